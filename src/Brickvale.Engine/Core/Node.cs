@@ -1,0 +1,435 @@
+using System.Numerics;
+
+namespace Brickvale.Engine;
+
+/// <summary>
+/// One object of the scene: a name, an active flag, a transform (local position, z rotation and
+/// scale, plus a UI rectangle when it lives under a canvas), ordered children and components.
+/// The first child is drawn first; the last sibling is drawn in front.
+/// </summary>
+public sealed class Node
+{
+    private readonly List<Node> _children = new();
+    private readonly List<Component> _components = new();
+    private Node? _parent;
+    private bool _activeSelf = true;
+    private Vector3 _localPosition;
+    private Vector2 _anchoredPosition;
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100, 100);
+
+    public Node(string name = "Node", Node? parent = null, Runtime? runtime = null)
+    {
+        Name = name;
+        Runtime = runtime ?? parent?.Runtime ?? Runtime.Current;
+        if (parent != null)
+        {
+            _parent = parent;
+            parent._children.Add(this);
+            IsRect = parent.IsRect;
+        }
+        else Runtime.AddRoot(this);
+    }
+
+    public Runtime Runtime { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    /// <summary>Physics layer index (0..31) used by collider casts.</summary>
+    public int Layer { get; set; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool PendingDestroy { get; set; }
+
+    /// <summary>True once the node has a UI rectangle (it was given one, or it lives under a canvas).</summary>
+    public bool IsRect { get; set; }
+
+    public Node? Parent => _parent;
+    public IReadOnlyList<Node> Children => _children;
+    public int ChildCount => _children.Count;
+    public Node GetChild(int i) => _children[i];
+    public IReadOnlyList<Component> Components => _components;
+
+    // ------------------------------------------------------------------ activity
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n._parent)
+                if (!n._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        var nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive) Runtime.OnHierarchyActiveChanged(this, nowActive);
+    }
+
+    // ------------------------------------------------------------------ hierarchy
+    public void SetParent(Node? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("A node cannot become its own descendant.");
+        var wasActive = ActiveInHierarchy;
+        Vector3 worldPos = default; float worldRot = 0; Vector3 worldScale = default;
+        if (worldPositionStays) { worldPos = Position; worldRot = RotationZ; worldScale = LossyScale; }
+
+        if (_parent != null) _parent._children.Remove(this);
+        else Runtime.RemoveRoot(this);
+        _parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            if (parent.IsRect) IsRect = true;
+        }
+        else Runtime.AddRoot(this);
+
+        if (worldPositionStays)
+        {
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalRotationZ = worldRot - (parent?.RotationZ ?? 0f);
+            Position = worldPos;
+        }
+        var nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive) Runtime.OnHierarchyActiveChanged(this, nowActive);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    public int SiblingIndex
+    {
+        get => _parent?._children.IndexOf(this) ?? Runtime.RootIndex(this);
+        set
+        {
+            if (_parent == null) { Runtime.SetRootIndex(this, value); return; }
+            var list = _parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    /// <summary>Finds a descendant by a slash-separated path of child names ("Panel/Button").</summary>
+    public Node? Find(string path)
+    {
+        Node? cur = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Node? next = null;
+            foreach (var c in cur!._children)
+                if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            cur = next;
+        }
+        return cur;
+    }
+
+    /// <summary>Depth-first search of the whole subtree for a node with this name.</summary>
+    public Node? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public IEnumerable<Node> Descendants()
+    {
+        foreach (var c in _children.ToArray())
+        {
+            yield return c;
+            foreach (var d in c.Descendants()) yield return d;
+        }
+    }
+
+    public bool IsChildOf(Node other)
+    {
+        for (var p = this; p != null; p = p._parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    // ------------------------------------------------------------------ components
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AttachComponent(Component c)
+    {
+        if (c.Node != null) throw new InvalidOperationException("Component is already attached.");
+        c.Attach(this);
+        _components.Add(c);
+        Runtime.OnComponentAdded(c);
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var ch in _children)
+        {
+            var r = ch.GetComponentInChildren<T>(includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+
+        static void Collect(Node n, List<T> list, bool inactive)
+        {
+            if (!inactive && !n.ActiveInHierarchy) return;
+            list.AddRange(n.GetComponents<T>());
+            foreach (var ch in n._children) Collect(ch, list, inactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var p = this; p != null; p = p._parent)
+        {
+            var c = p.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys the node at the end of the frame (it is deactivated for input at once).</summary>
+    public static void Destroy(Node? node)
+    {
+        if (node == null || node.IsDestroyed || node.PendingDestroy) return;
+        node.PendingDestroy = true;
+        node.Runtime.QueueDestroy(node);
+    }
+
+    /// <summary>Destroys a node immediately (used by pools and tests).</summary>
+    public static void DestroyImmediate(Node? node)
+    {
+        if (node == null || node.IsDestroyed) return;
+        node.Runtime.DestroyNow(node);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent != null) _parent._children.Remove(this);
+        else Runtime.RemoveRoot(this);
+        _parent = null;
+    }
+
+    internal List<Node> ChildList => _children;
+    internal List<Component> ComponentList => _components;
+
+    // ------------------------------------------------------------------ transform
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
+    public float LocalRotationZ { get; set; }
+
+    public Vector3 LocalPosition
+    {
+        get
+        {
+            if (!IsRect) return _localPosition;
+            var a = AnchorReference();
+            return new Vector3(a.X + _anchoredPosition.X, a.Y + _anchoredPosition.Y, _localPosition.Z);
+        }
+        set
+        {
+            if (!IsRect) { _localPosition = value; return; }
+            var a = AnchorReference();
+            _anchoredPosition = new Vector2(value.X - a.X, value.Y - a.Y);
+            _localPosition = new Vector3(0, 0, value.Z);
+        }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            var p = LocalPosition;
+            return _parent == null ? p : _parent.TransformPoint(p);
+        }
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public float RotationZ
+    {
+        get => LocalRotationZ + (_parent?.RotationZ ?? 0f);
+        set => LocalRotationZ = value - (_parent?.RotationZ ?? 0f);
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = LocalScale;
+            return _parent == null ? s : s * _parent.LossyScale;
+        }
+    }
+
+    /// <summary>Local (parent-space) matrix: scale, then rotate, then translate.</summary>
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            var p = LocalPosition;
+            return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+                 * Matrix3x2.CreateRotation(LocalRotationZ * MathF.PI / 180f)
+                 * Matrix3x2.CreateTranslation(p.X, p.Y);
+        }
+    }
+
+    public Matrix3x2 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var v = Vector2.Transform(new Vector2(local.X, local.Y), LocalToWorld);
+        return new Vector3(v.X, v.Y, local.Z + Position.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        if (!Matrix3x2.Invert(LocalToWorld, out var inv)) inv = Matrix3x2.Identity;
+        var v = Vector2.Transform(new Vector2(world.X, world.Y), inv);
+        return new Vector3(v.X, v.Y, world.Z - Position.Z);
+    }
+
+    // ------------------------------------------------------------------ UI rectangle
+    public Vector2 AnchorMin { get => _anchorMin; set { var lp = LocalPosition; _anchorMin = value; KeepLocal(lp); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { var lp = LocalPosition; _anchorMax = value; KeepLocal(lp); } }
+
+    /// <summary>Sets both anchors and keeps the anchored position (not the local one), as a layout would.</summary>
+    public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; IsRect = true; }
+
+    public Vector2 Pivot { get => _pivot; set { var lp = LocalPosition; _pivot = value; KeepLocal(lp); } }
+
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; IsRect = true; } }
+
+    public Vector2 AnchoredPosition
+    {
+        get => IsRect ? _anchoredPosition : new Vector2(_localPosition.X, _localPosition.Y);
+        set
+        {
+            if (!IsRect) { _localPosition = new Vector3(value.X, value.Y, _localPosition.Z); return; }
+            _anchoredPosition = value;
+        }
+    }
+
+    private void KeepLocal(Vector3 lp) { if (IsRect) LocalPosition = lp; }
+
+    /// <summary>Size of this rectangle in its own units.</summary>
+    public Vector2 RectSize
+    {
+        get
+        {
+            if (_parent == null || !_parent.IsRect) return _sizeDelta;
+            var ps = _parent.RectSize;
+            return new Vector2(ps.X * (_anchorMax.X - _anchorMin.X) + _sizeDelta.X,
+                               ps.Y * (_anchorMax.Y - _anchorMin.Y) + _sizeDelta.Y);
+        }
+        set
+        {
+            if (_parent == null || !_parent.IsRect) { SizeDelta = value; return; }
+            var ps = _parent.RectSize;
+            SizeDelta = new Vector2(value.X - ps.X * (_anchorMax.X - _anchorMin.X), value.Y - ps.Y * (_anchorMax.Y - _anchorMin.Y));
+        }
+    }
+
+    /// <summary>The rectangle in local space, relative to the pivot.</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            var s = RectSize;
+            return new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    private Vector2 AnchorReference()
+    {
+        if (_parent == null || !_parent.IsRect) return Vector2.Zero;
+        var pr = _parent.LocalRect;
+        var ax = _anchorMin.X + (_anchorMax.X - _anchorMin.X) * _pivot.X;
+        var ay = _anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y;
+        return new Vector2(pr.X + pr.Width * ax, pr.Y + pr.Height * ay);
+    }
+
+    /// <summary>The four corners of the rectangle in world space (bottom-left, top-left, top-right, bottom-right).</summary>
+    public Vector2[] WorldCorners()
+    {
+        var r = LocalRect;
+        var m = LocalToWorld;
+        return
+        [
+            Vector2.Transform(new Vector2(r.XMin, r.YMin), m),
+            Vector2.Transform(new Vector2(r.XMin, r.YMax), m),
+            Vector2.Transform(new Vector2(r.XMax, r.YMax), m),
+            Vector2.Transform(new Vector2(r.XMax, r.YMin), m),
+        ];
+    }
+
+    /// <summary>Makes this a full-stretch child of its parent rectangle.</summary>
+    public Node Stretch(float inset = 0)
+    {
+        IsRect = true;
+        _anchorMin = Vector2.Zero; _anchorMax = Vector2.One; _pivot = new Vector2(0.5f, 0.5f);
+        _sizeDelta = new Vector2(-2 * inset, -2 * inset); _anchoredPosition = Vector2.Zero;
+        return this;
+    }
+
+    public override string ToString() => $"Node({Name})";
+
+    /// <summary>The slash-separated path from the root.</summary>
+    public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
+}

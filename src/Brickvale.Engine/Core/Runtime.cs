@@ -1,0 +1,341 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Brickvale.Engine;
+
+/// <summary>
+/// One running scene: the node tree, frame time, routines, delayed calls, registered frame
+/// systems (input, tweens) and the platform services. Everything runs on the thread that calls
+/// <see cref="Step"/>; other threads hand work in through <see cref="Post"/>.
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic] private static Runtime? _current;
+    private static Runtime? _fallback;
+
+    private readonly List<Node> _roots = new();
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Node> _destroyNodes = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly Dictionary<Type, object> _singletons = new();
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> TypeInfos = new();
+
+    public Runtime(int seed = 0, Log? log = null)
+    {
+        Random = new Random(seed);
+        Log = log ?? new Log();
+        Log.Clock = () => TimeState.UnscaledTime;
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of this thread (the last one made current anywhere, as a fallback).</summary>
+    public static Runtime Current => _current ?? _fallback ?? throw new InvalidOperationException("No runtime is running.");
+
+    public void MakeCurrent() { _current = this; _fallback = this; }
+
+    public TimeState TimeState { get; } = new();
+    public Camera Camera { get; } = new();
+    public Random Random { get; set; }
+    public Log Log { get; }
+    public Services Services { get; } = new();
+    public int ExceptionCount { get; private set; }
+    public IReadOnlyList<Node> Roots => _roots;
+
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    /// <summary>Runs before the scripts' Update (input dispatch goes here).</summary>
+    public List<Action> PreUpdateSystems { get; } = new();
+    /// <summary>Runs after the scripts' Update and routines (tweens go here).</summary>
+    public List<Action> PostUpdateSystems { get; } = new();
+    /// <summary>Runs after LateUpdate, before end-of-frame routines (layout, canvases).</summary>
+    public List<Action> LateSystems { get; } = new();
+
+    public event Action<Exception, string>? ExceptionCaught;
+    public event Action<bool>? FocusChanged;
+    public event Action? Quitting;
+
+    public int ScreenWidth => Camera.PixelWidth;
+    public int ScreenHeight => Camera.PixelHeight;
+
+    public void SetScreenSize(int width, int height)
+    {
+        Camera.PixelWidth = Math.Max(1, width);
+        Camera.PixelHeight = Math.Max(1, height);
+    }
+
+    // ------------------------------------------------------------------ main loop
+    /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds.</summary>
+    public void Step(float unscaledDt)
+    {
+        MakeCurrent();
+        TimeState.Advance(unscaledDt);
+        while (_posted.TryDequeue(out var a)) Safe(a, "posted action");
+        foreach (var s in PreUpdateSystems.ToArray()) Safe(s, "pre-update system");
+        RunStarts();
+        var n = _live.Count;
+        for (var i = 0; i < n && i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (!c.HasUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); } catch (Exception ex) { ReportException(ex, $"{c}.Update"); }
+        }
+        Routines.Tick();
+        Invokes.Tick();
+        foreach (var s in PostUpdateSystems.ToArray()) Safe(s, "post-update system");
+        n = _live.Count;
+        for (var i = 0; i < n && i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (!c.HasLateUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); } catch (Exception ex) { ReportException(ex, $"{c}.LateUpdate"); }
+        }
+        foreach (var s in LateSystems.ToArray()) Safe(s, "late system");
+        Routines.EndOfFrame();
+        FlushDestroys();
+    }
+
+    /// <summary>Queues work from any thread to run at the start of the next frame.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    public void ReportException(Exception ex, string where)
+    {
+        ExceptionCount++;
+        Log.Error($"Exception in {where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        ExceptionCaught?.Invoke(ex, where);
+    }
+
+    private void Safe(Action a, string where)
+    {
+        try { a(); } catch (Exception ex) { ReportException(ex, where); }
+    }
+
+    public void NotifyFocus(bool focus)
+    {
+        FocusChanged?.Invoke(focus);
+        foreach (var c in _live.ToArray())
+            if (c.IsActiveAndEnabled) Safe(() => c.OnApplicationFocus(focus), $"{c}.OnApplicationFocus");
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        foreach (var c in _live.ToArray())
+            if (c.IsActiveAndEnabled) Safe(() => c.OnApplicationPause(paused), $"{c}.OnApplicationPause");
+    }
+
+    public void NotifyQuit()
+    {
+        foreach (var c in _live.ToArray())
+            if (!c.IsDestroyed) Safe(c.OnApplicationQuit, $"{c}.OnApplicationQuit");
+        Quitting?.Invoke();
+    }
+
+    // ------------------------------------------------------------------ singletons
+    public T? GetSingleton<T>() where T : class => _singletons.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    public void SetSingleton<T>(T? value) where T : class
+    {
+        if (value == null) _singletons.Remove(typeof(T)); else _singletons[typeof(T)] = value;
+    }
+    public void SetSingleton(Type t, object? value)
+    {
+        if (value == null) _singletons.Remove(t); else _singletons[t] = value;
+    }
+    public object? GetSingleton(Type t) => _singletons.TryGetValue(t, out var o) ? o : null;
+
+    /// <summary>Finds the first live component of a type anywhere in the scene.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _live)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Node.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _live)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Node.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Finds an active node by name anywhere (front-most roots last).</summary>
+    public Node? FindNode(string name, bool includeInactive = false)
+    {
+        foreach (var r in _roots)
+        {
+            if (r.Name == name && (includeInactive || r.ActiveInHierarchy)) return r;
+            var stack = new Stack<Node>();
+            stack.Push(r);
+            while (stack.Count > 0)
+            {
+                var n = stack.Pop();
+                if (!includeInactive && !n.ActiveInHierarchy) continue;
+                if (n.Name == name) return n;
+                for (var i = n.ChildCount - 1; i >= 0; i--) stack.Push(n.GetChild(i));
+            }
+        }
+        return null;
+    }
+
+    // ------------------------------------------------------------------ roots
+    internal void AddRoot(Node n) { if (!_roots.Contains(n)) _roots.Add(n); }
+    internal void RemoveRoot(Node n) => _roots.Remove(n);
+    internal bool IsRoot(Node n) => _roots.Contains(n);
+    internal int RootIndex(Node n) => _roots.IndexOf(n);
+    internal void SetRootIndex(Node n, int i) { _roots.Remove(n); _roots.Insert(Math.Clamp(i, 0, _roots.Count), n); }
+
+    // ------------------------------------------------------------------ lifecycle
+    internal void OnComponentAdded(Component c)
+    {
+        _live.Add(c);
+        if (!c.Node.ActiveInHierarchy) return;
+        Awaken(c);
+    }
+
+    private void Awaken(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try { c.Awake(); } catch (Exception ex) { ReportException(ex, $"{c}.Awake"); }
+            if (c.IsDestroyed || !c.Node.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            try { c.OnEnable(); } catch (Exception ex) { ReportException(ex, $"{c}.OnEnable"); }
+            if (!c.Started) _pendingStart.Add(c);
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(Node node, bool active)
+    {
+        foreach (var c in node.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (active) Awaken(c);
+            else
+            {
+                if (c.EnabledCalled)
+                {
+                    c.EnabledCalled = false;
+                    try { c.OnDisable(); } catch (Exception ex) { ReportException(ex, $"{c}.OnDisable"); }
+                }
+                Routines.StopAll(c);
+            }
+        }
+        foreach (var ch in node.ChildList.ToArray())
+            if (ch.ActiveSelf && !ch.IsDestroyed) OnHierarchyActiveChanged(ch, active);
+    }
+
+    internal void SetEnabledState(Component c, bool enabled)
+    {
+        if (enabled)
+        {
+            if (!c.EnabledCalled)
+            {
+                c.EnabledCalled = true;
+                try { c.OnEnable(); } catch (Exception ex) { ReportException(ex, $"{c}.OnEnable"); }
+                if (!c.Started) _pendingStart.Add(c);
+            }
+        }
+        else if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            try { c.OnDisable(); } catch (Exception ex) { ReportException(ex, $"{c}.OnDisable"); }
+        }
+    }
+
+    /// <summary>Calls Start on components that became active since the last frame.</summary>
+    public void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                try { c.Start(); } catch (Exception ex) { ReportException(ex, $"{c}.Start"); }
+            }
+        }
+    }
+
+    internal void QueueDestroy(Node n) => _destroyNodes.Add(n);
+    internal void QueueDestroy(Component c) { if (!_destroyComponents.Contains(c)) _destroyComponents.Add(c); }
+
+    /// <summary>Destroys what was queued this frame (normally run at the end of the frame).</summary>
+    public void FlushDestroys()
+    {
+        while (_destroyNodes.Count > 0 || _destroyComponents.Count > 0)
+        {
+            var comps = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+            var nodes = _destroyNodes.ToArray();
+            _destroyNodes.Clear();
+            foreach (var n in nodes) DestroyNow(n);
+        }
+    }
+
+    internal void DestroyNow(Node n)
+    {
+        if (n.IsDestroyed) return;
+        foreach (var ch in n.ChildList.ToArray()) DestroyNow(ch);
+        foreach (var c in n.ComponentList.ToArray()) DestroyComponentNow(c);
+        n.IsDestroyed = true;
+        n.DetachForDestroy();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            try { c.OnDisable(); } catch (Exception ex) { ReportException(ex, $"{c}.OnDisable"); }
+        }
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); } catch (Exception ex) { ReportException(ex, $"{c}.OnDestroy"); }
+        }
+        c.IsDestroyed = true;
+        Routines.StopAll(c);
+        Invokes.Cancel(c, null);
+        _live.Remove(c);
+        c.Node.RemoveComponent(c);
+        foreach (var kv in _singletons.Where(kv => ReferenceEquals(kv.Value, c)).ToList()) _singletons.Remove(kv.Key);
+    }
+
+    internal static ComponentTypeInfo TypeInfoOf(Type t) => TypeInfos.GetOrAdd(t, static t => new ComponentTypeInfo(t));
+}
+
+internal sealed class ComponentTypeInfo
+{
+    private readonly Type _type;
+    private readonly ConcurrentDictionary<string, MethodInfo?> _methods = new();
+
+    public ComponentTypeInfo(Type t)
+    {
+        _type = t;
+        HasUpdate = Overrides(t, "Update");
+        HasLateUpdate = Overrides(t, "LateUpdate");
+    }
+
+    public bool HasUpdate { get; }
+    public bool HasLateUpdate { get; }
+
+    public MethodInfo? Method(string name) => _methods.GetOrAdd(name, n =>
+        _type.GetMethod(n, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy, null, Type.EmptyTypes, null));
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Brickvale.Engine;
+
+/// <summary>Alpha and input blocking for a subtree.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+    public bool IgnoreParentGroups { get; set; }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Brickvale.Engine;
+
+/// <summary>
+/// Walks the scene and lists what to draw, back to front: canvases by sorting order, children in
+/// sibling order. The renderer draws it and the UI raycaster hit-tests it front to back.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawItem> _items = new(512);
+    private readonly List<(Canvas canvas, int seq)> _canvases = new();
+
+    public IReadOnlyList<DrawItem> Items => _items;
+    public int Version { get; private set; }
+
+    public void Build(Runtime rt)
+    {
+        _items.Clear();
+        _canvases.Clear();
+        var seq = 0;
+        foreach (var root in rt.Roots)
+            CollectCanvases(root, false, ref seq);
+        _canvases.Sort(static (a, b) => a.canvas.SortingOrder != b.canvas.SortingOrder
+            ? a.canvas.SortingOrder.CompareTo(b.canvas.SortingOrder)
+            : a.seq.CompareTo(b.seq));
+        var worldToScreen = rt.Camera.WorldToScreen;
+        foreach (var (canvas, _) in _canvases)
+        {
+            var n = canvas.Node;
+            var parentMatrix = n.Parent == null ? worldToScreen : n.Parent.LocalToWorld * worldToScreen;
+            var (alpha, inter, blocks, clip) = InheritedState(n, rt);
+            Walk(n, parentMatrix, alpha, inter, blocks, clip, canvas.SortingOrder, true);
+        }
+        Version++;
+    }
+
+    private void CollectCanvases(Node n, bool underCanvas, ref int seq)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        var c = n.GetComponent<Canvas>();
+        if (c != null && c.Enabled && (!underCanvas || c.OverrideSorting))
+        {
+            _canvases.Add((c, seq++));
+            underCanvas = true;
+        }
+        foreach (var ch in n.ChildList) CollectCanvases(ch, underCanvas || c != null, ref seq);
+    }
+
+    // the groups and masks above a nested canvas still apply to it
+    private static (float, bool, bool, Rect?) InheritedState(Node n, Runtime rt)
+    {
+        float alpha = 1; bool inter = true, blocks = true; Rect? clip = null;
+        for (var p = n.Parent; p != null; p = p.Parent)
+        {
+            var g = p.GetComponent<CanvasGroup>();
+            if (g != null && g.Enabled)
+            {
+                alpha *= g.Alpha; inter &= g.Interactable; blocks &= g.BlocksRaycasts;
+                if (g.IgnoreParentGroups) break;
+            }
+        }
+        for (var p = n.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<RectMask2D>() is { Enabled: true })
+            {
+                var r = ScreenRect(p, p.LocalToWorld * rt.Camera.WorldToScreen);
+                clip = clip is { } c ? c.Intersect(r) : r;
+            }
+        return (alpha, inter, blocks, clip);
+    }
+
+    private void Walk(Node n, Matrix3x2 parentToScreen, float alpha, bool inter, bool blocks, Rect? clip, int order, bool isCanvasRoot)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        if (!isCanvasRoot && n.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return;
+        var m = n.LocalMatrix * parentToScreen;
+        var comps = n.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup { Enabled: true } g:
+                    if (g.IgnoreParentGroups) { alpha = g.Alpha; inter = g.Interactable; blocks = g.BlocksRaycasts; }
+                    else { alpha *= g.Alpha; inter &= g.Interactable; blocks &= g.BlocksRaycasts; }
+                    break;
+                case RectMask2D { Enabled: true }:
+                    var r = ScreenRect(n, m);
+                    clip = clip is { } c ? c.Intersect(r) : r;
+                    break;
+            }
+        }
+        if (alpha > 0f || blocks)
+        {
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic { Enabled: true, IsDestroyed: false } gr) continue;
+                var col = gr.Color;
+                _items.Add(new DrawItem
+                {
+                    Graphic = gr,
+                    ToScreen = m,
+                    LocalRect = n.LocalRect,
+                    Color = col with { A = col.A * alpha },
+                    Clip = clip,
+                    Interactable = inter,
+                    BlocksRaycasts = blocks,
+                    SortingOrder = order,
+                });
+            }
+        }
+        var children = n.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i], m, alpha, inter, blocks, clip, order, false);
+    }
+
+    private static Rect ScreenRect(Node n, Matrix3x2 m)
+    {
+        var r = n.LocalRect;
+        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    /// <summary>The front-most item under a window-pixel point that catches the pointer, or null.</summary>
+    public DrawItem? HitTest(Vector2 screen)
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var it = _items[i];
+            if (!it.Graphic.RaycastTarget || !it.BlocksRaycasts) continue;
+            if (it.Contains(screen)) return it;
+        }
+        return null;
+    }
+
+    /// <summary>Every item whose node has this name (for tests and automation).</summary>
+    public IEnumerable<DrawItem> ItemsNamed(string name) => _items.Where(i => i.Graphic.Node.Name == name);
+}

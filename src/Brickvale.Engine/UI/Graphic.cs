@@ -1,0 +1,17 @@
+namespace Brickvale.Engine;
+
+/// <summary>Something drawn inside a node's rectangle, in a colour, that may catch the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    protected internal override void Awake() { Node.IsRect = true; }
+}
