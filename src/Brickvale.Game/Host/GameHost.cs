@@ -1,0 +1,131 @@
+using System.Numerics;
+using Brickvale.Engine;
+
+namespace Brickvale.Host;
+
+/// <summary>
+/// The whole game without a window: builds the scene on a data folder, steps frames on a fixed
+/// clock, takes pointer and key input in window pixels, and lets callers read the node tree, the
+/// store and the sounds played. The desktop program and the tests both drive the game through it.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly DrawList _drawList = new();
+    private int _drawListFrame = -1;
+
+    public GameHost(GameHostOptions options, IAudioBackend? audio = null)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataDir);
+        Log = new Log { Echo = options.LogEcho };
+        Runtime = new Runtime(options.Seed, Log);
+        Runtime.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+        var s = Runtime.Services;
+        if (options.Settings != null)
+            foreach (var kv in options.Settings) s.Settings[kv.Key] = kv.Value;
+        if (options.UtcNow != null) s.UtcNow = options.UtcNow;
+        s.Audio = audio ?? new NullAudioBackend();
+        s.Prefs = HostServices.OpenStore(options.DataDir, Log);
+        Runtime.FocusChanged += focus => { if (!focus) SaveStore(); };
+        Runtime.Quitting += SaveStore;
+        HostServices.Install(Runtime, options);
+        GameScene.Build(Runtime);
+        Runtime.RunStarts();
+    }
+
+    public GameHostOptions Options { get; }
+    public Runtime Runtime { get; }
+    public Log Log { get; }
+    public IPreferenceStore Store => Runtime.Services.Prefs;
+    public int Frame => Runtime.TimeState.FrameCount;
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Sounds asked for so far (headless hosts only).</summary>
+    public IReadOnlyList<string> SoundsPlayed => (Runtime.Services.Audio as NullAudioBackend)?.Played ?? (IReadOnlyList<string>)Array.Empty<string>();
+
+    // ------------------------------------------------------------------ time
+    public void Step(float dt = FrameTime)
+    {
+        Runtime.MakeCurrent();
+        Runtime.Step(dt);
+        Runtime.Services.Audio.Update();
+    }
+
+    public void RunFrames(int n)
+    {
+        for (var i = 0; i < n; i++) Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void FastForward(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime));
+
+    /// <summary>Steps until the condition holds or the frame budget runs out; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 30)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Resize(int width, int height) => Runtime.SetScreenSize(width, height);
+
+    // ------------------------------------------------------------------ input (window pixels)
+    public void PointerDown(float x, float y) => HostServices.Input(Runtime).QueuePointerDown(new Vector2(x, y));
+    public void PointerMove(float x, float y) => HostServices.Input(Runtime).QueuePointerMove(new Vector2(x, y));
+    public void PointerUp(float x, float y) => HostServices.Input(Runtime).QueuePointerUp(new Vector2(x, y));
+    public void Key(KeyCode key) => HostServices.Input(Runtime).QueueKey(key);
+    public void Char(char c) => HostServices.Input(Runtime).QueueText(c);
+
+    /// <summary>Presses and releases on the centre of the front-most visible node of that name.</summary>
+    public bool Click(string nodeName)
+    {
+        var c = CenterOf(nodeName);
+        if (c == null) return false;
+        PointerDown(c.Value.X, c.Value.Y);
+        Step();
+        PointerUp(c.Value.X, c.Value.Y);
+        Step();
+        return true;
+    }
+
+    // ------------------------------------------------------------------ reading
+    /// <summary>What would be drawn now, back to front (rebuilt at most once a frame).</summary>
+    public DrawList DrawList
+    {
+        get
+        {
+            if (_drawListFrame != Frame) { _drawList.Build(Runtime); _drawListFrame = Frame; }
+            return _drawList;
+        }
+    }
+
+    /// <summary>Centre in window pixels of the front-most visible node of that name.</summary>
+    public Vector2? CenterOf(string nodeName)
+    {
+        var items = DrawList.Items;
+        for (var i = items.Count - 1; i >= 0; i--)
+            if (items[i].Graphic.Node.Name == nodeName && items[i].Color.A > 0.01f) return items[i].ScreenCenter;
+        var node = Runtime.FindNode(nodeName);
+        if (node == null) return null;
+        return Runtime.Camera.WorldToScreenPoint(node.Position);
+    }
+
+    public Node? Find(string nodeName) => Runtime.FindNode(nodeName);
+
+    public void SaveStore()
+    {
+        try { Store.Save(); }
+        catch (Exception ex) { Log.Error($"Saving the store failed: {ex.Message}"); }
+    }
+
+    public void Dispose()
+    {
+        Runtime.MakeCurrent();
+        Runtime.NotifyQuit();
+    }
+}

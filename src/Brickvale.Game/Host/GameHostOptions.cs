@@ -1,0 +1,19 @@
+namespace Brickvale.Host;
+
+/// <summary>How a game host is set up: where the store lives, the seed, the window size.</summary>
+public sealed class GameHostOptions
+{
+    /// <summary>The data folder (prefs.json and logs). Required.</summary>
+    public required string DataDir { get; init; }
+    public int Seed { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    /// <summary>No window, no audio device.</summary>
+    public bool Headless { get; init; } = true;
+    /// <summary>Settings from appsettings.json and the environment ("Section:Key").</summary>
+    public IReadOnlyDictionary<string, string>? Settings { get; init; }
+    /// <summary>Where warnings and errors are echoed; null keeps them in memory only.</summary>
+    public TextWriter? LogEcho { get; init; }
+    /// <summary>Fixed wall clock for tests; null uses the real one.</summary>
+    public Func<DateTime>? UtcNow { get; init; }
+}

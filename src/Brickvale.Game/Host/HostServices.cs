@@ -1,0 +1,17 @@
+using Brickvale.Engine;
+
+namespace Brickvale.Host;
+
+/// <summary>Wires the platform services a host needs: the store, input, resources.</summary>
+internal static class HostServices
+{
+    public static IPreferenceStore OpenStore(string dataDir, Log log) => new MemoryPreferenceStore();
+
+    public static EventSystem Input(Runtime rt) => EventSystem.Get(rt);
+
+    public static void Install(Runtime rt, GameHostOptions options)
+    {
+        EventSystem.Get(rt);
+        GameResources.Register(rt.Services.Resources);
+    }
+}
