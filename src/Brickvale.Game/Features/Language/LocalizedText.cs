@@ -1,0 +1,39 @@
+using Brickvale.Engine;
+
+namespace PembleDev;
+
+/// <summary>Keeps a text element showing the translation of its tag.</summary>
+public sealed class LocalizedText : Component
+{
+    public string txtTag = "";
+    public bool isUpper;
+    public bool isLower;
+    public bool isAddCharEnd;
+    public string charMore_End = "";
+    public Text? thisText;
+
+    protected override void OnEnable()
+    {
+        LocalizationManager.OnLanguageChangedEvent += OnLanguageChanged;
+        SetLocalizedText();
+    }
+
+    protected override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
+
+    private void OnLanguageChanged(string code)
+    {
+        if (!IsDestroyed && Node.Runtime == Runtime.Current) SetLocalizedText();
+    }
+
+    public void SetLocalizedText()
+    {
+        if (string.IsNullOrWhiteSpace(txtTag)) return;
+        thisText ??= GetComponent<Text>();
+        if (thisText == null) return;
+        var t = LocalizationExtention.SetLocalText(txtTag.Trim());
+        if (isUpper) t = t.ToUpperInvariant();
+        else if (isLower) t = t.ToLowerInvariant();
+        if (isAddCharEnd) t += charMore_End;
+        thisText.Value = t;
+    }
+}
