@@ -7,7 +7,7 @@ namespace Hexlet.UI.Animation;
 /// Shows and hides a popup by driving its parts between their hidden and shown poses. No easing:
 /// each part moves in a straight line at a constant speed.
 /// </summary>
-public sealed class MenuAnim : Behaviour
+public sealed class MenuAnim : Behaviour, Brickvale.IShowHideAnimation
 {
     private static readonly WaitForEndOfFrame EndOfFrame = new();
 

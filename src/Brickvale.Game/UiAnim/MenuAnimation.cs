@@ -4,7 +4,7 @@ using Brickvale.Engine;
 namespace Ilvo.Collections;
 
 /// <summary>The second show/hide kit: drives <see cref="MenuItem"/> parts the way the main kit drives its own.</summary>
-public sealed class MenuAnimation : Behaviour
+public sealed class MenuAnimation : Behaviour, Brickvale.IShowHideAnimation
 {
     private static readonly WaitForEndOfFrame EndOfFrame = new();
 
