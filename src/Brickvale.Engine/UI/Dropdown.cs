@@ -72,7 +72,11 @@ public class Dropdown : Selectable, IPointerClickHandler
             CaptionText.Value = _value >= 0 && _value < Options.Count ? Options[_value] : "";
     }
 
-    protected internal override void Start() => RefreshShownValue();
+    protected internal override void Start()
+    {
+        base.Start();
+        RefreshShownValue();
+    }
 
     protected internal override void OnDisable()
     {

@@ -1,6 +1,9 @@
 namespace Brickvale.Engine;
 
-/// <summary>Preferred sizes for layout: a layout element's, else its own group's, else its text's, else its current size.</summary>
+/// <summary>
+/// Preferred sizes for layout: a layout element's, else its own group's, else its text's measured
+/// size, else its image's sprite size; 0 when nothing says (give such children a <see cref="LayoutElement"/>).
+/// </summary>
 public static class LayoutUtility
 {
     public static float GetPreferredSize(Node n, int axis)
@@ -18,8 +21,9 @@ public static class LayoutUtility
             var measure = UiLateSystem.Get(n.Runtime).TextMeasurer;
             return axis == 0 ? measure(t, float.PositiveInfinity).X : measure(t, n.RectSize.X).Y;
         }
-        var s = n.RectSize;
-        return axis == 0 ? s.X : s.Y;
+        if (n.GetComponent<Image>() is { Enabled: true, Sprite: { } sp, Type: ImageType.Simple or ImageType.Filled })
+            return axis == 0 ? sp.Size.X : sp.Size.Y;
+        return 0f;
     }
 
     public static float GetPreferredWidth(Node n) => GetPreferredSize(n, 0);

@@ -109,7 +109,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public void OnBeginDrag(PointerEventData e)
     {
         if (e.Button != InputButton.Left || !IsActiveAndEnabled || Content == null) return;
-        if (!UiGeometry.ScreenToLocal(View, e.Position, out _pointerStart)) return;
+        // measured from the press, so the content stays under the finger instead of lagging by the threshold
+        if (!UiGeometry.ScreenToLocal(View, e.PressPosition, out _pointerStart)) return;
         _contentStart = Content.AnchoredPosition;
         _startBounds = ContentBounds();
         _dragging = true;

@@ -64,6 +64,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void OnEnable() => ApplyTint(instant: true);
 
+    // the graphic may have been added after the widget
+    protected internal override void Start()
+    {
+        TargetGraphic ??= Node.GetComponent<Graphic>();
+        ApplyTint(instant: true);
+    }
+
     protected internal override void OnDisable()
     {
         _pointerDown = _pointerInside = false;

@@ -57,7 +57,11 @@ public class Toggle : Selectable, IPointerClickHandler
         Register(null);
     }
 
-    protected internal override void Start() => ShowGraphic();
+    protected internal override void Start()
+    {
+        base.Start();
+        ShowGraphic();
+    }
 
     private void Set(bool value, bool notify)
     {
