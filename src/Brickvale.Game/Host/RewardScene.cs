@@ -277,7 +277,7 @@ public static class RewardScene
         next.PreserveAspect = false;
         next.Type = ImageType.Sliced;
         next.Node.SetActive(false);
-        var bg = n.AddChild("Bg").Stretch();
+        var bg = n.AddChild("BtnItem" + id.ToString(CultureInfo.InvariantCulture)).Stretch();
         var bgImg = bg.AddComponent<Image>();
         bgImg.Sprite = Sprite.Get("round_rect");
         bgImg.Type = ImageType.Sliced;

@@ -1,0 +1,197 @@
+using Brickvale.Engine;
+using Brickvale.Game.Tests.EndGame;
+using Brickvale.UI.DailyGift;
+using Brickvale.UI.Hack;
+
+namespace Brickvale.Game.Tests.DailyGift;
+
+public sealed class DailyGiftTests : IDisposable
+{
+    private static readonly DateTime Day1 = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-daily-" + Guid.NewGuid().ToString("N"));
+    private RewardRig? _rig;
+
+    public void Dispose()
+    {
+        _rig?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>A launch of the game on the given day (the previous launch quits and saves first).</summary>
+    private RewardRig Launch(DateTime day, Action<IPreferenceStore>? seed = null)
+    {
+        _rig?.Dispose();
+        _rig = new RewardRig(_dir, day, seed);
+        return _rig;
+    }
+
+    private static bool Ticked(RewardRig rig, int id) => rig.Popups.DailyGift.lstItemDaily[id].imgTick!.Node.ActiveSelf;
+
+    private static void OpenCalendar(RewardRig rig)
+    {
+        rig.Popups.DailyGift.Show();
+        rig.Wait(0.3f);
+    }
+
+    [Fact]
+    public void Claims_move_one_day_per_new_day_and_missed_days_skip_nothing()
+    {
+        var rig = Launch(Day1);
+        Assert.Equal(Day1.DayOfYear, rig.Int("LastDayLogin"));
+        Assert.Equal(0, rig.Int("isCheckIfTimePassMidnight"));
+        OpenCalendar(rig);
+        Assert.True(rig.Visible("BtnClaimDaily"));
+        Assert.True(rig.Popups.DailyGift.lstItemDaily[0].imgFrameNextDay!.Node.ActiveSelf);
+
+        Assert.True(rig.Click("BtnClaimDaily"));
+        Assert.Equal(3, rig.Int("Rotation_Number"));
+        Assert.Equal(1, rig.Int("isClaimDaily"));
+        Assert.Equal(1, rig.Int("istrueClick0"));
+        Assert.Equal(1, rig.Int("isShow"));
+        Assert.False(rig.Popups.DailyGift.IsShown);
+        Assert.True(rig.Popups.ClaimDaily.IsShow);
+        Assert.Equal("+3", rig.Popups.ClaimDaily.txtValueItem!.Value);
+        Assert.True(rig.Popups.ClaimDaily.imgItemRotation!.Node.ActiveSelf);
+        Assert.True(rig.Click("BtnClaim"));
+        Assert.False(rig.Popups.ClaimDaily.IsShow);
+
+        // the same day again: nothing to claim, item 0 ticked
+        rig = Launch(Day1.AddHours(3));
+        OpenCalendar(rig);
+        Assert.False(rig.Visible("BtnClaimDaily"));
+        Assert.True(Ticked(rig, 0));
+        Assert.Equal(0, rig.Int("DayInDailyGift"));
+
+        // the next day: gift 1 (boosters) is claimable, item 0 stays ticked
+        rig = Launch(Day1.AddDays(1));
+        Assert.Equal(1, rig.Int("DayInDailyGift"));
+        Assert.Equal(0, rig.Int("isShow"));
+        OpenCalendar(rig);
+        Assert.True(Ticked(rig, 0));
+        rig.Click("BtnClaimDaily");
+        Assert.Equal(2, rig.Int("indexDoubleScoreBooster"));
+        Assert.True(rig.Popups.ClaimDaily.imgItemX2!.Node.ActiveSelf);
+
+        // three days away without claiming day 2, then it is still day 2
+        rig = Launch(Day1.AddDays(2));
+        Assert.Equal(2, rig.Int("DayInDailyGift"));
+        rig = Launch(Day1.AddDays(5));
+        Assert.Equal(2, rig.Int("DayInDailyGift"));
+        Assert.Equal(1, rig.Int("isCheckIfTimePassMidnight"));
+    }
+
+    [Fact]
+    public void After_the_seventh_gift_the_ticks_clear_and_the_calendar_starts_again()
+    {
+        var rig = Launch(Day1, s =>
+        {
+            s.SetInt("DayInDailyGift", 6);
+            for (var i = 0; i < 6; i++) s.SetInt("istrueClick" + i, 1);
+        });
+        OpenCalendar(rig);
+        rig.Click("BtnClaimDaily");
+        Assert.Equal(10, rig.Int("Rotation_Number"));
+        rig = Launch(Day1.AddDays(1));
+        Assert.Equal(0, rig.Int("DayInDailyGift"));
+        for (var i = 0; i < 7; i++) Assert.Equal(0, rig.Int("istrueClick" + i, 0));
+        OpenCalendar(rig);
+        Assert.False(Ticked(rig, 6));
+        Assert.True(rig.Visible("BtnClaimDaily"));
+    }
+
+    [Fact]
+    public void A_doubled_claim_pays_twice_once_and_a_refused_video_pays_nothing()
+    {
+        var rig = Launch(Day1, s => s.SetInt("DayInDailyGift", 4));
+        OpenCalendar(rig);
+
+        rig.Click("BtnClaimX2Daily");
+        rig.Click("BtnClaimX2Daily");
+        Assert.Equal(1, rig.PendingVideos);
+        rig.AnswerVideo(false);
+        Assert.Equal(0, rig.Int("Rotation_Number"));
+        Assert.Equal(0, rig.Int("isClaimDaily"));
+        Assert.True(rig.Popups.DailyGift.IsShown);
+        Assert.True(rig.Popups.DailyGift.btnClaimX2Daily!.Interactable);
+
+        rig.Click("BtnClaimX2Daily");
+        rig.AnswerVideo(true);
+        rig.Wait(0.3f);
+        Assert.Equal(14, rig.Int("Rotation_Number"));
+        Assert.Equal(1, rig.Int("isClaimDaily"));
+        Assert.Equal("+14", rig.Popups.ClaimDaily.txtValueItem!.Value);
+        Assert.False(rig.Popups.DailyGift.IsShown);
+        Assert.Contains(rig.Host.Log.Lines, l => l.Text.Contains("getRewardDailyGift") && l.Text.Contains("level 0"));
+    }
+
+    [Fact]
+    public void A_late_refusal_after_a_plain_claim_does_not_make_the_day_claimable_again()
+    {
+        var rig = Launch(Day1);
+        OpenCalendar(rig);
+        rig.Click("BtnClaimX2Daily");
+        // the video card does not come; the player claims plainly through the item itself
+        rig.Popups.DailyGift.lstItemDaily[0].OnclikItemDailyGift();
+        rig.AnswerVideo(false);
+        Assert.Equal(1, rig.Int("isClaimDaily"));
+        Assert.Equal(3, rig.Int("Rotation_Number"));
+        rig = Launch(Day1.AddDays(1));
+        Assert.Equal(1, rig.Int("DayInDailyGift"));
+    }
+
+    [Fact]
+    public void Tapping_days_claims_only_today_and_the_first_tap_elsewhere_closes_the_calendar()
+    {
+        var rig = Launch(Day1);
+        OpenCalendar(rig);
+        Assert.True(rig.Click("BtnItem3"));
+        Assert.Equal(1, rig.Int("isFirstClick"));
+        Assert.False(rig.Popups.DailyGift.IsShown);
+        Assert.Equal(0, rig.Int("isClaimDaily"));
+        Assert.Equal(0, rig.Int("indexDoubleScoreBooster") + rig.Int("Rotation_Number"));
+
+        OpenCalendar(rig);
+        rig.Click("BtnItem3");
+        Assert.True(rig.Popups.DailyGift.IsShown);
+        rig.Click("BtnItem0");
+        Assert.Equal(3, rig.Int("Rotation_Number"));
+        Assert.Equal(1, rig.Int("isClaimDaily"));
+        Assert.True(rig.Popups.DailyGift.IsShown);
+    }
+
+    [Fact]
+    public void Focus_changes_note_the_day_unless_the_debug_day_is_in_use()
+    {
+        var rig = Launch(Day1);
+        rig.Store.SetInt("LastDayLogin", 3);
+        rig.Rt.NotifyFocus(false);
+        Assert.Equal(Day1.DayOfYear, rig.Int("LastDayLogin"));
+        Assert.Equal(Day1.Year, rig.Int("LastYearLogin"));
+
+        PopupHack.IsHackTime = true;
+        rig.Store.SetInt("LastDayLogin", Day1.DayOfYear - 1);
+        rig.Rt.NotifyFocus(true);
+        Assert.Equal(Day1.DayOfYear - 1, rig.Int("LastDayLogin"));
+
+        // the faked yesterday is a new day at the next check
+        rig.Store.SetInt("isClaimDaily", 1);
+        rig.Popups.TimeDailyGift.CheckIfTimePassMidnight();
+        Assert.Equal(1, rig.Int("DayInDailyGift"));
+        Assert.Equal(1, rig.Int("isCheckIfTimePassMidnight"));
+    }
+
+    [Fact]
+    public void A_loading_screen_opens_the_calendar_only_after_its_first_opening_and_while_unclaimed()
+    {
+        var rig = Launch(Day1);
+        rig.Popups.DailyGift.OnLoadingHidden();
+        Assert.False(rig.Popups.DailyGift.IsShown);
+        rig.Store.SetInt("isFirstShowDailyGift", 1);
+        rig.Popups.DailyGift.OnLoadingHidden();
+        Assert.True(rig.Popups.DailyGift.IsShown);
+        rig.Click("BtnClaimDaily");
+        rig.Click("BtnClaim");
+        rig.Popups.DailyGift.OnLoadingHidden();
+        Assert.False(rig.Popups.DailyGift.IsShown);
+    }
+}

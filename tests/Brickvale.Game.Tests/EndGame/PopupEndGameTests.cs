@@ -1,0 +1,200 @@
+using Brickvale.Engine;
+using Brickvale.UI.EndGame;
+
+namespace Brickvale.Game.Tests.EndGame;
+
+public sealed class PopupEndGameTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-endgame-" + Guid.NewGuid().ToString("N"));
+    private RewardRig? _rig;
+
+    public void Dispose()
+    {
+        _rig?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>A player who has met the booster and the daily gift already.</summary>
+    private RewardRig Veteran(int best, int boosters)
+    {
+        _rig = new RewardRig(_dir, Noon, s =>
+        {
+            s.SetInt(PopupEndGame.BestScoreKey, best);
+            s.SetInt("indexDoubleScoreBooster", boosters);
+            s.SetInt("isFirstScoreBooster", 1);
+            s.SetInt("isFirstShowDailyGift", 1);
+        });
+        return _rig;
+    }
+
+    private static void EndAGame(RewardRig rig, int score)
+    {
+        rig.Popups.FakeLeaderBoard.OnGameEnd(score);
+        rig.Wait(0.5f);
+    }
+
+    [Fact]
+    public void Opening_counts_the_game_shows_score_and_best_and_resets_the_board()
+    {
+        var rig = Veteran(1000, 3);
+        EndAGame(rig, 400);
+        var end = rig.End;
+        Assert.True(end.IsShow);
+        Assert.True(rig.Visible("BtnReplay"));
+        Assert.Equal("400", end.txtScore!.Value);
+        Assert.Equal("1000", end.txtBestScore!.Value);
+        Assert.Equal("3", end.txtValueDoubleScore!.Value);
+        Assert.True(end.imgCircleValueX2!.Node.ActiveSelf);
+        Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
+        Assert.Equal(1, rig.GameManager.ResetCount);
+        Assert.Contains("GameOverClassic", rig.Ads.Requests);
+    }
+
+    [Theory]
+    [InlineData(600, true, "600", "1200")]
+    [InlineData(400, false, null, null)]
+    [InlineData(500, false, null, null)]
+    public void The_hint_that_doubling_beats_the_best_shows_after_1_9_seconds(int score, bool hint, string? shown, string? twice)
+    {
+        var rig = Veteran(1000, 1);
+        rig.Popups.FakeLeaderBoard.OnGameEnd(score);
+        rig.Wait(1.8f);
+        Assert.False(rig.End.imgFrameNewBest!.Node.ActiveSelf);
+        rig.Wait(0.2f);
+        Assert.Equal(hint, rig.End.imgFrameNewBest.Node.ActiveSelf);
+        Assert.Equal(hint, rig.End.imgHandClickDouble!.Node.ActiveSelf);
+        if (hint)
+        {
+            Assert.Equal(shown, rig.End.txtScoreFake!.Value);
+            Assert.Equal(twice, rig.End.txtBestScoreFake!.Value);
+        }
+    }
+
+    [Fact]
+    public void A_booster_doubling_counts_up_with_grouping_then_celebrates_a_new_best_and_reopens()
+    {
+        var rig = Veteran(1000, 2);
+        EndAGame(rig, 600);
+        rig.Wait(1.6f);
+        Assert.True(rig.Click("BtnDoubleScore"));
+        Assert.Equal(1, rig.Int("indexDoubleScoreBooster"));
+        Assert.Equal("1", rig.End.txtValueDoubleScore!.Value);
+        Assert.False(rig.End.imgFrameNewBest!.Node.ActiveSelf);
+        Assert.False(rig.End.btnDoubleScore!.Interactable);
+
+        // during the count-up the score runs between 600 and 1,200 with grouping
+        var seen = new List<string>();
+        for (var i = 0; i < 40 && rig.End.IsDoubling; i++) { rig.Host.Step(); seen.Add(rig.End.txtScore!.Value); }
+        Assert.Contains("1,200", seen);
+        Assert.All(seen.Where(v => v.Contains(',')), v => Assert.InRange(int.Parse(v.Replace(",", "")), 600, 1200));
+        Assert.Equal(1200, rig.End.ScoreFake);
+
+        // 0.4 s after the count-up: the ranking panel takes over and the stored best is the doubled score
+        rig.Wait(1.5f);
+        Assert.False(rig.End.IsShow);
+        Assert.Equal(1200, rig.Int(PopupEndGame.BestScoreKey));
+        Assert.Equal(1, rig.Int("isScoreBoosterX2"));
+        rig.Wait(3f);
+        Assert.True(rig.Popups.FakeLeaderBoard.IsShow);
+        Assert.True(rig.Click("BtnOk"));
+        rig.Wait(0.5f);
+
+        Assert.True(rig.End.IsShow);
+        Assert.Equal("1200", rig.End.txtScore!.Value);
+        Assert.Equal("1200", rig.End.txtBestScore!.Value);
+        Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
+        Assert.False(rig.End.btnDoubleScore.Interactable);
+        Assert.True(rig.End.imgLabelX2!.Node.ActiveSelf);
+        Assert.Equal(1, rig.Int("indexDoubleScoreBooster"));
+        rig.Wait(2.5f);
+        Assert.False(rig.End.imgFrameNewBest.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_doubling_that_beats_no_best_ends_on_twice_the_score_in_plain_digits()
+    {
+        var rig = Veteran(5000, 1);
+        EndAGame(rig, 1500);
+        rig.Click("BtnDoubleScore");
+        rig.Wait(2f);
+        Assert.True(rig.End.IsShow);
+        Assert.Equal("3000", rig.End.txtScore!.Value);
+        Assert.Equal(5000, rig.Int(PopupEndGame.BestScoreKey));
+        Assert.Equal(0, rig.Int("isScoreBoosterX2"));
+    }
+
+    [Fact]
+    public void The_first_game_end_opens_the_daily_gift_after_0_35_seconds_and_later_ones_do_not()
+    {
+        _rig = new RewardRig(_dir, Noon);
+        var rig = _rig;
+        rig.Popups.FakeLeaderBoard.OnGameEnd(0);
+        rig.Host.FastForward(0.3f);
+        Assert.False(rig.Popups.DailyGift.IsShown);
+        rig.Host.FastForward(0.1f);
+        Assert.True(rig.Popups.DailyGift.IsShown);
+        Assert.Equal(1, rig.Int("isFirstShowDailyGift"));
+
+        rig.Wait(0.3f);
+        Assert.True(rig.Click("BtnClose"));
+        Assert.False(rig.Popups.DailyGift.IsShown);
+        Assert.True(rig.End.IsShow);
+        Assert.True(rig.Click("BtnReplay"));
+        Assert.Equal(1, rig.GameManager.NewGameCount);
+        rig.Popups.FakeLeaderBoard.OnGameEnd(0);
+        rig.Wait(1f);
+        Assert.False(rig.Popups.DailyGift.IsShown);
+        Assert.Equal(2, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
+    }
+
+    [Fact]
+    public void Replay_and_home_each_act_once_and_clear_the_popup_state()
+    {
+        var rig = Veteran(100, 0);
+        rig.Store.SetInt("ShapeIDData", 12);
+        EndAGame(rig, 50);
+        Assert.True(rig.Tap("BtnReplay"));
+        rig.Tap("BtnReplay");
+        rig.Tap("BtnHome");
+        rig.Wait(0.5f);
+        Assert.Equal(1, rig.GameManager.NewGameCount);
+        Assert.Equal(0, rig.Menu.HomeCount);
+        Assert.Equal(-1, rig.Int("ShapeIDData"));
+        Assert.False(rig.End.IsShow);
+
+        EndAGame(rig, 50);
+        rig.Tap("BtnHome");
+        rig.Tap("BtnHome");
+        rig.Wait(0.5f);
+        Assert.Equal(1, rig.Menu.HomeCount);
+        Assert.Equal(1, rig.Ads.Requests.Count(r => r == PopupEndGame.Home_Where));
+        Assert.False(rig.End.isClickDouble);
+        Assert.False(rig.End.IsEndGame);
+    }
+
+    [Fact]
+    public void Replay_waits_while_a_doubling_is_counting_so_no_ranking_panel_opens_over_the_next_game()
+    {
+        var rig = Veteran(100, 1);
+        EndAGame(rig, 80);
+        rig.Tap("BtnDoubleScore");
+        rig.Host.FastForward(0.4f);
+        rig.Tap("BtnReplay");
+        rig.Wait(0.3f);
+        Assert.Equal(0, rig.GameManager.NewGameCount);
+        rig.Wait(3.5f);
+        // the doubled 160 beat the best: the celebration, not the replay, took the popup away
+        Assert.Equal(160, rig.Int(PopupEndGame.BestScoreKey));
+        Assert.False(rig.End.IsShow);
+        Assert.True(rig.Popups.FakeLeaderBoard.IsShow);
+        Assert.Equal(0, rig.GameManager.NewGameCount);
+    }
+
+    [Fact]
+    public void Twice_never_wraps_round()
+    {
+        Assert.Equal(2400, PopupEndGame.Twice(1200));
+        Assert.Equal(int.MaxValue, PopupEndGame.Twice(int.MaxValue / 2 + 1));
+    }
+}

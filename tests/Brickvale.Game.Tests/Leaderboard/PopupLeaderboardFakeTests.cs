@@ -1,0 +1,130 @@
+using System.Numerics;
+using Brickvale.Engine;
+using Brickvale.Game.Tests.EndGame;
+using Brickvale.UI.EndGame;
+using Brickvale.UI.Leaderboard;
+
+namespace Brickvale.Game.Tests.Leaderboard;
+
+public sealed class PopupLeaderboardFakeTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-ranking-" + Guid.NewGuid().ToString("N"));
+    private RewardRig? _rig;
+
+    public void Dispose()
+    {
+        _rig?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private RewardRig Rig(int best, int seed = 7) =>
+        _rig = new RewardRig(_dir, Noon, s => s.SetInt(PopupEndGame.BestScoreKey, best), seed);
+
+    [Fact]
+    public void A_score_equal_to_the_best_skips_the_panel_and_opens_the_end_popup_after_the_interstitial()
+    {
+        var rig = Rig(300);
+        rig.Popups.FakeLeaderBoard.OnGameEnd(300);
+        Assert.Equal(["GameOverClassic"], rig.Ads.Requests);
+        rig.Wait(0.5f);
+        Assert.False(rig.Popups.FakeLeaderBoard.IsShow);
+        Assert.False(rig.Popups.FakeLeaderBoard.panelBestScore!.ActiveSelf);
+        Assert.True(rig.End.IsShow);
+        Assert.True(rig.Popups.FakeLeaderBoard.IsShowedInter);
+    }
+
+    [Fact]
+    public void A_first_best_is_stored_at_once_celebrated_for_2_2_seconds_then_ranked()
+    {
+        var rig = Rig(0);
+        var fake = rig.Popups.FakeLeaderBoard;
+        fake.OnGameEnd(120);
+        Assert.Equal(120, rig.Int(PopupEndGame.BestScoreKey));
+        Assert.Empty(rig.Ads.Requests);
+        Assert.Equal("120 <size=40><color=#FFF77A>Pts</color></size>", fake.numberScore!.Value);
+        Assert.Equal("120 Pts", fake.numberScore.PlainText);
+        Assert.True(rig.Visible("Crown"));
+
+        rig.Wait(0.5f);
+        Assert.Equal(PopupLeaderboardFake.CrownScale, fake.effectVuongMien!.LocalScale);
+        Assert.True(fake.panelBestScore!.ActiveSelf);
+        rig.Host.FastForward(1.65f);
+        Assert.False(fake.IsShow);
+        rig.Host.FastForward(0.1f);
+        Assert.False(fake.panelBestScore.ActiveSelf);
+        Assert.True(fake.IsShow);
+
+        // the rows come 0.5 s later and have all slid in within two more seconds
+        rig.Wait(2.5f);
+        var you = fake.playerYou!;
+        var rank = int.Parse(you.numberRank!.Value);
+        Assert.InRange(rank, 300, 499);
+        Assert.Equal("120", you.txt_score!.Value);
+        Assert.Equal(you.endPoint, you.Node.AnchoredPosition);
+        var guests = fake.playerGuests;
+        for (var i = 0; i < guests.Length; i++)
+        {
+            Assert.Equal(rank + guests.Length - i, int.Parse(guests[i].numberRank!.Value));
+            Assert.Equal(guests[i].endPoint, guests[i].Node.AnchoredPosition);
+        }
+        var scores = guests.Select(g => int.Parse(g.txt_score!.Value)).ToArray();
+        for (var i = guests.Length - 1; i >= 0; i--)
+        {
+            var above = i == guests.Length - 1 ? 120 : scores[i + 1];
+            Assert.InRange(above - scores[i], 1, 9);
+        }
+
+        // OK: once, with the interstitial first; the end popup gets the real score
+        Assert.True(rig.Tap("BtnOk"));
+        rig.Tap("BtnOk");
+        rig.Wait(0.6f);
+        Assert.Equal(["GameOverClassic"], rig.Ads.Requests);
+        Assert.True(rig.End.IsShow);
+        Assert.Equal("120", rig.End.txtScore!.Value);
+        Assert.Equal("120", rig.End.txtBestScore!.Value);
+        Assert.All(guests, g => Assert.Equal(g.startPoint, g.Node.AnchoredPosition));
+    }
+
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(5, 2)]
+    [InlineData(2, 3)]
+    [InlineData(1, 4)]
+    public void Made_up_scores_fall_by_one_to_nine_and_never_below_one(int score, int seed)
+    {
+        var rig = Rig(0, seed);
+        var fake = rig.Popups.FakeLeaderBoard;
+        fake.Init(score);
+        var s = score;
+        for (var i = fake.playerGuests.Length - 1; i >= 0; i--)
+        {
+            var v = int.Parse(fake.playerGuests[i].txt_score!.Value);
+            Assert.True(v >= 1);
+            Assert.True(v == 1 || s - v is >= 1 and <= 9, $"row {i}: {v} after {s}");
+            Assert.True(v <= Math.Max(1, s - 1));
+            s = v;
+        }
+        Assert.Equal("1", fake.playerGuests[0].txt_score!.Value);
+    }
+
+    [Fact]
+    public void The_player_row_slides_to_its_first_stop_waits_a_second_then_climbs_in_0_3_seconds()
+    {
+        var rig = Rig(0);
+        rig.Popups.FakeLeaderBoard.MenuAnim.SetState(true);
+        var you = rig.Popups.FakeLeaderBoard.playerYou!;
+        you.Show(333, 10, 0.1f);
+        rig.Host.FastForward(0.1f);
+        Assert.Equal(you.startPoint, you.Node.AnchoredPosition);
+        rig.Host.FastForward(0.55f);
+        Assert.Equal(you.delayPoint, you.Node.AnchoredPosition);
+        rig.Host.FastForward(0.9f);
+        Assert.Equal(you.delayPoint, you.Node.AnchoredPosition);
+        rig.Host.FastForward(0.15f);
+        var mid = you.Node.AnchoredPosition;
+        Assert.True(mid.Y > you.delayPoint.Y && mid.Y < you.endPoint.Y, mid.ToString());
+        rig.Host.FastForward(0.35f);
+        Assert.Equal(you.endPoint, you.Node.AnchoredPosition);
+    }
+}
