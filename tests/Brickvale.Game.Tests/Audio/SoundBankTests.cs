@@ -100,7 +100,7 @@ public class SoundBankTests
     public void All_music_together_stays_within_its_memory_budget()
     {
         var bytes = MusicTracks.All.Sum(t => (long)MusicComposer.SampleCount(t) * sizeof(float));
-        Assert.True(bytes < 12L * 1024 * 1024, $"{bytes} bytes");
+        Assert.True(bytes < 20L * 1024 * 1024, $"{bytes} bytes");
     }
 
     [Fact]

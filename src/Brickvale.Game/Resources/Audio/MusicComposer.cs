@@ -13,7 +13,7 @@ internal static class MusicComposer
     /// Music is mono at 10 kHz: the palette is soft and sits well under 5 kHz, and five
     /// minute-long tracks then stay under 12 MB of samples together.
     /// </summary>
-    public const int SampleRate = 10000;
+    public const int SampleRate = 16000;
 
     // Background music sits well under the effects: about -19 dB RMS before the player's volume.
     private const double TargetRms = 0.11;
