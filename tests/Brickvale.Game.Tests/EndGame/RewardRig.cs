@@ -13,7 +13,7 @@ namespace Brickvale.Game.Tests.EndGame;
 /// </summary>
 internal sealed class RewardRig : IDisposable
 {
-    private readonly List<Action<bool>?> _videos = new();
+    private readonly List<(string Where, Action<bool>? Done)> _videos = new();
 
     public RewardRig(string dir, DateTime utcNow, Action<IPreferenceStore>? seed = null, int rngSeed = 7)
     {
@@ -27,7 +27,7 @@ internal sealed class RewardRig : IDisposable
         GameManager = managers.AddComponent<GameManager>();
         Menu = managers.AddComponent<MainMenuManager>();
         Ads = managers.AddComponent<AdsControl>();
-        Ads.RewardHook = (_, done) => _videos.Add(done);
+        Ads.RewardHook = (where, done) => _videos.Add((where, done));
         Popups = RewardScene.Build(rt, rt.FindNode(GameScene.MainCanvasName)!);
         Host.RunFrames(2);
     }
@@ -59,13 +59,14 @@ internal sealed class RewardRig : IDisposable
     public bool Tap(string name) => Host.Click(name);
 
     /// <summary>Answers the oldest rewarded video still playing.</summary>
-    public void AnswerVideo(bool watched)
+    public string AnswerVideo(bool watched)
     {
         Assert.NotEmpty(_videos);
-        var done = _videos[0];
+        var (where, done) = _videos[0];
         _videos.RemoveAt(0);
         done?.Invoke(watched);
         Host.Step();
+        return where;
     }
 
     /// <summary>Whether a node of that name can be seen (drawn this frame).</summary>

@@ -1,0 +1,107 @@
+using Brickvale.Engine;
+using Brickvale.UI.EndGame;
+
+namespace Brickvale.Game.Tests.EndGame;
+
+/// <summary>
+/// Presses on every button of the end of a game at random moments (during the openings, the
+/// count-ups, the celebration, the videos), the back key among them: nothing is paid twice,
+/// the shown score ends equal to the stored one, and there is always a way on.
+/// </summary>
+public sealed class EndGameMashingTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly string[] Buttons =
+    [
+        "BtnReplay", "BtnHome", "BtnDoubleScore", "BtnDailyGift", "BtnLeaderboard", "BtnMoreGame", "BtnOk",
+        "BtnWatchVideo", "BtnShowDaily", "BtnClose", "BtnFreeX2", "BtnClaimDaily", "BtnClaimX2Daily", "BtnClaim",
+        "BtnItem0", "BtnItem1", "BtnItem4",
+    ];
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-mash-" + Guid.NewGuid().ToString("N"));
+    private RewardRig? _rig;
+
+    public void Dispose()
+    {
+        _rig?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void Random_presses_through_several_game_ends_keep_every_count_right(int seed, bool veteran)
+    {
+        var rig = _rig = new RewardRig(_dir, Noon, s =>
+        {
+            if (!veteran) return;
+            s.SetInt("isFirstScoreBooster", 1);
+            s.SetInt("isFirstShowDailyGift", 1);
+            s.SetInt("indexDoubleScoreBooster", 1);
+            s.SetInt(PopupEndGame.BestScoreKey, 300);
+        }, seed);
+        var rnd = new Random(seed);
+        var end = rig.End;
+        var best = rig.Int(PopupEndGame.BestScoreKey);
+
+        for (var round = 1; round <= 6; round++)
+        {
+            var boostersBefore = rig.Int("indexDoubleScoreBooster");
+            var watched = 0;
+            var score = rnd.Next(0, 6) * 100 + rnd.Next(0, 100);
+            rig.Popups.FakeLeaderBoard.OnGameEnd(score);
+
+            for (var f = 0; f < 60 * 8; f++)
+            {
+                var roll = rnd.NextDouble();
+                if (roll < 0.08) rig.Tap(Buttons[rnd.Next(Buttons.Length)]);
+                else if (roll < 0.09) rig.Host.Key(KeyCode.Escape);
+                else if (roll < 0.11 && rig.PendingVideos > 0)
+                {
+                    var yes = rnd.Next(2) == 0;
+                    if (rig.AnswerVideo(yes) == PopupEndGame.ShowRewardAds_Where && yes) watched++;
+                }
+                rig.Host.Step();
+                Assert.True(rig.Int("indexDoubleScoreBooster") >= 0);
+            }
+
+            WayOn(rig);
+            Assert.False(end.IsShow);
+            Assert.Equal(round, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
+            Assert.True(end.ScoreFake == score || end.ScoreFake == PopupEndGame.Twice(score), $"round {round}: {end.ScoreFake} from {score}");
+            Assert.Equal(end.ScoreFake.ToString(), end.txtScore!.Value);
+            best = Math.Max(best, end.ScoreFake);
+            Assert.Equal(best, rig.Int(PopupEndGame.BestScoreKey));
+            var used = boostersBefore + watched - rig.Int("indexDoubleScoreBooster");
+            Assert.InRange(used, 0, 1);
+            if (used == 1) Assert.Equal(PopupEndGame.Twice(score), end.ScoreFake);
+        }
+
+        // one day, one gift at most: only day 0 can have been claimed, plainly or doubled
+        Assert.InRange(rig.Int("Rotation_Number"), 0, 6);
+        Assert.Equal(rig.Int("Rotation_Number") > 0 ? 1 : 0, rig.Int("istrueClick0"));
+        for (var i = 1; i < 7; i++) Assert.Equal(0, rig.Int("istrueClick" + i));
+        Assert.Equal(0, rig.Rt.ExceptionCount);
+    }
+
+    /// <summary>Leaves the end of the game the way a player would: answer the video, close what is open, replay.</summary>
+    private static void WayOn(RewardRig rig)
+    {
+        var p = rig.Popups;
+        for (var i = 0; i < 40; i++)
+        {
+            while (rig.PendingVideos > 0) rig.AnswerVideo(false);
+            rig.Wait(0.5f);
+            if (p.ClaimDaily.IsShow) rig.Click("BtnClaim");
+            else if (p.DailyGift.IsShown) rig.Click("BtnClose");
+            else if (p.DoubleScoreBooster.IsShow) rig.Click("BtnClose");
+            else if (p.TutorialDoubleScore.IsShow) rig.Click("BtnFreeX2");
+            else if (p.FakeLeaderBoard.IsShow) rig.Click("BtnOk");
+            else if (rig.End.IsShow && !rig.End.IsDoubling) rig.Click("BtnReplay");
+            else if (!rig.End.IsShow && !rig.End.IsDoubling && !p.FakeLeaderBoard.IsCelebrating && !p.FakeLeaderBoard.IsShow) return;
+        }
+        Assert.Fail("no way on from the end of the game");
+    }
+}
