@@ -181,6 +181,17 @@ public sealed class DailyGiftTests : IDisposable
     }
 
     [Fact]
+    public void Moving_the_computer_clock_on_during_a_run_is_no_new_day()
+    {
+        var wall = Day1;
+        _rig = new RewardRig(_dir, () => wall, s => s.SetInt("isClaimDaily", 1));
+        wall = Day1.AddDays(1);
+        _rig.Popups.TimeDailyGift.CheckIfTimePassMidnight();
+        Assert.Equal(0, _rig.Int("DayInDailyGift"));
+        Assert.Equal(Day1.DayOfYear, _rig.Int("LastDayLogin"));
+    }
+
+    [Fact]
     public void A_loading_screen_opens_the_calendar_only_after_its_first_opening_and_while_unclaimed()
     {
         var rig = Launch(Day1);

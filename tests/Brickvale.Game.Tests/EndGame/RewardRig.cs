@@ -16,9 +16,12 @@ internal sealed class RewardRig : IDisposable
     private readonly List<(string Where, Action<bool>? Done)> _videos = new();
 
     public RewardRig(string dir, DateTime utcNow, Action<IPreferenceStore>? seed = null, int rngSeed = 7)
+        : this(dir, () => utcNow, seed, rngSeed) { }
+
+    public RewardRig(string dir, Func<DateTime> wallClock, Action<IPreferenceStore>? seed = null, int rngSeed = 7)
     {
         Dir = dir;
-        Host = new GameHost(new GameHostOptions { DataDir = dir, Seed = rngSeed, UtcNow = () => utcNow });
+        Host = new GameHost(new GameHostOptions { DataDir = dir, Seed = rngSeed, UtcNow = wallClock });
         var rt = Host.Runtime;
         rt.Services.MonotonicSeconds = () => 1000 + rt.TimeState.UnscaledTime;
         seed?.Invoke(Host.Store);
