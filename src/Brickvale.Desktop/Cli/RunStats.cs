@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Brickvale.Desktop.Cli;
+
+/// <summary>Frame timings of a run, for --report-startup (the bench reads these lines).</summary>
+internal sealed class RunStats
+{
+    private readonly List<double> _frameMs = new();
+    private readonly List<double> _renderMs = new();
+
+    public static double MsSinceProcessStart()
+    {
+        using var p = Process.GetCurrentProcess();
+        return (DateTime.Now - p.StartTime).TotalMilliseconds;
+    }
+
+    public void AddFrame(double stepMs, double renderMs)
+    {
+        _frameMs.Add(stepMs + renderMs);
+        _renderMs.Add(renderMs);
+    }
+
+    public static double Median(List<double> v)
+    {
+        if (v.Count == 0) return 0;
+        var s = v.OrderBy(x => x).ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    public void Print(TextWriter w)
+    {
+        // the first frames build caches; report the settled ones
+        var skip = Math.Min(10, _frameMs.Count / 2);
+        w.WriteLine(FormattableString.Invariant($"frame-ms-median: {Median(_frameMs.Skip(skip).ToList()):0.00}"));
+        w.WriteLine(FormattableString.Invariant($"render-ms-median: {Median(_renderMs.Skip(skip).ToList()):0.00}"));
+        w.Flush();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Brickvale.Desktop.Audio;
+using Brickvale.Desktop.Cli;
+using Brickvale.Desktop.Render;
+using Brickvale.Engine;
+using Brickvale.Host;
+using Raylib_cs;
+
+namespace Brickvale.Desktop.Window;
+
+/// <summary>The game in a window: input, frame stepping, drawing, sound, and a screenshot at the end.</summary>
+internal static class WindowRunner
+{
+    public const string Title = "Brickvale";
+    private static readonly Raylib_cs.Color Backdrop = new(14, 18, 48, 255);
+
+    public static int Run(DesktopOptions o, GameHostOptions hostOptions, InputScript? script)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 3;
+        }
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Brickvale could not open a window: OpenGL 3.3 is not available on this display (use --headless for automation)");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetTargetFPS(60);
+
+        Raylib.InitAudioDevice();
+        IAudioBackend audio = Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend(new Log()) : new NullAudioBackend();
+        var stats = new RunStats();
+        var exit = 0;
+        try
+        {
+            using var host = new GameHost(new GameHostOptions
+            {
+                DataDir = hostOptions.DataDir,
+                Seed = hostOptions.Seed,
+                ScreenWidth = Raylib.GetScreenWidth(),
+                ScreenHeight = Raylib.GetScreenHeight(),
+                Headless = false,
+                Settings = hostOptions.Settings,
+                LogEcho = hostOptions.LogEcho,
+                UtcNow = hostOptions.UtcNow,
+            }, audio);
+            using var renderer = new DrawListRenderer(host.Log);
+            var input = new WindowInput();
+            var sw = new Stopwatch();
+            var first = true;
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested && !StopSignal.Requested
+                   && (o.Frames == null || host.Frame < o.Frames))
+            {
+                sw.Restart();
+                input.Pump(host);
+                script?.BeforeFrame(host);
+                // scripted runs (--frames) use the fixed clock, so the same run gives the same picture
+                var dt = o.Frames != null || first ? GameHost.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0.0005f, 0.1f);
+                host.Step(dt);
+                var stepMs = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Backdrop);
+                renderer.Render(host.DrawList);
+                Raylib.EndDrawing();
+                stats.AddFrame(stepMs, sw.Elapsed.TotalMilliseconds);
+                if (first && o.ReportStartup)
+                {
+                    Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms: {RunStats.MsSinceProcessStart():0}"));
+                    Console.Out.Flush();
+                }
+                first = false;
+            }
+            if (o.ScreenshotFile != null && !Screenshot(renderer, host, o.ScreenshotFile))
+            {
+                Console.Error.WriteLine($"brickvale: could not write the screenshot {Path.GetFullPath(o.ScreenshotFile)}");
+                exit = 1;
+            }
+            if (o.DumpStateFile != null) GameStateDump.Write(host, o.DumpStateFile);
+            if (o.ReportStartup) stats.Print(Console.Out);
+            // disposing the host tells the game it quits and flushes the store
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    /// <summary>Draws the current state once more and saves that frame (the batch is flushed first).</summary>
+    private static unsafe bool Screenshot(DrawListRenderer renderer, GameHost host, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Backdrop);
+        renderer.Render(host.DrawList);
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var ok = img.Data != null && Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        return ok;
+    }
+}
