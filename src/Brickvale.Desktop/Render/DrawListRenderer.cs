@@ -23,6 +23,10 @@ internal sealed class DrawListRenderer : IDisposable
         Texts = new TextDrawer(Glyphs);
         Register<Image>((in DrawItem it, Image g) => Images.Draw(it, g));
         Register<Brickvale.Engine.Text>((in DrawItem it, Brickvale.Engine.Text g) => Texts.Draw(it, g));
+        var skeletons = new SkeletonDrawer(Atlas);
+        Register<SkeletonGraphic>((in DrawItem it, SkeletonGraphic g) => skeletons.Draw(it, g));
+        var particles = new ParticleDrawer(Atlas);
+        Register<ParticleBurst>((in DrawItem it, ParticleBurst g) => particles.Draw(it, g));
         Rlgl.DisableBackfaceCulling();
     }
 

@@ -59,6 +59,10 @@ internal sealed class WindowInput
             host.Runtime.NotifyPause(minimized);
         }
         if (Raylib.IsWindowResized())
+        {
             host.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // the canvases fit themselves to the new size now, not a frame late
+            foreach (var scaler in host.Runtime.FindAll<Brickvale.Engine.CanvasScaler>()) scaler.Apply();
+        }
     }
 }

@@ -77,7 +77,7 @@ public sealed class InputScript
             throw new InputScriptException(source, n, $"not valid JSON ({FirstSentence(ex.Message)})");
         }
         InputScriptException Bad(string problem) => new(source, n, problem);
-        if (root.ValueKind != JsonValueKind.Object) throw Bad("each line must be a JSON object");
+        if (root.ValueKind != JsonValueKind.Object) throw Bad("must be a JSON object (one per line)");
 
         if (!root.TryGetProperty("frame", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out var frame) || frame < 0)
             throw Bad("\"frame\" must be a whole number of 0 or more");
