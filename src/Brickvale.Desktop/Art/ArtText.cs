@@ -18,7 +18,15 @@ internal sealed class ArtText
     public float InkBottom { get; }
 
     /// <summary>Sets <paramref name="text"/> at a raster height, with <paramref name="pad"/> pixels around it.</summary>
-    public static ArtText Set(string text, int pixelHeight, bool bold, int pad, float tracking = 0)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, bool, int, float), ArtText> Cache = new();
+
+    /// <summary>Drops the set words once the art is made.</summary>
+    public static void ClearCache() => Cache.Clear();
+
+    public static ArtText Set(string text, int pixelHeight, bool bold, int pad, float tracking = 0) =>
+        Cache.GetOrAdd((text, pixelHeight, bold, pad, tracking), k => Make(k.Item1, k.Item2, k.Item3, k.Item4, k.Item5));
+
+    private static ArtText Make(string text, int pixelHeight, bool bold, int pad, float tracking)
     {
         var face = bold ? FontFile.Bold : FontFile.Regular;
         var cps = new List<int>();

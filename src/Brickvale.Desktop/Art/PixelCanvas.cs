@@ -55,18 +55,27 @@ internal sealed class PixelCanvas
     public void Fill(Shape sdf, Paint paint, float soft = 1f, bool additive = false)
     {
         soft = MathF.Max(soft, 0.001f);
-        for (var y = 0; y < Height; y++)
+        // distances are lower bounds, so a tile whose centre is far enough out is empty
+        const int tile = 8;
+        var reach = tile * 0.7072f + soft * 0.5f + 1f;
+        for (var ty = 0; ty < Height; ty += tile)
+        for (var tx = 0; tx < Width; tx += tile)
         {
-            var py = y + 0.5f;
-            for (var x = 0; x < Width; x++)
+            int x1 = Math.Min(tx + tile, Width), y1 = Math.Min(ty + tile, Height);
+            if (sdf((tx + x1) * 0.5f, (ty + y1) * 0.5f) > reach) continue;
+            for (var y = ty; y < y1; y++)
             {
-                var px = x + 0.5f;
-                var d = sdf(px, py);
-                var cov = Math.Clamp(0.5f - d / soft, 0f, 1f);
-                if (cov <= 0) continue;
-                if (soft > 1f) cov = cov * cov * (3 - 2 * cov);
-                if (additive) Add(x, y, paint(px, py), cov);
-                else Blend(x, y, paint(px, py), cov);
+                var py = y + 0.5f;
+                for (var x = tx; x < x1; x++)
+                {
+                    var px = x + 0.5f;
+                    var d = sdf(px, py);
+                    var cov = Math.Clamp(0.5f - d / soft, 0f, 1f);
+                    if (cov <= 0) continue;
+                    if (soft > 1f) cov = cov * cov * (3 - 2 * cov);
+                    if (additive) Add(x, y, paint(px, py), cov);
+                    else Blend(x, y, paint(px, py), cov);
+                }
             }
         }
     }

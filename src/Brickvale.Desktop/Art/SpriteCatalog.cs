@@ -32,6 +32,7 @@ internal static class SpriteCatalog
         // lettering needs the font rasterizer, which takes a lock: start the big ones first
         var order = Enumerable.Range(0, defs.Count).OrderByDescending(i => defs[i].Width * defs[i].Height).ToArray();
         Parallel.ForEach(order, i => results[i] = defs[i].Render());
+        ArtText.ClearCache();
         var d = new Dictionary<string, PixelCanvas>(StringComparer.Ordinal);
         for (var i = 0; i < defs.Count; i++) d[defs[i].Name] = results[i];
         return d;

@@ -30,15 +30,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
     private readonly HashSet<AudioClip> _loaded = new();
-    private readonly Log _log;
     private short[] _chunk = new short[StreamFrames * 2];
     private int _next = 1;
 
-    public RaylibAudioBackend(Log log)
+    public RaylibAudioBackend()
     {
-        _log = log;
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
     }
+
+    /// <summary>Where load failures are reported (the game's log once the game is up).</summary>
+    public Log Log { get; set; } = new() { Echo = Console.Error };
 
     public bool IsAvailable => true;
 
@@ -73,7 +74,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 {
                     var wav = WavEncoder.Encode(clip.Samples, clip.SampleRate, clip.Channels);
                     var wave = Raylib.LoadWaveFromMemory(".wav", wav);
-                    if (wave.Data == null) { _log.Warn($"Sound {clip.Name} could not be loaded"); return -1; }
+                    if (wave.Data == null) { Log.Warn($"Sound {clip.Name} could not be loaded"); return -1; }
                     d.Base = Raylib.LoadSoundFromWave(wave);
                     _loaded.Add(clip);
                     Raylib.UnloadWave(wave);
@@ -87,7 +88,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         catch (Exception ex)
         {
-            _log.Error($"Playing {clip.Name} failed: {ex.Message}");
+            Log.Error($"Playing {clip.Name} failed: {ex.Message}");
             return -1;
         }
     }

@@ -31,8 +31,8 @@ internal sealed class RunStats
     {
         // the first frames build caches; report the settled ones
         var skip = Math.Min(10, _frameMs.Count / 2);
-        w.WriteLine(FormattableString.Invariant($"frame-ms-median: {Median(_frameMs.Skip(skip).ToList()):0.00}"));
-        w.WriteLine(FormattableString.Invariant($"render-ms-median: {Median(_renderMs.Skip(skip).ToList()):0.00}"));
+        w.WriteLine(FormattableString.Invariant($"frame-cpu-ms-median: {Median(_frameMs.Skip(skip).ToList()):0.00}"));
+        w.WriteLine(FormattableString.Invariant($"render-cpu-ms-median: {Median(_renderMs.Skip(skip).ToList()):0.00}"));
         w.Flush();
     }
 }

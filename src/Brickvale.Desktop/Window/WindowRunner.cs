@@ -32,8 +32,8 @@ internal static class WindowRunner
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
 
-        Raylib.InitAudioDevice();
-        IAudioBackend audio = Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend(new Log()) : new NullAudioBackend();
+        var raylibAudio = AudioDevice.TryOpen() ? new RaylibAudioBackend() : null;
+        IAudioBackend audio = raylibAudio ?? (IAudioBackend)new NullAudioBackend();
         var stats = new RunStats();
         var exit = 0;
         try
@@ -49,7 +49,10 @@ internal static class WindowRunner
                 LogEcho = hostOptions.LogEcho,
                 UtcNow = hostOptions.UtcNow,
             }, audio);
+            if (raylibAudio != null) raylibAudio.Log = host.Log;
+            var artClock = Stopwatch.StartNew();
             using var renderer = new DrawListRenderer(host.Log);
+            var artMs = artClock.Elapsed.TotalMilliseconds;
             var input = new WindowInput();
             var sw = new Stopwatch();
             var first = true;
@@ -67,11 +70,13 @@ internal static class WindowRunner
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Backdrop);
                 renderer.Render(host.DrawList);
-                Raylib.EndDrawing();
+                Rlgl.DrawRenderBatchActive();
                 stats.AddFrame(stepMs, sw.Elapsed.TotalMilliseconds);
+                Raylib.EndDrawing(); // presents, then waits out the rest of the 1/60 s
                 if (first && o.ReportStartup)
                 {
                     Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms: {RunStats.MsSinceProcessStart():0}"));
+                    Console.Out.WriteLine(FormattableString.Invariant($"art-ms: {artMs:0}"));
                     Console.Out.Flush();
                 }
                 first = false;
