@@ -1,6 +1,7 @@
 using Brickvale.Desktop.Art;
 using Brickvale.Desktop.Cli;
 using Brickvale.Desktop.Window;
+using Brickvale.Engine;
 using Brickvale.Host;
 using Raylib_cs;
 
@@ -39,14 +40,14 @@ internal static class Program
             }
         }
 
-        var dataDir = DataFolder.Resolve(o.DataDir);
+        string dataDir;
         try
         {
-            Directory.CreateDirectory(dataDir);
+            dataDir = DataFolder.Resolve(o.DataDir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"brickvale: cannot use the data folder {dataDir}: {ex.Message}");
+            Console.Error.WriteLine($"brickvale: cannot use the data folder {o.DataDir ?? "(default)"}: {ex.Message}");
             return 2;
         }
 
@@ -61,7 +62,7 @@ internal static class Program
                 ScreenWidth = o.Width,
                 ScreenHeight = o.Height,
                 Headless = o.Headless,
-                Settings = AppSettings.Load(AppContext.BaseDirectory, w => Console.Error.WriteLine($"[Warning] {w}")),
+                Settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), errors: Console.Error),
                 LogEcho = Console.Error,
             };
             return o.Headless ? HeadlessRunner.Run(o, hostOptions, script) : WindowRunner.Run(o, hostOptions, script);

@@ -6,18 +6,35 @@ namespace Brickvale.Desktop.Art;
 /// A small software canvas: premultiplied RGBA floats, drawn with signed distance functions so
 /// every edge is anti-aliased. Coordinates are pixels, y down, pixel centres at +0.5.
 /// </summary>
-internal sealed class PixelCanvas
+internal sealed class PixelCanvas : IDisposable
 {
     public delegate float Shape(float x, float y);
     public delegate Color Paint(float x, float y);
 
-    private readonly float[] _px;
+    private float[] _px;
+    private readonly bool _pooled;
 
-    public PixelCanvas(int width, int height)
+    public PixelCanvas(int width, int height, bool pooled = false)
     {
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        _pooled = pooled;
+        var n = width * height * 4;
+        if (pooled)
+        {
+            // big canvases come and go during start-up; reusing them keeps the peak memory down
+            _px = System.Buffers.ArrayPool<float>.Shared.Rent(n);
+            Array.Clear(_px, 0, n);
+        }
+        else _px = new float[n];
+    }
+
+    private int Length => Width * Height * 4;
+
+    public void Dispose()
+    {
+        if (_pooled && _px.Length > 0) System.Buffers.ArrayPool<float>.Shared.Return(_px);
+        _px = [];
     }
 
     public int Width { get; }
@@ -143,16 +160,16 @@ internal sealed class PixelCanvas
     /// <summary>Premultiplied RGBA bytes, row 0 at the top.</summary>
     public byte[] ToPremultipliedBytes()
     {
-        var b = new byte[Width * Height * 4];
-        for (var i = 0; i < _px.Length; i++) b[i] = (byte)MathF.Round(Math.Clamp(_px[i], 0f, 1f) * 255f);
+        var b = new byte[Length];
+        for (var i = 0; i < b.Length; i++) b[i] = (byte)MathF.Round(Math.Clamp(_px[i], 0f, 1f) * 255f);
         return b;
     }
 
     /// <summary>Straight-alpha RGBA bytes (for PNG files).</summary>
     public byte[] ToStraightBytes()
     {
-        var b = new byte[Width * Height * 4];
-        for (var i = 0; i < _px.Length; i += 4)
+        var b = new byte[Length];
+        for (var i = 0; i < b.Length; i += 4)
         {
             var a = Math.Clamp(_px[i + 3], 0f, 1f);
             var inv = a > 0 ? 1f / a : 0f;

@@ -24,6 +24,27 @@ internal static class SpriteCatalog
         }
     }
 
+    /// <summary>
+    /// Renders every picture straight to premultiplied bytes, in parallel, so only the pictures
+    /// being drawn hold full-precision canvases at any moment.
+    /// </summary>
+    public static Dictionary<string, byte[]> RenderAllPremultiplied()
+    {
+        var defs = All;
+        var results = new byte[defs.Count][];
+        var order = Enumerable.Range(0, defs.Count).OrderByDescending(i => defs[i].Width * defs[i].Height).ToArray();
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+        Parallel.ForEach(order, options, i =>
+        {
+            using var c = defs[i].Render(pooled: true);
+            results[i] = c.ToPremultipliedBytes();
+        });
+        ArtText.ClearCache();
+        var d = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        for (var i = 0; i < defs.Count; i++) d[defs[i].Name] = results[i];
+        return d;
+    }
+
     /// <summary>Renders every picture (in parallel; each is independent).</summary>
     public static Dictionary<string, PixelCanvas> RenderAll()
     {

@@ -11,9 +11,9 @@ internal sealed record SpriteDef(string Name, int Width, int Height, float Pixel
     public Vector2 UnitSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
     public Vector4 UnitBorder => Border / PixelsPerUnit;
 
-    public PixelCanvas Render()
+    public PixelCanvas Render(bool pooled = false)
     {
-        var c = new PixelCanvas(Width, Height);
+        var c = new PixelCanvas(Width, Height, pooled);
         Draw(c);
         return c;
     }

@@ -20,6 +20,19 @@ internal sealed class RunStats
         _renderMs.Add(renderMs);
     }
 
+    /// <summary>The process's peak resident memory (VmHWM), where the system reports it.</summary>
+    public static long? PeakMemoryKb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
+        return null;
+    }
+
     public static double Median(List<double> v)
     {
         if (v.Count == 0) return 0;
@@ -33,6 +46,7 @@ internal sealed class RunStats
         var skip = Math.Min(10, _frameMs.Count / 2);
         w.WriteLine(FormattableString.Invariant($"frame-cpu-ms-median: {Median(_frameMs.Skip(skip).ToList()):0.00}"));
         w.WriteLine(FormattableString.Invariant($"render-cpu-ms-median: {Median(_renderMs.Skip(skip).ToList()):0.00}"));
+        if (PeakMemoryKb() is { } kb) w.WriteLine(FormattableString.Invariant($"peak-memory-kb: {kb}"));
         w.Flush();
     }
 }

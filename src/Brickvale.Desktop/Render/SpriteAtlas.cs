@@ -22,13 +22,13 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public SpriteAtlas(Log log)
     {
         _log = log;
-        var art = SpriteCatalog.RenderAll();
+        var art = SpriteCatalog.RenderAllPremultiplied();
         var defs = SpriteCatalog.All.ToDictionary(d => d.Name);
         var layout = AtlasLayout.Pack(defs.Values.Select(d => (d.Name, d.Width, d.Height)), PageSize, Padding, out var pageCount);
         var pixels = new byte[pageCount][];
         for (var p = 0; p < pageCount; p++) pixels[p] = new byte[PageSize * PageSize * 4];
         foreach (var pl in layout)
-            Blit(pixels[pl.Page], art[pl.Name].ToPremultipliedBytes(), pl.X, pl.Y, pl.Width, pl.Height);
+            Blit(pixels[pl.Page], art[pl.Name], pl.X, pl.Y, pl.Width, pl.Height);
         for (var p = 0; p < pageCount; p++)
         {
             fixed (byte* data = pixels[p])
