@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brickvale.Desktop.Tests.Support;
+using Brickvale.Engine;
 using Brickvale.Host;
 
 namespace Brickvale.Desktop.Tests;
@@ -70,6 +71,48 @@ public class InputScriptTests
             Assert.Single(log.ToString().Split('\n'), l => l.Contains("not supported"));
         }
         finally { InputScript.PlaceHandler = old; }
+    }
+
+    private static (GameHost host, List<int> clicks) HostWithButton(TempDir tmp, int width, int height)
+    {
+        var host = new GameHost(new GameHostOptions { DataDir = tmp.Path, LogEcho = null, ScreenWidth = width, ScreenHeight = height });
+        var canvas = host.Find("Canvas")!;
+        var node = canvas.AddChild("PlayButton");
+        node.SizeDelta = new System.Numerics.Vector2(200, 100);
+        node.AddComponent<Brickvale.Engine.Image>();
+        var clicks = new List<int>();
+        node.AddComponent<Brickvale.Engine.Button>().OnClick.AddListener(() => clicks.Add(host.Frame));
+        host.Step();
+        return (host, clicks);
+    }
+
+    [Fact]
+    public void A_click_presses_in_its_frame_and_releases_in_the_next()
+    {
+        using var tmp = new TempDir();
+        var (host, clicks) = HostWithButton(tmp, 540, 960);
+        using var _ = host;
+        var script = InputScript.Parse("{\"frame\":5,\"type\":\"click\",\"target\":\"PlayButton\"}");
+        while (host.Frame < 10) { script.BeforeFrame(host); host.Step(); }
+        Assert.Equal([6], clicks);
+    }
+
+    [Fact]
+    public void Pointer_lines_are_scaled_from_the_default_window_to_the_real_one()
+    {
+        using var tmp = new TempDir();
+        var (host, clicks) = HostWithButton(tmp, 1080, 1920);
+        using var _ = host;
+        // the centre of the default window is the centre of this one
+        var script = InputScript.Parse("""
+            {"frame": 3, "type": "down", "x": 270, "y": 480}
+            {"frame": 4, "type": "move", "x": 275, "y": 482}
+            {"frame": 5, "type": "up", "x": 275, "y": 482}
+            {"frame": 7, "type": "down", "x": 10, "y": 10}
+            {"frame": 8, "type": "up", "x": 10, "y": 10}
+            """);
+        while (host.Frame < 10) { script.BeforeFrame(host); host.Step(); }
+        Assert.Equal([5], clicks);
     }
 
     [Fact]

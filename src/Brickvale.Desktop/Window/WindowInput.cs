@@ -12,6 +12,23 @@ namespace Brickvale.Desktop.Window;
 /// </summary>
 internal sealed class WindowInput
 {
+    // Escape is the back key; the rest serve text fields
+    private static readonly (KeyboardKey key, KeyCode code, bool repeats)[] Keys =
+    [
+        (KeyboardKey.Escape, KeyCode.Escape, false),
+        (KeyboardKey.Enter, KeyCode.Return, false),
+        (KeyboardKey.KpEnter, KeyCode.KeypadEnter, false),
+        (KeyboardKey.Tab, KeyCode.Tab, false),
+        (KeyboardKey.Backspace, KeyCode.Backspace, true),
+        (KeyboardKey.Delete, KeyCode.Delete, true),
+        (KeyboardKey.Left, KeyCode.LeftArrow, true),
+        (KeyboardKey.Right, KeyCode.RightArrow, true),
+        (KeyboardKey.Up, KeyCode.UpArrow, true),
+        (KeyboardKey.Down, KeyCode.DownArrow, true),
+        (KeyboardKey.Home, KeyCode.Home, false),
+        (KeyboardKey.End, KeyCode.End, false),
+    ];
+
     private bool _down;
     private Vector2 _last;
     private bool _focused = true;
@@ -37,9 +54,11 @@ internal sealed class WindowInput
             _down = false;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.Key(KeyCode.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) host.Key(KeyCode.Backspace);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) host.Key(KeyCode.Return);
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) Brickvale.Engine.EventSystem.Get(host.Runtime).QueueScroll(wheel);
+
+        foreach (var (key, code, repeats) in Keys)
+            if (Raylib.IsKeyPressed(key) || repeats && Raylib.IsKeyPressedRepeat(key)) host.Key(code);
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (cp < 0x20 || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;

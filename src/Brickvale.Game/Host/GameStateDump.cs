@@ -58,8 +58,7 @@ public static class GameStateDump
         File.WriteAllText(full, ToJson(host) + "\n");
     }
 
-    // A button is any component whose type is called Button; the widget kit owns the class.
-    private static bool IsButton(Component c) => c.GetType().Name == "Button" && c.Enabled;
+    private static bool IsButton(Component c) => c is Button { Enabled: true };
 
     private static List<Dictionary<string, object?>> Buttons(GameHost host)
     {
