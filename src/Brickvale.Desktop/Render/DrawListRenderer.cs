@@ -12,6 +12,7 @@ internal sealed class DrawListRenderer : IDisposable
 {
     private readonly Dictionary<Type, Action<DrawItem, Graphic>> _drawers = new();
     private readonly HashSet<Type> _unknownLogged = new();
+    private readonly HashSet<Graphic> _failedLogged = new();
     private readonly Log _log;
 
     public DrawListRenderer(Log log)
@@ -20,7 +21,7 @@ internal sealed class DrawListRenderer : IDisposable
         Atlas = new SpriteAtlas(log);
         Glyphs = new GlyphAtlas();
         Images = new ImageDrawer(Atlas);
-        Texts = new TextDrawer(Glyphs);
+        Texts = new TextDrawer(Glyphs) { UseBuiltInFont = !FontCheck.FacesLoad(log) };
         Register<Image>((in DrawItem it, Image g) => Images.Draw(it, g));
         Register<Brickvale.Engine.Text>((in DrawItem it, Brickvale.Engine.Text g) => Texts.Draw(it, g));
         var skeletons = new SkeletonDrawer(Atlas);
@@ -67,7 +68,11 @@ internal sealed class DrawListRenderer : IDisposable
             if (_drawers.TryGetValue(type, out var draw))
             {
                 try { draw(it, it.Graphic); }
-                catch (Exception ex) { _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.Message}"); }
+                catch (Exception ex)
+                {
+                    // once per graphic: a broken one would otherwise fill the log every frame
+                    if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
+                }
             }
             else if (_unknownLogged.Add(type)) _log.Warn($"No drawer for {type.Name}; such graphics are not drawn");
         }

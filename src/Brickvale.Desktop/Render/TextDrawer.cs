@@ -46,9 +46,13 @@ internal sealed class TextDrawer
         return c.Result;
     }
 
+    /// <summary>Set when the game's faces cannot be used: text is drawn plainly in raylib's built-in font.</summary>
+    public bool UseBuiltInFont { get; set; }
+
     public void Draw(in DrawItem item, Brickvale.Engine.Text text)
     {
         if (item.Color.A <= 0.002f || string.IsNullOrEmpty(text.Value)) return;
+        if (UseBuiltInFont) { BuiltIn(item, text); return; }
         var layout = LayoutOf(text, item.LocalRect);
         if (layout.Glyphs.Count == 0) return;
         var m = item.ToScreen;
@@ -78,6 +82,23 @@ internal sealed class TextDrawer
     }
 
     private FontFile Face(bool bold) => bold ? _bold : _regular;
+
+    // last resort: one line per text, centred in its box, in the built-in font
+    private static void BuiltIn(in DrawItem item, Brickvale.Engine.Text text)
+    {
+        var m = item.ToScreen;
+        var pxScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        var size = MathF.Max(8, text.FontSize * pxScale);
+        var font = Raylib_cs.Raylib.GetFontDefault();
+        var plain = text.PlainText.Replace('\n', ' ');
+        var measured = Raylib_cs.Raylib.MeasureTextEx(font, plain, size, size / 10);
+        var centre = Vector2.Transform(item.LocalRect.Center, m);
+        var rotation = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI; // screen degrees, clockwise
+        var c = item.Color;
+        static byte B(float v) => (byte)Math.Clamp(v * 255f, 0f, 255f);
+        Raylib_cs.Raylib.DrawTextPro(font, plain, centre, measured / 2, rotation, size, size / 10,
+            new Raylib_cs.Color(B(c.R * c.A), B(c.G * c.A), B(c.B * c.A), B(c.A)));
+    }
 
     private int BucketOf(in PlacedGlyph g, float pxScale) => GlyphAtlas.BucketFor(_regular.RasterHeightForEm(g.Size * pxScale));
 
