@@ -35,11 +35,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Rasterizes whichever of these characters are not there yet, in one pass per face and size.</summary>
     public void Ensure(FontFile face, int bucket, IEnumerable<int> codepoints)
     {
-        List<int>? missing = null;
+        HashSet<int>? missing = null;
         foreach (var cp in codepoints)
-            if (!_entries.ContainsKey((face, bucket, cp)) && (missing ??= new()).Contains(cp) == false) missing.Add(cp);
+            if (!_entries.ContainsKey((face, bucket, cp))) (missing ??= new()).Add(cp);
         if (missing == null) return;
-        foreach (var g in GlyphRasterizer.Rasterize(face, bucket, missing)) Add(face, bucket, g);
+        foreach (var g in GlyphRasterizer.Rasterize(face, bucket, missing.ToList())) Add(face, bucket, g);
     }
 
     private void Add(FontFile face, int bucket, RasterGlyph g)

@@ -29,6 +29,7 @@ internal static class WindowRunner
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
 
@@ -97,6 +98,17 @@ internal static class WindowRunner
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    // the window's icon is one of our block tiles
+    private static unsafe void SetIcon()
+    {
+        var def = Art.SpriteCatalog.All.FirstOrDefault(d => d.Name == "block_Blue");
+        if (def == null) return;
+        using var canvas = def.Render();
+        var px = canvas.ToStraightBytes();
+        fixed (byte* p = px)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = canvas.Width, Height = canvas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>Draws the current state once more and saves that frame (the batch is flushed first).</summary>
