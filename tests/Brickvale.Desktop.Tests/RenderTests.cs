@@ -80,6 +80,9 @@ public sealed unsafe class RenderFixture : IDisposable
             radial.Type = ImageType.Filled; radial.FillMethod = FillMethod.Radial360; radial.FillOrigin = 2; radial.FillAmount = 0.25f;
             var bar = Img(canvas, "Bar", new(150, 300), new(100, 100), new Color(0, 0, 1));
             bar.Type = ImageType.Filled; bar.FillMethod = FillMethod.Horizontal; bar.FillAmount = 0.5f;
+            var column = Img(canvas, "Column", new(150, 120), new(100, 100), new Color(0, 1, 1));
+            column.Type = ImageType.Filled; column.FillMethod = FillMethod.Vertical; column.FillOrigin = 1; column.FillAmount = 0.5f;
+            Img(canvas, "Square", new(200, 30), new(120, 60), Color.White, "white").PreserveAspect = true;
             var mask = canvas.AddChild("Mask");
             mask.AnchoredPosition = new(0, 120); mask.SizeDelta = new(100, 100);
             mask.AddComponent<RectMask2D>();
@@ -171,9 +174,19 @@ public class RenderTests(RenderFixture f)
         Assert.True(Near(C(25, 325), new Color(0, 1, 0)), C(25, 325).ToString());
         Assert.True(Near(C(-25, 325), Back));
         Assert.True(Near(C(25, 275), Back));
-        // half a horizontal fill from the left
+        // half a horizontal fill from the left, half a vertical one from the top
         Assert.True(Near(C(150 - 25, 300), new Color(0, 0, 1)));
         Assert.True(Near(C(150 + 25, 300), Back));
+        Assert.True(Near(C(150, 145), new Color(0, 1, 1)));
+        Assert.True(Near(C(150, 95), Back));
+    }
+
+    [DisplayFact]
+    public void Preserved_aspect_keeps_the_picture_square_in_a_wide_box()
+    {
+        Need();
+        Assert.True(Near(C(200, 30), Color.White));
+        Assert.True(Near(C(200 + 45, 30), Back));
     }
 
     [DisplayFact]
