@@ -50,7 +50,7 @@ internal static partial class AudioDevice
     }
 
     // a sound server's socket or an ALSA card
-    private static bool LinuxHasSound()
+    internal static bool LinuxHasSound()
     {
         if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }) return true;
         var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
