@@ -45,7 +45,7 @@ internal static class BoardArt
                 var edge = Math.Clamp(1.2f - MathF.Abs(d + 1), 0f, 1f);
                 var fill = Math.Clamp(0.5f - d, 0f, 1f);
                 var vary = Noise(ix, iy, 7);
-                var strength = (0.05f * edge + 0.022f * fill * vary) * (1.1f - t * 0.8f);
+                var strength = (0.036f * edge + 0.016f * fill * vary) * (1.1f - t * 0.8f);
                 col = Color.Lerp(col, Color.White, strength);
                 // vignette
                 var vx = (px / c.Width - 0.5f) * 2; var vy = (py / c.Height - 0.5f) * 2;

@@ -11,7 +11,9 @@ namespace Brickvale.Desktop.Window;
 /// <summary>The game in a window: input, frame stepping, drawing, sound, and a screenshot at the end.</summary>
 internal static class WindowRunner
 {
+    /// <summary>The program's name, until the text tables give the title (<see cref="TitleTag"/>).</summary>
     public const string Title = "Brickvale";
+    public const string TitleTag = "app-title";
     private static readonly Raylib_cs.Color Backdrop = new(14, 18, 48, 255);
 
     public static int Run(DesktopOptions o, GameHostOptions hostOptions, InputScript? script)
@@ -55,6 +57,9 @@ internal static class WindowRunner
             using var renderer = new DrawListRenderer(host.Log);
             var artMs = artClock.Elapsed.TotalMilliseconds;
             var input = new WindowInput();
+            // the title in the player's language, once the text tables are read
+            if (host.Runtime.FindFirst<PembleDev.LocalizationManager>()?.GetLocalizedTextForTag(TitleTag) is { Length: > 0 } title)
+                Raylib.SetWindowTitle(title);
             var sw = new Stopwatch();
             var first = true;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && !StopSignal.Requested
