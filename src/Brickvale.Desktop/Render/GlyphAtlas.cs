@@ -13,7 +13,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public const int PageSize = 1024;
     private const int Pad = 1;
     /// <summary>Raster heights (ascender to descender, pixels) glyphs are made at.</summary>
-    public static readonly int[] Buckets = [12, 16, 20, 24, 28, 32, 38, 44, 52, 60, 70, 82, 96, 112, 132, 156, 184, 216];
+    public static readonly int[] Buckets = [70, 76, 82, 89, 96, 104, 112, 122, 132, 144, 156, 170, 184, 200, 216];
 
     public readonly record struct Entry(uint Texture, float U0, float V0, float U1, float V1, int OffsetX, int OffsetY, int Width, int Height);
 
@@ -23,12 +23,19 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public int GlyphCount => _entries.Count;
     public int PageCount => _pages.Count;
 
-    /// <summary>The smallest bucket at least as large as the raster height (the largest one beyond).</summary>
+    /// <summary>
+    /// The raster height to draw at: the exact whole size for small text (so it maps texel to pixel),
+    /// else the smallest bucket at least as large (the largest one beyond).
+    /// </summary>
     public static int BucketFor(float rasterHeight)
     {
-        foreach (var b in Buckets) if (b >= rasterHeight * 0.92f) return b;
+        if (rasterHeight <= ExactUpTo) return Math.Max(6, (int)MathF.Ceiling(rasterHeight - 0.05f));
+        foreach (var b in Buckets) if (b >= rasterHeight * 0.95f) return b;
         return Buckets[^1];
     }
+
+    /// <summary>Text up to this raster height is made at its exact size.</summary>
+    public const int ExactUpTo = 64;
 
     public bool TryGet(FontFile face, int bucket, int cp, out Entry e) => _entries.TryGetValue((face, bucket, cp), out e);
 

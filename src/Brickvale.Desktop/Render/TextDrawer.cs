@@ -131,6 +131,19 @@ internal sealed class TextDrawer
         var ascent = metrics.Ascender / (float)metrics.UnitsPerEm * g.Size;
         var left = g.X + e.OffsetX * k + offset.X;
         var top = g.Baseline + ascent - e.OffsetY * k + offset.Y;
-        QuadBatch.Box(e.Texture, m, left, top - e.Height * k, left + e.Width * k, top, e.U0, e.V0, e.U1, e.V1, color);
+        var bottom = top - e.Height * k;
+        var right = left + e.Width * k;
+        var p0 = Vector2.Transform(new Vector2(left, top), m);
+        var p1 = Vector2.Transform(new Vector2(right, top), m);
+        var p2 = Vector2.Transform(new Vector2(right, bottom), m);
+        var p3 = Vector2.Transform(new Vector2(left, bottom), m);
+        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f)
+        {
+            // upright text lands on whole pixels, so texels meet pixels and stay sharp
+            var snap = new Vector2(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y);
+            p0 += snap; p1 += snap; p2 += snap; p3 += snap;
+        }
+        QuadBatch.Quad(e.Texture, p0, p1, p2, p3,
+            new Vector2(e.U0, e.V0), new Vector2(e.U1, e.V0), new Vector2(e.U1, e.V1), new Vector2(e.U0, e.V1), color);
     }
 }
