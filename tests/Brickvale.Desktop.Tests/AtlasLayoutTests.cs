@@ -61,4 +61,21 @@ public class AtlasLayoutTests
             Assert.True(d.Border.Y + d.Border.W < d.Height, d.Name);
         }
     }
+
+    [Fact]
+    public void Mip_levels_average_premultiplied_pixels_down_to_one()
+    {
+        var bytes = SpriteAtlas.MipChainBytes(4, out var levels);
+        Assert.Equal(3, levels);
+        Assert.Equal((16 + 4 + 1) * 4, bytes);
+        var all = new byte[bytes];
+        // left half opaque white, right half clear
+        for (var y = 0; y < 4; y++)
+        for (var x = 0; x < 2; x++)
+            for (var c = 0; c < 4; c++) all[(y * 4 + x) * 4 + c] = 255;
+        SpriteAtlas.FillMipmaps(all, 4, out _);
+        var level1 = all.AsSpan(16 * 4, 4 * 4).ToArray();
+        Assert.Equal(new byte[] { 255, 255, 255, 255, 0, 0, 0, 0, 255, 255, 255, 255, 0, 0, 0, 0 }, level1);
+        Assert.Equal(new byte[] { 128, 128, 128, 128 }, all.AsSpan(20 * 4, 4).ToArray());
+    }
 }

@@ -15,6 +15,7 @@ internal static class BoardArt
         yield return new SpriteDef("cell_bg_1", 112, 112, 2f, Vector4.Zero, c => Cell(c, Rgba.Hex("#1F275C")));
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Background(PixelCanvas c)
     {
         var top = Rgba.Hex("#3448A8");

@@ -3,6 +3,7 @@ namespace Brickvale.Desktop.Art;
 /// <summary>Exact Euclidean distance to the nearest covered pixel (separable squared-distance transform).</summary>
 internal static class DistanceField
 {
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static float[] Outside(float[] mask, int w, int h, float threshold = 0.5f)
     {
         const float Inf = 1e20f;
@@ -29,6 +30,7 @@ internal static class DistanceField
     }
 
     // one-dimensional lower envelope of parabolas
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Pass(float[] f, int n, float[] d, int[] v, float[] z)
     {
         var k = 0;

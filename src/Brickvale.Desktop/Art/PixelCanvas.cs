@@ -41,6 +41,7 @@ internal sealed class PixelCanvas : IDisposable
     public int Height { get; }
 
     /// <summary>Composites a straight-alpha colour over the pixel with the given coverage.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, Color c, float coverage = 1f)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
@@ -69,6 +70,7 @@ internal sealed class PixelCanvas : IDisposable
     /// Fills a shape: <paramref name="sdf"/> is negative inside (in pixels); <paramref name="soft"/>
     /// widens the edge for soft shadows and glows.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape sdf, Paint paint, float soft = 1f, bool additive = false)
     {
         soft = MathF.Max(soft, 0.001f);
@@ -111,6 +113,7 @@ internal sealed class PixelCanvas : IDisposable
     }
 
     /// <summary>Composites a coverage mask (0..1 per pixel) in a paint, at an offset.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FillMask(float[] mask, int mw, int mh, int ox, int oy, Paint paint, bool additive = false)
     {
         for (var y = 0; y < mh; y++)
@@ -125,6 +128,7 @@ internal sealed class PixelCanvas : IDisposable
     }
 
     /// <summary>Keeps only what lies inside the shape (multiplies by its coverage).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Clip(Shape sdf)
     {
         for (var y = 0; y < Height; y++)
@@ -138,6 +142,7 @@ internal sealed class PixelCanvas : IDisposable
     }
 
     /// <summary>Draws another canvas over this one at an offset.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Draw(PixelCanvas src, int ox, int oy, float opacity = 1f)
     {
         for (var y = 0; y < src.Height; y++)
@@ -158,6 +163,7 @@ internal sealed class PixelCanvas : IDisposable
     }
 
     /// <summary>Premultiplied RGBA bytes, row 0 at the top.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public byte[] ToPremultipliedBytes()
     {
         var b = new byte[Length];

@@ -74,6 +74,7 @@ internal static class UiArt
         c.Stroke(body, 2f, Solid(Rgba.A(Rgba.Darken(color, 0.6f), 0.7f)), inside: true);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Glow(PixelCanvas c)
     {
         for (var y = 0; y < c.Height; y++)
@@ -85,6 +86,7 @@ internal static class UiArt
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Shine(PixelCanvas c)
     {
         // a diagonal streak, brightest along its middle, soft at both ends

@@ -26,16 +26,19 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         var defs = SpriteCatalog.All.ToDictionary(d => d.Name);
         var layout = AtlasLayout.Pack(defs.Values.Select(d => (d.Name, d.Width, d.Height)), PageSize, Padding, out var pageCount);
         var pixels = new byte[pageCount][];
-        for (var p = 0; p < pageCount; p++) pixels[p] = new byte[PageSize * PageSize * 4];
+        // each page buffer has room for its mip levels after the full-size one
+        for (var p = 0; p < pageCount; p++) pixels[p] = new byte[MipChainBytes(PageSize, out _)];
         foreach (var pl in layout)
             Blit(pixels[pl.Page], art[pl.Name], pl.X, pl.Y, pl.Width, pl.Height);
         for (var p = 0; p < pageCount; p++)
         {
-            fixed (byte* data = pixels[p])
+            // mip levels made here: the software GL drivers take far longer to make them
+            var chain = pixels[p];
+            FillMipmaps(chain, PageSize, out var levels);
+            fixed (byte* data = chain)
             {
-                var img = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 var tex = Raylib.LoadTextureFromImage(img);
-                Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                 _pages.Add(tex);
             }
@@ -77,20 +80,58 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     // sampling at the border reads the picture's own colour
     private static void Blit(byte[] page, byte[] src, int x0, int y0, int w, int h)
     {
+        var rowBytes = w * 4;
         for (var y = -Padding; y < h + Padding; y++)
         {
-            var sy = Math.Clamp(y, 0, h - 1);
             var ty = y0 + y;
             if ((uint)ty >= PageSize) continue;
-            for (var x = -Padding; x < w + Padding; x++)
+            var sy = Math.Clamp(y, 0, h - 1);
+            var row = page.AsSpan(ty * PageSize * 4, PageSize * 4);
+            src.AsSpan(sy * rowBytes, rowBytes).CopyTo(row[(x0 * 4)..]);
+            var first = src.AsSpan(sy * rowBytes, 4);
+            var last = src.AsSpan(sy * rowBytes + rowBytes - 4, 4);
+            for (var p = 1; p <= Padding; p++)
             {
-                var sx = Math.Clamp(x, 0, w - 1);
-                var tx = x0 + x;
-                if ((uint)tx >= PageSize) continue;
-                var s = (sy * w + sx) * 4;
-                var d = (ty * PageSize + tx) * 4;
-                page[d] = src[s]; page[d + 1] = src[s + 1]; page[d + 2] = src[s + 2]; page[d + 3] = src[s + 3];
+                if (x0 - p >= 0) first.CopyTo(row[((x0 - p) * 4)..]);
+                if (x0 + w - 1 + p < PageSize) last.CopyTo(row[((x0 + w - 1 + p) * 4)..]);
             }
+        }
+    }
+
+    /// <summary>Bytes of a square RGBA image and all its mip levels, laid end to end as the upload wants them.</summary>
+    internal static int MipChainBytes(int size, out int levels)
+    {
+        levels = 1;
+        var total = size * size * 4;
+        for (var s = size / 2; s >= 1; s /= 2) { total += s * s * 4; levels++; }
+        return total;
+    }
+
+    /// <summary>
+    /// Fills in every mip level after the full-size image at the start of <paramref name="all"/>,
+    /// each half the last; averaging premultiplied pixels is what keeps edges clean.
+    /// </summary>
+    internal static void FillMipmaps(byte[] all, int size, out int levels)
+    {
+        MipChainBytes(size, out levels);
+        long offset = 0;
+        for (int s = size, l = 1; l < levels; l++, s /= 2)
+        {
+            var src = offset;
+            var half = s / 2;
+            var dst = offset + (long)s * s * 4;
+            Parallel.For(0, half, y =>
+            {
+                for (var x = 0; x < half; x++)
+                {
+                    var a = src + ((long)(2 * y) * s + 2 * x) * 4;
+                    var b = a + s * 4;
+                    var d = dst + ((long)y * half + x) * 4;
+                    for (var c = 0; c < 4; c++)
+                        all[d + c] = (byte)((all[a + c] + all[a + 4 + c] + all[b + c] + all[b + 4 + c] + 2) >> 2);
+                }
+            });
+            offset = dst;
         }
     }
 
