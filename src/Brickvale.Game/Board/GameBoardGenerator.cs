@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine;
+using MossenTools;
 
 namespace Brickvale;
 
@@ -16,6 +17,8 @@ public sealed class GameBoardGenerator : Behaviour
     public int TotalColumns = 8;
     public int blockSpace = DefaultSpace;
     public Node BoardContent = null!;
+    /// <summary>The blank cell every cell is copied from (kept switched off).</summary>
+    public Block? emptyBlockTemplate;
     public int startPosx;
     public int startPosy;
     public int blockWidth = DefaultCellSize;
@@ -65,7 +68,16 @@ public sealed class GameBoardGenerator : Behaviour
 
     public Block GenerateNewBlock(int rowIndex, int columnIndex)
     {
-        var b = Block.Create(BoardContent, blockWidth, blockHeight);
+        Block b;
+        if (emptyBlockTemplate != null)
+        {
+            // cells come from the template through the pool, as every spawned object does
+            if (!ObjectPool.instance.pooledObjects.ContainsKey(emptyBlockTemplate.Node)) ObjectPool.CreatePool(emptyBlockTemplate.Node, 0);
+            b = ObjectPool.Spawn(emptyBlockTemplate, BoardContent);
+            b.blockInterface.SetSkin(Block.SkinDefault);
+            b.blockInterface.SetAnimation(0, "idle_1", true);
+        }
+        else b = Block.Create(BoardContent, blockWidth, blockHeight);
         var n = b.Node;
         lstBlock.Add(b);
         n.SizeDelta = new Vector2(blockWidth, blockHeight);

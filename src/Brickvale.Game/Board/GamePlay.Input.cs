@@ -37,7 +37,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
     {
         var world = PointerWorld(eventData);
         if (CurrentState != GameState.PLAY || isFailGame) return;
-        var target = eventData.Target;
+        var target = eventData.PointerCurrentRaycast.Node;
         if (target == null || TutorialBlocksPress) return;
         currentShape = ShapeUnder(target);
         var slot = currentShape != null ? SlotOf(currentShape) : null;

@@ -28,8 +28,8 @@ public sealed partial class GamePlay : Behaviour
     public BreakLinesEffect? breakLineEffect;
     public SaveBlockParent? saveBox;
     public List<Block> blockGrid = new();
-    public LayerMask layerMask = LayerMask.FromLayers(GameBoardGenerator.CellLayer);
-    public LayerMask layerMaskTestSave = LayerMask.FromLayers(HoldLayer);
+    public LayerMask layerMask = new(1 << GameBoardGenerator.CellLayer);
+    public LayerMask layerMaskTestSave = new(1 << HoldLayer);
     public ShapeInfo? currentShape;
     public Node? hittingBlock;
     public bool isHitSaveBox;
@@ -103,7 +103,7 @@ public sealed partial class GamePlay : Behaviour
                 _tutorialSearchFrame = Time.FrameCount;
                 _tutorial = Runtime.FindFirst<ITutorialGate>(true);
             }
-            return _tutorial ?? TutorialFinished.Instance;
+            return _tutorial ?? TutorialDone.Instance;
         }
         set => _tutorial = value;
     }

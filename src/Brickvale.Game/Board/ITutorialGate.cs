@@ -2,7 +2,7 @@ namespace Brickvale;
 
 /// <summary>
 /// What board play asks of the first-run tutorial. The tutorial component implements it and sets
-/// itself as <see cref="GamePlay.helpNewControl"/>; until then <see cref="TutorialFinished"/> answers.
+/// itself as <see cref="GamePlay.helpNewControl"/>; until then <see cref="TutorialDone"/> answers.
 /// </summary>
 public interface ITutorialGate
 {

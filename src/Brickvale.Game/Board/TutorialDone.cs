@@ -1,9 +1,9 @@
 namespace Brickvale;
 
 /// <summary>The tutorial gate used until the tutorial exists: it always counts as finished.</summary>
-public sealed class TutorialFinished : ITutorialGate
+public sealed class TutorialDone : ITutorialGate
 {
-    public static readonly TutorialFinished Instance = new();
+    public static readonly TutorialDone Instance = new();
 
     public bool isHelpDone => true;
     public int stepIndex => 0;
