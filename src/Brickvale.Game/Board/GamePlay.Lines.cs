@@ -15,6 +15,13 @@ public sealed partial class GamePlay
         StartRoutine(Tracked(CheckBoardStatus(isAddScore)));
     }
 
+    /// <summary>Resumes on the next frame, also when started during this frame's input.</summary>
+    private static IEnumerator NextFrame()
+    {
+        var frame = Time.FrameCount;
+        while (Time.FrameCount == frame) yield return null;
+    }
+
     private IEnumerator Tracked(IEnumerator body)
     {
         try
@@ -30,7 +37,7 @@ public sealed partial class GamePlay
     /// <summary>One frame after a placement: clear the completed lines through the placed cells and score the move.</summary>
     public IEnumerator CheckBoardStatus(bool isAddScore)
     {
-        yield return null;
+        yield return NextFrame();
         var placed = highlightingBlocks.Count;
         var rows = new List<int>();
         var cols = new List<int>();
