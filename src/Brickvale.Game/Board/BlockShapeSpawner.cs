@@ -416,6 +416,8 @@ public sealed class BlockShapeSpawner : Behaviour
             helpSaveBlock?.StartTutorial(shapes[0]);
             return;
         }
+        // an end already being reported (or a paused game) is not reported again
+        if (gp.CurrentState is GameState.PAUSE or GameState.END) return;
         gp.OnGameOverReason(GameOverReason.OUT_OF_MOVES);
     }
 

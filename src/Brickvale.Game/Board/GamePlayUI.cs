@@ -12,8 +12,8 @@ public sealed class GamePlayUI : Behaviour
     public Button? btnPause;
     public Button? btnBuyRotate;
     public GameOverReason currentGameOverReson;
-    public event Action? OnShowPause;
-    public event Action? OnRescueGame;
+    public Action? OnShowPause;
+    public Action? OnRescueGame;
 
     public static GamePlayUI? Instance => Runtime.Current.GetSingleton<GamePlayUI>();
 
