@@ -39,7 +39,6 @@ public sealed class Block : Behaviour
 
     private bool _isFilled;
     private Routine? _clearRoutine;
-    private Routine? _idleRoutine;
 
     public bool isFilled
     {
@@ -54,10 +53,16 @@ public sealed class Block : Behaviour
     public bool HasElement => BlockElement != null && BlockElement.Node.ActiveSelf;
     public bool IsHighlight => isHighlight;
 
+    // hidden parts stay switched off, so the frame's drawing and input walk past them
     public bool IsHint
     {
-        get => blockHint != null && blockHint.Enabled;
-        set { if (blockHint != null) blockHint.Enabled = value; }
+        get => blockHint != null && blockHint.Enabled && blockHint.Node.ActiveSelf;
+        set
+        {
+            if (blockHint == null) return;
+            blockHint.Enabled = value;
+            blockHint.Node.SetActive(value);
+        }
     }
 
     /// <summary>Whether a clear animation is still running on this cell.</summary>
@@ -92,6 +97,7 @@ public sealed class Block : Behaviour
         faded.Sprite = Sprite.Get("block_gray");
         faded.Color = new Color(1, 1, 1, 0);
         faded.RaycastTarget = false;
+        fNode.SetActive(false);
 
         var hNode = new Node("Hint", node) { IsRect = true };
         hNode.SizeDelta = new Vector2(GraphicSize, GraphicSize);
@@ -99,6 +105,7 @@ public sealed class Block : Behaviour
         hint.Sprite = Sprite.Get("glow");
         hint.RaycastTarget = false;
         hint.Enabled = false;
+        hNode.SetActive(false);
 
         var eNode = new Node("Element", node) { IsRect = true };
         eNode.SizeDelta = new Vector2(GraphicSize, GraphicSize);
@@ -106,6 +113,7 @@ public sealed class Block : Behaviour
         eNode.SetActive(false);
 
         var fxNode = new Node("Effect", node) { IsRect = true };
+        fxNode.SetActive(false);
         var effect = fxNode.AddComponent<BlockEffect>();
         effect.Build();
 
@@ -124,9 +132,19 @@ public sealed class Block : Behaviour
         block.bgImage = bg;
         block.arrSprBg = [Sprite.Get("cell_bg_0"), Sprite.Get("cell_bg_1")];
         node.AddComponent<BlockAnimation>();
-        g.SetSkin(SkinDefault);
+        ApplySkin(g, SkinDefault);
         g.SetAnimation(0, "idle_1", true);
         return block;
+    }
+
+    /// <summary>
+    /// Sets the block graphic's skin. A graphic with nothing to draw ("" or "default") is switched
+    /// off, so empty cells cost the frame nothing; the skin itself reads the same either way.
+    /// </summary>
+    public static void ApplySkin(SkeletonGraphic g, string? skin)
+    {
+        g.SetSkin(skin);
+        g.Enabled = g.Skin.Length > 0 && g.Skin != SkinDefault;
     }
 
     // ------------------------------------------------------------------ operations
@@ -140,10 +158,10 @@ public sealed class Block : Behaviour
     public void SetBlockInterface(string skeletonGraphic, int _blockID, string? blockEffect_Material, Color blockEffect_Color)
     {
         StopClearAnimation();
-        blockInterface.SetSkin(skeletonGraphic);
+        ApplySkin(blockInterface, skeletonGraphic);
         blockInterface.SetAnimation(0, "idle_select", true);
-        StopRoutine(_idleRoutine);
-        _idleRoutine = StartRoutine(SwitchToIdle(1.5f));
+        // the graphic's own queue switches it to the idle loop 1.5 s later
+        blockInterface.AddAnimation(0, "idle_1", true, 1.5f);
         blockInterface.Color = Color.White;
         var gn = blockInterface.Node;
         gn.DOKill();
@@ -163,18 +181,12 @@ public sealed class Block : Behaviour
         }
     }
 
-    private IEnumerator SwitchToIdle(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        if (isFilled) blockInterface.SetAnimation(0, "idle_1", true);
-    }
-
     /// <summary>Fills the cell from the colour catalogue (prepared adventure boards); nothing is stored.</summary>
     public void SetBlock(BlockColorType _type)
     {
         StopClearAnimation();
         var c = BlockColorData.Instance.GetColorByType(_type);
-        blockInterface.SetSkin(c.Graphic);
+        ApplySkin(blockInterface, c.Graphic);
         blockInterface.SetAnimation(0, "idle_1", true);
         blockInterface.Color = Color.White;
         var gn = blockInterface.Node;
@@ -210,7 +222,7 @@ public sealed class Block : Behaviour
         gn.DOScale(Vector3.Zero, 0.5f).OnComplete(() =>
         {
             gn.LocalScale = new Vector3(FilledScale, FilledScale, 1);
-            blockInterface.SetSkin(null);
+            ApplySkin(blockInterface, null);
             currentColor.Graphic = "";
         });
         blockInterface.DOFade(0f, 0.3f);
@@ -243,7 +255,7 @@ public sealed class Block : Behaviour
         blockInterface.Node.DOKill();
         blockInterface.DOKill();
         blockInterface.Node.LocalScale = new Vector3(FilledScale, FilledScale, 1);
-        blockInterface.SetSkin(null);
+        ApplySkin(blockInterface, null);
         if (bgImage != null) { bgImage.DOKill(); bgImage.Alpha = 1f; }
         if (!isFilled) currentColor.Graphic = "";
     }
@@ -251,14 +263,14 @@ public sealed class Block : Behaviour
     public void SetHighlightNewBlock(string skeletonGraphic)
     {
         StopClearAnimation();
-        blockInterface.SetSkin(skeletonGraphic);
+        ApplySkin(blockInterface, skeletonGraphic);
         blockInterface.Color = colorActive;
         isHighlight = true;
     }
 
     public void StopHighlighting()
     {
-        blockInterface.SetSkin(null);
+        ApplySkin(blockInterface, null);
         blockInterface.Color = colorDeactive;
         isHighlight = false;
     }
@@ -266,7 +278,7 @@ public sealed class Block : Behaviour
     public void SetDemoBreaking(string skeletonGraphic)
     {
         if (!isFilled) return;
-        blockInterface.SetSkin(skeletonGraphic);
+        ApplySkin(blockInterface, skeletonGraphic);
         blockInterface.SetAnimation(0, "win", true);
         if (HasElement) BlockElement!.SelectAnimation();
     }
@@ -274,7 +286,7 @@ public sealed class Block : Behaviour
     public void StopDemoBreaking()
     {
         if (!isFilled) return;
-        blockInterface.SetSkin(currentColor.Graphic);
+        ApplySkin(blockInterface, currentColor.Graphic);
         blockInterface.SetAnimation(0, "idle_1", true);
         if (HasElement) BlockElement!.IdleAnimation();
     }
@@ -290,20 +302,19 @@ public sealed class Block : Behaviour
         var d = Rng.Range(0f, 0.5f);
         if (d >= 0.5f) d = 0.49f;
         blockInterface.DOFade(0f, 0.5f).SetDelay(d);
-        blockFaded?.DOFade(1f, 0.5f).SetDelay(d);
+        if (blockFaded == null) return;
+        blockFaded.Node.SetActive(true);
+        blockFaded.DOFade(1f, 0.5f).SetDelay(d);
     }
 
     public void StopFaded()
     {
         var d = Rng.Range(0f, 0.5f);
         if (d >= 0.5f) d = 0.49f;
-        if (!isFilled)
-        {
-            blockFaded?.DOFade(0f, 0.5f).SetDelay(d);
-            return;
-        }
-        blockInterface.DOFade(1f, 0.5f).SetDelay(d);
-        blockFaded?.DOFade(0f, 0.5f).SetDelay(d);
+        if (isFilled) blockInterface.DOFade(1f, 0.5f).SetDelay(d);
+        if (blockFaded == null || !blockFaded.Node.ActiveSelf) return;
+        var overlay = blockFaded;
+        overlay.DOFade(0f, 0.5f).SetDelay(d).OnComplete(() => overlay.Node.SetActive(false));
     }
 
     public void SetElement(ElementType type)
@@ -326,10 +337,9 @@ public sealed class Block : Behaviour
     public void ResetBlock()
     {
         StopClearAnimation();
-        StopRoutine(_idleRoutine);
         blockInterface.DOKill();
         blockInterface.Node.DOKill();
-        blockInterface.SetSkin(SkinDefault);
+        ApplySkin(blockInterface, SkinDefault);
         blockInterface.SetAnimation(0, "idle_1", true);
         blockInterface.Color = Color.White;
         isHighlight = false;
@@ -337,7 +347,7 @@ public sealed class Block : Behaviour
         isFilled = false;
         currentColor.Graphic = "";
         blockImage?.Node.SetActive(false);
-        if (blockFaded != null) { blockFaded.DOKill(); blockFaded.Color = new Color(1, 1, 1, 0); }
+        if (blockFaded != null) { blockFaded.DOKill(); blockFaded.Color = new Color(1, 1, 1, 0); blockFaded.Node.SetActive(false); }
         blockEffect?.ResetParticleOrrelDev();
         if (bgImage != null) { bgImage.DOKill(); bgImage.Color = Color.White; }
         RemoveElement();
@@ -349,7 +359,7 @@ public sealed class Block : Behaviour
         isFilled = blockData.IsFilled;
         blockData.LoadDataBlockImage();
         if (!isFilled) return;
-        blockInterface.SetSkin(blockData.blockInterface?.Skin);
+        ApplySkin(blockInterface, blockData.blockInterface?.Skin);
         currentColor.Graphic = blockData.strNameSkeleton;
         currentColor.Material = blockData.blockEffect_Material;
         currentColor.EffectColor = blockData.blockEffect_Color;

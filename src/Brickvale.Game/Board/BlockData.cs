@@ -60,7 +60,7 @@ public sealed class BlockData : Behaviour
 
     public void SetBlockInterface(string skin, int _blockID, string? material, Color effectColor)
     {
-        blockInterface?.SetSkin(skin);
+        if (blockInterface != null) Block.ApplySkin(blockInterface, skin);
         blockID = _blockID;
         blockEffect_Material = material;
         blockEffect_Color = effectColor;
@@ -72,7 +72,7 @@ public sealed class BlockData : Behaviour
     {
         if (resetGraphic && blockInterface != null)
         {
-            blockInterface.SetSkin(Block.SkinDefault);
+            Block.ApplySkin(blockInterface, Block.SkinDefault);
             blockInterface.SetAnimation(0, "idle_1", true);
         }
         blockID = -1;

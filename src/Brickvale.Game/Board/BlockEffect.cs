@@ -13,6 +13,13 @@ public sealed class BlockEffect : Behaviour
     public ParticleBurst? effectLightFly;
     public ParticleBurst? effectLightFlyColumn;
 
+    // copies of a cell get no event handlers, so each effect object hooks its own when it wakes
+    protected override void Awake()
+    {
+        foreach (var p in new[] { effect, effectLightFly, effectLightFlyColumn }.Distinct())
+            if (p != null) p.Finished += () => OnFinished(p);
+    }
+
     /// <summary>Creates the effect objects under this one (inactive until played).</summary>
     public void Build()
     {
@@ -37,8 +44,6 @@ public sealed class BlockEffect : Behaviour
         var n = new Node(name, Node) { IsRect = true };
         var p = n.AddComponent<ParticleBurst>();
         p.PlayOnEnable = false;
-        // finished effects leave the frame update and the draw list
-        p.Finished += () => { if (!p.IsDestroyed) p.Node.SetActive(false); };
         n.SetActive(false);
         return p;
     }
@@ -93,17 +98,30 @@ public sealed class BlockEffect : Behaviour
         Restart(effectLightFlyColumn);
     }
 
-    private static void Restart(ParticleBurst p)
+    // playing starts a fresh cycle, so a running effect needs no switching off and on
+    private void Restart(ParticleBurst p)
     {
-        p.Node.SetActive(false);
+        Node.SetActive(true);
         p.Node.SetActive(true);
         p.Play();
     }
+
+    // the effect object itself is off whenever none of its effects is playing
+    private void OnFinished(ParticleBurst p)
+    {
+        if (p.IsDestroyed) return;
+        p.Node.SetActive(false);
+        if (!AnyActive()) Node.SetActive(false);
+    }
+
+    private bool AnyActive() =>
+        effect is { Node.ActiveSelf: true } || effectLightFly is { Node.ActiveSelf: true } || effectLightFlyColumn is { Node.ActiveSelf: true };
 
     public void ResetParticleOrrelDev()
     {
         effect?.Node.SetActive(false);
         effectLightFly?.Node.SetActive(false);
         effectLightFlyColumn?.Node.SetActive(false);
+        Node.SetActive(false);
     }
 }

@@ -74,7 +74,7 @@ public sealed class GameBoardGenerator : Behaviour
             // cells come from the template through the pool, as every spawned object does
             if (!ObjectPool.instance.pooledObjects.ContainsKey(emptyBlockTemplate.Node)) ObjectPool.CreatePool(emptyBlockTemplate.Node, 0);
             b = ObjectPool.Spawn(emptyBlockTemplate, BoardContent);
-            b.blockInterface.SetSkin(Block.SkinDefault);
+            Block.ApplySkin(b.blockInterface, Block.SkinDefault);
             b.blockInterface.SetAnimation(0, "idle_1", true);
         }
         else b = Block.Create(BoardContent, blockWidth, blockHeight);

@@ -62,6 +62,7 @@ public class Score : Behaviour
 
     protected void ShowNumber(int value)
     {
+        if (value == ShownScore) return;
         ShownScore = value;
         if (numberScore != null) numberScore.Number = Math.Max(0, value);
         if (txtScore != null) txtScore.Value = value.ToString(CultureInfo.InvariantCulture);

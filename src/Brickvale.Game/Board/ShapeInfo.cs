@@ -180,6 +180,7 @@ public sealed class ShapeInfo : Behaviour
     {
         _flying = false;
         GamePlay.IsAnimation = false;
-        BoardNodes.Remove(Node);
+        // already out of its slot (on the effect layer), so it can simply go at the end of the frame
+        Node.Destroy(Node);
     }
 }

@@ -142,6 +142,37 @@ public sealed class BoardAutomation : Behaviour
         return RunToEnd(host, a, maxFrames);
     }
 
+    /// <summary>
+    /// The same gesture as <see cref="PlaceNow"/> (press, drag start, drag onto the cell, release)
+    /// delivered within a single frame, as a very quick finger would: the events and handlers are
+    /// the same, only fewer frames pass. The bot's fast mode and the bench use it.
+    /// </summary>
+    public static bool PlaceInOneFrame(GameHost host, int slot, int row, int col)
+    {
+        var rt = host.Runtime;
+        rt.MakeCurrent();
+        var shape = ShapeIn(slot);
+        var gp = GamePlay.Instance;
+        var a = Of(rt);
+        if (a.IsBusy || shape == null || gp == null || shape.blocks.Count == 0) return false;
+        var cell = gp.GetBlockGrid(row, col);
+        if (cell == null) return false;
+        var n = shape.Node;
+        var press = rt.Camera.WorldToScreenPoint(n.Position);
+        // where the anchor will sit relative to the pointer once the shape is lifted to full size
+        var scale = n.LocalScale.X == 0 ? 1f : GamePlay.LiftedScale / n.LocalScale.X;
+        var anchorOffset = (shape.blocks[0].transform.Position - n.Position) * scale + new Vector3(0, 1f, 0);
+        var aim = rt.Camera.WorldToScreenPoint(cell.Node.Position - anchorOffset);
+        var es = EventSystem.Get(rt);
+        var before = gp.MoveCount;
+        es.QueuePointerDown(press);
+        es.QueuePointerMove(press + new Vector2(0, FirstMovePixels));
+        es.QueuePointerMove(aim);
+        es.QueuePointerUp(aim);
+        host.Step();
+        return gp.MoveCount > before;
+    }
+
     private static bool RunToEnd(GameHost host, BoardAutomation a, int maxFrames)
     {
         for (var i = 0; i < maxFrames && a.IsBusy; i++) host.Step();

@@ -20,6 +20,8 @@ public sealed class BoardBot
     /// <summary>Also wait until every cell's clear animation has ended (so the screen is final).</summary>
     public bool WaitForCellAnimations { get; set; }
     public int MaxWaitFrames { get; set; } = 2000;
+    /// <summary>Deliver each placement's pointer events within one frame instead of one per frame.</summary>
+    public bool QuickGestures { get; set; }
 
     private static GamePlay Board => GamePlay.Instance ?? throw new InvalidOperationException("No board in this host.");
 
@@ -118,7 +120,9 @@ public sealed class BoardBot
 
     /// <summary>Plays one move through the pointer path; false when it did not go through.</summary>
     public bool Play(BoardMove move) =>
-        move.ToHold ? BoardAutomation.HoldNow(Host, move.Slot) : BoardAutomation.PlaceNow(Host, move.Slot, move.Row, move.Col);
+        move.ToHold ? BoardAutomation.HoldNow(Host, move.Slot)
+        : QuickGestures ? BoardAutomation.PlaceInOneFrame(Host, move.Slot, move.Row, move.Col)
+        : BoardAutomation.PlaceNow(Host, move.Slot, move.Row, move.Col);
 
     /// <summary>Starts the next game from the game-over panel, through its button.</summary>
     public bool StartNextGame()
