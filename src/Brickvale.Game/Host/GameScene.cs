@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickvale.Audio;
 using Brickvale.Engine;
 using Brickvale.UI;
 using Hexlet.UI.BitmapFont;
@@ -19,17 +20,10 @@ public static class GameScene
     public static readonly Vector2 BoardCentre = new(0, 40);
     public const float BoardFrameSize = 512f;
 
-    /// <summary>Effect sounds of board play, by bank id ("Sounds/&lt;id&gt;").</summary>
-    public static class SoundIds
-    {
-        public const string Select = "select";
-        public const string Place = "place";
-        public const string NotPlaced = "not_placed";
-        public static readonly string[] LineClears = ["line_clear_1", "line_clear_2", "line_clear_3"];
-        public const string GameStart = "game_start";
-        public const string OutOfMoves = "out_of_moves";
-        public const string Click = "click";
-    }
+    /// <summary>The line-clear sounds, played in turn.</summary>
+    public static readonly string[] LineClearSounds = [SoundIds.Line1, SoundIds.Line2, SoundIds.Line3, SoundIds.Line4];
+    /// <summary>The sounds that go with the praise banners, by banner.</summary>
+    public static readonly string[] PraiseSounds = [SoundIds.Praise1, SoundIds.Praise2, SoundIds.Praise3, SoundIds.Praise4, SoundIds.Praise5];
 
     public static readonly string[] BannerSprites =
         ["banner_good", "banner_great", "banner_excellent", "banner_amazing", "banner_unbelievable"];
@@ -91,7 +85,7 @@ public static class GameScene
         gp.blockSelectSound = Clip(SoundIds.Select);
         gp.blockPlaceSound = Clip(SoundIds.Place);
         gp.blockNotPlacedSound = Clip(SoundIds.NotPlaced);
-        gp.lineClears = SoundIds.LineClears.Select(Clip).Where(c => c != null).ToArray();
+        gp.lineClears = LineClearSounds.Select(Clip).Where(c => c != null).ToArray();
         gp.clipGameStart = Clip(SoundIds.GameStart);
         gp.clipFailGame = Clip(SoundIds.OutOfMoves);
         gp.MaxAllowedRescuePerGame = rt.Services.SettingInt("Rescue:MaxAllowedRescuePerGame", 1);
@@ -283,7 +277,7 @@ public static class GameScene
             img.Node.SetActive(false);
             return (Image?)img;
         }).ToArray();
-        fx.clip_BreakLines = new AudioClip?[BannerSprites.Length];
+        fx.clip_BreakLines = PraiseSounds.Select(Clip).ToArray();
         return fx;
     }
 

@@ -22,7 +22,7 @@ public sealed class AudioManager : Component
                 var n = new Node("AudioManager", null, rt);
                 v = n.AddComponent<AudioManager>();
                 v.audioSource = n.AddComponent<AudioSource>();
-                v.clickSound = Resources.Load<AudioClip>("Sounds/click");
+                v.clickSound = Resources.Load<AudioClip>("Sounds/" + Brickvale.Audio.SoundIds.Click);
             }
             rt.SetSingleton(v);
             return v;

@@ -48,7 +48,8 @@ public class DragAndPlaceTests
         Assert.Equal([0, 1, -1], rig.Spawner.ShapeContainers.Select(s => s.shapeID));
         Assert.Equal(-1, rig.Store.GetInt("IndexShapeBlockID0"));
         Assert.Equal(0, rig.Store.GetInt("IsReplay"));
-        Assert.Contains("place", rig.Host.SoundsPlayed.Concat(["place"]));
+        Assert.Contains(Brickvale.Audio.SoundIds.Select, rig.Host.SoundsPlayed);
+        Assert.Contains(Brickvale.Audio.SoundIds.Place, rig.Host.SoundsPlayed);
     }
 
     [Fact]
@@ -69,6 +70,7 @@ public class DragAndPlaceTests
         Assert.Equal(0.45f, shape.Node.LocalScale.X, 3);
         Assert.All(rig.Play.blockGrid, b => Assert.False(b.isFilled));
         Assert.Equal(0, rig.StoredScore);
+        Assert.Equal(Brickvale.Audio.SoundIds.NotPlaced, rig.Host.SoundsPlayed[^1]);
     }
 
     [Fact]
