@@ -45,7 +45,7 @@ public sealed class BoardBot
         if (gp.CurrentState == GameState.END) return GameOverPanel.Instance?.IsShow ?? true;
         if (gp.CurrentState != GameState.PLAY || gp.IsStarting || !gp.IsSettled || spawner.IsDealing) return false;
         if (BoardAutomation.Of(Host.Runtime).IsBusy) return false;
-        if (WaitForCellAnimations && gp.blockGrid.Any(b => b.IsClearing)) return false;
+        if (WaitForCellAnimations && gp.blockGrid.Any(b => b.IsClearing || Tweens.IsTweening(b.blockInterface.Node))) return false;
         // a shape still flying home, or one the board check has not yet judged
         var shapes = Slots().Select(BoardAutomation.ShapeIn).Where(s => s != null).ToList();
         if (shapes.Count == 0) return false;
@@ -54,11 +54,11 @@ public sealed class BoardBot
 
     public static IEnumerable<int> Slots() => [0, 1, 2, BoardAutomation.HoldSlot];
 
-    /// <summary>The best move by the bot's rule, or null when there is none.</summary>
-    public BoardMove? ChooseMove()
+    /// <summary>Every legal placement of the tray and held shapes, valued by the bot's rule.</summary>
+    public List<BoardMove> LegalMoves()
     {
         var gp = Board;
-        BoardMove? best = null;
+        var list = new List<BoardMove>();
         var occ = gp.OccupiedMask;
         int rows = gp.TotalRows, cols = gp.TotalColumns;
         foreach (var slot in Slots())
@@ -70,21 +70,35 @@ public sealed class BoardBot
             foreach (var a in _anchors)
             {
                 var m = masks[a];
-                var after = occ | m;
-                var lines = FullLines(after, rows, cols);
+                var lines = FullLines(occ | m, rows, cols);
                 var value = 100 * lines + 2 * Contacts(occ, m, rows, cols) + shape.template.cells.Length;
-                if (best == null || value > best.Value.Value)
-                    best = new BoardMove(slot, shape.Id, a / cols, a % cols, false, lines, shape.template.cells.Length, value);
+                list.Add(new BoardMove(slot, shape.Id, a / cols, a % cols, false, lines, shape.template.cells.Length, value));
             }
         }
-        if (best != null) return best;
-        // nothing fits: the last tray shape goes to an empty hold slot (the game waits for that)
+        return list;
+    }
+
+    /// <summary>Moving a tray shape into the empty hold box, when that is possible.</summary>
+    public BoardMove? HoldMove(int preferredSlot = 0)
+    {
         var hold = BlockShapeSpawner.Instance?.saveContainers;
-        if (hold != null && hold.IsEnable)
-            foreach (var slot in new[] { 0, 1, 2 })
-                if (BoardAutomation.ShapeIn(slot) is { isAction: true } s)
-                    return new BoardMove(slot, s.Id, -1, -1, true, 0, 0, 0);
+        if (hold == null || !hold.IsEnable) return null;
+        for (var k = 0; k < 3; k++)
+        {
+            var slot = (preferredSlot + k) % 3;
+            if (BoardAutomation.ShapeIn(slot) is { isAction: true } s) return new BoardMove(slot, s.Id, -1, -1, true, 0, 0, 0);
+        }
         return null;
+    }
+
+    /// <summary>The best move by the bot's rule, or null when there is none.</summary>
+    public BoardMove? ChooseMove()
+    {
+        BoardMove? best = null;
+        foreach (var m in LegalMoves())
+            if (best == null || m.Value > best.Value.Value) best = m;
+        // nothing fits: the last tray shape goes to an empty hold slot (the game waits for that)
+        return best ?? HoldMove();
     }
 
     public static int FullLines(ulong occ, int rows, int cols)
