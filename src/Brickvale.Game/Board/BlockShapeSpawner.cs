@@ -357,7 +357,10 @@ public sealed class BlockShapeSpawner : Behaviour
         slot.imgRotation?.Node.SetActive(false);
     }
 
-    /// <summary>Every tray shape away from its slot goes back, on real time so it also runs while paused.</summary>
+    /// <summary>
+    /// Every tray shape away from its slot goes back, on real time so it also runs while paused.
+    /// The held shape goes back too, or a shape lifted from the hold box would stay in the air.
+    /// </summary>
     public void BackShapeWhenPause()
     {
         foreach (var slot in ShapeContainers.Append(saveContainers?.shapeParent))
@@ -365,7 +368,7 @@ public sealed class BlockShapeSpawner : Behaviour
             var s = slot?.CurrentShape;
             if (s == null) continue;
             var n = s.Node;
-            var scale = slot == saveContainers?.shapeParent ? SaveBlockParent.HeldScale : shapeBlockScale;
+            var scale = shapeBlockScale;
             s.SetSelect(false);
             if (n.LocalPosition.XY() == Vector2.Zero && n.LocalScale.X == scale) continue;
             n.DOKill(false);

@@ -183,6 +183,42 @@ public class DragAndPlaceTests
         Assert.Equal(0, charged.Paid);
     }
 
+    [Fact]
+    public void Pausing_mid_drag_drops_the_shape_and_sends_it_home_even_with_game_time_stopped()
+    {
+        using var rig = new BoardRig(seed: 12);
+        rig.SetTray(5, 6, 1);
+        DragOver(rig, 1, 4, 2);
+        Assert.True(rig.Cell(4, 2).isHighlight);
+        rig.Play.ChangeGameState(GameState.PAUSE);
+        Time.TimeScale = 0f;
+        rig.Frames(30);
+        Time.TimeScale = 1f;
+        Assert.Null(rig.Play.currentShape);
+        Assert.False(rig.Cell(4, 2).isHighlight);
+        Assert.Equal(Vector3.Zero, rig.Shape(1)!.Node.LocalPosition);
+        Assert.Equal(0.45f, rig.Shape(1)!.Node.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_place_command_reads_a_slot_number_or_hold_and_refuses_anything_else()
+    {
+        static System.Text.Json.JsonElement J(string s) => System.Text.Json.JsonDocument.Parse(s).RootElement;
+        Assert.True(BoardAutomation.TryParse(J("""{"frame":1,"type":"place","slot":2,"row":3,"col":5}"""), out var slot, out var row, out var col));
+        Assert.Equal((2, 3, 5), (slot, row, col));
+        Assert.True(BoardAutomation.TryParse(J("""{"slot":"hold","row":0,"col":0}"""), out slot, out _, out _));
+        Assert.Equal(BoardAutomation.HoldSlot, slot);
+        foreach (var bad in new[] { """{"slot":3,"row":0,"col":0}""", """{"slot":"x","row":0,"col":0}""", """{"slot":0,"row":"a","col":0}""", """{"row":0,"col":0}""", "[]" })
+            Assert.False(BoardAutomation.TryParse(J(bad), out _, out _, out _), bad);
+
+        using var rig = new BoardRig(seed: 13);
+        rig.SetTray(0, 0, 0);
+        Assert.False(BoardAutomation.PlaceHandler(rig.Host, J("""{"slot":0,"row":9,"col":0}""")));
+        Assert.True(BoardAutomation.PlaceHandler(rig.Host, J("""{"slot":0,"row":6,"col":6}""")));
+        rig.Frames(6);
+        Assert.True(rig.Cell(6, 6).isFilled);
+    }
+
     private sealed class CountingRotation : IShapeRotationControl
     {
         public int Paid;
