@@ -133,6 +133,14 @@ public static class GameScene
         return img;
     }
 
+    private static void Tint(Image img, string colorTag)
+    {
+        img.Color = UIThemeManager.ColorOf(colorTag, img.Color);
+        var themed = img.Node.AddComponent<UIImageColor>();
+        themed.currentImage = img;
+        themed.UIColorTag = colorTag;
+    }
+
     private static NumberFont MakeNumber(Node parent, string name, Vector2 pos, int height, int space)
     {
         var n = parent.AddChild(name);
@@ -193,7 +201,8 @@ public static class GameScene
         var board = play.AddChild("Board");
         board.SizeDelta = new Vector2(BoardFrameSize, BoardFrameSize);
         board.AnchoredPosition = BoardCentre;
-        MakeImage(board, "BoardFrame", "board_frame", Vector2.Zero, new Vector2(BoardFrameSize, BoardFrameSize), sliced: true);
+        var frame = MakeImage(board, "BoardFrame", "board_frame", Vector2.Zero, new Vector2(BoardFrameSize, BoardFrameSize), sliced: true);
+        Tint(frame, "board-frame");
         var content = board.AddChild("BoardContent");
         content.SizeDelta = new Vector2(488, 488);
         generator.BoardContent = content;
@@ -211,7 +220,7 @@ public static class GameScene
         bottom.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         bottom.Pivot = new Vector2(0.5f, 0f);
         bottom.SizeDelta = new Vector2(540, 260);
-        bottom.AnchoredPosition = Vector2.Zero;
+        bottom.AnchoredPosition = new Vector2(0, 40);
 
         var tray = bottom.AddChild("TrayArea");
         tray.SetAnchors(Vector2.Zero, Vector2.One);
@@ -231,13 +240,14 @@ public static class GameScene
             marker.Node.SetActive(false);
             var slot = s.AddComponent<ShapeParent>();
             slot.shapeParentID = i;
+            slot.isEnable = false; // the rotation feature switches the markers on with its mode
             slot.imgRotation = marker;
             slots[i] = slot;
         }
 
         var holdNode = bottom.AddChild("HoldSlot");
-        holdNode.SizeDelta = new Vector2(124, 124);
-        holdNode.AnchoredPosition = new Vector2(170, 105);
+        holdNode.SizeDelta = new Vector2(112, 112);
+        holdNode.AnchoredPosition = new Vector2(170, -25); // level with the tray
         holdNode.Layer = GamePlay.HoldLayer;
         var box = holdNode.AddComponent<Image>();
         box.Sprite = Sprite.Get("hold_box");
@@ -247,7 +257,7 @@ public static class GameScene
         var glow = MakeImage(holdNode, "Highlight", "glow", Vector2.Zero, new Vector2(170, 170));
         glow.Color = UIThemeManager.ColorOf("highlight", Color.White);
         glow.Node.SetActive(false);
-        var label = MakeText(holdNode, "HoldLabel", "txt-hold", 22, "text-secondary", new Vector2(0, -84), new Vector2(124, 30));
+        var label = MakeText(holdNode, "HoldLabel", "txt-hold", 22, "text-secondary", new Vector2(0, -74), new Vector2(124, 30));
         label.Bold = true;
         var holdSlot = holdNode.AddComponent<ShapeParent>();
         holdSlot.shapeParentID = -1;
@@ -286,7 +296,7 @@ public static class GameScene
         var root = overlay.AddChild("GamePlayUI").Stretch();
         var ui = root.AddComponent<GamePlayUI>();
         var alert = MakeImage(root, "AlertWindow", "panel", new Vector2(0, BoardCentre.Y), new Vector2(420, 130), sliced: true);
-        var text = MakeText(alert.Node, "AlertText", "txt-out-moves", 40, "text-primary", Vector2.Zero, new Vector2(380, 100));
+        var text = MakeText(alert.Node, "AlertText", "txt-out-moves", 40, "text-dark", Vector2.Zero, new Vector2(380, 100));
         alert.Node.SetActive(false);
         ui.alertWindow = alert.Node;
         ui.txtAlertText = text;
@@ -304,12 +314,12 @@ public static class GameScene
         dim.Node.Stretch();
         dim.Color = UIThemeManager.ColorOf("overlay", new Color(0.04f, 0.05f, 0.13f, 0.72f));
         var box = MakeImage(root, "Panel", "panel", new Vector2(0, 40), new Vector2(440, 440), sliced: true);
-        MakeText(box.Node, "Title", "txt-game-over", 52, "text-accent", new Vector2(0, 150), new Vector2(400, 70));
-        MakeText(box.Node, "ScoreCaption", "txt-score", 30, "text-secondary", new Vector2(0, 82), new Vector2(300, 40));
+        MakeText(box.Node, "Title", "txt-game-over", 52, "text-dark", new Vector2(0, 150), new Vector2(400, 70));
+        MakeText(box.Node, "ScoreCaption", "txt-score", 30, "text-dark", new Vector2(0, 82), new Vector2(300, 40));
         var number = MakeNumber(box.Node, "FinalScore", new Vector2(0, 22), 64, 2);
-        MakeImage(box.Node, "BestIcon", "icon_crown", new Vector2(-70, -50), new Vector2(40, 40));
-        MakeText(box.Node, "BestCaption", "txt-best", 28, "text-secondary", new Vector2(-10, -50), new Vector2(90, 40), TextAlign.Left);
-        var best = MakeText(box.Node, "BestScore", "", 28, "text-best", new Vector2(80, -50), new Vector2(120, 40), TextAlign.Left);
+        MakeImage(box.Node, "BestIcon", "icon_crown", new Vector2(-88, -50), new Vector2(40, 40));
+        MakeText(box.Node, "BestCaption", "txt-best", 28, "text-dark", new Vector2(-10, -50), new Vector2(90, 40), TextAlign.Left);
+        var best = MakeText(box.Node, "BestScore", "", 28, "text-dark", new Vector2(80, -50), new Vector2(120, 40), TextAlign.Left);
         var btnNode = root.AddChild("BtnNewGame");
         btnNode.SizeDelta = new Vector2(280, 96);
         btnNode.AnchoredPosition = new Vector2(0, -110);
