@@ -126,13 +126,12 @@ public sealed class DoubleScoreBoosterTests : IDisposable
     public void The_punch_plays_only_for_an_introduced_player_whose_doubling_made_no_new_best()
     {
         var rig = OpenEnd(100, 5000, 1, introduced: true);
-        rig.End.clip_Punch = new Brickvale.Engine.AudioClip("punch", new float[10]);
+        int Punches() => rig.Host.SoundsPlayed.Count(s => s == Brickvale.Audio.SoundIds.Punch);
         rig.Click("BtnDoubleScore");
         rig.Wait(0.4f);
-        Assert.Contains("punch", AudioManager.Instance.Played);
-        AudioManager.Instance.Played.Clear();
+        Assert.Equal(1, Punches());
         Brickvale.VariableSystem.IsScoreBoosterX2 = true;
         rig.End._PlayerSoundX2Poin();
-        Assert.Empty(AudioManager.Instance.Played);
+        Assert.Equal(1, Punches());
     }
 }

@@ -38,7 +38,12 @@ public sealed class PopupEndGameTests : IDisposable
     public void Opening_counts_the_game_shows_score_and_best_and_resets_the_board()
     {
         var rig = Veteran(1000, 3);
+        rig.Wait(1f);
+        var cell = rig.Play.GetBlockGrid(0, 0)!;
+        var look = BlockColorData.Instance.GetColorByType(BlockColorType.Red);
+        cell.SetBlockInterface(look.Graphic, 0, look.Material, look.EffectColor);
         EndAGame(rig, 400);
+        Assert.False(cell.isFilled);
         var end = rig.End;
         Assert.True(end.IsShow);
         Assert.True(rig.Visible("BtnReplay"));
@@ -47,7 +52,6 @@ public sealed class PopupEndGameTests : IDisposable
         Assert.Equal("3", end.txtValueDoubleScore!.Value);
         Assert.True(end.imgCircleValueX2!.Node.ActiveSelf);
         Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
-        Assert.Equal(1, rig.GameManager.ResetCount);
         Assert.Contains("GameOverClassic", rig.Ads.Requests);
     }
 
@@ -140,8 +144,10 @@ public sealed class PopupEndGameTests : IDisposable
         Assert.True(rig.Click("BtnClose"));
         Assert.False(rig.Popups.DailyGift.IsShown);
         Assert.True(rig.End.IsShow);
+        var starts = rig.GameStarts;
         Assert.True(rig.Click("BtnReplay"));
-        Assert.Equal(1, rig.GameManager.NewGameCount);
+        rig.Wait(0.5f);
+        Assert.Equal(starts + 1, rig.GameStarts);
         rig.Popups.FakeLeaderBoard.OnGameEnd(0);
         rig.Wait(1f);
         Assert.False(rig.Popups.DailyGift.IsShown);
@@ -154,11 +160,12 @@ public sealed class PopupEndGameTests : IDisposable
         var rig = Veteran(100, 0);
         rig.Store.SetInt("ShapeIDData", 12);
         EndAGame(rig, 50);
+        var starts = rig.GameStarts;
         Assert.True(rig.Tap("BtnReplay"));
         rig.Tap("BtnReplay");
         rig.Tap("BtnHome");
-        rig.Wait(0.5f);
-        Assert.Equal(1, rig.GameManager.NewGameCount);
+        rig.Wait(0.6f);
+        Assert.Equal(starts + 1, rig.GameStarts);
         Assert.Equal(0, rig.Menu.HomeCount);
         Assert.Equal(-1, rig.Int("ShapeIDData"));
         Assert.False(rig.End.IsShow);
@@ -178,17 +185,17 @@ public sealed class PopupEndGameTests : IDisposable
     {
         var rig = Veteran(100, 1);
         EndAGame(rig, 80);
+        var starts = rig.GameStarts;
         rig.Tap("BtnDoubleScore");
         rig.Host.FastForward(0.4f);
         rig.Tap("BtnReplay");
         rig.Wait(0.3f);
-        Assert.Equal(0, rig.GameManager.NewGameCount);
         rig.Wait(3.5f);
         // the doubled 160 beat the best: the celebration, not the replay, took the popup away
         Assert.Equal(160, rig.Int(PopupEndGame.BestScoreKey));
         Assert.False(rig.End.IsShow);
         Assert.True(rig.Popups.FakeLeaderBoard.IsShow);
-        Assert.Equal(0, rig.GameManager.NewGameCount);
+        Assert.Equal(starts, rig.GameStarts);
     }
 
     [Fact]

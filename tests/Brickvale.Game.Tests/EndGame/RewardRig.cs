@@ -26,12 +26,11 @@ internal sealed class RewardRig : IDisposable
         rt.Services.MonotonicSeconds = () => 1000 + rt.TimeState.UnscaledTime;
         seed?.Invoke(Host.Store);
         TrustedClock.Instance.Zone = TimeZoneInfo.Utc;
-        var managers = new Node("Managers", null, rt);
-        GameManager = managers.AddComponent<GameManager>();
+        var managers = new Node("RewardManagers", null, rt);
         Menu = managers.AddComponent<MainMenuManager>();
         Ads = managers.AddComponent<AdsControl>();
         Ads.RewardHook = (where, done) => _videos.Add((where, done));
-        Popups = RewardScene.Build(rt, rt.FindNode(GameScene.MainCanvasName)!);
+        Popups = RewardScene.Build(rt, rt.FindNode(GameScene.OverlayCanvasName)!);
         Host.RunFrames(2);
     }
 
@@ -41,7 +40,11 @@ internal sealed class RewardRig : IDisposable
     public IPreferenceStore Store => Host.Store;
     public RewardPopups Popups { get; }
     public PopupEndGame End => Popups.EndGame;
-    public GameManager GameManager { get; }
+    public GameManager GameManager => GameManager.Instance!;
+    public GamePlay Play => GamePlay.Instance!;
+
+    /// <summary>Games started so far (each start plays its sound half a second in).</summary>
+    public int GameStarts => Host.SoundsPlayed.Count(s => s == Brickvale.Audio.SoundIds.GameStart);
     public MainMenuManager Menu { get; }
     public AdsControl Ads { get; }
     public int PendingVideos => _videos.Count;

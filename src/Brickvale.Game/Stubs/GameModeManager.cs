@@ -1,0 +1,55 @@
+using Brickvale;
+using Brickvale.Engine;
+
+// Stand-in for the mode manager until the screens bring theirs (same members, rotation reached
+// through board play's rotation interface).
+public sealed class GameModeManager : Component
+{
+    public int current = (int)GameMode.CLASSIC;
+    public SaveBlockParent? saveBox;
+    public AdventureUI? adventure;
+    public ClassicUI? classic;
+
+    public static GameModeManager? Instance
+    {
+        get
+        {
+            var v = Runtime.Current.GetSingleton<GameModeManager>();
+            return v == null || v.IsDestroyed ? null : v;
+        }
+    }
+
+    public int Current => current;
+    public AdventureUI? Adventure => adventure;
+    public ClassicUI? Classic => classic;
+
+    protected override void Awake() => Runtime.SetSingleton(this);
+
+    public void SelectMode(int newMode) => current = newMode;
+
+    public void DisplayMode()
+    {
+        var rotation = GamePlay.Instance?.shapeRotationControl;
+        if (current == (int)GameMode.ADVENTURE)
+        {
+            adventure?.Show();
+            rotation?.SetEnable(false);
+            if (saveBox != null) { saveBox.Node.SetActive(false); saveBox.isEnable = false; }
+            classic?.Hide();
+        }
+        else
+        {
+            classic?.Show();
+            rotation?.SetEnable(true);
+            if (saveBox != null) { saveBox.Node.SetActive(true); saveBox.isEnable = true; }
+            adventure?.Hide();
+        }
+        BlockShapeSpawner.Instance?.ReSizeByMode();
+    }
+
+    public void ResetUI()
+    {
+        classic?.ResetSelf();
+        adventure?.ResetSelf();
+    }
+}
