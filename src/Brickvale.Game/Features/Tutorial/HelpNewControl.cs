@@ -130,8 +130,8 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
         if (isActionClick) isClickedRotation = true;
         while (currentShape == null)
         {
-            if (shapeContainer != null && shapeContainer.Node.ChildCount > 0)
-                currentShape = shapeContainer.Node.GetChild(0).GetComponent<ShapeInfo>();
+            // the slot's shape (the slot also holds its rotation marker)
+            currentShape = shapeContainer?.CurrentShape;
             yield return null;
         }
         while (!IsGone(currentShape) && currentShape.Node.LocalPosition.LengthSquared() >= EqualSq) yield return null;
@@ -154,7 +154,7 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
         hand.SetActive(true);
         while (!isHelpDone && ShapePresent())
         {
-            if (shapeContainer!.Node.ChildCount > 0) currentShape = shapeContainer.Node.GetChild(0).GetComponent<ShapeInfo>() ?? currentShape;
+            currentShape = shapeContainer!.CurrentShape ?? currentShape;
             if (IsGone(currentShape)) break;
             var z = hand.Position.Z;
             var sp = currentShape!.Node.Position;
@@ -181,7 +181,7 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
         hand.SetActive(false);
     }
 
-    private bool ShapePresent() => shapeContainer != null && shapeContainer.Node.ChildCount > 0;
+    private bool ShapePresent() => shapeContainer?.CurrentShape != null;
 
     private static bool IsGone(ShapeInfo? s) => s == null || s.IsDestroyed || s.Node.IsDestroyed;
 
@@ -197,8 +197,23 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
     public void OnNextStepRotation()
     {
         if (stepIndex != steps.Length - 1) return;
+        if (Rotation == null || rectBtnRotation == null)
+        {
+            // no rotate button in this scene: the step cannot teach it, so it is played as a drop
+            Runtime.Log.Warn("HelpNewControl: no rotate button; the rotation step is played without it.");
+            isTutClickRotation = true;
+            isClickedRotation = true;
+            StopRoutine(_hand);
+            _hand = StartRoutine(IE_MovingHand());
+            return;
+        }
         imgHand?.SetActive(false);
-        objHandBtnRotation?.SetActive(true);
+        if (objHandBtnRotation != null)
+        {
+            objHandBtnRotation.SetActive(true);
+            var bp = rectBtnRotation.Position;
+            objHandBtnRotation.Position = new Vector3(bp.X, bp.Y, objHandBtnRotation.Position.Z);
+        }
         RaiseRotateButton(true);
         var rot = Rotation;
         rot?.SetRotaionEnable(false);

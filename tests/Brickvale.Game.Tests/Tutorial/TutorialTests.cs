@@ -1,0 +1,145 @@
+using System.Numerics;
+using Brickvale.Engine;
+using Brickvale.Game.Tests.EndGame;
+using Brickvale.Host;
+
+namespace Brickvale.Game.Tests.Tutorial;
+
+public sealed class TutorialTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-tutorial-" + Guid.NewGuid().ToString("N"));
+    private RewardRig? _rig;
+
+    public void Dispose()
+    {
+        _rig?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static HelpNewControl Help(RewardRig rig) => rig.Rt.FindFirst<HelpNewControl>(true)!;
+
+    private static int FilledCells(RewardRig rig) => rig.Play.blockGrid.Count(b => b.isFilled);
+
+    /// <summary>Waits until the step's shape has arrived in its slot and the covering panel is up.</summary>
+    private static ShapeInfo WaitForStep(RewardRig rig, int step)
+    {
+        var help = Help(rig);
+        Assert.True(rig.Host.RunUntil(() => help.stepIndex == step && !help.isHelpDone && help.panelBlock!.Node.ActiveSelf, 60 * 6),
+            $"step {step} never came (at {help.stepIndex}, done {help.isHelpDone}) slots {string.Join(",", Enumerable.Range(0,3).Select(i => BoardAutomation.ShapeIn(i)?.Id.ToString() ?? "-"))} shape {help.currentShape?.Node.LocalPosition} filled {FilledCells(rig)} cont {help.shapeContainer?.Node.Path} {help.shapeContainer?.Node.ChildCount} state {rig.Play.CurrentState}");
+        return BoardAutomation.ShapeIn(1)!;
+    }
+
+    private static bool Drop(RewardRig rig, int row, int col)
+    {
+        var ok = BoardAutomation.PlaceNow(rig.Host, 1, row, col);
+        rig.Wait(0.1f);
+        return ok;
+    }
+
+    [Fact]
+    public void Four_steps_each_clear_a_line_only_on_their_cell_then_the_game_goes_on_as_classic()
+    {
+        var rig = _rig = new RewardRig(_dir, Noon);
+        var help = Help(rig);
+        Assert.Same(help, rig.Play.helpNewControl);
+
+        var shape = WaitForStep(rig, 0);
+        Assert.Equal(3, shape.Id);
+        Assert.Equal(6, FilledCells(rig));
+        Assert.True(rig.Visible("ImgHand") || rig.Host.RunUntil(() => rig.Visible("Picture"), 60));
+        Assert.False(rig.Play.saveBox!.IsEnable);
+
+        // anywhere else the shape goes back to the tray and the step waits
+        Drop(rig, 6, 1);
+        rig.Wait(0.5f);
+        Assert.Equal(0, help.stepIndex);
+        Assert.False(help.isHelpDone);
+        Assert.NotNull(BoardAutomation.ShapeIn(1));
+        Assert.Equal(6, FilledCells(rig));
+
+        var plan = new (int id, int row, int col, int filledBefore)[] { (3, 3, 3, 6), (6, 1, 3, 5), (1, 2, 3, 12) };
+        foreach (var (id, row, col, before) in plan)
+        {
+            var step = help.stepIndex;
+            shape = WaitForStep(rig, step);
+            Assert.Equal(id, shape.Id);
+            Assert.Equal(before, FilledCells(rig));
+            Assert.True(Drop(rig, row, col), $"step {step}: the drop did not go through");
+            Assert.Equal(step + 1, help.stepIndex);
+            Assert.True(rig.Host.RunUntil(() => FilledCells(rig) == 0 || help.stepIndex > step && !help.isHelpDone, 60 * 3));
+            Assert.Equal(0, rig.Int(HelpNewControl.KEY_IS_SHOW_HELP_NEW));
+        }
+
+        // the last step: without a rotate button in this scene it is played as a plain drop
+        shape = WaitForStep(rig, 3);
+        Assert.Equal(7, shape.Id);
+        rig.Wait(0.2f);
+        Assert.True(help.isTutClickRotation && help.isClickedRotation);
+        Assert.True(Drop(rig, 0, 3));
+        Assert.True(help.isHelpDone);
+        Assert.Equal(1, rig.Int(HelpNewControl.KEY_IS_SHOW_HELP_NEW));
+        Assert.False(help.panelBlock!.Node.ActiveSelf);
+        Assert.True(rig.Play.saveBox!.isEnable);
+        // stored on disk at once, not only at the next save
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json"))))
+            Assert.Equal(1, doc.RootElement.GetProperty("entries").GetProperty(HelpNewControl.KEY_IS_SHOW_HELP_NEW).GetInt32());
+
+        // a normal deal follows
+        Assert.True(rig.Host.RunUntil(() => Enumerable.Range(0, 3).All(i => BoardAutomation.ShapeIn(i) != null), 60 * 3));
+        Assert.True(GamePlay.TutorialFinished);
+    }
+
+    [Fact]
+    public void The_hand_presses_the_shape_and_moves_to_the_shared_hand_cell()
+    {
+        var rig = _rig = new RewardRig(_dir, Noon);
+        var help = Help(rig);
+        var shape = WaitForStep(rig, 0);
+        var hand = help.imgHand!;
+        Assert.True(rig.Host.RunUntil(() => hand.ActiveSelf, 30));
+        Assert.True(Vector2.Distance(hand.Position.XY(), shape.Node.Position.XY()) < 0.01f);
+        Assert.True(rig.Host.RunUntil(() => hand.LocalScale.X < 0.81f, 30));
+        var cell = rig.Play.GetBlockGrid(TutorialSteps.HandCell.x, TutorialSteps.HandCell.y)!;
+        Assert.True(rig.Host.RunUntil(() => Vector2.Distance(hand.Position.XY(), cell.Node.Position.XY()) < 0.001f, 60 * 4));
+        // and starts again from the shape
+        Assert.True(rig.Host.RunUntil(() => Vector2.Distance(hand.Position.XY(), shape.Node.Position.XY()) < 0.01f, 60 * 2));
+        Drop(rig, 3, 3);
+        Assert.True(help.isHelpDone);
+        Assert.False(hand.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hold_hint_glides_between_the_shape_and_the_hold_slot_until_stopped()
+    {
+        var rig = _rig = new RewardRig(_dir, Noon, s => s.SetInt(HelpNewControl.KEY_IS_SHOW_HELP_NEW, 1));
+        Assert.True(rig.Host.RunUntil(() => BoardAutomation.ShapeIn(0) != null && !rig.Play.IsStarting, 60 * 3));
+        var hint = rig.Play.helpSaveBlock!;
+        var shape = BoardAutomation.ShapeIn(0)!;
+        var hold = rig.Play.saveBox!.Node.Position.XY();
+        hint.StartTutorial(shape);
+        Assert.False(hint.isComplete);
+        var hand = hint.imgHand!;
+        Assert.True(hand.ActiveSelf);
+        Assert.True(rig.Host.RunUntil(() => Vector2.Distance(hand.Position.XY(), hold) < 0.001f, 60 * 4));
+        Assert.True(rig.Host.RunUntil(() => Vector2.Distance(hand.Position.XY(), shape.Node.Position.XY()) < 0.01f, 60 * 2));
+        hint.StopTutorial();
+        Assert.True(hint.isComplete);
+        Assert.False(hand.ActiveSelf);
+        rig.Wait(1f);
+        Assert.False(hand.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_step_board_skips_an_item_that_does_not_fit_and_keeps_the_rest()
+    {
+        var rig = _rig = new RewardRig(_dir, Noon);
+        var help = Help(rig);
+        WaitForStep(rig, 0);
+        var filled = FilledCells(rig);
+        // paint step 0 again on its own cells: every item overlaps, so nothing changes
+        help.CreateGameBoard(false, 1f);
+        Assert.Equal(filled, FilledCells(rig));
+        Assert.Contains(rig.Host.Log.Lines, l => l.Text.Contains("HelpNewControl khong the dat Shape"));
+    }
+}
