@@ -20,6 +20,7 @@ internal static class Program
         var (tableMs, keys) = StoreFlushKeyTable();
         Print($"store-flush-ms-key-table ({keys} keys)", tableMs, "0.000");
         Print("store-flush-ms-200-keys", StoreFlush200(), "0.000");
+        if (!args.Contains("--no-board")) BoardBench.Run();
         if (!args.Contains("--no-window")) Window(quick ? 1 : 3);
         return 0;
     }
