@@ -54,9 +54,6 @@ internal static class Program
         try
         {
             StopSignal.Install();
-            // the board answers "place" lines and adds its state to the dump
-            InputScript.PlaceHandler ??= BoardAutomation.PlaceHandler;
-            GameStateDump.Extra ??= BoardStateDump.Build;
             SpriteCatalog.DeclareSizes();
             var hostOptions = new GameHostOptions
             {
