@@ -10,6 +10,7 @@ namespace Brickvale.Bench;
 /// Prints the project's figures, one per line: a headless frame of the game scene, a store flush,
 /// and the window's start-up time, frame cost and peak memory (under a virtual X screen).
 /// Run it in Release: dotnet run -c Release --project bench/Brickvale.Bench
+/// [--quick] [--no-board] [--no-window]
 /// </summary>
 internal static class Program
 {
