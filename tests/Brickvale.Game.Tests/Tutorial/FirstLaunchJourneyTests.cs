@@ -1,0 +1,114 @@
+using Brickvale.Engine;
+using Brickvale.Game.Tests.EndGame;
+using Brickvale.Host;
+using Brickvale.UI.EndGame;
+
+namespace Brickvale.Game.Tests.Tutorial;
+
+/// <summary>
+/// A new player's first launch through the real pointer path: the first-run tutorial, the same
+/// game played on to its end, the ranking panel's celebration, the end-of-game popup with the
+/// daily gift the first time, and the free first doubling; the stored keys at every stop.
+/// </summary>
+public sealed class FirstLaunchJourneyTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-journey-" + Guid.NewGuid().ToString("N"));
+    private RewardRig? _rig;
+
+    public void Dispose()
+    {
+        _rig?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void From_the_tutorial_to_the_free_doubling_and_the_daily_gift()
+    {
+        var rig = _rig = new RewardRig(_dir, Noon);
+        var help = rig.Rt.FindFirst<HelpNewControl>(true)!;
+
+        // the tutorial: four drops on their cells
+        foreach (var (row, col) in new[] { (3, 3), (1, 3), (2, 3), (0, 3) })
+        {
+            var step = help.stepIndex;
+            Assert.True(rig.Host.RunUntil(() => !help.isHelpDone && help.panelBlock!.Node.ActiveSelf, 60 * 6), $"step {step}");
+            Assert.Equal(0, rig.Int("IsShowHelpNew"));
+            rig.Wait(0.3f);
+            Assert.True(BoardAutomation.PlaceNow(rig.Host, 1, row, col), $"step {step}: the drop did not go through");
+        }
+        Assert.Equal(1, rig.Int("IsShowHelpNew"));
+        rig.Wait(1f);
+        var tutorialScore = rig.Int("Score");
+        Assert.True(tutorialScore > 0);
+
+        // the same game goes on as a classic game until no shape fits
+        var bot = new BoardBot(rig.Host) { QuickGestures = true };
+        var fake = rig.Popups.FakeLeaderBoard;
+        for (var moves = 0; moves < 400 && rig.Play.CurrentState != GameState.END; moves++)
+        {
+            Assert.True(rig.Host.RunUntil(() => rig.Play.CurrentState == GameState.END || Ready(rig), 60 * 10), "the board never settled");
+            if (rig.Play.CurrentState == GameState.END) break;
+            // the weakest move ends the game soonest
+            var move = bot.LegalMoves().OrderBy(m => m.Value).Cast<BoardMove?>().FirstOrDefault() ?? bot.HoldMove();
+            if (move == null) { rig.Wait(0.5f); continue; }
+            bot.Play(move.Value);
+        }
+        Assert.True(rig.Host.RunUntil(() => rig.Play.CurrentState == GameState.END, 60 * 10));
+
+        // a first best: celebrated and stored at once, then the panel
+        Assert.True(rig.Host.RunUntil(() => fake.IsCelebrating, 60 * 3));
+        var finalScore = fake.score;
+        Assert.True(finalScore >= tutorialScore);
+        Assert.Equal(finalScore, rig.Int(PopupEndGame.BestScoreKey));
+        Assert.Equal(0, rig.Int("Score"));
+        Assert.True(rig.Host.RunUntil(() => fake.IsShow, 60 * 4));
+        rig.Wait(2.5f);
+        Assert.True(rig.Click("BtnOk"));
+
+        // the interstitial, then the end popup, and the daily gift the first time
+        Assert.Contains("GameOverClassic", rig.Ads.Requests);
+        Assert.True(rig.Host.RunUntil(() => rig.Popups.DailyGift.IsShown, 60));
+        Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
+        Assert.Equal(1, rig.Int("isFirstShowDailyGift"));
+        Assert.Equal(finalScore.ToString(), rig.End.txtScore!.Value);
+        rig.Wait(0.3f);
+        Assert.True(rig.Click("BtnClaimDaily"));
+        Assert.Equal(3, rig.Int("Rotation_Number"));
+        Assert.True(rig.Click("BtnClaim"));
+        // closing the gift brings the first-time hint to the doubling button
+        Assert.True(rig.End.TutorialX2!.ActiveSelf);
+
+        Assert.True(rig.Click("BtnDoubleScore"));
+        Assert.Equal(1, rig.Int("isFirstScoreBooster"));
+        Assert.True(rig.Click("BtnFreeX2"));
+        Assert.Equal(0, rig.Int("indexDoubleScoreBooster"));
+        rig.Wait(1.5f);
+        var doubled = PopupEndGame.Twice(finalScore);
+        Assert.Equal(doubled, rig.Int(PopupEndGame.BestScoreKey));
+        Assert.Equal(1, rig.Int("isScoreBoosterX2"));
+        Assert.True(rig.Host.RunUntil(() => fake.IsShow, 60 * 5));
+        rig.Wait(2.5f);
+        Assert.True(rig.Click("BtnOk"));
+        Assert.True(rig.Host.RunUntil(() => rig.End.IsShow, 60));
+        rig.Wait(0.5f);
+        Assert.Equal(doubled.ToString(), rig.End.txtScore!.Value);
+        Assert.Equal(doubled.ToString(), rig.End.txtBestScore!.Value);
+        Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
+
+        // replay: a plain classic game now, the tutorial is not played again in this run
+        var starts = rig.GameStarts;
+        Assert.True(rig.Click("BtnReplay"));
+        Assert.True(rig.Host.RunUntil(() => rig.GameStarts == starts + 1 && Ready(rig), 60 * 5));
+        Assert.True(help.isHelpDone);
+        Assert.Equal(3, Enumerable.Range(0, 3).Count(i => BoardAutomation.ShapeIn(i) != null));
+        Assert.Equal(0, rig.Rt.ExceptionCount);
+    }
+
+    private static bool Ready(RewardRig rig)
+    {
+        var gp = rig.Play;
+        return gp.CurrentState == GameState.PLAY && !gp.IsStarting && gp.IsSettled
+               && !(BlockShapeSpawner.Instance?.IsDealing ?? false) && !BoardAutomation.Of(rig.Rt).IsBusy;
+    }
+}
