@@ -37,6 +37,7 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
 
     private Routine? _hand;
     private Canvas? _raisedCanvas;
+    private Button? _rotateButton;
 
     public int StepIndex => stepIndex;
     public HelpNewStep? CurrentStep => stepIndex >= 0 && stepIndex < steps.Length ? steps[stepIndex] : null;
@@ -215,6 +216,9 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
             objHandBtnRotation.Position = new Vector3(bp.X, bp.Y, objHandBtnRotation.Position.Z);
         }
         RaiseRotateButton(true);
+        // hear the press ourselves too, so the step goes on whoever handles the button
+        _rotateButton = rectBtnRotation.GetComponent<Button>();
+        _rotateButton?.OnClick.AddListener(OnDoneBtnRotation);
         var rot = Rotation;
         rot?.SetRotaionEnable(false);
         rot?.SetEnable(true);
@@ -226,6 +230,8 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
     {
         if (isHelpDone || stepIndex != RotationStep || isTutClickRotation) return;
         isTutClickRotation = true;
+        _rotateButton?.OnClick.RemoveListener(OnDoneBtnRotation);
+        _rotateButton = null;
         objHandBtnRotation?.SetActive(false);
         if (objHandClickBlock != null)
         {
