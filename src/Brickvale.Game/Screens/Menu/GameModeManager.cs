@@ -1,0 +1,47 @@
+using Brickvale.Engine;
+using Brickvale.Shell;
+
+/// <summary>The current mode and the display that goes with it.</summary>
+public sealed class GameModeManager : Component
+{
+    public int current = (int)GameMode.CLASSIC;
+    public ShapeRotationControl? rotationControl;
+    public SaveBlockParent? saveBox;
+    public AdventureUI? adventure;
+    public ClassicUI? classic;
+
+    public static GameModeManager? Instance => RuntimeStatic.Instance<GameModeManager>();
+
+    public int Current => current;
+    public AdventureUI? Adventure => adventure;
+    public ClassicUI? Classic => classic;
+
+    protected override void Awake() => Runtime.SetSingleton(this);
+
+    public void SelectMode(int newMode) => current = newMode;
+
+    public void DisplayMode()
+    {
+        if (current == (int)GameMode.ADVENTURE)
+        {
+            adventure?.Show();
+            rotationControl?.SetEnable(false);
+            if (saveBox != null) { saveBox.Node.SetActive(false); saveBox.isEnable = false; }
+            classic?.Hide();
+        }
+        else
+        {
+            classic?.Show();
+            rotationControl?.SetEnable(true);
+            if (saveBox != null) { saveBox.Node.SetActive(true); saveBox.isEnable = true; }
+            adventure?.Hide();
+        }
+        BlockShapeSpawner.Instance?.ReSizeByMode();
+    }
+
+    public void ResetUI()
+    {
+        classic?.ResetSelf();
+        adventure?.ResetSelf();
+    }
+}
