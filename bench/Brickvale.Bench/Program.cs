@@ -1,0 +1,2 @@
+// Placeholder until the benchmarks land.
+return 0;

@@ -1,0 +1,2 @@
+// Placeholder entry point until the window program lands.
+return 0;

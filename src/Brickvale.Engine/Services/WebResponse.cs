@@ -1,0 +1,18 @@
+namespace Brickvale.Engine;
+
+/// <summary>
+/// The answer to a <see cref="WebRequest"/>. <see cref="Ok"/> is true for a 2xx answer.
+/// <see cref="Error"/> holds the network error, the time-out, or the HTTP status line of a
+/// non-2xx answer (whose body is still in <see cref="Text"/> and <see cref="Bytes"/>).
+/// <see cref="StatusCode"/> is 0 when no answer arrived at all.
+/// </summary>
+public sealed record WebResponse(bool Ok, int StatusCode, string Text, byte[] Bytes, string? Error)
+{
+    /// <summary>The address that was asked for.</summary>
+    public string Url { get; init; } = "";
+
+    /// <summary>No HTTP answer arrived (refused, unreachable, timed out, bad address).</summary>
+    public bool IsNetworkError => StatusCode == 0;
+
+    public static WebResponse Failed(string error, string url = "") => new(false, 0, "", [], error) { Url = url };
+}

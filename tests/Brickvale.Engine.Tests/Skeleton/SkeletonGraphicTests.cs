@@ -1,0 +1,140 @@
+using Brickvale.Engine;
+
+namespace Brickvale.Engine.Tests.Skeleton;
+
+public class SkeletonGraphicTests
+{
+    // a binary fraction, so that sums of frames land exactly on the animation lengths
+    private const float Frame = 1 / 64f;
+
+    private static (Runtime rt, SkeletonGraphic g, List<(string name, int frame)> completes) Make()
+    {
+        var rt = new Runtime(1);
+        var g = new Node("Block", runtime: rt).AddComponent<SkeletonGraphic>();
+        var completes = new List<(string, int)>();
+        g.Complete += n => completes.Add((n, rt.TimeState.FrameCount));
+        return (rt, g, completes);
+    }
+
+    private static void Run(Runtime rt, float seconds)
+    {
+        var frames = (int)MathF.Round(seconds / Frame);
+        for (var i = 0; i < frames; i++) rt.Step(Frame);
+    }
+
+    [Theory]
+    [InlineData("idle_1", 1.2f)]
+    [InlineData("idle_select", 0.6f)]
+    [InlineData("win", 0.5f)]
+    [InlineData("default", 1.0f)]
+    [InlineData("die", 1.0f)]
+    public void OneTimeAnimationCompletesOnceAtItsLength(string name, float length)
+    {
+        var (rt, g, completes) = Make();
+        g.SetAnimation(0, name, false);
+        Run(rt, length - 2 * Frame);
+        Assert.Empty(completes);
+        Run(rt, 3 * Frame);
+        Assert.Equal([name], completes.Select(c => c.name));
+        Run(rt, 3f);
+        Assert.Single(completes);
+        Assert.Equal(name, g.CurrentAnimation); // holds its last pose
+        Assert.Equal(length, g.AnimationTime, 4);
+    }
+
+    [Fact]
+    public void LoopingAnimationCompletesEveryCycle()
+    {
+        var (rt, g, completes) = Make();
+        g.Durations["spin"] = 0.5f;
+        g.SetAnimation(0, "spin", true);
+        Run(rt, 1.75f);
+        Assert.Equal(3, completes.Count);
+        Assert.Equal(0.25f, g.AnimationTime, 4);
+        Assert.True(g.Loop);
+        Assert.Equal(1.75f, g.TrackTime, 4);
+    }
+
+    [Fact]
+    public void QueuedAnimationFollowsTheEndOrTheDelay()
+    {
+        var (rt, g, _) = Make();
+        // a placed cell: "idle_select" once, then "idle_1" for good
+        g.SetAnimation(0, "idle_select", false);
+        g.AddAnimation(0, "idle_1", true);
+        Run(rt, 0.5f);
+        Assert.Equal("idle_select", g.CurrentAnimation);
+        Run(rt, 0.25f);
+        Assert.Equal("idle_1", g.CurrentAnimation);
+        Assert.Equal(0.15f, g.AnimationTime, 3); // the overshoot carries into the next animation
+
+        // looping "idle_select" switched to "idle_1" after 1.5 s by a positive delay
+        g.SetAnimation(0, "idle_select", true);
+        g.AddAnimation(0, "idle_1", true, 1.5f);
+        Assert.Equal(1, g.QueuedCount(0));
+        Run(rt, 1.4f);
+        Assert.Equal("idle_select", g.CurrentAnimation);
+        Run(rt, 0.2f);
+        Assert.Equal("idle_1", g.CurrentAnimation);
+
+        // setting drops the queue; adding to an empty track starts at once
+        g.AddAnimation(0, "win", false);
+        g.SetAnimation(0, "default", true);
+        Assert.Equal(0, g.QueuedCount(0));
+        g.ClearTracks();
+        Assert.Equal("", g.CurrentAnimation);
+        g.AddAnimation(0, "win", false, 5f);
+        Assert.Equal("win", g.CurrentAnimation);
+    }
+
+    [Fact]
+    public void CompleteHandlerMayStartTheNextAnimation()
+    {
+        var (rt, g, completes) = Make();
+        g.Complete += n => { if (n == "win") g.SetAnimation(0, "idle_1", true); };
+        g.SetAnimation(0, "win", false);
+        g.AddAnimation(0, "die", false); // dropped by the handler's SetAnimation
+        Run(rt, 0.75f);
+        Assert.Equal("idle_1", g.CurrentAnimation);
+        Assert.Equal(["win"], completes.Select(c => c.name));
+    }
+
+    [Fact]
+    public void TimeScalesAndTracks()
+    {
+        var (rt, g, _) = Make();
+        g.SetAnimation(0, "idle_1", true);
+        g.SetAnimation(1, "win", false);
+        rt.TimeState.TimeScale = 0f;
+        Run(rt, 1f);
+        Assert.Equal(0f, g.TrackTime);
+
+        g.Unscaled = true;
+        g.TimeScale = 2f;
+        Run(rt, 0.25f);
+        Assert.Equal(0.5f, g.TrackTime, 4);
+        Assert.Equal(0.5f, g.GetAnimationTime(1), 4);
+        Assert.Equal("win", g.GetCurrent(1));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => g.SetAnimation(-1, "idle_1", true));
+        g.SetAnimation(1, "", false); // an empty name clears the track
+        Assert.Equal("", g.GetCurrent(1));
+    }
+
+    [Fact]
+    public void SkinAndRebuild()
+    {
+        var (_, g, _) = Make();
+        Assert.Equal("", g.Skin);
+        g.SetSkin("Blue");
+        Assert.Equal("Blue", g.Skin);
+        g.SetSkin(null);
+        Assert.Equal("", g.Skin);
+
+        g.SetAnimation(0, "win", true);
+        g.StartingAnimation = "idle";
+        g.Rebuild();
+        Assert.Equal("idle", g.CurrentAnimation);
+        Assert.Equal(0f, g.TrackTime);
+    }
+}

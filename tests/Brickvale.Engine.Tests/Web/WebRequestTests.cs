@@ -1,0 +1,190 @@
+using System.Net;
+using System.Net.Http;
+using Brickvale.Engine;
+
+namespace Brickvale.Engine.Tests.Web;
+
+// one class, so the shared request record and handler hook are never used by two tests at once
+public class WebRequestTests : IClassFixture<LoopbackServer>
+{
+    private readonly LoopbackServer _server;
+
+    public WebRequestTests(LoopbackServer server) { _server = server; }
+
+    /// <summary>Steps frames until the answer arrives (bounded by real time).</summary>
+    private static WebResponse Pump(Runtime rt, Func<WebResponse?> answer, double seconds = 8)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            rt.Step(1 / 60f);
+            if (answer() is { } r) return r;
+            Thread.Sleep(5);
+        }
+        throw new TimeoutException("no answer");
+    }
+
+    [Fact]
+    public void GetAnswersOnTheMainThreadAtTheNextFrame()
+    {
+        var rt = new Runtime(1);
+        var mainThread = Environment.CurrentManagedThreadId;
+        WebResponse? got = null;
+        var thread = -1;
+        var handledBefore = _server.Handled;
+
+        WebRequest.Get(_server.Base + "hello", r => { got = r; thread = Environment.CurrentManagedThreadId; });
+
+        // the server has answered and the client has had time to read it, but no frame ran yet
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (_server.Handled == handledBefore && DateTime.UtcNow < until) Thread.Sleep(5);
+        Thread.Sleep(200);
+        Assert.Null(got);
+
+        var resp = Pump(rt, () => got);
+        Assert.Equal(mainThread, thread);
+        Assert.True(resp.Ok);
+        Assert.Equal(200, resp.StatusCode);
+        Assert.Equal("hé there", resp.Text);
+        Assert.Null(resp.Error);
+        Assert.Equal(_server.Base + "hello", resp.Url);
+    }
+
+    [Fact]
+    public void PostSendsBodyTypeAndHeadersAndIsRecorded()
+    {
+        var rt = new Runtime(1);
+        WebResponse? got = null;
+        var url = _server.Base + "echo?player_id=7";
+        var headers = new Dictionary<string, string> { ["X-Player"] = "p-42" };
+
+        WebRequest.Post(url, "{\"score\":120}", "application/json", r => got = r, headers);
+        headers["X-Player"] = "changed after the call"; // the request must not see this
+
+        var resp = Pump(rt, () => got);
+        Assert.True(resp.Ok, resp.Error);
+        Assert.Equal("POST|application/json|p-42|?player_id=7|{\"score\":120}", resp.Text);
+        Assert.Contains(new WebRequestRecord("POST", url, "{\"score\":120}"), WebRequest.Sent);
+        Assert.Equal([new WebRequestRecord("POST", url, "{\"score\":120}")], WebRequest.SentBy(rt));
+    }
+
+    [Fact]
+    public void HttpErrorsKeepTheBodyAndReportTheStatus()
+    {
+        var rt = new Runtime(1);
+        WebResponse? got = null;
+        WebRequest.Get(_server.Base + "missing", r => got = r);
+        var resp = Pump(rt, () => got);
+        Assert.False(resp.Ok);
+        Assert.False(resp.IsNetworkError);
+        Assert.Equal(404, resp.StatusCode);
+        Assert.Equal("nope", resp.Text);
+        Assert.Contains("404", resp.Error);
+    }
+
+    [Fact]
+    public void BinaryAnswersArriveWhole()
+    {
+        var rt = new Runtime(1);
+        WebResponse? got = null;
+        WebRequest.GetBytes(_server.Base + "bytes", r => got = r);
+        var resp = Pump(rt, () => got);
+        Assert.True(resp.Ok);
+        Assert.Equal(Enumerable.Range(0, 256).Select(i => (byte)i), resp.Bytes);
+    }
+
+    [Fact]
+    public void SlowServerTimesOutWithAnError()
+    {
+        var rt = new Runtime(1);
+        WebResponse? got = null;
+        WebRequest.Get(_server.Base + "slow", r => got = r, timeoutSeconds: 1);
+        var resp = Pump(rt, () => got, seconds: 2.5);
+        Assert.False(resp.Ok);
+        Assert.Equal(0, resp.StatusCode);
+        Assert.Equal("Request timeout", resp.Error);
+    }
+
+    [Fact]
+    public void RefusedConnectionIsANetworkError()
+    {
+        var rt = new Runtime(1);
+        WebResponse? got = null;
+        WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/x", r => got = r, timeoutSeconds: 3);
+        var resp = Pump(rt, () => got);
+        Assert.False(resp.Ok);
+        Assert.True(resp.IsNetworkError);
+        Assert.False(string.IsNullOrEmpty(resp.Error));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("not a url")]
+    [InlineData("/relative/path")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void OnlyHttpAddressesAreSent(string? url)
+    {
+        var rt = new Runtime(1);
+        WebResponse? got = null;
+        var sentBefore = WebRequest.Sent.Count;
+
+        WebRequest.Get(url!, r => got = r);
+        WebRequest.Post(url!, "x", "text/plain", null); // fire and forget must not throw either
+
+        Assert.Null(got); // even refusals answer on a frame, never inside the call
+        rt.Step(1 / 60f);
+        Assert.NotNull(got);
+        Assert.False(got!.Ok);
+        Assert.Contains("only http and https", got.Error);
+        Assert.Equal(sentBefore, WebRequest.Sent.Count);
+        Assert.Empty(WebRequest.SentBy(rt));
+    }
+
+    [Fact]
+    public void BadHeaderIsAnErrorNotAThrow()
+    {
+        var rt = new Runtime(1);
+        WebResponse? got = null;
+        WebRequest.Get(_server.Base + "hello", r => got = r, new Dictionary<string, string> { ["Bad Name"] = "x" });
+        var resp = Pump(rt, () => got);
+        Assert.False(resp.Ok);
+        Assert.Contains("Bad Name", resp.Error);
+    }
+
+    [Fact]
+    public void HandlerHookAnswersInsteadOfTheNetwork()
+    {
+        var rt = new Runtime(1);
+        WebResponse? got = null;
+        WebRequest.Handler = new CannedHandler();
+        try
+        {
+            WebRequest.Get("https://leaderboard.invalid/top?key=secret", r => got = r);
+            var resp = Pump(rt, () => got);
+            Assert.True(resp.Ok);
+            Assert.Equal("canned GET /top", resp.Text);
+        }
+        finally
+        {
+            WebRequest.Handler = null;
+        }
+        // errors are logged without the query, which carries keys
+        got = null;
+        WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/cfg?key=secret", r => got = r, timeoutSeconds: 3);
+        Pump(rt, () => got);
+        Assert.DoesNotContain(rt.Log.Lines, l => l.Text.Contains("secret"));
+        Assert.Contains(rt.Log.Lines, l => l.Text.Contains("/cfg"));
+    }
+
+    private sealed class CannedHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+            => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+            {
+                Content = new StringContent($"canned {request.Method} {request.RequestUri!.AbsolutePath}"),
+            });
+    }
+}
