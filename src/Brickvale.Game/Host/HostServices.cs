@@ -5,7 +5,7 @@ namespace Brickvale.Host;
 /// <summary>Wires the platform services a host needs: the store, input, resources.</summary>
 internal static class HostServices
 {
-    public static IPreferenceStore OpenStore(string dataDir, Log log) => new MemoryPreferenceStore();
+    public static IPreferenceStore OpenStore(string dataDir, Log log) => new FilePreferenceStore(dataDir, log);
 
     public static EventSystem Input(Runtime rt) => EventSystem.Get(rt);
 

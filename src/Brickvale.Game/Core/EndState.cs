@@ -1,0 +1,8 @@
+namespace Brickvale;
+
+/// <summary>How an adventure level ended.</summary>
+public enum EndState
+{
+    Win = 0,
+    Lose = 1,
+}

@@ -1,0 +1,97 @@
+namespace Brickvale;
+
+/// <summary>
+/// Stored values several features share, one property per key. Each get reads the store and
+/// each set writes it without flushing (the store is flushed on focus loss and on quit).
+/// </summary>
+public static class VariableSystem
+{
+    /// <summary>Lives for the process only: the launch analytics event is sent once per run.</summary>
+    public static bool isLogSession;
+
+    public static int indexDoubleScoreBooster
+    {
+        get => KeshPlayerPrefs.GetInt("indexDoubleScoreBooster", 0);
+        set => KeshPlayerPrefs.SetInt("indexDoubleScoreBooster", value);
+    }
+
+    public static int indexRotationTurns
+    {
+        get => KeshPlayerPrefs.GetInt("indexRotationTurns", 5);
+        set => KeshPlayerPrefs.SetInt("indexRotationTurns", value);
+    }
+
+    public static bool IsFirstScoreBooster
+    {
+        get => KeshPlayerPrefs.GetBool("isFirstScoreBooster", false);
+        set => KeshPlayerPrefs.SetBool("isFirstScoreBooster", value);
+    }
+
+    public static bool IsScoreBoosterX2
+    {
+        get => KeshPlayerPrefs.GetBool("isScoreBoosterX2", false);
+        set => KeshPlayerPrefs.SetBool("isScoreBoosterX2", value);
+    }
+
+    public static bool IsCheckIfTimePassMidnight
+    {
+        get => KeshPlayerPrefs.GetBool("isCheckIfTimePassMidnight", false);
+        set => KeshPlayerPrefs.SetBool("isCheckIfTimePassMidnight", value);
+    }
+
+    public static int DayInDailyGift
+    {
+        get => KeshPlayerPrefs.GetInt("DayInDailyGift", 0);
+        set => KeshPlayerPrefs.SetInt("DayInDailyGift", value);
+    }
+
+    public static int LastTimeLoginDaily
+    {
+        get => KeshPlayerPrefs.GetInt("LastTimeLoginDaily", -1);
+        set => KeshPlayerPrefs.SetInt("LastTimeLoginDaily", value);
+    }
+
+    public static int LastDayLogin
+    {
+        get => KeshPlayerPrefs.GetInt("LastDayLogin", -1);
+        set => KeshPlayerPrefs.SetInt("LastDayLogin", value);
+    }
+
+    public static int LastYearLogin
+    {
+        get => KeshPlayerPrefs.GetInt("LastYearLogin", -1);
+        set => KeshPlayerPrefs.SetInt("LastYearLogin", value);
+    }
+
+    public static bool IsFirstShowDailyGift
+    {
+        get => KeshPlayerPrefs.GetBool("isFirstShowDailyGift", false);
+        set => KeshPlayerPrefs.SetBool("isFirstShowDailyGift", value);
+    }
+
+    public static bool IsClaimDaily
+    {
+        get => KeshPlayerPrefs.GetBool("isClaimDaily", false);
+        set => KeshPlayerPrefs.SetBool("isClaimDaily", value);
+    }
+
+    /// <summary>Index of the chosen background track; 1000 while none has been chosen.</summary>
+    public static int _ValueDropDownMusic
+    {
+        get => KeshPlayerPrefs.GetInt("_ValueDropDownMusic", 1000);
+        set => KeshPlayerPrefs.SetInt("_ValueDropDownMusic", value);
+    }
+
+    /// <summary>Language of localised pictures: 0 English, 1 Japanese.</summary>
+    public static int ValueLocalize
+    {
+        get => KeshPlayerPrefs.GetInt("ValueLocalize", 0);
+        set => KeshPlayerPrefs.SetInt("ValueLocalize", value);
+    }
+
+    public static bool IsSetFade
+    {
+        get => KeshPlayerPrefs.GetBool("IsSetFade", false);
+        set => KeshPlayerPrefs.SetBool("IsSetFade", value);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Ilvo.Collections;
+
+public enum AnimationState
+{
+    CUSTOM = 0,
+    AUTO = 1,
+}

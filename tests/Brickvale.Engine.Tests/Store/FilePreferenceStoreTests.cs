@@ -1,0 +1,263 @@
+using System.Text;
+
+namespace Brickvale.Engine.Tests.Store;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private static readonly DateTime Stamp = new(2026, 1, 2, 3, 4, 5);
+    private readonly TempFolder _dir = new();
+    private readonly Log _log = new() { Echo = null };
+
+    public void Dispose() => _dir.Dispose();
+
+    private FilePreferenceStore Open() => new(_dir.Path, _log, () => Stamp);
+    private string MainText() => File.ReadAllText(_dir.File("prefs.json"), Encoding.UTF8);
+
+    [Fact]
+    public void Saves_sorted_ints_and_texts_in_the_documented_shape_and_reads_them_back()
+    {
+        var s = Open();
+        s.SetString("name", "Zoë \"Z\"");
+        s.SetInt("Score", 120);
+        s.SetFloat("vol", 0.5f);
+        s.SetInt("BestScore_CLASSIC", -7);
+        s.Save();
+
+        Assert.Equal(
+            "{\n" +
+            "  \"format\": 1,\n" +
+            "  \"entries\": {\n" +
+            "    \"BestScore_CLASSIC\": -7,\n" +
+            "    \"Score\": 120,\n" +
+            "    \"name\": \"Zoë \\\"Z\\\"\",\n" +
+            "    \"vol\": \"0.5\"\n" +
+            "  }\n" +
+            "}\n", MainText().Replace("\r\n", "\n"));
+
+        var again = Open();
+        Assert.Equal(PreferenceLoadSource.File, again.LoadedFrom);
+        Assert.Equal(120, again.GetInt("Score"));
+        Assert.Equal(-7, again.GetInt("BestScore_CLASSIC"));
+        Assert.Equal("Zoë \"Z\"", again.GetString("name"));
+        Assert.Equal(0.5f, again.GetFloat("vol"));
+    }
+
+    [Fact]
+    public void Ints_and_texts_stay_apart()
+    {
+        var s = Open();
+        s.SetInt("n", 3);
+        s.SetString("t", "12");
+        Assert.Equal(-1, s.GetInt("t", -1));
+        Assert.Equal("none", s.GetString("n", "none"));
+        Assert.Equal(9f, s.GetFloat("n", 9f));
+    }
+
+    [Fact]
+    public void Save_replaces_the_file_and_keeps_the_previous_one_as_bak()
+    {
+        var s = Open();
+        s.SetInt("a", 1);
+        s.Save();
+        Assert.False(File.Exists(_dir.File("prefs.json.bak")));
+        var first = MainText();
+
+        s.SetInt("a", 2);
+        s.Save();
+        Assert.Equal(first, File.ReadAllText(_dir.File("prefs.json.bak")));
+        Assert.Contains("\"a\": 2", MainText());
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, _dir.Names());
+    }
+
+    [Fact]
+    public void Writes_only_when_something_changed()
+    {
+        var s = Open();
+        s.Save();
+        Assert.Equal(0, s.WriteCount);
+        Assert.False(File.Exists(_dir.File("prefs.json")));
+
+        s.SetInt("a", 1);
+        s.Save();
+        s.Save();
+        Assert.Equal(1, s.WriteCount);
+
+        s.SetInt("a", 1);          // same value: nothing to write
+        s.DeleteKey("missing");
+        s.Save();
+        Assert.Equal(1, s.WriteCount);
+
+        s.DeleteKey("a");
+        s.Save();
+        Assert.Equal(2, s.WriteCount);
+        Assert.False(Open().HasKey("a"));
+    }
+
+    public static TheoryData<string, byte[], bool> BadFiles()
+    {
+        var cases = new (string Name, byte[] Bytes)[]
+        {
+            ("empty", []),
+            ("truncated JSON", Encoding.UTF8.GetBytes("{\"format\": 1, \"entries\": {\"Score\": 5")),
+            ("zero-filled", new byte[512]),
+            ("not JSON", Encoding.UTF8.GetBytes("Score=5\nname=x\n")),
+            ("text where an int is expected", Encoding.UTF8.GetBytes("{\"format\": \"1\", \"entries\": {\"Score\": 5}}")),
+            ("wrong format", Encoding.UTF8.GetBytes("{\"format\": 2, \"entries\": {\"Score\": 5}}")),
+            ("entries not an object", Encoding.UTF8.GetBytes("{\"format\": 1, \"entries\": [1, 2]}")),
+        };
+        var data = new TheoryData<string, byte[], bool>();
+        foreach (var c in cases)
+        {
+            data.Add(c.Name, c.Bytes, false);
+            data.Add(c.Name, c.Bytes, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_kept_aside_logged_and_the_backup_or_defaults_used(string name, byte[] bytes, bool goodBackup)
+    {
+        File.WriteAllBytes(_dir.File("prefs.json"), bytes);
+        if (goodBackup)
+            File.WriteAllText(_dir.File("prefs.json.bak"), "{\"format\": 1, \"entries\": {\"Score\": 42, \"name\": \"kept\"}}");
+
+        var s = Open();
+
+        // the bad file is kept, byte for byte, under a timestamped name
+        var aside = _dir.File("prefs.json.corrupt-20260102-030405");
+        Assert.True(File.Exists(aside), name);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("prefs.json") && l.Text.Contains("corrupt-20260102-030405"));
+
+        if (goodBackup)
+        {
+            Assert.Equal(PreferenceLoadSource.Backup, s.LoadedFrom);
+            Assert.Equal(42, s.GetInt("Score"));
+            Assert.Equal("kept", s.GetString("name"));
+        }
+        else
+        {
+            Assert.Equal(PreferenceLoadSource.Fresh, s.LoadedFrom);
+            Assert.Equal(0, s.GetInt("Score"));
+            Assert.Empty(s.Entries);
+        }
+
+        // the store goes on working and the next run reads what was saved
+        s.SetInt("IsShowHelpNew", 1);
+        s.Save();
+        var next = Open();
+        Assert.Equal(PreferenceLoadSource.File, next.LoadedFrom);
+        Assert.Equal(1, next.GetInt("IsShowHelpNew"));
+        Assert.Equal(goodBackup ? 42 : 0, next.GetInt("Score"));
+    }
+
+    [Fact]
+    public void Both_files_bad_are_both_kept_aside_and_the_store_starts_fresh()
+    {
+        File.WriteAllText(_dir.File("prefs.json"), "{");
+        File.WriteAllText(_dir.File("prefs.json.bak"), "nope");
+
+        var s = Open();
+
+        Assert.Equal(PreferenceLoadSource.Fresh, s.LoadedFrom);
+        Assert.Empty(s.Entries);
+        Assert.Equal(new[] { "prefs.json.bak.corrupt-20260102-030405", "prefs.json.corrupt-20260102-030405" }, _dir.Names());
+        Assert.Equal(2, s.MovedAside.Count);
+    }
+
+    [Fact]
+    public void A_second_bad_file_in_the_same_second_does_not_overwrite_the_first()
+    {
+        File.WriteAllText(_dir.File("prefs.json"), "first");
+        Open();
+        File.WriteAllText(_dir.File("prefs.json"), "second");
+        Open();
+        Assert.Equal("first", File.ReadAllText(_dir.File("prefs.json.corrupt-20260102-030405")));
+        Assert.Equal("second", File.ReadAllText(_dir.File("prefs.json.corrupt-20260102-030405-1")));
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_empty_store_even_with_a_backup_beside_it()
+    {
+        // saves never leave the main file missing, so this is a deliberate reset
+        File.WriteAllText(_dir.File("prefs.json.bak"), "{\"format\": 1, \"entries\": {\"Score\": 42}}");
+        var s = Open();
+        Assert.Equal(PreferenceLoadSource.None, s.LoadedFrom);
+        Assert.Equal(0, s.GetInt("Score"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Entries_of_unexpected_type_are_kept_as_text_or_skipped_without_losing_the_rest()
+    {
+        File.WriteAllText(_dir.File("prefs.json"), """
+            {"format": 1, "extra": true, "entries": {
+              "Score": 7, "ratio": 1.5, "big": 3000000000, "flag": true,
+              "obj": {"a": 1}, "list": [1], "nothing": null, "name": "ok"
+            }}
+            """);
+
+        var s = Open();
+
+        Assert.Equal(PreferenceLoadSource.File, s.LoadedFrom);
+        Assert.Equal(7, s.GetInt("Score"));
+        Assert.Equal("ok", s.GetString("name"));
+        Assert.Equal("1.5", s.GetString("ratio"));
+        Assert.Equal(1.5f, s.GetFloat("ratio"));
+        Assert.Equal(-1, s.GetInt("ratio", -1));
+        Assert.Equal("3000000000", s.GetString("big"));
+        foreach (var skipped in new[] { "flag", "obj", "list", "nothing" }) Assert.False(s.HasKey(skipped), skipped);
+        Assert.Equal(6, _log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Empty(s.MovedAside);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        File.WriteAllBytes(_dir.File("prefs.json"), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"format\": 1, \"entries\": {\"a\": 1}}")]);
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_an_interrupted_save_is_ignored()
+    {
+        var s = Open();
+        s.SetInt("a", 1);
+        s.Save();
+        File.WriteAllText(_dir.File("prefs.json.tmp"), "{\"format\": 1, \"entr");
+
+        var again = Open();
+
+        Assert.Equal(1, again.GetInt("a"));
+        Assert.False(File.Exists(_dir.File("prefs.json.tmp")));
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_not_thrown_and_kept_for_the_next_save()
+    {
+        var s = Open();
+        s.SetInt("a", 1);
+        Directory.CreateDirectory(_dir.File("prefs.json")); // something in the way of the rename
+
+        s.Save();
+
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("not saved"));
+        Assert.Equal(0, s.WriteCount);
+        Directory.Delete(_dir.File("prefs.json"));
+        s.Save();
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void A_broken_surrogate_in_a_text_does_not_stop_the_save()
+    {
+        var s = Open();
+        s.SetString("name", "a\uD800b");
+        s.SetInt("Score", 3);
+        s.Save();
+        var again = Open();
+        Assert.Equal("a\uFFFDb", again.GetString("name"));
+        Assert.Equal(3, again.GetInt("Score"));
+    }
+}
