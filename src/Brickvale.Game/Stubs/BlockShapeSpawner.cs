@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 // Stand-in until board play lands; only the members the shell calls.

@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 // Stand-in until scoring lands: the score display the classic panel builds on.

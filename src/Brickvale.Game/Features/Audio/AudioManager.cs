@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 using Brickvale.Shell;
 
@@ -5,7 +6,7 @@ using Brickvale.Shell;
 /// The single entry for effect sounds and the two stored switches. The store keeps 1 when a
 /// switch is OFF and 0 (the default) when it is on.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : Component, IButtonClickSound
 {
     private sealed class Statics
     {
@@ -50,6 +51,7 @@ public sealed class AudioManager : Component
     {
         if (RuntimeStatic.Instance<AudioManager>() is { } other && other != this) { Destroy(this); return; }
         Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IButtonClickSound>(this);
     }
 
     protected override void OnEnable() => initAudioStatus();

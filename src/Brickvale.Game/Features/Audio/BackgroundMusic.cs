@@ -1,3 +1,4 @@
+using Brickvale;
 using System.Collections;
 using Brickvale.Engine;
 using Brickvale.Shell;

@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>The simpler music chooser over the first three tracks: pick one to hear it, apply to keep it.</summary>

@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>A ready-made effects on/off button.</summary>

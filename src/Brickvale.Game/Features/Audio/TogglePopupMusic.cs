@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>One track row of the music chooser: its tick and its preview button.</summary>

@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
 

@@ -1,3 +1,4 @@
+using Brickvale;
 /// <summary>Short hand for the button click every handler plays.</summary>
 internal static class Sfx
 {

@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>An on/off button face: one picture for on, another for off.</summary>

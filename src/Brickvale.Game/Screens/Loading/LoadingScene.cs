@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>The start-up scene's timer: waits a moment, then opens the game scene.</summary>

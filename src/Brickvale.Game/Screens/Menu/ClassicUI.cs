@@ -1,3 +1,4 @@
+using Brickvale;
 using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;

@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>The main menu as a screen of the back key's stack.</summary>

@@ -1,3 +1,4 @@
+using Brickvale;
 using System.Collections;
 using System.Numerics;
 using Brickvale.Engine;

@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>Showing and hiding a screen of the stack; the stack follows by the screen's name.</summary>

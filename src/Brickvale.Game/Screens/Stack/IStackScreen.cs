@@ -1,3 +1,4 @@
+using Brickvale;
 /// <summary>
 /// A screen of the stack that opens and closes in its own way (a popup with its own rules)
 /// rather than by simply showing or hiding its object.

@@ -1,3 +1,4 @@
+using Brickvale;
 /// <summary>"Quit the game?" asked when the back key is pressed on the main menu.</summary>
 public sealed class PopupQuitConfirm : PopupBase, IStackScreen
 {

@@ -66,6 +66,7 @@ public sealed class GameManager : Component
         var s = RuntimeStatic.Get<Statics>();
         if (s.LogSession) return;
         s.LogSession = true;
+        VariableSystem.isLogSession = true;
         AttributionTracking.LogSessionStart();
     }
 

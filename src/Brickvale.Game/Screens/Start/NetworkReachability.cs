@@ -1,3 +1,4 @@
+using Brickvale;
 using System.Net.NetworkInformation;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 using Brickvale.Shell;
 using Brickvale.UI.LoadScene;
@@ -31,6 +32,6 @@ public sealed class PopupManager : Component
     public void ShowComingSoon()
     {
         if (ComingSoon == null) { Runtime.Log.Info("Coming soon (no notice popup in this scene)."); return; }
-        ComingSoon.Show(TAG_COMING_SOON);
+        ComingSoon.Show();
     }
 }

@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.Shell;

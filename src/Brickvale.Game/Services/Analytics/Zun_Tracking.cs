@@ -1,3 +1,4 @@
+using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>Counts shown ads and sends their milestone events to both services.</summary>
