@@ -25,6 +25,7 @@ public sealed class GameHost : IDisposable
         var s = Runtime.Services;
         if (options.Settings != null)
             foreach (var kv in options.Settings) s.Settings[kv.Key] = kv.Value;
+        s.Settings["Host:DataDir"] = options.DataDir;
         if (options.UtcNow != null) s.UtcNow = options.UtcNow;
         s.Audio = audio ?? new NullAudioBackend();
         s.Prefs = HostServices.OpenStore(options.DataDir, Log);
