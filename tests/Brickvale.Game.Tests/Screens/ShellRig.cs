@@ -19,6 +19,7 @@ internal sealed class ShellRig : IDisposable
         Directory.CreateDirectory(DataDir);
         Runtime = new Runtime(seed, new Log { Echo = null });
         Runtime.Services.Settings["Host:DataDir"] = DataDir;
+        Brickvale.Host.GameResources.Register(Runtime.Services.Resources);
         if (settings != null)
             foreach (var kv in settings) Runtime.Services.Settings[kv.Key] = kv.Value;
     }
@@ -89,6 +90,38 @@ internal sealed class ShellRig : IDisposable
     }
 
     public RecordingPresenter? Presenter { get; private set; }
+
+    /// <summary>The whole shell as the game scene builds it, with a stand-in board controller.</summary>
+    public ShellRig WithShell(bool tutorialDone = true, bool online = true)
+    {
+        Runtime.MakeCurrent();
+        Runtime.Services.Device.InternetReachable = () => online;
+        if (tutorialDone)
+        {
+            Store.SetInt("IsShowHelpNew", 1);
+            Store.SetInt("isFirstScoreBooster", 1);
+        }
+        Play = Add<GamePlay>("GamePlay");
+        Brickvale.Host.ShellScene.Build(Runtime);
+        Runtime.RunStarts();
+        Mediation = Runtime.FindFirst<SimulatedAdNetwork>(true);
+        Ads = Zun_Ads.Current;
+        Control = AdsControl.instance;
+        return this;
+    }
+
+    public GamePlay? Play { get; private set; }
+
+    public Node? Find(string name) => Runtime.FindNode(name);
+
+    /// <summary>Presses a visible button by its node name; false when there is none to press.</summary>
+    public bool Press(string name)
+    {
+        var b = Runtime.FindNode(name)?.GetComponent<Button>();
+        if (b == null || !b.IsActiveAndEnabled) return false;
+        b.Press();
+        return true;
+    }
 
     public void Dispose()
     {
