@@ -394,7 +394,7 @@ public static class ShellScene
             Label(rowNode.Node, "Name", "txt-track-" + (i + 1), 26, new Vector2(240, 56), new Vector2(-10, 0), "text-primary");
             var play = Btn(rowNode.Node, "Preview", "btn_green", new Vector2(56, 56), new Vector2(170, 0), row.OnClickPlay, icon: "icon_play");
             row.imgClick = play.Node.Find("Icon")!.GetComponent<Image>();
-            row.isOn = true; // every track is ticked in the scene until the player chooses
+            row.isOn = false; // no track is chosen until the player chooses, so the default track plays
             p.lstTogglePopupMusicMain.Add(row);
         }
         p.btnOK = Btn(frame, "BtnMusicOK", "btn_green", new Vector2(220, 80), new Vector2(0, -320), p.OnclickBtnOK, "txt-ok").Node;
