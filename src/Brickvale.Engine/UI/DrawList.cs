@@ -10,6 +10,7 @@ public sealed class DrawList
 {
     private readonly List<DrawItem> _items = new(512);
     private readonly List<(Canvas canvas, int seq)> _canvases = new();
+    private GraphicTints? _tints;
 
     public IReadOnlyList<DrawItem> Items => _items;
     public int Version { get; private set; }
@@ -18,6 +19,7 @@ public sealed class DrawList
     {
         _items.Clear();
         _canvases.Clear();
+        _tints = rt.GetSingleton<GraphicTints>();
         var seq = 0;
         foreach (var root in rt.Roots)
             CollectCanvases(root, false, ref seq);
@@ -95,6 +97,7 @@ public sealed class DrawList
             {
                 if (comps[i] is not Graphic { Enabled: true, IsDestroyed: false } gr) continue;
                 var col = gr.Color;
+                if (_tints != null && _tints.Count > 0 && _tints.TryGet(gr, out var tint)) col *= tint;
                 _items.Add(new DrawItem
                 {
                     Graphic = gr,

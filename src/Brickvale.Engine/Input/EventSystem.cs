@@ -1,0 +1,375 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Text;
+
+namespace Brickvale.Engine;
+
+/// <summary>
+/// The pointer and keyboard of one runtime. Hosts queue what the window reports, in window pixels;
+/// at the start of each frame the queue is turned into handler calls: press, drag start (once the
+/// pointer has moved past <see cref="DragThreshold"/>), drag, release, click, enter and exit, and
+/// keys and characters for the focused text field. Scripts read keys and the mouse through
+/// <see cref="Input"/> during the same frame.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly ConcurrentQueue<InputEvent> _queue = new();
+    private readonly DrawList _drawList = new();
+    private int _drawListFrame = -1;
+    private readonly PointerEventData _pointer;
+    private readonly List<IPointerRaycaster> _raycasters = new();
+    private readonly HashSet<KeyCode> _held = new();
+    private readonly HashSet<KeyCode> _down = new();
+    private readonly HashSet<KeyCode> _up = new();
+    private readonly HashSet<KeyCode> _releaseNextFrame = new();
+    private readonly StringBuilder _typed = new();
+    private bool _mouseHeld, _mouseDown, _mouseUp;
+    private bool _pressActive;
+    private Node? _lastPress;
+
+    private EventSystem(Runtime runtime)
+    {
+        Runtime = runtime;
+        _pointer = new PointerEventData(this);
+    }
+
+    /// <summary>The runtime's event system, made and hooked into the frame on first use.</summary>
+    public static EventSystem Get(Runtime rt)
+    {
+        var es = rt.GetSingleton<EventSystem>();
+        if (es != null) return es;
+        es = new EventSystem(rt);
+        rt.SetSingleton(es);
+        rt.PreUpdateSystems.Add(es.Process);
+        UiLateSystem.Get(rt);
+        return es;
+    }
+
+    public static EventSystem Current => Get(Runtime.Current);
+
+    public Runtime Runtime { get; }
+
+    /// <summary>
+    /// Master switch for pointer input: while false, pointer events are dropped and a press in
+    /// progress is released (without a click). Keys and typing still arrive.
+    /// </summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>How far in window pixels the pointer must move with the button down before a drag starts.</summary>
+    public float DragThreshold { get; set; } = 5f;
+
+    /// <summary>Presses on the same node closer together than this (unscaled seconds) count up <see cref="PointerEventData.ClickCount"/>.</summary>
+    public float MultiClickTime { get; set; } = 0.3f;
+
+    /// <summary>The draw list of this frame's hit tests (rebuilt at most once a frame, when input needs it).</summary>
+    public DrawList LastDrawList => _drawList;
+
+    public PointerEventData Pointer => _pointer;
+
+    /// <summary>The node whose keyboard handlers receive keys and characters (a focused text field), or null.</summary>
+    public Node? Selected { get; private set; }
+
+    public IList<IPointerRaycaster> Raycasters => _raycasters;
+
+    public bool IsPointerPressed => _pressActive;
+
+    // ------------------------------------------------------------------ host side
+    public void QueuePointerDown(Vector2 screen) => _queue.Enqueue(new InputEvent(InputEventKind.PointerDown, screen, KeyCode.None, '\0'));
+    public void QueuePointerMove(Vector2 screen) => _queue.Enqueue(new InputEvent(InputEventKind.PointerMove, screen, KeyCode.None, '\0'));
+    public void QueuePointerUp(Vector2 screen) => _queue.Enqueue(new InputEvent(InputEventKind.PointerUp, screen, KeyCode.None, '\0'));
+    /// <summary>Mouse wheel: y &gt; 0 is a turn away from the player, in notches.</summary>
+    public void QueueScroll(Vector2 delta) => _queue.Enqueue(new InputEvent(InputEventKind.Scroll, delta, KeyCode.None, '\0'));
+    /// <summary>A key pressed and released: down this frame, up the next.</summary>
+    public void QueueKey(KeyCode key) => _queue.Enqueue(new InputEvent(InputEventKind.KeyTap, default, key, '\0'));
+    public void QueueKeyDown(KeyCode key) => _queue.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key, '\0'));
+    public void QueueKeyUp(KeyCode key) => _queue.Enqueue(new InputEvent(InputEventKind.KeyUp, default, key, '\0'));
+    public void QueueText(char c) => _queue.Enqueue(new InputEvent(InputEventKind.Text, default, KeyCode.None, c));
+    public void QueueText(string text) { foreach (var c in text) QueueText(c); }
+
+    // ------------------------------------------------------------------ script side
+    public Vector2 MousePosition { get; private set; }
+    public bool MouseHeld => _mouseHeld;
+    public bool MouseDownThisFrame => _mouseDown;
+    public bool MouseUpThisFrame => _mouseUp;
+    public bool KeyHeld(KeyCode key) => _held.Contains(key);
+    public bool KeyDownThisFrame(KeyCode key) => _down.Contains(key);
+    public bool KeyUpThisFrame(KeyCode key) => _up.Contains(key);
+    public bool AnyKeyDownThisFrame => _down.Count > 0 || _mouseDown;
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedThisFrame => _typed.ToString();
+
+    /// <summary>What a press at this window point would hit now.</summary>
+    public RaycastResult Raycast(Vector2 screen)
+    {
+        EnsureDrawList();
+        var items = _drawList.Items;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            if (!it.Graphic.RaycastTarget || !it.BlocksRaycasts || !IsLive(it.Graphic)) continue;
+            if (!it.Contains(screen)) continue;
+            return new RaycastResult(it.Graphic.Node, Runtime.Camera.ScreenToWorldPoint(screen), screen, it.Graphic, it.Interactable);
+        }
+        foreach (var rc in _raycasters)
+            if (rc.Raycast(screen, out var hit) && hit.Node != null) return hit;
+        return new RaycastResult(null, Runtime.Camera.ScreenToWorldPoint(screen), screen, null, false);
+    }
+
+    /// <summary>Whether a UI graphic that catches the pointer is under this window point (or the pointer, when null).</summary>
+    public bool IsPointerOverUi(Vector2? screen = null) => Raycast(screen ?? MousePosition).Graphic != null;
+
+    /// <summary>Moves keyboard focus; the old node is told it was deselected, the new one selected.</summary>
+    public void SetSelected(Node? node)
+    {
+        if (node == Selected) return;
+        var old = Selected;
+        Selected = node;
+        EventRouting.Execute<IDeselectHandler>(old, h => h.OnDeselect());
+        if (Selected == node) EventRouting.Execute<ISelectHandler>(node, h => h.OnSelect());
+    }
+
+    // ------------------------------------------------------------------ frame
+    /// <summary>Turns the queued events into handler calls; runs as a pre-update system.</summary>
+    public void Process()
+    {
+        _down.Clear();
+        _up.Clear();
+        _typed.Clear();
+        _mouseDown = _mouseUp = false;
+        foreach (var k in _releaseNextFrame)
+            if (_held.Remove(k)) _up.Add(k);
+        _releaseNextFrame.Clear();
+
+        while (_queue.TryDequeue(out var e))
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.KeyDown:
+                case InputEventKind.KeyTap:
+                    if (_held.Add(e.Key)) _down.Add(e.Key);
+                    if (e.Kind == InputEventKind.KeyTap) _releaseNextFrame.Add(e.Key);
+                    DeliverKey(e.Key);
+                    break;
+                case InputEventKind.KeyUp:
+                    if (_held.Remove(e.Key)) _up.Add(e.Key);
+                    break;
+                case InputEventKind.Text:
+                    _typed.Append(e.Char);
+                    DeliverText(e.Char);
+                    break;
+                case InputEventKind.PointerDown:
+                    MousePosition = e.Position;
+                    _mouseHeld = true;
+                    _mouseDown = true;
+                    if (Admit()) PointerDown(e.Position);
+                    break;
+                case InputEventKind.PointerMove:
+                    MousePosition = e.Position;
+                    if (Admit()) PointerMove(e.Position);
+                    break;
+                case InputEventKind.PointerUp:
+                    MousePosition = e.Position;
+                    _mouseHeld = false;
+                    _mouseUp = true;
+                    if (Admit()) PointerUp(e.Position);
+                    break;
+                case InputEventKind.Scroll:
+                    if (Admit()) Scroll(e.Position);
+                    break;
+            }
+        }
+        Admit();
+    }
+
+    // the switch may flip inside any handler, so it is checked per event
+    private bool Admit()
+    {
+        if (Enabled) return true;
+        if (_pressActive) CancelPress();
+        if (_pointer.HoveredList.Count > 0) UpdateHover(null);
+        return false;
+    }
+
+    private void EnsureDrawList()
+    {
+        var frame = Runtime.TimeState.FrameCount;
+        if (_drawListFrame == frame) return;
+        _drawList.Build(Runtime);
+        _drawListFrame = frame;
+    }
+
+    private static bool IsLive(Graphic g)
+    {
+        if (!g.IsActiveAndEnabled) return false;
+        for (var n = g.Node; n != null; n = n.Parent)
+            if (n.PendingDestroy || n.IsDestroyed) return false;
+        return true;
+    }
+
+    // a hit on something a group made non-interactable still stops the pointer, but nothing hears it
+    private static Node? Target(in RaycastResult hit) => hit.Interactable ? hit.Node : null;
+
+    private void Track(Vector2 pos, out Node? target)
+    {
+        var p = _pointer;
+        p.ResetUsed();
+        p.Delta = pos - p.Position;
+        p.Position = pos;
+        p.Button = InputButton.Left;
+        var hit = Raycast(pos);
+        p.PointerCurrentRaycast = hit;
+        target = Target(hit);
+    }
+
+    private void PointerDown(Vector2 pos)
+    {
+        if (_pressActive) CancelPress(); // the host lost a release; close the old press first
+        Track(pos, out var target);
+        var p = _pointer;
+        UpdateHover(target);
+
+        p.EligibleForClick = true;
+        p.Delta = Vector2.Zero;
+        p.Dragging = false;
+        p.UseDragThreshold = true;
+        p.PressPosition = pos;
+        p.PointerPressRaycast = p.PointerCurrentRaycast;
+
+        var selectable = EventRouting.GetHandler<ISelectHandler>(target);
+        if (selectable != Selected) SetSelected(null);
+
+        var pressed = EventRouting.ExecuteHierarchy<IPointerDownHandler>(target, h => h.OnPointerDown(p))
+                      ?? EventRouting.GetHandler<IPointerClickHandler>(target);
+        var now = (float)Runtime.TimeState.UnscaledTime;
+        if (pressed != null && pressed == _lastPress && now - p.ClickTime < MultiClickTime) p.ClickCount++;
+        else p.ClickCount = 1;
+        p.ClickTime = now;
+        _lastPress = pressed;
+
+        p.PointerPress = pressed;
+        p.RawPointerPress = target;
+        p.PointerDrag = EventRouting.GetHandler<IDragHandler>(target);
+        _pressActive = true;
+        if (p.PointerDrag != null)
+            EventRouting.Execute<IInitializePotentialDragHandler>(p.PointerDrag, h => h.OnInitializePotentialDrag(p));
+    }
+
+    private void PointerMove(Vector2 pos)
+    {
+        Track(pos, out var target);
+        var p = _pointer;
+        UpdateHover(target);
+        if (!_pressActive || p.PointerDrag == null || !p.IsPointerMoving) return;
+
+        if (!p.Dragging && (!p.UseDragThreshold || Vector2.Distance(pos, p.PressPosition) > DragThreshold))
+        {
+            EventRouting.Execute<IBeginDragHandler>(p.PointerDrag, h => h.OnBeginDrag(p));
+            p.Dragging = true;
+            // something else drags: the pressed node lets go and loses its click
+            if (p.PointerPress != p.PointerDrag)
+            {
+                EventRouting.Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
+                p.EligibleForClick = false;
+                p.PointerPress = null;
+                p.RawPointerPress = null;
+            }
+        }
+        if (p.Dragging && p.PointerDrag != null)
+            EventRouting.Execute<IDragHandler>(p.PointerDrag, h => h.OnDrag(p));
+    }
+
+    private void PointerUp(Vector2 pos)
+    {
+        Track(pos, out var target);
+        var p = _pointer;
+        if (!_pressActive) { UpdateHover(target); return; }
+
+        EventRouting.Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
+        var clickHandler = EventRouting.GetHandler<IPointerClickHandler>(target);
+        if (p.PointerPress != null && p.PointerPress == clickHandler && p.EligibleForClick)
+            EventRouting.Execute<IPointerClickHandler>(p.PointerPress, h => h.OnPointerClick(p));
+        else if (p.Dragging && p.PointerDrag != null)
+            EventRouting.ExecuteHierarchy<IDropHandler>(target, h => h.OnDrop(p));
+        if (p.Dragging && p.PointerDrag != null)
+            EventRouting.Execute<IEndDragHandler>(p.PointerDrag, h => h.OnEndDrag(p));
+        EndPress();
+        UpdateHover(target);
+    }
+
+    /// <summary>Ends a press without a click: the pressed node gets its release, a drag its end.</summary>
+    private void CancelPress()
+    {
+        var p = _pointer;
+        p.EligibleForClick = false;
+        EventRouting.Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
+        if (p.Dragging && p.PointerDrag != null)
+            EventRouting.Execute<IEndDragHandler>(p.PointerDrag, h => h.OnEndDrag(p));
+        EndPress();
+    }
+
+    private void EndPress()
+    {
+        var p = _pointer;
+        p.EligibleForClick = false;
+        p.PointerPress = null;
+        p.RawPointerPress = null;
+        p.PointerDrag = null;
+        p.Dragging = false;
+        _pressActive = false;
+    }
+
+    private void Scroll(Vector2 delta)
+    {
+        var p = _pointer;
+        p.ResetUsed();
+        p.ScrollDelta = delta;
+        var hit = Raycast(p.Position);
+        p.PointerCurrentRaycast = hit;
+        EventRouting.ExecuteHierarchy<IScrollHandler>(Target(hit), h => h.OnScroll(p));
+        p.ScrollDelta = Vector2.Zero;
+    }
+
+    // exit what the pointer left and enter what it reached, up to the ancestor both share
+    private void UpdateHover(Node? leaf)
+    {
+        var p = _pointer;
+        var old = p.HoveredList;
+        if (old.Count > 0 ? old[0] == leaf : leaf == null) { p.PointerEnter = leaf; return; }
+
+        var chain = new List<Node>();
+        for (var n = leaf; n != null; n = n.Parent) chain.Add(n);
+        Node? common = null;
+        foreach (var n in old)
+            if (chain.Contains(n)) { common = n; break; }
+
+        foreach (var n in old.ToArray())
+        {
+            if (n == common) break;
+            EventRouting.Execute<IPointerExitHandler>(n, h => h.OnPointerExit(p));
+        }
+        old.Clear();
+        old.AddRange(chain);
+        p.PointerEnter = leaf;
+        foreach (var n in chain)
+        {
+            if (n == common) break;
+            EventRouting.Execute<IPointerEnterHandler>(n, h => h.OnPointerEnter(p));
+        }
+    }
+
+    private void DeliverKey(KeyCode key)
+    {
+        var s = Selected;
+        if (s == null) return;
+        if (s.IsDestroyed || !s.ActiveInHierarchy) { Selected = null; return; }
+        EventRouting.Execute<IKeyboardInputHandler>(s, h => h.OnKeyInput(key));
+    }
+
+    private void DeliverText(char c)
+    {
+        var s = Selected;
+        if (s == null) return;
+        if (s.IsDestroyed || !s.ActiveInHierarchy) { Selected = null; return; }
+        EventRouting.Execute<IKeyboardInputHandler>(s, h => h.OnTextInput(c));
+    }
+}

@@ -1,0 +1,32 @@
+namespace Brickvale.Engine;
+
+/// <summary>
+/// Colour multipliers widgets lay over a graphic's own colour (a button's pressed tint). Kept apart
+/// from <see cref="Graphic.Color"/> so that colours the game sets survive state changes; the draw
+/// list multiplies them in.
+/// </summary>
+public sealed class GraphicTints
+{
+    private readonly Dictionary<Graphic, Color> _tints = new(ReferenceEqualityComparer.Instance);
+
+    public static GraphicTints Get(Runtime rt)
+    {
+        var t = rt.GetSingleton<GraphicTints>();
+        if (t == null) rt.SetSingleton(t = new GraphicTints());
+        return t;
+    }
+
+    public int Count => _tints.Count;
+
+    public void Set(Graphic graphic, Color tint)
+    {
+        if (tint == Color.White) _tints.Remove(graphic);
+        else _tints[graphic] = tint;
+    }
+
+    public void Clear(Graphic graphic) => _tints.Remove(graphic);
+
+    public Color Of(Graphic graphic) => _tints.TryGetValue(graphic, out var c) ? c : Color.White;
+
+    public bool TryGet(Graphic graphic, out Color tint) => _tints.TryGetValue(graphic, out tint);
+}

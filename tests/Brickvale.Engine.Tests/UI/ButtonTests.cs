@@ -1,0 +1,97 @@
+using Brickvale.Engine.Tests.Input;
+using static Brickvale.Engine.Tests.Input.UiScene;
+
+namespace Brickvale.Engine.Tests.UI;
+
+public class ButtonTests
+{
+    public enum Block { None, NotInteractable, ComponentDisabled, GroupNotInteractable, NodeInactive }
+
+    [Theory]
+    [InlineData(Block.None, 1)]
+    [InlineData(Block.NotInteractable, 0)]
+    [InlineData(Block.ComponentDisabled, 0)]
+    [InlineData(Block.GroupNotInteractable, 0)]
+    [InlineData(Block.NodeInactive, 0)]
+    public void A_click_reaches_only_a_live_interactable_button(Block block, int clicks)
+    {
+        var s = new UiScene();
+        var panel = s.Canvas.AddChild("panel");
+        var node = Box(panel, "btn", 0, 0, 160, 80);
+        var btn = node.AddComponent<Button>();
+        var n = 0;
+        btn.OnClick.AddListener(() => n++);
+        switch (block)
+        {
+            case Block.NotInteractable: btn.Interactable = false; break;
+            case Block.ComponentDisabled: btn.Enabled = false; break;
+            case Block.GroupNotInteractable: panel.AddComponent<CanvasGroup>().Interactable = false; break;
+            case Block.NodeInactive: node.SetActive(false); break;
+        }
+        s.Click(Px(0, 0));
+        Assert.Equal(clicks, n);
+    }
+
+    [Fact]
+    public void A_group_that_ignores_its_parents_makes_its_buttons_interactable_again()
+    {
+        var s = new UiScene();
+        var outer = s.Canvas.AddChild("outer");
+        outer.AddComponent<CanvasGroup>().Interactable = false;
+        var inner = outer.AddChild("inner");
+        inner.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+        var btn = Box(inner, "btn", 0, 0, 100, 100).AddComponent<Button>();
+        Assert.True(btn.IsInteractable());
+    }
+
+    [Fact]
+    public void The_pressed_tint_lies_over_the_games_own_colour_and_goes_away_after_release()
+    {
+        var s = new UiScene();
+        var node = Box(s.Canvas, "btn", 0, 0, 160, 80);
+        var img = node.GetComponent<Image>()!;
+        var btn = node.AddComponent<Button>();
+        btn.Colors = ColorBlock.Default with { FadeDuration = 0f };
+        img.Color = new Color(1, 0, 0, 1);
+
+        s.Down(Px(0, 0));
+        s.Step();
+        var pressed = btn.Colors.Pressed;
+        Assert.Equal(SelectionState.Pressed, btn.CurrentState);
+        Assert.Equal(new Color(pressed.R, 0, 0, 1), DrawnColor(s, "btn"));
+
+        // the game recolours while pressed; its colour stays its own
+        img.Color = new Color(0, 1, 0, 1);
+        s.Up(Px(0, 0));
+        s.Es.QueuePointerMove(Px(300, 300));
+        s.Step(2);
+        Assert.Equal(new Color(0, 1, 0, 1), DrawnColor(s, "btn"));
+        Assert.Equal(new Color(0, 1, 0, 1), img.Color);
+
+        btn.Interactable = false;
+        s.Step();
+        Assert.Equal(btn.Colors.Disabled.A, DrawnColor(s, "btn").A, 3);
+    }
+
+    [Fact]
+    public void The_tint_fades_over_the_fade_duration()
+    {
+        var s = new UiScene();
+        var node = Box(s.Canvas, "btn", 0, 0, 160, 80);
+        var btn = node.AddComponent<Button>();
+        btn.Colors = ColorBlock.Default with { FadeDuration = 0.1f };
+        s.Step();
+        s.Down(Px(0, 0));
+        var mid = DrawnColor(s, "btn").R;
+        Assert.InRange(mid, btn.Colors.Pressed.R + 0.01f, 0.999f);
+        s.Step(10);
+        Assert.Equal(btn.Colors.Pressed.R, DrawnColor(s, "btn").R, 3);
+    }
+
+    private static Color DrawnColor(UiScene s, string name)
+    {
+        var dl = new DrawList();
+        dl.Build(s.Rt);
+        return dl.ItemsNamed(name).Single().Color;
+    }
+}
