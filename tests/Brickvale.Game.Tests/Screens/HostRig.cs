@@ -1,0 +1,51 @@
+using Brickvale.Engine;
+using Brickvale.Host;
+
+namespace Brickvale.Game.Tests.Screens;
+
+/// <summary>The headless game host with the shell in its scene, driven through real pointer and key input.</summary>
+internal sealed class HostRig : IDisposable
+{
+    public HostRig(IReadOnlyDictionary<string, string>? settings = null, bool tutorialDone = true, bool online = true)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "brickvale-host-" + Guid.NewGuid().ToString("N"));
+        var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
+        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = 3, Settings = all });
+        var rt = Host.Runtime;
+        rt.MakeCurrent();
+        rt.Services.Device.InternetReachable = () => online;
+        if (tutorialDone)
+        {
+            Host.Store.SetInt("IsShowHelpNew", 1);
+            Host.Store.SetInt("isFirstScoreBooster", 1);
+        }
+        if (GamePlay.Instance == null) new Node("GamePlay", null, rt).AddComponent<GamePlay>();
+        // until the game scene builds the shell itself
+        if (rt.FindNode("ShellManagers", true) == null) ShellScene.Build(rt);
+        rt.RunStarts();
+    }
+
+    public GameHost Host { get; }
+    public string DataDir { get; }
+    public Runtime Runtime => Host.Runtime;
+    public GamePlay Play => GamePlay.Instance!;
+
+    public void Seconds(float s) => Host.FastForward(s);
+
+    public void Escape()
+    {
+        Host.Key(KeyCode.Escape);
+        Host.Step();
+    }
+
+    /// <summary>Presses and releases on the centre of the named node, as a finger would.</summary>
+    public bool Tap(string name) => Host.Click(name);
+
+    public bool Visible(string name) => Runtime.FindNode(name) is { } n && n.ActiveInHierarchy;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
