@@ -387,14 +387,15 @@ public static class ShellScene
         {
             var rowNode = Img(rows, "Track" + (i + 1), "round_rect", new Vector2(420, 64), new Vector2(0, 180 - i * 74), "panel-header");
             var row = rowNode.AddComponent<TogglePopupMusic>();
-            var box = Btn(rowNode.Node, "Tick", "white", new Vector2(48, 48), new Vector2(-170, 0), row.OnClickToggle);
-            Tint(box.GetComponent<Image>()!, "panel");
-            row.toggle = Img(box.Node, "Check", "icon_check", new Vector2(40, 40), Vector2.Zero).Node;
-            row.toggle.SetActive(false);
+            var box = Img(rowNode.Node, "Tick", "white", new Vector2(48, 48), new Vector2(-170, 0), "panel", raycast: true);
+            var tick = box.AddComponent<Toggle>();
+            tick.TargetGraphic = box;
+            tick.Graphic = Img(box.Node, "Check", "icon_check", new Vector2(40, 40), Vector2.Zero);
+            row.toggle = tick;
             Label(rowNode.Node, "Name", "txt-track-" + (i + 1), 26, new Vector2(240, 56), new Vector2(-10, 0), "text-primary");
             var play = Btn(rowNode.Node, "Preview", "btn_green", new Vector2(56, 56), new Vector2(170, 0), row.OnClickPlay, icon: "icon_play");
             row.imgClick = play.Node.Find("Icon")!.GetComponent<Image>();
-            row.isOn = false; // no track is chosen until the player chooses, so the default track plays
+            row.SetIsOnWithoutNotify(false); // no track is chosen until the player chooses, so the default track plays
             p.lstTogglePopupMusicMain.Add(row);
         }
         p.btnOK = Btn(frame, "BtnMusicOK", "btn_green", new Vector2(220, 80), new Vector2(0, -320), p.OnclickBtnOK, "txt-ok").Node;

@@ -6,13 +6,21 @@ public sealed class DropDownMusic : Component
 {
     public const int Entries = 3;
 
+    /// <summary>The drop-down list; its entries 0, 1 and 2 stand for the first three tracks.</summary>
+    public Dropdown? Dropdown;
+
     /// <summary>The selected entry (0 to 2).</summary>
     public int value;
 
     protected override void Start()
     {
         var stored = PlayerPrefs.GetInt(PopupMusic.KEY_VALUE_DROPDOWN, PopupMusic.NoTrack);
-        if (stored is >= 0 and < Entries) value = stored;
+        if (stored is >= 0 and < Entries)
+        {
+            value = stored;
+            Dropdown?.SetValueWithoutNotify(stored);
+        }
+        Dropdown?.OnValueChanged.AddListener(OnValueChanged);
     }
 
     /// <summary>The drop-down's selection changed.</summary>

@@ -43,11 +43,6 @@ public sealed class PopupMusic : PopupBase
         MenuAnim.unScaleTime = true;
     }
 
-    protected override void Start()
-    {
-        foreach (var row in lstTogglePopupMusicMain) row.OnValueChanged ??= OnValueChangeToggleMain;
-    }
-
     public override void Show()
     {
         Open();
