@@ -176,6 +176,8 @@ public sealed class ShapeRotationControl : Component
         NumberRotation = NumberRotation + amount;
         if (imgRotaionOff != null && !RotaitonEnable) imgRotaionOff.Enabled = true;
         ShowNumber();
+        if (imgAdd_1?.Node.GetComponentInChildren<Text>(true) is { } mark)
+            mark.Value = "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         StartRoutine(AnimNumber(imgAdd_1, delay));
         if (RotaitonEnable && NumberRotation > 0)
             foreach (var slot in shapeParents) slot?.SetEnable(true);
