@@ -130,6 +130,8 @@ public static class ShellScene
 
     private static void OnPausePressed()
     {
+        // Only a running game pauses: not while it starts, ends or offers a rescue.
+        if (GamePlay.Instance is { } play && play.CurrentState != GameState.PLAY) return;
         if (!InputManager.canInput(0.25f, true)) return;
         AudioManager.Instance.PlayButtonClickSound();
         var ui = GamePlayUI.Instance;
