@@ -8,5 +8,6 @@ public static class GameResources
     public static void Register(ResourceRegistry reg)
     {
         EmbeddedText.RegisterAll(reg);
+        Brickvale.Audio.SoundBank.RegisterAll(reg);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.AdNetwork;
+using Brickvale.Audio;
 using Brickvale.Engine;
 using Brickvale.Shell;
 using Brickvale.UI;
@@ -31,22 +32,20 @@ public static class ShellScene
     public const int LoadingOrder = 30;
     public const int AdOrder = 40;
 
-    /// <summary>Sound resources the shell plays ("Sounds/…" and "Music/…").</summary>
+    /// <summary>Sound resources the shell plays ("Sounds/…" and "Music/…" of the sound bank).</summary>
     public static class Clips
     {
-        public const string Click = "Sounds/click";
-        public const string Congrat = "Sounds/congrat";
-        public const string UnlockAdven = "Sounds/unlock_adventure";
-        public const string OpenChest = "Sounds/open_chest";
-        public const string OpenGift = "Sounds/open_gift";
-        public const string Confetti = "Sounds/confetti";
-        public const string AddKey = "Sounds/add_key";
-        public const string ElementFly = "Sounds/element_fly";
-        public const string ElementStop = "Sounds/element_stop";
-        public const string ClockTick = "Sounds/clock_tick";
-        public const string MainMusic = "Music/main";
-        public const string TrackFormat = "Music/track_{0}";
-        public const int TrackCount = 5;
+        public const string Click = SoundBank.SoundsFolder + SoundIds.Click;
+        public const string Congrat = SoundBank.SoundsFolder + SoundIds.LevelWin;
+        public const string UnlockAdven = SoundBank.SoundsFolder + SoundIds.Unlock;
+        public const string OpenChest = SoundBank.SoundsFolder + SoundIds.ChestOpen;
+        public const string OpenGift = SoundBank.SoundsFolder + SoundIds.GiftOpen;
+        public const string Confetti = SoundBank.SoundsFolder + SoundIds.Confetti;
+        public const string AddKey = SoundBank.SoundsFolder + SoundIds.Key;
+        public const string ElementFly = SoundBank.SoundsFolder + SoundIds.ElementFly;
+        public const string ElementStop = SoundBank.SoundsFolder + SoundIds.ElementStop;
+        public const string ClockTick = SoundBank.SoundsFolder + SoundIds.Tick;
+        public static string MainMusic => SoundBank.MusicFolder + SoundBank.DefaultMusicId;
     }
 
     public static readonly string[] Tips = ["txt-tip-1", "txt-tip-2", "txt-tip-3", "txt-tip-4", "txt-tip-5", "txt-tip-6"];
@@ -178,8 +177,8 @@ public static class ShellScene
         var sources = lists.AddComponent<AudioSourceOrrelDev>();
         sources.BgSource = Source(lists);
         sources.BgSourceFake = Source(lists);
-        for (var i = 1; i <= Clips.TrackCount; i++)
-            if (Clip(string.Format(System.Globalization.CultureInfo.InvariantCulture, Clips.TrackFormat, i)) is { } c) sources.lstBgClip.Add(c);
+        foreach (var id in SoundBank.MusicIds)
+            if (Clip(SoundBank.MusicFolder + id) is { } c) sources.lstBgClip.Add(c);
     }
 
     // ------------------------------------------------------------------ ads
@@ -394,7 +393,8 @@ public static class ShellScene
             tick.TargetGraphic = box;
             tick.Graphic = Img(box.Node, "Check", "icon_check", new Vector2(40, 40), Vector2.Zero);
             row.toggle = tick;
-            Label(rowNode.Node, "Name", "txt-track-" + (i + 1), 26, new Vector2(240, 56), new Vector2(-10, 0), "text-primary");
+            var nameTag = SoundBank.MusicNameTag(AudioSourceOrrelDev.Instance!.lstBgClip[i].Name);
+            Label(rowNode.Node, "Name", nameTag, 26, new Vector2(240, 56), new Vector2(-10, 0), "text-primary");
             var play = Btn(rowNode.Node, "Preview", "btn_green", new Vector2(56, 56), new Vector2(170, 0), row.OnClickPlay, icon: "icon_play");
             row.imgClick = play.Node.Find("Icon")!.GetComponent<Image>();
             row.SetIsOnWithoutNotify(false); // no track is chosen until the player chooses, so the default track plays
