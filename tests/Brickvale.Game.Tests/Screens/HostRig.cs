@@ -41,6 +41,22 @@ internal sealed class HostRig : IDisposable
     /// <summary>Presses and releases on the centre of the named node, as a finger would.</summary>
     public bool Tap(string name) => Host.Click(name);
 
+    /// <summary>Taps the centre of one particular node (for names used more than once).</summary>
+    public bool TapNode(Node node)
+    {
+        foreach (var it in Host.DrawList.Items)
+        {
+            if (it.Graphic.Node != node) continue;
+            var c = it.ScreenCenter;
+            Host.PointerDown(c.X, c.Y);
+            Host.Step();
+            Host.PointerUp(c.X, c.Y);
+            Host.Step();
+            return true;
+        }
+        return false;
+    }
+
     public bool Visible(string name) => Runtime.FindNode(name) is { } n && n.ActiveInHierarchy;
 
     public void Dispose()
