@@ -233,7 +233,7 @@ public static class ShellScene
         c.imgRotaionOff = Img(button.Node, "RotationOff", "icon_rotate", new Vector2(52, 52), Vector2.Zero);
         c.imgRotaionOn = Img(button.Node, "RotationOn", "icon_rotate", new Vector2(52, 52), Vector2.Zero, "highlight");
         c.imgRotaionOn.Enabled = false; // the mode starts off
-        var frame = Img(node, "RotationCount", "badge", new Vector2(44, 36), new Vector2(242, 392), "button-danger");
+        var frame = Img(node, "RotationCount", "badge", new Vector2(44, 44), new Vector2(244, 394));
         c.imgFrameNumber = frame;
         c.numberFont = Number(frame.Node, "Count", 24, new Vector2(44, 34), Vector2.Zero, "text-button", bold: true);
         c.imgAdd_1 = Mark(frame.Node, "PlusMark", "+", "text-points");
@@ -261,7 +261,7 @@ public static class ShellScene
         var panel = canvas.AddChild(StackManager.MAIN_SCREEN).Stretch();
         panel.AddComponent<MenuScreen>();
         Backdrop(panel, "MenuBackground", "bg_main", "bg-tint", raycast: true);
-        Img(panel, "TitleGlow", "glow", new Vector2(520, 300), new Vector2(0, 290));
+        Img(panel, "TitleGlow", "glow", new Vector2(520, 300), new Vector2(0, 290), "hold-box");
         Label(panel, "Title", "txt-title", 84, new Vector2(520, 110), new Vector2(0, 300), "text-accent", bold: true);
         Label(panel, "Subtitle", "txt-subtitle", 30, new Vector2(400, 44), new Vector2(0, 228), "text-secondary");
 
@@ -357,7 +357,7 @@ public static class ShellScene
     private static MenuAnim BuildBuyRotations(Node canvas, ShapeRotationControl rotation)
     {
         var (root, frame) = Popup(canvas, "BuyRotations", new Vector2(420, 440), "txt-buy-rotation-title");
-        Img(frame, "Glow", "glow", new Vector2(220, 220), new Vector2(0, 60));
+        Img(frame, "Glow", "glow", new Vector2(220, 220), new Vector2(0, 60), "hold-box");
         Img(frame, "RotateIcon", "icon_rotate", new Vector2(120, 120), new Vector2(0, 60));
         Label(frame, "BuyText", "txt-buy-rotation-text", 26, new Vector2(360, 80), new Vector2(0, -60), "text-secondary");
         Btn(frame, "BtnBuy", "btn_green", new Vector2(280, 86), new Vector2(0, -150), rotation.OnClick_Buy, "txt-watch", "icon_video");
@@ -373,25 +373,25 @@ public static class ShellScene
         p.sprClickStop = Sprite.Get("icon_pause");
         var all = Btn(frame, "BtnAllTracks", "btn_blue", new Vector2(200, 70), new Vector2(-105, 250), p._OnclickALl, "txt-music-all", fontSize: 26);
         p.btnAll = all.Node;
-        p.imgCheckMarkAll = Img(all.Node, "Check", "icon_check", new Vector2(36, 36), new Vector2(84, 24)).Node;
+        p.imgCheckMarkAll = Img(all.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
         var mine = Btn(frame, "BtnMyTracks", "btn_purple", new Vector2(200, 70), new Vector2(105, 250), p._OnclickNone, "txt-music-mine", fontSize: 26);
         p.btnNone = mine.Node;
-        p.imgCheckMarkNone = Img(mine.Node, "Check", "icon_check", new Vector2(36, 36), new Vector2(84, 24)).Node;
-        p.imgTutorialBG = Img(frame, "HintBackground", "round_rect", new Vector2(230, 50), new Vector2(-105, 190), "highlight").Node;
-        p.AllTutoriall = Label(frame, "Hint", "txt-music-hint", 20, new Vector2(220, 46), new Vector2(-105, 190), "text-dark").Node;
+        p.imgCheckMarkNone = Img(mine.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
+        p.imgTutorialBG = Img(frame, "HintBackground", "round_rect", new Vector2(230, 40), new Vector2(-105, 198), "highlight").Node;
+        p.AllTutoriall = Label(frame, "Hint", "txt-music-hint", 20, new Vector2(220, 38), new Vector2(-105, 198), "text-dark").Node;
         p.imgTutorialBG.SetActive(false);
         p.AllTutoriall.SetActive(false);
 
-        var rows = Rect(frame, "Tracks", new Vector2(420, 420), new Vector2(0, -30));
+        var rows = Rect(frame, "Tracks", new Vector2(420, 420), new Vector2(0, -60));
         var count = Math.Max(AudioSourceOrrelDev.Instance?.lstBgClip.Count ?? 0, 0);
         for (var i = 0; i < count; i++)
         {
             var rowNode = Img(rows, "Track" + (i + 1), "round_rect", new Vector2(420, 64), new Vector2(0, 180 - i * 74), "panel-header");
             var row = rowNode.AddComponent<TogglePopupMusic>();
-            var box = Img(rowNode.Node, "Tick", "white", new Vector2(48, 48), new Vector2(-170, 0), "panel", raycast: true);
+            var box = Img(rowNode.Node, "Tick", "round_rect", new Vector2(46, 46), new Vector2(-170, 0), "text-secondary", raycast: true);
             var tick = box.AddComponent<Toggle>();
             tick.TargetGraphic = box;
-            tick.Graphic = Img(box.Node, "Check", "icon_check", new Vector2(40, 40), Vector2.Zero);
+            tick.Graphic = Img(box.Node, "Check", "icon_check", new Vector2(38, 38), Vector2.Zero, "button-primary");
             row.toggle = tick;
             var nameTag = SoundBank.MusicNameTag(AudioSourceOrrelDev.Instance!.lstBgClip[i].Name);
             Label(rowNode.Node, "Name", nameTag, 26, new Vector2(240, 56), new Vector2(-10, 0), "text-primary");
@@ -450,7 +450,7 @@ public static class ShellScene
         var screen = node.AddComponent<PopupLoadScene>();
         var panel = node.AddChild("LoadPanel").Stretch();
         Backdrop(panel, "LoadBackground", "bg_main", "bg-tint", raycast: true);
-        Img(panel, "LoadGlow", "glow", new Vector2(520, 320), new Vector2(0, 160));
+        Img(panel, "LoadGlow", "glow", new Vector2(520, 320), new Vector2(0, 160), "hold-box");
         Label(panel, "LoadTitle", "txt-title", 84, new Vector2(520, 110), new Vector2(0, 170), "text-accent", bold: true);
         Label(panel, "LoadSubtitle", "txt-subtitle", 30, new Vector2(400, 44), new Vector2(0, 98), "text-secondary");
         var track = Img(panel, "BarTrack", "round_rect", new Vector2(400, 36), new Vector2(0, -150), "board-frame");

@@ -40,6 +40,8 @@ public static class UiKit
     {
         var img = n.AddComponent<Image>();
         img.Sprite = Sprite.Get(sprite);
+        // framed pieces keep their corners at any size
+        if (sprite is "panel" or "panel_header" or "round_rect" || sprite.StartsWith("btn_", StringComparison.Ordinal)) img.Type = ImageType.Sliced;
         img.RaycastTarget = raycast;
         Tint(img, colorTag);
         return img;
@@ -120,10 +122,10 @@ public static class UiKit
         var dim = root.AddChild("Dim").Stretch();
         Paint(dim, "white", "overlay", raycast: true);
         var frame = Rect(root, "Frame", frameSize, Vector2.Zero);
-        Paint(frame, "panel", "bg-tint", raycast: true);
+        Paint(frame, "panel", "panel", raycast: true);
         if (titleTag != null)
         {
-            var header = Img(frame, "Header", "panel_header", new Vector2(frameSize.X - 40, 74), new Vector2(0, frameSize.Y / 2 - 20));
+            var header = Img(frame, "Header", "panel_header", new Vector2(frameSize.X - 40, 74), new Vector2(0, frameSize.Y / 2 - 20), "panel-header");
             Label(header.Node, "Title", titleTag, 36, new Vector2(frameSize.X - 60, 70), Vector2.Zero, "text-primary", bold: true);
         }
         var anim = root.AddComponent<MenuAnim>();

@@ -117,17 +117,17 @@ public sealed class AdCardView : Component, IAdCardPresenter
         var card = canvas.AddChild("AdCard").Stretch();
         UiKit.Paint(card, "white", "ad-card", raycast: true);
         view.card = card;
-        var badge = UiKit.Img(card, "AdBadge", "badge", new Vector2(96, 48), new Vector2(-198, 430), "ad-label");
+        var badge = UiKit.Img(card, "AdBadge", "round_rect", new Vector2(96, 48), new Vector2(-198, 430), "ad-label");
         UiKit.Label(badge.Node, "AdMark", TAG_AD, 28, new Vector2(90, 44), Vector2.Zero, "text-dark", bold: true);
         UiKit.Label(card, "Sponsored", TAG_SPONSORED, 24, new Vector2(300, 40), new Vector2(0, 430), "text-secondary");
 
         var body = UiKit.Btn(card, "AdBody", "round_rect", new Vector2(440, 520), new Vector2(0, 40), view.OnClick_Ad);
         UiKit.Tint(body.GetComponent<Image>()!, "panel");
-        UiKit.Img(body.Node, "Glow", "glow", new Vector2(360, 360), new Vector2(0, 90));
+        UiKit.Img(body.Node, "Glow", "glow", new Vector2(360, 360), new Vector2(0, 90), "hold-box");
         view.imgArt = UiKit.Img(body.Node, "Art", "icon_video", new Vector2(170, 170), new Vector2(0, 90));
         var headline = UiKit.Label(body.Node, "Headline", TAG_VIDEO_HEADLINE, 34, new Vector2(400, 90), new Vector2(0, -70), "text-accent", bold: true);
         view.txtHeadline = headline.GetComponent<LocalizedText>();
-        UiKit.Label(body.Node, "Subline", TAG_SUBLINE, 24, new Vector2(400, 80), new Vector2(0, -150), "text-secondary");
+        UiKit.Label(body.Node, "Subline", TAG_SUBLINE, 24, new Vector2(400, 80), new Vector2(0, -160), "text-secondary");
 
         view.txtCountdown = UiKit.Number(card, "Countdown", 30, new Vector2(480, 60), new Vector2(0, -300), "text-primary", bold: true);
         view.btnClose = UiKit.Btn(card, "BtnAdClose", "btn_gray", new Vector2(72, 72), new Vector2(214, 430), view.OnClick_Close, icon: "icon_close").Node;
@@ -138,7 +138,7 @@ public sealed class AdCardView : Component, IAdCardPresenter
         banner.Pivot = new Vector2(0.5f, 0f);
         banner.AnchoredPosition = Vector2.Zero;
         UiKit.Paint(banner, "white", "ad-card", raycast: true);
-        var bb = UiKit.Img(banner, "BannerBadge", "badge", new Vector2(56, 32), new Vector2(-236, 0), "ad-label");
+        var bb = UiKit.Img(banner, "BannerBadge", "round_rect", new Vector2(56, 32), new Vector2(-236, 0), "ad-label");
         UiKit.Label(bb.Node, "BannerMark", TAG_AD, 20, new Vector2(52, 30), Vector2.Zero, "text-dark", bold: true);
         UiKit.Label(banner, "BannerText", TAG_BANNER, 22, new Vector2(440, 50), new Vector2(26, 0), "text-secondary");
         banner.SetActive(false);
