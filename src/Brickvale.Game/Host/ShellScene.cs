@@ -83,8 +83,9 @@ public static class ShellScene
         popups.Rescue = rescue;
         stack.recueScreen = rescue.Node;
         rotation.popupBuy = BuildBuyRotations(popupCanvas, rotation);
-        BuildMusicChooser(popupCanvas);
+        stack.closableScreens[PopupMusic.STACK_NAME] = BuildMusicChooser(popupCanvas).Node;
         popups.Message = BuildMessage(popupCanvas);
+        stack.closableScreens[PopupMessage.STACK_NAME] = popups.Message.Node;
         popups.ComingSoon = BuildComingSoon(popupCanvas);
         var quit = BuildQuitConfirm(popupCanvas);
         popups.QuitConfirm = quit;
@@ -365,7 +366,7 @@ public static class ShellScene
         return root.GetComponent<MenuAnim>()!;
     }
 
-    private static void BuildMusicChooser(Node canvas)
+    private static PopupMusic BuildMusicChooser(Node canvas)
     {
         var (root, frame) = Popup(canvas, "PopupMusic", new Vector2(470, 760), "txt-music");
         var p = On<PopupMusic>(root);
@@ -401,6 +402,7 @@ public static class ShellScene
             p.lstTogglePopupMusicMain.Add(row);
         }
         p.btnOK = Btn(frame, "BtnMusicOK", "btn_green", new Vector2(220, 80), new Vector2(0, -320), p.OnclickBtnOK, "txt-ok").Node;
+        return p;
     }
 
     private static PopupMessage BuildMessage(Node canvas)

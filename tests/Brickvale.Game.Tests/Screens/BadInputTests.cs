@@ -87,6 +87,22 @@ public sealed class BadInputTests
     }
 
     [Fact]
+    public void Escape_on_the_music_chooser_closes_it_and_the_next_one_asks_to_quit()
+    {
+        using var h = new HostRig(Settings());
+        ToMenu(h);
+        Assert.True(h.Tap("BtnMusicList"));
+        Assert.True(PopupMusic.Instance!.IsShow);
+        h.Seconds(0.3f);
+        h.Escape();
+        Assert.False(PopupMusic.Instance.IsShow);
+        Assert.Equal("MainScreen", StackManager.Instance.Peek());
+        h.Seconds(0.3f);
+        h.Escape();
+        Assert.True(PopupManager.Instance.QuitConfirm!.IsShow);
+    }
+
+    [Fact]
     public void Escape_closes_an_ad_card_only_once_it_may_be_closed_and_pays_nothing_early()
     {
         using var h = new HostRig(Settings());

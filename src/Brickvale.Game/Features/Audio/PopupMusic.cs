@@ -6,7 +6,7 @@ using Brickvale.Shell;
 /// The music chooser: all tracks, or the player's own selection; a preview button per row; the
 /// chosen tracks then play one after another in random order.
 /// </summary>
-public sealed class PopupMusic : PopupBase
+public sealed class PopupMusic : PopupBase, IStackScreen
 {
     public const string KEY_VALUE_DROPDOWN = "_ValueDropDownMusic";
     public const string KEY_CHECK_ALL = "isCheckALlMusic";
@@ -29,7 +29,16 @@ public sealed class PopupMusic : PopupBase
     public Node? imgTutorialBG;
     public Node? btnOK;
 
+    public const string STACK_NAME = "PopupMusic";
+
     public static PopupMusic? Instance => RuntimeStatic.Instance<PopupMusic>();
+
+    public override string? StackName => STACK_NAME;
+
+    public void ActivateScreen() => Show();
+
+    /// <summary>The back key confirms the choice, as OK does.</summary>
+    public void DeactivateScreen() => OnclickBtnOK();
 
     /// <summary>The playlist is what is playing now (the default track keeps quiet meanwhile).</summary>
     public bool IsPlaylistActive => isPlayMusic && lstAudioClipRandomMain.Count > 0;

@@ -29,6 +29,12 @@ public sealed class StackManager : Component
     public Node? quitConfirmGameScreen;
     public Node? gamePlayScreen;
 
+    /// <summary>
+    /// Popups outside the table that the back key simply closes (the music chooser, the
+    /// message): by name, as they stand on the stack.
+    /// </summary>
+    public readonly Dictionary<string, Node> closableScreens = new(StringComparer.Ordinal);
+
     /// <summary>Something full-screen is passing (loading screen, ad, its overlay): the back key waits.</summary>
     public Func<bool>? IsBackBlocked;
 
@@ -92,6 +98,9 @@ public sealed class StackManager : Component
                 break;
             case QUIT_CONFIRM:
                 quitConfirmGameScreen.Deactivate();
+                break;
+            default:
+                if (closableScreens.TryGetValue(name, out var screen)) screen.Deactivate();
                 break;
         }
     }
