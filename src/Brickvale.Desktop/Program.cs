@@ -1,2 +1,78 @@
-// Placeholder entry point until the window program lands.
-return 0;
+using Brickvale.Desktop.Art;
+using Brickvale.Desktop.Cli;
+using Brickvale.Desktop.Window;
+using Brickvale.Engine;
+using Brickvale.Host;
+using Raylib_cs;
+
+namespace Brickvale.Desktop;
+
+/// <summary>Starts the game: in a window, or headless for automation (see --help).</summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        DesktopOptions o;
+        try { o = CommandLine.Parse(args); }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine($"brickvale: {ex.Message} (see --help)");
+            return 2;
+        }
+        if (o.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+
+        if (o.ArtSheetFile != null)
+        {
+            if (ArtSheet.Write(o.ArtSheetFile)) return 0;
+            Console.Error.WriteLine($"brickvale: could not write {Path.GetFullPath(o.ArtSheetFile)}");
+            return 1;
+        }
+
+        InputScript? script = null;
+        if (o.InputFile != null)
+        {
+            try { script = InputScript.Load(o.InputFile); }
+            catch (InputScriptException ex)
+            {
+                Console.Error.WriteLine($"brickvale: bad input file {ex.Message}");
+                return 2;
+            }
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(o.DataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"brickvale: cannot use the data folder {o.DataDir ?? "(default)"}: {ex.Message}");
+            return 2;
+        }
+
+        try
+        {
+            StopSignal.Install();
+            SpriteCatalog.DeclareSizes();
+            var hostOptions = new GameHostOptions
+            {
+                DataDir = dataDir,
+                Seed = o.Seed ?? Environment.TickCount,
+                ScreenWidth = o.Width,
+                ScreenHeight = o.Height,
+                Headless = o.Headless,
+                Settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), errors: Console.Error),
+                LogEcho = Console.Error,
+            };
+            return o.Headless ? HeadlessRunner.Run(o, hostOptions, script) : WindowRunner.Run(o, hostOptions, script);
+        }
+        catch (Exception ex)
+        {
+            var crash = Path.Combine(dataDir, "crash.log");
+            try { File.AppendAllText(crash, $"{DateTime.UtcNow:O} {ex}\n"); } catch (IOException) { }
+            Console.Error.WriteLine($"brickvale: unexpected failure: {ex.GetType().Name}: {ex.Message} (details in {crash})");
+            return 1;
+        }
+    }
+}

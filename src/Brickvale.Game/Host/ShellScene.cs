@@ -50,26 +50,31 @@ public static class ShellScene
 
     public static readonly string[] Tips = ["txt-tip-1", "txt-tip-2", "txt-tip-3", "txt-tip-4", "txt-tip-5", "txt-tip-6"];
 
+    /// <summary>
+    /// Adds the shell to the game scene. Managers the scene already has (audio, modes, the game
+    /// manager, the classic score panel, the pause button) are completed rather than doubled;
+    /// the rest is created. Call it before the scene's first frame.
+    /// </summary>
     public static void Build(Runtime rt)
     {
         rt.MakeCurrent();
         var managers = new Node("ShellManagers", null, rt);
-        managers.AddComponent<InputManager>();
+        if (rt.FindFirst<InputManager>(true) == null) managers.AddComponent<InputManager>();
         var stack = managers.AddComponent<StackManager>();
         var popups = managers.AddComponent<PopupManager>();
         var controller = managers.AddComponent<GameController>();
-        var modes = managers.AddComponent<GameModeManager>();
+        var modes = rt.FindFirst<GameModeManager>(true) ?? managers.AddComponent<GameModeManager>();
 
         BuildAudio(rt);
         var ads = BuildAds(rt);
 
         var hud = Canvas(rt, "ShellHudCanvas", HudOrder);
         controller.UICanvas = hud;
-        var classic = BuildClassicPanel(hud);
-        modes.classic = classic;
+        modes.classic ??= BuildClassicPanel(hud);
         var rotation = BuildRotation(hud);
         modes.rotationControl = rotation;
-        Btn(hud, "BtnPause", "btn_blue", new Vector2(76, 76), new Vector2(-214, 424), OnPausePressed, icon: "icon_pause");
+        if (rt.FindNode(ScenePauseButton, true) == null)
+            Btn(hud, "BtnPause", "btn_blue", new Vector2(76, 76), new Vector2(220, 423), OnPausePressed, icon: "icon_pause");
 
         var menuCanvas = Canvas(rt, "ShellMenuCanvas", MenuOrder);
         var menu = BuildMenu(menuCanvas);
@@ -104,13 +109,19 @@ public static class ShellScene
         stack.IsBackBlocked = () =>
             cards.IsShowing || (popups.LoadScene?.IsShow ?? false) || (popups.Loading?.IsShow ?? false);
 
-        var gm = new Node("GameManager", null, rt).AddComponent<GameManager>();
+        var gm = rt.FindFirst<GameManager>(true) ?? new Node("GameManager", null, rt).AddComponent<GameManager>();
         gm.adsControl = ads.Control;
         gm.popupNoInternet = noInternet;
-        gm.EffectStorage = new Node("EffectStorage", hud) { IsRect = true }.Stretch();
+        gm.EffectStorage ??= new Node("EffectStorage", hud) { IsRect = true }.Stretch();
         gm.txtVersions.Add(menu.Version);
-        managers.AddComponent<ShellLinker>();
+        var linker = managers.AddComponent<ShellLinker>();
+        linker.Link();
+        // a scene that has already run its first frame starts over, now with the shell
+        gm.RestartStartupIfBegun();
     }
+
+    /// <summary>The pause button of the game scene's top bar, when it has one.</summary>
+    public const string ScenePauseButton = "PauseButton";
 
     /// <summary>
     /// The start-up scene: a timer that waits a moment and then opens the game scene (the host
@@ -151,21 +162,26 @@ public static class ShellScene
 
     private static void BuildAudio(Runtime rt)
     {
-        var node = new Node("AudioManager", null, rt);
-        node.SetActive(false);
-        var audio = node.AddComponent<AudioManager>();
-        audio.audioSource = Source(node);
-        audio.audioSourceOrrelDev = Source(node);
-        audio.clickSound = Clip(Clips.Click);
-        audio.congrat = Clip(Clips.Congrat);
-        audio.unlockAdven = Clip(Clips.UnlockAdven);
-        audio.openChest = Clip(Clips.OpenChest);
-        audio.openGift = Clip(Clips.OpenGift);
-        audio.confetti = Clip(Clips.Confetti);
-        audio.addKey = Clip(Clips.AddKey);
-        audio.elementFly = Clip(Clips.ElementFly);
-        audio.elementStop = Clip(Clips.ElementStop);
-        node.SetActive(true);
+        var audio = rt.FindFirst<AudioManager>(true);
+        if (audio == null)
+        {
+            var node = new Node("AudioManager", null, rt);
+            node.SetActive(false);
+            audio = node.AddComponent<AudioManager>();
+            node.SetActive(true);
+        }
+        var on = audio.Node;
+        audio.audioSource ??= Source(on);
+        audio.audioSourceOrrelDev ??= Source(on);
+        audio.clickSound ??= Clip(Clips.Click);
+        audio.congrat ??= Clip(Clips.Congrat);
+        audio.unlockAdven ??= Clip(Clips.UnlockAdven);
+        audio.openChest ??= Clip(Clips.OpenChest);
+        audio.openGift ??= Clip(Clips.OpenGift);
+        audio.confetti ??= Clip(Clips.Confetti);
+        audio.addKey ??= Clip(Clips.AddKey);
+        audio.elementFly ??= Clip(Clips.ElementFly);
+        audio.elementStop ??= Clip(Clips.ElementStop);
 
         var bg = new Node("BackgroundMusic", null, rt);
         bg.SetActive(false);
@@ -227,14 +243,14 @@ public static class ShellScene
         var node = new Node("RotationControl", hud) { IsRect = true };
         node.SetActive(false);
         var c = node.AddComponent<ShapeRotationControl>();
-        var button = Btn(node, "BtnRotation", "btn_purple", new Vector2(84, 84), new Vector2(210, 424), c.OnClick_Rotation);
+        var button = Btn(node, "BtnRotation", "btn_purple", new Vector2(76, 76), new Vector2(-222, 336), c.OnClick_Rotation);
         c.btnRotaion = button.GetComponent<Image>();
         c.imgBtnRotation = c.btnRotaion;
         c.arrSprBtnRotation = [Sprite.Get("btn_gray"), Sprite.Get("btn_purple")];
         c.imgRotaionOff = Img(button.Node, "RotationOff", "icon_rotate", new Vector2(52, 52), Vector2.Zero);
         c.imgRotaionOn = Img(button.Node, "RotationOn", "icon_rotate", new Vector2(52, 52), Vector2.Zero, "highlight");
         c.imgRotaionOn.Enabled = false; // the mode starts off
-        var frame = Img(node, "RotationCount", "badge", new Vector2(44, 44), new Vector2(244, 394));
+        var frame = Img(node, "RotationCount", "badge", new Vector2(42, 42), new Vector2(-190, 362));
         c.imgFrameNumber = frame;
         c.numberFont = Number(frame.Node, "Count", 24, new Vector2(44, 34), Vector2.Zero, "text-button", bold: true);
         c.imgAdd_1 = Mark(frame.Node, "PlusMark", "+", "text-points");

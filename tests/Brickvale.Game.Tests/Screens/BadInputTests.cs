@@ -21,10 +21,10 @@ public sealed class BadInputTests
         using var h = new HostRig(Settings());
         ToMenu(h);
         Assert.True(h.Tap("BtnClassic"));
-        Assert.False(h.Tap("BtnClassic") && h.Play.StartCount > 1);
-        h.Seconds(0.1f);
-        Assert.Equal(1, h.Play.StartCount);
+        h.Tap("BtnClassic");
         Assert.True(PopupManager.Instance.LoadScene!.IsShow);
+        h.Seconds(2);
+        Assert.Equal(1, h.Starts);
     }
 
     [Fact]
@@ -39,7 +39,8 @@ public sealed class BadInputTests
         h.Host.Step();
         h.Host.PointerUp(at.Value.X, at.Value.Y);
         h.Host.Step();
-        Assert.Equal(0, h.Play.StartCount);
+        h.Seconds(0.6f);
+        Assert.Equal(0, h.Starts);
         h.Escape(); // the back key waits too
         Assert.DoesNotContain("Quit-Confirm-Game", StackManager.Instance.screenStack);
     }
@@ -82,7 +83,7 @@ public sealed class BadInputTests
         Assert.False(PopupManager.Instance.Pause.IsShow);
         h.Seconds(11);
         Assert.False(PopupManager.Instance.Rescue.IsShow);
-        Assert.Equal(1, h.Play.RescueDiscardedCount);
+        Assert.Equal(1, h.GameEnds);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -130,7 +131,7 @@ public sealed class BadInputTests
         h.Seconds(2.2f);
         Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsInterstitialReady, 600));
         h.Seconds(0.3f);
-        h.Tap("BtnPause");
+        h.Tap(h.PauseButton);
         h.Seconds(0.3f);
         Assert.True(h.Tap("BtnHome"));
         h.Seconds(1.2f);
@@ -159,11 +160,11 @@ public sealed class BadInputTests
             ToMenu(h);
             h.Tap("BtnClassic");
             h.Seconds(2.5f);
-            h.Tap("BtnPause");
+            h.Tap(h.PauseButton);
             h.Seconds(0.3f);
             h.Tap("BtnReplay");
             h.Seconds(4.5f);
-            Assert.Equal(2, h.Play.StartCount);
+            Assert.Equal(2, h.Starts);
             Assert.False(PopupManager.Instance.Pause!.IsShow);
             Assert.False(PopupManager.Instance.Loading!.IsShow);
             Assert.Equal(1f, Time.TimeScale);
@@ -175,7 +176,7 @@ public sealed class BadInputTests
             Assert.True(rescue.IsShow);
             Assert.True(rescue.IsCounting || h.Visible("BtnClose"));
             Assert.True(h.Host.RunUntil(() => !rescue.IsShow, 60 * 15));
-            Assert.Equal(0, h.Play.RescueDoneCount);
+            Assert.Equal(0, h.Play.TotalRescueDone);
         }
     }
 }

@@ -19,7 +19,6 @@ internal sealed class HostRig : IDisposable
             Host.Store.SetInt("IsShowHelpNew", 1);
             Host.Store.SetInt("isFirstScoreBooster", 1);
         }
-        if (GamePlay.Instance == null) new Node("GamePlay", null, rt).AddComponent<GamePlay>();
         // until the game scene builds the shell itself
         if (rt.FindNode("ShellManagers", true) == null) ShellScene.Build(rt);
         rt.RunStarts();
@@ -29,6 +28,17 @@ internal sealed class HostRig : IDisposable
     public string DataDir { get; }
     public Runtime Runtime => Host.Runtime;
     public GamePlay Play => GamePlay.Instance!;
+
+    /// <summary>Games started so far (each start plays the start sound half a second in).</summary>
+    public int Starts => Host.SoundsPlayed.Count(n => n == Brickvale.Audio.SoundIds.GameStart);
+
+    /// <summary>Classic games that reached their end.</summary>
+    public int GameEnds => Host.Store.GetInt("key_count_played", 0);
+
+    public IPreferenceStore Store => Host.Store;
+
+    /// <summary>The in-game pause button: the scene's own, or the shell's when the scene has none.</summary>
+    public string PauseButton => Runtime.FindNode(ShellScene.ScenePauseButton, true) != null ? ShellScene.ScenePauseButton : "BtnPause";
 
     public void Seconds(float s) => Host.FastForward(s);
 

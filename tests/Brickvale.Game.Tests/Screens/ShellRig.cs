@@ -101,7 +101,6 @@ internal sealed class ShellRig : IDisposable
             Store.SetInt("IsShowHelpNew", 1);
             Store.SetInt("isFirstScoreBooster", 1);
         }
-        Play = Add<GamePlay>("GamePlay");
         Brickvale.Host.ShellScene.Build(Runtime);
         Runtime.RunStarts();
         Mediation = Runtime.FindFirst<SimulatedAdNetwork>(true);
@@ -110,7 +109,6 @@ internal sealed class ShellRig : IDisposable
         return this;
     }
 
-    public GamePlay? Play { get; private set; }
 
     public Node? Find(string name) => Runtime.FindNode(name);
 

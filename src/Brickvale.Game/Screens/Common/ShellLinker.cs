@@ -24,13 +24,20 @@ public sealed class ShellLinker : Component
         var saveBox = Runtime.FindFirst<SaveBlockParent>(true);
         if (modes != null && saveBox != null) modes.saveBox ??= saveBox;
         var rotation = ShapeRotationControl.Instance;
-        if (rotation != null && rotation.shapeParents.Length == 0)
+        var play = GamePlay.Instance;
+        if (rotation != null)
         {
-            rotation.shapeParents = Runtime.FindAll<ShapeParent>(true)
-                .Where(s => s.Node.GetComponent<SaveBlockParent>() == null).ToArray();
-            if (saveBox != null) rotation.imgSaveBox ??= saveBox.Node.GetComponent<Image>();
+            if (rotation.shapeParents.Length == 0)
+                rotation.shapeParents = Runtime.FindAll<ShapeParent>(true).Where(s => s.saveBlockParent == null).ToArray();
+            // the hold box the board built for its stand-in highlight
+            var box = play?.fallbackRotation;
+            rotation.imgSaveBox ??= box?.imgSaveBox ?? saveBox?.Node.GetComponent<Image>();
+            rotation.objBoxSaveHighlight ??= box?.objBoxSaveHighlight;
+            if (box != null && rotation.arrSprSaveBox.All(x => x == null)) rotation.arrSprSaveBox = box.arrSprSaveBox;
+            if (play != null) play.shapeRotationControl = rotation;
+            if (BlockShapeSpawner.Instance is { } spawner) spawner.shapeRotationControl = rotation;
         }
         var gm = GameManager.Instance;
-        if (gm != null) gm.currentGamePlay ??= GamePlay.Instance;
+        if (gm != null) gm.currentGamePlay ??= play;
     }
 }

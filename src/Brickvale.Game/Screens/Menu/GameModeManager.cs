@@ -23,17 +23,19 @@ public sealed class GameModeManager : Component
 
     public void DisplayMode()
     {
+        IShapeRotationControl? rotation = rotationControl;
+        rotation ??= GamePlay.Instance?.shapeRotationControl;
         if (current == (int)GameMode.ADVENTURE)
         {
             adventure?.Show();
-            rotationControl?.SetEnable(false);
+            rotation?.SetEnable(false);
             if (saveBox != null) { saveBox.Node.SetActive(false); saveBox.isEnable = false; }
             classic?.Hide();
         }
         else
         {
             classic?.Show();
-            rotationControl?.SetEnable(true);
+            rotation?.SetEnable(true);
             if (saveBox != null) { saveBox.Node.SetActive(true); saveBox.isEnable = true; }
             adventure?.Hide();
         }

@@ -48,12 +48,43 @@ public sealed class GameManager : Component
         if (IsShowHelpMng) BlockShapeSpawner.IsStart = true;
     }
 
-    protected override void Start()
+    private bool _begun;
+    private bool _openedWithoutShell;
+
+    protected override void Start() => Begin();
+
+    /// <summary>
+    /// Runs the start-up again when it already ran (the shell was added to a scene after its
+    /// first frame): the earlier hand-over is dropped so that only one runs.
+    /// </summary>
+    public void RestartStartupIfBegun()
     {
+        if (!_begun) return;
+        StopAllRoutines();
+        CancelInvoke();
+        if (_openedWithoutShell && Play is { } play)
+        {
+            // the game opened for want of a menu gives way to the start-up and the menu
+            _openedWithoutShell = false;
+            play.StopAllRoutines();
+            play.ChangeGameState(GameState.START);
+        }
+        Begin();
+    }
+
+    private void Begin()
+    {
+        _begun = true;
         Time.TargetFrameRate = 60;
         ResetGame();
-        var load = PopupManager.Instance.LoadScene;
+        var load = RuntimeStatic.Instance<PopupManager>()?.LoadScene;
         if (load != null) load.Show(true, ShowAds);
+        else if (MainMenuManager.Instance == null)
+        {
+            // board play on its own (no menu, no loading screens) opens straight on a classic game
+            _openedWithoutShell = true;
+            NewGame();
+        }
         else ShowAds();
         // The end of a classic game leads to the local ranking, which comes with its own feature.
         if (popupNoInternet != null && popupNoInternet.CheckShow()) popupNoInternet.Show();

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brickvale.Engine;
+using Brickvale.Host;
+
+namespace Brickvale.Bench;
+
+/// <summary>Board play figures: the tray check, the bot's placements per second, one in-game frame.</summary>
+public static class BoardBench
+{
+    public static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brickvale-bench-board-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            TrayCheck(dir + "-tray");
+            Frames(dir + "-frame");
+            Bot(dir + "-bot", quick: false);
+            Bot(dir + "-quick", quick: true);
+        }
+        finally
+        {
+            foreach (var d in Directory.GetDirectories(Path.GetTempPath(), Path.GetFileName(dir) + "*"))
+                try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+
+    private static GameHost OpenGame(string dir, int seed)
+    {
+        var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = seed });
+        new BoardBot(host).WaitReady();
+        return host;
+    }
+
+    private static double Median(List<double> xs)
+    {
+        xs.Sort();
+        return xs[xs.Count / 2];
+    }
+
+    private static void TrayCheck(string dir)
+    {
+        using var host = OpenGame(dir, 7);
+        var gp = GamePlay.Instance!;
+        var spawner = BlockShapeSpawner.Instance!;
+        var rnd = new Random(7);
+        // a half-full board on which the three shapes fit nowhere: every anchor is tried
+        foreach (var b in gp.blockGrid) b.isFilled = rnd.NextDouble() < 0.5;
+        var shapes = new[] { 18, 21, 33 }.Select(id => ShapeInfo.Create(ShapeBlockList.Default.Template(id)!, host.Runtime.Roots[0])).ToArray();
+        bool MaskCheck() => gp.CanExistingBlocksPlaced(shapes[0]) | gp.CanExistingBlocksPlaced(shapes[1]) | gp.CanExistingBlocksPlaced(shapes[2]);
+        bool CellCheck()
+        {
+            var any = false;
+            foreach (var s in shapes)
+                foreach (var b in gp.blockGrid)
+                    if (gp.CanPlaceShape(b, s) != null) { any = true; break; }
+            return any;
+        }
+        double Time(Func<bool> f, int reps)
+        {
+            var samples = new List<double>();
+            var sink = false;
+            for (var k = 0; k < 2000; k++) sink ^= f();
+            for (var round = 0; round < 31; round++)
+            {
+                var sw = Stopwatch.StartNew();
+                for (var k = 0; k < reps; k++) sink ^= f();
+                samples.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / reps);
+            }
+            GC.KeepAlive(sink);
+            return Median(samples);
+        }
+        var mask = Time(MaskCheck, 20000);
+        var cells = Time(CellCheck, 500);
+        Console.WriteLine($"board: tray check, 3 shapes x 64 anchors (occupancy mask): {mask:F3} us");
+        Console.WriteLine($"board: tray check, 3 shapes x 64 anchors (cell by cell): {cells:F1} us");
+        var board = Time(() => { spawner.CheckOnBoardShapeStatus(); return false; }, 2000);
+        Console.WriteLine($"board: whole board check of the dealt tray (greying included): {board:F2} us");
+    }
+
+    private static void Frames(string dir)
+    {
+        using var host = OpenGame(dir, 11);
+        var bot = new BoardBot(host) { QuickGestures = true, WaitFrameTime = 0.1f };
+        for (var k = 0; k < 12 && bot.ChooseMove() is { } m; k++) { bot.Play(m); bot.WaitReady(); }
+        host.FastForward(2f);
+        var drawList = new DrawList();
+        var update = new List<double>();
+        var draw = new List<double>();
+        for (var i = 0; i < 600; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            host.Step();
+            update.Add(sw.Elapsed.TotalMilliseconds);
+            sw.Restart();
+            drawList.Build(host.Runtime);
+            draw.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"board: in-game frame, idle: update {Median(update):F3} ms + draw list {Median(draw):F3} ms ({drawList.Items.Count} items)");
+
+        // a shape held and dragged back and forth over the board, one pointer event per frame
+        update.Clear();
+        draw.Clear();
+        var shape = BoardAutomation.ShapeIn(0) ?? BoardAutomation.ShapeIn(1) ?? BoardAutomation.ShapeIn(2);
+        if (shape == null) return;
+        var start = host.Runtime.Camera.WorldToScreenPoint(shape.Node.Position);
+        host.PointerDown(start.X, start.Y);
+        host.Step();
+        for (var i = 0; i < 600; i++)
+        {
+            var p = new Vector2(90 + (i * 7) % 360, 330 + (i * 13) % 300);
+            host.PointerMove(p.X, p.Y);
+            var sw = Stopwatch.StartNew();
+            host.Step();
+            update.Add(sw.Elapsed.TotalMilliseconds);
+            sw.Restart();
+            drawList.Build(host.Runtime);
+            draw.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        host.PointerUp(start.X, start.Y);
+        host.Step();
+        Console.WriteLine($"board: in-game frame, dragging: update {Median(update):F3} ms + draw list {Median(draw):F3} ms");
+    }
+
+    private static void Bot(string dir, bool quick)
+    {
+        using var host = OpenGame(dir, 3);
+        var bot = new BoardBot(host) { QuickGestures = quick, WaitFrameTime = 0.1f };
+        AutoPlay.Play(host, 3, bot); // warm-up
+        var frames = host.Frame;
+        var s = AutoPlay.Play(host, 20, bot);
+        var perMove = s.moves == 0 ? 0 : (host.Frame - frames) / (double)s.moves;
+        var how = quick ? "each gesture within one frame" : "one pointer event per frame";
+        Console.WriteLine($"board: bot ({how}, waits fast-forwarded at 0.1 s): {s.placementsPerSecond:F0} placements/s over {s.moves} moves of {s.games} games, {perMove:F1} frames a move, {s.exceptions} exceptions");
+    }
+}

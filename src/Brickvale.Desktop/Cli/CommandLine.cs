@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Brickvale.Desktop.Cli;
+
+/// <summary>Parses the program's switches (both "--name value" and "--name=value").</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Brickvale: an 8 x 8 block puzzle.
+
+        Usage: Brickvale.Desktop [switches]
+
+          --headless           no window and no audio; fixed 1/60 s frames, as fast as the CPU allows
+          --frames N           run N frames, then exit (with a window the frames are fixed 1/60 s too)
+          --data-dir DIR       where the store (prefs.json) and logs live
+                               (default: $BRICKVALE_DATA_DIR, else the per-user data folder)
+          --seed N             seed every random choice (same seed + input + store = same run)
+          --input FILE         JSON lines of scripted input, each acted on in its frame:
+                                 {"frame":12,"type":"down","x":270,"y":800}   (also "move", "up")
+                                 {"frame":30,"type":"key","key":"Escape"}
+                                 {"frame":40,"type":"click","target":"<node name>"}
+                                 {"frame":50,"type":"place","slot":0,"row":3,"col":5}
+                               x and y are window pixels of the 540 x 960 default window
+          --dump-state FILE    at exit, write a JSON snapshot of the game state
+          --screenshot FILE    at exit, save the last frame as a PNG (needs a window)
+          --width N            window width in pixels (default 540)
+          --height N           window height in pixels (default 960)
+          --report-startup     print "first-frame-ms: N" once the first frame is on screen
+          --art-sheet FILE     write a PNG contact sheet of every generated sprite, then exit
+          --help               show this text
+
+        Exit codes: 0 done, 1 unexpected failure, 2 bad switches or input file, 3 no display.
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var name = arg;
+            string? value = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; value = arg[(eq + 1)..]; }
+
+            string Value()
+            {
+                if (value != null) return value;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{name} needs a value");
+                return args[++i];
+            }
+
+            int Int(int min, int max)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    throw new CommandLineException($"{name} must be a whole number from {min} to {max}, not \"{v}\"");
+                return n;
+            }
+
+            string PathValue()
+            {
+                var v = Value();
+                if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{name} needs a file or folder name");
+                return v;
+            }
+
+            void Flag() { if (value != null) throw new CommandLineException($"{name} takes no value"); }
+
+            switch (name)
+            {
+                case "--help" or "-h" or "-?": Flag(); o = o with { Help = true }; break;
+                case "--headless": Flag(); o = o with { Headless = true }; break;
+                case "--report-startup": Flag(); o = o with { ReportStartup = true }; break;
+                case "--frames": o = o with { Frames = Int(0, int.MaxValue) }; break;
+                case "--seed": o = o with { Seed = Int(int.MinValue, int.MaxValue) }; break;
+                case "--width": o = o with { Width = Int(120, 8192) }; break;
+                case "--height": o = o with { Height = Int(120, 8192) }; break;
+                case "--data-dir": o = o with { DataDir = PathValue() }; break;
+                case "--input": o = o with { InputFile = PathValue() }; break;
+                case "--dump-state": o = o with { DumpStateFile = PathValue() }; break;
+                case "--screenshot": o = o with { ScreenshotFile = PathValue() }; break;
+                case "--art-sheet": o = o with { ArtSheetFile = PathValue() }; break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown switch {name}" : $"unexpected argument \"{arg}\"");
+            }
+        }
+        if (o.Headless && o.ScreenshotFile != null)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        return o;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Brickvale.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? InputFile { get; init; }
+    public string? DumpStateFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public string? ArtSheetFile { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool ReportStartup { get; init; }
+}

@@ -1,0 +1,90 @@
+using Brickvale.Engine;
+using Raylib_cs;
+using Image = Brickvale.Engine.Image;
+
+namespace Brickvale.Desktop.Render;
+
+/// <summary>
+/// Draws a frame's draw list back to front: images and texts, plus any graphic kind that
+/// registers its own drawer. Clip rectangles become scissor boxes.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private readonly Dictionary<Type, Action<DrawItem, Graphic>> _drawers = new();
+    private readonly HashSet<Type> _unknownLogged = new();
+    private readonly HashSet<Graphic> _failedLogged = new();
+    private readonly Log _log;
+
+    public DrawListRenderer(Log log)
+    {
+        _log = log;
+        Atlas = new SpriteAtlas(log);
+        Glyphs = new GlyphAtlas();
+        Images = new ImageDrawer(Atlas);
+        Texts = new TextDrawer(Glyphs) { UseBuiltInFont = !FontCheck.FacesLoad(log) };
+        Register<Image>((in DrawItem it, Image g) => Images.Draw(it, g));
+        Register<Brickvale.Engine.Text>((in DrawItem it, Brickvale.Engine.Text g) => Texts.Draw(it, g));
+        var skeletons = new SkeletonDrawer(Atlas);
+        Register<SkeletonGraphic>((in DrawItem it, SkeletonGraphic g) => skeletons.Draw(it, g));
+        var particles = new ParticleDrawer(Atlas);
+        Register<ParticleBurst>((in DrawItem it, ParticleBurst g) => particles.Draw(it, g));
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public delegate void Drawer<in T>(in DrawItem item, T graphic);
+
+    public SpriteAtlas Atlas { get; }
+    public GlyphAtlas Glyphs { get; }
+    public ImageDrawer Images { get; }
+    public TextDrawer Texts { get; }
+    public int LastQuadCount { get; private set; }
+    public int LastItemCount { get; private set; }
+
+    /// <summary>Adds a drawer for another kind of graphic (skeletons, particles).</summary>
+    public void Register<T>(Drawer<T> drawer) where T : Graphic =>
+        _drawers[typeof(T)] = (it, g) => drawer(it, (T)g);
+
+    public void Render(DrawList list)
+    {
+        QuadBatch.ResetCount();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rect? clip = null;
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.Clip != clip)
+            {
+                if (clip != null) Raylib.EndScissorMode();
+                clip = it.Clip;
+                if (clip is { } c)
+                {
+                    if (c.Width <= 0 || c.Height <= 0) { continue; }
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                }
+            }
+            if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
+            var type = it.Graphic.GetType();
+            if (_drawers.TryGetValue(type, out var draw))
+            {
+                try { draw(it, it.Graphic); }
+                catch (Exception ex)
+                {
+                    // once per graphic: a broken one would otherwise fill the log every frame
+                    if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
+                }
+            }
+            else if (_unknownLogged.Add(type)) _log.Warn($"No drawer for {type.Name}; such graphics are not drawn");
+        }
+        if (clip != null) Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        LastQuadCount = QuadBatch.Quads;
+        LastItemCount = items.Count;
+    }
+
+    public void Dispose()
+    {
+        Glyphs.Dispose();
+        Atlas.Dispose();
+    }
+}

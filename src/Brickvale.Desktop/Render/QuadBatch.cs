@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brickvale.Desktop.Render;
+
+/// <summary>
+/// Feeds textured quads to raylib's batch. Consecutive quads on the same texture share one draw
+/// call, so the whole scene costs a handful of calls. Colours are premultiplied.
+/// </summary>
+internal static class QuadBatch
+{
+    public static int Quads { get; private set; }
+
+    public static void ResetCount() => Quads = 0;
+
+    /// <summary>Premultiplies a straight colour; additive light keeps zero alpha.</summary>
+    public static Rgba8 Premultiply(Brickvale.Engine.Color c, bool additive = false)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return new Rgba8(B(c.R * a), B(c.G * a), B(c.B * a), additive ? (byte)0 : B(a));
+    }
+
+    /// <summary>A quad from four screen points (top-left, top-right, bottom-right, bottom-left) and their UVs.</summary>
+    public static void Quad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Rgba8 c)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.End();
+        Quads++;
+    }
+
+    /// <summary>A local axis-aligned box (y up) with a UV box (v down), through a local-to-screen matrix.</summary>
+    public static void Box(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, Rgba8 c)
+    {
+        Quad(texture,
+            Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x1, y1), m),
+            Vector2.Transform(new Vector2(x1, y0), m), Vector2.Transform(new Vector2(x0, y0), m),
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), c);
+    }
+
+    /// <summary>A triangle (sent as a quad with its last corner repeated).</summary>
+    public static void Triangle(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 t0, Vector2 t1, Vector2 t2, Rgba8 c) =>
+        Quad(texture, p0, p1, p2, p2, t0, t1, t2, t2, c);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Brickvale.Engine;
+
+namespace Brickvale.Desktop.Render;
+
+/// <summary>
+/// Draws the skinned block graphic as its block tile ("block_" + skin) with motion by animation:
+/// "idle_1" a sheen sweeping across now and then, "idle_select" a pulsing glow, "win" bright
+/// flashes. The skins "" and "default" draw nothing.
+/// </summary>
+internal sealed class SkeletonDrawer
+{
+    private readonly SpriteAtlas _atlas;
+    private readonly Dictionary<string, AtlasRegion?> _bySkin = new(StringComparer.Ordinal);
+
+    public SkeletonDrawer(SpriteAtlas atlas) { _atlas = atlas; }
+
+    public void Draw(in DrawItem item, SkeletonGraphic g)
+    {
+        var skin = g.Skin;
+        if (skin.Length == 0 || skin == "default" || item.Color.A <= 0.002f) return;
+        if (!_bySkin.TryGetValue(skin, out var region))
+            _bySkin[skin] = region = _atlas.Find(skin.StartsWith("block_", StringComparison.Ordinal) ? skin : "block_" + skin);
+        var r = item.LocalRect;
+        var m = item.ToScreen;
+        var a = item.Color.A;
+        if (region is not { } tile)
+        {
+            ImageDrawer.Sliced(m, r, _atlas.Fallback, QuadBatch.Premultiply(item.Color * ImageDrawer.PlaceholderTint(skin)));
+            return;
+        }
+        var anim = g.CurrentAnimation;
+        var t = g.AnimationTime;
+        var d = MathF.Max(0.01f, g.DurationOf(anim));
+        var k = Math.Clamp(t / d, 0f, 1f);
+        switch (anim)
+        {
+            case "idle_select":
+            {
+                var pulse = 0.5f - 0.5f * MathF.Cos(k * MathF.PI * 2);
+                if (_atlas.TryGet("glow", out var glow))
+                {
+                    var grow = 0.42f + 0.08f * pulse;
+                    var c = r.Center;
+                    Box(glow, m, c.X - r.Width * (0.5f + grow), c.Y - r.Height * (0.5f + grow), c.X + r.Width * (0.5f + grow), c.Y + r.Height * (0.5f + grow),
+                        new Color(1, 1, 0.85f, a * (0.35f + 0.3f * pulse)), additive: true);
+                }
+                Tile(tile, m, r, item.Color);
+                Tile(tile, m, r, new Color(1, 1, 1, a * 0.28f * pulse), additive: true);
+                break;
+            }
+            case "win":
+            {
+                var flash = (1 - k) * (0.55f + 0.45f * MathF.Cos(k * MathF.PI * 6));
+                Tile(tile, m, r, item.Color);
+                Tile(tile, m, r, new Color(1, 1, 1, a * 0.75f * flash), additive: true);
+                if (_atlas.TryGet("glow", out var glow))
+                {
+                    var c = r.Center;
+                    Box(glow, m, c.X - r.Width, c.Y - r.Height, c.X + r.Width, c.Y + r.Height, new Color(1, 1, 0.9f, a * 0.45f * flash), additive: true);
+                }
+                break;
+            }
+            default:
+                Tile(tile, m, r, item.Color);
+                if (anim == "idle_1") Sheen(m, r, k, a);
+                break;
+        }
+    }
+
+    private static void Tile(AtlasRegion tile, in Matrix3x2 m, Rect r, Color c, bool additive = false) =>
+        QuadBatch.Box(tile.Texture, m, r.XMin, r.YMin, r.XMax, r.YMax, tile.U0, tile.V0, tile.U1, tile.V1, QuadBatch.Premultiply(c, additive));
+
+    private static void Box(AtlasRegion g, in Matrix3x2 m, float x0, float y0, float x1, float y1, Color c, bool additive) =>
+        QuadBatch.Box(g.Texture, m, x0, y0, x1, y1, g.U0, g.V0, g.U1, g.V1, QuadBatch.Premultiply(c, additive));
+
+    // a streak crossing the tile in the first part of each cycle, cut to the tile's box
+    private void Sheen(in Matrix3x2 m, Rect r, float k, float alpha)
+    {
+        const float sweep = 0.45f;
+        if (k >= sweep || !_atlas.TryGet("shine", out var s)) return;
+        var p = k / sweep;
+        var w = r.Width * 0.9f;
+        var x0 = r.XMin - w + (r.Width + w) * p;
+        var x1 = x0 + w;
+        var cx0 = MathF.Max(x0, r.XMin);
+        var cx1 = MathF.Min(x1, r.XMax);
+        if (cx1 <= cx0) return;
+        var u0 = s.U0 + (cx0 - x0) / w * (s.U1 - s.U0);
+        var u1 = s.U0 + (cx1 - x0) / w * (s.U1 - s.U0);
+        var fade = MathF.Sin(p * MathF.PI);
+        QuadBatch.Box(s.Texture, m, cx0, r.YMin, cx1, r.YMax, u0, s.V0, u1, s.V1, QuadBatch.Premultiply(new Color(1, 1, 1, alpha * 0.38f * fade), additive: true));
+    }
+}

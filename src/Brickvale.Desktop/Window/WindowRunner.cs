@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Brickvale.Desktop.Audio;
+using Brickvale.Desktop.Cli;
+using Brickvale.Desktop.Render;
+using Brickvale.Engine;
+using Brickvale.Host;
+using Raylib_cs;
+
+namespace Brickvale.Desktop.Window;
+
+/// <summary>The game in a window: input, frame stepping, drawing, sound, and a screenshot at the end.</summary>
+internal static class WindowRunner
+{
+    /// <summary>The program's name, until the text tables give the title (<see cref="TitleTag"/>).</summary>
+    public const string Title = "Brickvale";
+    public const string TitleTag = "app-title";
+    private static readonly Raylib_cs.Color Backdrop = new(14, 18, 48, 255);
+
+    public static int Run(DesktopOptions o, GameHostOptions hostOptions, InputScript? script)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 3;
+        }
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Brickvale could not open a window: OpenGL 3.3 is not available on this display (use --headless for automation)");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetTargetFPS(60);
+
+        var raylibAudio = AudioDevice.TryOpen() ? new RaylibAudioBackend() : null;
+        IAudioBackend audio = raylibAudio ?? (IAudioBackend)new NullAudioBackend();
+        var stats = new RunStats();
+        var exit = 0;
+        try
+        {
+            using var host = new GameHost(new GameHostOptions
+            {
+                DataDir = hostOptions.DataDir,
+                Seed = hostOptions.Seed,
+                ScreenWidth = Raylib.GetScreenWidth(),
+                ScreenHeight = Raylib.GetScreenHeight(),
+                Headless = false,
+                Settings = hostOptions.Settings,
+                LogEcho = hostOptions.LogEcho,
+                UtcNow = hostOptions.UtcNow,
+            }, audio);
+            if (raylibAudio != null) raylibAudio.Log = host.Log;
+            var artClock = Stopwatch.StartNew();
+            using var renderer = new DrawListRenderer(host.Log);
+            var artMs = artClock.Elapsed.TotalMilliseconds;
+            var input = new WindowInput();
+            // the title in the player's language, once the text tables are read
+            if (host.Runtime.FindFirst<PembleDev.LocalizationManager>()?.GetLocalizedTextForTag(TitleTag) is { Length: > 0 } title)
+                Raylib.SetWindowTitle(title);
+            var sw = new Stopwatch();
+            var first = true;
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested && !StopSignal.Requested
+                   && (o.Frames == null || host.Frame < o.Frames))
+            {
+                sw.Restart();
+                input.Pump(host);
+                script?.BeforeFrame(host);
+                // scripted runs (--frames) use the fixed clock, so the same run gives the same picture
+                var dt = o.Frames != null || first ? GameHost.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0.0005f, 0.1f);
+                host.Step(dt);
+                var stepMs = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Backdrop);
+                renderer.Render(host.DrawList);
+                Rlgl.DrawRenderBatchActive();
+                stats.AddFrame(stepMs, sw.Elapsed.TotalMilliseconds);
+                Raylib.EndDrawing(); // presents, then waits out the rest of the 1/60 s
+                if (first && o.ReportStartup)
+                {
+                    Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms: {RunStats.MsSinceProcessStart():0}"));
+                    Console.Out.WriteLine(FormattableString.Invariant($"art-ms: {artMs:0}"));
+                    Console.Out.Flush();
+                }
+                first = false;
+            }
+            if (o.ScreenshotFile != null && !Screenshot(renderer, host, o.ScreenshotFile))
+            {
+                Console.Error.WriteLine($"brickvale: could not write the screenshot {Path.GetFullPath(o.ScreenshotFile)}");
+                exit = 1;
+            }
+            if (o.DumpStateFile != null) GameStateDump.Write(host, o.DumpStateFile);
+            if (o.ReportStartup) stats.Print(Console.Out);
+            // disposing the host tells the game it quits and flushes the store
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    // the window's icon is one of our block tiles
+    private static unsafe void SetIcon()
+    {
+        var def = Art.SpriteCatalog.All.FirstOrDefault(d => d.Name == "block_Blue");
+        if (def == null) return;
+        using var canvas = def.Render();
+        var px = canvas.ToStraightBytes();
+        fixed (byte* p = px)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = canvas.Width, Height = canvas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    /// <summary>Draws the current state once more and saves that frame (the batch is flushed first).</summary>
+    private static unsafe bool Screenshot(DrawListRenderer renderer, GameHost host, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Backdrop);
+        renderer.Render(host.DrawList);
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var ok = img.Data != null && Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        return ok;
+    }
+}

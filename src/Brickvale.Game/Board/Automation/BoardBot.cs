@@ -1,0 +1,148 @@
+using Brickvale.Engine;
+using Brickvale.UI;
+
+namespace Brickvale.Host;
+
+/// <summary>
+/// Plays classic games through the real pointer path of a host. Its rule: of every legal
+/// placement of the tray and held shapes, take the one that clears the most lines, then the one
+/// that touches the most filled cells and walls; park an unplayable last shape in the hold slot.
+/// </summary>
+public sealed class BoardBot
+{
+    private readonly List<int> _anchors = new(64);
+
+    public BoardBot(GameHost host) { Host = host; }
+
+    public GameHost Host { get; set; }
+    /// <summary>Frame time used while waiting for animations (fast-forward); input frames use the normal one.</summary>
+    public float WaitFrameTime { get; set; } = 0.05f;
+    /// <summary>Also wait until every cell's clear animation has ended (so the screen is final).</summary>
+    public bool WaitForCellAnimations { get; set; }
+    public int MaxWaitFrames { get; set; } = 2000;
+    /// <summary>Deliver each placement's pointer events within one frame instead of one per frame.</summary>
+    public bool QuickGestures { get; set; }
+
+    private static GamePlay Board => GamePlay.Instance ?? throw new InvalidOperationException("No board in this host.");
+
+    /// <summary>The game state once waiting is over: PLAY with a pickable shape, or END.</summary>
+    public bool WaitReady()
+    {
+        Host.Runtime.MakeCurrent();
+        for (var i = 0; i < MaxWaitFrames; i++)
+        {
+            if (IsReady()) return true;
+            Host.Step(WaitFrameTime);
+        }
+        return IsReady();
+    }
+
+    private bool IsReady()
+    {
+        var gp = GamePlay.Instance;
+        var spawner = BlockShapeSpawner.Instance;
+        if (gp == null || spawner == null) return false;
+        if (gp.CurrentState == GameState.END) return GameOverPanel.Instance?.IsShow ?? true;
+        if (gp.CurrentState != GameState.PLAY || gp.IsStarting || !gp.IsSettled || spawner.IsDealing) return false;
+        if (BoardAutomation.Of(Host.Runtime).IsBusy) return false;
+        if (WaitForCellAnimations && gp.blockGrid.Any(b => b.IsClearing || Tweens.IsTweening(b.blockInterface.Node))) return false;
+        // a shape still flying home, or one the board check has not yet judged
+        var shapes = Slots().Select(BoardAutomation.ShapeIn).Where(s => s != null).ToList();
+        if (shapes.Count == 0) return false;
+        return shapes.All(s => s!.isAction || !gp.CanExistingBlocksPlaced(s));
+    }
+
+    public static IEnumerable<int> Slots() => [0, 1, 2, BoardAutomation.HoldSlot];
+
+    /// <summary>Every legal placement of the tray and held shapes, valued by the bot's rule.</summary>
+    public List<BoardMove> LegalMoves()
+    {
+        var gp = Board;
+        var list = new List<BoardMove>();
+        var occ = gp.OccupiedMask;
+        int rows = gp.TotalRows, cols = gp.TotalColumns;
+        foreach (var slot in Slots())
+        {
+            var shape = BoardAutomation.ShapeIn(slot);
+            if (shape?.template == null || !shape.isAction) continue;
+            gp.FittingAnchors(shape.template, _anchors);
+            var masks = shape.template.AnchorMasks(rows, cols);
+            foreach (var a in _anchors)
+            {
+                var m = masks[a];
+                var lines = FullLines(occ | m, rows, cols);
+                var value = 100 * lines + 2 * Contacts(occ, m, rows, cols) + shape.template.cells.Length;
+                list.Add(new BoardMove(slot, shape.Id, a / cols, a % cols, false, lines, shape.template.cells.Length, value));
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Moving a tray shape into the empty hold box, when that is possible.</summary>
+    public BoardMove? HoldMove(int preferredSlot = 0)
+    {
+        var hold = BlockShapeSpawner.Instance?.saveContainers;
+        if (hold == null || !hold.IsEnable) return null;
+        for (var k = 0; k < 3; k++)
+        {
+            var slot = (preferredSlot + k) % 3;
+            if (BoardAutomation.ShapeIn(slot) is { isAction: true } s) return new BoardMove(slot, s.Id, -1, -1, true, 0, 0, 0);
+        }
+        return null;
+    }
+
+    /// <summary>The best move by the bot's rule, or null when there is none.</summary>
+    public BoardMove? ChooseMove()
+    {
+        BoardMove? best = null;
+        foreach (var m in LegalMoves())
+            if (best == null || m.Value > best.Value.Value) best = m;
+        // nothing fits: the last tray shape goes to an empty hold slot (the game waits for that)
+        return best ?? HoldMove();
+    }
+
+    public static int FullLines(ulong occ, int rows, int cols)
+    {
+        var n = 0;
+        var rowMask = (1UL << cols) - 1;
+        for (var r = 0; r < rows; r++)
+            if (((occ >> (r * cols)) & rowMask) == rowMask) n++;
+        for (var c = 0; c < cols; c++)
+        {
+            var full = true;
+            for (var r = 0; r < rows && full; r++) full = (occ & (1UL << (r * cols + c))) != 0;
+            if (full) n++;
+        }
+        return n;
+    }
+
+    // sides of the new cells that touch a filled cell or the board's edge
+    private static int Contacts(ulong occ, ulong m, int rows, int cols)
+    {
+        var n = 0;
+        for (var i = 0; i < rows * cols; i++)
+        {
+            if ((m & (1UL << i)) == 0) continue;
+            int r = i / cols, c = i % cols;
+            n += Touch(r - 1, c) + Touch(r + 1, c) + Touch(r, c - 1) + Touch(r, c + 1);
+        }
+        return n;
+
+        int Touch(int r, int c) =>
+            r < 0 || c < 0 || r >= rows || c >= cols ? 1 : (occ & (1UL << (r * cols + c))) != 0 ? 1 : 0;
+    }
+
+    /// <summary>Plays one move through the pointer path; false when it did not go through.</summary>
+    public bool Play(BoardMove move) =>
+        move.ToHold ? BoardAutomation.HoldNow(Host, move.Slot)
+        : QuickGestures ? BoardAutomation.PlaceInOneFrame(Host, move.Slot, move.Row, move.Col)
+        : BoardAutomation.PlaceNow(Host, move.Slot, move.Row, move.Col);
+
+    /// <summary>Starts the next game from the game-over panel, through its button.</summary>
+    public bool StartNextGame()
+    {
+        if (GameOverPanel.Instance is not { IsShow: true }) return false;
+        Host.Click("BtnNewGame");
+        return WaitReady();
+    }
+}

@@ -1,0 +1,609 @@
+using System.Collections;
+using System.Numerics;
+using Brickvale.Engine;
+
+namespace Brickvale;
+
+/// <summary>
+/// Decides which shapes the player is offered, deals them into the three tray slots with a
+/// slide-in, and after every change runs the board check that greys unplayable shapes and finds
+/// the end of the game.
+/// </summary>
+public sealed class BlockShapeSpawner : Behaviour
+{
+    public const string KEY_IS_SHOW_HELP_NEW = "IsShowHelpNew";
+    public const string KEY_IS_START = "IsStart";
+    public const string KEY_BLOCK_SPAWNER = "Block Spawner";
+    public const float ClassicScale = 0.45f;
+    public const float AdventureScale = 0.65f;
+    public const float SlideFrom = 800f;
+    public const float SlideTime = 0.3f;
+    public const float SlideStagger = 0.05f;
+
+    public ElementManager? elements;
+    public bool keepFilledAlways;
+    public bool isReorderShapes = true;
+    public ShapeBlockList shapeBlockList = ShapeBlockList.Default;
+    public ShapeBlockList ActiveShapeBlockModule = ShapeBlockList.Default;
+    public IShapeRotationControl? shapeRotationControl;
+    public ShapeParent[] ShapeContainers = [];
+    public SaveBlockParent? saveContainers;
+    public HelpSaveBlock? helpSaveBlock;
+    public List<int> shapeBlockProbabilityPool = new();
+    public float shapeBlockScale = 0.5f;
+    public int shapeBlockPoolCount = 1;
+    public List<SaveBlockID> lstSaveBlockID = [new(0), new(1), new(2)];
+    public List<int> lstShapeBlock = new();
+    public List<int> reviveID = [3, 4, 5, 6, 21, 22, 8, 9, 7];
+    public List<int> listEnableShape = new();
+    public List<ShapeRate> shapeRate = new();
+    /// <summary>The tray area whose offsets follow the mode.</summary>
+    public Node? trayArea;
+
+    private List<int>? _randomDebugPool;
+    private int _dealing;
+
+    public static BlockShapeSpawner? Instance => Runtime.Current.GetSingleton<BlockShapeSpawner>();
+
+    /// <summary>The catalogue in use (the built-in one before the spawner exists).</summary>
+    public static ShapeBlockList Catalogue => Instance?.ActiveShapeBlockModule ?? ShapeBlockList.Default;
+
+    /// <summary>The random debug pool: 100 ids drawn from 0..18, once per run.</summary>
+    public List<int> defaultShapeBlockProbabilityPool
+    {
+        get
+        {
+            if (_randomDebugPool != null) return _randomDebugPool;
+            _randomDebugPool = new List<int>(100);
+            for (var i = 0; i < 100; i++) _randomDebugPool.Add(Rng.Range(0, 19));
+            return _randomDebugPool;
+        }
+    }
+
+    public float ShapeBlockScale => shapeBlockScale;
+    public SaveBlockParent? SaveContainers => saveContainers;
+
+    public static bool IsStart
+    {
+        get => KeshPlayerPrefs.GetBool(KEY_IS_START, false);
+        set => KeshPlayerPrefs.SetBool(KEY_IS_START, value);
+    }
+
+    public bool IsShowHelp => GamePlay.TutorialFinished;
+    public LevelManager? Level => LevelManager.Instance;
+
+    /// <summary>A slide-in is still running.</summary>
+    public bool IsDealing => _dealing > 0;
+
+    private IShapeRotationControl Rotation => shapeRotationControl ?? GamePlay.Instance?.shapeRotationControl ?? new RotationOff();
+
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        ActiveShapeBlockModule = shapeBlockList;
+    }
+
+    // ------------------------------------------------------------------ pool
+    public void createShapeBlockProbabilityList()
+    {
+        shapeBlockProbabilityPool = new List<int>();
+        foreach (var e in ActiveShapeBlockModule.ShapeBlocks)
+            for (var i = 0; i < e.spawnProbability * shapeBlockPoolCount; i++) shapeBlockProbabilityPool.Add(e.BlockID);
+        Shuffle(shapeBlockProbabilityPool);
+        if (IsStart && !GamePlay.IsAdventureMode)
+        {
+            for (var i = 0; i < lstSaveBlockID.Count; i++)
+            {
+                var stored = lstSaveBlockID[i].IndexShapeBlockID;
+                if (i < shapeBlockProbabilityPool.Count) shapeBlockProbabilityPool[i] = stored;
+                else shapeBlockProbabilityPool.Add(stored);
+            }
+            IsStart = false;
+        }
+    }
+
+    /// <summary>Fisher–Yates on a fresh generator.</summary>
+    public static void Shuffle(List<int> list)
+    {
+        var rnd = Rng.NewGenerator();
+        for (var n = list.Count; n >= 2; n--)
+        {
+            var k = rnd.Next(0, n);
+            (list[n - 1], list[k]) = (list[k], list[n - 1]);
+        }
+    }
+
+    public void createShapeBlockHackList()
+    {
+        shapeBlockProbabilityPool = KeshPlayerPrefs.GetInt(KEY_BLOCK_SPAWNER, 0) switch
+        {
+            1 => [18, 7, 14, 11, 4, 5, 8, 10, 13],
+            2 => [18, 8, 12, 8, 1, 6, 3, 7, 1, 16],
+            3 => [4, 18, 0, 3, 2, 7, 2, 17],
+            4 => [6, 3, 7, 14, 13, 7, 2, 2, 1, 18],
+            5 => [11, 17, 7, 17, 6, 1, 18, 13, 15, 7, 8, 13, 10, 8, 16, 17, 7, 2, 3, 12, 12],
+            6 => [18, 2, 7, 17, 7, 9, 9, 6, 18, 0],
+            7 => new List<int>(defaultShapeBlockProbabilityPool),
+            _ => null!,
+        };
+        if (shapeBlockProbabilityPool == null) createShapeBlockProbabilityList();
+    }
+
+    private void RebuildPool()
+    {
+        if (KeshPlayerPrefs.GetInt(KEY_BLOCK_SPAWNER, 0) != 0) createShapeBlockHackList();
+        else createShapeBlockProbabilityList();
+    }
+
+    // ------------------------------------------------------------------ dealing
+    public void FillShapeContainers()
+    {
+        if (isReorderShapes) ReorderShapes();
+        if (ShapeContainers.Any(s => !s.IsEmpty))
+        {
+            CheckOnBoardShapeStatus();
+            return;
+        }
+        var created = new List<ShapeInfo>();
+        if (GamePlay.IsClassicMode)
+        {
+            lstShapeBlock.Clear();
+            foreach (var slot in ShapeContainers)
+                if (RequestRandomShape(slot) is { } s) created.Add(s);
+            StoreDeal();
+        }
+        else
+        {
+            foreach (var slot in ShapeContainers)
+                if (RequestRandomShape(slot) is { } s) created.Add(s);
+        }
+        FillShapeAnimation(created);
+    }
+
+    private void StoreDeal()
+    {
+        if (!GamePlay.TutorialFinished) return;
+        for (var i = 0; i < lstShapeBlock.Count && i < lstSaveBlockID.Count; i++)
+            lstSaveBlockID[i].IndexShapeBlockID = lstShapeBlock[i];
+    }
+
+    /// <summary>
+    /// Slides the remaining shapes toward the first slots. The slot state (offered id, rotation
+    /// flag, marker) travels with its shape, and the slot it leaves goes back to its default; the
+    /// shape keeps its index, which names its stored deal record.
+    /// </summary>
+    public void ReorderShapes()
+    {
+        var free = new Queue<ShapeParent>();
+        foreach (var slot in ShapeContainers)
+        {
+            var shape = slot.CurrentShape;
+            if (shape == null)
+            {
+                free.Enqueue(slot);
+                continue;
+            }
+            if (free.Count == 0) continue;
+            var to = free.Dequeue();
+            var n = shape.Node;
+            n.DOKill(false);
+            n.SetParent(to.Node, true);
+            to.TakeStateFrom(slot);
+            n.DOLocalMove(Vector3.Zero, SlideTime);
+            free.Enqueue(slot);
+        }
+    }
+
+    private void FillShapeAnimation(List<ShapeInfo> shapes)
+    {
+        if (shapes.Count == 0)
+        {
+            CheckOnBoardShapeStatus();
+            return;
+        }
+        _dealing++;
+        var left = shapes.Count;
+        for (var k = 0; k < shapes.Count; k++)
+        {
+            var n = shapes[k].Node;
+            n.AnchoredPosition = new Vector2(SlideFrom, 0);
+            n.DOLocalMove(Vector3.Zero, SlideTime).SetDelay(SlideStagger * k).OnKill(() =>
+            {
+                if (--left > 0) return;
+                _dealing = Math.Max(0, _dealing - 1);
+                CheckOnBoardShapeStatus();
+            });
+        }
+    }
+
+    public void FillShapeContainer(ShapeParent shapeContainer, int shapeID)
+    {
+        if (!shapeContainer.IsEmpty)
+        {
+            CheckOnBoardShapeStatus();
+            return;
+        }
+        var s = RequestShapeByID(shapeContainer, shapeID, shapeID);
+        FillShapeAnimation(s != null ? [s] : []);
+    }
+
+    /// <summary>The deal after a hold or a classic rescue: three new shapes only once the tray is empty.</summary>
+    public void FillShapeContainer()
+    {
+        if (isReorderShapes) ReorderShapes();
+        var created = new List<ShapeInfo>();
+        if (ShapeContainers.All(s => s.IsEmpty))
+        {
+            lstShapeBlock.Clear();
+            foreach (var slot in ShapeContainers)
+                if (AddRandomShapeToContainer(slot) is { } s) created.Add(s);
+            if (GamePlay.IsClassicMode) StoreDeal();
+        }
+        if (created.Count == 0) CheckOnBoardShapeStatus();
+        else FillShapeAnimation(created);
+    }
+
+    public ShapeInfo? AddRandomShapeToContainer(ShapeParent shapeContainer)
+    {
+        if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
+        if (shapeBlockProbabilityPool.Count == 0) return null;
+        var id = shapeBlockProbabilityPool[0];
+        shapeBlockProbabilityPool.RemoveAt(0);
+        lstShapeBlock.Add(id);
+        if (id < 0) return null;
+        var shape = MakeShape(shapeContainer, id);
+        if (shape == null) return null;
+        shapeContainer.SetShape(shape, 0.3f);
+        return shape;
+    }
+
+    public ShapeInfo? RequestRandomShape(ShapeParent container)
+    {
+        if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
+        if (shapeBlockProbabilityPool.Count == 0) return null;
+        int id;
+        if (GamePlay.IsClassicMode)
+        {
+            id = shapeBlockProbabilityPool[0];
+            shapeBlockProbabilityPool.RemoveAt(0);
+            lstShapeBlock.Add(id);
+        }
+        else id = shapeBlockProbabilityPool[Rng.Range(0, shapeBlockProbabilityPool.Count)];
+        return id < 0 ? null : RequestShapeByID(container, id, id);
+    }
+
+    /// <summary>Copies the template into the slot; nothing for an id that names no shape.</summary>
+    private ShapeInfo? MakeShape(ShapeParent container, int shapeID)
+    {
+        var t = ActiveShapeBlockModule.Template(shapeID);
+        if (t == null)
+        {
+            if (shapeID >= 0) Runtime.Log.Warn($"No shape with id {shapeID}; the slot stays empty.");
+            return null;
+        }
+        var shape = ShapeInfo.Create(t, container.Node);
+        var n = shape.Node;
+        n.LocalScale = new Vector3(shapeBlockScale, shapeBlockScale, 1);
+        n.LocalPosition = Vector3.Zero;
+        shape.Index = container.shapeParentID;
+        return shape;
+    }
+
+    public ShapeInfo? RequestShapeByID(ShapeParent container, int shapeID, int oldShapeID)
+    {
+        var shape = MakeShape(container, shapeID);
+        if (shape == null) return null;
+        shape.isAction = true;
+        container.SetShape(shape, oldShapeID);
+        if (GamePlay.IsAdventureMode && Level is { Mode: AdventureMode.COLLECT } && elements != null)
+        {
+            var type = elements.GetRandom();
+            if (type != ElementType.NULL && shape.blocks.Count > 0)
+            {
+                var k = Rng.Range(0, shape.blocks.Count);
+                var cell = shape.blocks[k].transform;
+                var element = ElementInfo.CreateOn(cell, type);
+                cell.LocalScale = new Vector3(0.95f, 0.95f, 1);
+                shape.SetElement(element, k);
+                elements.ChangeTotal(type, -1);
+            }
+        }
+        return shape;
+    }
+
+    /// <summary>Creates a shape in the slot without touching its pick-up flag (a rotated form replacing one).</summary>
+    public ShapeInfo? CreateShapeWithID(ShapeParent shapeContainer, int shapeID, int oldShapeID)
+    {
+        var shape = MakeShape(shapeContainer, shapeID);
+        if (shape == null) return null;
+        shapeContainer.SetShape(shape, oldShapeID);
+        return shape;
+    }
+
+    /// <summary>The same, for a slot given by its object; returns the new shape's object.</summary>
+    public Node? CreateShapeWithID(Node shapeContainer, int shapeID, int oldShapeID)
+    {
+        var slot = shapeContainer.GetComponent<ShapeParent>();
+        return slot == null ? null : CreateShapeWithID(slot, shapeID, oldShapeID)?.Node;
+    }
+
+    public void SpawnSaveContainer()
+    {
+        if (!GamePlay.TutorialFinished || saveContainers == null) return;
+        var id = saveContainers.ShapeIDData;
+        if (id == -1) return;
+        var hold = saveContainers.shapeParent;
+        var shape = MakeShape(hold, id);
+        if (shape == null) return;
+        hold.SetRotation(id);
+        shape.Index = -1;
+    }
+
+    public void EmptyShapeStorage()
+    {
+        foreach (var slot in ShapeContainers) EmptySlot(slot);
+        if (saveContainers != null) EmptySlot(saveContainers.shapeParent);
+        shapeBlockProbabilityPool.Clear();
+    }
+
+    private static void EmptySlot(ShapeParent slot)
+    {
+        foreach (var c in slot.Node.Children.ToArray())
+            if (c.GetComponent<ShapeInfo>() != null) BoardNodes.Remove(c);
+        // only the in-memory slot state: the stored hold keeps a game that is resumed later
+        slot.shapeID = -1;
+        slot.rotation = false;
+        slot.HasShape = false;
+        slot.imgRotation?.Node.SetActive(false);
+    }
+
+    /// <summary>
+    /// Every tray shape away from its slot goes back, on real time so it also runs while paused.
+    /// The held shape goes back too, or a shape lifted from the hold box would stay in the air.
+    /// </summary>
+    public void BackShapeWhenPause()
+    {
+        foreach (var slot in ShapeContainers.Append(saveContainers?.shapeParent))
+        {
+            var s = slot?.CurrentShape;
+            if (s == null) continue;
+            var n = s.Node;
+            var scale = shapeBlockScale;
+            s.SetSelect(false);
+            if (n.LocalPosition.XY() == Vector2.Zero && n.LocalScale.X == scale) continue;
+            n.DOKill(false);
+            n.DOLocalMove(Vector3.Zero, 0.3f).SetUpdate(true);
+            n.DOScale(new Vector3(scale, scale, 1), 0.3f).SetUpdate(true);
+        }
+    }
+
+    public void ReSizeByMode()
+    {
+        Vector2 min, max;
+        if (GamePlay.IsAdventureMode) { max = new Vector2(-70, -50); min = new Vector2(70, 50); shapeBlockScale = AdventureScale; }
+        else { max = new Vector2(-200, -80); min = new Vector2(30, 30); shapeBlockScale = ClassicScale; }
+        if (trayArea == null) return;
+        trayArea.SetAnchors(Vector2.Zero, Vector2.One);
+        trayArea.Pivot = new Vector2(0.5f, 0.5f);
+        trayArea.SizeDelta = max - min;
+        trayArea.AnchoredPosition = min + (max - min) * 0.5f;
+    }
+
+    // ------------------------------------------------------------------ checking
+    /// <summary>Greys out the shapes that fit nowhere and ends the game when none of them fits.</summary>
+    public void CheckOnBoardShapeStatus()
+    {
+        var gp = GamePlay.Instance;
+        if (gp == null) return;
+        var shapes = new List<ShapeInfo>(4);
+        foreach (var slot in ShapeContainers)
+            if (slot.CurrentShape is { } s) shapes.Add(s);
+        var held = saveContainers?.CurrentShapeInfo;
+        if (held != null) shapes.Add(held);
+        if (shapes.Count == 0) return;
+
+        var rot = Rotation;
+        var canRotate = rot.IsEnable && rot.NumberRotation >= 1;
+        var holdEmpty = saveContainers == null || saveContainers.ChildCount == 0;
+        var anyPlayable = false;
+        foreach (var s in shapes)
+        {
+            var playable = gp.CanExistingBlocksPlaced(s) || (canRotate && CheckRotationShapeStatus(s));
+            s.SetFaded(playable);
+            s.SetAction(playable || holdEmpty || canRotate);
+            anyPlayable |= playable;
+        }
+        if (anyPlayable) return;
+        if (shapes.Count == 1 && holdEmpty && saveContainers != null && saveContainers.isEnable)
+        {
+            helpSaveBlock?.StartTutorial(shapes[0]);
+            return;
+        }
+        // an end already being reported (or a paused game) is not reported again
+        if (gp.CurrentState is GameState.PAUSE or GameState.END) return;
+        gp.OnGameOverReason(GameOverReason.OUT_OF_MOVES);
+    }
+
+    /// <summary>Whether another turned form of the shape fits somewhere.</summary>
+    public bool CheckRotationShapeStatus(ShapeInfo shapeInfo)
+    {
+        var gp = GamePlay.Instance;
+        if (gp == null) return false;
+        var form = shapeInfo.NextRotation;
+        var guard = 0;
+        while (form != null && form.id != shapeInfo.Id && guard++ < 16)
+        {
+            if (gp.CanTemplateBePlaced(form)) return true;
+            form = form.nextRotation;
+        }
+        return false;
+    }
+
+    // ------------------------------------------------------------------ stored deal
+    public void ResetShapeBlockID()
+    {
+        if (!GamePlay.TutorialFinished) return;
+        foreach (var r in lstSaveBlockID) r.IndexShapeBlockID = -1;
+        KeshPlayerPrefs.SetInt(SaveBlockParent.KEY_SHAPE_ID_DATA, -1);
+    }
+
+    public void CheckLstSaveBlockID(ShapeInfo shapeInfo)
+    {
+        if (!GamePlay.TutorialFinished) return;
+        foreach (var r in lstSaveBlockID)
+            if (r.ID == shapeInfo.Index) r.IndexShapeBlockID = -1;
+    }
+
+    // ------------------------------------------------------------------ smart fill and rescue deal
+    public void SmartFill()
+    {
+        if (ShapeContainers.Any(s => !s.IsEmpty))
+        {
+            CheckOnBoardShapeStatus();
+            return;
+        }
+        CheckWhatShapeCanPlaced();
+        var created = new List<ShapeInfo>();
+        foreach (var slot in ShapeContainers)
+        {
+            if (listEnableShape.Count == 0) break;
+            var id = listEnableShape[0];
+            listEnableShape.RemoveAt(0);
+            if (id >= 0 && RequestShapeByID(slot, id, id) is { } s) created.Add(s);
+        }
+        listEnableShape.Clear();
+        FillShapeAnimation(created);
+    }
+
+    public void CreateNewListShapeRate()
+    {
+        shapeRate.Clear();
+        foreach (var e in ActiveShapeBlockModule.ShapeBlocks) shapeRate.Add(new ShapeRate(e.BlockID, 0));
+    }
+
+    public void UpdateRateOfShape(int id, int rate)
+    {
+        foreach (var r in shapeRate)
+            if (r.id == id) { if (rate > r.rate) r.rate = rate; return; }
+    }
+
+    private static readonly int[] MiddleOnce = [18, 19, 20];
+
+    /// <summary>
+    /// Fills <see cref="listEnableShape"/> with three picks favouring shapes that complete lines.
+    /// When the rescue bucket cannot supply what is asked of it, the picks come from the other
+    /// buckets, then from any catalogue shape that fits, then from the normal pool.
+    /// </summary>
+    public void CheckWhatShapeCanPlaced()
+    {
+        var gp = GamePlay.Instance;
+        listEnableShape.Clear();
+        if (gp == null) return;
+        if (shapeRate.Count == 0) CreateNewListShapeRate();
+        foreach (var e in ActiveShapeBlockModule.ShapeBlocks) gp.RateShapeFill(e.shapeBlock);
+
+        var high = new List<int>();
+        var middle = new List<int>();
+        var rescue = new List<int>();
+        foreach (var r in shapeRate)
+        {
+            if (r.rate == 0) continue;
+            if (r.rate >= 7) high.Add(r.id);
+            else if (r.rate >= 4 && !reviveID.Contains(r.id))
+            {
+                var times = MiddleOnce.Contains(r.id) ? 1 : 3;
+                for (var i = 0; i < times; i++) middle.Add(r.id);
+            }
+            if (reviveID.Contains(r.id)) rescue.Add(r.id);
+        }
+        Shuffle(high);
+        Shuffle(middle);
+        Shuffle(rescue);
+
+        var picks = new List<int>(3);
+        if (high.Count >= 2)
+        {
+            picks.Add(high[0]);
+            picks.Add(high[1]);
+            if (rescue.Count > 0) picks.Add(rescue[0]);
+        }
+        else if (high.Count == 1)
+        {
+            picks.Add(high[0]);
+            if (middle.Count > 0) picks.Add(middle[0]);
+            if (rescue.Count > 0) picks.Add(rescue[0]);
+        }
+        while (picks.Count < 3 && rescue.Count >= 2) picks.Add(rescue[Rng.Range(1, rescue.Count)]);
+        if (picks.Count < 3) TopUpPicks(picks, high, middle, rescue);
+        Shuffle(picks);
+        listEnableShape.AddRange(picks);
+        foreach (var r in shapeRate) r.rate = 0;
+    }
+
+    private void TopUpPicks(List<int> picks, List<int> high, List<int> middle, List<int> rescue)
+    {
+        var gp = GamePlay.Instance!;
+        // what the buckets still hold, in bucket order
+        foreach (var id in high.Skip(Math.Min(2, high.Count)).Concat(middle.Skip(1)).Concat(rescue))
+        {
+            if (picks.Count >= 3) return;
+            if (!picks.Contains(id)) picks.Add(id);
+        }
+        // then any shape that fits somewhere, chosen at random
+        var fitting = ActiveShapeBlockModule.ShapeBlocks.Where(e => gp.CanTemplateBePlaced(e.shapeBlock)).Select(e => e.BlockID).ToList();
+        while (picks.Count < 3 && fitting.Count > 0) picks.Add(fitting[Rng.Range(0, fitting.Count)]);
+        // then the normal pool
+        while (picks.Count < 3)
+        {
+            if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
+            if (shapeBlockProbabilityPool.Count == 0) return;
+            var id = shapeBlockProbabilityPool[Rng.Range(0, shapeBlockProbabilityPool.Count)];
+            if (id >= 0) picks.Add(id);
+            else shapeBlockProbabilityPool.Remove(id);
+        }
+    }
+
+    /// <summary>The rescue tray: the best rescue shape in the middle, single cells beside it.</summary>
+    public void SpawnReviveShapes()
+    {
+        var created = new List<ShapeInfo>();
+        var best = GetBestReviveShape();
+        if (best < 0) best = FallbackReviveShape();
+        for (var i = 0; i < ShapeContainers.Length; i++)
+        {
+            var id = i == 1 ? best : 0;
+            if (id >= 0 && RequestShapeByID(ShapeContainers[i], id, id) is { } s) created.Add(s);
+        }
+        FillShapeAnimation(created);
+    }
+
+    public int GetBestReviveShape()
+    {
+        var gp = GamePlay.Instance;
+        if (gp == null) return -1;
+        if (shapeRate.Count == 0) CreateNewListShapeRate();
+        foreach (var e in ActiveShapeBlockModule.ShapeBlocks)
+            if (reviveID.Contains(e.BlockID)) gp.RateShapeFill(e.shapeBlock);
+        var bestId = -1;
+        var bestRate = 0;
+        foreach (var r in shapeRate)
+            if (reviveID.Contains(r.id) && r.rate > bestRate) { bestRate = r.rate; bestId = r.id; }
+        return bestId;
+    }
+
+    // no rescue shape completes anything: the largest rescue shape that fits, else the pool's next one
+    private int FallbackReviveShape()
+    {
+        var gp = GamePlay.Instance;
+        if (gp != null)
+        {
+            var fit = ActiveShapeBlockModule.ShapeBlocks
+                .Where(e => reviveID.Contains(e.BlockID) && gp.CanTemplateBePlaced(e.shapeBlock))
+                .OrderByDescending(e => e.shapeBlock.cells.Length)
+                .FirstOrDefault();
+            if (fit != null) return fit.BlockID;
+        }
+        if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
+        return shapeBlockProbabilityPool.FirstOrDefault(id => id >= 0, -1);
+    }
+}

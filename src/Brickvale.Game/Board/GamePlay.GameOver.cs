@@ -1,0 +1,141 @@
+using System.Collections;
+using Brickvale.Engine;
+using Brickvale.UI;
+
+namespace Brickvale;
+
+// Out of moves: dim the board, show the notice, offer a rescue or end the game; and the reset.
+public sealed partial class GamePlay
+{
+    public const float ButtonLockTime = 2f;
+    private Routine? _unlockButtons;
+
+    public void OnGameOverReason(GameOverReason gameOverReasion)
+    {
+        CurrentState = GameState.PAUSE;
+        SetFaded();
+        OnFailGame?.Invoke();
+        if (gameOverReasion == GameOverReason.OUT_OF_MOVES) PlaySound(clipFailGame);
+        var allowed = MaxAllowedRescuePerGame < 0 || TotalRescueDone < MaxAllowedRescuePerGame;
+        if (IsAdventureMode) allowed &= GameModeManager.Instance?.Adventure?.CheckIfReachHalfOfTarget() ?? false;
+        var ui = GamePlayUI.Instance;
+        if (ui != null)
+        {
+            ui.currentGameOverReson = gameOverReasion;
+            ui.StartRoutine(ui.ShowRescueScreen(gameOverReasion, allowed));
+        }
+        else if (!allowed) OnGameOver();
+    }
+
+    /// <summary>Dims the board and locks the pause and rotation buttons for two seconds.</summary>
+    public void SetFaded()
+    {
+        var ui = GamePlayUI.Instance;
+        ui?.SetButtonsInteractable(false);
+        StopRoutine(_unlockButtons);
+        _unlockButtons = StartRoutine(UnlockButtons());
+        KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 1);
+        foreach (var b in blockGrid) b.SetFaded();
+    }
+
+    private IEnumerator UnlockButtons()
+    {
+        yield return new WaitForSeconds(ButtonLockTime);
+        GamePlayUI.Instance?.SetButtonsInteractable(true);
+    }
+
+    public void StopFaded()
+    {
+        KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);
+        foreach (var b in blockGrid) b.StopFaded();
+    }
+
+    public bool isFreeRescueAvailable() => TotalFreeRescueDone < MaxAllowedVideoWatchRescue || MaxAllowedVideoWatchRescue < 0;
+
+    public void OnRescueDone(bool isFreeRescue)
+    {
+        isFailGame = false;
+        if (isFreeRescue) TotalFreeRescueDone++;
+        else TotalRescueDone++;
+        CurrentState = GameState.PLAY;
+        StopFaded();
+        Invoke(nameof(ExecuteRescue), 1f);
+    }
+
+    public void OnRescueDiscarded() => OnGameOver();
+
+    public void ExecuteRescue()
+    {
+        var spawner = BlockShapeSpawner.Instance;
+        if (IsAdventureMode)
+        {
+            spawner?.EmptyShapeStorage();
+            spawner?.SpawnReviveShapes();
+            return;
+        }
+        if (GamePlayUI.Instance?.currentGameOverReson is not (null or GameOverReason.OUT_OF_MOVES)) return;
+        var r0 = (int)(_rows * 0.5f - 2);
+        var c0 = (int)(_cols * 0.5f - 2);
+        var rows = Enumerable.Range(r0, 4).Where(r => r >= 0 && r < _rows).ToList();
+        var cols = Enumerable.Range(c0, 4).Where(c => c >= 0 && c < _cols).ToList();
+        StartRoutine(BreakAllExecuteRescueLines(rows, cols));
+    }
+
+    /// <summary>The rescue sweep: clears the listed lines (only filled cells change) and scores nothing.</summary>
+    public IEnumerator BreakAllExecuteRescueLines(List<int> rows, List<int> cols)
+    {
+        if (rows.Count + cols.Count > 0 && lineClears.Length > 0) PlaySound(lineClears[Rng.Range(0, lineClears.Length)]);
+        foreach (var r in rows) BreakThisRow(r);
+        if (rows.Count > 0) yield return new WaitForSeconds(RowColumnGap);
+        foreach (var c in cols) BreakThisColumn(c);
+        yield return new WaitForSeconds(1f);
+        BlockShapeSpawner.Instance?.FillShapeContainer();
+    }
+
+    public List<Block> GetEntireRowForRescue(int rowID)
+    {
+        var list = new List<Block>();
+        for (var c = 0; c < _cols; c++)
+            if (GetBlockGrid(rowID, c) is { isFilled: true } b) list.Add(b);
+        return list;
+    }
+
+    public List<Block> GetEntireColumnForRescue(int columnID)
+    {
+        var list = new List<Block>();
+        for (var r = 0; r < _rows; r++)
+            if (GetBlockGrid(r, columnID) is { isFilled: true } b) list.Add(b);
+        return list;
+    }
+
+    public void OnGameOver()
+    {
+        CurrentState = GameState.END;
+        if (IsAdventureMode)
+        {
+            // the level-failed panel, its interstitial and the level log come with adventure mode
+            return;
+        }
+        tempScore = KeshPlayerPrefs.GetInt(KEY_SCORE, 0);
+        KeshPlayerPrefs.SetInt(KEY_COUNT_PLAYED, KeshPlayerPrefs.GetInt(KEY_COUNT_PLAYED, 0) + 1);
+        if (KeshPlayerPrefs.GetInt(KEY_IS_SET_FADE, 0) == 1 || KeshPlayerPrefs.GetInt(KEY_IS_REPLAY, 0) == 1)
+            BlockShapeSpawner.Instance?.ResetShapeBlockID();
+        KeshPlayerPrefs.SetInt(KEY_SCORE, 0);
+        if (classicEndScreen != null) classicEndScreen(tempScore);
+        else GameOverPanel.Instance?.Show(tempScore);
+    }
+
+    /// <summary>Back to an empty board and tray for a new game.</summary>
+    public void ResetGame()
+    {
+        foreach (var b in blockGrid) b.ResetBlock();
+        StopHighlighting();
+        ClearHint();
+        currentShape = null;
+        hittingBlock = null;
+        BlockShapeSpawner.Instance?.EmptyShapeStorage();
+        flyElement.Clear();
+        elements?.Reset();
+        TotalRescueDone = 0;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Collections;
+using Brickvale.Engine;
+
+namespace Brickvale;
+
+// The line check after a placement, the sweep that clears full lines, and the score of a move.
+public sealed partial class GamePlay
+{
+    public const float RowColumnGap = 0.2f;
+    public const float SweepStep = 0.05f;
+
+    public void StartCheckBoardStatus(bool isAddScore)
+    {
+        _pendingChecks++;
+        StartRoutine(Tracked(CheckBoardStatus(isAddScore)));
+    }
+
+    /// <summary>Resumes on the next frame, also when started during this frame's input.</summary>
+    private static IEnumerator NextFrame()
+    {
+        var frame = Time.FrameCount;
+        while (Time.FrameCount == frame) yield return null;
+    }
+
+    private IEnumerator Tracked(IEnumerator body)
+    {
+        try
+        {
+            yield return body;
+        }
+        finally
+        {
+            _pendingChecks = Math.Max(0, _pendingChecks - 1);
+        }
+    }
+
+    /// <summary>One frame after a placement: clear the completed lines through the placed cells and score the move.</summary>
+    public IEnumerator CheckBoardStatus(bool isAddScore)
+    {
+        yield return NextFrame();
+        var placed = highlightingBlocks.Count;
+        var rows = new List<int>();
+        var cols = new List<int>();
+        foreach (var b in highlightingBlocks)
+        {
+            if (!rows.Contains(b.rowID)) rows.Add(b.rowID);
+            if (!cols.Contains(b.columnID)) cols.Add(b.columnID);
+        }
+        highlightingBlocks.Clear();
+        var fullRows = rows.Where(GetEntireRow).ToList();
+        var fullCols = cols.Where(GetEntireColumn).ToList();
+        if (fullRows.Count + fullCols.Count > 0)
+            yield return BreakAllCompletedLines(isAddScore, fullRows, fullCols, placed);
+        else
+            UpdateScore(0, placed, false, true);
+    }
+
+    public IEnumerator BreakAllCompletedLines(bool isAddScore, List<int> breakingRows, List<int> breakingColumns, int placingShapeBlockCount)
+    {
+        var total = breakingRows.Count + breakingColumns.Count;
+        IsAnimation = true;
+        if (lineClears.Length > 0)
+        {
+            if (indexAudioClears >= lineClears.Length || indexAudioClears < 0) indexAudioClears = 0;
+            PlaySound(lineClears[indexAudioClears]);
+            indexAudioClears = (indexAudioClears + 1) % lineClears.Length;
+        }
+        breakLineEffect?.BreakLine(total);
+        foreach (var r in breakingRows) BreakThisRow(r);
+        if (breakingRows.Count > 0) yield return new WaitForSeconds(RowColumnGap);
+        foreach (var c in breakingColumns) BreakThisColumn(c);
+        if (IsAdventureMode)
+        {
+            foreach (var e in flyElement)
+            {
+                elements?.ChangeCurrent(e.Type, -1);
+                if (GameModeManager.Instance?.Adventure is { } adv) adv.totalElementMove++;
+            }
+        }
+        UpdateScore(total, placingShapeBlockCount, true, isAddScore);
+        if (!TutorialFinished)
+        {
+            yield return new WaitForSeconds(1f);
+            helpNewControl.CreateGameBoard(true, 3f);
+            yield return new WaitForSeconds(0.5f);
+            helpNewControl.CreateShape();
+            helpNewControl.Show();
+        }
+    }
+
+    public void BreakThisRow(int row)
+    {
+        for (var c = 0; c < _cols; c++)
+        {
+            var b = GetBlockGrid(row, c);
+            if (b == null) continue;
+            NoteElement(b);
+            b.ClearBlock(c * SweepStep, true);
+        }
+    }
+
+    public void BreakThisColumn(int col)
+    {
+        for (var r = 0; r < _rows; r++)
+        {
+            var b = GetBlockGrid(r, col);
+            if (b == null) continue;
+            NoteElement(b);
+            b.ClearBlock(r * SweepStep, false);
+        }
+    }
+
+    private void NoteElement(Block b)
+    {
+        if (!IsAdventureMode || !b.isFilled || !b.HasElement) return;
+        CurrentState = GameState.PAUSE;
+        if (!flyElement.Contains(b.BlockElement!)) flyElement.Add(b.BlockElement!);
+    }
+
+    public bool GetEntireRow(int rowID)
+    {
+        if (_maskUsable)
+        {
+            var line = ((1UL << _cols) - 1) << (rowID * _cols);
+            return rowID >= 0 && rowID < _rows && (_occupied & line) == line;
+        }
+        for (var c = 0; c < _cols; c++)
+            if (GetBlockGrid(rowID, c) is not { isFilled: true }) return false;
+        return true;
+    }
+
+    public bool GetEntireColumn(int columnID)
+    {
+        for (var r = 0; r < _rows; r++)
+            if (GetBlockGrid(r, columnID) is not { isFilled: true }) return false;
+        return true;
+    }
+
+    public void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore)
+    {
+        if (IsAdventureMode)
+        {
+            GameModeManager.Instance?.Adventure?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
+            StartRoutine(FlyElements());
+        }
+        else
+        {
+            if (isAddScore) GameModeManager.Instance?.Classic?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
+            IsAnimation = false;
+        }
+        MoveScored?.Invoke(totalLines, totalShapeBlocks);
+        if (TutorialFinished) StartRoutine(RequestShape());
+    }
+
+    /// <summary>Raised for every scored move with (lines cleared, cells placed).</summary>
+    public event Action<int, int>? MoveScored;
+
+    // collected elements fly to the adventure display; until that display exists they simply go
+    private IEnumerator FlyElements()
+    {
+        yield return new WaitForEndOfFrame();
+        flyElement.Clear();
+        IsAnimation = false;
+        if (CurrentState == GameState.PAUSE && !isFailGame) CurrentState = GameState.PLAY;
+    }
+
+    /// <summary>Deals the next tray once the game is playing.</summary>
+    public IEnumerator RequestShape()
+    {
+        while (CurrentState != GameState.PLAY) yield return null;
+        var spawner = BlockShapeSpawner.Instance;
+        if (spawner == null) yield break;
+        if (IsClassicMode) spawner.FillShapeContainers();
+        else if (GameModeManager.Instance?.Adventure?.CheckIfReachHalfOfTarget() ?? true) spawner.FillShapeContainers();
+        else spawner.SmartFill();
+    }
+}

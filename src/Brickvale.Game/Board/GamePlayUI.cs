@@ -1,0 +1,83 @@
+using System.Collections;
+using Brickvale.Engine;
+using PembleDev;
+
+namespace Brickvale;
+
+/// <summary>The in-game overlay: the out-of-moves notice, the pause button, the rescue decision.</summary>
+public sealed class GamePlayUI : Behaviour
+{
+    public Node? alertWindow;
+    public Text? txtAlertText;
+    public Button? btnPause;
+    public Button? btnBuyRotate;
+    public GameOverReason currentGameOverReson;
+    public Action? OnShowPause;
+    public Action? OnRescueGame;
+
+    public static GamePlayUI? Instance => Runtime.Current.GetSingleton<GamePlayUI>();
+
+    /// <summary>Whether the notice panel is up.</summary>
+    public bool IsAlertShown => alertWindow?.ActiveSelf ?? false;
+
+    protected override void Awake() => Runtime.SetSingleton(this);
+
+    protected override void Start()
+    {
+        if (txtAlertText == null && alertWindow is { ChildCount: > 0 })
+            txtAlertText = alertWindow.GetChild(0).GetComponentInChildren<Text>(true);
+    }
+
+    public static string TagFor(GameOverReason reason) => reason switch
+    {
+        GameOverReason.BOMB_COUNTER_ZERO => "txt-bomb-blast",
+        GameOverReason.TIME_OVER => "txt-time-over",
+        _ => "txt-out-moves",
+    };
+
+    public IEnumerator ShowRescueScreen(GameOverReason reason, bool isRescue)
+    {
+        if (txtAlertText != null) txtAlertText.Value = LocalizationExtention.SetLocalText(TagFor(reason));
+        yield return new WaitForSeconds(0.5f);
+        alertWindow?.SetActive(true);
+        yield return new WaitForSeconds(1.5f);
+        alertWindow?.SetActive(false);
+        var gp = GamePlay.Instance;
+        if (isRescue && OnRescueGame != null) OnRescueGame.Invoke();
+        else
+        {
+            if (isRescue) Runtime.Log.Info("GameOver");
+            gp?.OnGameOver();
+        }
+    }
+
+    public void ShowAlert()
+    {
+        alertWindow?.SetActive(true);
+        if (!IsInvoking(nameof(CloseAlert))) Invoke(nameof(CloseAlert), 2f);
+    }
+
+    public void CloseAlert() => alertWindow?.SetActive(false);
+
+    public void SetButtonsInteractable(bool interactable)
+    {
+        if (btnPause != null) btnPause.Interactable = interactable;
+        if (btnBuyRotate != null) btnBuyRotate.Interactable = interactable;
+    }
+
+    public void SetPauseInteractable(bool interactable)
+    {
+        if (btnPause != null) btnPause.Interactable = interactable;
+    }
+
+    public void OnPauseButtonPressed()
+    {
+        AudioManager.Instance.PlayButtonClickSound();
+        if (OnShowPause != null) OnShowPause.Invoke();
+        else if (InputManager.canInput(0.25f, true))
+        {
+            // the pause screen comes with the screens; until then the button only pauses nothing
+        }
+        GamePlay.Instance?.OffNotif();
+    }
+}

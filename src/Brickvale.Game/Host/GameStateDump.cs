@@ -1,0 +1,107 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Brickvale.Engine;
+
+namespace Brickvale.Host;
+
+/// <summary>
+/// A JSON snapshot of what a tester would want to check after a scripted run: the frame and
+/// clock, the visible buttons, which screens and popups are up, and the store. Game parts add
+/// their own state (board, tray, score) through <see cref="Extra"/>.
+/// </summary>
+public static class GameStateDump
+{
+    /// <summary>Adds game state to the snapshot; its keys are written after (and win over) the generic ones.</summary>
+    public static Func<GameHost, Dictionary<string, object?>>? Extra { get; set; }
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static Dictionary<string, object?> Build(GameHost host)
+    {
+        var rt = host.Runtime;
+        var d = new Dictionary<string, object?>
+        {
+            ["frame"] = host.Frame,
+            ["time"] = Math.Round(rt.TimeState.UnscaledTime, 3),
+            ["timeScale"] = rt.TimeState.TimeScale,
+            ["screen"] = new Dictionary<string, object?> { ["width"] = rt.ScreenWidth, ["height"] = rt.ScreenHeight },
+            ["buttons"] = Buttons(host),
+            ["screens"] = Screens(rt),
+            ["store"] = new SortedDictionary<string, object>(host.Store.Entries.ToDictionary(kv => kv.Key, kv => kv.Value), StringComparer.Ordinal),
+        };
+        if (Extra != null)
+        {
+            try
+            {
+                foreach (var kv in Extra(host)) d[kv.Key] = kv.Value;
+            }
+            catch (Exception ex)
+            {
+                host.Log.Error($"Game state for the dump failed: {ex.Message}");
+                d["extraError"] = ex.Message;
+            }
+        }
+        return d;
+    }
+
+    public static string ToJson(GameHost host) => JsonSerializer.Serialize(Build(host), Json);
+
+    public static void Write(GameHost host, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(full, ToJson(host) + "\n");
+    }
+
+    private static bool IsButton(Component c) => c is Button { Enabled: true };
+
+    private static List<Dictionary<string, object?>> Buttons(GameHost host)
+    {
+        var list = new List<Dictionary<string, object?>>();
+        var seen = new HashSet<Node>();
+        var items = host.DrawList.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            var node = it.Graphic.Node;
+            if (it.Color.A <= 0.01f || seen.Contains(node) || !node.Components.Any(IsButton)) continue;
+            seen.Add(node);
+            var label = node.GetComponentInChildren<Text>();
+            var c = it.ScreenCenter;
+            list.Add(new Dictionary<string, object?>
+            {
+                ["name"] = node.Name,
+                ["label"] = label?.PlainText,
+                ["x"] = MathF.Round(c.X, 1),
+                ["y"] = MathF.Round(c.Y, 1),
+                ["interactable"] = it.Interactable,
+            });
+        }
+        return list;
+    }
+
+    private static List<Dictionary<string, object?>> Screens(Runtime rt)
+    {
+        var canvases = new List<Canvas>();
+        foreach (var root in rt.Roots)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            foreach (var c in root.GetComponentsInChildren<Canvas>())
+                if (c.Enabled && c.IsRootCanvas) canvases.Add(c);
+        }
+        return canvases
+            .OrderBy(c => c.SortingOrder)
+            .Select(c => new Dictionary<string, object?>
+            {
+                ["canvas"] = c.Node.Name,
+                ["sortingOrder"] = c.SortingOrder,
+                ["shown"] = c.Node.Children.Where(ch => ch.ActiveSelf && !ch.IsDestroyed).Select(ch => ch.Name).ToList(),
+            })
+            .ToList();
+    }
+}

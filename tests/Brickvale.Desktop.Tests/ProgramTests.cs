@@ -1,0 +1,91 @@
+using System.Text.Json;
+using Brickvale.Desktop.Render;
+using Brickvale.Desktop.Tests.Support;
+
+namespace Brickvale.Desktop.Tests;
+
+/// <summary>The built program end to end: window smoke test, no display, headless automation, bad input.</summary>
+[Collection(WindowCollection.Name)]
+public class ProgramTests
+{
+    [DisplayFact]
+    public void Window_renders_frames_and_saves_a_screenshot_that_is_not_blank()
+    {
+        using var tmp = new TempDir();
+        var shot = tmp.File("shot.png");
+        var run = XServer.RunWindowed("--frames", "60", "--screenshot", shot, "--data-dir", tmp.File("data"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        var png = PngFile.Read(shot);
+        Assert.NotNull(png);
+        var (w, h, rgba) = png.Value;
+        Assert.Equal((540, 960), (w, h));
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var key = rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        Assert.True(counts.Count > 200, $"only {counts.Count} distinct colours: the frame looks blank");
+        Assert.True(counts.Values.Max() < w * h * 0.5, "one colour covers half the frame");
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_exits_with_one_clear_line()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var tmp = new TempDir();
+        var run = ProgramRun.Start(["--frames", "5", "--data-dir", tmp.Path], psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(3, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("needs a display", line);
+        Assert.Contains("--headless", line);
+        Assert.DoesNotContain("Exception", run.StdErr);
+    }
+
+    [Fact]
+    public void Headless_run_writes_a_state_dump_that_parses()
+    {
+        using var tmp = new TempDir();
+        var dump = tmp.File("state.json");
+        var run = ProgramRun.Headless("--frames", "10", "--seed", "7", "--dump-state", dump, "--data-dir", tmp.File("data"));
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal(10, root.GetProperty("frame").GetInt32());
+        Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("store").ValueKind);
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("buttons").ValueKind);
+        Assert.Contains(root.GetProperty("screens").EnumerateArray(), s => s.GetProperty("canvas").GetString() == "Canvas");
+    }
+
+    [Fact]
+    public void A_bad_input_line_stops_the_run_with_exit_2_naming_the_line()
+    {
+        using var tmp = new TempDir();
+        var input = tmp.File("input.jsonl");
+        File.WriteAllText(input, "{\"frame\": 1, \"type\": \"down\", \"x\": 10, \"y\": 10}\n{\"frame\": 2, \"type\": \"jump\"}\n");
+        var run = ProgramRun.Headless("--frames", "5", "--input", input, "--data-dir", tmp.File("data"));
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("line 2", line);
+        Assert.Contains("\"type\"", line);
+        Assert.DoesNotContain("   at ", run.StdErr);
+    }
+
+    [Fact]
+    public void Bad_switches_exit_2_and_help_lists_every_switch()
+    {
+        var bad = ProgramRun.Start(["--frames", "lots"]);
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("--frames", Assert.Single(bad.ErrorLines));
+
+        var help = ProgramRun.Start(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        foreach (var sw in new[] { "--headless", "--frames", "--data-dir", "--seed", "--input", "--dump-state", "--screenshot", "--width", "--height", "--report-startup", "--art-sheet" })
+            Assert.Contains(sw, help.StdOut);
+    }
+}

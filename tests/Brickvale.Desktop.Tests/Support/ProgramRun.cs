@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Brickvale.Desktop.Tests.Support;
+
+/// <summary>Runs the desktop program as a child process and collects what it printed.</summary>
+internal sealed record ProgramRun(int ExitCode, string StdOut, string StdErr)
+{
+    public static ProgramRun Start(IEnumerable<string> args, Action<ProcessStartInfo>? tweak = null, string? wrapper = null,
+        IEnumerable<string>? wrapperArgs = null, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in wrapperArgs ?? []) psi.ArgumentList.Add(a);
+        if (wrapper != null) psi.ArgumentList.Add("dotnet");
+        psi.ArgumentList.Add(Repo.DesktopDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("BRICKVALE_DATA_DIR");
+        tweak?.Invoke(psi);
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            try { p.Kill(true); } catch (InvalidOperationException) { }
+            throw new TimeoutException($"the program did not finish within {timeoutMs / 1000} s");
+        }
+        p.WaitForExit();
+        return new ProgramRun(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static ProgramRun Headless(params string[] args) => Start(["--headless", .. args]);
+
+    /// <summary>Standard error without the native audio library's chatter.</summary>
+    public IReadOnlyList<string> ErrorLines => StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}

@@ -1,0 +1,59 @@
+namespace Brickvale.Game.Tests.Board;
+
+public class PlacementRuleTests
+{
+    [Fact]
+    public void Lookups_outside_the_board_yield_no_cell()
+    {
+        using var rig = new BoardRig();
+        Assert.Null(rig.Play.GetBlockGrid(-1, 0));
+        Assert.Null(rig.Play.GetBlockGrid(0, 8));
+        Assert.Null(rig.Play.GetBlockGrid(8, 0));
+        Assert.NotNull(rig.Play.GetBlockGrid(7, 7));
+    }
+
+    [Fact]
+    public void The_occupancy_mask_answers_exactly_as_the_cell_by_cell_rule_on_random_boards()
+    {
+        using var rig = new BoardRig();
+        var gp = rig.Play;
+        var rnd = new Random(42);
+        var templates = ShapeBlockList.Default.ShapeBlocks.Select(e => e.shapeBlock).ToList();
+        var shapes = templates.Select(t => Brickvale.ShapeInfo.Create(t, rig.Host.Runtime.Roots[0])).ToList();
+        for (var board = 0; board < 60; board++)
+        {
+            var density = rnd.NextDouble();
+            foreach (var b in gp.blockGrid) b.isFilled = rnd.NextDouble() < density;
+            var expectedMask = 0UL;
+            for (var i = 0; i < 64; i++) if (gp.blockGrid[i].isFilled) expectedMask |= 1UL << i;
+            Assert.Equal(expectedMask, gp.OccupiedMask);
+            for (var s = 0; s < shapes.Count; s++)
+            {
+                var masks = templates[s].AnchorMasks(8, 8);
+                var anyCell = false;
+                for (var i = 0; i < 64; i++)
+                {
+                    var byCells = gp.CanPlaceShape(gp.blockGrid[i], shapes[s]) != null;
+                    var byMask = masks[i] != 0 && (masks[i] & gp.OccupiedMask) == 0;
+                    Assert.True(byCells == byMask, $"shape {templates[s].id} at {i / 8},{i % 8} on board {board}");
+                    anyCell |= byCells;
+                }
+                Assert.Equal(anyCell, gp.CanExistingBlocksPlaced(shapes[s]));
+                Assert.Equal(anyCell, gp.CanTemplateBePlaced(templates[s]));
+            }
+        }
+    }
+
+    [Fact]
+    public void The_anchor_lands_on_the_given_cell_and_the_targets_follow_the_shape_order()
+    {
+        using var rig = new BoardRig();
+        // J: cells (0,1),(1,1),(2,0),(2,1); its anchor is (0,1)
+        var shape = Brickvale.ShapeInfo.Create(ShapeBlockList.Default.Template(29)!, rig.Host.Runtime.Roots[0]);
+        var cells = rig.Play.CanPlaceShape(rig.Cell(3, 4), shape)!;
+        Assert.Equal([(3, 4), (4, 4), (5, 3), (5, 4)], cells.Select(b => (b.rowID, b.columnID)));
+        Assert.Null(rig.Play.CanPlaceShape(rig.Cell(6, 4), shape)); // would leave the board
+        rig.Fill(0, (5, 3));
+        Assert.Null(rig.Play.CanPlaceShape(rig.Cell(3, 4), shape));
+    }
+}

@@ -1,0 +1,148 @@
+using Brickvale.Host;
+
+namespace Brickvale.Game.Tests.Board;
+
+public class ResumeTests
+{
+    private static (bool filled, int id)[] Board(BoardRig rig) => [.. rig.Play.blockGrid.Select(b => (b.isFilled, b.blockID))];
+
+    [Fact]
+    public void An_interrupted_game_comes_back_with_its_board_tray_held_shape_and_score()
+    {
+        using var rig = new BoardRig(seed: 41);
+        rig.SetTray(5, 6, 18);
+        Assert.True(BoardAutomation.HoldNow(rig.Host, 1));
+        rig.WaitReady();
+        Assert.True(rig.Place(0, 7, 0));
+        var board = Board(rig);
+        var tray = rig.TrayIds();
+        var score = rig.StoredScore;
+        Assert.Equal([18, -1, -1], tray);
+
+        rig.Restart(seed: 99);
+        Assert.Equal(board, Board(rig));
+        Assert.Equal(tray, rig.TrayIds());
+        Assert.Equal(6, rig.Spawner.saveContainers!.CurrentShapeInfo?.Id);
+        Assert.Equal(0.45f, rig.Spawner.saveContainers.CurrentShapeInfo!.Node.LocalScale.X, 3);
+        Assert.Equal(score, rig.StoredScore);
+        Assert.Equal(score, GameModeManager.Instance!.Classic!.score);
+        var skin = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(5)!.colorType).Graphic;
+        Assert.Equal(skin, rig.Cell(7, 0).blockInterface.Skin);
+
+        // the next deal comes only once the restored shape is placed
+        Assert.True(rig.Place(0, 0, 0));
+        Assert.All(rig.TrayIds(), id => Assert.True(id >= 0));
+    }
+
+    [Fact]
+    public void A_stored_deal_with_a_gap_deals_nothing_into_that_slot()
+    {
+        using var rig = new BoardRig(seed: 42, start: false);
+        rig.Host.Runtime.MakeCurrent();
+        rig.Store.SetInt("IsShowHelpNew", 1);
+        rig.Store.SetInt("IndexShapeBlockID0", 5);
+        rig.Store.SetInt("IndexShapeBlockID1", -1);
+        rig.Store.SetInt("IndexShapeBlockID2", 7);
+        rig.Restart(seed: 42, start: false);
+        BlockShapeSpawner.Instance!.isReorderShapes = false;
+        rig.WaitReady();
+        Assert.Equal([5, -1, 7], rig.TrayIds());
+        Assert.True(rig.Place(0, 0, 0));
+        Assert.Equal([-1, -1, 7], rig.TrayIds());
+        Assert.True(rig.Place(2, 3, 0));
+        Assert.All(rig.TrayIds(), id => Assert.True(id >= 0));
+    }
+
+    [Fact]
+    public void A_game_that_ended_starts_over_empty_with_a_new_deal_and_no_score()
+    {
+        using var rig = new BoardRig(seed: 43);
+        rig.Store.SetInt("Score", 500);
+        for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if (r + c > 0) rig.Fill(0, (r, c));
+        rig.SetTray(1, 1, 1);
+        rig.Seconds(2.2f);
+        Assert.Equal(GameState.END, rig.Play.CurrentState);
+        rig.Restart(seed: 44);
+        Assert.All(rig.Play.blockGrid, b => Assert.False(b.isFilled));
+        Assert.All(rig.TrayIds(), id => Assert.True(id >= 0));
+        Assert.Equal(0, rig.StoredScore);
+        Assert.Null(rig.Spawner.saveContainers!.CurrentShapeInfo);
+    }
+
+    [Fact]
+    public void Closing_during_the_out_of_moves_notice_does_not_lend_the_old_tray_hold_or_score_to_the_next_game()
+    {
+        using var rig = new BoardRig(seed: 45);
+        rig.SetTray(0, -1, -1);
+        Assert.True(BoardAutomation.HoldNow(rig.Host, 0));
+        rig.WaitReady();
+        rig.Store.SetInt("Score", 700);
+        for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if (r + c > 0) rig.Fill(0, (r, c));
+        rig.Fill(0, (0, 0));
+        rig.SetTray(1, 1, 1);
+        Assert.Equal(GameState.PAUSE, rig.Play.CurrentState);
+        rig.Restart(seed: 46);
+        Assert.All(rig.Play.blockGrid, b => Assert.False(b.isFilled));
+        Assert.Equal(0, rig.StoredScore);
+        Assert.Null(rig.Spawner.saveContainers!.CurrentShapeInfo);
+        Assert.NotEqual([1, 1, 1], rig.TrayIds());
+    }
+
+    [Fact]
+    public void A_rescued_board_is_resumed_if_the_app_closes_before_the_next_move()
+    {
+        using var rig = new BoardRig(seed: 47);
+        GamePlayUI.Instance!.OnRescueGame = () => rig.Play.OnRescueDone(false);
+        for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if (r + c > 0) rig.Fill(0, (r, c));
+        rig.SetTray(1, 1, 1);
+        rig.Seconds(5f);
+        var board = Board(rig);
+        Assert.Contains(board, b => b.filled);
+        rig.Restart(seed: 48);
+        Assert.Equal(board, Board(rig));
+        Assert.Equal([1, 1, 1], rig.TrayIds());
+    }
+
+    [Fact]
+    public void A_full_line_left_by_closing_between_the_row_and_column_sweeps_goes_on_resume_without_points()
+    {
+        using var rig = new BoardRig(seed: 49);
+        rig.FillColumn(6, 2);
+        rig.Frames(1);
+        rig.Store.SetInt("Score", 90);
+        rig.Restart(seed: 50);
+        Assert.All(rig.Play.blockGrid, b => Assert.False(b.isFilled));
+        Assert.Equal(90, rig.StoredScore);
+    }
+
+    [Fact]
+    public void Unreadable_stored_values_start_the_game_without_throwing()
+    {
+        using var rig = new BoardRig(seed: 51, start: false);
+        rig.Host.Runtime.MakeCurrent();
+        rig.Store.SetInt("IsShowHelpNew", 1);
+        rig.Store.SetInt("IsFilled3", 1);
+        rig.Store.SetInt("blockID3", 999);     // no such shape: filled, no colour
+        rig.Store.SetInt("IsFilled4", 7);      // not 1: empty
+        rig.Store.SetInt("blockID4", 2);
+        rig.Store.SetString("blockID5", "x");  // text where a number belongs
+        rig.Store.SetInt("IsFilled5", 1);
+        rig.Store.SetInt("IndexShapeBlockID0", 999);
+        rig.Store.SetInt("IndexShapeBlockID1", -42);
+        rig.Store.SetInt("IndexShapeBlockID2", 3);
+        rig.Store.SetInt("ShapeIDData", 12345);
+        rig.Store.SetString("Score", "lots");
+        rig.Restart(seed: 51, start: false);
+        BlockShapeSpawner.Instance!.isReorderShapes = false;
+        rig.WaitReady();
+        Assert.Equal(0, rig.Host.Runtime.ExceptionCount);
+        Assert.True(rig.Cell(0, 3).isFilled);
+        Assert.Equal("default", rig.Cell(0, 3).blockInterface.Skin);
+        Assert.False(rig.Cell(0, 4).isFilled);
+        Assert.True(rig.Cell(0, 5).isFilled);
+        Assert.Equal(-1, rig.Cell(0, 5).blockID);
+        Assert.Equal([-1, -1, 3], rig.TrayIds());
+        Assert.Null(rig.Spawner.saveContainers!.CurrentShapeInfo);
+        Assert.Equal(0, GameModeManager.Instance!.Classic!.score);
+    }
+}
