@@ -10,6 +10,7 @@ namespace Brickvale.Bench;
 /// Prints the project's figures, one per line: a headless frame of the game scene, a store flush,
 /// and the window's start-up time, frame cost and peak memory (under a virtual X screen).
 /// Run it in Release: dotnet run -c Release --project bench/Brickvale.Bench
+/// [--quick] [--no-board] [--no-window]
 /// </summary>
 internal static class Program
 {
@@ -20,6 +21,7 @@ internal static class Program
         var (tableMs, keys) = StoreFlushKeyTable();
         Print($"store-flush-ms-key-table ({keys} keys)", tableMs, "0.000");
         Print("store-flush-ms-200-keys", StoreFlush200(), "0.000");
+        if (!args.Contains("--no-board")) BoardBench.Run();
         if (!args.Contains("--no-window")) Window(quick ? 1 : 3);
         return 0;
     }

@@ -9,6 +9,12 @@ internal static class HeadlessRunner
     public static int Run(DesktopOptions o, GameHostOptions hostOptions, InputScript? script)
     {
         using var host = new GameHost(hostOptions);
+        if (o.AutoPlayGames is int games)
+        {
+            Console.WriteLine(AutoPlay.Run(host, games));
+            if (o.DumpStateFile != null) GameStateDump.Write(host, o.DumpStateFile);
+            return 0;
+        }
         while ((o.Frames == null || host.Frame < o.Frames) && !host.QuitRequested && !StopSignal.Requested)
         {
             script?.BeforeFrame(host);

@@ -85,7 +85,7 @@ public class ProgramTests
 
         var help = ProgramRun.Start(["--help"]);
         Assert.Equal(0, help.ExitCode);
-        foreach (var sw in new[] { "--headless", "--frames", "--data-dir", "--seed", "--input", "--dump-state", "--screenshot", "--width", "--height", "--report-startup", "--art-sheet" })
+        foreach (var sw in new[] { "--headless", "--frames", "--data-dir", "--seed", "--input", "--dump-state", "--screenshot", "--width", "--height", "--report-startup", "--art-sheet", "--autoplay" })
             Assert.Contains(sw, help.StdOut);
     }
 }

@@ -11,8 +11,8 @@ internal static class BoardArt
     {
         yield return new SpriteDef("bg_main", 540, 960, 1f, Vector4.Zero, Background);
         yield return new SpriteDef("board_frame", 160, 160, 2f, new Vector4(52), Frame);
-        yield return new SpriteDef("cell_bg_0", 112, 112, 2f, Vector4.Zero, c => Cell(c, Rgba.Hex("#1A2152")));
-        yield return new SpriteDef("cell_bg_1", 112, 112, 2f, Vector4.Zero, c => Cell(c, Rgba.Hex("#1F275C")));
+        yield return new SpriteDef("cell_bg_0", 112, 112, 2f, Vector4.Zero, c => Cell(c, Rgba.Hex("#232D6A")));
+        yield return new SpriteDef("cell_bg_1", 112, 112, 2f, Vector4.Zero, c => Cell(c, Rgba.Hex("#2A3576")));
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]

@@ -7,7 +7,7 @@ namespace Brickvale.Desktop.Art;
 /// <summary>Pictures made of lettering: the bitmap-font digits and the praise banners.</summary>
 internal static class LetteringArt
 {
-    public const int DigitWidth = 80, DigitHeight = 112;
+    public const int DigitWidth = 62, DigitHeight = 112;
     public static readonly string[] DigitNames =
         ["digit_0", "digit_1", "digit_2", "digit_3", "digit_4", "digit_5", "digit_6", "digit_7", "digit_8", "digit_9",
          "digit_comma", "digit_plus", "digit_minus", "digit_x"];

@@ -26,6 +26,8 @@ public static class CommandLine
           --width N            window width in pixels (default 540)
           --height N           window height in pixels (default 960)
           --report-startup     print "first-frame-ms: N" once the first frame is on screen
+          --autoplay N         with --headless: a bot plays N classic games through the real
+                               pointer path, then prints one JSON summary line
           --art-sheet FILE     write a PNG contact sheet of every generated sprite, then exit
           --help               show this text
 
@@ -82,10 +84,13 @@ public static class CommandLine
                 case "--dump-state": o = o with { DumpStateFile = PathValue() }; break;
                 case "--screenshot": o = o with { ScreenshotFile = PathValue() }; break;
                 case "--art-sheet": o = o with { ArtSheetFile = PathValue() }; break;
+                case "--autoplay": o = o with { AutoPlayGames = Int(1, 1_000_000) }; break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown switch {name}" : $"unexpected argument \"{arg}\"");
             }
         }
+        if (o.AutoPlayGames != null && !o.Headless)
+            throw new CommandLineException("--autoplay runs only with --headless");
         if (o.Headless && o.ScreenshotFile != null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         return o;

@@ -15,4 +15,6 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool ReportStartup { get; init; }
+    /// <summary>Games for the bot to play headless (--autoplay N).</summary>
+    public int? AutoPlayGames { get; init; }
 }

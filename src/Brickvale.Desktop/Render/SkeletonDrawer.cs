@@ -63,7 +63,7 @@ internal sealed class SkeletonDrawer
             }
             default:
                 Tile(tile, m, r, item.Color);
-                if (anim == "idle_1") Sheen(m, r, k, a);
+                if (anim == "idle_1") Sheen(m, r, SheenPhase(g, m, r, d), a);
                 break;
         }
     }
@@ -74,10 +74,22 @@ internal sealed class SkeletonDrawer
     private static void Box(AtlasRegion g, in Matrix3x2 m, float x0, float y0, float x1, float y1, Color c, bool additive) =>
         QuadBatch.Box(g.Texture, m, x0, y0, x1, y1, g.U0, g.V0, g.U1, g.V1, QuadBatch.Premultiply(c, additive));
 
-    // a streak crossing the tile in the first part of each cycle, cut to the tile's box
+    /// <summary>
+    /// Where the sheen is in its slow cycle (every third idle cycle), delayed by the tile's place
+    /// on screen so it rolls across the board as one wave instead of flashing on every tile at once.
+    /// </summary>
+    private static float SheenPhase(SkeletonGraphic g, in Matrix3x2 m, Rect r, float cycle)
+    {
+        var period = cycle * 3;
+        var at = Vector2.Transform(r.Center, m);
+        var t = g.TrackTime - (at.X * 0.6f + at.Y * 0.4f) / 900f;
+        return (t % period + period) % period / period;
+    }
+
+    // a streak crossing the tile early in the sheen cycle, cut to the tile's box
     private void Sheen(in Matrix3x2 m, Rect r, float k, float alpha)
     {
-        const float sweep = 0.45f;
+        const float sweep = 0.28f;
         if (k >= sweep || !_atlas.TryGet("shine", out var s)) return;
         var p = k / sweep;
         var w = r.Width * 0.9f;
@@ -89,6 +101,6 @@ internal sealed class SkeletonDrawer
         var u0 = s.U0 + (cx0 - x0) / w * (s.U1 - s.U0);
         var u1 = s.U0 + (cx1 - x0) / w * (s.U1 - s.U0);
         var fade = MathF.Sin(p * MathF.PI);
-        QuadBatch.Box(s.Texture, m, cx0, r.YMin, cx1, r.YMax, u0, s.V0, u1, s.V1, QuadBatch.Premultiply(new Color(1, 1, 1, alpha * 0.38f * fade), additive: true));
+        QuadBatch.Box(s.Texture, m, cx0, r.YMin, cx1, r.YMax, u0, s.V0, u1, s.V1, QuadBatch.Premultiply(new Color(1, 1, 1, alpha * 0.3f * fade), additive: true));
     }
 }

@@ -29,7 +29,7 @@ public sealed class BreakLinesEffect : Behaviour
         var index = IndexFor(totalBreak, GamePlay.TutorialFinished, ref indexSoundTutorial);
         if (index < 0 || index >= img_BreakLines.Length || img_BreakLines[index] is not { } img) return;
         LastIndex = index;
-        // the clip of the banner is looked up but, as in the original, not played
+        // each banner has its clip beside it; the line-clear sound already plays, so it stays silent
         _ = index < clip_BreakLines.Length ? clip_BreakLines[index] : null;
         var n = img.Node;
         n.DOKill(false);

@@ -60,7 +60,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         var world = PointerWorld(eventData);
         if (currentShape == null) return;
         var n = currentShape.Node;
-        // as the original does: local x/y take the world point; the first drag step places it properly
+        // local x/y take the world point for a moment; the first drag step places the shape properly
         n.LocalPosition = new Vector3(world.X, world.Y, n.LocalPosition.Z);
     }
 

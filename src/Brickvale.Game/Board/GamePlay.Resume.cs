@@ -9,18 +9,19 @@ public sealed partial class GamePlay
 {
     private Routine? _durationRoutine;
 
+    private Routine? _startRoutine;
+
     /// <summary>Whether the game start routine is still running (between StartNewGame and PLAY).</summary>
-    public bool IsStarting { get; private set; }
+    public bool IsStarting => _startRoutine is { IsDone: false };
 
     public void StartNewGame()
     {
-        IsStarting = true;
-        StartRoutine(StartGame());
+        StopRoutine(_startRoutine);
+        _startRoutine = StartRoutine(StartGame());
     }
 
     public IEnumerator StartGame()
     {
-        IsStarting = true;
         isFailGame = false;
         Duration = 0;
         GamePlayUI.Instance?.SetPauseInteractable(true);
@@ -62,7 +63,6 @@ public sealed partial class GamePlay
             StartCheckBoardStatus(finished);
         }
         CurrentState = GameState.PLAY;
-        IsStarting = false;
     }
 
     /// <summary>

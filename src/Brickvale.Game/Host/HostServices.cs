@@ -12,6 +12,8 @@ internal static class HostServices
     public static void Install(Runtime rt, GameHostOptions options)
     {
         EventSystem.Get(rt);
+        InputScript.PlaceHandler ??= BoardAutomation.PlaceHandler;
+        GameStateDump.Extra ??= BoardStateDump.Build;
         GameResources.Register(rt.Services.Resources);
     }
 }

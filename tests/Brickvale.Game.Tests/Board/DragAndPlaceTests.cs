@@ -122,15 +122,28 @@ public class DragAndPlaceTests
     {
         using var rig = new BoardRig(seed: 8);
         rig.SetTray(5, 6, 1);
-        Assert.True(BoardAutomation.HoldNow(rig.Host, 1));
-        rig.WaitReady();
         var hold = rig.Spawner.saveContainers!;
+        var moving = rig.Shape(1)!;
+        var automation = BoardAutomation.Of(rig.Host.Runtime);
+        Assert.True(automation.BeginHold(1));
+        // from the release on, the shape travels straight into the box, without a jump
+        var path = new List<Vector2>();
+        for (var i = 0; i < 40; i++)
+        {
+            rig.Frames(1);
+            if (!automation.IsBusy || path.Count > 0) path.Add(moving.Node.Position.XY());
+        }
+        Assert.True(automation.LastPlaced);
+        var home = hold.Node.Position.XY();
+        var dir = Vector2.Normalize(path[0] - home);
+        Assert.All(path, p => Assert.True(MathF.Abs(dir.X * (p - home).Y - dir.Y * (p - home).X) < 0.02f, $"off the way home at {p}"));
+        Assert.True(Vector2.Distance(path[^1], home) < 1e-3f);
+        rig.WaitReady();
         Assert.Equal(6, hold.CurrentShapeInfo?.Id);
         Assert.Equal(-1, hold.CurrentShapeInfo!.Index);
         Assert.Equal(6, rig.Store.GetInt("ShapeIDData"));
         Assert.Equal(-1, rig.Store.GetInt("IndexShapeBlockID1"));
         Assert.Equal([5, 1, -1], rig.TrayIds()); // nothing dealt while two remain
-        rig.Seconds(0.5f);
         Assert.Equal(0.3f, hold.CurrentShapeInfo.Node.LocalScale.X, 3);
 
         Assert.False(BoardAutomation.HoldNow(rig.Host, 0));

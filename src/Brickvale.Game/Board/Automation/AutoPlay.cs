@@ -21,6 +21,26 @@ public static class AutoPlay
     /// <summary>A guard against a game that never ends (the bot always finds a move on a kind catalogue).</summary>
     public const int MaxMovesPerGame = 5000;
 
+    /// <summary>
+    /// Waits for the game the host opens on; when it opens elsewhere (a menu), starts a classic
+    /// game the way the menu's Classic button does.
+    /// </summary>
+    public static void EnsureClassicGame(GameHost host, BoardBot bot)
+    {
+        host.Runtime.MakeCurrent();
+        var gp = GamePlay.Instance;
+        if (gp == null) return;
+        if (host.RunUntil(() => gp.CurrentState == GameState.PLAY || gp.IsStarting, 240) || gp.IsStarting)
+        {
+            bot.WaitReady();
+            return;
+        }
+        if (GameModeManager.Instance is { } modes) modes.current = (int)GameMode.CLASSIC;
+        Brickvale.UI.GameManager.Instance?.ResetGame();
+        gp.StartNewGame();
+        bot.WaitReady();
+    }
+
     /// <summary>Plays <paramref name="games"/> games on the host and returns the summary line.</summary>
     public static string Run(GameHost host, int games) => JsonSerializer.Serialize(Play(host, games));
 
@@ -37,7 +57,7 @@ public static class AutoPlay
         var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            bot.WaitReady();
+            EnsureClassicGame(host, bot);
             for (var g = 0; g < games; g++)
             {
                 if (g > 0 && !bot.StartNextGame()) bot.WaitReady();

@@ -19,7 +19,7 @@ public sealed class BoardBot
     public float WaitFrameTime { get; set; } = 0.05f;
     /// <summary>Also wait until every cell's clear animation has ended (so the screen is final).</summary>
     public bool WaitForCellAnimations { get; set; }
-    public int MaxWaitFrames { get; set; } = 2000;
+    public int MaxWaitFrames { get; set; } = 600;
     /// <summary>Deliver each placement's pointer events within one frame instead of one per frame.</summary>
     public bool QuickGestures { get; set; }
 

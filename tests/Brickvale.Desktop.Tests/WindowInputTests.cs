@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Brickvale.Desktop.Tests.Support;
+
+namespace Brickvale.Desktop.Tests;
+
+/// <summary>The mouse in a real window is the finger: a drag from the tray onto the board places the shape.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowInputTests
+{
+    [XdotoolFact]
+    public void Dragging_a_tray_shape_onto_the_board_with_the_mouse_places_it()
+    {
+        using var tmp = new TempDir();
+        var dump = tmp.File("state.json");
+        // where the first tray shape sits, from a headless run with the same seed
+        var probe = ProgramRun.Headless("--frames", "60", "--seed", "3", "--data-dir", tmp.File("probe"), "--dump-state", tmp.File("probe.json"));
+        Assert.True(probe.ExitCode == 0, probe.StdErr);
+        using var before = JsonDocument.Parse(File.ReadAllText(tmp.File("probe.json")));
+        var slot = before.RootElement.GetProperty("tray")[0];
+        int sx = (int)slot.GetProperty("x").GetDouble(), sy = (int)slot.GetProperty("y").GetDouble();
+
+        // press, a short drag in steps (a bare click can land in one frame), release over the board
+        var script = tmp.File("drive.sh");
+        File.WriteAllText(script, $$"""
+            set -e
+            dotnet "{{Repo.DesktopDll}}" --frames 420 --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
+            pid=$!
+            wid=""
+            for i in $(seq 100); do wid=$(xdotool search --name Brickvale 2>/dev/null | head -1 || true); [ -n "$wid" ] && break; sleep 0.1; done
+            [ -n "$wid" ] || { echo "no window" >&2; kill $pid; exit 9; }
+            sleep 1.5
+            xdotool mousemove --window "$wid" {{sx}} {{sy}}; sleep 0.1
+            xdotool mousedown 1; sleep 0.15
+            xdotool mousemove --window "$wid" {{sx + 20}} {{sy - 80}}; sleep 0.1
+            xdotool mousemove --window "$wid" 200 620; sleep 0.1
+            xdotool mousemove --window "$wid" 270 540; sleep 0.2
+            xdotool mouseup 1
+            wait $pid
+            """.Replace("\r", ""));
+        var psi = new ProcessStartInfo(XServer.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(90_000), "the driven window did not finish");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
+
+        using var after = JsonDocument.Parse(File.ReadAllText(dump));
+        var filled = after.RootElement.GetProperty("cells").EnumerateArray().Count(c => c.GetProperty("filled").GetBoolean());
+        var cells = slot.GetProperty("cells").GetArrayLength();
+        Assert.Equal(cells, filled);
+    }
+}
