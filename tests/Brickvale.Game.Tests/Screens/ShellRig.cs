@@ -91,36 +91,6 @@ internal sealed class ShellRig : IDisposable
 
     public RecordingPresenter? Presenter { get; private set; }
 
-    /// <summary>The whole shell as the game scene builds it, with a stand-in board controller.</summary>
-    public ShellRig WithShell(bool tutorialDone = true, bool online = true)
-    {
-        Runtime.MakeCurrent();
-        Runtime.Services.Device.InternetReachable = () => online;
-        if (tutorialDone)
-        {
-            Store.SetInt("IsShowHelpNew", 1);
-            Store.SetInt("isFirstScoreBooster", 1);
-        }
-        Brickvale.Host.ShellScene.Build(Runtime);
-        Runtime.RunStarts();
-        Mediation = Runtime.FindFirst<SimulatedAdNetwork>(true);
-        Ads = Zun_Ads.Current;
-        Control = AdsControl.instance;
-        return this;
-    }
-
-
-    public Node? Find(string name) => Runtime.FindNode(name);
-
-    /// <summary>Presses a visible button by its node name; false when there is none to press.</summary>
-    public bool Press(string name)
-    {
-        var b = Runtime.FindNode(name)?.GetComponent<Button>();
-        if (b == null || !b.IsActiveAndEnabled) return false;
-        b.Press();
-        return true;
-    }
-
     public void Dispose()
     {
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
