@@ -24,7 +24,7 @@ public sealed class DoubleScoreBoosterTests : IDisposable
             s.SetInt("isFirstScoreBooster", introduced ? 1 : 0);
             s.SetInt("isFirstShowDailyGift", 1);
         });
-        _rig.Popups.FakeLeaderBoard.OnGameEnd(score);
+        _rig.GameOver(score);
         _rig.Wait(0.5f);
         return _rig;
     }
@@ -84,8 +84,8 @@ public sealed class DoubleScoreBoosterTests : IDisposable
 
         // pressing again while the video plays asks for no second video
         rig.Click("BtnWatchVideo");
-        rig.Click("BtnWatchVideo");
-        Assert.Equal(1, rig.PendingVideos);
+        rig.End._OnclickRewarBonusDoubleScore();
+        Assert.Equal(2, rig.AdRequests.Count(r => r == PopupEndGame.ShowRewardAds_Where));
         rig.AnswerVideo(true);
         rig.Wait(0.3f);
         Assert.Equal(1, rig.Int("indexDoubleScoreBooster"));

@@ -39,12 +39,13 @@ public sealed class DailyGiftTests : IDisposable
         var rig = Launch(Day1);
         Assert.Equal(Day1.DayOfYear, rig.Int("LastDayLogin"));
         Assert.Equal(0, rig.Int("isCheckIfTimePassMidnight"));
+        var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
         Assert.True(rig.Visible("BtnClaimDaily"));
         Assert.True(rig.Popups.DailyGift.lstItemDaily[0].imgFrameNextDay!.Node.ActiveSelf);
 
         Assert.True(rig.Click("BtnClaimDaily"));
-        Assert.Equal(3, rig.Int("Rotation_Number"));
+        Assert.Equal(rotations + 3, rig.Int("Rotation_Number"));
         Assert.Equal(1, rig.Int("isClaimDaily"));
         Assert.Equal(1, rig.Int("istrueClick0"));
         Assert.Equal(1, rig.Int("isShow"));
@@ -88,9 +89,10 @@ public sealed class DailyGiftTests : IDisposable
             s.SetInt("DayInDailyGift", 6);
             for (var i = 0; i < 6; i++) s.SetInt("istrueClick" + i, 1);
         });
+        var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
         rig.Click("BtnClaimDaily");
-        Assert.Equal(10, rig.Int("Rotation_Number"));
+        Assert.Equal(rotations + 10, rig.Int("Rotation_Number"));
         rig = Launch(Day1.AddDays(1));
         Assert.Equal(0, rig.Int("DayInDailyGift"));
         for (var i = 0; i < 7; i++) Assert.Equal(0, rig.Int("istrueClick" + i, 0));
@@ -103,13 +105,14 @@ public sealed class DailyGiftTests : IDisposable
     public void A_doubled_claim_pays_twice_once_and_a_refused_video_pays_nothing()
     {
         var rig = Launch(Day1, s => s.SetInt("DayInDailyGift", 4));
+        var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
 
         rig.Click("BtnClaimX2Daily");
-        rig.Click("BtnClaimX2Daily");
-        Assert.Equal(1, rig.PendingVideos);
+        rig.Popups.DailyGift._OnclickClaimX2();
+        Assert.Equal(1, rig.AdRequests.Count(r => r == PopupDailyGift.ShowRewardAds_Where));
         rig.AnswerVideo(false);
-        Assert.Equal(0, rig.Int("Rotation_Number"));
+        Assert.Equal(rotations, rig.Int("Rotation_Number"));
         Assert.Equal(0, rig.Int("isClaimDaily"));
         Assert.True(rig.Popups.DailyGift.IsShown);
         Assert.True(rig.Popups.DailyGift.btnClaimX2Daily!.Interactable);
@@ -117,7 +120,7 @@ public sealed class DailyGiftTests : IDisposable
         rig.Click("BtnClaimX2Daily");
         rig.AnswerVideo(true);
         rig.Wait(0.3f);
-        Assert.Equal(14, rig.Int("Rotation_Number"));
+        Assert.Equal(rotations + 14, rig.Int("Rotation_Number"));
         Assert.Equal(1, rig.Int("isClaimDaily"));
         Assert.Equal("+14", rig.Popups.ClaimDaily.txtValueItem!.Value);
         Assert.False(rig.Popups.DailyGift.IsShown);
@@ -128,13 +131,14 @@ public sealed class DailyGiftTests : IDisposable
     public void A_late_refusal_after_a_plain_claim_does_not_make_the_day_claimable_again()
     {
         var rig = Launch(Day1);
+        var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
         rig.Click("BtnClaimX2Daily");
-        // the video card does not come; the player claims plainly through the item itself
+        // while the video plays the day is claimed plainly another way
         rig.Popups.DailyGift.lstItemDaily[0].OnclikItemDailyGift();
         rig.AnswerVideo(false);
         Assert.Equal(1, rig.Int("isClaimDaily"));
-        Assert.Equal(3, rig.Int("Rotation_Number"));
+        Assert.Equal(rotations + 3, rig.Int("Rotation_Number"));
         rig = Launch(Day1.AddDays(1));
         Assert.Equal(1, rig.Int("DayInDailyGift"));
     }
@@ -143,18 +147,20 @@ public sealed class DailyGiftTests : IDisposable
     public void Tapping_days_claims_only_today_and_the_first_tap_elsewhere_closes_the_calendar()
     {
         var rig = Launch(Day1);
+        var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
         Assert.True(rig.Click("BtnItem3"));
         Assert.Equal(1, rig.Int("isFirstClick"));
         Assert.False(rig.Popups.DailyGift.IsShown);
         Assert.Equal(0, rig.Int("isClaimDaily"));
-        Assert.Equal(0, rig.Int("indexDoubleScoreBooster") + rig.Int("Rotation_Number"));
+        Assert.Equal(0, rig.Int("indexDoubleScoreBooster"));
+        Assert.Equal(rotations, rig.Int("Rotation_Number"));
 
         OpenCalendar(rig);
         rig.Click("BtnItem3");
         Assert.True(rig.Popups.DailyGift.IsShown);
         rig.Click("BtnItem0");
-        Assert.Equal(3, rig.Int("Rotation_Number"));
+        Assert.Equal(rotations + 3, rig.Int("Rotation_Number"));
         Assert.Equal(1, rig.Int("isClaimDaily"));
         Assert.True(rig.Popups.DailyGift.IsShown);
     }

@@ -45,23 +45,26 @@ public sealed class EndGameMashingTests : IDisposable
         var rnd = new Random(seed);
         var end = rig.End;
         var best = rig.Int(PopupEndGame.BestScoreKey);
+        var rotations = rig.Int("Rotation_Number");
 
         for (var round = 1; round <= 6; round++)
         {
             var boostersBefore = rig.Int("indexDoubleScoreBooster");
             var watched = 0;
             var score = rnd.Next(0, 6) * 100 + rnd.Next(0, 100);
-            rig.Popups.FakeLeaderBoard.OnGameEnd(score);
+            rig.GameOver(score);
 
             for (var f = 0; f < 60 * 8; f++)
             {
                 var roll = rnd.NextDouble();
                 if (roll < 0.08) rig.Tap(Buttons[rnd.Next(Buttons.Length)]);
                 else if (roll < 0.09) rig.Host.Key(KeyCode.Escape);
-                else if (roll < 0.11 && rig.PendingVideos > 0)
+                else if (roll < 0.11 && rig.AdShowing)
                 {
                     var yes = rnd.Next(2) == 0;
-                    if (rig.AnswerVideo(yes) == PopupEndGame.ShowRewardAds_Where && yes) watched++;
+                    var booster = rig.AdRequests.LastOrDefault(r => r.StartsWith("getRewar", StringComparison.Ordinal)) == PopupEndGame.ShowRewardAds_Where;
+                    rig.AnswerVideo(yes);
+                    if (yes && booster) watched++;
                 }
                 rig.Host.Step();
                 Assert.True(rig.Int("indexDoubleScoreBooster") >= 0);
@@ -80,8 +83,9 @@ public sealed class EndGameMashingTests : IDisposable
         }
 
         // one day, one gift at most: only day 0 can have been claimed, plainly or doubled
-        Assert.InRange(rig.Int("Rotation_Number"), 0, 6);
-        Assert.Equal(rig.Int("Rotation_Number") > 0 ? 1 : 0, rig.Int("istrueClick0"));
+        var gift = rig.Int("Rotation_Number") - rotations;
+        Assert.Contains(gift, new[] { 0, 3, 6 });
+        Assert.Equal(gift > 0 ? 1 : 0, rig.Int("istrueClick0"));
         for (var i = 1; i < 7; i++) Assert.Equal(0, rig.Int("istrueClick" + i));
         Assert.Equal(0, rig.Rt.ExceptionCount);
     }
@@ -92,7 +96,7 @@ public sealed class EndGameMashingTests : IDisposable
         var p = rig.Popups;
         for (var i = 0; i < 40; i++)
         {
-            while (rig.PendingVideos > 0) rig.AnswerVideo(false);
+            if (rig.AdShowing) rig.AnswerVideo(false);
             rig.Wait(0.5f);
             if (p.ClaimDaily.IsShow) rig.Click("BtnClaim");
             else if (p.DailyGift.IsShown) rig.Click("BtnClose");

@@ -30,7 +30,7 @@ public sealed class PopupEndGameTests : IDisposable
 
     private static void EndAGame(RewardRig rig, int score)
     {
-        rig.Popups.FakeLeaderBoard.OnGameEnd(score);
+        rig.GameOver(score);
         rig.Wait(0.5f);
     }
 
@@ -52,7 +52,7 @@ public sealed class PopupEndGameTests : IDisposable
         Assert.Equal("3", end.txtValueDoubleScore!.Value);
         Assert.True(end.imgCircleValueX2!.Node.ActiveSelf);
         Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
-        Assert.Contains("GameOverClassic", rig.Ads.Requests);
+        Assert.Contains("GameOverClassic", rig.AdRequests);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public sealed class PopupEndGameTests : IDisposable
     public void The_hint_that_doubling_beats_the_best_shows_after_1_9_seconds(int score, bool hint, string? shown, string? twice)
     {
         var rig = Veteran(1000, 1);
-        rig.Popups.FakeLeaderBoard.OnGameEnd(score);
+        rig.GameOver(score);
         rig.Wait(1.8f);
         Assert.False(rig.End.imgFrameNewBest!.Node.ActiveSelf);
         rig.Wait(0.2f);
@@ -133,7 +133,7 @@ public sealed class PopupEndGameTests : IDisposable
     {
         _rig = new RewardRig(_dir, Noon);
         var rig = _rig;
-        rig.Popups.FakeLeaderBoard.OnGameEnd(0);
+        rig.GameOver(0);
         rig.Host.FastForward(0.3f);
         Assert.False(rig.Popups.DailyGift.IsShown);
         rig.Host.FastForward(0.1f);
@@ -148,7 +148,7 @@ public sealed class PopupEndGameTests : IDisposable
         Assert.True(rig.Click("BtnReplay"));
         rig.Wait(0.5f);
         Assert.Equal(starts + 1, rig.GameStarts);
-        rig.Popups.FakeLeaderBoard.OnGameEnd(0);
+        rig.GameOver(0);
         rig.Wait(1f);
         Assert.False(rig.Popups.DailyGift.IsShown);
         Assert.Equal(2, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
@@ -166,7 +166,7 @@ public sealed class PopupEndGameTests : IDisposable
         rig.Tap("BtnHome");
         rig.Wait(0.6f);
         Assert.Equal(starts + 1, rig.GameStarts);
-        Assert.Equal(0, rig.Menu.HomeCount);
+        Assert.False(MainMenuManager.Instance!.IsMenuShown);
         Assert.Equal(-1, rig.Int("ShapeIDData"));
         Assert.False(rig.End.IsShow);
 
@@ -174,8 +174,8 @@ public sealed class PopupEndGameTests : IDisposable
         rig.Tap("BtnHome");
         rig.Tap("BtnHome");
         rig.Wait(0.5f);
-        Assert.Equal(1, rig.Menu.HomeCount);
-        Assert.Equal(1, rig.Ads.Requests.Count(r => r == PopupEndGame.Home_Where));
+        Assert.True(MainMenuManager.Instance!.IsMenuShown);
+        Assert.Equal(1, rig.AdRequests.Count(r => r == PopupEndGame.Home_Where));
         Assert.False(rig.End.isClickDouble);
         Assert.False(rig.End.IsEndGame);
     }

@@ -1,37 +1,55 @@
+using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.Host;
 using Brickvale.UI;
 using Brickvale.UI.EndGame;
+using Brickvale.UI.LoadScene;
 using Brickvale.UI.Zun_Control;
 
 namespace Brickvale.Game.Tests.EndGame;
 
 /// <summary>
-/// The reward popups in a headless game host on a data folder, with a fixed wall clock (the
-/// trusted clock then moves only with the frames), the managers they call, and rewarded videos
-/// that wait until the test answers them. Clicks go through the real pointer path.
+/// The whole game in a headless host (board, shell, simulated ads) with the reward popups and
+/// the tutorial added, on a data folder, with a fixed wall clock (the trusted clock then moves
+/// only with the frames). Ads come at once and always fill; interstitials are not due unless a
+/// test asks for them. Clicks go through the real pointer path, the ad cards' close button too.
 /// </summary>
 internal sealed class RewardRig : IDisposable
 {
-    private readonly List<(string Where, Action<bool>? Done)> _videos = new();
+    public RewardRig(string dir, DateTime utcNow, Action<IPreferenceStore>? seed = null, int rngSeed = 7, bool interstitialsDue = false)
+        : this(dir, () => utcNow, seed, rngSeed, interstitialsDue) { }
 
-    public RewardRig(string dir, DateTime utcNow, Action<IPreferenceStore>? seed = null, int rngSeed = 7)
-        : this(dir, () => utcNow, seed, rngSeed) { }
-
-    public RewardRig(string dir, Func<DateTime> wallClock, Action<IPreferenceStore>? seed = null, int rngSeed = 7)
+    public RewardRig(string dir, Func<DateTime> wallClock, Action<IPreferenceStore>? seed = null, int rngSeed = 7, bool interstitialsDue = false)
     {
         Dir = dir;
-        Host = new GameHost(new GameHostOptions { DataDir = dir, Seed = rngSeed, UtcNow = wallClock });
+        var settings = new Dictionary<string, string>
+        {
+            ["Ads:FillRate"] = "1",
+            ["Ads:DisplayFailureRate"] = "0",
+            ["Ads:InitSeconds"] = "0",
+            ["Ads:LoadSeconds"] = "0.1",
+            ["Ads:RewardedSeconds"] = "1",
+            ["Ads:InterstitialCloseDelay"] = "0.5",
+            ["Ads:InterAdUnitId"] = "inter",
+            ["Ads:RewardAdUnitId"] = "rewarded",
+            ["Ads:BannerAdUnitId"] = "banner",
+            ["Ads:IndexShowAds"] = interstitialsDue ? "1" : "100000",
+            ["AdsSecond:FillRate"] = "0",
+            ["AdsSecond:InitSeconds"] = "0",
+        };
+        Host = new GameHost(new GameHostOptions { DataDir = dir, Seed = rngSeed, UtcNow = wallClock, Settings = settings });
         var rt = Host.Runtime;
+        rt.MakeCurrent();
         rt.Services.MonotonicSeconds = () => 1000 + rt.TimeState.UnscaledTime;
+        rt.Services.Device.InternetReachable = () => true;
         seed?.Invoke(Host.Store);
         TrustedClock.Instance.Zone = TimeZoneInfo.Utc;
-        var managers = new Node("RewardManagers", null, rt);
-        Menu = managers.AddComponent<MainMenuManager>();
-        Ads = managers.AddComponent<AdsControl>();
-        Ads.RewardHook = (where, done) => _videos.Add((where, done));
-        Popups = RewardScene.Build(rt, rt.FindNode(GameScene.OverlayCanvasName)!);
+        // until the game scene builds the shell and the reward popups itself
+        if (rt.FindNode("ShellManagers", true) == null) ShellScene.Build(rt);
+        Popups = RewardScene.Build(rt, rt.FindNode("ShellPopupCanvas", true)!);
+        rt.RunStarts();
         Host.RunFrames(2);
+        PastLoading();
     }
 
     public string Dir { get; }
@@ -40,18 +58,37 @@ internal sealed class RewardRig : IDisposable
     public IPreferenceStore Store => Host.Store;
     public RewardPopups Popups { get; }
     public PopupEndGame End => Popups.EndGame;
-    public GameManager GameManager => GameManager.Instance!;
     public GamePlay Play => GamePlay.Instance!;
+    public AdCardView Cards => Rt.FindFirst<AdCardView>(true)!;
+    public PopupLoadScene? Loading => PopupManager.Instance.LoadScene;
 
     /// <summary>Games started so far (each start plays its sound half a second in).</summary>
     public int GameStarts => Host.SoundsPlayed.Count(s => s == Brickvale.Audio.SoundIds.GameStart);
-    public MainMenuManager Menu { get; }
-    public AdsControl Ads { get; }
-    public int PendingVideos => _videos.Count;
+
+    /// <summary>The ad placements asked for so far, from the game's log.</summary>
+    public List<string> AdRequests => Host.Log.Lines
+        .Select(l => l.Text)
+        .Where(t => t.StartsWith("Rewarded video requested at '", StringComparison.Ordinal) || t.StartsWith("Interstitial at '", StringComparison.Ordinal))
+        .Select(t => t[(t.IndexOf('\'') + 1)..t.IndexOf('\'', t.IndexOf('\'') + 1)])
+        .ToList();
 
     public int Int(string key, int def = 0) => Store.GetInt(key, def);
 
     public void Wait(float seconds) => Host.FastForward(seconds);
+
+    /// <summary>Waits out the start-up loading screen (and the first-run tutorial's start, when there is one).</summary>
+    public void PastLoading()
+    {
+        Assert.True(Host.RunUntil(() => Loading is { IsShow: false }, 60 * 15), "the loading screen never went");
+        Wait(0.5f);
+    }
+
+    /// <summary>A classic game ends with this score, as the board's game over hands it on.</summary>
+    public void GameOver(int score)
+    {
+        Play.CurrentState = GameState.END;
+        Popups.FakeLeaderBoard.OnGameEnd(score);
+    }
 
     /// <summary>Presses the front-most visible node of that name, then lets the input gate open again.</summary>
     public bool Click(string name)
@@ -64,15 +101,26 @@ internal sealed class RewardRig : IDisposable
     /// <summary>A press and release without waiting for the input gate.</summary>
     public bool Tap(string name) => Host.Click(name);
 
-    /// <summary>Answers the oldest rewarded video still playing.</summary>
-    public string AnswerVideo(bool watched)
+    /// <summary>An ad card is on screen.</summary>
+    public bool AdShowing => Cards.IsShowing;
+
+    /// <summary>Plays the rewarded video on screen to its end (or gives it up) and closes it through its button.</summary>
+    public void AnswerVideo(bool watched)
     {
-        Assert.NotEmpty(_videos);
-        var (where, done) = _videos[0];
-        _videos.RemoveAt(0);
-        done?.Invoke(watched);
-        Host.Step();
-        return where;
+        Assert.True(Host.RunUntil(() => AdShowing, 60 * 3), "no ad card came");
+        if (watched) Assert.True(Host.RunUntil(() => Cards.Session is { RewardGranted: true }, 60 * 5));
+        Assert.True(Host.Click("BtnAdClose"));
+        Assert.True(Host.RunUntil(() => !AdShowing, 60 * 2));
+        Wait(0.3f);
+    }
+
+    /// <summary>Closes the interstitial card on screen once it may be closed.</summary>
+    public void CloseInterstitial()
+    {
+        Assert.True(Host.RunUntil(() => AdShowing, 60 * 3), "no interstitial came");
+        Assert.True(Host.RunUntil(() => Cards.Session is { CanClose: true }, 60 * 5));
+        Assert.True(Host.Click("BtnAdClose"));
+        Assert.True(Host.RunUntil(() => !AdShowing, 60 * 2));
     }
 
     /// <summary>Whether a node of that name can be seen (drawn this frame).</summary>

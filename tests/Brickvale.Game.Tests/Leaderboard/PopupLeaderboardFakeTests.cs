@@ -25,8 +25,8 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
     public void A_score_equal_to_the_best_skips_the_panel_and_opens_the_end_popup_after_the_interstitial()
     {
         var rig = Rig(300);
-        rig.Popups.FakeLeaderBoard.OnGameEnd(300);
-        Assert.Equal(["GameOverClassic"], rig.Ads.Requests);
+        rig.GameOver(300);
+        Assert.Equal(["GameOverClassic"], rig.AdRequests);
         rig.Wait(0.5f);
         Assert.False(rig.Popups.FakeLeaderBoard.IsShow);
         Assert.False(rig.Popups.FakeLeaderBoard.panelBestScore!.ActiveSelf);
@@ -39,9 +39,9 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
     {
         var rig = Rig(0);
         var fake = rig.Popups.FakeLeaderBoard;
-        fake.OnGameEnd(120);
+        rig.GameOver(120);
         Assert.Equal(120, rig.Int(PopupEndGame.BestScoreKey));
-        Assert.Empty(rig.Ads.Requests);
+        Assert.Empty(rig.AdRequests);
         Assert.Equal("120 <size=40><color=#FFF77A>Pts</color></size>", fake.numberScore!.Value);
         Assert.Equal("120 Pts", fake.numberScore.PlainText);
         Assert.True(rig.Visible("Crown"));
@@ -79,7 +79,7 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
         Assert.True(rig.Tap("BtnOk"));
         rig.Tap("BtnOk");
         rig.Wait(0.6f);
-        Assert.Equal(["GameOverClassic"], rig.Ads.Requests);
+        Assert.Equal(["GameOverClassic"], rig.AdRequests);
         Assert.True(rig.End.IsShow);
         Assert.Equal("120", rig.End.txtScore!.Value);
         Assert.Equal("120", rig.End.txtBestScore!.Value);

@@ -29,25 +29,34 @@ public sealed class FirstLaunchJourneyTests : IDisposable
         var help = rig.Rt.FindFirst<HelpNewControl>(true)!;
 
         // the tutorial: four drops on their cells
-        foreach (var (row, col) in new[] { (3, 3), (1, 3), (2, 3), (0, 3) })
+        var step = 0;
+        foreach (var (row, col) in new[] { (3, 3), (1, 3), (2, 3) })
         {
-            var step = help.stepIndex;
-            Assert.True(rig.Host.RunUntil(() => !help.isHelpDone && help.panelBlock!.Node.ActiveSelf, 60 * 6), $"step {step}");
+            TutorialMoves.WaitForStep(rig, step++);
             Assert.Equal(0, rig.Int("IsShowHelpNew"));
-            rig.Wait(0.3f);
-            Assert.True(BoardAutomation.PlaceNow(rig.Host, 1, row, col), $"step {step}: the drop did not go through");
+            Assert.True(TutorialMoves.Drop(rig, row, col), $"step {step}: the drop did not go through");
         }
+        TutorialMoves.PlayRotationStep(rig);
         Assert.Equal(1, rig.Int("IsShowHelpNew"));
         rig.Wait(1f);
-        var tutorialScore = rig.Int("Score");
-        Assert.True(tutorialScore > 0);
+        // the tutorial's drops score nothing; the game goes on from there
+        Assert.Equal(0, rig.Int("Score"));
 
         // the same game goes on as a classic game until no shape fits
         var bot = new BoardBot(rig.Host) { QuickGestures = true };
         var fake = rig.Popups.FakeLeaderBoard;
         for (var moves = 0; moves < 400 && rig.Play.CurrentState != GameState.END; moves++)
         {
-            Assert.True(rig.Host.RunUntil(() => rig.Play.CurrentState == GameState.END || Ready(rig), 60 * 10), "the board never settled");
+            var rescue = PopupManager.Instance.Rescue!;
+            Assert.True(rig.Host.RunUntil(() => rig.Play.CurrentState == GameState.END || rescue.IsShow || Ready(rig), 60 * 10), "the board never settled");
+            if (rescue.IsShow)
+            {
+                // no rescue: wait for the close button and decline
+                Assert.True(rig.Host.RunUntil(() => rescue.btnClose!.ActiveInHierarchy, 60 * 12));
+                rig.Wait(0.3f);
+                Assert.True(rig.Click(rescue.btnClose!.Name));
+                continue;
+            }
             if (rig.Play.CurrentState == GameState.END) break;
             // the weakest move ends the game soonest
             var move = bot.LegalMoves().OrderBy(m => m.Value).Cast<BoardMove?>().FirstOrDefault() ?? bot.HoldMove();
@@ -59,7 +68,7 @@ public sealed class FirstLaunchJourneyTests : IDisposable
         // a first best: celebrated and stored at once, then the panel
         Assert.True(rig.Host.RunUntil(() => fake.IsCelebrating, 60 * 3));
         var finalScore = fake.score;
-        Assert.True(finalScore >= tutorialScore);
+        Assert.True(finalScore > 0);
         Assert.Equal(finalScore, rig.Int(PopupEndGame.BestScoreKey));
         Assert.Equal(0, rig.Int("Score"));
         Assert.True(rig.Host.RunUntil(() => fake.IsShow, 60 * 4));
@@ -67,14 +76,15 @@ public sealed class FirstLaunchJourneyTests : IDisposable
         Assert.True(rig.Click("BtnOk"));
 
         // the interstitial, then the end popup, and the daily gift the first time
-        Assert.Contains("GameOverClassic", rig.Ads.Requests);
+        Assert.Contains("GameOverClassic", rig.AdRequests);
         Assert.True(rig.Host.RunUntil(() => rig.Popups.DailyGift.IsShown, 60));
         Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
         Assert.Equal(1, rig.Int("isFirstShowDailyGift"));
         Assert.Equal(finalScore.ToString(), rig.End.txtScore!.Value);
         rig.Wait(0.3f);
+        var rotations = rig.Int("Rotation_Number");
         Assert.True(rig.Click("BtnClaimDaily"));
-        Assert.Equal(3, rig.Int("Rotation_Number"));
+        Assert.Equal(rotations + 3, rig.Int("Rotation_Number"));
         Assert.True(rig.Click("BtnClaim"));
         // closing the gift brings the first-time hint to the doubling button
         Assert.True(rig.End.TutorialX2!.ActiveSelf);

@@ -17,25 +17,13 @@ public sealed class TutorialTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private static HelpNewControl Help(RewardRig rig) => rig.Rt.FindFirst<HelpNewControl>(true)!;
+    private static HelpNewControl Help(RewardRig rig) => TutorialMoves.Help(rig);
 
     private static int FilledCells(RewardRig rig) => rig.Play.blockGrid.Count(b => b.isFilled);
 
-    /// <summary>Waits until the step's shape has arrived in its slot and the covering panel is up.</summary>
-    private static ShapeInfo WaitForStep(RewardRig rig, int step)
-    {
-        var help = Help(rig);
-        Assert.True(rig.Host.RunUntil(() => help.stepIndex == step && !help.isHelpDone && help.panelBlock!.Node.ActiveSelf, 60 * 6),
-            $"step {step} never came (at {help.stepIndex}, done {help.isHelpDone}) slots {string.Join(",", Enumerable.Range(0,3).Select(i => BoardAutomation.ShapeIn(i)?.Id.ToString() ?? "-"))} shape {help.currentShape?.Node.LocalPosition} filled {FilledCells(rig)} cont {help.shapeContainer?.Node.Path} {help.shapeContainer?.Node.ChildCount} state {rig.Play.CurrentState}");
-        return BoardAutomation.ShapeIn(1)!;
-    }
+    private static ShapeInfo WaitForStep(RewardRig rig, int step) => TutorialMoves.WaitForStep(rig, step);
 
-    private static bool Drop(RewardRig rig, int row, int col)
-    {
-        var ok = BoardAutomation.PlaceNow(rig.Host, 1, row, col);
-        rig.Wait(0.1f);
-        return ok;
-    }
+    private static bool Drop(RewardRig rig, int row, int col) => TutorialMoves.Drop(rig, row, col);
 
     [Fact]
     public void Four_steps_each_clear_a_line_only_on_their_cell_then_the_game_goes_on_as_classic()
@@ -71,12 +59,8 @@ public sealed class TutorialTests : IDisposable
             Assert.Equal(0, rig.Int(HelpNewControl.KEY_IS_SHOW_HELP_NEW));
         }
 
-        // the last step: without a rotate button in this scene it is played as a plain drop
-        shape = WaitForStep(rig, 3);
-        Assert.Equal(7, shape.Id);
-        rig.Wait(0.2f);
-        Assert.True(help.isTutClickRotation && help.isClickedRotation);
-        Assert.True(Drop(rig, 0, 3));
+        // the last step teaches the rotate button
+        TutorialMoves.PlayRotationStep(rig);
         Assert.True(help.isHelpDone);
         Assert.Equal(1, rig.Int(HelpNewControl.KEY_IS_SHOW_HELP_NEW));
         Assert.False(help.panelBlock!.Node.ActiveSelf);
@@ -112,8 +96,13 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void The_hold_hint_glides_between_the_shape_and_the_hold_slot_until_stopped()
     {
-        var rig = _rig = new RewardRig(_dir, Noon, s => s.SetInt(HelpNewControl.KEY_IS_SHOW_HELP_NEW, 1));
-        Assert.True(rig.Host.RunUntil(() => BoardAutomation.ShapeIn(0) != null && !rig.Play.IsStarting, 60 * 3));
+        var rig = _rig = new RewardRig(_dir, Noon, s =>
+        {
+            s.SetInt(HelpNewControl.KEY_IS_SHOW_HELP_NEW, 1);
+            s.SetInt("isFirstScoreBooster", 1);
+        });
+        Assert.True(rig.Click("BtnClassic"));
+        Assert.True(rig.Host.RunUntil(() => BoardAutomation.ShapeIn(0) != null && !rig.Play.IsStarting, 60 * 5));
         var hint = rig.Play.helpSaveBlock!;
         var shape = BoardAutomation.ShapeIn(0)!;
         var hold = rig.Play.saveBox!.Node.Position.XY();

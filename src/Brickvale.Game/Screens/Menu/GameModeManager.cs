@@ -1,23 +1,17 @@
 using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Shell;
 
-// Stand-in for the mode manager until the screens bring theirs (same members, rotation reached
-// through board play's rotation interface).
+/// <summary>The current mode and the display that goes with it.</summary>
 public sealed class GameModeManager : Component
 {
     public int current = (int)GameMode.CLASSIC;
+    public ShapeRotationControl? rotationControl;
     public SaveBlockParent? saveBox;
     public AdventureUI? adventure;
     public ClassicUI? classic;
 
-    public static GameModeManager? Instance
-    {
-        get
-        {
-            var v = Runtime.Current.GetSingleton<GameModeManager>();
-            return v == null || v.IsDestroyed ? null : v;
-        }
-    }
+    public static GameModeManager? Instance => RuntimeStatic.Instance<GameModeManager>();
 
     public int Current => current;
     public AdventureUI? Adventure => adventure;
@@ -29,7 +23,8 @@ public sealed class GameModeManager : Component
 
     public void DisplayMode()
     {
-        var rotation = GamePlay.Instance?.shapeRotationControl;
+        IShapeRotationControl? rotation = rotationControl;
+        rotation ??= GamePlay.Instance?.shapeRotationControl;
         if (current == (int)GameMode.ADVENTURE)
         {
             adventure?.Show();

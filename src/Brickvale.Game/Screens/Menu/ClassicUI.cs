@@ -1,9 +1,10 @@
+using Brickvale;
 using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
 
-// Stand-in for the classic score panel until the screens bring theirs (same members).
-public sealed class ClassicUI : Brickvale.Score
+/// <summary>The classic score panel: the running score and the best score.</summary>
+public sealed class ClassicUI : Score
 {
     public const string KEY_SCORE = "Score";
 
@@ -11,13 +12,14 @@ public sealed class ClassicUI : Brickvale.Score
     public Node? panel;
     public int bestScore;
 
+    /// <summary>The stored running score (written without a flush).</summary>
     public int Score
     {
         get => PlayerPrefs.GetInt(KEY_SCORE, 0);
         set => PlayerPrefs.SetInt(KEY_SCORE, value);
     }
 
-    public static string BestScoreKey => "BestScore_" + Brickvale.GameMode.CLASSIC;
+    public static string BestScoreKey => "BestScore_" + GameController.gameMode;
 
     protected override void Awake()
     {

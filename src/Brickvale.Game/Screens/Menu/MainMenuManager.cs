@@ -1,0 +1,111 @@
+using Brickvale;
+using Brickvale.Engine;
+using Brickvale.Shell;
+using Brickvale.UI;
+
+/// <summary>The main menu: its buttons, and the way back to it from a game.</summary>
+public sealed class MainMenuManager : Component
+{
+    public Node? panel;
+    public Image? imgMoreGame;
+
+    public static MainMenuManager? Instance => RuntimeStatic.Instance<MainMenuManager>();
+
+    public bool IsMenuShown => panel != null && panel.ActiveSelf;
+
+    protected override void Awake() => Runtime.SetSingleton(this);
+
+    /// <summary>Once the first loading screen has gone: the menu, or the first-run game.</summary>
+    public void OnStartGame()
+    {
+        Zun_Interface.RandomIconMoregame(imgMoreGame);
+        if (PlayerPrefs.GetInt("isFirstScoreBooster", 0) != 1)
+        {
+            PlayerPrefs.SetInt(GameManager.KEY_IS_SHOW_HELP_NEW, 0);
+            PlayerPrefs.Save();
+        }
+        if (GameManager.IsShowHelpMng)
+        {
+            ShowMenu();
+            CheckState();
+        }
+        else StartTutorial();
+    }
+
+    /// <summary>The first-run game; the guided tutorial comes later, so it is a plain classic game for now.</summary>
+    public void StartTutorial()
+    {
+        SetMode(GameMode.CLASSIC);
+        HideMenu();
+        GamePlay.Instance?.StartNewGame();
+    }
+
+    /// <summary>Refreshes the adventure button and the chest (they come with adventure mode).</summary>
+    public void CheckState() { }
+
+    public void _OnClickBtn_Classic()
+    {
+        if (!IsMenuShown || !InputManager.canInput(0.25f, true)) return;
+        Sfx.Click();
+        PopupManager.Instance.LoadScene?.LoadLevel(null);
+        SetMode(GameMode.CLASSIC);
+        HideMenu();
+        GamePlay.Instance?.StartNewGame();
+    }
+
+    public void _OnClickBtn_Adventure() => ComingSoon();
+
+    public void _OnClick_Setting() => ComingSoon();
+
+    public void _OnClick_DailyGift() => ComingSoon();
+
+    public void _OnClick_Leaderboard() => ComingSoon();
+
+    public void _OnClick_MoreGame()
+    {
+        if (!IsMenuShown || !InputManager.canInput(0.25f, true)) return;
+        Sfx.Click();
+        Zun_Interface.clickMoreGame();
+    }
+
+    private void ComingSoon()
+    {
+        if (!IsMenuShown || !InputManager.canInput(0.25f, true)) return;
+        Sfx.Click();
+        PopupManager.Instance.ShowComingSoon();
+    }
+
+    /// <summary>Shows the main menu; every way out of a game passes here.</summary>
+    public void _OnCLickBtn_Home()
+    {
+        ShowMenu();
+        CheckState();
+    }
+
+    public void ShowMenu()
+    {
+        if (panel != null)
+        {
+            panel.SetActive(true);
+            panel.SetAsLastSibling();
+        }
+        var stack = StackManager.Instance;
+        stack.Pop(StackManager.GAME_PLAY);
+        stack.Push(StackManager.MAIN_SCREEN);
+    }
+
+    /// <summary>Hides the menu (and the chapter screen) for a game.</summary>
+    public void HideMenu()
+    {
+        panel?.SetActive(false);
+        var stack = StackManager.Instance;
+        stack.Pop(StackManager.MAIN_SCREEN);
+        stack.Push(StackManager.GAME_PLAY);
+    }
+
+    private static void SetMode(GameMode mode)
+    {
+        var m = GameModeManager.Instance;
+        if (m != null) m.current = (int)mode;
+    }
+}

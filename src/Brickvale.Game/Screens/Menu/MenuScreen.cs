@@ -1,0 +1,10 @@
+using Brickvale;
+using Brickvale.Engine;
+
+/// <summary>The main menu as a screen of the back key's stack.</summary>
+public sealed class MenuScreen : Component, IStackScreen
+{
+    public void ActivateScreen() => MainMenuManager.Instance?.ShowMenu();
+
+    public void DeactivateScreen() => Node.SetActive(false);
+}

@@ -1,0 +1,147 @@
+using System.Collections;
+using Brickvale.Engine;
+using Brickvale.UI.LoadScene;
+using Brickvale.UI.Zun_Control;
+
+namespace Brickvale.UI.Pause;
+
+/// <summary>
+/// The pause popup: stops game time (its own animation runs on real time) and offers continue,
+/// replay, home and the music and sound switches. It does not open while a placement or a
+/// line clear is running.
+/// </summary>
+public sealed class PopupPause : PopupBase, IStackScreen
+{
+    public const string KEY_NOTIFICAL_MUSIC = "isNotificalButtonMusic";
+    public const string Replay_Where = "PopupPause_Replay";
+    public const string Home_Where = "Pause Back to Home";
+
+    public GameManager? gameManager;
+    public AdsControl? adsControl;
+    public Node? btnHome;
+    public SwitchView? btnMusic;
+    public SwitchView? btnSound;
+    public Node? imgNotifical;
+
+    private Routine? _hideLater;
+
+    public override string? StackName => StackManager.PAUSED;
+
+    /// <summary>The attention dot on the music button has been dismissed.</summary>
+    public static bool isNotificalButtonMusic
+    {
+        get => PlayerPrefs.GetInt(KEY_NOTIFICAL_MUSIC, 0) == 1;
+        set => PlayerPrefs.SetInt(KEY_NOTIFICAL_MUSIC, value ? 1 : 0);
+    }
+
+    private GameManager? Manager => gameManager ??= GameManager.Instance;
+    private AdsControl? Ads => adsControl ??= AdsControl.instance;
+
+    public override void Show()
+    {
+        if (GamePlay.IsAnimation) return;
+        if (IsShow) return;
+        GamePlay.Instance?.ChangeGameState(GameState.PAUSE);
+        var audio = AudioManager.Instance;
+        btnMusic?.SetState(audio.isMusicEnabled);
+        btnSound?.SetState(audio.isSoundEnabled);
+        btnHome?.SetActive(PlayerPrefs.GetInt("isFirstScoreBooster", 0) == 1);
+        imgNotifical?.SetActive(!isNotificalButtonMusic);
+        MenuAnim.unScaleTime = true;
+        Open();
+        Time.TimeScale = 0f;
+    }
+
+    public void ActivateScreen() => Show();
+
+    /// <summary>The back key on the pause popup continues the game.</summary>
+    public void DeactivateScreen() => OnClick_Continue();
+
+    public void OnClick_Continue()
+    {
+        if (!IsShow) return;
+        Time.TimeScale = 1f;
+        GamePlay.Instance?.ChangeGameState(GameState.PLAY);
+        Sfx.Click();
+        Hide();
+    }
+
+    public void OnClick_Replay()
+    {
+        if (!IsShow || _hideLater != null) return;
+        Time.TimeScale = 1f;
+        Sfx.Click();
+        Manager?.ResetGame();
+        if (GameModeManager.Instance?.current == (int)GameMode.CLASSIC)
+        {
+            PlayerPrefs.SetInt("Score", 0);
+            PlayerPrefs.SetInt("ShapeIDData", -1);
+            // A replay is a new game: the abandoned game's deal must not come back either.
+            BlockShapeSpawner.Instance?.ResetShapeBlockID();
+            PlayerPrefs.SetInt("IsReplay", 1);
+        }
+        void StartAgain()
+        {
+            GamePlay.Instance?.StartNewGame();
+            PopupManager.Instance.LoadScene?.LoadLevel(Manager == null ? null : Manager.StartLevel);
+        }
+        if (Ads != null) Ads.ShowInterAds(Replay_Where, StartAgain);
+        else StartAgain();
+        _hideLater = StartRoutine(HideAfterReplay());
+    }
+
+    private IEnumerator HideAfterReplay()
+    {
+        yield return new WaitForSeconds(1f);
+        _hideLater = null;
+        Hide();
+    }
+
+    public void _OnClick_Home()
+    {
+        if (!IsShow || _hideLater != null) return;
+        if (!InputManager.canInput(0.25f, true)) return;
+        Time.TimeScale = 1f;
+        Manager?.ResetGame();
+        MainMenuManager.Instance?._OnCLickBtn_Home();
+        Sfx.Click();
+        Ads?.ShowInterAds(Home_Where, null);
+        Hide();
+    }
+
+    public void OnClick_Music()
+    {
+        if (!IsShow) return;
+        var audio = AudioManager.Instance;
+        audio.ToggleMusicStatus();
+        btnMusic?.SetState(audio.isMusicEnabled);
+    }
+
+    public void OnClick_Sound()
+    {
+        if (!IsShow) return;
+        var audio = AudioManager.Instance;
+        audio.ToggleSoundStatus();
+        btnSound?.SetState(audio.isSoundEnabled);
+    }
+
+    /// <summary>The language choice comes with its own feature; until then the notice says so.</summary>
+    public void OnClick_Language()
+    {
+        if (!IsShow) return;
+        Sfx.Click();
+        PopupManager.Instance.ShowComingSoon();
+    }
+
+    /// <summary>The music list button: dismisses its attention dot and opens the chooser.</summary>
+    public void _OnclickBtnMusic()
+    {
+        if (!isNotificalButtonMusic) isNotificalButtonMusic = true;
+        imgNotifical?.SetActive(false);
+        if (!IsShow) return;
+        Sfx.Click();
+        PopupMusic.Instance?.Show();
+    }
+
+    public void OnClick_CheckAds() { }
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Globalization;
+using Brickvale.Engine;
+using Brickvale.Shell;
+using Brickvale.UI.NoInternet;
+using Brickvale.UI.Zun_Control;
+
+namespace Brickvale.UI;
+
+/// <summary>
+/// Starts the game scene: frame rate, reset, the start-up loading screen and its hand-over to
+/// the ads and the menu, the offline notice, the version labels and the app-start log.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private sealed class Statics { public bool LogSession; }
+
+    public const string ShowBannerAds_Where = "GameManager_Init";
+    public const string KEY_IS_SHOW_HELP_NEW = "IsShowHelpNew";
+    public const string TAG_VERSION = "txt-version";
+    public const float HideLoadingDelay = 2f;
+    public const float LogSessionDelay = 5f;
+
+    public AdsControl? adsControl;
+    public PopupNoInternet? popupNoInternet;
+    public GamePlay? currentGamePlay;
+    public List<Text> txtVersions = new();
+    public Node? EffectStorage;
+
+    public static GameManager? Instance => RuntimeStatic.Instance<GameManager>();
+
+    /// <summary>The first-run tutorial is finished (stored "IsShowHelpNew" is 1); writing flushes the store.</summary>
+    public static bool IsShowHelpMng
+    {
+        get => PlayerPrefs.GetInt(KEY_IS_SHOW_HELP_NEW, 0) == 1;
+        set
+        {
+            PlayerPrefs.SetInt(KEY_IS_SHOW_HELP_NEW, value ? 1 : 0);
+            PlayerPrefs.Save();
+        }
+    }
+
+    private GamePlay? Play => currentGamePlay ??= GamePlay.Instance;
+
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        if (IsShowHelpMng) BlockShapeSpawner.IsStart = true;
+    }
+
+    private bool _begun;
+    private bool _openedWithoutShell;
+
+    protected override void Start() => Begin();
+
+    /// <summary>
+    /// Runs the start-up again when it already ran (the shell was added to a scene after its
+    /// first frame): the earlier hand-over is dropped so that only one runs.
+    /// </summary>
+    public void RestartStartupIfBegun()
+    {
+        if (!_begun) return;
+        StopAllRoutines();
+        CancelInvoke();
+        if (_openedWithoutShell && Play is { } play)
+        {
+            // the game opened for want of a menu gives way to the start-up and the menu
+            _openedWithoutShell = false;
+            play.StopAllRoutines();
+            play.ChangeGameState(GameState.START);
+        }
+        Begin();
+    }
+
+    private void Begin()
+    {
+        _begun = true;
+        Time.TargetFrameRate = 60;
+        ResetGame();
+        var load = RuntimeStatic.Instance<PopupManager>()?.LoadScene;
+        if (load != null) load.Show(true, ShowAds);
+        else if (MainMenuManager.Instance == null)
+        {
+            // board play on its own (no menu, no loading screens) opens straight on a classic game
+            _openedWithoutShell = true;
+            NewGame();
+        }
+        else ShowAds();
+        // The end of a classic game leads to the local ranking, which comes with its own feature.
+        if (popupNoInternet != null && popupNoInternet.CheckShow()) popupNoInternet.Show();
+        CheckVersion();
+        Invoke(nameof(OnLogSession), LogSessionDelay);
+    }
+
+    public void OnLogSession()
+    {
+        var s = RuntimeStatic.Get<Statics>();
+        if (s.LogSession) return;
+        s.LogSession = true;
+        VariableSystem.isLogSession = true;
+        AttributionTracking.LogSessionStart();
+    }
+
+    /// <summary>The start-up bar is full: app-open ad, banner, then the menu 2 seconds later.</summary>
+    public void ShowAds()
+    {
+        Zun_Interface.isShowFirstAOA = true;
+        var ads = adsControl ?? AdsControl.instance;
+        ads?.ShowAOA();
+        ads?.ShowBannerAds(ShowBannerAds_Where);
+        StartRoutine(HideLoading());
+    }
+
+    private IEnumerator HideLoading()
+    {
+        yield return new WaitForSeconds(HideLoadingDelay);
+        PopupManager.Instance.LoadScene?.Hide();
+        CheckUpdateVersion();
+        MainMenuManager.Instance?.OnStartGame();
+    }
+
+    /// <summary>Every game part back to its empty state, in this order.</summary>
+    public void ResetGame()
+    {
+        GameModeManager.Instance?.ResetUI();
+        Play?.ResetGame();
+        // The adventure target intro and level records reset here too once adventure mode is in.
+        if (EffectStorage != null)
+            foreach (var child in EffectStorage.Children.ToArray()) Node.Destroy(child);
+    }
+
+    public void NewGame() => Play?.StartNewGame();
+
+    /// <summary>The completion of the adventure loading cover: the target intro (it comes with adventure mode).</summary>
+    public void StartLevel() { }
+
+    public static string VersionText(string appVersion) =>
+        PembleDev.LocalizationExtention.SetLocalText(TAG_VERSION) + (appVersion ?? "").Replace(",", ".");
+
+    public void CheckVersion()
+    {
+        var text = VersionText(Runtime.Services.Device.Version);
+        foreach (var t in txtVersions) if (t != null) t.Value = text;
+    }
+
+    public void CheckUpdateVersion()
+    {
+        CheckVersion();
+        var app = Runtime.Services.Device.Version.Replace(",", ".");
+        if (!float.TryParse(app, NumberStyles.Float, CultureInfo.InvariantCulture, out var appVersion)) return;
+        if (Zun_Interface.version > appVersion && !Zun_Interface.isShowedUpdate)
+        {
+            Zun_Interface.isShowedUpdate = true;
+            Runtime.Log.Info($"A newer version ({Zun_Interface.version}) is out; the update prompt comes with the store links.");
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Brickvale;
+using Brickvale.Engine;
+using Brickvale.Shell;
+using Brickvale.UI.LoadScene;
+using Brickvale.UI.Loading;
+using Brickvale.UI.Message;
+using Brickvale.UI.Pause;
+using Brickvale.UI.Rescue;
+
+/// <summary>
+/// The directory of popups: other features reach each other's popups only through it. Popups
+/// of features that come later are added here as they arrive; until then their menu entries
+/// open the coming-soon notice.
+/// </summary>
+public sealed class PopupManager : Component
+{
+    public const string TAG_COMING_SOON = "txt-coming-soon";
+
+    public PopupLoadScene? LoadScene;
+    public PopupLoading? Loading;
+    public PopupShowAHide? ComingSoon;
+    public PopupMessage? Message;
+    public PopupPause? Pause;
+    public PopupRescue? Rescue;
+    public PopupQuitConfirm? QuitConfirm;
+
+    public static PopupManager Instance => RuntimeStatic.FindOrCreate<PopupManager>("PopupManager");
+
+    protected override void Awake() => Runtime.SetSingleton(this);
+
+    /// <summary>The notice for a menu entry whose feature is not in this build yet.</summary>
+    public void ShowComingSoon()
+    {
+        if (ComingSoon == null) { Runtime.Log.Info("Coming soon (no notice popup in this scene)."); return; }
+        ComingSoon.Show();
+    }
+}

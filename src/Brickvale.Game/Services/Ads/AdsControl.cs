@@ -1,0 +1,90 @@
+using Brickvale.Engine;
+using Brickvale.Shell;
+using Brickvale.UI.LoadScene;
+
+namespace Brickvale.UI.Zun_Control;
+
+/// <summary>
+/// The ad facade gameplay calls: rewarded videos, interstitials under the pacing rule (counted
+/// requests, or a minimum of game time between ads once the remote configuration asks for it),
+/// the banner and app-open requests.
+/// </summary>
+public sealed class AdsControl : Component
+{
+    public float timeAutoShowAds;
+    public float indexShowAds = 3;
+    public float timer;
+    public bool isAutoShowAds;
+    public bool isShowing;
+    public bool isStartedGame;
+
+    public const string KEY_MATCH_PLAY_NUMBER = "MatchPlayNumber";
+
+    public static AdsControl? instance => RuntimeStatic.Instance<AdsControl>();
+
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        timeAutoShowAds = GameSettings.Seconds("Ads:TimeAutoShowAds", timeAutoShowAds);
+        indexShowAds = Math.Max(0f, GameSettings.Float("Ads:IndexShowAds", indexShowAds));
+    }
+
+    protected override void OnEnable() => PopupLoadScene.LoadingDone += OnLoadingDone;
+
+    protected override void OnDisable() => PopupLoadScene.LoadingDone -= OnLoadingDone;
+
+    private void OnLoadingDone() => isStartedGame = true;
+
+    /// <summary>New pacing from the remote configuration: the timer restarts; timed pacing when the time is above 0.</summary>
+    public void ApplyRemotePacing(float timeAutoShow, float indexShow)
+    {
+        timeAutoShowAds = Math.Max(0f, timeAutoShow);
+        indexShowAds = Math.Max(0f, indexShow);
+        timer = 0;
+        isAutoShowAds = timeAutoShowAds > 0;
+    }
+
+    protected override void Update()
+    {
+        if (!isAutoShowAds || isShowing || !isStartedGame) return;
+        timer += Time.DeltaTime;
+        if (timer >= timeAutoShowAds)
+        {
+            timer = 0;
+            isShowing = true;
+        }
+    }
+
+    public void ShowRewardAds(string where, Action<bool>? onComplete) => Zun_Interface.ShowRewardAds(onComplete, where, 0);
+
+    /// <summary>
+    /// An interstitial here if the pacing allows; <paramref name="callBack"/> runs exactly once
+    /// afterwards, whether an ad was shown or not.
+    /// </summary>
+    public void ShowInterAds(string where, Action? callBack, int level = 0)
+    {
+        if (!isAutoShowAds)
+        {
+            var count = PlayerPrefs.GetInt(KEY_MATCH_PLAY_NUMBER, 0) + 1;
+            PlayerPrefs.SetInt(KEY_MATCH_PLAY_NUMBER, count);
+            if (indexShowAds <= count)
+            {
+                PlayerPrefs.SetInt(KEY_MATCH_PLAY_NUMBER, 0);
+                Zun_Interface.ShowInterAds(where, level, callBack);
+                return;
+            }
+        }
+        else if (isShowing)
+        {
+            isShowing = false;
+            Zun_Interface.ShowInterAds(where, level, callBack);
+            return;
+        }
+        Runtime.Log.Info($"Interstitial at '{where}' not due.");
+        callBack?.Invoke();
+    }
+
+    public void ShowBannerAds(string where) => Zun_Interface.ShowBanner(where, 0);
+
+    public void ShowAOA() => AppOpenAdManager.Instance?.ShowAdIfAvailable();
+}

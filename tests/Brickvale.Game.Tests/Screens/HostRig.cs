@@ -1,0 +1,77 @@
+using Brickvale.Engine;
+using Brickvale.Host;
+
+namespace Brickvale.Game.Tests.Screens;
+
+/// <summary>The headless game host with the shell in its scene, driven through real pointer and key input.</summary>
+internal sealed class HostRig : IDisposable
+{
+    public HostRig(IReadOnlyDictionary<string, string>? settings = null, bool tutorialDone = true, bool online = true)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "brickvale-host-" + Guid.NewGuid().ToString("N"));
+        var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
+        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = 3, Settings = all });
+        var rt = Host.Runtime;
+        rt.MakeCurrent();
+        rt.Services.Device.InternetReachable = () => online;
+        if (tutorialDone)
+        {
+            Host.Store.SetInt("IsShowHelpNew", 1);
+            Host.Store.SetInt("isFirstScoreBooster", 1);
+        }
+        // until the game scene builds the shell itself
+        if (rt.FindNode("ShellManagers", true) == null) ShellScene.Build(rt);
+        rt.RunStarts();
+    }
+
+    public GameHost Host { get; }
+    public string DataDir { get; }
+    public Runtime Runtime => Host.Runtime;
+    public GamePlay Play => GamePlay.Instance!;
+
+    /// <summary>Games started so far (each start plays the start sound half a second in).</summary>
+    public int Starts => Host.SoundsPlayed.Count(n => n == Brickvale.Audio.SoundIds.GameStart);
+
+    /// <summary>Classic games that reached their end.</summary>
+    public int GameEnds => Host.Store.GetInt("key_count_played", 0);
+
+    public IPreferenceStore Store => Host.Store;
+
+    /// <summary>The in-game pause button: the scene's own, or the shell's when the scene has none.</summary>
+    public string PauseButton => Runtime.FindNode(ShellScene.ScenePauseButton, true) != null ? ShellScene.ScenePauseButton : "BtnPause";
+
+    public void Seconds(float s) => Host.FastForward(s);
+
+    public void Escape()
+    {
+        Host.Key(KeyCode.Escape);
+        Host.Step();
+    }
+
+    /// <summary>Presses and releases on the centre of the named node, as a finger would.</summary>
+    public bool Tap(string name) => Host.Click(name);
+
+    /// <summary>Taps the centre of one particular node (for names used more than once).</summary>
+    public bool TapNode(Node node)
+    {
+        foreach (var it in Host.DrawList.Items)
+        {
+            if (it.Graphic.Node != node) continue;
+            var c = it.ScreenCenter;
+            Host.PointerDown(c.X, c.Y);
+            Host.Step();
+            Host.PointerUp(c.X, c.Y);
+            Host.Step();
+            return true;
+        }
+        return false;
+    }
+
+    public bool Visible(string name) => Runtime.FindNode(name) is { } n && n.ActiveInHierarchy;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,124 @@
+using Brickvale.Engine;
+using Brickvale.Game.Tests.Services;
+
+namespace Brickvale.Game.Tests.Screens;
+
+/// <summary>Start-up, the menu and its entries, in the real scene.</summary>
+public sealed class ShellFlowTests
+{
+    private static Dictionary<string, string> Settings(params (string, string)[] extra) =>
+        AdTestSettings.Make([("Loading:TimeAutoRun", "3"), ("Ads:IndexShowAds", "99"), .. extra]);
+
+    [Fact]
+    public void Start_up_walks_from_the_loading_screen_to_the_menu()
+    {
+        using var h = new HostRig(Settings());
+        var load = PopupManager.Instance.LoadScene!;
+        Assert.True(load.IsShow);
+        Assert.Equal(60, Time.TargetFrameRate);
+        h.Seconds(1.5f);
+        Assert.Matches(@"^\d+ %$", h.Runtime.FindNode("Percent")!.GetComponent<Text>()!.Value);
+        h.Seconds(1.6f); // the bar is full: the banner is asked for, 2 s more on the loading screen
+        Assert.True(load.IsShow);
+        Assert.True(AdsControl().isStartedGame);
+        h.Seconds(2.1f);
+        Assert.False(load.IsShow);
+        Assert.True(MainMenuManager.Instance!.IsMenuShown);
+        Assert.Equal("MainScreen", StackManager.Instance.Peek());
+        Assert.Equal(0, h.Starts);
+        Assert.True(h.Visible("AdBanner"));
+        Assert.StartsWith("Ver ", h.Runtime.FindNode("Version")!.GetComponent<Text>()!.Value);
+        Assert.False(h.Visible("PopupNoInternet/Frame"));
+    }
+
+    private static Brickvale.UI.Zun_Control.AdsControl AdsControl() => Brickvale.UI.Zun_Control.AdsControl.instance!;
+
+    [Fact]
+    public void The_first_run_goes_straight_into_a_classic_game_and_offline_shows_the_notice_until_online()
+    {
+        using var h = new HostRig(Settings(), tutorialDone: false, online: false);
+        var notice = h.Runtime.FindNode("PopupNoInternet")!.GetComponent<Brickvale.UI.NoInternet.PopupNoInternet>()!;
+        Assert.True(notice.IsShow);
+        h.Seconds(5.8f);
+        Assert.Equal(1, h.Starts);
+        Assert.False(MainMenuManager.Instance!.IsMenuShown);
+        Assert.Equal(0, h.Store.GetInt("IsShowHelpNew", -1));
+        Assert.True(h.Tap("BtnOfflineOK"));
+        Assert.True(notice.IsShow);
+        h.Runtime.Services.Device.InternetReachable = () => true;
+        h.Seconds(0.3f);
+        Assert.True(h.Tap("BtnOfflineOK"));
+        Assert.False(notice.IsShow);
+    }
+
+    [Fact]
+    public void Classic_starts_one_game_under_the_two_second_cover()
+    {
+        using var h = new HostRig(Settings());
+        h.Seconds(5.2f);
+        Assert.True(h.Tap("BtnClassic"));
+        h.Tap("BtnClassic");
+        Assert.True(PopupManager.Instance.LoadScene!.IsShow);
+        Assert.Equal("GamePlay", StackManager.Instance.Peek());
+        h.Seconds(2.1f);
+        Assert.False(PopupManager.Instance.LoadScene.IsShow);
+        Assert.Equal(1, h.Starts);
+        Assert.Equal(GameState.PLAY, h.Play.CurrentState);
+        Assert.True(h.Visible("ScorePanel"));
+    }
+
+    [Fact]
+    public void Menu_entries_of_later_features_show_the_coming_soon_notice_which_hides_itself()
+    {
+        using var h = new HostRig(Settings());
+        h.Seconds(5.2f);
+        var soon = PopupManager.Instance.ComingSoon!;
+        foreach (var entry in new[] { "BtnAdventure", "BtnDailyGift", "BtnLeaderboard", "BtnMoreGames", "BtnSetting" })
+        {
+            h.Seconds(0.3f);
+            Assert.True(h.Tap(entry), entry);
+            Assert.True(soon.IsShow, entry);
+            Assert.True(MainMenuManager.Instance!.IsMenuShown);
+            h.Seconds(5.2f);
+            Assert.False(soon.IsShow, entry);
+        }
+        Assert.Equal(0, h.Starts);
+    }
+
+    [Fact]
+    public void The_rotate_button_opens_the_offer_at_zero_and_only_a_watched_video_pays_five()
+    {
+        using var h = new HostRig(Settings());
+        h.Store.SetInt("LastTimeLoginDaily", TrustedClock.DayOfYear);
+        h.Store.SetInt("LastYearLogin", TrustedClock.Year);
+        h.Seconds(5.2f);
+        var rotation = ShapeRotationControl.Instance!;
+        rotation.NumberRotation = 0;
+        h.Tap("BtnClassic");
+        h.Seconds(2.5f);
+        Assert.Same(rotation, h.Play.shapeRotationControl);
+        Assert.True(h.Tap("BtnRotation"));
+        Assert.True(rotation.popupBuy!.IsShow);
+        Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 600));
+        h.Seconds(0.3f);
+        Assert.True(h.Tap("BtnBuy"));
+        Assert.True(h.Visible("AdCard"));
+        h.Seconds(0.5f);
+        Assert.True(h.Tap("BtnAdClose")); // given up early: nothing paid
+        h.Seconds(0.1f);
+        Assert.Equal(0, rotation.NumberRotation);
+        Assert.False(rotation.popupBuy.IsShow);
+        Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 600));
+        h.Seconds(0.3f);
+        h.Tap("BtnRotation");
+        h.Seconds(0.3f);
+        h.Tap("BtnBuy");
+        h.Seconds(3.2f);
+        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText(Brickvale.AdNetwork.AdCardView.TAG_REWARD_EARNED),
+            h.Runtime.FindNode("Countdown")!.GetComponent<Text>()!.Value);
+        h.Tap("BtnAdClose");
+        h.Seconds(0.5f);
+        Assert.Equal(5, rotation.NumberRotation);
+        Assert.Equal("5", h.Runtime.FindNode("Count")!.GetComponent<Text>()!.Value);
+    }
+}

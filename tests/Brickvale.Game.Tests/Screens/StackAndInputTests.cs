@@ -1,0 +1,95 @@
+using Brickvale.Engine;
+
+namespace Brickvale.Game.Tests.Screens;
+
+public sealed class StackAndInputTests
+{
+    [Fact]
+    public void The_stack_keeps_names_once_and_peeks_the_last()
+    {
+        using var rig = new ShellRig();
+        var stack = StackManager.Instance;
+        Assert.Equal("", stack.Peek());
+        stack.Push("A");
+        stack.Push("B");
+        stack.Push("A");
+        Assert.Equal(["A", "B"], stack.screenStack);
+        Assert.Equal("B", stack.Peek());
+        stack.Pop("X");
+        stack.Pop("B");
+        Assert.Equal("A", stack.Peek());
+    }
+
+    [Fact]
+    public void Two_presses_within_a_quarter_second_count_once_even_while_game_time_is_stopped()
+    {
+        using var rig = new ShellRig();
+        rig.Step();
+        Time.TimeScale = 0;
+        Assert.True(InputManager.canInput(0.25f, true));
+        Assert.False(InputManager.canInput(0.25f, true));
+        rig.Seconds(0.2f);
+        Assert.False(InputManager.canInput(0.25f, true));
+        rig.Seconds(0.1f);
+        Assert.True(InputManager.canInput(0.25f, false));
+        Assert.True(InputManager.canInput(0.25f, true));
+        Assert.False(EventSystem.Get(rig.Runtime).Enabled);
+        rig.Seconds(0.3f);
+        Assert.True(EventSystem.Get(rig.Runtime).Enabled);
+    }
+
+    private sealed class Screen : Component, IStackScreen
+    {
+        public int Opened, Closed;
+        public void ActivateScreen() { Opened++; Node.SetActive(true); }
+        public void DeactivateScreen() { Closed++; Node.SetActive(false); }
+    }
+
+    public static TheoryData<string, string[]> BackKeyTable => new()
+    {
+        // top screen → the stack afterwards
+        { "MainScreen", ["MainScreen", "Quit-Confirm-Game"] },
+        { "Quit-Confirm-Game", ["MainScreen"] },
+        { "Paused", ["GamePlay"] },
+        { "Settings", ["MainScreen"] },
+        { "Rescue", ["GamePlay", "Rescue"] },
+        { "Unknown", ["MainScreen", "Unknown"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackKeyTable))]
+    public void The_back_key_acts_on_the_top_screen_by_name(string top, string[] after)
+    {
+        using var rig = new ShellRig();
+        var stack = StackManager.Instance;
+        Node Make(string name) => new(name, null, rig.Runtime);
+        stack.quitConfirmGameScreen = Make("Quit-Confirm-Game");
+        stack.pauseSceen = Make("Paused");
+        stack.settingsScreen = Make("Settings");
+        var quit = stack.quitConfirmGameScreen.AddComponent<Screen>();
+        var bottom = top is "Paused" or "Rescue" ? "GamePlay" : "MainScreen";
+        stack.Push(bottom);
+        if (top != bottom) stack.Push(top);
+        stack.ProcessBackButton(stack.Peek());
+        Assert.Equal(after, stack.screenStack);
+        Assert.Equal(top == "MainScreen" ? 1 : 0, quit.Opened);
+    }
+
+    [Fact]
+    public void The_back_key_in_a_game_pauses_only_a_running_game()
+    {
+        using var rig = new ShellRig();
+        var play = rig.Add<GamePlay>("GamePlay");
+        var stack = StackManager.Instance;
+        stack.pauseSceen = new Node("Paused", null, rig.Runtime);
+        var pause = stack.pauseSceen.AddComponent<Screen>();
+        stack.Push("GamePlay");
+        play.CurrentState = GameState.PAUSE; // the game-end notice or a rescue offer is up
+        stack.ProcessBackButton("GamePlay");
+        Assert.Equal(0, pause.Opened);
+        play.CurrentState = GameState.PLAY;
+        stack.ProcessBackButton("GamePlay");
+        Assert.Equal(1, pause.Opened);
+        Assert.Equal("Paused", stack.Peek());
+    }
+}

@@ -1,0 +1,57 @@
+using Brickvale.Game.Tests.EndGame;
+using Brickvale.Host;
+
+namespace Brickvale.Game.Tests.Tutorial;
+
+/// <summary>The player's side of the first-run tutorial, through the pointer.</summary>
+internal static class TutorialMoves
+{
+    public const string RotateButton = "BtnRotation";
+
+    public static HelpNewControl Help(RewardRig rig) => rig.Rt.FindFirst<HelpNewControl>(true)!;
+
+    /// <summary>Waits until the step's shape has arrived in its slot and the covering panel is up.</summary>
+    public static ShapeInfo WaitForStep(RewardRig rig, int step)
+    {
+        var help = Help(rig);
+        Assert.True(rig.Host.RunUntil(() => help.stepIndex == step && !help.isHelpDone && help.panelBlock!.Node.ActiveSelf, 60 * 6),
+            $"step {step} never came (at {help.stepIndex}, done {help.isHelpDone})");
+        rig.Wait(0.2f);
+        return BoardAutomation.ShapeIn(1)!;
+    }
+
+    public static bool Drop(RewardRig rig, int row, int col)
+    {
+        var ok = BoardAutomation.PlaceNow(rig.Host, 1, row, col);
+        rig.Wait(0.1f);
+        return ok;
+    }
+
+    /// <summary>The last step: the shape does nothing until the rotate button is pressed, then a tap turns it, then it drops.</summary>
+    public static void PlayRotationStep(RewardRig rig)
+    {
+        var help = Help(rig);
+        var shape = WaitForStep(rig, HelpNewControl.RotationStep);
+        Assert.Equal(7, shape.Id);
+        Assert.True(help.objHandBtnRotation!.ActiveSelf);
+        Assert.False(Drop(rig, 0, 3));
+        Assert.False(help.isTutClickRotation);
+
+        var rotations = rig.Int("Rotation_Number");
+        Assert.True(rig.Click(RotateButton));
+        Assert.True(help.isTutClickRotation);
+        Assert.False(help.objHandBtnRotation.ActiveSelf);
+        Assert.True(help.objHandClickBlock!.ActiveSelf);
+        Assert.Equal(rotations + 1, rig.Int("Rotation_Number"));
+
+        // the shape cannot be dragged yet; a tap turns it
+        Assert.False(Drop(rig, 0, 3));
+        Assert.True(rig.Click(shape.Node.Name));
+        Assert.True(rig.Host.RunUntil(() => help.isClickedRotation, 60 * 2), "the tap did not turn the shape");
+        rig.Wait(0.3f);
+        Assert.Equal(8, BoardAutomation.ShapeIn(1)!.Id);
+        Assert.False(help.objHandClickBlock.ActiveSelf);
+
+        Assert.True(Drop(rig, 0, 3), "the turned shape did not drop");
+    }
+}
