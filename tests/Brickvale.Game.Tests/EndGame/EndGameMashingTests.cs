@@ -52,6 +52,7 @@ public sealed class EndGameMashingTests : IDisposable
             var boostersBefore = rig.Int("indexDoubleScoreBooster");
             var watched = 0;
             var score = rnd.Next(0, 6) * 100 + rnd.Next(0, 100);
+            InAGame(rig);
             rig.GameOver(score);
 
             for (var f = 0; f < 60 * 8; f++)
@@ -90,6 +91,21 @@ public sealed class EndGameMashingTests : IDisposable
         Assert.Equal(0, rig.Rt.ExceptionCount);
     }
 
+    /// <summary>Back in a game, as after the replay or the menu's Classic button.</summary>
+    private static void InAGame(RewardRig rig)
+    {
+        var menu = MainMenuManager.Instance!;
+        if (PopupManager.Instance.QuitConfirm is { IsShow: true }) rig.Click("BtnQuitNo");
+        // a notice the presses opened on the menu hides by itself; then Classic goes through
+        for (var i = 0; i < 10 && menu.IsMenuShown; i++)
+        {
+            rig.Click("BtnClassic");
+            rig.Wait(0.7f);
+        }
+        Assert.True(rig.Host.RunUntil(() => rig.Play.CurrentState == GameState.PLAY && !rig.Play.IsStarting
+                                           && !(PopupManager.Instance.LoadScene?.IsShow ?? false), 60 * 6), $"no game to end: {rig.Play.CurrentState} starting {rig.Play.IsStarting} loading {PopupManager.Instance.LoadScene?.IsShow} menu {menu.IsMenuShown} pause {PopupManager.Instance.Pause?.IsShow} end {rig.End.IsShow}");
+    }
+
     /// <summary>Leaves the end of the game the way a player would: answer the video, close what is open, replay.</summary>
     private static void WayOn(RewardRig rig)
     {
@@ -98,7 +114,9 @@ public sealed class EndGameMashingTests : IDisposable
         {
             if (rig.AdShowing) rig.AnswerVideo(false);
             rig.Wait(0.5f);
-            if (p.ClaimDaily.IsShow) rig.Click("BtnClaim");
+            if (PopupManager.Instance.QuitConfirm is { IsShow: true }) rig.Click("BtnQuitNo");
+            else if (PopupManager.Instance.Pause is { IsShow: true }) rig.Click("BtnContinue");
+            else if (p.ClaimDaily.IsShow) rig.Click("BtnClaim");
             else if (p.DailyGift.IsShown) rig.Click("BtnClose");
             else if (p.DoubleScoreBooster.IsShow) rig.Click("BtnClose");
             else if (p.TutorialDoubleScore.IsShow) rig.Click("BtnFreeX2");

@@ -86,6 +86,34 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
         Assert.All(guests, g => Assert.Equal(g.startPoint, g.Node.AnchoredPosition));
     }
 
+    [Fact]
+    public void A_due_interstitial_plays_before_the_end_popup_and_the_end_popup_waits_for_its_close()
+    {
+        _rig = new RewardRig(_dir, Noon, s =>
+        {
+            s.SetInt(PopupEndGame.BestScoreKey, 500);
+            s.SetInt("isFirstShowDailyGift", 1);
+        }, interstitialsDue: true);
+        var rig = _rig;
+        rig.GameOver(200);
+        Assert.True(rig.Host.RunUntil(() => rig.AdShowing, 60 * 2));
+        rig.Wait(0.5f);
+        Assert.False(rig.End.IsEndGame);
+        rig.CloseInterstitial();
+        Assert.True(rig.Host.RunUntil(() => rig.End.IsShow, 60 * 3));
+        Assert.True(rig.Popups.FakeLeaderBoard.IsShowedInter);
+        Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
+
+        // home asks for its own interstitial, and the menu follows its close
+        rig.Wait(0.5f);
+        Assert.True(rig.Click("BtnHome"));
+        Assert.True(rig.Host.RunUntil(() => rig.AdShowing, 60 * 2));
+        Assert.False(MainMenuManager.Instance!.IsMenuShown);
+        rig.CloseInterstitial();
+        Assert.True(rig.Host.RunUntil(() => MainMenuManager.Instance!.IsMenuShown, 60 * 3));
+        Assert.Equal(2, rig.AdRequests.Count(r => r is PopupLeaderboardFake.ShowInterAds_Where or PopupEndGame.Home_Where));
+    }
+
     [Theory]
     [InlineData(5, 1)]
     [InlineData(5, 2)]
