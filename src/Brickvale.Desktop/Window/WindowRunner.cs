@@ -51,6 +51,7 @@ internal static class WindowRunner
                 Settings = hostOptions.Settings,
                 LogEcho = hostOptions.LogEcho,
                 UtcNow = hostOptions.UtcNow,
+                InternetReachable = hostOptions.InternetReachable,
             }, audio);
             if (raylibAudio != null) raylibAudio.Log = host.Log;
             var artClock = Stopwatch.StartNew();
