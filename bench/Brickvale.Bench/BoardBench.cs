@@ -27,7 +27,7 @@ public static class BoardBench
 
     private static GameHost OpenGame(string dir, int seed)
     {
-        var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = seed });
+        var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = seed, BoardOnly = true });
         new BoardBot(host).WaitReady();
         return host;
     }

@@ -48,7 +48,7 @@ internal static class Program
         var dir = TempFolder();
         try
         {
-            using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, LogEcho = null });
+            using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, LogEcho = null, BoardOnly = true });
             for (var i = 0; i < 120; i++) { host.Step(); _ = host.DrawList; }
             var times = new List<double>(frames);
             var sw = new Stopwatch();
@@ -70,7 +70,7 @@ internal static class Program
         var dir = TempFolder();
         try
         {
-            using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, LogEcho = null });
+            using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, LogEcho = null, BoardOnly = true });
             host.Runtime.MakeCurrent();
             var table = typeof(GameHost).Assembly.GetType("Brickvale.VariableSystem")
                 ?? typeof(GameHost).Assembly.GetTypes().FirstOrDefault(t => t.Name == "VariableSystem");
@@ -89,7 +89,7 @@ internal static class Program
         var dir = TempFolder();
         try
         {
-            using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, LogEcho = null });
+            using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, LogEcho = null, BoardOnly = true });
             for (var i = 0; i < 100; i++)
             {
                 host.Store.SetInt($"bench_int_{i:000}", i * 7919);

@@ -64,6 +64,7 @@ internal static class Program
                 Headless = o.Headless,
                 Settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), errors: Console.Error),
                 LogEcho = Console.Error,
+                InternetReachable = NetworkReachability.IsAvailable,
             };
             return o.Headless ? HeadlessRunner.Run(o, hostOptions, script) : WindowRunner.Run(o, hostOptions, script);
         }

@@ -50,7 +50,7 @@ public class InputScriptTests
     {
         using var tmp = new TempDir();
         var log = new StringWriter();
-        using var host = new GameHost(new GameHostOptions { DataDir = tmp.Path, LogEcho = log });
+        using var host = new GameHost(new GameHostOptions { BoardOnly = true, DataDir = tmp.Path, LogEcho = log });
         var script = InputScript.Parse("""
             {"frame": 2, "type": "place", "slot": 1, "row": 3, "col": 5}
             {"frame": 4, "type": "place", "slot": "hold", "row": 0, "col": 0}
@@ -75,7 +75,7 @@ public class InputScriptTests
 
     private static (GameHost host, List<int> clicks) HostWithButton(TempDir tmp, int width, int height)
     {
-        var host = new GameHost(new GameHostOptions { DataDir = tmp.Path, LogEcho = null, ScreenWidth = width, ScreenHeight = height });
+        var host = new GameHost(new GameHostOptions { BoardOnly = true, DataDir = tmp.Path, LogEcho = null, ScreenWidth = width, ScreenHeight = height });
         var canvas = host.Find("Canvas")!;
         var node = canvas.AddChild("PlayButton");
         node.SizeDelta = new System.Numerics.Vector2(200, 100);
@@ -120,7 +120,7 @@ public class InputScriptTests
     {
         using var tmp = new TempDir();
         var log = new StringWriter();
-        using var host = new GameHost(new GameHostOptions { DataDir = tmp.Path, LogEcho = log });
+        using var host = new GameHost(new GameHostOptions { BoardOnly = true, DataDir = tmp.Path, LogEcho = log });
         var script = InputScript.Parse("{\"frame\":1,\"type\":\"click\",\"target\":\"NoSuchButton\"}", "c.jsonl");
         script.BeforeFrame(host);
         host.Step();
@@ -132,7 +132,7 @@ public class InputScriptTests
     public void State_dump_carries_the_game_parts_extra_state()
     {
         using var tmp = new TempDir();
-        using var host = new GameHost(new GameHostOptions { DataDir = tmp.Path, LogEcho = null });
+        using var host = new GameHost(new GameHostOptions { BoardOnly = true, DataDir = tmp.Path, LogEcho = null });
         var old = GameStateDump.Extra;
         try
         {

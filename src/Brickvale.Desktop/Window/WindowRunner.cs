@@ -51,6 +51,7 @@ internal static class WindowRunner
                 Settings = hostOptions.Settings,
                 LogEcho = hostOptions.LogEcho,
                 UtcNow = hostOptions.UtcNow,
+                InternetReachable = hostOptions.InternetReachable,
             }, audio);
             if (raylibAudio != null) raylibAudio.Log = host.Log;
             var artClock = Stopwatch.StartNew();
@@ -61,6 +62,10 @@ internal static class WindowRunner
             if (host.Runtime.FindFirst<PembleDev.LocalizationManager>()?.GetLocalizedTextForTag(TitleTag) is { Length: > 0 } title)
                 Raylib.SetWindowTitle(title);
             var sw = new Stopwatch();
+            var clock = Stopwatch.StartNew();
+            var lastFrameAt = 0.0;
+            ulong shown = 0;
+            var sinceDrawn = 0;
             var first = true;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && !StopSignal.Requested
                    && (o.Frames == null || host.Frame < o.Frames))
@@ -69,9 +74,24 @@ internal static class WindowRunner
                 input.Pump(host);
                 script?.BeforeFrame(host);
                 // scripted runs (--frames) use the fixed clock, so the same run gives the same picture
-                var dt = o.Frames != null || first ? GameHost.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0.0005f, 0.1f);
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = o.Frames != null || first ? GameHost.FrameTime : Math.Clamp((float)(now - lastFrameAt), 0.0005f, 0.1f);
+                lastFrameAt = now;
                 host.Step(dt);
                 var stepMs = sw.Elapsed.TotalMilliseconds;
+                // a frame identical to the one on screen is not drawn again (a still menu stays cheap);
+                // scripted runs and every 30th frame draw anyway
+                var signature = FrameSignature.Compute(host.DrawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (!first && o.Frames == null && signature == shown && sinceDrawn < 30)
+                {
+                    sinceDrawn++;
+                    Raylib.PollInputEvents();
+                    var rest = 1.0 / 60 - (clock.Elapsed.TotalSeconds - now);
+                    if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+                    continue;
+                }
+                shown = signature;
+                sinceDrawn = 0;
                 sw.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Backdrop);

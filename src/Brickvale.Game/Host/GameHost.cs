@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shell;
 
 namespace Brickvale.Host;
 
@@ -27,12 +28,16 @@ public sealed class GameHost : IDisposable
             foreach (var kv in options.Settings) s.Settings[kv.Key] = kv.Value;
         s.Settings["Host:DataDir"] = options.DataDir;
         if (options.UtcNow != null) s.UtcNow = options.UtcNow;
+        if (options.InternetReachable != null) s.Device.InternetReachable = options.InternetReachable;
         s.Audio = audio ?? new NullAudioBackend();
         s.Prefs = HostServices.OpenStore(options.DataDir, Log);
         Runtime.FocusChanged += focus => { if (!focus) SaveStore(); };
         Runtime.Quitting += SaveStore;
         HostServices.Install(Runtime, options);
         GameScene.Build(Runtime);
+        if (!options.BoardOnly) ShellScene.Build(Runtime);
+        // "Quit? Yes" ends the program the host runs in
+        if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;
         Runtime.RunStarts();
     }
 

@@ -14,6 +14,13 @@ public sealed class GameHostOptions
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
     /// <summary>Where warnings and errors are echoed; null keeps them in memory only.</summary>
     public TextWriter? LogEcho { get; init; }
+    /// <summary>
+    /// Build only the board scene, with no start-up, menu or popups around it: the game opens
+    /// straight on a classic board (board tests and board figures use this).
+    /// </summary>
+    public bool BoardOnly { get; init; }
+    /// <summary>Whether the internet can be reached; null answers "no" (tests stay offline).</summary>
+    public Func<bool>? InternetReachable { get; init; }
     /// <summary>Fixed wall clock for tests; null uses the real one.</summary>
     public Func<DateTime>? UtcNow { get; init; }
 }

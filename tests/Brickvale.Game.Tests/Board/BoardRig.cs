@@ -13,7 +13,7 @@ internal sealed class BoardRig : IDisposable
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-board-" + Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed });
+        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, BoardOnly = true });
         if (start) WaitReady();
     }
 
@@ -34,7 +34,7 @@ internal sealed class BoardRig : IDisposable
     public void Restart(int seed = 2, bool start = true)
     {
         Host.Dispose();
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed });
+        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, BoardOnly = true });
         if (start) WaitReady();
     }
 

@@ -10,7 +10,7 @@ internal sealed class HostRig : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "brickvale-host-" + Guid.NewGuid().ToString("N"));
         var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = 3, Settings = all });
+        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = 3, Settings = all, BoardOnly = true });
         var rt = Host.Runtime;
         rt.MakeCurrent();
         rt.Services.Device.InternetReachable = () => online;
@@ -19,7 +19,7 @@ internal sealed class HostRig : IDisposable
             Host.Store.SetInt("IsShowHelpNew", 1);
             Host.Store.SetInt("isFirstScoreBooster", 1);
         }
-        // until the game scene builds the shell itself
+        // the shell comes after the store is primed, as a returning player's start would see it
         if (rt.FindNode("ShellManagers", true) == null) ShellScene.Build(rt);
         rt.RunStarts();
     }

@@ -1,0 +1,67 @@
+using System.Runtime.CompilerServices;
+using Brickvale.Engine;
+
+namespace Brickvale.Desktop.Render;
+
+/// <summary>
+/// A fingerprint of everything a frame would draw. When two frames in a row have the same
+/// fingerprint the window keeps the picture it shows instead of drawing it again, which keeps
+/// a still menu from burning a core.
+/// </summary>
+internal static class FrameSignature
+{
+    public static ulong Compute(DrawList list, int screenWidth, int screenHeight)
+    {
+        var h = Mix(14695981039346656037UL, (ulong)screenWidth << 32 | (uint)screenHeight);
+        var items = list.Items;
+        h = Mix(h, (ulong)items.Count);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            var g = it.Graphic;
+            h = Mix(h, (ulong)RuntimeHelpers.GetHashCode(g));
+            var m = it.ToScreen;
+            h = Mix(h, F(m.M11, m.M12)); h = Mix(h, F(m.M21, m.M22)); h = Mix(h, F(m.M31, m.M32));
+            var r = it.LocalRect;
+            h = Mix(h, F(r.X, r.Y)); h = Mix(h, F(r.Width, r.Height));
+            var c = it.Color;
+            h = Mix(h, F(c.R, c.G)); h = Mix(h, F(c.B, c.A));
+            if (it.Clip is { } clip) { h = Mix(h, F(clip.X, clip.Y)); h = Mix(h, F(clip.Width, clip.Height)); }
+            switch (g)
+            {
+                case Image img:
+                    h = Mix(h, (ulong)(img.Sprite == null ? 0 : RuntimeHelpers.GetHashCode(img.Sprite)));
+                    h = Mix(h, F(img.FillAmount, (float)img.Type + 10 * (float)img.FillMethod + 100 * img.FillOrigin));
+                    break;
+                case Brickvale.Engine.Text t:
+                    h = Mix(h, (ulong)(uint)t.Value.GetHashCode());
+                    h = Mix(h, F(t.FontSize, t.OutlineWidth));
+                    break;
+                case SkeletonGraphic s:
+                    h = Mix(h, (ulong)(uint)(s.Skin ?? "").GetHashCode());
+                    h = Mix(h, (ulong)(uint)(s.CurrentAnimation ?? "").GetHashCode());
+                    h = Mix(h, F(s.AnimationTime, 0));
+                    break;
+                case ParticleBurst p:
+                    // live particles move every frame
+                    if (p.ParticleCount > 0) h = Mix(h, (ulong)Environment.TickCount64);
+                    break;
+                default:
+                    // a graphic we know nothing of: assume it changes
+                    h = Mix(h, (ulong)Environment.TickCount64);
+                    break;
+            }
+        }
+        return h;
+    }
+
+    private static ulong F(float a, float b) => (ulong)BitConverter.SingleToUInt32Bits(a) << 32 | BitConverter.SingleToUInt32Bits(b);
+
+    private static ulong Mix(ulong h, ulong v)
+    {
+        h ^= v;
+        h *= 1099511628211UL;
+        h ^= h >> 29;
+        return h;
+    }
+}
