@@ -23,6 +23,8 @@ public static class RewardScene
     public static RewardPopups Build(Runtime rt, Node popupCanvas)
     {
         rt.MakeCurrent();
+        // built once per scene: a second call hands back what is there
+        if (rt.FindFirst<PopupEndGame>(true) is { } built && Existing(rt, built) is { } existing) return existing;
         var root = popupCanvas.AddChild(RootName).Stretch();
         // everything is wired before the components wake, as a scene would be
         root.SetActive(false);
@@ -120,6 +122,23 @@ public static class RewardScene
         RewardUi.Picture(n, "Picture", "icon_hand", new Vector2(HandSize * 0.08f, -HandSize * 0.34f), new Vector2(HandSize, HandSize), "bg-tint");
         n.SetActive(false);
         return n;
+    }
+
+    private static RewardPopups? Existing(Runtime rt, PopupEndGame end)
+    {
+        var fake = rt.FindFirst<PopupLeaderboardFake>(true);
+        var booster = rt.FindFirst<PopupDoubleScoreBooster>(true);
+        var tutorial = rt.FindFirst<PopupTutorialDoubleScore>(true);
+        var daily = rt.FindFirst<PopupDailyGift>(true);
+        var claim = rt.FindFirst<PopupClaimDaily>(true);
+        var time = rt.FindFirst<TimeDailyGift>(true);
+        var root = end.Node.Parent;
+        if (fake == null || booster == null || tutorial == null || daily == null || claim == null || time == null || root == null) return null;
+        return new RewardPopups
+        {
+            Root = root, EndGame = end, FakeLeaderBoard = fake, DoubleScoreBooster = booster,
+            TutorialDoubleScore = tutorial, DailyGift = daily, ClaimDaily = claim, TimeDailyGift = time,
+        };
     }
 
     private static AudioClip? Sound(string id)

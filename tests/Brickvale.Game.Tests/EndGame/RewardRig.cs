@@ -37,15 +37,13 @@ internal sealed class RewardRig : IDisposable
             ["AdsSecond:FillRate"] = "0",
             ["AdsSecond:InitSeconds"] = "0",
         };
-        Host = new GameHost(new GameHostOptions { DataDir = dir, Seed = rngSeed, UtcNow = wallClock, Settings = settings });
+        Host = new GameHost(new GameHostOptions { DataDir = dir, Seed = rngSeed, UtcNow = wallClock, Settings = settings, InternetReachable = () => true });
         var rt = Host.Runtime;
         rt.MakeCurrent();
         rt.Services.MonotonicSeconds = () => 1000 + rt.TimeState.UnscaledTime;
-        rt.Services.Device.InternetReachable = () => true;
         seed?.Invoke(Host.Store);
         TrustedClock.Instance.Zone = TimeZoneInfo.Utc;
-        // until the game scene builds the shell and the reward popups itself
-        if (rt.FindNode("ShellManagers", true) == null) ShellScene.Build(rt);
+        // until the game scene builds the reward popups itself
         Popups = RewardScene.Build(rt, rt.FindNode("ShellPopupCanvas", true)!);
         rt.RunStarts();
         Host.RunFrames(2);

@@ -88,7 +88,9 @@ public sealed class TutorialTests : IDisposable
         Assert.True(rig.Host.RunUntil(() => Vector2.Distance(hand.Position.XY(), cell.Node.Position.XY()) < 0.001f, 60 * 4));
         // and starts again from the shape
         Assert.True(rig.Host.RunUntil(() => Vector2.Distance(hand.Position.XY(), shape.Node.Position.XY()) < 0.01f, 60 * 2));
-        Drop(rig, 3, 3);
+        var at = rig.Rt.Camera.WorldToScreenPoint(shape.Node.Position);
+        var hit = rig.Host.DrawList.HitTest(at);
+        Assert.True(Drop(rig, 3, 3), $"hit {hit?.Graphic.Node.Path} state {rig.Play.CurrentState} shape {BoardAutomation.ShapeIn(1)?.Id} step {help.stepIndex}");
         Assert.True(help.isHelpDone);
         Assert.False(hand.ActiveSelf);
     }
