@@ -199,6 +199,16 @@ public sealed class PopupEndGameTests : IDisposable
     }
 
     [Fact]
+    public void The_reward_scene_is_built_once_per_scene()
+    {
+        var rig = Veteran(0, 0);
+        var again = Brickvale.Host.RewardScene.Build(rig.Rt, rig.Popups.Root.Parent!);
+        Assert.Same(rig.End, again.EndGame);
+        Assert.Single(rig.Rt.FindAll<PopupEndGame>(true));
+        Assert.Single(rig.Rt.FindAll<HelpNewControl>(true));
+    }
+
+    [Fact]
     public void Twice_never_wraps_round()
     {
         Assert.Equal(2400, PopupEndGame.Twice(1200));

@@ -65,6 +65,8 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1, rig.Int(HelpNewControl.KEY_IS_SHOW_HELP_NEW));
         Assert.False(help.panelBlock!.Node.ActiveSelf);
         Assert.True(rig.Play.saveBox!.isEnable);
+        Assert.True(ShapeRotationControl.Instance!.IsEnable);
+        Assert.True(rig.Host.RunUntil(() => rig.Visible(TutorialMoves.RotateButton), 60));
         // stored on disk at once, not only at the next save
         using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json"))))
             Assert.Equal(1, doc.RootElement.GetProperty("entries").GetProperty(HelpNewControl.KEY_IS_SHOW_HELP_NEW).GetInt32());
