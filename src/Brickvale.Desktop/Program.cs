@@ -65,6 +65,7 @@ internal static class Program
                 Settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), errors: Console.Error),
                 LogEcho = Console.Error,
                 InternetReachable = NetworkReachability.IsAvailable,
+                BoardOnly = o.BoardOnly,
             };
             return o.Headless ? HeadlessRunner.Run(o, hostOptions, script) : WindowRunner.Run(o, hostOptions, script);
         }

@@ -14,7 +14,7 @@ public class WindowInputTests
         using var tmp = new TempDir();
         var dump = tmp.File("state.json");
         // where the first tray shape sits, from a headless run with the same seed
-        var probe = ProgramRun.Headless("--frames", "60", "--seed", "3", "--data-dir", tmp.File("probe"), "--dump-state", tmp.File("probe.json"));
+        var probe = ProgramRun.Headless("--board-only", "--frames", "60", "--seed", "3", "--data-dir", tmp.File("probe"), "--dump-state", tmp.File("probe.json"));
         Assert.True(probe.ExitCode == 0, probe.StdErr);
         using var before = JsonDocument.Parse(File.ReadAllText(tmp.File("probe.json")));
         var slot = before.RootElement.GetProperty("tray")[0];
@@ -24,7 +24,7 @@ public class WindowInputTests
         var script = tmp.File("drive.sh");
         File.WriteAllText(script, $$"""
             set -e
-            dotnet "{{Repo.DesktopDll}}" --frames 420 --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
+            dotnet "{{Repo.DesktopDll}}" --board-only --frames 420 --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
             pid=$!
             wid=""
             for i in $(seq 100); do wid=$(xdotool search --name Brickvale 2>/dev/null | head -1 || true); [ -n "$wid" ] && break; sleep 0.1; done

@@ -26,6 +26,8 @@ public static class CommandLine
           --width N            window width in pixels (default 540)
           --height N           window height in pixels (default 960)
           --report-startup     print "first-frame-ms: N" once the first frame is on screen
+          --board-only         open straight on a classic board, without the start-up, menu
+                               and popups around it (for automation)
           --autoplay N         with --headless: a bot plays N classic games through the real
                                pointer path, then prints one JSON summary line
           --art-sheet FILE     write a PNG contact sheet of every generated sprite, then exit
@@ -84,6 +86,7 @@ public static class CommandLine
                 case "--dump-state": o = o with { DumpStateFile = PathValue() }; break;
                 case "--screenshot": o = o with { ScreenshotFile = PathValue() }; break;
                 case "--art-sheet": o = o with { ArtSheetFile = PathValue() }; break;
+                case "--board-only": Flag(); o = o with { BoardOnly = true }; break;
                 case "--autoplay": o = o with { AutoPlayGames = Int(1, 1_000_000) }; break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown switch {name}" : $"unexpected argument \"{arg}\"");

@@ -17,4 +17,6 @@ public sealed record DesktopOptions
     public bool ReportStartup { get; init; }
     /// <summary>Games for the bot to play headless (--autoplay N).</summary>
     public int? AutoPlayGames { get; init; }
+    /// <summary>Only the board scene (--board-only).</summary>
+    public bool BoardOnly { get; init; }
 }

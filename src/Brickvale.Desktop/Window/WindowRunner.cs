@@ -52,6 +52,7 @@ internal static class WindowRunner
                 LogEcho = hostOptions.LogEcho,
                 UtcNow = hostOptions.UtcNow,
                 InternetReachable = hostOptions.InternetReachable,
+                BoardOnly = hostOptions.BoardOnly,
             }, audio);
             if (raylibAudio != null) raylibAudio.Log = host.Log;
             var artClock = Stopwatch.StartNew();

@@ -34,8 +34,13 @@ public sealed class GameHost : IDisposable
         Runtime.FocusChanged += focus => { if (!focus) SaveStore(); };
         Runtime.Quitting += SaveStore;
         HostServices.Install(Runtime, options);
+        options.BeforeScene?.Invoke(this);
         GameScene.Build(Runtime);
-        if (!options.BoardOnly) ShellScene.Build(Runtime);
+        if (!options.BoardOnly)
+        {
+            ShellScene.Build(Runtime);
+            if (Runtime.FindNode(ShellScene.PopupCanvasName, true) is { } popups) RewardScene.Build(Runtime, popups);
+        }
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;
         Runtime.RunStarts();

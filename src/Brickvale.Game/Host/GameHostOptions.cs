@@ -21,6 +21,11 @@ public sealed class GameHostOptions
     public bool BoardOnly { get; init; }
     /// <summary>Whether the internet can be reached; null answers "no" (tests stay offline).</summary>
     public Func<bool>? InternetReachable { get; init; }
+    /// <summary>
+    /// Runs once the services and the store are ready and before the scene is built, so a test
+    /// can prime the store or the clocks the way an earlier run would have left them.
+    /// </summary>
+    public Action<GameHost>? BeforeScene { get; init; }
     /// <summary>Fixed wall clock for tests; null uses the real one.</summary>
     public Func<DateTime>? UtcNow { get; init; }
 }

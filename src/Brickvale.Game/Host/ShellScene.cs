@@ -31,6 +31,7 @@ public static class ShellScene
     public const int PopupOrder = 20;
     public const int LoadingOrder = 30;
     public const int AdOrder = 40;
+    public const string PopupCanvasName = "ShellPopupCanvas";
 
     /// <summary>Sound resources the shell plays ("Sounds/…" and "Music/…" of the sound bank).</summary>
     public static class Clips
@@ -80,7 +81,7 @@ public static class ShellScene
         var menu = BuildMenu(menuCanvas);
         stack.mainMenu = menu.panel;
 
-        var popupCanvas = Canvas(rt, "ShellPopupCanvas", PopupOrder);
+        var popupCanvas = Canvas(rt, PopupCanvasName, PopupOrder);
         var pause = BuildPause(popupCanvas);
         popups.Pause = pause;
         stack.pauseSceen = pause.Node;

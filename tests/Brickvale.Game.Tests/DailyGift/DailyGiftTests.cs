@@ -211,4 +211,17 @@ public sealed class DailyGiftTests : IDisposable
         rig.Popups.DailyGift.OnLoadingHidden();
         Assert.False(rig.Popups.DailyGift.IsShown);
     }
+
+    [Fact]
+    public void A_later_launch_opens_the_unclaimed_calendar_when_the_loading_screen_goes()
+    {
+        var rig = new RewardRig(_dir, Day1, s =>
+        {
+            s.SetInt("IsShowHelpNew", 1);
+            s.SetInt("isFirstScoreBooster", 1);
+            s.SetInt("isFirstShowDailyGift", 1);
+        }, keepDailyGift: true);
+        _rig = rig;
+        Assert.True(rig.Popups.DailyGift.IsShown);
+    }
 }

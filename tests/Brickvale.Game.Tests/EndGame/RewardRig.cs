@@ -16,12 +16,13 @@ namespace Brickvale.Game.Tests.EndGame;
 /// </summary>
 internal sealed class RewardRig : IDisposable
 {
-    public RewardRig(string dir, DateTime utcNow, Action<IPreferenceStore>? seed = null, int rngSeed = 7, bool interstitialsDue = false)
-        : this(dir, () => utcNow, seed, rngSeed, interstitialsDue) { }
+    public RewardRig(string dir, DateTime utcNow, Action<IPreferenceStore>? seed = null, int rngSeed = 7, bool interstitialsDue = false, bool keepDailyGift = false)
+        : this(dir, () => utcNow, seed, rngSeed, interstitialsDue, keepDailyGift) { }
 
-    public RewardRig(string dir, Func<DateTime> wallClock, Action<IPreferenceStore>? seed = null, int rngSeed = 7, bool interstitialsDue = false)
+    public RewardRig(string dir, Func<DateTime> wallClock, Action<IPreferenceStore>? seed = null, int rngSeed = 7, bool interstitialsDue = false, bool keepDailyGift = false)
     {
         Dir = dir;
+        KeepDailyGift = keepDailyGift;
         var settings = new Dictionary<string, string>
         {
             ["Ads:FillRate"] = "1",
@@ -37,13 +38,21 @@ internal sealed class RewardRig : IDisposable
             ["AdsSecond:FillRate"] = "0",
             ["AdsSecond:InitSeconds"] = "0",
         };
-        Host = new GameHost(new GameHostOptions { DataDir = dir, Seed = rngSeed, UtcNow = wallClock, Settings = settings, InternetReachable = () => true });
+        Host = new GameHost(new GameHostOptions
+        {
+            DataDir = dir, Seed = rngSeed, UtcNow = wallClock, Settings = settings, InternetReachable = () => true,
+            // the store and clocks as an earlier run left them, before the scene wakes
+            BeforeScene = host =>
+            {
+                var r = host.Runtime;
+                r.Services.MonotonicSeconds = () => 1000 + r.TimeState.UnscaledTime;
+                seed?.Invoke(host.Store);
+                TrustedClock.Instance.Zone = TimeZoneInfo.Utc;
+            },
+        });
         var rt = Host.Runtime;
         rt.MakeCurrent();
-        rt.Services.MonotonicSeconds = () => 1000 + rt.TimeState.UnscaledTime;
-        seed?.Invoke(Host.Store);
-        TrustedClock.Instance.Zone = TimeZoneInfo.Utc;
-        // until the game scene builds the reward popups itself
+        // the host has built them; this hands back what is there
         Popups = RewardScene.Build(rt, rt.FindNode("ShellPopupCanvas", true)!);
         rt.RunStarts();
         Host.RunFrames(2);
@@ -75,10 +84,19 @@ internal sealed class RewardRig : IDisposable
     public void Wait(float seconds) => Host.FastForward(seconds);
 
     /// <summary>Waits out the start-up loading screen (and the first-run tutorial's start, when there is one).</summary>
+    /// <summary>Leave the daily gift calendar open when it opens by itself after loading.</summary>
+    public bool KeepDailyGift { get; set; }
+
     public void PastLoading()
     {
         Assert.True(Host.RunUntil(() => Loading is { IsShow: false }, 60 * 15), "the loading screen never went");
         Wait(0.5f);
+        // a calendar that opened by itself as the loading screen went is put away, as a player would
+        if (Brickvale.UI.DailyGift.PopupDailyGift.Current is { IsShown: true } gift && !KeepDailyGift)
+        {
+            gift._OnclickBtnClose();
+            Wait(1f);
+        }
     }
 
     /// <summary>A classic game ends with this score, as the board's game over hands it on.</summary>

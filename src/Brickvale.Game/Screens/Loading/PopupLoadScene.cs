@@ -96,7 +96,8 @@ public sealed class PopupLoadScene : Component
     public void Hide()
     {
         panelMenu?.SetActive(false);
-        // The daily gift opens here once it has opened by itself once; it comes with its own feature.
+        // a loading screen that closes on a day whose gift is unclaimed opens the calendar
+        Brickvale.UI.DailyGift.PopupDailyGift.Current?.OnLoadingHidden();
     }
 
     public void OnRandomizeNews()

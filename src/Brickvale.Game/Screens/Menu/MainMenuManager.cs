@@ -57,7 +57,13 @@ public sealed class MainMenuManager : Component
 
     public void _OnClick_Setting() => ComingSoon();
 
-    public void _OnClick_DailyGift() => ComingSoon();
+    public void _OnClick_DailyGift()
+    {
+        if (!IsMenuShown || !InputManager.canInput(0.25f, true)) return;
+        Sfx.Click();
+        if (Brickvale.UI.DailyGift.PopupDailyGift.Current is { } gift) gift.Show();
+        else PopupManager.Instance.ShowComingSoon();
+    }
 
     public void _OnClick_Leaderboard() => ComingSoon();
 
