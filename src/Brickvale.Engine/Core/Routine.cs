@@ -28,6 +28,8 @@ public interface ICustomYield
 internal sealed class RoutineScheduler(Runtime runtime)
 {
     private readonly List<Routine> _running = new();
+    // routines by owner, so switching a node off does not walk every running routine
+    private readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _running.Count;
 
@@ -36,6 +38,8 @@ internal sealed class RoutineScheduler(Runtime runtime)
         var r = new Routine(owner);
         r.Stack.Push(body);
         _running.Add(r);
+        if (!_byOwner.TryGetValue(owner, out var mine)) _byOwner[owner] = mine = new List<Routine>(2);
+        mine.Add(r);
         Step(r);
         return r;
     }
@@ -48,8 +52,8 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public void StopAll(Component owner)
     {
-        foreach (var r in _running)
-            if (r.Owner == owner) Stop(r);
+        if (!_byOwner.Remove(owner, out var mine)) return;
+        foreach (var r in mine) Stop(r);
     }
 
     /// <summary>Resumes every routine whose wait is over (the per-frame phase).</summary>
@@ -63,7 +67,17 @@ internal sealed class RoutineScheduler(Runtime runtime)
             if (r.IsDone || r.WaitEndOfFrame) continue;
             if (IsReady(r, t)) Step(r);
         }
-        _running.RemoveAll(r => r.IsDone);
+        var removed = false;
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].IsDone) { removed = true; Forget(_running[i]); }
+        if (removed) _running.RemoveAll(static r => r.IsDone);
+    }
+
+    private void Forget(Routine r)
+    {
+        if (!_byOwner.TryGetValue(r.Owner, out var mine)) return;
+        mine.Remove(r);
+        if (mine.Count == 0) _byOwner.Remove(r.Owner);
     }
 
     /// <summary>Resumes routines that waited for the end of the frame.</summary>

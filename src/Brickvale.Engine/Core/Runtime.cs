@@ -15,6 +15,8 @@ public sealed class Runtime
 
     private readonly List<Node> _roots = new();
     private readonly List<Component> _live = new();
+    private bool _liveDirty;
+    private readonly Dictionary<object, int> _singletonRefs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _destroyNodes = new();
     private readonly List<Component> _destroyComponents = new();
@@ -136,13 +138,19 @@ public sealed class Runtime
 
     // ------------------------------------------------------------------ singletons
     public T? GetSingleton<T>() where T : class => _singletons.TryGetValue(typeof(T), out var o) ? (T)o : null;
-    public void SetSingleton<T>(T? value) where T : class
-    {
-        if (value == null) _singletons.Remove(typeof(T)); else _singletons[typeof(T)] = value;
-    }
+    public void SetSingleton<T>(T? value) where T : class => SetSingleton(typeof(T), value);
+
     public void SetSingleton(Type t, object? value)
     {
-        if (value == null) _singletons.Remove(t); else _singletons[t] = value;
+        if (_singletons.TryGetValue(t, out var old))
+        {
+            if (ReferenceEquals(old, value)) return;
+            if (--_singletonRefs[old] == 0) _singletonRefs.Remove(old);
+            _singletons.Remove(t);
+        }
+        if (value == null) return;
+        _singletons[t] = value;
+        _singletonRefs[value] = _singletonRefs.TryGetValue(value, out var n) ? n + 1 : 1;
     }
     public object? GetSingleton(Type t) => _singletons.TryGetValue(t, out var o) ? o : null;
 
@@ -281,6 +289,11 @@ public sealed class Runtime
             _destroyNodes.Clear();
             foreach (var n in nodes) DestroyNow(n);
         }
+        if (_liveDirty)
+        {
+            _live.RemoveAll(static c => c.IsDestroyed);
+            _liveDirty = false;
+        }
     }
 
     internal void DestroyNow(Node n)
@@ -307,9 +320,11 @@ public sealed class Runtime
         c.IsDestroyed = true;
         Routines.StopAll(c);
         Invokes.Cancel(c, null);
-        _live.Remove(c);
+        // the live list is compacted once at the end of the frame's destroys, not per component
+        _liveDirty = true;
         c.Node.RemoveComponent(c);
-        foreach (var kv in _singletons.Where(kv => ReferenceEquals(kv.Value, c)).ToList()) _singletons.Remove(kv.Key);
+        if (_singletonRefs.ContainsKey(c))
+            foreach (var kv in _singletons.Where(kv => ReferenceEquals(kv.Value, c)).ToList()) SetSingleton(kv.Key, null);
     }
 
     internal static ComponentTypeInfo TypeInfoOf(Type t) => TypeInfos.GetOrAdd(t, static t => new ComponentTypeInfo(t));
