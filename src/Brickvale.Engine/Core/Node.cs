@@ -42,8 +42,7 @@ public sealed class Node
     internal bool PendingDestroy { get; set; }
 
     /// <summary>True once the node has a UI rectangle (it was given one, or it lives under a canvas).</summary>
-    public bool IsRect { get => _isRect; set { if (_isRect == value) return; _isRect = value; Runtime.TransformVersion++; } }
-    private bool _isRect;
+    public bool IsRect { get; set; }
 
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;
@@ -86,7 +85,6 @@ public sealed class Node
         if (_parent != null) _parent._children.Remove(this);
         else Runtime.RemoveRoot(this);
         _parent = parent;
-        Runtime.TransformVersion++;
         if (parent != null)
         {
             parent._children.Add(this);
@@ -267,22 +265,16 @@ public sealed class Node
         if (_parent != null) _parent._children.Remove(this);
         else Runtime.RemoveRoot(this);
         _parent = null;
-        Runtime.TransformVersion++;
     }
 
     internal List<Node> ChildList => _children;
     internal List<Component> ComponentList => _components;
 
     // ------------------------------------------------------------------ transform
-    private Vector3 _localScale = Vector3.One;
-    private float _localRotationZ;
-    private Matrix3x2 _worldCache;
-    private long _worldCacheVersion = -1;
-
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Runtime.TransformVersion++; } }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotationZ { get => _localRotationZ; set { _localRotationZ = value; Runtime.TransformVersion++; } }
+    public float LocalRotationZ { get; set; }
 
     public Vector3 LocalPosition
     {
@@ -294,7 +286,6 @@ public sealed class Node
         }
         set
         {
-            Runtime.TransformVersion++;
             if (!IsRect) { _localPosition = value; return; }
             var a = AnchorReference();
             _anchoredPosition = new Vector2(value.X - a.X, value.Y - a.Y);
@@ -339,22 +330,7 @@ public sealed class Node
         }
     }
 
-    /// <summary>
-    /// Local space to world space. Kept until any transform in the scene changes, so the many
-    /// casts and hit tests of one frame do not walk the parent chain again and again.
-    /// </summary>
-    public Matrix3x2 LocalToWorld
-    {
-        get
-        {
-            var v = Runtime.TransformVersion;
-            if (_worldCacheVersion == v) return _worldCache;
-            var m = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
-            _worldCache = m;
-            _worldCacheVersion = v;
-            return m;
-        }
-    }
+    public Matrix3x2 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
 
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -370,22 +346,21 @@ public sealed class Node
     }
 
     // ------------------------------------------------------------------ UI rectangle
-    public Vector2 AnchorMin { get => _anchorMin; set { var lp = LocalPosition; _anchorMin = value; Runtime.TransformVersion++; KeepLocal(lp); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { var lp = LocalPosition; _anchorMax = value; Runtime.TransformVersion++; KeepLocal(lp); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { var lp = LocalPosition; _anchorMin = value; KeepLocal(lp); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { var lp = LocalPosition; _anchorMax = value; KeepLocal(lp); } }
 
     /// <summary>Sets both anchors and keeps the anchored position (not the local one), as a layout would.</summary>
-    public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; IsRect = true; Runtime.TransformVersion++; }
+    public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; IsRect = true; }
 
-    public Vector2 Pivot { get => _pivot; set { var lp = LocalPosition; _pivot = value; Runtime.TransformVersion++; KeepLocal(lp); } }
+    public Vector2 Pivot { get => _pivot; set { var lp = LocalPosition; _pivot = value; KeepLocal(lp); } }
 
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; IsRect = true; Runtime.TransformVersion++; } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; IsRect = true; } }
 
     public Vector2 AnchoredPosition
     {
         get => IsRect ? _anchoredPosition : new Vector2(_localPosition.X, _localPosition.Y);
         set
         {
-            Runtime.TransformVersion++;
             if (!IsRect) { _localPosition = new Vector3(value.X, value.Y, _localPosition.Z); return; }
             _anchoredPosition = value;
         }
@@ -448,7 +423,6 @@ public sealed class Node
     public Node Stretch(float inset = 0)
     {
         IsRect = true;
-        Runtime.TransformVersion++;
         _anchorMin = Vector2.Zero; _anchorMax = Vector2.One; _pivot = new Vector2(0.5f, 0.5f);
         _sizeDelta = new Vector2(-2 * inset, -2 * inset); _anchoredPosition = Vector2.Zero;
         return this;

@@ -40,8 +40,6 @@ public sealed class Runtime
     public void MakeCurrent() { _current = this; _fallback = this; }
 
     public TimeState TimeState { get; } = new();
-    /// <summary>Bumped by every change of any node's transform or parent; world matrices are cached against it.</summary>
-    public long TransformVersion { get; internal set; }
     public Camera Camera { get; } = new();
     public Random Random { get; set; }
     public Log Log { get; }
