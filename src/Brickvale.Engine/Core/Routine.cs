@@ -10,6 +10,8 @@ public sealed class Routine : YieldInstruction
     internal double WaitUntilTime;
     internal bool WaitRealtime;
     internal bool WaitEndOfFrame;
+    /// <summary>The frame in which the routine last yielded a plain "next frame".</summary>
+    internal int YieldFrame = -1;
 
     internal Routine(Component owner) { Owner = owner; }
 
@@ -97,7 +99,8 @@ internal sealed class RoutineScheduler(Runtime runtime)
     {
         switch (r.Waiting)
         {
-            case null: return true;
+            // "next frame" means a later frame, even for a routine started during input handling
+            case null: return t.FrameCount > r.YieldFrame;
             case WaitForSeconds:
                 return t.Time >= r.WaitUntilTime;
             case WaitForSecondsRealtime:
@@ -144,6 +147,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             }
             var y = top.Current;
             r.Waiting = y;
+            if (y == null) r.YieldFrame = t.FrameCount;
             switch (y)
             {
                 case IEnumerator nested:
@@ -153,11 +157,11 @@ internal sealed class RoutineScheduler(Runtime runtime)
                 case WaitForSeconds s:
                     r.WaitUntilTime = t.Time + s.Seconds;
                     // a zero wait still yields one frame
-                    if (s.Seconds <= 0) r.Waiting = null;
+                    if (s.Seconds <= 0) { r.Waiting = null; r.YieldFrame = t.FrameCount; }
                     return;
                 case WaitForSecondsRealtime s:
                     r.WaitUntilTime = t.UnscaledTime + s.Seconds;
-                    if (s.Seconds <= 0) r.Waiting = null;
+                    if (s.Seconds <= 0) { r.Waiting = null; r.YieldFrame = t.FrameCount; }
                     return;
                 case WaitForEndOfFrame:
                     r.WaitEndOfFrame = true;

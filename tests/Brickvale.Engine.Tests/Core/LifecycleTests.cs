@@ -168,3 +168,21 @@ public class RoutineTests
         Assert.Equal(["flag", "eof@2"], log);
     }
 }
+
+public class RoutineFrameTests
+{
+    private sealed class Host : Component { }
+
+    [Fact]
+    public void A_routine_started_before_the_routine_phase_of_a_frame_resumes_in_the_next_frame()
+    {
+        var rt = new Runtime();
+        var h = new Node("h").AddComponent<Host>();
+        var resumedAt = -1;
+        System.Collections.IEnumerator Body() { yield return null; resumedAt = rt.TimeState.FrameCount; }
+        // the input phase runs before the routines of the same frame
+        rt.PreUpdateSystems.Add(() => { if (rt.TimeState.FrameCount == 3) h.StartRoutine(Body()); });
+        for (var i = 0; i < 6; i++) rt.Step(1 / 60f);
+        Assert.Equal(4, resumedAt);
+    }
+}
