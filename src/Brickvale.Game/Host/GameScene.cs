@@ -164,7 +164,7 @@ public static class GameScene
         MakeImage(panel, "BestIcon", "icon_crown", new Vector2(-218, 38), new Vector2(44, 44));
         var best = MakeText(panel, "BestScore", "", 30, "text-best", new Vector2(-120, 38), new Vector2(150, 44), TextAlign.Left);
         best.Value = "0";
-        var number = MakeNumber(panel, "Score", new Vector2(0, -12), 66, 2);
+        var number = MakeNumber(panel, "Score", new Vector2(0, -12), 66, -9);
 
         var classic = panel.AddComponent<ClassicUI>();
         classic.panel = panel;
@@ -190,7 +190,7 @@ public static class GameScene
     {
         var n = layer.AddChild("ScoreLabel");
         n.SizeDelta = new Vector2(10, 10);
-        var nf = MakeNumber(n, "Points", Vector2.Zero, 20, 1);
+        var nf = MakeNumber(n, "Points", Vector2.Zero, 20, -2);
         var label = n.AddComponent<ScoreAnimation>();
         label.txtAnimatedText = nf;
         return label;
@@ -316,7 +316,7 @@ public static class GameScene
         var box = MakeImage(root, "Panel", "panel", new Vector2(0, 40), new Vector2(440, 440), sliced: true);
         MakeText(box.Node, "Title", "txt-game-over", 52, "text-dark", new Vector2(0, 150), new Vector2(400, 70));
         MakeText(box.Node, "ScoreCaption", "txt-score", 30, "text-dark", new Vector2(0, 82), new Vector2(300, 40));
-        var number = MakeNumber(box.Node, "FinalScore", new Vector2(0, 22), 64, 2);
+        var number = MakeNumber(box.Node, "FinalScore", new Vector2(0, 22), 64, -9);
         MakeImage(box.Node, "BestIcon", "icon_crown", new Vector2(-88, -50), new Vector2(40, 40));
         MakeText(box.Node, "BestCaption", "txt-best", 28, "text-dark", new Vector2(-10, -50), new Vector2(90, 40), TextAlign.Left);
         var best = MakeText(box.Node, "BestScore", "", 28, "text-dark", new Vector2(80, -50), new Vector2(120, 40), TextAlign.Left);
