@@ -31,6 +31,8 @@ public static class GameStateDump
             ["screen"] = new Dictionary<string, object?> { ["width"] = rt.ScreenWidth, ["height"] = rt.ScreenHeight },
             ["buttons"] = Buttons(host),
             ["screens"] = Screens(rt),
+            ["popupsShown"] = rt.FindAll<Brickvale.IShowHideAnimation>()
+                .Where(a => a.IsShow).Select(a => ((Component)a).Node.Name).Distinct().ToList(),
             ["store"] = new SortedDictionary<string, object>(host.Store.Entries.ToDictionary(kv => kv.Key, kv => kv.Value), StringComparer.Ordinal),
         };
         if (Extra != null)
@@ -85,6 +87,15 @@ public static class GameStateDump
         return list;
     }
 
+    // a popup stays active while hidden: its show/hide animation (or a faded group) says whether it is up
+    private static bool IsShown(Node n)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return false;
+        if (n.GetComponent<Brickvale.IShowHideAnimation>() is { } anim && !anim.IsShow) return false;
+        if (n.GetComponent<CanvasGroup>() is { Enabled: true } g && g.Alpha <= 0.001f) return false;
+        return true;
+    }
+
     private static List<Dictionary<string, object?>> Screens(Runtime rt)
     {
         var canvases = new List<Canvas>();
@@ -100,7 +111,7 @@ public static class GameStateDump
             {
                 ["canvas"] = c.Node.Name,
                 ["sortingOrder"] = c.SortingOrder,
-                ["shown"] = c.Node.Children.Where(ch => ch.ActiveSelf && !ch.IsDestroyed).Select(ch => ch.Name).ToList(),
+                ["shown"] = c.Node.Children.Where(IsShown).Select(ch => ch.Name).ToList(),
             })
             .ToList();
     }
