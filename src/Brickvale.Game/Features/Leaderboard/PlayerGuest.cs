@@ -36,11 +36,6 @@ public sealed class PlayerGuest : Behaviour
         if (delay > 0) yield return new WaitForSeconds(delay);
         Node.AnchoredPosition = startPoint;
         // half a second from start to end
-        var speed = 2f * Vector2.Distance(startPoint, endPoint);
-        while (Node.AnchoredPosition != endPoint)
-        {
-            yield return null;
-            Node.AnchoredPosition = MathUtil.MoveTowards(Node.AnchoredPosition, endPoint, speed * Time.DeltaTime);
-        }
+        yield return RowSlide.To(Node, endPoint, 2f * Vector2.Distance(startPoint, endPoint));
     }
 }

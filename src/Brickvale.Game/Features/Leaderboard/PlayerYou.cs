@@ -38,19 +38,9 @@ public sealed class PlayerYou : Behaviour
     {
         if (delay > 0) yield return new WaitForSeconds(delay);
         Node.AnchoredPosition = startPoint;
-        var speed = 2f * Vector2.Distance(startPoint, delayPoint);
-        while (Node.AnchoredPosition != delayPoint)
-        {
-            yield return null;
-            Node.AnchoredPosition = MathUtil.MoveTowards(Node.AnchoredPosition, delayPoint, speed * Time.DeltaTime);
-        }
+        yield return RowSlide.To(Node, delayPoint, 2f * Vector2.Distance(startPoint, delayPoint));
         yield return new WaitForSeconds(1f);
         Node.AnchoredPosition = delayPoint;
-        speed = Vector2.Distance(delayPoint, endPoint) / ClimbTime;
-        while (Node.AnchoredPosition != endPoint)
-        {
-            yield return null;
-            Node.AnchoredPosition = MathUtil.MoveTowards(Node.AnchoredPosition, endPoint, speed * Time.DeltaTime);
-        }
+        yield return RowSlide.To(Node, endPoint, Vector2.Distance(delayPoint, endPoint) / ClimbTime);
     }
 }
