@@ -102,6 +102,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     // ------------------------------------------------------------------ saving
+    /// <summary>For now the same as <see cref="Save"/>.</summary>
+    public void SaveSoon() => Save();
+
     /// <summary>Writes the file when something changed since the last save.</summary>
     public void Save()
     {

@@ -14,6 +14,9 @@ public interface IPreferenceStore
     void DeleteAll();
     /// <summary>Writes the store to disk now.</summary>
     void Save();
+    /// <summary>Asks for a write soon, off the frame's critical path and at most a few times a
+    /// second; a later <see cref="Save"/> still writes everything at once.</summary>
+    void SaveSoon();
     /// <summary>Every entry: an int or a string.</summary>
     IReadOnlyDictionary<string, object> Entries { get; }
 }
@@ -35,5 +38,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => _e.Remove(key);
     public void DeleteAll() => _e.Clear();
     public void Save() => SaveCount++;
+    public int SaveSoonCount { get; private set; }
+    public void SaveSoon() => SaveSoonCount++;
     public IReadOnlyDictionary<string, object> Entries => _e;
 }
