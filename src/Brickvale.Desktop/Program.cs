@@ -66,6 +66,7 @@ internal static class Program
                 LogEcho = Console.Error,
                 InternetReachable = NetworkReachability.IsAvailable,
                 BoardOnly = o.BoardOnly,
+                DeviceLanguage = DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture),
             };
             return o.Headless ? HeadlessRunner.Run(o, hostOptions, script) : WindowRunner.Run(o, hostOptions, script);
         }

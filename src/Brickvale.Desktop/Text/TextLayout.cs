@@ -25,6 +25,7 @@ public sealed class TextLayout
         var chars = Flatten(req);
         var attempt = Place(chars, req, 1f);
         if (!req.AutoSize || Fits(attempt, req.Rect)) return attempt;
+        // shrinking to fit also means a word is never split over two lines, as long as it can shrink
         // the largest scale that fits, by halving the interval
         float lo = 0.05f, hi = 1f;
         var best = Place(chars, req, lo);
@@ -39,7 +40,7 @@ public sealed class TextLayout
     }
 
     private static bool Fits(TextLayoutResult r, Rect rect) =>
-        r.Width <= rect.Width + 0.01f && r.Height <= rect.Height + 0.01f;
+        r.Width <= rect.Width + 0.01f && r.Height <= rect.Height + 0.01f && !r.SplitWord;
 
     private static List<StyledChar> Flatten(in TextLayoutRequest req)
     {
@@ -86,6 +87,7 @@ public sealed class TextLayout
         float width = 0;
         var lastBreak = -1; // index of the first char after a break opportunity
         float widthAtBreak = 0;
+        var splitWord = false;
         for (var i = 0; i < chars.Count; i++)
         {
             var c = chars[i];
@@ -100,6 +102,7 @@ public sealed class TextLayout
             {
                 if (IsBreakAnywhere(c.Cp) || lastBreak <= lineStart)
                 {
+                    if (!IsBreakAnywhere(c.Cp) && !(i > 0 && IsBreakAnywhere(chars[i - 1].Cp))) splitWord = true;
                     lines.Add((lineStart, i, width));
                     lineStart = i; width = 0;
                 }
@@ -172,7 +175,7 @@ public sealed class TextLayout
             }
             y -= heights[li];
         }
-        return new TextLayoutResult { Glyphs = glyphs, Scale = scale, LineCount = lines.Count, Width = maxWidth, Height = total };
+        return new TextLayoutResult { Glyphs = glyphs, Scale = scale, LineCount = lines.Count, Width = maxWidth, Height = total, SplitWord = splitWord };
     }
 
     /// <summary>Horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) parts.</summary>

@@ -53,6 +53,7 @@ internal static class WindowRunner
                 UtcNow = hostOptions.UtcNow,
                 InternetReachable = hostOptions.InternetReachable,
                 BoardOnly = hostOptions.BoardOnly,
+                DeviceLanguage = hostOptions.DeviceLanguage,
             }, audio);
             if (raylibAudio != null) raylibAudio.Log = host.Log;
             var artClock = Stopwatch.StartNew();

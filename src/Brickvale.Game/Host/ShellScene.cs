@@ -89,6 +89,8 @@ public static class ShellScene
         popups.Rescue = rescue;
         stack.recueScreen = rescue.Node;
         rotation.popupBuy = BuildBuyRotations(popupCanvas, rotation);
+        // settings and language sit below the music chooser they open
+        SettingsScene.Build(popupCanvas, stack);
         stack.closableScreens[PopupMusic.STACK_NAME] = BuildMusicChooser(popupCanvas).Node;
         popups.Message = BuildMessage(popupCanvas);
         stack.closableScreens[PopupMessage.STACK_NAME] = popups.Message.Node;

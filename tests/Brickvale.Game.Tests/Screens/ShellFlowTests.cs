@@ -73,7 +73,7 @@ public sealed class ShellFlowTests
         using var h = new HostRig(Settings());
         h.Seconds(5.2f);
         var soon = PopupManager.Instance.ComingSoon!;
-        foreach (var entry in new[] { "BtnAdventure", "BtnDailyGift", "BtnLeaderboard", "BtnMoreGames", "BtnSetting" })
+        foreach (var entry in new[] { "BtnAdventure", "BtnDailyGift", "BtnLeaderboard", "BtnMoreGames" })
         {
             h.Seconds(0.3f);
             Assert.True(h.Tap(entry), entry);

@@ -67,6 +67,8 @@ public static class UiKit
     public static Text Label(Node parent, string name, string tag, float fontSize, Vector2 box, Vector2 pos, string colorTag = "text-primary", bool bold = false)
     {
         var t = Number(parent, name, fontSize, box, pos, colorTag, bold);
+        // words differ in length from language to language: a long one shrinks to fit its box
+        t.AutoSize = true;
         var lt = t.AddComponent<LocalizedText>();
         lt.thisText = t;
         lt.txtTag = tag;

@@ -125,12 +125,11 @@ public sealed class PopupPause : PopupBase, IStackScreen
         btnSound?.SetState(audio.isSoundEnabled);
     }
 
-    /// <summary>The language choice comes with its own feature; until then the notice says so.</summary>
     public void OnClick_Language()
     {
         if (!IsShow) return;
         Sfx.Click();
-        PopupManager.Instance.ShowComingSoon();
+        PembleDev.PopupLanguage.Instance?.Show();
     }
 
     /// <summary>The music list button: dismisses its attention dot and opens the chooser.</summary>
