@@ -394,9 +394,11 @@ public static class ShellScene
         var all = Btn(frame, "BtnAllTracks", "btn_blue", new Vector2(200, 70), new Vector2(-105, 250), p._OnclickALl, "txt-music-all", fontSize: 26);
         p.btnAll = all.Node;
         p.imgCheckMarkAll = Img(all.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
+        MakeRoomForCheck(all);
         var mine = Btn(frame, "BtnMyTracks", "btn_purple", new Vector2(200, 70), new Vector2(105, 250), p._OnclickNone, "txt-music-mine", fontSize: 26);
         p.btnNone = mine.Node;
         p.imgCheckMarkNone = Img(mine.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
+        MakeRoomForCheck(mine);
         p.imgTutorialBG = Img(frame, "HintBackground", "round_rect", new Vector2(230, 40), new Vector2(-105, 198), "highlight").Node;
         p.AllTutoriall = Label(frame, "Hint", "txt-music-hint", 20, new Vector2(220, 38), new Vector2(-105, 198), "text-dark").Node;
         p.imgTutorialBG.SetActive(false);
@@ -422,6 +424,14 @@ public static class ShellScene
         }
         p.btnOK = Btn(frame, "BtnMusicOK", "btn_green", new Vector2(220, 80), new Vector2(0, -320), p.OnclickBtnOK, "txt-ok").Node;
         return p;
+    }
+
+    /// <summary>The label of a chooser button keeps clear of the tick in its corner.</summary>
+    private static void MakeRoomForCheck(Button b)
+    {
+        if (b.Node.Find("Label") is not { } label) return;
+        label.SizeDelta = new Vector2(b.Node.SizeDelta.X - 56, label.SizeDelta.Y);
+        label.AnchoredPosition = new Vector2(-12, label.AnchoredPosition.Y);
     }
 
     private static PopupMessage BuildMessage(Node canvas)

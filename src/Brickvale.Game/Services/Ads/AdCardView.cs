@@ -138,9 +138,10 @@ public sealed class AdCardView : Component, IAdCardPresenter
         banner.Pivot = new Vector2(0.5f, 0f);
         banner.AnchoredPosition = Vector2.Zero;
         UiKit.Paint(banner, "white", "ad-card", raycast: true);
-        var bb = UiKit.Img(banner, "BannerBadge", "round_rect", new Vector2(56, 32), new Vector2(-236, 0), "ad-label");
-        UiKit.Label(bb.Node, "BannerMark", TAG_AD, 20, new Vector2(52, 30), Vector2.Zero, "text-dark", bold: true);
-        UiKit.Label(banner, "BannerText", TAG_BANNER, 22, new Vector2(440, 50), new Vector2(26, 0), "text-secondary");
+        // wide enough for the longer words some languages use for "ad"
+        var bb = UiKit.Img(banner, "BannerBadge", "round_rect", new Vector2(96, 32), new Vector2(-216, 0), "ad-label");
+        UiKit.Label(bb.Node, "BannerMark", TAG_AD, 20, new Vector2(90, 30), Vector2.Zero, "text-dark", bold: true);
+        UiKit.Label(banner, "BannerText", TAG_BANNER, 22, new Vector2(410, 50), new Vector2(50, 0), "text-secondary");
         banner.SetActive(false);
         view.banner = banner;
         card.SetAsLastSibling();
