@@ -95,6 +95,26 @@ public class LanguageTextTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void Every_picture_the_game_offers_per_language_is_made_by_the_art_and_speaks_that_language()
+    {
+        var reg = new ResourceRegistry();
+        GameResources.Register(reg);
+        var made = SpriteCatalog.All.Concat(SpriteCatalog.OnDemand).Select(d => d.Name).ToHashSet();
+        var atlas = SpriteCatalog.All.Select(d => d.Name).ToHashSet();
+        foreach (var code in Codes)
+            foreach (var banner in GameScene.BannerSprites)
+            {
+                var path = LocalizationManager.LocalizedImagePath(code, banner);
+                Assert.True(reg.Exists(path), path);
+                var sprite = code == "en" ? banner : path;
+                Assert.Contains(sprite, made);
+                // only English waits in the atlas; the others are lettered when first shown
+                Assert.Equal(code == "en", atlas.Contains(sprite));
+                if (code != "en") Assert.NotEqual(ArtWords.Get(banner, "en"), ArtWords.Get(banner, code));
+            }
+    }
+
     /// <summary>Shrinking is fine until the letters get smaller than about 14 canvas units.</summary>
     private static float MinScale(float fontSize) => MathF.Min(1f, 14f / fontSize);
 

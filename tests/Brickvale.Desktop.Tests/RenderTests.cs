@@ -93,4 +93,18 @@ public class RenderTests(RenderFixture f)
         Assert.InRange(f.Quads, 20, 400);
         Assert.False(Near(C(130, -400), Back, 0.05f));
     }
+
+    [DisplayFact]
+    public void A_picture_made_on_demand_is_drawn_like_any_other()
+    {
+        Need();
+        var blue = 0;
+        for (var y = 395; y <= 445; y += 2)
+        for (var x = -240; x <= 40; x += 2)
+        {
+            var c = C(x, y);
+            if (c.B > 0.8f && c.R < 0.5f) blue++;
+        }
+        Assert.True(blue > 40, $"{blue} blue lettering pixels");
+    }
 }

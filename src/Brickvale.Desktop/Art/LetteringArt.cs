@@ -29,12 +29,21 @@ internal static class LetteringArt
             yield return new SpriteDef(name, w, DigitHeight, 2f, Vector4.Zero, c => Digit(c, ArtWords.Get(name)));
         }
         foreach (var (name, top, bottom, outline) in Banners)
-        {
             yield return BannerDef(name, name, "en", top, bottom, outline);
-            // the other languages' banners go by the game's localised-picture names
-            foreach (var code in ArtWords.LanguageCodes)
-                if (code != "en")
-                    yield return BannerDef(PembleDev.LocalizationManager.LocalizedImagePath(code, name), name, code, top, bottom, outline);
+    }
+
+    /// <summary>
+    /// The banners of the other languages, by the game's localised-picture names. They are
+    /// lettered when first shown rather than packed with the rest (one atlas page holds one
+    /// language's banners, not eight).
+    /// </summary>
+    public static IEnumerable<SpriteDef> Localized()
+    {
+        foreach (var code in ArtWords.LanguageCodes)
+        {
+            if (code == "en") continue;
+            foreach (var (name, top, bottom, outline) in Banners)
+                yield return BannerDef(PembleDev.LocalizationManager.LocalizedImagePath(code, name), name, code, top, bottom, outline);
         }
     }
 

@@ -10,13 +10,18 @@ internal static class SpriteCatalog
 
     public static IReadOnlyList<SpriteDef> All => LazyAll.Value;
 
+    private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyOnDemand = new(() => LetteringArt.Localized().ToList());
+
+    /// <summary>Pictures made only when first drawn, each on a texture of its own (other languages' banners).</summary>
+    public static IReadOnlyList<SpriteDef> OnDemand => LazyOnDemand.Value;
+
     /// <summary>
     /// Tells the engine each picture's native size and slice border (in canvas units), so layout
     /// code that asks a sprite for its size gets the same answer with or without a window.
     /// </summary>
     public static void DeclareSizes()
     {
-        foreach (var d in All)
+        foreach (var d in All.Concat(OnDemand))
         {
             var s = Sprite.Get(d.Name);
             s.Size = d.UnitSize;

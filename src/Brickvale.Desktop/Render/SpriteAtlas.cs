@@ -68,10 +68,13 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public bool TryGet(string name, out AtlasRegion region) => _regions.TryGetValue(name, out region);
 
+    private readonly OnDemandSprites _onDemand = new();
+
     /// <summary>The region for a sprite name, or null (logged once) when no such picture exists.</summary>
     public AtlasRegion? Find(string name)
     {
         if (_regions.TryGetValue(name, out var r)) return r;
+        if (_onDemand.Make(name) is { } made) return _regions[name] = made;
         if (_missingLogged.Add(name)) _log.Warn($"No art for sprite \"{name}\"; drawing a placeholder");
         return null;
     }
@@ -139,5 +142,6 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     {
         foreach (var t in _pages) Raylib.UnloadTexture(t);
         _pages.Clear();
+        _onDemand.Dispose();
     }
 }

@@ -42,6 +42,7 @@ public static class GameScene
         var bgImg = bg.AddComponent<Image>();
         bgImg.Sprite = Sprite.Get("bg_main");
         bgImg.RaycastTarget = false;
+        UiKit.Wash(bg);
 
         // managers first, so every part finds them when it wakes
         var managers = new Node("Managers", null, rt);

@@ -345,7 +345,7 @@ public static class RewardScene
         header.PreserveAspect = false;
         header.Type = ImageType.Sliced;
         RewardUi.Picture(header.Node, "Icon", "icon_calendar", new Vector2(-170, 4), new Vector2(54, 54), "text-accent");
-        RewardUi.Caption(header.Node, "Title", "txt-daily-gift", new Vector2(20, 4), new Vector2(330, 60), 40, "text-primary", bold: true);
+        RewardUi.Caption(header.Node, "Title", "txt-daily-gift", new Vector2(25, 4), new Vector2(300, 60), 40, "text-primary", bold: true); // clear of the icon and the close cross
 
         for (var id = 0; id < 7; id++)
         {

@@ -60,7 +60,21 @@ public static class UiKit
     {
         var n = parent.AddChild(name).Stretch();
         n.SetAsFirstSibling();
-        return Paint(n, sprite, colorTag, raycast);
+        var img = Paint(n, sprite, colorTag, raycast);
+        Wash(n);
+        return img;
+    }
+
+    public const string WashTag = "bg-wash";
+
+    /// <summary>
+    /// A veil over a background picture, coloured by the theme: clear in the dark theme, a pale
+    /// wash in the light one, so dark pictures make way for a light page with dark text.
+    /// </summary>
+    public static Image Wash(Node background)
+    {
+        var wash = background.AddChild("BackgroundWash").Stretch();
+        return Paint(wash, "white", WashTag);
     }
 
     /// <summary>A text by language tag.</summary>
