@@ -9,15 +9,14 @@ public static class CrashReport
 {
     public const string FileName = "crash.log";
 
-    public static void Write(string dataDir, Exception error, TextWriter stderr, Func<DateTime>? utcNow = null)
+    public static void Write(string dataDir, Exception error, TextWriter stderr)
     {
-        var summary = $"brickvale: unexpected failure: {error.GetType().Name}: {error.Message}";
         string? crash = null;
         string? why = null;
         try
         {
             crash = Path.Combine(dataDir, FileName);
-            File.AppendAllText(crash, $"{(utcNow ?? (() => DateTime.UtcNow))():O} {error}\n");
+            File.AppendAllText(crash, $"{DateTime.UtcNow:O} {error}\n");
         }
         catch (Exception ex)
         {
@@ -25,6 +24,7 @@ public static class CrashReport
         }
         try
         {
+            var summary = $"brickvale: unexpected failure: {error.GetType().Name}: {error.Message}";
             if (why == null)
             {
                 stderr.WriteLine($"{summary} (details in {crash})");
