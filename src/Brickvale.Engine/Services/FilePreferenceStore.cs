@@ -224,7 +224,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             {
                 var last = Volatile.Read(ref _lastWriteTimestamp);
                 var wait = MinWriteInterval - Stopwatch.GetElapsedTime(last);
-                if (last != 0 && wait > TimeSpan.Zero) await _wake.WaitAsync(wait).ConfigureAwait(false);
+                // a timer may fire a little early: wait again for the rest, unless a save woke us
+                if (last != 0 && wait > TimeSpan.Zero && !await _wake.WaitAsync(wait).ConfigureAwait(false)) continue;
                 lock (_io)
                 {
                     Snapshot? s;
