@@ -124,4 +124,37 @@ public sealed class LanguageFlowTests
         LocalizationManager.Instance.SetLanguage("en");
         Assert.Equal("banner_great", img.Sprite!.Name);
     }
+
+    [Fact]
+    public void A_fixed_language_button_switches_marks_itself_and_moves_to_the_top_of_its_list()
+    {
+        using var app = new AppRig("English");
+        app.ToMenu();
+        var canvas = app.Runtime.FindNode(Brickvale.Host.ShellScene.PopupCanvasName, true)!;
+        var list = canvas.AddChild("FixedLanguages");
+        list.SizeDelta = new System.Numerics.Vector2(300, 200);
+        LanguageButton Make(string code, float y)
+        {
+            var n = UiKit.Img(list, "Lang-" + code, "btn_blue", new System.Numerics.Vector2(200, 60), new System.Numerics.Vector2(0, y), raycast: true);
+            var b = n.AddComponent<Button>();
+            b.TargetGraphic = n;
+            var lb = n.AddComponent<LanguageButton>();
+            lb.checkMarkImage = UiKit.Img(n.Node, "Check", "icon_check", new System.Numerics.Vector2(30, 30), System.Numerics.Vector2.Zero).Node;
+            lb.txtLanguageName = UiKit.Number(n.Node, "Name", 20, new System.Numerics.Vector2(150, 40), System.Numerics.Vector2.Zero);
+            lb.SetLangugaeDetail(LocalizationManager.Instance.LanguageList.Single(l => l.LangaugeCode == code));
+            return lb;
+        }
+        var en = Make("en", 60);
+        var it = Make("it", -60);
+        app.Seconds(0.3f);
+        Assert.Equal("Italiano", it.txtLanguageName!.Value);
+        Assert.True(en.checkMarkImage!.ActiveSelf);
+        Assert.False(it.checkMarkImage!.ActiveSelf);
+        app.TapNode(it.Node);
+        Assert.Equal("it", LocalizationManager.Instance.currentLangCode);
+        Assert.True(it.checkMarkImage.ActiveSelf);
+        Assert.False(en.checkMarkImage.ActiveSelf);
+        Assert.Same(it.Node, list.GetChild(0));
+        Assert.Equal("Classica", app.TextOf("BtnClassic/Label"));
+    }
 }
