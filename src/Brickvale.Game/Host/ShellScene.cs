@@ -90,7 +90,7 @@ public static class ShellScene
         stack.recueScreen = rescue.Node;
         rotation.popupBuy = BuildBuyRotations(popupCanvas, rotation);
         // settings and language sit below the music chooser they open
-        SettingsScene.Build(popupCanvas, stack);
+        pause.popupLanguage = SettingsScene.Build(popupCanvas, stack).Language;
         stack.closableScreens[PopupMusic.STACK_NAME] = BuildMusicChooser(popupCanvas).Node;
         popups.Message = BuildMessage(popupCanvas);
         stack.closableScreens[PopupMessage.STACK_NAME] = popups.Message.Node;
@@ -345,14 +345,17 @@ public static class ShellScene
         return p;
     }
 
-    private static SwitchView Switch(Node frame, string name, Vector2 pos, Action onClick, string on, string off)
+    /// <summary>An on/off switch that shows its state by its icon (the pause popup's music and sound).</summary>
+    private static ButtonSwitch Switch(Node frame, string name, Vector2 pos, Action onClick, string on, string off)
     {
-        var b = Btn(frame, name, "btn_green", new Vector2(80, 80), pos, onClick, icon: on);
-        var v = b.AddComponent<SwitchView>();
-        v.image = b.Node.Find("Icon")!.GetComponent<Image>();
-        v.onSprite = Sprite.Get(on);
-        v.offSprite = Sprite.Get(off);
-        return v;
+        ButtonSwitch? sw = null;
+        var b = Btn(frame, name, "btn_green", new Vector2(80, 80), pos, () => sw?.OnClick_ChangeState(), icon: on);
+        sw = b.AddComponent<ButtonSwitch>();
+        sw.imgAvatar = b.Node.Find("Icon")!.GetComponent<Image>();
+        sw.avatarActive = Sprite.Get(on);
+        sw.avatarDeactive = Sprite.Get(off);
+        sw.OnClick += onClick;
+        return sw;
     }
 
     private static PopupRescue BuildRescue(Node canvas)

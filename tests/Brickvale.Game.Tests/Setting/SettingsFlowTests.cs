@@ -96,4 +96,25 @@ public sealed class SettingsFlowTests
         Assert.False(PopupLanguage.Instance.IsShow);
         Assert.True(s.IsShow);
     }
+
+    [Fact]
+    public void The_pause_popup_s_switches_show_the_stored_state_and_flip_with_the_sound()
+    {
+        using var app = new AppRig("English", h => h.Store.SetInt("isMusicEnabled", 1));
+        app.ToMenu();
+        Assert.True(app.Tap("BtnClassic"));
+        app.Seconds(2.5f);
+        Assert.True(app.Tap(Brickvale.Host.ShellScene.ScenePauseButton));
+        var pause = PopupManager.Instance.Pause!;
+        Assert.False(pause.btnMusic!.isActive); // music was off in the store
+        Assert.Same(pause.btnMusic.avatarDeactive, pause.btnMusic.imgAvatar!.Sprite);
+        Assert.True(pause.btnSound!.isActive);
+        Assert.True(app.Tap("BtnSoundSwitch"));
+        Assert.False(AudioManager.Instance.isSoundEnabled);
+        Assert.Same(pause.btnSound.avatarDeactive, pause.btnSound.imgAvatar!.Sprite);
+        Assert.True(app.Tap("BtnMusic"));
+        Assert.True(AudioManager.Instance.isMusicEnabled);
+        Assert.Equal(0, app.Store.GetInt("isMusicEnabled", 1));
+        Assert.True(pause.btnMusic.isActive);
+    }
 }
