@@ -77,6 +77,10 @@ public sealed class TextLayout
     public static bool IsBreakAnywhere(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 
+    /// <summary>Marks a Japanese line may not begin with (closing punctuation, small kana, the long-vowel mark).</summary>
+    public static bool IsNoLineStart(int cp) =>
+        "、。，．・：；？！゛゜ヽヾゝゞ々ー）〕］｝〉》」』】〙〗ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ…‥".Contains((char)cp) && cp <= 0xFFFF;
+
     private TextLayoutResult Place(List<StyledChar> chars, in TextLayoutRequest req, float scale)
     {
         var rect = req.Rect;
@@ -100,7 +104,14 @@ public sealed class TextLayout
             var adv = Advance(c, scale);
             if (c.Cp != ' ' && width + adv > wrapWidth && i > lineStart)
             {
-                if (IsBreakAnywhere(c.Cp) || lastBreak <= lineStart)
+                if (IsBreakAnywhere(c.Cp) && IsNoLineStart(c.Cp) && i - 1 > lineStart && !IsNoLineStart(chars[i - 1].Cp))
+                {
+                    // closing marks and small kana never begin a line: the character before goes down with it
+                    var prev = Advance(chars[i - 1], scale);
+                    lines.Add((lineStart, i - 1, width - prev));
+                    lineStart = i - 1; width = prev;
+                }
+                else if (IsBreakAnywhere(c.Cp) || lastBreak <= lineStart)
                 {
                     if (!IsBreakAnywhere(c.Cp) && !(i > 0 && IsBreakAnywhere(chars[i - 1].Cp))) splitWord = true;
                     lines.Add((lineStart, i, width));
