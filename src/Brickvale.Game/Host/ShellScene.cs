@@ -281,7 +281,7 @@ public static class ShellScene
         var panel = canvas.AddChild(StackManager.MAIN_SCREEN).Stretch();
         panel.AddComponent<MenuScreen>();
         Backdrop(panel, "MenuBackground", "bg_main", "bg-tint", raycast: true);
-        Img(panel, "TitleGlow", "glow", new Vector2(520, 300), new Vector2(0, 290), "hold-box");
+        Img(panel, "TitleGlow", "glow", new Vector2(520, 300), new Vector2(0, 290), "title-glow");
         Label(panel, "Title", "txt-title", 84, new Vector2(520, 110), new Vector2(0, 300), "text-accent", bold: true);
         Label(panel, "Subtitle", "txt-subtitle", 30, new Vector2(400, 44), new Vector2(0, 228), "text-secondary");
 
@@ -484,7 +484,7 @@ public static class ShellScene
         var screen = node.AddComponent<PopupLoadScene>();
         var panel = node.AddChild("LoadPanel").Stretch();
         Backdrop(panel, "LoadBackground", "bg_main", "bg-tint", raycast: true);
-        Img(panel, "LoadGlow", "glow", new Vector2(520, 320), new Vector2(0, 160), "hold-box");
+        Img(panel, "LoadGlow", "glow", new Vector2(520, 320), new Vector2(0, 160), "title-glow");
         Label(panel, "LoadTitle", "txt-title", 84, new Vector2(520, 110), new Vector2(0, 170), "text-accent", bold: true);
         Label(panel, "LoadSubtitle", "txt-subtitle", 30, new Vector2(400, 44), new Vector2(0, 98), "text-secondary");
         var track = Img(panel, "BarTrack", "round_rect", new Vector2(400, 36), new Vector2(0, -150), "board-frame");
