@@ -207,9 +207,10 @@ public static class RewardScene
         burst.Gravity = new Vector2(0, -300);
         burst.StartColor = UIThemeManager.ColorOf("highlight", Color.White);
         burst.EndColor = UIThemeManager.ColorOf("text-accent", Color.White).WithAlpha(0f);
-        var number = RewardUi.Label(panel, "NumberScore", new Vector2(0, -80), new Vector2(460, 120), 80, "text-primary", bold: true);
+        // over the dimmed board in either theme, so light letters in both
+        var number = RewardUi.Label(panel, "NumberScore", new Vector2(0, -80), new Vector2(460, 120), 80, "celebration-text", bold: true);
         number.RichText = true;
-        RewardUi.Caption(panel, "NewBest", "txt-new-best", new Vector2(0, -170), new Vector2(440, 60), 40, "text-accent", bold: true);
+        RewardUi.Caption(panel, "NewBest", "txt-new-best", new Vector2(0, -170), new Vector2(440, 60), 40, "celebration-accent", bold: true);
         panel.SetActive(false);
 
         fake.panelBestScore = panel;

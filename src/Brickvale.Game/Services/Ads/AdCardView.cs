@@ -123,7 +123,7 @@ public sealed class AdCardView : Component, IAdCardPresenter
 
         var body = UiKit.Btn(card, "AdBody", "round_rect", new Vector2(440, 520), new Vector2(0, 40), view.OnClick_Ad);
         UiKit.Tint(body.GetComponent<Image>()!, "panel");
-        UiKit.Img(body.Node, "Glow", "glow", new Vector2(360, 360), new Vector2(0, 90), "hold-box");
+        UiKit.Img(body.Node, "Glow", "glow", new Vector2(360, 360), new Vector2(0, 90), "ad-glow");
         view.imgArt = UiKit.Img(body.Node, "Art", "icon_video", new Vector2(170, 170), new Vector2(0, 90));
         var headline = UiKit.Label(body.Node, "Headline", TAG_VIDEO_HEADLINE, 34, new Vector2(400, 90), new Vector2(0, -70), "text-accent", bold: true);
         view.txtHeadline = headline.GetComponent<LocalizedText>();
