@@ -137,7 +137,7 @@ public static class WebRequest
             var ok = resp.IsSuccessStatusCode;
             var text = Decode(bytes, resp.Content.Headers.ContentType);
             var error = ok ? null : $"HTTP/{resp.Version.Major}.{resp.Version.Minor} {code} {resp.ReasonPhrase}".TrimEnd();
-            return new WebResponse(ok, code, text, bytes, error);
+            return new WebResponse(ok, code, text, bytes, error) { Date = resp.Headers.Date };
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
