@@ -7,13 +7,15 @@ namespace Brickvale.UI.Leaderboard;
 public static class WebRequest
 {
     public const int TimeoutSeconds = 5;
+    /// <summary>A board of a few dozen rows is a few kilobytes; anything near this is not ours.</summary>
+    public const int MaxAnswerBytes = 1024 * 1024;
 
     /// <summary>POST of JSON. A network failure goes to the error callback; any HTTP answer to the success callback.</summary>
     public static IEnumerator SendData(string url, string data, Action<string>? OnComplete_Error, Action<string>? OnComplete_Success)
     {
         WebResponse? done = null;
         var headers = new Dictionary<string, string> { ["Accept"] = "text/json", ["Content-Type"] = "application/json" };
-        Brickvale.Engine.WebRequest.Post(url, data, "application/json", r => done = r, headers, TimeoutSeconds);
+        Brickvale.Engine.WebRequest.Post(url, data, "application/json", r => done = r, headers, TimeoutSeconds, MaxAnswerBytes);
         while (done == null) yield return null;
         Finish(url, done, OnComplete_Error, OnComplete_Success);
     }
@@ -21,7 +23,7 @@ public static class WebRequest
     public static IEnumerator SendRequest(string url, Action<string>? OnComplete_Error, Action<string>? OnComplete_Success)
     {
         WebResponse? done = null;
-        Brickvale.Engine.WebRequest.Get(url, r => done = r, null, TimeoutSeconds);
+        Brickvale.Engine.WebRequest.Get(url, r => done = r, null, TimeoutSeconds, MaxAnswerBytes);
         while (done == null) yield return null;
         Finish(url, done, OnComplete_Error, OnComplete_Success);
     }

@@ -60,7 +60,7 @@ public sealed class NetMonobehavior : Tork_PersistentSingleton<NetMonobehavior>
     {
         WebResponse? done = null;
         var headers = new Dictionary<string, string> { ["access-key"] = accessKey };
-        WebRequest.Get(url, r => done = r, headers, OnlineSettings.TimeoutSeconds);
+        WebRequest.Get(url, r => done = r, headers, OnlineSettings.TimeoutSeconds, OnlineSettings.MaxAnswerBytes);
         while (done == null) yield return null;
         if (!done.Ok)
         {
@@ -82,7 +82,7 @@ public sealed class NetMonobehavior : Tork_PersistentSingleton<NetMonobehavior>
         WebResponse? done = null;
         var headers = new Dictionary<string, string> { ["Accept"] = "text/json", ["Content-Type"] = "application/json" };
         if (withKey) headers["access-key"] = accessKey;
-        WebRequest.Post(url, json, "application/json", r => done = r, headers, OnlineSettings.TimeoutSeconds);
+        WebRequest.Post(url, json, "application/json", r => done = r, headers, OnlineSettings.TimeoutSeconds, OnlineSettings.MaxAnswerBytes);
         while (done == null) yield return null;
         if (done.IsNetworkError)
         {

@@ -27,6 +27,8 @@ public static class OnlineSettings
     public static string StoreScheme => GameSettings.Str("Store:Scheme", "market");
 
     public const int TimeoutSeconds = 5;
+    /// <summary>The largest answer our servers send for a message or the configuration.</summary>
+    public const int MaxAnswerBytes = 1024 * 1024;
 
     /// <summary>Formats an address template with one value, escaped for a query or a path.</summary>
     public static string Format(string template, string value) =>
