@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI.EndGame;
 using Brickvale.UI.Leaderboard;
+using Brickvale.UI.Rate;
 using VelkNetWork;
 using static UiKit;
 
@@ -37,7 +38,74 @@ public static class OnlineScene
             profile.popupEndGame = end;
         }
         board.myItem!.leaderboardfake = rt.FindFirst<PopupLeaderboardFake>(true);
+
+        new Node("Zun_MoreGame", null, rt).AddComponent<Zun_MoreGame>();
+        var push = BuildPushGame(root);
+        var rate = BuildRate(root);
+        if (rt.FindFirst<PopupEndGame>(true) is { } endGame)
+        {
+            endGame.popupRate = rate;
+            endGame.popupPushGame = push;
+        }
+        PopupManager.Instance.UpdatePopup = BuildUpdate(root);
         root.SetActive(true);
+    }
+
+    private static PopupRate BuildRate(Node canvas)
+    {
+        var (root, frame) = Popup(canvas, "PopupRate", new Vector2(460, 440), "txt-rate-title");
+        var p = root.AddComponent<PopupRate>();
+        p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        Label(frame, "RateText", "txt-rate-text", 26, new Vector2(400, 70), new Vector2(0, 90), "text-secondary");
+        for (var i = 0; i < 5; i++)
+        {
+            var star = Btn(frame, "BtnStar" + (i + 1), "btn_orange", new Vector2(72, 72), new Vector2(-160 + i * 80, 0),
+                i == 4 ? p.OnClick_RateStar5 : p.OnClick_RateStar, icon: "icon_star");
+            star.Node.Find("Icon")!.GetComponent<Image>()!.Enabled = true;
+        }
+        Btn(frame, "BtnRateNoThanks", "btn_gray", new Vector2(240, 72), new Vector2(0, -130), p.OnClick_NoThank, "txt-no-thanks", fontSize: 26);
+
+        var (newRoot, newFrame) = Popup(canvas, "PopupRateNew", new Vector2(460, 480), "txt-rate-title");
+        var q = newRoot.AddComponent<PopupRateNew>();
+        q.menuAnim = newRoot.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        q.popupRate = p;
+        p.popupRateNew = q;
+        Label(newFrame, "RateNewText", "txt-rate-new-text", 26, new Vector2(400, 100), new Vector2(0, 100), "text-secondary");
+        Btn(newFrame, "BtnRateNow", "btn_green", new Vector2(260, 80), new Vector2(0, 0), q.OnClick_Rate, "txt-rate-now", "icon_star");
+        var box = Img(newFrame, "DontAsk", "round_rect", new Vector2(40, 40), new Vector2(-130, -90), "text-secondary", raycast: true);
+        var tick = box.AddComponent<Toggle>();
+        tick.TargetGraphic = box;
+        tick.Graphic = Img(box.Node, "Check", "icon_check", new Vector2(34, 34), Vector2.Zero, "button-primary");
+        tick.SetIsOnWithoutNotify(false);
+        q.toggleShowAgain = tick;
+        Label(newFrame, "DontAskText", "txt-rate-dont-ask", 24, new Vector2(240, 40), new Vector2(30, -90), "text-primary");
+        Btn(newFrame, "BtnRateNewNoThanks", "btn_gray", new Vector2(240, 72), new Vector2(0, -170), q.OnClick_NoThank, "txt-no-thanks", fontSize: 26);
+        return p;
+    }
+
+    private static Brickvale.UI.PushGame.PopupPushGame BuildPushGame(Node canvas)
+    {
+        var (root, frame) = Popup(canvas, "PopupPushGame", new Vector2(440, 500), "txt-push-title");
+        var p = root.AddComponent<Brickvale.UI.PushGame.PopupPushGame>();
+        p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        p.imgGameAvatar = Img(frame, "GameAvatar", "round_rect", new Vector2(160, 160), new Vector2(0, 70));
+        p.imgGameAvatar.Sprite = null;
+        p.txtGameName = Number(frame, "GameName", 34, new Vector2(380, 50), new Vector2(0, -45), "text-accent", bold: true);
+        Btn(frame, "BtnPushDownload", "btn_green", new Vector2(240, 80), new Vector2(0, -150), p.OnClick_Download, "txt-push-download", "icon_play");
+        CloseCross(frame, p.OnClick_Close);
+        return p;
+    }
+
+    private static Brickvale.UI.PushGame.PopupUpdate BuildUpdate(Node canvas)
+    {
+        var (root, frame) = Popup(canvas, "PopupUpdate", new Vector2(420, 400), "txt-update-title");
+        var p = root.AddComponent<Brickvale.UI.PushGame.PopupUpdate>();
+        p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        Label(frame, "UpdateText", "txt-update-text", 26, new Vector2(360, 80), new Vector2(0, 60), "text-secondary");
+        p.txtVersion = Number(frame, "UpdateVersion", 32, new Vector2(300, 50), new Vector2(0, -10), "text-accent", bold: true);
+        Btn(frame, "BtnUpdate", "btn_green", new Vector2(220, 76), new Vector2(0, -110), p.OnClick_Update, "txt-update");
+        CloseCross(frame, p.OnClick_Close);
+        return p;
     }
 
     private static PopupLeaderboard BuildLeaderboard(Node canvas)

@@ -151,7 +151,7 @@ public sealed class GameManager : Component
         if (Zun_Interface.version > appVersion && !Zun_Interface.isShowedUpdate)
         {
             Zun_Interface.isShowedUpdate = true;
-            Runtime.Log.Info($"A newer version ({Zun_Interface.version}) is out; the update prompt comes with the store links.");
+            PopupManager.Instance.UpdatePopup?.Show();
         }
     }
 }

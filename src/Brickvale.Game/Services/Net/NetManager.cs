@@ -100,6 +100,9 @@ public sealed class NetManager
             return;
         }
         RemoteConfigManager.Config = message.data!;
+        // the latest version the service knows of, for the update prompt
+        if (float.TryParse(message.data!.data.app_version, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var latest))
+            Zun_Interface.version = latest;
         RuntimeStatic.Get<Events>().Handlers?.Invoke();
     }
 
