@@ -16,15 +16,18 @@ public static class Seeds
         ("com.brickvale.gemvale", "Gemvale", 0xF0793F),
     ];
 
-    public static string StoreLink(ServiceOptions o, string packageId) =>
-        Trim(o.PublicBaseUrl) + "/store/details?id=" + Uri.EscapeDataString(packageId);
+    /// <summary>Stands for the service's own address in stored content; filled in as it is served.</summary>
+    public const string BaseToken = "{base}";
 
-    public static string IconLink(ServiceOptions o, int index) => Trim(o.PublicBaseUrl) + "/more_game/icons/" + index + ".png";
+    public static string StoreLink(string baseUrl, string packageId) =>
+        Trim(baseUrl) + "/store/details?id=" + Uri.EscapeDataString(packageId);
+
+    public static string IconLink(string baseUrl, int index) => Trim(baseUrl) + "/more_game/icons/" + index + ".png";
 
     private static string Trim(string s) => s.TrimEnd('/');
 
     /// <summary>The configuration record, keys in the order the game declares them.</summary>
-    public static string RemoteConfig(ServiceOptions o)
+    public static string RemoteConfig()
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms))
@@ -33,8 +36,8 @@ public static class Seeds
             w.WriteStartObject("data");
             w.WriteString("app_version", "1.0");
             w.WriteString("adr_NameGamePush_Android", SisterGames[0].Name);
-            w.WriteString("adr_urlLinkGamePush_Android", StoreLink(o, SisterGames[0].Id));
-            w.WriteString("adr_urlLinkIconGamePush_Android", IconLink(o, 0));
+            w.WriteString("adr_urlLinkGamePush_Android", StoreLink(BaseToken, SisterGames[0].Id));
+            w.WriteString("adr_urlLinkIconGamePush_Android", IconLink(BaseToken, 0));
             w.WriteString("adr_NameGamePush_IOS", "");
             w.WriteString("adr_urlLinkGamePush_IOS", "");
             w.WriteString("adr_urlLinkIconGamePush_IOS", "");
@@ -55,21 +58,21 @@ public static class Seeds
     }
 
     /// <summary>The more-games document: the game itself (which the game skips) and its sister games.</summary>
-    public static string MoreGamesXml(ServiceOptions o)
+    public static string MoreGamesXml(ServiceOptions o, string baseUrl)
     {
         using var ms = new MemoryStream();
         using (var w = XmlWriter.Create(ms, new XmlWriterSettings { Indent = true, Encoding = new UTF8Encoding(false) }))
         {
             w.WriteStartElement("moregames");
             w.WriteStartElement("app");
-            w.WriteElementString("link", StoreLink(o, o.AppPackageId));
-            w.WriteElementString("icon", IconLink(o, SisterGames.Length));
+            w.WriteElementString("link", StoreLink(baseUrl, o.AppPackageId));
+            w.WriteElementString("icon", IconLink(baseUrl, SisterGames.Length));
             w.WriteEndElement();
             for (var i = 0; i < SisterGames.Length; i++)
             {
                 w.WriteStartElement("app");
-                w.WriteElementString("link", StoreLink(o, SisterGames[i].Id));
-                w.WriteElementString("icon", IconLink(o, i));
+                w.WriteElementString("link", StoreLink(baseUrl, SisterGames[i].Id));
+                w.WriteElementString("icon", IconLink(baseUrl, i));
                 w.WriteEndElement();
             }
             w.WriteEndElement();

@@ -60,7 +60,7 @@ public static class ServiceApp
         var log = app.Logger;
         var store = app.Services.GetRequiredService<ServiceStore>();
         Migrations.ApplyAsync(store.Db).GetAwaiter().GetResult();
-        foreach (var env in Seeds.Environments) store.SeedConfigAsync(env, Seeds.RemoteConfig(options), default).GetAwaiter().GetResult();
+        foreach (var env in Seeds.Environments) store.SeedConfigAsync(env, Seeds.RemoteConfig(), default).GetAwaiter().GetResult();
         if (options.AccessKey.Length == 0) log.LogWarning("No access key is set (Service:AccessKey); configuration and user notices are refused.");
         log.LogInformation("Brickvale service on {Database}", store.Db.Kind);
 
@@ -161,7 +161,8 @@ public static class ServiceApp
             if (!KeyMatches(ctx.Request.Headers["access-key"].ToString(), o.AccessKey)) { await Fail(ctx, 401, "Unauthorized"); return; }
             var env = ctx.Request.Query["environment"].ToString();
             if (Array.IndexOf(Seeds.Environments, env) < 0) env = Seeds.Environments[0];
-            var body = await store.ConfigAsync(env, ctx.RequestAborted) ?? Seeds.RemoteConfig(o);
+            var body = (await store.ConfigAsync(env, ctx.RequestAborted) ?? Seeds.RemoteConfig())
+                .Replace(Seeds.BaseToken, JsonEncodedText.Encode(BaseUrl(ctx, o)).ToString(), StringComparison.Ordinal);
             ctx.Response.ContentType = "application/json; charset=utf-8";
             // the game sets its trusted clock by this
             ctx.Response.Headers.Date = DateTimeOffset.UtcNow.ToString("R");
@@ -199,8 +200,7 @@ public static class ServiceApp
             }
         });
 
-        var xml = Seeds.MoreGamesXml(o);
-        app.MapGet("/more_game/files/android.xml", () => Results.Text(xml, "application/xml; charset=utf-8"));
+        app.MapGet("/more_game/files/android.xml", (HttpContext ctx) => Results.Text(Seeds.MoreGamesXml(o, BaseUrl(ctx, o)), "application/xml; charset=utf-8"));
         var icons = Enumerable.Range(0, Seeds.IconCount).Select(Seeds.Icon).ToArray();
         app.MapGet("/more_game/icons/{index:int}.png", (int index) =>
             index >= 0 && index < icons.Length ? Results.Bytes(icons[index], "image/png") : Results.NotFound());
@@ -215,6 +215,10 @@ public static class ServiceApp
             return Results.Content(html, "text/html; charset=utf-8");
         });
     }
+
+    /// <summary>Our own address for links we hand out: the configured one, else the one the request came to.</summary>
+    private static string BaseUrl(HttpContext ctx, ServiceOptions o) =>
+        o.PublicBaseUrl.Length > 0 ? o.PublicBaseUrl.TrimEnd('/') : ctx.Request.Scheme + "://" + ctx.Request.Host.ToUriComponent();
 
     // ------------------------------------------------------------------ checks
     public static string? CheckName(string? name, int maxLength)

@@ -10,8 +10,11 @@ public sealed class ServiceOptions
     public string AccessKey { get; set; } = "";
     /// <summary>The key of the event logger's address ("/?apikey=...").</summary>
     public string LoggerApiKey { get; set; } = "";
-    /// <summary>The address the game reaches us at; more-games links and icons are built on it.</summary>
-    public string PublicBaseUrl { get; set; } = "http://127.0.0.1:5080";
+    /// <summary>
+    /// The address the game reaches us at; more-games links and icons are built on it. Empty: the
+    /// address each request came to (set it behind a load balancer).
+    /// </summary>
+    public string PublicBaseUrl { get; set; } = "";
     /// <summary>The game's own package id (the more-games list leaves it out on the game's side).</summary>
     public string AppPackageId { get; set; } = "com.brickvale.desktop";
     public int MaxBodyBytes { get; set; } = 16 * 1024;

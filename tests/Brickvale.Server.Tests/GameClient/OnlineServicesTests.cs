@@ -18,7 +18,7 @@ public sealed class OnlineServicesTests
         var ahead = DateTime.UtcNow.AddDays(365);
         using var g = new OnlineGame(server.BaseUrl, s => s.SetString(Brickvale.TrustedClock.KEY_LAST_TRUSTED_TIME,
             Ruvo.Tools.RuvoPlayerPrefs.ToBinary(ahead).ToString(CultureInfo.InvariantCulture)));
-        Assert.True(g.Until(() => g.Host.Store.HasKey(RemoteConfigManager.REMOTE_CONFIG_KEY)), g.Tail());
+        Assert.True(g.Until(() => g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY, "").Contains("Stackvale")), g.Tail());
 
         var stored = RemoteConfigData.Parse(g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY));
         Assert.Equal("Stackvale", stored.data.adr_NameGamePush_Android);
@@ -51,7 +51,7 @@ public sealed class OnlineServicesTests
 
     public static TheoryData<string, bool, float> ConfigAnswers() => new()
     {
-        // body, stored afterwards, timed pacing seconds afterwards (0: counted)
+        // body, taken (the pacing retuned), timed pacing seconds afterwards (0: counted)
         { """{"data":{"adr_TimeAutoShow":30}}""", true, 30 },
         { """{"data":{"adr_TimeAutoShow":0}}""", true, 0 },
         { """{"message":"no data for you"}""", true, 1 },
@@ -69,9 +69,15 @@ public sealed class OnlineServicesTests
         using var g = new OnlineGame(stub.BaseUrl);
         Assert.True(g.Until(() => Brickvale.Engine.WebRequest.SentBy(g.Rt).Any(r => r.Url.Contains("remote_config")) && Brickvale.Engine.WebRequest.InFlight == 0));
         g.Frames(10);
-        Assert.Equal(stored, g.Host.Store.HasKey(RemoteConfigManager.REMOTE_CONFIG_KEY));
         var ads = g.Rt.FindFirst<AdsControl>(true)!;
-        if (stored)
+        var kept = RemoteConfigData.Parse(g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY, "{}")).data;
+        if (!stored)
+        {
+            // not a configuration: the defaults the first read stored stay, and the scene's pacing too
+            Assert.Equal(new RemoteConfigData().ToJson(), new RemoteConfigData { data = kept }.ToJson());
+            Assert.False(ads.isAutoShowAds);
+        }
+        else
         {
             Assert.Equal(timed, ads.timeAutoShowAds);
             Assert.Equal(timed > 0, ads.isAutoShowAds);
@@ -88,7 +94,8 @@ public sealed class OnlineServicesTests
         using var g = new OnlineGame(server.BaseUrl, settings: new Dictionary<string, string> { ["Online:AccessKey"] = "wrong" });
         Assert.True(g.Until(() => Brickvale.Engine.WebRequest.SentBy(g.Rt).Any(r => r.Url.Contains("remote_config")) && Brickvale.Engine.WebRequest.InFlight == 0));
         g.Frames(10);
-        Assert.False(g.Host.Store.HasKey(RemoteConfigManager.REMOTE_CONFIG_KEY));
+        var kept = g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY, "");
+        Assert.DoesNotContain("Stackvale", kept);
         // the refusal still carried the service's time
         g.Rt.MakeCurrent();
         Assert.True(Brickvale.TrustedClock.Instance.IsServerTime);
