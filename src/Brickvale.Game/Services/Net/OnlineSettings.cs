@@ -9,20 +9,20 @@ namespace VelkNetWork;
 public static class OnlineSettings
 {
     /// <summary>The remote-configuration server (also takes the user notice), e.g. http://127.0.0.1:5080.</summary>
-    public static string ServiceHost => GameSettings.Str("Online:ServiceHost", "").TrimEnd('/');
+    public static string ServiceHost => GameSettings.Address("Online:ServiceHost").TrimEnd('/');
     /// <summary>This app's event-logger address, with its API key in the query.</summary>
-    public static string LoggerUri => GameSettings.Str("Online:LoggerUri", "");
+    public static string LoggerUri => GameSettings.Address("Online:LoggerUri");
     public static string AccessKey => GameSettings.Str("Online:AccessKey", "");
     public static Evironment Environment =>
         Enum.TryParse<Evironment>(GameSettings.Str("Online:Environment", nameof(Evironment.RELEASED)), true, out var e) && Enum.IsDefined(e) ? e : Evironment.RELEASED;
-    public static string LeaderboardSubmitUrl => GameSettings.Str("Online:LeaderboardSubmitUrl", "");
+    public static string LeaderboardSubmitUrl => GameSettings.Address("Online:LeaderboardSubmitUrl");
     /// <summary>The fetch address; {0} takes the device identifier.</summary>
-    public static string LeaderboardFetchUrl => GameSettings.Str("Online:LeaderboardFetchUrl", "");
-    public static string MoreGamesUrl => GameSettings.Str("Online:MoreGamesUrl", "");
+    public static string LeaderboardFetchUrl => GameSettings.Address("Online:LeaderboardFetchUrl");
+    public static string MoreGamesUrl => GameSettings.Address("Online:MoreGamesUrl");
     /// <summary>The store's details page; {0} takes a package id.</summary>
-    public static string StoreDetailsUrl => GameSettings.Str("Store:DetailsUrl", "");
+    public static string StoreDetailsUrl => GameSettings.Address("Store:DetailsUrl");
     public static string GroupAppLink => GameSettings.Str("Store:GroupAppLink", "");
-    public static string GroupWebUrl => GameSettings.Str("Store:GroupWebUrl", "");
+    public static string GroupWebUrl => GameSettings.Address("Store:GroupWebUrl");
     /// <summary>The store's own scheme, which the link opener may hand on besides http and https.</summary>
     public static string StoreScheme => GameSettings.Str("Store:Scheme", "market");
 
