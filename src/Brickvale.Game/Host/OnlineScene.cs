@@ -56,6 +56,7 @@ public static class OnlineScene
         var (root, frame) = Popup(canvas, "PopupRate", new Vector2(460, 440), "txt-rate-title");
         var p = root.AddComponent<PopupRate>();
         p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        StackedPopup.Add(root, p.menuAnim!, p.OnClick_NoThank);
         Label(frame, "RateText", "txt-rate-text", 26, new Vector2(400, 70), new Vector2(0, 90), "text-secondary");
         for (var i = 0; i < 5; i++)
         {
@@ -68,6 +69,7 @@ public static class OnlineScene
         var (newRoot, newFrame) = Popup(canvas, "PopupRateNew", new Vector2(460, 480), "txt-rate-title");
         var q = newRoot.AddComponent<PopupRateNew>();
         q.menuAnim = newRoot.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        StackedPopup.Add(newRoot, q.menuAnim!, q.OnClick_NoThank);
         q.popupRate = p;
         p.popupRateNew = q;
         Label(newFrame, "RateNewText", "txt-rate-new-text", 26, new Vector2(400, 100), new Vector2(0, 100), "text-secondary");
@@ -88,6 +90,7 @@ public static class OnlineScene
         var (root, frame) = Popup(canvas, "PopupPushGame", new Vector2(440, 500), "txt-push-title");
         var p = root.AddComponent<Brickvale.UI.PushGame.PopupPushGame>();
         p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        StackedPopup.Add(root, p.menuAnim!, p.OnClick_Close);
         p.imgGameAvatar = Img(frame, "GameAvatar", "round_rect", new Vector2(160, 160), new Vector2(0, 70));
         p.imgGameAvatar.Sprite = null;
         p.txtGameName = Number(frame, "GameName", 34, new Vector2(380, 50), new Vector2(0, -45), "text-accent", bold: true);
@@ -101,6 +104,7 @@ public static class OnlineScene
         var (root, frame) = Popup(canvas, "PopupUpdate", new Vector2(420, 400), "txt-update-title");
         var p = root.AddComponent<Brickvale.UI.PushGame.PopupUpdate>();
         p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        StackedPopup.Add(root, p.menuAnim!, p.OnClick_Close);
         Label(frame, "UpdateText", "txt-update-text", 26, new Vector2(360, 80), new Vector2(0, 60), "text-secondary");
         p.txtVersion = Number(frame, "UpdateVersion", 32, new Vector2(300, 50), new Vector2(0, -10), "text-accent", bold: true);
         Btn(frame, "BtnUpdate", "btn_green", new Vector2(220, 76), new Vector2(0, -110), p.OnClick_Update, "txt-update");
@@ -113,6 +117,7 @@ public static class OnlineScene
         var (root, frame) = Popup(canvas, "PopupLeaderboard", new Vector2(480, 820), "txt-leaderboard");
         var p = root.AddComponent<PopupLeaderboard>();
         p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        StackedPopup.Add(root, p.menuAnim!, p.OnClick_Close);
 
         var view = Rect(frame, "Viewport", new Vector2(440, 540), new Vector2(0, 40));
         view.AddComponent<RectMask2D>();
@@ -177,6 +182,7 @@ public static class OnlineScene
         var (root, frame) = Popup(canvas, "PopupLeaderboardProfile", new Vector2(440, 440), "txt-lb-name-title");
         var p = root.AddComponent<PopupLeaderboardProfile>();
         p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        StackedPopup.Add(root, p.menuAnim!, p.OnClick_Close);
         Label(frame, "NameText", "txt-lb-name-text", 24, new Vector2(380, 90), new Vector2(0, 90), "text-secondary");
         var box = Img(frame, "NameInput", "round_rect", new Vector2(360, 70), new Vector2(0, -10), "board-frame", raycast: true);
         var input = box.AddComponent<InputField>();

@@ -123,6 +123,13 @@ public sealed class OnlineLeaderboardTests
             Assert.Equal("4", board.items[3].txtRank!.Value);
             Assert.False(board.items[3].iconRank!.Node.ActiveSelf);
         }
+        // the back key closes the board, not the menu below it
+        g.Frames(30);
+        g.Host.Key(KeyCode.Escape);
+        Assert.True(g.Until(() => !board.IsShow));
+        g.Frames(30);
+        Assert.False(PopupManager.Instance.QuitConfirm!.IsShow);
+        Assert.True(MainMenuManager.Instance!.IsMenuShown);
     }
 
     public static TheoryData<string> BadAnswers() => ["not json", "500", "false", "array", "huge", "timeout", "closed"];
