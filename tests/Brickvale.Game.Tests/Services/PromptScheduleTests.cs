@@ -26,3 +26,19 @@ public sealed class PromptScheduleTests
         Assert.False(PopupPushGame.Due(10, "", false, 10, 10));
     }
 }
+
+public sealed class AppVersionTests
+{
+    [Theory]
+    [InlineData("1.12", 1.12f)]
+    [InlineData("1,5", 1.5f)]
+    [InlineData("1.0.0", 1.0f)]
+    [InlineData("2.3.7-beta", 2.3f)]
+    public void The_running_version_reads_as_one_decimal_number(string version, float expected) =>
+        Assert.Equal(expected, Brickvale.UI.GameManager.AppVersionNumber(version));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("beta")]
+    public void A_version_with_no_number_gives_none(string version) => Assert.Null(Brickvale.UI.GameManager.AppVersionNumber(version));
+}
