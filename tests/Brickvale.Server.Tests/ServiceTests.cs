@@ -230,6 +230,27 @@ public sealed class ServiceTests
         Assert.DoesNotContain("secret-player", all);
     }
 
+    [Fact]
+    public async Task A_restarted_service_keeps_its_scores_and_applies_no_step_twice()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bv-restart-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            for (var run = 0; run < 2; run++)
+            {
+                await using var server = GameClient.LoopbackServer.Service(null, "--Service:DataDir=" + dir);
+                using var c = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+                if (run == 0) await Submit(c, "keep-me", "Keeper", 4242);
+                else Assert.Equal(4242, (await Fetch(c, "keep-me")).GetProperty("MyRank").GetProperty("Score").GetInt64());
+            }
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Theory, MemberData(nameof(Databases))]
     public async Task Health_reports_the_database(string db)
     {
