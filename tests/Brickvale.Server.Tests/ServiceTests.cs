@@ -230,6 +230,39 @@ public sealed class ServiceTests
         Assert.DoesNotContain("secret-player", all);
     }
 
+    [PostgresFact]
+    public async Task Several_instances_on_one_PostgreSQL_database_start_together_and_share_the_board()
+    {
+        var name = "bv_multi_" + Guid.NewGuid().ToString("N")[..10];
+        var cs = PostgresServer.CreateDatabase(name);
+        try
+        {
+            // all migrate at once at start; the advisory lock lets one of them do it
+            var starting = Enumerable.Range(0, 3).Select(_ => Task.Run(() => GameClient.LoopbackServer.Service(cs))).ToArray();
+            var servers = await Task.WhenAll(starting);
+            try
+            {
+                var clients = servers.Select(s => new HttpClient { BaseAddress = new Uri(s.BaseUrl) }).ToArray();
+                await Task.WhenAll(Enumerable.Range(0, 30).Select(i => Submit(clients[i % 3], "m" + i, "Multi " + i, 100 + i)));
+                foreach (var c in clients)
+                {
+                    var answer = await Fetch(c, "m29");
+                    Assert.Equal(1, answer.GetProperty("MyRank").GetProperty("id_seq").GetInt64());
+                    Assert.Equal(30, answer.GetProperty("data").GetArrayLength());
+                }
+            }
+            finally
+            {
+                foreach (var s in servers) await s.DisposeAsync();
+            }
+        }
+        finally
+        {
+            Npgsql.NpgsqlConnection.ClearAllPools();
+            PostgresServer.DropDatabase(name);
+        }
+    }
+
     [Fact]
     public async Task A_restarted_service_keeps_its_scores_and_applies_no_step_twice()
     {
