@@ -88,6 +88,30 @@ public sealed class OnlineServicesTests
     }
 
     [Fact]
+    public async Task Messages_go_out_as_chunked_JSON_with_their_headers()
+    {
+        var seen = new System.Collections.Concurrent.ConcurrentBag<string>();
+        await using var stub = LoopbackServer.Stub(async ctx =>
+        {
+            if (ctx.Request.Method == "POST")
+            {
+                var body = await new StreamReader(ctx.Request.Body).ReadToEndAsync();
+                var h = ctx.Request.Headers;
+                seen.Add($"{ctx.Request.Path}|{h.TransferEncoding}|{h.ContentType}|{h.Accept}|{h["access-key"]}|{body.StartsWith("{\"clientTime\":")}");
+            }
+            await OnlineLeaderboardTests.Answer(ctx, 200, "{}");
+        });
+        using var g = new OnlineGame(stub.BaseUrl);
+        Assert.True(g.Until(() => !seen.IsEmpty));
+        Assert.Equal($"/api/user.jsp|chunked|application/json|text/json|{ServiceFactory.AccessKey}|True", Assert.Single(seen));
+        g.Rt.MakeCurrent();
+        LogManager.LogAds(Brickvale.AdsType.Interstitial, "GameOverClassic", 2);
+        Assert.True(g.Until(() => seen.Count == 2));
+        // the event logger gets no access key
+        Assert.Contains("/|chunked|application/json|text/json||True", seen);
+    }
+
+    [Fact]
     public async Task Without_the_right_access_key_the_stored_configuration_stays()
     {
         await using var server = LoopbackServer.Service();

@@ -80,7 +80,10 @@ public sealed class NetMonobehavior : Tork_PersistentSingleton<NetMonobehavior>
     public IEnumerator IESend(string url, string json, bool withKey, Action<WebResponse>? onSuccess, Action<WebResponse>? onError)
     {
         WebResponse? done = null;
-        var headers = new Dictionary<string, string> { ["Accept"] = "text/json", ["Content-Type"] = "application/json" };
+        var headers = new Dictionary<string, string>
+        {
+            ["Accept"] = "text/json", ["Content-Type"] = "application/json", ["Transfer-Encoding"] = "chunked",
+        };
         if (withKey) headers["access-key"] = accessKey;
         WebRequest.Post(url, json, "application/json", r => done = r, headers, OnlineSettings.TimeoutSeconds, OnlineSettings.MaxAnswerBytes);
         while (done == null) yield return null;
