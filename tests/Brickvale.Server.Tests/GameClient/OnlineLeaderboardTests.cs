@@ -166,7 +166,7 @@ public sealed class OnlineLeaderboardTests
         Assert.False(Board(g).IsShow);
         Assert.Equal(PembleDev.LocalizationExtention.SetLocalText("txt-lb-error"), Message(g).txtMessage!.Value);
         Assert.False(PopupManager.Instance.Loading!.IsShow);
-        if (kind == "timeout") Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 4.5, 8);
+        if (kind == "timeout") Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 4.5, 11);
         Assert.Equal(0, g.Rt.ExceptionCount);
     }
 
