@@ -5,6 +5,7 @@ using Brickvale.UI.Rate;
 namespace Brickvale.Server.Tests.GameClient;
 
 /// <summary>The more-games button, the cross-promotion popup and the store links, fed by the real service.</summary>
+[Collection(GameHosts.Name)]
 public sealed class CrossPromotionTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Http;
 namespace Brickvale.Server.Tests.GameClient;
 
 /// <summary>The leaderboard popups driven headless, against the real service and against a stub that misbehaves.</summary>
+[Collection(GameHosts.Name)]
 public sealed class OnlineLeaderboardTests
 {
     public static TheoryData<string> Databases() => ServiceTests.Databases();

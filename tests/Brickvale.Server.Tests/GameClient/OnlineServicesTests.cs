@@ -7,6 +7,7 @@ using VelkNetWork;
 namespace Brickvale.Server.Tests.GameClient;
 
 /// <summary>The remote configuration, the user notice, the event log and the service's clock, as the game meets them.</summary>
+[Collection(GameHosts.Name)]
 public sealed class OnlineServicesTests
 {
     [Fact]
