@@ -57,7 +57,8 @@ public sealed class OnlineGame : IDisposable
         {
             if (condition()) return true;
             Host.Step();
-            if (Brickvale.Engine.WebRequest.InFlight > 0) Thread.Sleep(1);
+            // a breath between frames: the answers come in, and the machine stays free for the other tests
+            Thread.Sleep(Brickvale.Engine.WebRequest.InFlight > 0 ? 2 : 1);
         }
         return condition();
     }
