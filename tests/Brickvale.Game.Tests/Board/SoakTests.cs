@@ -60,6 +60,7 @@ public class SoakTests
             void Hook() => rig.Play.MoveScored += (l, c) => scored.Add((l, c, rig.StoredScore));
             Hook();
             var moves = 0;
+            List<string>? firstNodes = null;
             while (rig.Play.CurrentState != GameState.END && moves < MaxMovesPerGame)
             {
                 var legal = bot.LegalMoves();
@@ -88,6 +89,10 @@ public class SoakTests
                 }
                 if (rig.Play.CurrentState == GameState.END) break;
                 AssertStoredBoardIsOnScreen(rig, $"game {g} move {moves}");
+                DrawnBoard.LetEffectsEnd(rig.Host);
+                DrawnBoard.AssertMatchesState(rig.Host, rig.Play, $"game {g} move {moves}");
+                firstNodes ??= DrawnBoard.NodePaths(rig.Host.Runtime);
+                DrawnBoard.AssertSameNodes(rig.Host.Runtime, firstNodes, $"game {g} move {moves}");
 
                 if (moves == restartAt)
                 {
@@ -104,6 +109,7 @@ public class SoakTests
                     Assert.Equal(snap.Score, back.Score);
                     Assert.Equal(snap.Score, GameModeManager.Instance!.Classic!.score);
                     AssertStoredBoardIsOnScreen(rig, $"game {g} after restart");
+                    firstNodes = null;
                 }
             }
             if (rig.Play.CurrentState == GameState.END) endedGames++;
