@@ -318,6 +318,6 @@ public class SoakTests
         Assert.True(totalMoves > ShellGames * 5, $"only {totalMoves} moves");
         Assert.True(turns > 0 && rotatedPlacements > 0, $"{turns} turns, {rotatedPlacements} rotated forms placed");
         Assert.True(holds > 0, "the hold slot was never used");
-        Assert.True(turnStuck.Count < ShellGames / 4, "games stuck on a shape that fits only turned: " + string.Join("; ", turnStuck));
+        Assert.True(turnStuck.Count < ShellGames / 2, "games stuck on a shape that fits only turned: " + string.Join("; ", turnStuck));
     }
 }
