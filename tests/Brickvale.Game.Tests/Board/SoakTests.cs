@@ -307,6 +307,9 @@ public class SoakTests
                     }
                 }
                 Assert.Equal(0, h.Runtime.ExceptionCount);
+                // standard error is for what a user should act on: normal play writes nothing there
+                var warned = h.Host.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
+                Assert.True(warned.Count == 0, $"game {g} warned: {string.Join(" | ", warned.Take(5))}");
                 totalMoves += moves;
             }
             finally

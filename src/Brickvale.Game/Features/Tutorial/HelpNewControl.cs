@@ -76,7 +76,7 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
             var covered = item.shape == null ? null : gp.CanPlaceTemplate(cell, item.shape);
             if (covered == null)
             {
-                Runtime.Log.Warn("HelpNewControl khong the dat Shape");
+                Runtime.Log.Info("HelpNewControl khong the dat Shape");
                 continue;
             }
             var look = BlockColorData.Instance.GetColorByType(item.shape!.colorType);
