@@ -283,7 +283,8 @@ public sealed class BlockShapeSpawner : Behaviour
         }
         var shape = ShapeInfo.Create(t, container.Node);
         var n = shape.Node;
-        n.LocalScale = new Vector3(shapeBlockScale, shapeBlockScale, 1);
+        var scale = ScaleOf(container);
+        n.LocalScale = new Vector3(scale, scale, 1);
         n.LocalPosition = Vector3.Zero;
         shape.Index = container.shapeParentID;
         return shape;
@@ -361,6 +362,9 @@ public sealed class BlockShapeSpawner : Behaviour
     /// Every tray shape away from its slot goes back, on real time so it also runs while paused.
     /// The held shape goes back too, or a shape lifted from the hold box would stay in the air.
     /// </summary>
+    /// <summary>The size a shape rests at in a slot: the tray scale, or the hold box's own (one size however it got there).</summary>
+    public float ScaleOf(ShapeParent? slot) => slot?.saveBlockParent != null ? SaveBlockParent.HeldScale : shapeBlockScale;
+
     public void BackShapeWhenPause()
     {
         foreach (var slot in ShapeContainers.Append(saveContainers?.shapeParent))
@@ -368,7 +372,7 @@ public sealed class BlockShapeSpawner : Behaviour
             var s = slot?.CurrentShape;
             if (s == null) continue;
             var n = s.Node;
-            var scale = shapeBlockScale;
+            var scale = ScaleOf(slot);
             s.SetSelect(false);
             if (n.LocalPosition.XY() == Vector2.Zero && n.LocalScale.X == scale) continue;
             n.DOKill(false);

@@ -136,7 +136,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
     private void ReleaseWithoutPlacing(ShapeInfo shape, ShapeParent? slot)
     {
         var spawner = BlockShapeSpawner.Instance;
-        var trayScale = spawner?.shapeBlockScale ?? 0.45f;
+        var trayScale = spawner?.ScaleOf(slot) ?? 0.45f;
         var n = shape.Node;
         var p = n.LocalPosition;
         n.DOKill();
