@@ -160,11 +160,15 @@ public static class RewardScene
         header.Type = ImageType.Sliced;
         RewardUi.Caption(header.Node, "Title", "txt-leaderboard", new Vector2(0, 4), new Vector2(380, 60), 40, "text-primary", bold: true);
 
+        // the rows slide in from beyond the panel's sides: they show only inside the panel, also
+        // while it grows and shrinks
+        var rows = RewardUi.Rect(frame, "Rows", new Vector2(0, 5), new Vector2(440, 570));
+        rows.AddComponent<RectMask2D>();
         var guests = new PlayerGuest[GuestRows];
         for (var i = 0; i < GuestRows; i++)
         {
-            var y = 230f - 90f * (GuestRows - i);
-            var row = Row(frame, "PlayerGuest" + i.ToString(CultureInfo.InvariantCulture), "txt-guest", "row-guest", out var rank, out var score);
+            var y = 225f - 90f * (GuestRows - i);
+            var row = Row(rows, "PlayerGuest" + i.ToString(CultureInfo.InvariantCulture), "txt-guest", "row-guest", out var rank, out var score);
             var g = row.AddComponent<PlayerGuest>();
             g.numberRank = rank;
             g.txt_score = score;
@@ -175,13 +179,13 @@ public static class RewardScene
         }
         fake.playerGuests = guests;
 
-        var youRow = Row(frame, "PlayerYou", "txt-you", "row-you", out var youRank, out var youScore);
+        var youRow = Row(rows, "PlayerYou", "txt-you", "row-you", out var youRank, out var youScore);
         var you = youRow.AddComponent<PlayerYou>();
         you.numberRank = youRank;
         you.txt_score = youScore;
-        you.startPoint = new Vector2(-560, -220);
-        you.delayPoint = new Vector2(0, -220);
-        you.endPoint = new Vector2(0, 230);
+        you.startPoint = new Vector2(-560, -225);
+        you.delayPoint = new Vector2(0, -225);
+        you.endPoint = new Vector2(0, 225);
         you.ResetPos();
         fake.playerYou = you;
 
