@@ -388,8 +388,8 @@ public static class RewardScene
         var sprite = Sprite.Get(rotation ? "icon_rotate" : "icon_booster_x2");
         var icon = RewardUi.Picture(n, "ImgIcon", sprite.Name, new Vector2(0, 4), new Vector2(60, 60), "text-accent");
         var amount = PopupClaimDaily.BaseAmounts[id];
-        RewardUi.Label(n, "Amount", new Vector2(0, -size.Y / 2 + 26), new Vector2(size.X - 10, 40), 30, "text-primary", bold: true).Value =
-            "+" + amount.ToString(CultureInfo.InvariantCulture);
+        var amountLabel = RewardUi.Label(n, "Amount", new Vector2(0, -size.Y / 2 + 26), new Vector2(size.X - 10, 40), 30, "text-primary", bold: true);
+        amountLabel.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);
 
         var bgTick = RewardUi.Picture(n, "ImgBGTick", "round_rect", Vector2.Zero, size, "gift-item-claimed");
         bgTick.PreserveAspect = false;
@@ -410,6 +410,13 @@ public static class RewardScene
         if (rotation) item.indexRotationTurn = amount; else item.indexDoubleScoreBooster = amount;
         item.btnClick = bg.AddComponent<Button>();
         item.btnClick.OnClick.AddListener(item._OnClickItem);
+
+        // over the claimed tint, under nothing: the wait for tomorrow's gift
+        var countdown = n.AddComponent<NextGiftCountdown>();
+        countdown.item = item;
+        countdown.hideWhileShown = amountLabel.Node;
+        countdown.txtTime = RewardUi.Label(n, "NextGift", new Vector2(0, -size.Y / 2 + 30), new Vector2(size.X - 6, 50), 17, "text-primary", bold: true);
+        countdown.txtTime.Node.SetActive(false);
         return item;
     }
 
