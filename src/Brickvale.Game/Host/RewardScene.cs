@@ -96,6 +96,9 @@ public static class RewardScene
         help.imgHand = Hand(layer, "ImgHand");
         help.objHandBtnRotation = Hand(layer, "HandBtnRotation");
         help.objHandClickBlock = Hand(layer, "HandClickBlock");
+        // between the board and the tray, over the covering panel
+        help.txtInstruction = RewardUi.Label(layer, "TutorialText", new Vector2(0, -258), new Vector2(520, 40), 24, "text-primary", bold: true);
+        help.txtInstruction.Node.SetActive(false);
         help.steps = TutorialSteps.Create(spawner.shapeBlockList);
         help.shapeContainer = spawner.ShapeContainers.Length > 1 ? spawner.ShapeContainers[1] : spawner.ShapeContainers.FirstOrDefault();
         var rotation = ShapeRotationControl.Instance;
