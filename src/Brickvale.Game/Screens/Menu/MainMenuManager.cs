@@ -8,6 +8,9 @@ public sealed class MainMenuManager : Component
 {
     public Node? panel;
     public Image? imgMoreGame;
+    /// <summary>"Best" and the best classic score, under the title.</summary>
+    public Text? txtBestScore;
+    public const string TAG_BEST = "txt-best";
 
     public static MainMenuManager? Instance => RuntimeStatic.Instance<MainMenuManager>();
 
@@ -108,9 +111,17 @@ public sealed class MainMenuManager : Component
             panel.SetActive(true);
             panel.SetAsLastSibling();
         }
+        ShowBestScore();
         var stack = StackManager.Instance;
         stack.Pop(StackManager.GAME_PLAY);
         stack.Push(StackManager.MAIN_SCREEN);
+    }
+
+    public void ShowBestScore()
+    {
+        if (txtBestScore == null) return;
+        txtBestScore.Value = PembleDev.LocalizationExtention.SetLocalText(TAG_BEST) + " "
+            + Brickvale.UI.EndGame.PopupEndGame.BestScoreOrrel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Hides the menu (and the chapter screen) for a game.</summary>
