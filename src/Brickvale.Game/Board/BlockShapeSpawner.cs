@@ -16,7 +16,11 @@ public sealed class BlockShapeSpawner : Behaviour
     public const string KEY_BLOCK_SPAWNER = "Block Spawner";
     public const float ClassicScale = 0.45f;
     public const float AdventureScale = 0.65f;
-    public const float SlideFrom = 800f;
+    /// <summary>
+    /// Where a dealt shape starts, left of its slot: the hold box sits right of the tray, and a
+    /// deal from that side would slide through it.
+    /// </summary>
+    public const float SlideFrom = -800f;
     public const float SlideTime = 0.3f;
     public const float SlideStagger = 0.05f;
 
@@ -207,7 +211,8 @@ public sealed class BlockShapeSpawner : Behaviour
         {
             var n = shapes[k].Node;
             n.AnchoredPosition = new Vector2(SlideFrom, 0);
-            n.DOLocalMove(Vector3.Zero, SlideTime).SetDelay(SlideStagger * k).OnKill(() =>
+            // coming from the left, the rightmost shape leads, so none passes over another
+            n.DOLocalMove(Vector3.Zero, SlideTime).SetDelay(SlideStagger * (shapes.Count - 1 - k)).OnKill(() =>
             {
                 if (--left > 0) return;
                 _dealing = Math.Max(0, _dealing - 1);
