@@ -303,6 +303,9 @@ public static class ShellScene
         sound.btnSoundImage = soundBtn.Node.Find("Icon")!.GetComponent<Image>();
         sound.soundOnSprite = Sprite.Get("icon_sound");
         sound.soundOffSprite = Sprite.Get("icon_sound_off");
+        sound.plate = soundBtn.GetComponent<Image>();
+        sound.plateOnSprite = Sprite.Get("btn_green");
+        sound.plateOffSprite = Sprite.Get("btn_gray");
         soundNode.SetActive(true);
         Btn(panel, "BtnMusicList", "btn_green", new Vector2(80, 80), new Vector2(50, -320), OpenMusicChooser, icon: "icon_music");
 
@@ -352,6 +355,9 @@ public static class ShellScene
         v.image = b.Node.Find("Icon")!.GetComponent<Image>();
         v.onSprite = Sprite.Get(on);
         v.offSprite = Sprite.Get(off);
+        v.plate = b.GetComponent<Image>();
+        v.plateOnSprite = Sprite.Get("btn_green");
+        v.plateOffSprite = Sprite.Get("btn_gray");
         return v;
     }
 
