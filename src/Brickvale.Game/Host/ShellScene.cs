@@ -399,10 +399,10 @@ public static class ShellScene
         p.sprClickStop = Sprite.Get("icon_pause");
         var all = Btn(frame, "BtnAllTracks", "btn_blue", new Vector2(200, 70), new Vector2(-105, 250), p._OnclickALl, "txt-music-all", fontSize: 26);
         p.btnAll = all.Node;
-        p.imgCheckMarkAll = Img(all.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
+        p.imgCheckMarkAll = CornerCheck(all.Node);
         var mine = Btn(frame, "BtnMyTracks", "btn_purple", new Vector2(200, 70), new Vector2(105, 250), p._OnclickNone, "txt-music-mine", fontSize: 26);
         p.btnNone = mine.Node;
-        p.imgCheckMarkNone = Img(mine.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
+        p.imgCheckMarkNone = CornerCheck(mine.Node);
         p.imgTutorialBG = Img(frame, "HintBackground", "round_rect", new Vector2(230, 40), new Vector2(-105, 198), "highlight").Node;
         p.AllTutoriall = Label(frame, "Hint", "txt-music-hint", 20, new Vector2(220, 38), new Vector2(-105, 198), "text-dark").Node;
         p.imgTutorialBG.SetActive(false);
@@ -428,6 +428,14 @@ public static class ShellScene
         }
         p.btnOK = Btn(frame, "BtnMusicOK", "btn_green", new Vector2(220, 80), new Vector2(0, -320), p.OnclickBtnOK, "txt-ok").Node;
         return p;
+    }
+
+    // the chosen mode's mark: a round badge on the button's top right corner, clear of its label
+    private static Node CornerCheck(Node button)
+    {
+        var badge = Img(button, "Check", "badge", new Vector2(34, 34), new Vector2(94, 30), "text-best");
+        Img(badge.Node, "Mark", "icon_check", new Vector2(24, 24), Vector2.Zero, "text-button");
+        return badge.Node;
     }
 
     private static PopupMessage BuildMessage(Node canvas)
