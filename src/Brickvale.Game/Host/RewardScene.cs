@@ -335,7 +335,8 @@ public static class RewardScene
         RewardUi.Picture(frame, "Icon", "icon_booster_x2", new Vector2(0, 90), new Vector2(130, 130), "text-accent");
         var body = RewardUi.Caption(frame, "Body", "txt-tutorial-x2-body", new Vector2(0, -25), new Vector2(400, 100), 26, "text-secondary");
         body.WordWrap = true;
-        RewardUi.Btn(frame, "BtnFreeX2", "btn_green", new Vector2(0, -160), new Vector2(300, 96), end._OnclickFreeX2, "txt-tutorial-x2-btn", "icon_booster_x2", 28);
+        // wide enough that the caption keeps clear of the plate's edge in every language
+        RewardUi.Btn(frame, "BtnFreeX2", "btn_green", new Vector2(0, -160), new Vector2(360, 96), end._OnclickFreeX2, "txt-tutorial-x2-btn", "icon_booster_x2", 26);
         RewardUi.Picture(frame, "Hand", "icon_hand", new Vector2(130, -215), new Vector2(80, 80), "bg-tint");
         return p;
     }
