@@ -97,7 +97,7 @@ public static class RewardScene
         help.objHandBtnRotation = Hand(layer, "HandBtnRotation");
         help.objHandClickBlock = Hand(layer, "HandClickBlock");
         // between the board and the tray, over the covering panel
-        help.txtInstruction = RewardUi.Label(layer, "TutorialText", new Vector2(0, -258), new Vector2(520, 40), 24, "text-primary", bold: true);
+        help.txtInstruction = RewardUi.Label(layer, "TutorialText", new Vector2(0, -246), new Vector2(520, 36), 24, "text-primary", bold: true);
         help.txtInstruction.Node.SetActive(false);
         help.steps = TutorialSteps.Create(spawner.shapeBlockList);
         help.shapeContainer = spawner.ShapeContainers.Length > 1 ? spawner.ShapeContainers[1] : spawner.ShapeContainers.FirstOrDefault();
