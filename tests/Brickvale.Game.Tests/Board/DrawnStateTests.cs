@@ -21,4 +21,30 @@ public class DrawnStateTests
         Assert.All(Enumerable.Range(0, 8), c => Assert.False(rig.Cell(0, c).isFilled));
         Assert.Equal(0, DrawnBoard.EffectsLeft(rig.Host));
     }
+
+    // the tray slides its shapes to the left after a placement
+    private static int NextSlot(BoardRig rig) => Enumerable.Range(0, 3).First(i => rig.Shape(i) is { isAction: true });
+
+    [Fact]
+    public void Cells_filled_again_while_their_line_is_still_sweeping_away_are_drawn_in_the_new_colour()
+    {
+        using var rig = new BoardRig(seed: 41);
+        rig.FillRow(0, 18, 7);
+        rig.FillColumn(7, 18, 0);
+        rig.Frames(1);
+        rig.SetTray(0, 0, 0);
+        // the single completes row 0 and column 7; the sweep runs 0.05 s a cell, so the far
+        // cells are still on screen when the next singles land on them
+        Assert.True(BoardAutomation.PlaceInOneFrame(rig.Host, 0, 0, 7));
+        rig.Frames(3);
+        Assert.True(BoardAutomation.PlaceInOneFrame(rig.Host, NextSlot(rig), 0, 6));
+        rig.Frames(2);
+        Assert.True(BoardAutomation.PlaceInOneFrame(rig.Host, NextSlot(rig), 0, 5));
+        rig.Seconds(2.5f);
+        Assert.True(rig.Cell(0, 6).isFilled);
+        Assert.True(rig.Cell(0, 5).isFilled);
+        Assert.False(rig.Cell(6, 7).isFilled);
+        DrawnBoard.AssertMatchesState(rig.Host, rig.Play, "after the sweep");
+        Assert.Equal(0, DrawnBoard.EffectsLeft(rig.Host));
+    }
 }
