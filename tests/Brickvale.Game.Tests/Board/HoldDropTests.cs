@@ -9,6 +9,7 @@ public class HoldDropTests
     [InlineData(0)]  // single cell
     [InlineData(18)] // square 3
     [InlineData(22)] // line 5, standing
+    [InlineData(19)] // rectangle 2 x 3
     public void A_release_with_the_pointer_on_the_hold_box_holds_the_shape(int shapeId)
     {
         using var rig = new BoardRig(seed: 31);
@@ -27,6 +28,9 @@ public class HoldDropTests
             rig.Host.PointerMove(p.X, p.Y);
             rig.Frames(1);
         }
+        // the box lights up and the board shows no placement
+        Assert.True(rig.Play.isHitSaveBox);
+        Assert.Empty(rig.Play.highlightingBlocks);
         rig.Host.PointerUp(box.X, box.Y);
         rig.Seconds(1f);
         Assert.Equal(shapeId, rig.Spawner.saveContainers.CurrentShapeInfo?.Id ?? -1);
