@@ -284,6 +284,8 @@ public static class ShellScene
         Img(panel, "TitleGlow", "glow", new Vector2(520, 300), new Vector2(0, 290), "title-glow");
         Label(panel, "Title", "txt-title", 84, new Vector2(520, 110), new Vector2(0, 300), "text-accent", bold: true);
         Label(panel, "Subtitle", "txt-subtitle", 30, new Vector2(400, 44), new Vector2(0, 228), "text-secondary");
+        Img(panel, "MenuBestIcon", "icon_crown", new Vector2(36, 36), new Vector2(0, 176), "text-best");
+        menu.txtBestScore = Number(panel, "MenuBestScore", 30, new Vector2(360, 42), new Vector2(0, 136), "text-best", bold: true);
 
         Btn(panel, "BtnClassic", "btn_green", new Vector2(330, 100), new Vector2(0, 60), menu._OnClickBtn_Classic, "txt-classic", "icon_play", 38);
         var adventure = Btn(panel, "BtnAdventure", "btn_blue", new Vector2(330, 100), new Vector2(0, -60), menu._OnClickBtn_Adventure, "txt-adventure", "icon_star", 38);
@@ -303,6 +305,9 @@ public static class ShellScene
         sound.btnSoundImage = soundBtn.Node.Find("Icon")!.GetComponent<Image>();
         sound.soundOnSprite = Sprite.Get("icon_sound");
         sound.soundOffSprite = Sprite.Get("icon_sound_off");
+        sound.plate = soundBtn.GetComponent<Image>();
+        sound.plateOnSprite = Sprite.Get("btn_green");
+        sound.plateOffSprite = Sprite.Get("btn_gray");
         soundNode.SetActive(true);
         Btn(panel, "BtnMusicList", "btn_green", new Vector2(80, 80), new Vector2(50, -320), OpenMusicChooser, icon: "icon_music");
 
@@ -354,6 +359,9 @@ public static class ShellScene
         sw.imgAvatar = b.Node.Find("Icon")!.GetComponent<Image>();
         sw.avatarActive = Sprite.Get(on);
         sw.avatarDeactive = Sprite.Get(off);
+        // the plate goes grey while off, so the off state does not read as on
+        sw.imgTrack = b.GetComponent<Image>();
+        sw.trackSprites = [Sprite.Get("btn_green"), Sprite.Get("btn_gray")];
         sw.OnClick += onClick;
         return sw;
     }
@@ -396,12 +404,10 @@ public static class ShellScene
         p.sprClickStop = Sprite.Get("icon_pause");
         var all = Btn(frame, "BtnAllTracks", "btn_blue", new Vector2(200, 70), new Vector2(-105, 250), p._OnclickALl, "txt-music-all", fontSize: 26);
         p.btnAll = all.Node;
-        p.imgCheckMarkAll = Img(all.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
-        MakeRoomForCheck(all);
+        p.imgCheckMarkAll = CornerCheck(all.Node);
         var mine = Btn(frame, "BtnMyTracks", "btn_purple", new Vector2(200, 70), new Vector2(105, 250), p._OnclickNone, "txt-music-mine", fontSize: 26);
         p.btnNone = mine.Node;
-        p.imgCheckMarkNone = Img(mine.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
-        MakeRoomForCheck(mine);
+        p.imgCheckMarkNone = CornerCheck(mine.Node);
         p.imgTutorialBG = Img(frame, "HintBackground", "round_rect", new Vector2(230, 40), new Vector2(-105, 198), "highlight").Node;
         p.AllTutoriall = Label(frame, "Hint", "txt-music-hint", 20, new Vector2(220, 38), new Vector2(-105, 198), "text-dark").Node;
         p.imgTutorialBG.SetActive(false);
@@ -429,12 +435,12 @@ public static class ShellScene
         return p;
     }
 
-    /// <summary>The label of a chooser button keeps clear of the tick in its corner.</summary>
-    private static void MakeRoomForCheck(Button b)
+    // the chosen mode's mark: a round badge on the button's top right corner, clear of its label
+    private static Node CornerCheck(Node button)
     {
-        if (b.Node.Find("Label") is not { } label) return;
-        label.SizeDelta = new Vector2(b.Node.SizeDelta.X - 56, label.SizeDelta.Y);
-        label.AnchoredPosition = new Vector2(-12, label.AnchoredPosition.Y);
+        var badge = Img(button, "Check", "badge", new Vector2(34, 34), new Vector2(94, 30), "text-best");
+        Img(badge.Node, "Mark", "icon_check", new Vector2(24, 24), Vector2.Zero, "text-button");
+        return badge.Node;
     }
 
     private static PopupMessage BuildMessage(Node canvas)

@@ -46,7 +46,9 @@ public sealed class PopupPause : PopupBase, IStackScreen
         var audio = AudioManager.Instance;
         if (btnMusic != null) btnMusic.IsActive = audio.isMusicEnabled;
         if (btnSound != null) btnSound.IsActive = audio.isSoundEnabled;
-        btnHome?.SetActive(PlayerPrefs.GetInt("isFirstScoreBooster", 0) == 1);
+        // home leads out of the first game too once its tutorial is over: the game is stored, and
+        // the next launch goes on with it
+        btnHome?.SetActive(PlayerPrefs.GetInt("isFirstScoreBooster", 0) == 1 || PlayerPrefs.GetInt(GameManager.KEY_IS_SHOW_HELP_NEW, 0) == 1);
         imgNotifical?.SetActive(!isNotificalButtonMusic);
         MenuAnim.unScaleTime = true;
         Open();
