@@ -35,7 +35,7 @@ public sealed class TextTableTests
     public void Every_tag_the_code_and_the_art_ask_for_is_in_the_tables()
     {
         var known = LangRepo.Entries("en").Select(e => e.Tag).ToHashSet();
-        var tagLike = new Regex("\"((?:txt|music-name)-[a-z0-9-]+)\"");
+        var tagLike = new Regex("\"((?:txt[-_]|music-name-)[a-z0-9_-]+)\"");
         var asked = new SortedSet<string>();
         var src = Path.Combine(LangRepo.Root, "src");
         foreach (var f in Directory.EnumerateFiles(src, "*.*", SearchOption.AllDirectories))
