@@ -11,9 +11,9 @@ namespace Brickvale.Desktop.Art;
 /// </summary>
 internal static class ElementArt
 {
-    public const int Size = 112;
-    public const int CardWidth = 320;
-    public const int CardHeight = 180;
+    public const int Size = 96;
+    public const int CardWidth = 256;
+    public const int CardHeight = 144;
 
     private delegate void Drawing(PixelCanvas c, Box b);
 
