@@ -113,7 +113,13 @@ public sealed partial class GamePlay
         CurrentState = GameState.END;
         if (IsAdventureMode)
         {
-            // the level-failed panel, its interstitial and the level log come with adventure mode
+            var level = LevelManager.Instance?.CurrentID ?? 0;
+            void ShowPanel() => PopupManager.Instance.EndAdventure?.ShowPanel(false);
+            var ads = Brickvale.UI.Zun_Control.AdsControl.instance;
+            if (ads != null) ads.ShowInterAds(AdventureTexts.InterLose, ShowPanel, level);
+            else ShowPanel();
+            AdventureLog.Level(level, PassLevelStatus.Fail, Duration, "Adventure Mode");
+            GameDatas.Losed += 1;
             return;
         }
         tempScore = KeshPlayerPrefs.GetInt(KEY_SCORE, 0);

@@ -40,6 +40,7 @@ public sealed class GameHost : IDisposable
         {
             ShellScene.Build(Runtime);
             if (Runtime.FindNode(ShellScene.PopupCanvasName, true) is { } popups) RewardScene.Build(Runtime, popups);
+            AdventureScene.Build(Runtime);
         }
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;

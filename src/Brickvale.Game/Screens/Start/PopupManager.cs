@@ -23,6 +23,12 @@ public sealed class PopupManager : Component
     public PopupPause? Pause;
     public PopupRescue? Rescue;
     public PopupQuitConfirm? QuitConfirm;
+    public PopupKeyReward? KeyReward;
+    public PopupKeyReward? DoubleKeyReward;
+    public PanelEndAdventure? EndAdventure;
+    public PopupTreasureReward? TreasureReward;
+    public PopupTreasureReward? DoubleTreasureReward;
+    public PopupShowAHide? TreasureGuild;
 
     public static PopupManager Instance => RuntimeStatic.FindOrCreate<PopupManager>("PopupManager");
 

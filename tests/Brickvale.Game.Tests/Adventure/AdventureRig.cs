@@ -1,0 +1,90 @@
+using Brickvale.Engine;
+using Brickvale.Host;
+
+namespace Brickvale.Game.Tests.Adventure;
+
+/// <summary>
+/// The whole game (menu, popups, adventure) on a fresh data folder, driven through real pointer
+/// input. A returning player by default: onboarding done, so the Adventure button is unlocked.
+/// </summary>
+internal sealed class AdventureRig : IDisposable
+{
+    private readonly bool _ownsDir;
+
+    public AdventureRig(Action<IPreferenceStore>? prime = null, bool onboarded = true, string? dataDir = null, IReadOnlyDictionary<string, string>? settings = null)
+    {
+        _ownsDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-adv-" + Guid.NewGuid().ToString("N"));
+        var all = new Dictionary<string, string>
+        {
+            // every ad fills and pays, so video doubling can be played
+            ["Ads:FillRate"] = "1", ["Ads:FailRate"] = "0",
+        };
+        if (settings != null) foreach (var kv in settings) all[kv.Key] = kv.Value;
+        Host = new GameHost(new GameHostOptions
+        {
+            DataDir = DataDir, Seed = 5, Settings = all, InternetReachable = () => true,
+            BeforeScene = h =>
+            {
+                if (onboarded)
+                {
+                    h.Store.SetInt("IsShowHelpNew", 1);
+                    h.Store.SetInt("isFirstScoreBooster", 1);
+                }
+                prime?.Invoke(h.Store);
+            },
+        });
+    }
+
+    public GameHost Host { get; }
+    public string DataDir { get; }
+    public Runtime Runtime => Host.Runtime;
+    public IPreferenceStore Store => Host.Store;
+    public GamePlay Play => GamePlay.Instance!;
+    public LevelManager Levels => LevelManager.Instance!;
+    public AdventureUI Display => GameModeManager.Instance!.Adventure!;
+    public PopupManager Popups => PopupManager.Instance;
+
+    public bool Visible(string name) => Runtime.FindNode(name) is { } n && n.ActiveInHierarchy;
+
+    public bool Until(Func<bool> condition, float seconds = 30) => Host.RunUntil(() => { Runtime.MakeCurrent(); return condition(); }, (int)(seconds * 60));
+
+    public void Seconds(float s) => Host.FastForward(s);
+
+    /// <summary>Taps a node by name, waiting (up to a few seconds) until it can be tapped.</summary>
+    public void Tap(string name)
+    {
+        Assert.True(Until(() => Host.CenterOf(name) != null && Visible(name), 10), $"{name} never showed");
+        Seconds(0.3f); // past the input gate of the last press
+        Assert.True(Host.Click(name), $"could not tap {name}");
+    }
+
+    /// <summary>From the start-up to the menu.</summary>
+    public void ToMenu() => Assert.True(Until(() => MainMenuManager.Instance?.IsMenuShown == true && !(Popups.LoadScene?.IsShow ?? false)
+        && !(ChapterManager.Instance?.IsShow ?? false), 20), "menu never showed");
+
+    /// <summary>Menu → chapter screen → Play; waits until the level is in play and its intro is done.</summary>
+    public void StartLevelFromMenu()
+    {
+        ToMenu();
+        Assert.True(Until(() => GameDatas.UnlockAdven && Runtime.FindFirst<ButtonAdventure>(true) is { IsUnlocking: false, self.Interactable: true }, 10), "Adventure stays locked");
+        Tap("BtnAdventure");
+        Assert.True(Until(() => ChapterManager.Instance!.IsShow, 5), "chapter screen never showed");
+        Tap("BtnChapterPlay");
+        WaitInPlay();
+    }
+
+    public void WaitInPlay()
+    {
+        Assert.True(Until(() => AdventureTarget.Instance!.IsShowing, 10), "the target intro never showed\n" + string.Join("\n", Host.Log.Lines.TakeLast(30).Select(l => l.Text)));
+        Assert.True(Until(() => !AdventureTarget.Instance!.IsShowing && Play.CurrentState == GameState.PLAY && TrayCount > 0, 10), "the level never came into play");
+    }
+
+    public int TrayCount => BlockShapeSpawner.Instance!.ShapeContainers.Count(s => !s.IsEmpty);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
