@@ -13,7 +13,7 @@ internal static class HostServices
     {
         EventSystem.Get(rt);
         InputScript.PlaceHandler ??= BoardAutomation.PlaceHandler;
-        GameStateDump.Extra ??= BoardStateDump.Build;
+        GameStateDump.Extra ??= h => AdventureStateDump.Add(h, BoardStateDump.Build(h));
         GameResources.Register(rt.Services.Resources);
     }
 }
