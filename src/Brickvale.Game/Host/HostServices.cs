@@ -9,11 +9,13 @@ internal static class HostServices
 
     public static EventSystem Input(Runtime rt) => EventSystem.Get(rt);
 
-    public static void Install(Runtime rt, GameHostOptions options)
+    public static void Install(GameHost host)
     {
+        var rt = host.Runtime;
         EventSystem.Get(rt);
-        InputScript.PlaceHandler ??= BoardAutomation.PlaceHandler;
-        GameStateDump.Extra ??= BoardStateDump.Build;
+        // the host's own hooks: another host in the same process may wire its own
+        host.PlaceHandler ??= BoardAutomation.PlaceHandler;
+        host.StateDumpExtra ??= BoardStateDump.Build;
         GameResources.Register(rt.Services.Resources);
     }
 }
