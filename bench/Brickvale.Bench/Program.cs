@@ -10,7 +10,7 @@ namespace Brickvale.Bench;
 /// Prints the project's figures, one per line: a headless frame of the game scene, a store flush,
 /// and the window's start-up time, frame cost and peak memory (under a virtual X screen).
 /// Run it in Release: dotnet run -c Release --project bench/Brickvale.Bench
-/// [--quick] [--no-hosts] [--no-board] [--no-window] [--hosts-only]
+/// [--quick] [--no-hosts] [--no-board] [--no-window] [--hosts-only] [--rules-only]
 /// </summary>
 internal static class Program
 {
@@ -18,11 +18,13 @@ internal static class Program
     {
         var quick = args.Contains("--quick");
         if (args.Contains("--hosts-only")) { HostsBench.Run(100); return 0; }
+        if (args.Contains("--rules-only")) { RulesBench.Run(quick); return 0; }
         Print("headless-frame-us-median", HeadlessFrameMicros(quick ? 200 : 2000), "0.0");
         var (tableMs, keys) = StoreFlushKeyTable();
         Print($"store-flush-ms-key-table ({keys} keys)", tableMs, "0.000");
         Print("store-flush-ms-200-keys", StoreFlush200(), "0.000");
         if (!args.Contains("--no-hosts")) HostsBench.Run(quick ? 20 : 100);
+        RulesBench.Run(quick);
         if (!args.Contains("--no-board")) BoardBench.Run();
         if (!args.Contains("--no-window")) Window(quick ? 1 : 3);
         return 0;
