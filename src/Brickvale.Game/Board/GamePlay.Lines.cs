@@ -47,6 +47,7 @@ public sealed partial class GamePlay
             if (!cols.Contains(b.columnID)) cols.Add(b.columnID);
         }
         highlightingBlocks.Clear();
+        // the rules core says which of the lines through the placed cells are full
         var fullRows = rows.Where(GetEntireRow).ToList();
         var fullCols = cols.Where(GetEntireColumn).ToList();
         if (fullRows.Count + fullCols.Count > 0)
@@ -119,11 +120,7 @@ public sealed partial class GamePlay
 
     public bool GetEntireRow(int rowID)
     {
-        if (_maskUsable)
-        {
-            var line = ((1UL << _cols) - 1) << (rowID * _cols);
-            return rowID >= 0 && rowID < _rows && (_occupied & line) == line;
-        }
+        if (_maskUsable) return CoreBoard.IsRowFull(rowID);
         for (var c = 0; c < _cols; c++)
             if (GetBlockGrid(rowID, c) is not { isFilled: true }) return false;
         return true;
@@ -131,6 +128,7 @@ public sealed partial class GamePlay
 
     public bool GetEntireColumn(int columnID)
     {
+        if (_maskUsable) return CoreBoard.IsColumnFull(columnID);
         for (var r = 0; r < _rows; r++)
             if (GetBlockGrid(r, columnID) is not { isFilled: true }) return false;
         return true;

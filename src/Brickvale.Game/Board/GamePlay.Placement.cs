@@ -3,16 +3,18 @@ using Brickvale.Engine;
 
 namespace Brickvale;
 
-// The placement test and the fit checks the spawner and the bot rely on.
+// The placement test and the fit checks the spawner and the bot rely on; the rules core decides.
 public sealed partial class GamePlay
 {
     /// <summary>
     /// The cells the shape would fill with its anchor on <paramref name="currentCell"/>, in the
     /// shape's cell order; null when the anchor cell is missing or filled, or any target is.
+    /// The rules core answers; a shape whose cells no longer match its template is tested cell by cell.
     /// </summary>
     public List<Block>? CanPlaceShape(Block? currentCell, ShapeInfo shapeInfo)
     {
         if (currentCell == null || currentCell.isFilled) return null;
+        if (shapeInfo.template != null && CellsMatchTemplate(shapeInfo)) return CanPlaceTemplate(currentCell, shapeInfo.template);
         var list = new List<Block>(shapeInfo.blocks.Count);
         var sx = shapeInfo.StartX;
         var sy = shapeInfo.StartY;
@@ -43,17 +45,28 @@ public sealed partial class GamePlay
         return true;
     }
 
+    /// <summary>The cells the template would fill with its anchor on the cell (the rules core's test), or null.</summary>
     public List<Block>? CanPlaceTemplate(Block? currentCell, ShapeTemplate t)
     {
         if (currentCell == null || currentCell.isFilled) return null;
-        var list = new List<Block>(t.cells.Length);
+        if (_maskUsable)
+        {
+            var board = CoreBoard;
+            if (!board.CanPlace(t.Form, currentCell.rowID, currentCell.columnID)) return null;
+            Span<int> cells = stackalloc int[t.cells.Length];
+            t.Form.TargetCells(board.Geometry, currentCell.rowID, currentCell.columnID, cells);
+            var list = new List<Block>(cells.Length);
+            foreach (var i in cells) list.Add(blockGrid[i]);
+            return list;
+        }
+        var slow = new List<Block>(t.cells.Length);
         foreach (var (dr, dc) in t.cells)
         {
             var target = GetBlockGrid(currentCell.rowID + dr - t.StartX, currentCell.columnID + dc - t.StartY);
             if (target == null || target.isFilled) return null;
-            list.Add(target);
+            slow.Add(target);
         }
-        return list;
+        return slow;
     }
 
     /// <summary>Whether the shape fits with its anchor somewhere on the board.</summary>
@@ -72,20 +85,10 @@ public sealed partial class GamePlay
         return false;
     }
 
-    /// <summary>Whether the template fits anywhere: one AND per anchor against the occupancy mask.</summary>
+    /// <summary>Whether the template fits anywhere (the rules core: one AND per anchor against the occupancy mask).</summary>
     public bool CanTemplateBePlaced(ShapeTemplate t)
     {
-        if (_maskUsable)
-        {
-            var masks = t.AnchorMasks(_rows, _cols);
-            var occ = _occupied;
-            for (var i = 0; i < masks.Length; i++)
-            {
-                var m = masks[i];
-                if (m != 0 && (m & occ) == 0) return true;
-            }
-            return false;
-        }
+        if (_maskUsable) return CoreBoard.FitsAnywhere(t.Form);
         foreach (var b in blockGrid)
             if (CanPlaceTemplate(b, t) != null) return true;
         return false;
@@ -97,9 +100,7 @@ public sealed partial class GamePlay
         into.Clear();
         if (_maskUsable)
         {
-            var masks = t.AnchorMasks(_rows, _cols);
-            for (var i = 0; i < masks.Length; i++)
-                if (masks[i] != 0 && (masks[i] & _occupied) == 0) into.Add(i);
+            CoreBoard.FittingAnchors(t.Form, into);
             return;
         }
         for (var i = 0; i < blockGrid.Count; i++)

@@ -14,9 +14,14 @@ public sealed partial class GamePlay
             yield return (r, c);
     }
 
-    /// <summary>Rates every placement of the template inside every window; keeps the best rate per id.</summary>
+    /// <summary>Rates every placement of the template inside every window; keeps the best rate per id (the rules core rates).</summary>
     public void RateShapeFill(ShapeTemplate shape)
     {
+        if (_maskUsable)
+        {
+            UpdateRateOfShape(shape.id, Rules.ShapeRating.Best(CoreBoard, shape.Form));
+            return;
+        }
         var marked = new List<Block>(16);
         foreach (var (wr, wc) in Windows())
         {

@@ -136,6 +136,9 @@ public sealed partial class GamePlay : Behaviour
     public ulong OccupiedMask => _occupied;
     public bool MaskUsable => _maskUsable;
 
+    /// <summary>The board as the rules core sees it; the rules are asked of this (boards of at most 64 cells).</summary>
+    public Rules.Board CoreBoard => new(Rules.BoardGeometry.Of(_rows, _cols), _occupied);
+
     /// <summary>Nothing of the last move is still being checked, cleared or scored.</summary>
     public bool IsSettled => _pendingChecks == 0 && !_isAnimation;
 
@@ -169,7 +172,7 @@ public sealed partial class GamePlay : Behaviour
         var gen = GameBoardGenerator.Instance;
         _rows = gen?.TotalRows ?? 8;
         _cols = gen?.TotalColumns ?? 8;
-        _maskUsable = _rows * _cols <= 64 && blockGrid.Count == _rows * _cols;
+        _maskUsable = Rules.BoardGeometry.Fits(_rows, _cols) && blockGrid.Count == _rows * _cols;
         _occupied = 0;
         for (var i = 0; i < blockGrid.Count; i++)
         {
