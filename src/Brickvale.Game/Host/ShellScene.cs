@@ -134,7 +134,7 @@ public static class ShellScene
         var node = new Node("LoadingScene", null, rt);
         node.SetActive(false);
         var timer = node.AddComponent<LoadingScene>();
-        timer.timeToLoad = GameSettings.Seconds("Loading:StartupSceneSeconds", 0.5f);
+        timer.timeToLoad = GameSettings.Seconds("Loading:StartupSceneSeconds", 0.5f, max: 30f);
         timer.LoadScene = openGameScene;
         node.SetActive(true);
         return timer;
@@ -483,7 +483,7 @@ public static class ShellScene
         screen.txtNews = tip.GetComponent<LocalizedText>();
         screen.arrTagsLocal = Tips;
         screen.panelMenu = panel;
-        screen.timeAutoRun = GameSettings.Seconds("Loading:TimeAutoRun", 3f);
+        screen.timeAutoRun = GameSettings.Seconds("Loading:TimeAutoRun", 3f, max: 60f);
         panel.SetActive(false);
         return screen;
     }
