@@ -28,7 +28,7 @@ public sealed class BlockShapeSpawner : Behaviour
     public IShapeRotationControl? shapeRotationControl;
     public ShapeParent[] ShapeContainers = [];
     public SaveBlockParent? saveContainers;
-    public HelpSaveBlock? helpSaveBlock;
+    public IHoldHint? helpSaveBlock;
     public List<int> shapeBlockProbabilityPool = new();
     public float shapeBlockScale = 0.5f;
     public int shapeBlockPoolCount = 1;

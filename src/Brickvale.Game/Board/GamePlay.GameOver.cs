@@ -17,7 +17,7 @@ public sealed partial class GamePlay
         OnFailGame?.Invoke();
         if (gameOverReasion == GameOverReason.OUT_OF_MOVES) PlaySound(clipFailGame);
         var allowed = MaxAllowedRescuePerGame < 0 || TotalRescueDone < MaxAllowedRescuePerGame;
-        if (IsAdventureMode) allowed &= GameModeManager.Instance?.Adventure?.CheckIfReachHalfOfTarget() ?? false;
+        if (IsAdventureMode) allowed &= Modes?.AdventureHalfReached ?? false;
         var ui = GamePlayUI.Instance;
         if (ui != null)
         {

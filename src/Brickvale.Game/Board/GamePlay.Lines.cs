@@ -75,7 +75,7 @@ public sealed partial class GamePlay
             foreach (var e in flyElement)
             {
                 elements?.ChangeCurrent(e.Type, -1);
-                if (GameModeManager.Instance?.Adventure is { } adv) adv.totalElementMove++;
+                Modes?.AddAdventureElementMove();
             }
         }
         UpdateScore(total, placingShapeBlockCount, true, isAddScore);
@@ -138,12 +138,12 @@ public sealed partial class GamePlay
     {
         if (IsAdventureMode)
         {
-            GameModeManager.Instance?.Adventure?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
+            Modes?.UpdateAdventureScore(totalLines, totalShapeBlocks, isCombo);
             StartRoutine(FlyElements());
         }
         else
         {
-            if (isAddScore) GameModeManager.Instance?.Classic?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
+            if (isAddScore) Modes?.UpdateClassicScore(totalLines, totalShapeBlocks, isCombo);
             IsAnimation = false;
         }
         MoveScored?.Invoke(totalLines, totalShapeBlocks);
@@ -169,7 +169,7 @@ public sealed partial class GamePlay
         var spawner = BlockShapeSpawner.Instance;
         if (spawner == null) yield break;
         if (IsClassicMode) spawner.FillShapeContainers();
-        else if (GameModeManager.Instance?.Adventure?.CheckIfReachHalfOfTarget() ?? true) spawner.FillShapeContainers();
+        else if (Modes?.AdventureHalfReached ?? true) spawner.FillShapeContainers();
         else spawner.SmartFill();
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class GamePlay : Behaviour
     public GameState CurrentState = GameState.START;
     /// <summary>Serves rotation (off) and the hold-box highlight until a rotation feature is in the scene.</summary>
     public RotationOff fallbackRotation = new();
-    public HelpSaveBlock? helpSaveBlock;
+    public IHoldHint? helpSaveBlock;
     public BreakLinesEffect? breakLineEffect;
     public SaveBlockParent? saveBox;
     public List<Block> blockGrid = new();
@@ -122,7 +122,10 @@ public sealed partial class GamePlay : Behaviour
     public bool IsHelpDone => helpNewControl.isHelpDone;
 
     /// <summary>The current mode (classic until the mode manager says otherwise).</summary>
-    public static GameMode CurrentMode => (GameMode)(GameModeManager.Instance?.current ?? (int)GameMode.CLASSIC);
+    public static GameMode CurrentMode => (GameMode)(Modes?.Current ?? (int)GameMode.CLASSIC);
+
+    /// <summary>The mode display (the mode manager), reached through what board play asks of it.</summary>
+    public static IBoardModes? Modes => Runtime.Current.GetSingleton<IBoardModes>() is { } m && m is not Component { IsDestroyed: true } ? m : null;
     public static bool IsClassicMode => CurrentMode == GameMode.CLASSIC;
     public static bool IsAdventureMode => CurrentMode == GameMode.ADVENTURE;
 
@@ -204,7 +207,7 @@ public sealed partial class GamePlay : Behaviour
 
     private void PlaySound(AudioClip? clip)
     {
-        if (clip != null) AudioManager.Instance.PlaySound(clip);
+        if (clip != null) Runtime.GetSingleton<IBoardSounds>()?.PlaySound(clip);
     }
 
     private static ShapeParent? SlotOf(ShapeInfo shape) => shape.Node.Parent?.GetComponent<ShapeParent>();

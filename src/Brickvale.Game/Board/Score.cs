@@ -84,7 +84,7 @@ public class Score : Behaviour
 
     public void DisplayAddScore(int points, Vector3 _targetScale)
     {
-        var layer = GameManager.Instance?.EffectStorage;
+        var layer = Runtime.GetSingleton<IGameFlow>()?.EffectLayer;
         if (layer == null || scoreAnimation == null) return;
         var label = scoreAnimation(layer);
         label.targetScale = _targetScale;

@@ -11,7 +11,7 @@ namespace Brickvale.UI;
 /// Starts the game scene: frame rate, reset, the start-up loading screen and its hand-over to
 /// the ads and the menu, the offline notice, the version labels and the app-start log.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IGameFlow
 {
     private sealed class Statics { public bool LogSession; }
 
@@ -42,9 +42,12 @@ public sealed class GameManager : Component
 
     private GamePlay? Play => currentGamePlay ??= GamePlay.Instance;
 
+    Node? IGameFlow.EffectLayer => EffectStorage;
+
     protected override void Awake()
     {
         Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IGameFlow>(this);
         if (IsShowHelpMng) BlockShapeSpawner.IsStart = true;
     }
 
