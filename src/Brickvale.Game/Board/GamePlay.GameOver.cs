@@ -75,10 +75,8 @@ public sealed partial class GamePlay
         }
         if (GamePlayUI.Instance?.currentGameOverReson is not (null or GameOverReason.OUT_OF_MOVES)) return;
         // the rules core's classic rescue: the cross four lines wide through the middle
-        var g = Rules.BoardGeometry.Fits(_rows, _cols) ? Rules.BoardGeometry.Of(_rows, _cols) : null;
-        var rows = g != null ? Rules.Rescue.CrossRows(g) : Enumerable.Range((int)(_rows * 0.5f - 2), 4).Where(r => r >= 0 && r < _rows).ToList();
-        var cols = g != null ? Rules.Rescue.CrossColumns(g) : Enumerable.Range((int)(_cols * 0.5f - 2), 4).Where(c => c >= 0 && c < _cols).ToList();
-        StartRoutine(BreakAllExecuteRescueLines(rows, cols));
+        var g = CoreBoard.Geometry;
+        StartRoutine(BreakAllExecuteRescueLines(Rules.Rescue.CrossRows(g), Rules.Rescue.CrossColumns(g)));
     }
 
     /// <summary>The rescue sweep: clears the listed lines (only filled cells change) and scores nothing.</summary>

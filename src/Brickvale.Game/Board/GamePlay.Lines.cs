@@ -118,21 +118,9 @@ public sealed partial class GamePlay
         if (!flyElement.Contains(b.BlockElement!)) flyElement.Add(b.BlockElement!);
     }
 
-    public bool GetEntireRow(int rowID)
-    {
-        if (_maskUsable) return CoreBoard.IsRowFull(rowID);
-        for (var c = 0; c < _cols; c++)
-            if (GetBlockGrid(rowID, c) is not { isFilled: true }) return false;
-        return true;
-    }
+    public bool GetEntireRow(int rowID) => _maskUsable && CoreBoard.IsRowFull(rowID);
 
-    public bool GetEntireColumn(int columnID)
-    {
-        if (_maskUsable) return CoreBoard.IsColumnFull(columnID);
-        for (var r = 0; r < _rows; r++)
-            if (GetBlockGrid(r, columnID) is not { isFilled: true }) return false;
-        return true;
-    }
+    public bool GetEntireColumn(int columnID) => _maskUsable && CoreBoard.IsColumnFull(columnID);
 
     public void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore)
     {

@@ -63,6 +63,7 @@ public sealed partial class GamePlay : Behaviour
     private ulong _occupied;
     private bool _maskUsable;
     private int _rows = 8, _cols = 8;
+    private Rules.BoardGeometry _geometry = Rules.BoardGeometry.Standard;
     /// <summary>Line checks and clears still to finish; the bot waits for 0.</summary>
     private int _pendingChecks;
     private Vector3 _lastPointerWorld;
@@ -140,7 +141,7 @@ public sealed partial class GamePlay : Behaviour
     public bool MaskUsable => _maskUsable;
 
     /// <summary>The board as the rules core sees it; the rules are asked of this (boards of at most 64 cells).</summary>
-    public Rules.Board CoreBoard => new(Rules.BoardGeometry.Of(_rows, _cols), _occupied);
+    public Rules.Board CoreBoard => new(_geometry, _occupied);
 
     /// <summary>Nothing of the last move is still being checked, cleared or scored.</summary>
     public bool IsSettled => _pendingChecks == 0 && !_isAnimation;
@@ -175,7 +176,10 @@ public sealed partial class GamePlay : Behaviour
         var gen = GameBoardGenerator.Instance;
         _rows = gen?.TotalRows ?? 8;
         _cols = gen?.TotalColumns ?? 8;
+        // the rules core plays boards of up to 64 cells (a 64-bit mask); a larger one takes no shape
         _maskUsable = Rules.BoardGeometry.Fits(_rows, _cols) && blockGrid.Count == _rows * _cols;
+        if (_maskUsable) _geometry = Rules.BoardGeometry.Of(_rows, _cols);
+        else Runtime.Log.Error($"A board of {_rows} × {_cols} cells ({blockGrid.Count} built) is more than board play can play.");
         _occupied = 0;
         for (var i = 0; i < blockGrid.Count; i++)
         {
