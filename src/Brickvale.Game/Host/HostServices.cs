@@ -17,5 +17,6 @@ internal static class HostServices
         host.PlaceHandler ??= BoardAutomation.PlaceHandler;
         host.StateDumpExtra ??= BoardStateDump.Build;
         GameResources.Register(rt.Services.Resources);
+        rt.SetSingleton<IAnalytics>(new AnalyticsEvents());
     }
 }

@@ -6,8 +6,9 @@ namespace Brickvale.Game.Tests.Architecture;
 /// Which way the game's folders may reach. Board play (and the rules core under it) names no type
 /// of the screens, features, services or the host: what it needs of them it asks through its own
 /// small interfaces (IBoardModes, IGameFlow, IBoardSounds, IHoldHint, ITutorialGate,
-/// IShapeRotationControl) or hooks the host wires. This reads the sources, so a back-reference
-/// fails here even where it would compile.
+/// IShapeRotationControl) or hooks the host wires. Features and screens reach the ads and the
+/// analytics through IAds and IAnalytics. This reads the sources, so a back-reference fails here
+/// even where it would compile.
 /// </summary>
 public sealed partial class DependencyDirectionTests
 {
@@ -65,6 +66,20 @@ public sealed partial class DependencyDirectionTests
             .SelectMany(f => References(File.ReadAllText(f), Path.GetRelativePath(game, f), above))
             .ToList();
         Assert.True(found.Count == 0, "Board play reaches upward:\n" + string.Join("\n", found));
+    }
+
+    [Fact]
+    public void Features_and_screens_reach_ads_and_analytics_through_their_interfaces()
+    {
+        var game = GameDir;
+        var services = Declared(Sources(Path.Combine(game, "Services")));
+        services.ExceptWith(Declared(Directory.GetDirectories(game).Where(d => Path.GetFileName(d) is not ("Services" or "obj" or "bin")).SelectMany(Sources)));
+        // the ad layer's static face keeps the cross-promotion and update flags it was given
+        services.Remove("Zun_Interface");
+        var found = new[] { "Features", "Screens", "UiAnim", "Core" }.SelectMany(d => Sources(Path.Combine(game, d)))
+            .SelectMany(f => References(File.ReadAllText(f), Path.GetRelativePath(game, f), services))
+            .ToList();
+        Assert.True(found.Count == 0, "Reaching into the services:\n" + string.Join("\n", found));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class GameManager : Component, IGameFlow
     public const float HideLoadingDelay = 2f;
     public const float LogSessionDelay = 5f;
 
-    public AdsControl? adsControl;
+    public IAds? adsControl;
     public PopupNoInternet? popupNoInternet;
     public GamePlay? currentGamePlay;
     public List<Text> txtVersions = new();
@@ -101,14 +101,14 @@ public sealed class GameManager : Component, IGameFlow
         if (s.LogSession) return;
         s.LogSession = true;
         VariableSystem.isLogSession = true;
-        AttributionTracking.LogSessionStart();
+        Runtime.GetSingleton<IAnalytics>()?.LogSessionStart();
     }
 
     /// <summary>The start-up bar is full: app-open ad, banner, then the menu 2 seconds later.</summary>
     public void ShowAds()
     {
         Zun_Interface.isShowFirstAOA = true;
-        var ads = adsControl ?? AdsControl.instance;
+        var ads = adsControl ?? Runtime.GetSingleton<IAds>();
         ads?.ShowAOA();
         ads?.ShowBannerAds(ShowBannerAds_Where);
         StartRoutine(HideLoading());
