@@ -34,7 +34,8 @@ public sealed class ShapeForm
     /// </summary>
     public ulong[] AnchorMasks(BoardGeometry g)
     {
-        if (ReferenceEquals(g, BoardGeometry.Standard) && _standard != null) return _standard;
+        // hosts on several threads share the catalogue: the 8 × 8 masks are published once, whole
+        if (ReferenceEquals(g, BoardGeometry.Standard) && Volatile.Read(ref _standard) is { } std) return std;
         lock (_masks)
         {
             if (!_masks.TryGetValue(g, out var m))
@@ -45,7 +46,7 @@ public sealed class ShapeForm
                     m[g.Index(r, c)] = MaskAt(g, r, c);
                 _masks[g] = m;
             }
-            if (ReferenceEquals(g, BoardGeometry.Standard)) _standard = m;
+            if (ReferenceEquals(g, BoardGeometry.Standard)) Volatile.Write(ref _standard, m);
             return m;
         }
     }
