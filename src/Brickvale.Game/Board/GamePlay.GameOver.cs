@@ -17,7 +17,7 @@ public sealed partial class GamePlay
         OnFailGame?.Invoke();
         if (gameOverReasion == GameOverReason.OUT_OF_MOVES) PlaySound(clipFailGame);
         var allowed = MaxAllowedRescuePerGame < 0 || TotalRescueDone < MaxAllowedRescuePerGame;
-        if (IsAdventureMode) allowed &= GameModeManager.Instance?.Adventure?.CheckIfReachHalfOfTarget() ?? false;
+        if (IsAdventureMode) allowed &= Modes?.AdventureHalfReached ?? false;
         var ui = GamePlayUI.Instance;
         if (ui != null)
         {
@@ -74,11 +74,9 @@ public sealed partial class GamePlay
             return;
         }
         if (GamePlayUI.Instance?.currentGameOverReson is not (null or GameOverReason.OUT_OF_MOVES)) return;
-        var r0 = (int)(_rows * 0.5f - 2);
-        var c0 = (int)(_cols * 0.5f - 2);
-        var rows = Enumerable.Range(r0, 4).Where(r => r >= 0 && r < _rows).ToList();
-        var cols = Enumerable.Range(c0, 4).Where(c => c >= 0 && c < _cols).ToList();
-        StartRoutine(BreakAllExecuteRescueLines(rows, cols));
+        // the rules core's classic rescue: the cross four lines wide through the middle
+        var g = CoreBoard.Geometry;
+        StartRoutine(BreakAllExecuteRescueLines(Rules.Rescue.CrossRows(g), Rules.Rescue.CrossColumns(g)));
     }
 
     /// <summary>The rescue sweep: clears the listed lines (only filled cells change) and scores nothing.</summary>
@@ -113,12 +111,8 @@ public sealed partial class GamePlay
         CurrentState = GameState.END;
         if (IsAdventureMode)
         {
-            var level = LevelManager.Instance?.CurrentID ?? 0;
-            void ShowPanel() => PopupManager.Instance.EndAdventure?.ShowPanel(false);
-            var ads = Brickvale.UI.Zun_Control.AdsControl.instance;
-            if (ads != null) ads.ShowInterAds(AdventureTexts.InterLose, ShowPanel, level);
-            else ShowPanel();
-            AdventureLog.Level(level, PassLevelStatus.Fail, Duration, "Adventure Mode");
+            adventureEndScreen?.Invoke();
+            AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Fail, Duration, "Adventure Mode");
             GameDatas.Losed += 1;
             return;
         }

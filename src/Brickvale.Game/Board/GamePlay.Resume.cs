@@ -48,7 +48,7 @@ public sealed partial class GamePlay
                 spawner?.ResetShapeBlockID();
                 KeshPlayerPrefs.SetInt(KEY_SCORE, 0);
             }
-            GameModeManager.Instance?.DisplayMode();
+            Modes?.DisplayMode();
             BlockShapeSpawner.IsStart = finished;
             foreach (var b in blockGrid) b.LoadClassic();
             if (finished) ClearCompleteLinesOnResume();

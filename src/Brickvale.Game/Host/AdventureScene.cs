@@ -27,7 +27,11 @@ public static class AdventureScene
         var levels = managers.AddComponent<LevelManager>();
         levels.Elements = elements;
         managers.SetActive(true);
-        if (GamePlay.Instance is { } gp) gp.elements = elements;
+        if (GamePlay.Instance is { } gp)
+        {
+            gp.elements = elements;
+            gp.adventureEndScreen = PanelEndAdventure.OnLevelLost;
+        }
         if (BlockShapeSpawner.Instance is { } spawner) spawner.elements = elements;
 
         var modes = rt.FindFirst<GameModeManager>(true);

@@ -90,6 +90,15 @@ public sealed class PanelEndAdventure : PopupBase
         GameManager.Instance?.ResetGame();
     }
 
+    /// <summary>A lost level: the interstitial, then this panel as lost.</summary>
+    public static void OnLevelLost()
+    {
+        void Show() => PopupManager.Instance.EndAdventure?.ShowPanel(false);
+        var ads = AdsControl.instance;
+        if (ads != null) ads.ShowInterAds(AdventureTexts.InterLose, Show, LevelManager.Instance?.CurrentID ?? 0);
+        else Show();
+    }
+
     public void _OnClick_Home()
     {
         if (!IsShow || !InputManager.canInput(0.25f, true)) return;

@@ -9,9 +9,11 @@ namespace Brickvale.Shell;
 /// </summary>
 public static class RuntimeStatic
 {
-    public static T Get<T>() where T : class, new()
+    public static T Get<T>() where T : class, new() => Get<T>(Runtime.Current);
+
+    /// <summary>The runtime's own copy of <typeparamref name="T"/>, made on first use.</summary>
+    public static T Get<T>(Runtime rt) where T : class, new()
     {
-        var rt = Runtime.Current;
         var v = rt.GetSingleton<T>();
         if (v == null) rt.SetSingleton(v = new T());
         return v;

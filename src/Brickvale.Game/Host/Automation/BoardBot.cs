@@ -4,9 +4,9 @@ using Brickvale.UI;
 namespace Brickvale.Host;
 
 /// <summary>
-/// Plays classic games through the real pointer path of a host. Its rule: of every legal
-/// placement of the tray and held shapes, take the one that clears the most lines, then the one
-/// that touches the most filled cells and walls; park an unplayable last shape in the hold slot.
+/// Plays classic games through the real pointer path of a host. It chooses on the rules core by
+/// the core's rule (<see cref="Rules.MovePicker"/>): the placement that clears the most lines, then
+/// the one that touches the most filled cells and walls; an unplayable last shape goes to the hold slot.
 /// </summary>
 public sealed class BoardBot
 {
@@ -54,25 +54,30 @@ public sealed class BoardBot
 
     public static IEnumerable<int> Slots() => [0, 1, 2, BoardAutomation.HoldSlot];
 
-    /// <summary>Every legal placement of the tray and held shapes, valued by the bot's rule.</summary>
+    /// <summary>The board as the rules core sees it.</summary>
+    public static Rules.Board CoreBoard(GamePlay gp) =>
+        new(Rules.BoardGeometry.Of(gp.TotalRows, gp.TotalColumns), gp.OccupiedMask);
+
+    /// <summary>Every legal placement of the tray and held shapes, valued by the bot's rule (on the rules core).</summary>
     public List<BoardMove> LegalMoves()
     {
         var gp = Board;
         var list = new List<BoardMove>();
-        var occ = gp.OccupiedMask;
-        int rows = gp.TotalRows, cols = gp.TotalColumns;
+        var board = CoreBoard(gp);
+        var g = board.Geometry;
         foreach (var slot in Slots())
         {
             var shape = BoardAutomation.ShapeIn(slot);
             if (shape?.template == null || !shape.isAction) continue;
-            gp.FittingAnchors(shape.template, _anchors);
-            var masks = shape.template.AnchorMasks(rows, cols);
+            var form = shape.template.Form;
+            board.FittingAnchors(form, _anchors);
+            var masks = form.AnchorMasks(g);
             foreach (var a in _anchors)
             {
                 var m = masks[a];
-                var lines = FullLines(occ | m, rows, cols);
-                var value = 100 * lines + 2 * Contacts(occ, m, rows, cols) + shape.template.cells.Length;
-                list.Add(new BoardMove(slot, shape.Id, a / cols, a % cols, false, lines, shape.template.cells.Length, value));
+                var lines = Rules.MovePicker.LinesMade(g, board.Occupied, m);
+                var value = Rules.MovePicker.Value(lines, Rules.MovePicker.Contacts(g, board.Occupied, m), form.CellCount);
+                list.Add(new BoardMove(slot, shape.Id, a / g.Columns, a % g.Columns, false, lines, form.CellCount, value));
             }
         }
         return list;
@@ -99,37 +104,6 @@ public sealed class BoardBot
             if (best == null || m.Value > best.Value.Value) best = m;
         // nothing fits: the last tray shape goes to an empty hold slot (the game waits for that)
         return best ?? HoldMove();
-    }
-
-    public static int FullLines(ulong occ, int rows, int cols)
-    {
-        var n = 0;
-        var rowMask = (1UL << cols) - 1;
-        for (var r = 0; r < rows; r++)
-            if (((occ >> (r * cols)) & rowMask) == rowMask) n++;
-        for (var c = 0; c < cols; c++)
-        {
-            var full = true;
-            for (var r = 0; r < rows && full; r++) full = (occ & (1UL << (r * cols + c))) != 0;
-            if (full) n++;
-        }
-        return n;
-    }
-
-    // sides of the new cells that touch a filled cell or the board's edge
-    private static int Contacts(ulong occ, ulong m, int rows, int cols)
-    {
-        var n = 0;
-        for (var i = 0; i < rows * cols; i++)
-        {
-            if ((m & (1UL << i)) == 0) continue;
-            int r = i / cols, c = i % cols;
-            n += Touch(r - 1, c) + Touch(r + 1, c) + Touch(r, c - 1) + Touch(r, c + 1);
-        }
-        return n;
-
-        int Touch(int r, int c) =>
-            r < 0 || c < 0 || r >= rows || c >= cols ? 1 : (occ & (1UL << (r * cols + c))) != 0 ? 1 : 0;
     }
 
     /// <summary>Plays one move through the pointer path; false when it did not go through.</summary>
