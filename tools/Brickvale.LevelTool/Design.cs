@@ -87,7 +87,7 @@ public static class Design
 
     public sealed record Tuning(double ScoreBase, double ScoreSpan, double CollectBase, double CollectSpan)
     {
-        public static readonly Tuning Default = new(20, 160, 3, 14);
+        public static readonly Tuning Default = new(20, 1100, 4, 90);
     }
 
     public static List<LevelData> MakeLevels(Tuning tuning)

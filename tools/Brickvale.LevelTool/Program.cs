@@ -13,8 +13,10 @@ switch (cmd)
         return Generate(resources);
     case "check":
         return Check(resources);
+    case "sweep":
+        return Check(resources) != 0 ? 1 : Sweep.Run(resources, args.Skip(1).ToArray());
     default:
-        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check");
+        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check | sweep [--games N] [--chapters A-B]");
         return 2;
 }
 
