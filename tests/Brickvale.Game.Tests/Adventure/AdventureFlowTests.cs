@@ -1,4 +1,5 @@
 using Brickvale.Engine;
+using Brickvale.Host;
 
 namespace Brickvale.Game.Tests.Adventure;
 
@@ -77,6 +78,22 @@ public sealed class AdventureFlowTests
         Assert.Equal(level.LevelBoard.Count(n => n.NodeType != ElementType.NULL), rig.Play.blockGrid.Count(b => b.HasElement));
         // the display shows one counter per target with its number
         Assert.Equal(level.ListTargetElement.Select(t => (t.Type, t.Quantity)), rig.Display.listElement.Select(e => (e.Type, e.Quantity)));
+
+        // the input script's "place" works on an adventure board, and the dump tells the targets
+        var move = new BoardBot(rig.Host).LegalMoves().OrderByDescending(m => m.Value).First();
+        var filledBefore = rig.Play.blockGrid.Count(b => b.isFilled);
+        using (var json = System.Text.Json.JsonDocument.Parse($"{{\"frame\":0,\"type\":\"place\",\"slot\":{move.Slot},\"row\":{move.Row},\"col\":{move.Col}}}"))
+            Assert.True(rig.Host.PlaceHandler!(rig.Host, json.RootElement));
+        Assert.True(rig.Until(() => rig.Play.blockGrid.Count(b => b.isFilled) != filledBefore, 3), "the scripted placement did not land");
+        var dump = Brickvale.Host.GameStateDump.ToJson(rig.Host);
+        using (var d = System.Text.Json.JsonDocument.Parse(dump))
+        {
+            var adv = d.RootElement.GetProperty("adventure");
+            Assert.Equal("COLLECT", adv.GetProperty("mode").GetString());
+            Assert.Equal(id, adv.GetProperty("levelId").GetInt32());
+            Assert.Equal(level.ListTargetElement.Count, adv.GetProperty("targets").GetArrayLength());
+            Assert.Equal(1, adv.GetProperty("chestId").GetInt32());
+        }
 
         WinLevel(rig);
         Assert.All(rig.Display.listElement, e => Assert.True(e.Quantity <= 0));

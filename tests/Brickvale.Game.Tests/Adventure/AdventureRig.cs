@@ -11,7 +11,7 @@ internal sealed class AdventureRig : IDisposable
 {
     private readonly bool _ownsDir;
 
-    public AdventureRig(Action<IPreferenceStore>? prime = null, bool onboarded = true, string? dataDir = null, IReadOnlyDictionary<string, string>? settings = null)
+    public AdventureRig(Action<IPreferenceStore>? prime = null, bool onboarded = true, string? dataDir = null, IReadOnlyDictionary<string, string>? settings = null, Action<GameHost>? before = null)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-adv-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +29,7 @@ internal sealed class AdventureRig : IDisposable
                     h.Store.SetInt("isFirstScoreBooster", 1);
                 }
                 prime?.Invoke(h.Store);
+                before?.Invoke(h);
             },
         });
     }
@@ -58,7 +59,7 @@ internal sealed class AdventureRig : IDisposable
 
     /// <summary>From the start-up to the menu.</summary>
     public void ToMenu() => Assert.True(Until(() => MainMenuManager.Instance?.IsMenuShown == true && !(Popups.LoadScene?.IsShow ?? false)
-        && !(ChapterManager.Instance?.IsShow ?? false), 20), "menu never showed");
+        && !(ChapterManager.Instance?.IsShow ?? false) && Runtime.FindFirst<ButtonAdventure>(true) is { IsUnlocking: false }, 20), "menu never showed");
 
     /// <summary>Menu → chapter screen → Play; waits until the level is in play and its intro is done.</summary>
     public void StartLevelFromMenu()
