@@ -29,6 +29,8 @@ public sealed class PopupManager : Component
     public PopupTreasureReward? TreasureReward;
     public PopupTreasureReward? DoubleTreasureReward;
     public PopupShowAHide? TreasureGuild;
+    // "Update" would hide the component's frame callback
+    public Brickvale.UI.PushGame.PopupUpdate? UpdatePopup;
 
     public static PopupManager Instance => RuntimeStatic.FindOrCreate<PopupManager>("PopupManager");
 
