@@ -13,10 +13,12 @@ switch (cmd)
         return Generate(resources);
     case "check":
         return Check(resources);
+    case "record":
+        return Recorder.Run(root, args.Skip(1).ToArray());
     case "sweep":
         return Check(resources) != 0 ? 1 : Sweep.Run(resources, args.Skip(1).ToArray());
     default:
-        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check | sweep [--games N] [--chapters A-B]");
+        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check | sweep [--games N] | record --level N [--seed S] [--lose] --out FILE");
         return 2;
 }
 
