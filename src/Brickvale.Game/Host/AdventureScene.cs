@@ -305,28 +305,29 @@ public static class AdventureScene
 
     private static TreasureChest BuildChest(Node menuPanel)
     {
-        var root = Rect(menuPanel, "TreasureChest", new Vector2(420, 90), new Vector2(0, 158));
+        // a compact chest in the bottom-left corner: the key bar under it
+        var root = Rect(menuPanel, "TreasureChest", new Vector2(140, 120), new Vector2(-185, -318));
         root.SetActive(false);
         var c = root.AddComponent<TreasureChest>();
-        var face = Img(root, "BtnChest", "round_rect", new Vector2(92, 88), new Vector2(-160, 0), "panel-header", raycast: true);
+        var face = Img(root, "BtnChest", "round_rect", new Vector2(88, 84), new Vector2(0, 14), "panel-header", raycast: true);
         var b = face.AddComponent<Button>();
         b.TargetGraphic = face;
         b.OnClick.AddListener(c._OnClickBtn_Chest);
         c.btnChest = b;
-        c.chestImg = Img(face.Node, "ChestPicture", "icon_chest", new Vector2(76, 76), Vector2.Zero);
-        c.chest = Rect(face.Node, "ChestAnim", new Vector2(76, 76), Vector2.Zero).AddComponent<SkeletonGraphic>();
+        c.chestImg = Img(face.Node, "ChestPicture", "icon_chest", new Vector2(72, 72), Vector2.Zero);
+        c.chest = Rect(face.Node, "ChestAnim", new Vector2(72, 72), Vector2.Zero).AddComponent<SkeletonGraphic>();
         c.chest.RaycastTarget = false;
         c.imgNotif = Img(face.Node, "Notif", "circle", new Vector2(24, 24), new Vector2(38, 36), "button-danger").Node;
-        var track = Img(root, "KeyTrack", "round_rect", new Vector2(270, 36), new Vector2(40, 0), "board-frame");
-        var area = Rect(track.Node, "FillArea", new Vector2(262, 28), Vector2.Zero);
-        var fill = Img(area, "Fill", "round_rect", Vector2.Zero, Vector2.Zero, "highlight");
+        var track = Img(root, "KeyTrack", "round_rect", new Vector2(124, 28), new Vector2(8, -46), "board-frame");
+        var area = Rect(track.Node, "FillArea", new Vector2(118, 22), Vector2.Zero);
+        var fill = Img(area, "Fill", "round_rect", Vector2.Zero, Vector2.Zero, "button-primary");
         fill.Node.Stretch();
         var slider = track.AddComponent<Slider>();
         slider.FillRect = fill.Node;
         slider.Interactable = false;
         c.keySlider = slider;
-        Img(root, "KeyIcon", "icon_key", new Vector2(48, 48), new Vector2(-92, 0));
-        c.keyTxt = Number(track.Node, "KeyCount", 24, new Vector2(200, 34), Vector2.Zero, "text-button", bold: true);
+        Img(root, "KeyIcon", "icon_key", new Vector2(34, 34), new Vector2(-60, -46));
+        c.keyTxt = Number(track.Node, "KeyCount", 18, new Vector2(110, 26), new Vector2(6, 0), "text-button", bold: true);
         root.SetActive(true);
         return c;
     }
