@@ -274,6 +274,7 @@ public static class AdventureScene
         hand.Node.DOLocalMoveY(hand.Node.LocalPosition.Y + 0.15f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         m.tutorialHand = hand.Node;
         m.panel = panel;
+        StackManager.Instance.closableScreens[panel.Name] = panel;
         panel.SetActive(false);
         managerNode.SetActive(true);
         return m;

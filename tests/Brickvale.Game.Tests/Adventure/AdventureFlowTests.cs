@@ -102,6 +102,25 @@ public sealed class AdventureFlowTests
     }
 
     [Fact]
+    public void The_back_key_and_Home_close_the_chapter_screen_onto_the_menu()
+    {
+        using var rig = new AdventureRig();
+        rig.ToMenu();
+        rig.Tap("BtnAdventure");
+        Assert.True(ChapterManager.Instance!.IsShow);
+        rig.Seconds(0.3f);
+        rig.Host.Key(Brickvale.Engine.KeyCode.Escape);
+        rig.Host.Step();
+        Assert.False(ChapterManager.Instance.IsShow);
+        Assert.True(MainMenuManager.Instance!.IsMenuShown);
+        rig.Tap("BtnAdventure");
+        rig.Tap("BtnChapterHome");
+        Assert.False(ChapterManager.Instance.IsShow);
+        Assert.True(MainMenuManager.Instance.IsMenuShown);
+        Assert.Equal((int)GameMode.ADVENTURE, GameModeManager.Instance!.current);
+    }
+
+    [Fact]
     public void The_last_level_of_a_chapter_opens_its_gift_whose_keys_a_video_doubles()
     {
         var chapter = ChapterData.Load;

@@ -72,10 +72,16 @@ public sealed class ChapterManager : Component
         Build();
         panel?.SetActive(true);
         panel?.SetAsLastSibling();
+        // the back key closes the screen like Home does
+        if (panel != null) StackManager.Instance.Push(panel.Name);
         CheckState();
     }
 
-    public void Hide() => panel?.SetActive(false);
+    public void Hide()
+    {
+        panel?.SetActive(false);
+        if (panel != null) StackManager.Instance.Pop(panel.Name);
+    }
 
     public void CheckState()
     {
