@@ -121,11 +121,19 @@ public sealed class AdventureFlowTests
     }
 
     [Fact]
-    public void The_last_level_of_a_chapter_opens_its_gift_whose_keys_a_video_doubles()
+    public void Winning_the_last_level_of_a_chapter_opens_its_gift_whose_keys_a_video_doubles()
     {
         var chapter = ChapterData.Load;
-        using var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, "{\"Level\":21,\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}"));
+        using var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, "{\"Level\":20,\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}"));
+        rig.StartLevelFromMenu();
+        WinLevel(rig);
+        // the last level of chapter 1 pays the keys per level of chapter 2
+        Assert.Equal(chapter().GetChapter(2)!.keyPerLevel, GameDatas.Key);
+        rig.Tap("BtnKeyNoThanks");
+        Assert.True(rig.Until(() => rig.Popups.EndAdventure!.IsShow, 5));
+        rig.Tap("BtnEndHome");
         rig.ToMenu();
+        var before = GameDatas.Key;
         rig.Tap("BtnAdventure");
         var card = ChapterManager.Instance!.listChapter[0];
         Assert.True(card.btnGift!.Interactable);
@@ -134,12 +142,12 @@ public sealed class AdventureFlowTests
 
         rig.TapNode(card.btnGift.Node);
         Assert.True(rig.Until(() => rig.Popups.KeyReward!.IsShow, 5), "no key popup for the gift");
-        Assert.Equal(gift, GameDatas.Key);
+        Assert.Equal(before + gift, GameDatas.Key);
         Assert.True(card.isOpenedGift);
         Assert.Equal(1, rig.Store.GetInt("GiftChapter1", 0));
         rig.Tap("BtnKeyWatch");
         Assert.True(rig.UntilPastAds(() => rig.Popups.DoubleKeyReward!.IsShow, 15));
-        Assert.Equal(2 * gift, GameDatas.Key);
+        Assert.Equal(before + 2 * gift, GameDatas.Key);
         rig.Tap("BtnKeyOK");
         rig.Seconds(0.5f);
         Assert.False(rig.Popups.EndAdventure!.IsShow); // a gift leads back to the chapter screen, not to an end panel
