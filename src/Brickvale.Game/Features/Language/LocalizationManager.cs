@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Shell;
 
 namespace PembleDev;
 
@@ -27,8 +28,17 @@ public sealed class LocalizationManager : Component
     public XDocument? xDocLocalizedText;
     public XElement? xEleRoot;
 
-    /// <summary>Raised with the new language code after a change.</summary>
-    public static event Action<string>? OnLanguageChangedEvent;
+    private sealed class Statics { public Action<string>? LanguageChanged; }
+
+    /// <summary>
+    /// Raised with the new language code after a change. Static by name, but each game host keeps
+    /// its own subscribers: a handler added here hears the language of the host it was added in.
+    /// </summary>
+    public static event Action<string>? OnLanguageChangedEvent
+    {
+        add { var s = RuntimeStatic.Get<Statics>(); s.LanguageChanged = (Action<string>?)Delegate.Combine(s.LanguageChanged, value); }
+        remove { var s = RuntimeStatic.Get<Statics>(); s.LanguageChanged = (Action<string>?)Delegate.Remove(s.LanguageChanged, value); }
+    }
 
     public static LocalizationManager Instance
     {
@@ -64,7 +74,7 @@ public sealed class LocalizationManager : Component
         InitLanguageXML(langCode);
         PlayerPrefs.SetString(KEY_CURRENT_LANG_CODE, langCode);
         currentLangCode = langCode;
-        OnLanguageChangedEvent?.Invoke(langCode);
+        RuntimeStatic.Get<Statics>(Runtime).LanguageChanged?.Invoke(langCode);
     }
 
     /// <summary>The translation of a tag (English when the table lacks it), or null when no table has it.</summary>
