@@ -105,4 +105,15 @@ public class TextLayoutTests
             Assert.False(TextLayout.IsNoLineStart(lines[1][0]), text);
         }
     }
+
+    [Fact]
+    public void A_katakana_word_shrinks_to_fit_rather_than_break_when_the_text_may_shrink()
+    {
+        var one = Lay("アドベンチャー", 1000, 400);
+        var r = Lay("アドベンチャー", one.Width * 0.8f, 200, autoSize: true);
+        Assert.Equal(1, r.LineCount);
+        Assert.True(r.Scale < 0.85f);
+        // without shrinking it still breaks where it must
+        Assert.Equal(2, Lay("アドベンチャー", one.Width * 0.8f, 200).LineCount);
+    }
 }

@@ -77,6 +77,16 @@ public sealed class TextLayout
     public static bool IsBreakAnywhere(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 
+    public static bool IsKatakana(int cp) => cp is >= 0x30A0 and <= 0x30FF;
+
+    /// <summary>
+    /// Whether a line may break between character i − 1 and i without a space: next to a CJK
+    /// character, except inside a katakana word (one word, like a Latin one).
+    /// </summary>
+    private static bool CanBreakBefore(List<StyledChar> chars, int i) =>
+        i > 0 && (IsBreakAnywhere(chars[i].Cp) || IsBreakAnywhere(chars[i - 1].Cp))
+        && !(IsKatakana(chars[i].Cp) && IsKatakana(chars[i - 1].Cp));
+
     /// <summary>Marks a Japanese line may not begin with (closing punctuation, small kana, the long-vowel mark).</summary>
     public static bool IsNoLineStart(int cp) =>
         "、。，．・：；？！゛゜ヽヾゝゞ々ー）〕］｝〉》」』】〙〗ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ…‥".Contains((char)cp) && cp <= 0xFFFF;
@@ -104,16 +114,17 @@ public sealed class TextLayout
             var adv = Advance(c, scale);
             if (c.Cp != ' ' && width + adv > wrapWidth && i > lineStart)
             {
-                if (IsBreakAnywhere(c.Cp) && IsNoLineStart(c.Cp) && i - 1 > lineStart && !IsNoLineStart(chars[i - 1].Cp))
+                if (CanBreakBefore(chars, i) && IsNoLineStart(c.Cp) && i - 1 > lineStart && CanBreakBefore(chars, i - 1) && !IsNoLineStart(chars[i - 1].Cp))
                 {
                     // closing marks and small kana never begin a line: the character before goes down with it
                     var prev = Advance(chars[i - 1], scale);
                     lines.Add((lineStart, i - 1, width - prev));
                     lineStart = i - 1; width = prev;
                 }
-                else if (IsBreakAnywhere(c.Cp) || lastBreak <= lineStart)
+                else if (CanBreakBefore(chars, i) || lastBreak <= lineStart)
                 {
-                    if (!IsBreakAnywhere(c.Cp) && !(i > 0 && IsBreakAnywhere(chars[i - 1].Cp))) splitWord = true;
+                    // no place to break left on the line: the word is split where it overflows
+                    if (!CanBreakBefore(chars, i)) splitWord = true;
                     lines.Add((lineStart, i, width));
                     lineStart = i; width = 0;
                 }
@@ -128,8 +139,7 @@ public sealed class TextLayout
                 lastBreak = -1;
             }
             width += adv;
-            if (c.Cp == ' ') { lastBreak = i + 1; widthAtBreak = width; }
-            else if (IsBreakAnywhere(c.Cp)) { lastBreak = i + 1; widthAtBreak = width; }
+            if (c.Cp == ' ' || (i + 1 < chars.Count && CanBreakBefore(chars, i + 1))) { lastBreak = i + 1; widthAtBreak = width; }
         }
         lines.Add((lineStart, chars.Count, width));
 
