@@ -6,23 +6,28 @@ namespace Brickvale.Game.Tests.Screens;
 /// <summary>The headless game host with the shell in its scene, driven through real pointer and key input.</summary>
 internal sealed class HostRig : IDisposable
 {
-    public HostRig(IReadOnlyDictionary<string, string>? settings = null, bool tutorialDone = true, bool online = true)
+    public HostRig(IReadOnlyDictionary<string, string>? settings = null, bool tutorialDone = true, bool online = true, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "brickvale-host-" + Guid.NewGuid().ToString("N"));
+        _ownsDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-host-" + Guid.NewGuid().ToString("N"));
         var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = 3, Settings = all, BoardOnly = true });
-        var rt = Host.Runtime;
-        rt.MakeCurrent();
-        rt.Services.Device.InternetReachable = () => online;
-        if (tutorialDone)
+        // the whole program's scene, with the store primed before it wakes, as a returning
+        // player's start would see it
+        Host = new GameHost(new GameHostOptions
         {
-            Host.Store.SetInt("IsShowHelpNew", 1);
-            Host.Store.SetInt("isFirstScoreBooster", 1);
-        }
-        // the shell comes after the store is primed, as a returning player's start would see it
-        if (rt.FindNode("ShellManagers", true) == null) ShellScene.Build(rt);
-        rt.RunStarts();
+            DataDir = DataDir, Seed = 3, Settings = all, InternetReachable = () => online,
+            BeforeScene = host =>
+            {
+                if (!tutorialDone) return;
+                host.Store.SetInt("IsShowHelpNew", 1);
+                host.Store.SetInt("isFirstScoreBooster", 1);
+            },
+        });
+        Runtime.MakeCurrent();
+        Runtime.Services.Device.InternetReachable = () => online;
     }
+
+    private readonly bool _ownsDir;
 
     public GameHost Host { get; }
     public string DataDir { get; }
@@ -72,6 +77,7 @@ internal sealed class HostRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!_ownsDir) return;
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -72,8 +72,9 @@ public sealed class ShellFlowTests
     {
         using var h = new HostRig(Settings());
         h.Seconds(5.2f);
+        CloseCalendarIfUp(h);
         var soon = PopupManager.Instance.ComingSoon!;
-        foreach (var entry in new[] { "BtnAdventure", "BtnDailyGift", "BtnLeaderboard", "BtnMoreGames", "BtnSetting" })
+        foreach (var entry in new[] { "BtnAdventure", "BtnLeaderboard", "BtnMoreGames", "BtnSetting" })
         {
             h.Seconds(0.3f);
             Assert.True(h.Tap(entry), entry);
@@ -83,6 +84,29 @@ public sealed class ShellFlowTests
             Assert.False(soon.IsShow, entry);
         }
         Assert.Equal(0, h.Starts);
+    }
+
+    [Fact]
+    public void The_menu_gift_button_opens_the_daily_gift_calendar()
+    {
+        using var h = new HostRig(Settings());
+        h.Seconds(5.2f);
+        CloseCalendarIfUp(h);
+        var gift = Brickvale.UI.DailyGift.PopupDailyGift.Current!;
+        Assert.False(gift.IsShown);
+        h.Seconds(0.3f);
+        Assert.True(h.Tap("BtnDailyGift"));
+        h.Seconds(1f);
+        Assert.True(gift.IsShown);
+        Assert.False(PopupManager.Instance.ComingSoon!.IsShow);
+    }
+
+    // a calendar that opened by itself as the loading screen went is put away, as a player would
+    private static void CloseCalendarIfUp(HostRig h)
+    {
+        if (Brickvale.UI.DailyGift.PopupDailyGift.Current is not { IsShown: true } gift) return;
+        gift._OnclickBtnClose();
+        h.Seconds(1f);
     }
 
     [Fact]
