@@ -72,6 +72,8 @@ public sealed class GamePlayUI : Behaviour
 
     public void OnPauseButtonPressed()
     {
+        // only a running game pauses, as with the back key: not while it starts, ends or offers a rescue
+        if (GamePlay.Instance is { } play && play.CurrentState != GameState.PLAY) return;
         AudioManager.Instance.PlayButtonClickSound();
         if (OnShowPause != null) OnShowPause.Invoke();
         else if (InputManager.canInput(0.25f, true))

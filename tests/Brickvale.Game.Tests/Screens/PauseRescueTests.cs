@@ -175,4 +175,31 @@ public sealed class PauseRescueTests
         Rescue.Show();
         Assert.False(Rescue.txtScoreObj.ActiveSelf);
     }
+
+    [Fact]
+    public void The_pause_button_does_nothing_once_the_game_is_ending()
+    {
+        using var h = InGame();
+        var gp = h.Play;
+        var t = ShapeBlockList.Default.Template(0)!;
+        var color = BlockColorData.Instance.GetColorByType(t.colorType);
+        for (var r = 0; r < 8; r++)
+            for (var c = 0; c < 8; c++)
+                if (r + c > 0) gp.GetBlockGrid(r, c)!.SetBlockInterface(color.Graphic, 0, color.Material, color.EffectColor);
+        Brickvale.Game.Tests.Board.BoardRig.Deal(BlockShapeSpawner.Instance!, 1, 1, 1);
+        h.Host.Step();
+        BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
+        Assert.True(h.Host.RunUntil(() => Rescue.IsShow, 60 * 4));
+        h.Seconds(3.6f);
+        Assert.True(h.Tap("BtnClose"));
+        Assert.Equal(GameState.END, gp.CurrentState);
+        // right after the close and on through the end screens' arrival
+        for (var k = 0; k < 12; k++)
+        {
+            h.Seconds(0.1f);
+            h.Tap(Brickvale.Host.ShellScene.ScenePauseButton);
+            Assert.False(Pause.IsShow);
+            Assert.Equal(GameState.END, gp.CurrentState);
+        }
+    }
 }
