@@ -171,7 +171,12 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         rot.OnSetHighlightBoxSave(false);
         ClearHint();
         PlaySound(blockNotPlacedSound);
-        if (refill) spawner?.FillShapeContainer();
+        if (refill)
+        {
+            spawner?.FillShapeContainer();
+            // parking a shape is a move of its own: the tray and the hold slot are kept together
+            if (IsClassicMode && TutorialFinished) PlayerPrefs.SaveSoon();
+        }
     }
 
     private void TapRotate(ShapeInfo shape, ShapeParent slot)
@@ -211,12 +216,14 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             }
         }
         SetImageToPlacingBlocks();
+        var move = OutcomeOf(highlightingBlocks);
         shape.Node.DOKill(false);
         if (IsClassicMode) spawner?.CheckLstSaveBlockID(shape);
+        if (IsHelpDone) StoreMove(move);
         shape.PutOnBoard(hittingBlock ?? highlightingBlocks[0].Node);
         currentShape = null;
         MoveCount++;
-        StartCheckBoardStatus(IsHelpDone);
+        StartCheckBoardStatus(IsHelpDone, move);
         if (!helpNewControl.isHelpDone)
         {
             var h = helpNewControl;

@@ -9,11 +9,11 @@ internal sealed class BoardRig : IDisposable
 {
     private readonly bool _ownsDir;
 
-    public BoardRig(int seed = 1, string? dataDir = null, bool start = true)
+    public BoardRig(int seed = 1, string? dataDir = null, bool start = true, Action<GameHost>? beforeScene = null)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-board-" + Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, BoardOnly = true });
+        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, BoardOnly = true, BeforeScene = beforeScene });
         if (start) WaitReady();
     }
 
