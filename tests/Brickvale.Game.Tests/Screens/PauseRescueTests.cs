@@ -181,14 +181,7 @@ public sealed class PauseRescueTests
     {
         using var h = InGame();
         var gp = h.Play;
-        var t = ShapeBlockList.Default.Template(0)!;
-        var color = BlockColorData.Instance.GetColorByType(t.colorType);
-        for (var r = 0; r < 8; r++)
-            for (var c = 0; c < 8; c++)
-                if (r + c > 0) gp.GetBlockGrid(r, c)!.SetBlockInterface(color.Graphic, 0, color.Material, color.EffectColor);
-        Brickvale.Game.Tests.Board.BoardRig.Deal(BlockShapeSpawner.Instance!, 1, 1, 1);
-        h.Host.Step();
-        BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
+        RunOutOfMoves(h);
         Assert.True(h.Host.RunUntil(() => Rescue.IsShow, 60 * 4));
         h.Seconds(3.6f);
         Assert.True(h.Tap("BtnClose"));
@@ -201,5 +194,31 @@ public sealed class PauseRescueTests
             Assert.False(Pause.IsShow);
             Assert.Equal(GameState.END, gp.CurrentState);
         }
+    }
+
+    /// <summary>A board with one free cell and a tray of squares: the board check ends the game.</summary>
+    private static void RunOutOfMoves(HostRig h)
+    {
+        var color = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(0)!.colorType);
+        foreach (var b in h.Play.blockGrid)
+            if (b.rowID + b.columnID > 0) b.SetBlockInterface(color.Graphic, 0, color.Material, color.EffectColor);
+        Brickvale.Game.Tests.Board.BoardRig.Deal(BlockShapeSpawner.Instance!, 1, 1, 1);
+        h.Host.Step();
+        BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
+    }
+
+    [Fact]
+    public void The_rotate_button_is_locked_with_the_pause_button_while_the_board_dims()
+    {
+        using var h = InGame();
+        var rotation = ShapeRotationControl.Instance!;
+        Assert.True(rotation.NumberRotation > 0);
+        RunOutOfMoves(h);
+        h.Seconds(0.3f);
+        Assert.True(h.Tap("BtnRotation"));
+        Assert.False(rotation.RotaitonEnable);
+        Assert.False(h.Runtime.FindNode("BtnRotation")!.GetComponent<Button>()!.Interactable);
+        h.Seconds(2f);
+        Assert.True(h.Runtime.FindNode("BtnRotation")!.GetComponent<Button>()!.Interactable);
     }
 }

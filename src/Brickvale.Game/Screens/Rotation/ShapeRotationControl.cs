@@ -38,6 +38,7 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
     public bool isEnable = true;
     public int defaultRotation = 5;
     public int numberRotationAdd = 5;
+    public HelpNewControl? helpNewControl;
 
     private Routine? _turn;
     private bool _buyPending;
@@ -125,6 +126,10 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
     {
         if (!isEnable) return;
         if (!InputManager.canInput(0.25f, true)) return;
+        // the tutorial hears the press before the counter is looked at: its rotation step gives
+        // the rotation it then teaches, so an empty counter does not open the offer there
+        var help = helpNewControl ??= Runtime.FindFirst<HelpNewControl>(true);
+        if (help != null && !help.IsShowHelpNew) help.OnDoneBtnRotation();
         Sfx.Click();
         if (NumberRotation <= 0)
         {
