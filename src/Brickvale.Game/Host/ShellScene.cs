@@ -363,7 +363,13 @@ public static class ShellScene
         p.txtScore = Number(line, "ScoreValue", 38, new Vector2(180, 56), new Vector2(80, 0), "text-score", bold: true);
         p.txtScoreObj = line;
         var clock = Img(frame, "Clock", "circle", new Vector2(180, 180), new Vector2(0, 40), "panel-header");
-        p.txtTime = Number(clock.Node, "TimeValue", 88, new Vector2(170, 120), Vector2.Zero, "text-accent", bold: true);
+        // the countdown is drawn in the digit pictures, as the score is
+        var time = clock.Node.AddChild("TimeValue");
+        time.SizeDelta = new Vector2(10, 96);
+        p.txtTime = time.AddComponent<Hexlet.UI.BitmapFont.NumberFont>();
+        p.txtTime.sizeHight = 96;
+        p.txtTime.space = -10;
+        p.txtTime.Number = 10;
         Label(frame, "RescueText", "txt-rescue-text", 24, new Vector2(380, 70), new Vector2(0, -100), "text-secondary");
         Btn(frame, "BtnRescue", "btn_green", new Vector2(320, 90), new Vector2(0, -200), p.OnClick_Rescue, "txt-rescue", "icon_video");
         p.btnClose = CloseCross(frame, p.OnClick_Close).Node;

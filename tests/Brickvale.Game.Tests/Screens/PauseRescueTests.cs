@@ -99,15 +99,15 @@ public sealed class PauseRescueTests
         Rescue.Show();
         Assert.False(h.Visible("BtnClose"));
         h.Seconds(0.6f);
-        Assert.Equal("10", Rescue.txtTime!.Value);
+        Assert.Equal(10, Rescue.txtTime!.Number);
         h.Seconds(2.7f); // about 7.2 s left
-        Assert.Equal("8", Rescue.txtTime.Value);
+        Assert.Equal(8, Rescue.txtTime.Number);
         Assert.False(Rescue.btnClose!.ActiveSelf);
         h.Seconds(0.4f);
-        Assert.Equal("7", Rescue.txtTime.Value);
+        Assert.Equal(7, Rescue.txtTime.Number);
         Assert.True(Rescue.btnClose.ActiveSelf);
         h.Seconds(7);
-        Assert.Equal("0", Rescue.txtTime.Value);
+        Assert.Equal(0, Rescue.txtTime.Number);
         Assert.Equal(0, h.GameEnds);
         h.Seconds(0.6f);
         Assert.Equal(1, h.GameEnds);
@@ -124,17 +124,17 @@ public sealed class PauseRescueTests
         Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 600));
         Rescue.Show();
         h.Seconds(6.8f); // about 3.7 s left
-        Assert.Equal("4", Rescue.txtTime!.Value);
+        Assert.Equal(4, Rescue.txtTime!.Number);
         Assert.True(h.Tap("BtnRescue"));
         Rescue.OnClick_Rescue(); // a double press asks for one video
         h.Seconds(1);
-        Assert.Equal("4", Rescue.txtTime.Value); // paused while the video is up
+        Assert.Equal(4, Rescue.txtTime.Number); // paused while the video is up
         Assert.True(h.Tap("BtnAdClose")); // given up early: refused
         h.Seconds(0.4f);
         Assert.True(Rescue.IsShow);
-        Assert.Equal("4", Rescue.txtTime.Value);
+        Assert.Equal(4, Rescue.txtTime.Number);
         h.Seconds(0.6f);
-        Assert.Equal("3", Rescue.txtTime.Value);
+        Assert.Equal(3, Rescue.txtTime.Number);
 
         Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 120));
         h.Tap("BtnRescue");
