@@ -31,6 +31,21 @@ public sealed class ShellFlowTests
         Assert.False(h.Visible("PopupNoInternet/Frame"));
     }
 
+    [Fact]
+    public void The_directory_lists_the_end_screens_the_game_hands_its_score_to_the_ranking_and_the_update_check_reads_the_version()
+    {
+        using var h = new HostRig(Settings());
+        var popups = PopupManager.Instance;
+        Assert.NotNull(popups.EndGame);
+        Assert.NotNull(popups.FakeLeaderBoard);
+        Assert.NotNull(h.Play.OnEndGame);
+        Zun_Interface.version = 9.5f; // a newer version is out
+        h.Seconds(5.2f);
+        Assert.True(MainMenuManager.Instance!.IsMenuShown);
+        Assert.True(Zun_Interface.isShowedUpdate);
+        Assert.Equal("Ver 1.0", h.Runtime.FindNode("Version")!.GetComponent<Text>()!.Value);
+    }
+
     private static Brickvale.UI.Zun_Control.AdsControl AdsControl() => Brickvale.UI.Zun_Control.AdsControl.instance!;
 
     [Fact]
