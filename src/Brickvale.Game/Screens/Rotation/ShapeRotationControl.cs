@@ -41,6 +41,7 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
     public HelpNewControl? helpNewControl;
 
     private Routine? _turn;
+    private bool _refillChecked;
     private bool _buyPending;
 
     public static ShapeRotationControl? Instance => RuntimeStatic.Instance<ShapeRotationControl>();
@@ -84,13 +85,15 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
     /// <summary>Refills the counter to the daily level on a new day; a counter at or above it is left alone.</summary>
     public void DailyRefill(DateTime now)
     {
-        var lastYear = PlayerPrefs.GetInt(KEY_LAST_YEAR, -1);
+        // at start, the year the last run left: the daily gift's check may already have written this one's
+        var lastYear = _refillChecked ? VariableSystem.LastYearLogin : VariableSystem.LastYearLoginAtLaunch;
+        _refillChecked = true;
         var lastDay = PlayerPrefs.GetInt(KEY_LAST_DAY, -1);
         if (!IsNewDay(now.Year, now.DayOfYear, lastYear, lastDay)) return;
         if (NumberRotation >= defaultRotation) return;
         PlayerPrefs.SetInt(KEY_LAST_DAY, now.DayOfYear);
         // The year goes with the day: left at its default, every start would count as a new day.
-        PlayerPrefs.SetInt(KEY_LAST_YEAR, Math.Max(lastYear, now.Year));
+        VariableSystem.LastYearLogin = Math.Max(VariableSystem.LastYearLogin, now.Year);
         NumberRotation = defaultRotation;
         Runtime.Log.Info("====>ADD ROTATION NEW DAY");
     }
