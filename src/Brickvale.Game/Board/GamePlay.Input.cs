@@ -147,7 +147,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         var rot = shapeRotationControl;
         var refill = false;
         if (slot != null && rot.RotaitonEnable && p.XY().Length() <= TapDistance && rot.NumberRotation > 0
-            && Time.TimeSinceStart - timePointerDown < TapTime && slot.IsRotaion && !slot.IsRotating)
+            && Time.TimeSinceStart - timePointerDown < TapTime && SlotTurns(slot, shape) && !slot.IsRotating)
         {
             TapRotate(shape, slot);
         }
@@ -178,6 +178,14 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             if (IsClassicMode && TutorialFinished) PlayerPrefs.SaveSoon();
         }
     }
+
+    /// <summary>
+    /// Whether a tap in rotation mode turns the shape of this slot: a tray slot while the mode
+    /// has it enabled; the hold slot (which shows no marker) whenever its shape has another form,
+    /// since a held shape placed turned is paid for like any other.
+    /// </summary>
+    private static bool SlotTurns(ShapeParent slot, ShapeInfo shape) =>
+        slot.saveBlockParent != null ? shape.NextRotation != null : slot.IsRotaion;
 
     private void TapRotate(ShapeInfo shape, ShapeParent slot)
     {
@@ -239,8 +247,9 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
     /// <summary>Every rotated shape of the rotation control's slots goes back to the form first offered.</summary>
     private void TurnBackRotatedShapes(BlockShapeSpawner spawner)
     {
-        foreach (var s in spawner.ShapeContainers)
+        foreach (var s in spawner.ShapeContainers.Append(spawner.saveContainers?.shapeParent))
         {
+            if (s == null) continue;
             var cur = s.CurrentShape;
             if (cur == null || s.shapeID < 0 || cur.Id == s.shapeID) continue;
             var created = spawner.CreateShapeWithID(s, s.shapeID, s.shapeID);

@@ -147,4 +147,74 @@ public class RotationHookTests
         Assert.Equal(-1, rig.Store.GetInt("IndexShapeBlockID1", 0));
         Assert.Equal(7, rig.Store.GetInt("IndexShapeBlockID2", 0));
     }
+
+    /// <summary>A classic game through the program's menu, with a line of three held and a square in the tray.</summary>
+    private static HostRig HeldLineGame(int rotations)
+    {
+        var h = new HostRig(AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")));
+        h.Seconds(3.3f);
+        Assert.True(h.Tap("BtnClassic"));
+        h.Seconds(2.3f);
+        ShapeRotationControl.Instance!.NumberRotation = rotations;
+        BoardRig.Deal(BlockShapeSpawner.Instance!, 5, 1, -1);
+        h.Seconds(0.1f);
+        Assert.True(BoardAutomation.HoldNow(h.Host, 0));
+        h.Seconds(0.6f);
+        Assert.Equal(5, BoardAutomation.ShapeIn(BoardAutomation.HoldSlot)!.Id);
+        // the square fits nowhere; the line fits only upright, in column 0
+        var look = BlockColorData.Instance.GetColorByType(BlockColorType.Red);
+        foreach (var b in h.Play.blockGrid)
+            if (b.columnID > 0 || b.rowID > 2) b.SetBlockInterface(look.Graphic, 0, look.Material, look.EffectColor);
+        BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
+        return h;
+    }
+
+    [Fact]
+    public void A_held_shape_that_fits_only_turned_is_turned_by_a_tap_and_placed_for_one_rotation()
+    {
+        using var h = HeldLineGame(rotations: 2);
+        Assert.Equal(GameState.PLAY, h.Play.CurrentState);
+        Assert.True(h.Tap("BtnRotation"));
+        Assert.True(ShapeRotationControl.Instance!.RotaitonEnable);
+        h.Seconds(0.3f);
+        var held = BoardAutomation.ShapeIn(BoardAutomation.HoldSlot)!;
+        var p = h.Runtime.Camera.WorldToScreenPoint(held.Node.Position);
+        h.Host.PointerDown(p.X, p.Y);
+        h.Seconds(0.1f);
+        h.Host.PointerUp(p.X, p.Y);
+        h.Seconds(0.6f);
+        Assert.Equal(6, BoardAutomation.ShapeIn(BoardAutomation.HoldSlot)!.Id);
+        Assert.Equal(5, h.Store.GetInt("ShapeIDData", 0)); // still kept as offered
+        Assert.Equal(GameState.PLAY, h.Play.CurrentState);
+
+        Assert.True(BoardAutomation.PlaceNow(h.Host, BoardAutomation.HoldSlot, 0, 0));
+        h.Seconds(1f);
+        Assert.Equal(1, ShapeRotationControl.Instance.NumberRotation);
+        Assert.Null(BoardAutomation.ShapeIn(BoardAutomation.HoldSlot));
+        Assert.Equal(-1, h.Store.GetInt("ShapeIDData", 0));
+    }
+
+    [Fact]
+    public void A_turned_held_shape_goes_back_to_its_offered_form_when_the_mode_is_switched_off()
+    {
+        using var h = HeldLineGame(rotations: 2);
+        Assert.True(h.Tap("BtnRotation"));
+        h.Seconds(0.3f);
+        var p = h.Runtime.Camera.WorldToScreenPoint(BoardAutomation.ShapeIn(BoardAutomation.HoldSlot)!.Node.Position);
+        h.Host.PointerDown(p.X, p.Y);
+        h.Seconds(0.1f);
+        h.Host.PointerUp(p.X, p.Y);
+        h.Seconds(0.6f);
+        Assert.Equal(6, BoardAutomation.ShapeIn(BoardAutomation.HoldSlot)!.Id);
+        Assert.True(h.Tap("BtnRotation"));
+        Assert.False(ShapeRotationControl.Instance!.RotaitonEnable);
+        Assert.Equal(5, BoardAutomation.ShapeIn(BoardAutomation.HoldSlot)!.Id);
+    }
+
+    [Fact]
+    public void Without_rotations_a_held_shape_that_fits_only_turned_does_not_keep_the_game_going()
+    {
+        using var h = HeldLineGame(rotations: 0);
+        Assert.NotEqual(GameState.PLAY, h.Play.CurrentState);
+    }
 }

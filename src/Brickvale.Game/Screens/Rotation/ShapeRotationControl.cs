@@ -149,10 +149,11 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
     {
         var spawner = BlockShapeSpawner.Instance;
         if (spawner == null) return;
-        foreach (var slot in shapeParents)
+        // the held shape turns with the tray shapes, so it too goes back to its offered form
+        foreach (var slot in shapeParents.Append(spawner.saveContainers?.shapeParent))
         {
-            if (slot == null || slot.shapeID < 0 || slot.Node.ChildCount == 0) continue;
-            var shape = slot.Node.GetChild(0).GetComponent<ShapeInfo>();
+            if (slot == null || slot.shapeID < 0) continue;
+            var shape = slot.CurrentShape;
             if (shape == null || shape.Id == slot.shapeID) continue;
             var offered = spawner.CreateShapeWithID(slot.Node, slot.shapeID, slot.shapeID);
             offered?.SetAsFirstSibling();
