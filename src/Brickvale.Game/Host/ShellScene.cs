@@ -131,8 +131,10 @@ public static class ShellScene
     public static LoadingScene BuildStartup(Runtime rt, Action<string> openGameScene)
     {
         rt.MakeCurrent();
-        var node = new Node("LoadingScene", null, rt);
+        // a scene of its own: the game's backdrop on a canvas, gone with the timer
+        var node = Canvas(rt, "LoadingScene", LoadingOrder);
         node.SetActive(false);
+        Backdrop(node, "StartupBackground", "bg_main", "bg-tint", raycast: true);
         var timer = node.AddComponent<LoadingScene>();
         timer.timeToLoad = GameSettings.Seconds("Loading:StartupSceneSeconds", 0.5f);
         timer.LoadScene = openGameScene;

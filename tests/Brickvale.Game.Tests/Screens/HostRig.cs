@@ -25,6 +25,7 @@ internal sealed class HostRig : IDisposable
         });
         Runtime.MakeCurrent();
         Runtime.Services.Device.InternetReachable = () => online;
+        Host.RunUntilGameScene();
     }
 
     private readonly bool _ownsDir;
