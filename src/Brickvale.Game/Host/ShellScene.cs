@@ -136,7 +136,7 @@ public static class ShellScene
         node.SetActive(false);
         Backdrop(node, "StartupBackground", "bg_main", "bg-tint", raycast: true);
         var timer = node.AddComponent<LoadingScene>();
-        timer.timeToLoad = GameSettings.Seconds("Loading:StartupSceneSeconds", 0.5f);
+        timer.timeToLoad = GameSettings.Seconds("Loading:StartupSceneSeconds", 0.5f, max: 30f);
         timer.LoadScene = openGameScene;
         node.SetActive(true);
         return timer;
@@ -491,7 +491,7 @@ public static class ShellScene
         screen.txtNews = tip.GetComponent<LocalizedText>();
         screen.arrTagsLocal = Tips;
         screen.panelMenu = panel;
-        screen.timeAutoRun = GameSettings.Seconds("Loading:TimeAutoRun", 3f);
+        screen.timeAutoRun = GameSettings.Seconds("Loading:TimeAutoRun", 3f, max: 60f);
         panel.SetActive(false);
         return screen;
     }

@@ -26,7 +26,7 @@ public sealed class AdsControl : Component
     {
         Runtime.SetSingleton(this);
         timeAutoShowAds = GameSettings.Seconds("Ads:TimeAutoShowAds", timeAutoShowAds);
-        indexShowAds = Math.Max(0f, GameSettings.Float("Ads:IndexShowAds", indexShowAds));
+        indexShowAds = GameSettings.Float("Ads:IndexShowAds", indexShowAds, 0f, 1_000_000f);
     }
 
     protected override void OnEnable() => PopupLoadScene.LoadingDone += OnLoadingDone;
