@@ -131,6 +131,11 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             KeshPlayerPrefs.SetInt(KEY_IS_REPLAY, 0);
             KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);
         }
+        if (_keepSoon)
+        {
+            _keepSoon = false;
+            PlayerPrefs.SaveSoon();
+        }
     }
 
     private void ReleaseWithoutPlacing(ShapeInfo shape, ShapeParent? slot)
@@ -175,7 +180,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         {
             spawner?.FillShapeContainer();
             // parking a shape is a move of its own: the tray and the hold slot are kept together
-            if (IsClassicMode && TutorialFinished) PlayerPrefs.SaveSoon();
+            if (IsClassicMode && TutorialFinished) _keepSoon = true;
         }
     }
 

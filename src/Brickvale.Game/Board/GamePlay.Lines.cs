@@ -61,8 +61,11 @@ public sealed partial class GamePlay
         _storedAhead = Score.Plus(_storedAhead, move.Points);
         classic.Score = Score.Plus(classic.score, _storedAhead);
         move.Stored = true;
-        PlayerPrefs.SaveSoon();
+        _keepSoon = true;
     }
+
+    /// <summary>A move of this release is kept whole; a write is asked for once the release has stored all it stores.</summary>
+    private bool _keepSoon;
 
     /// <summary>Resumes on the next frame, also when started during this frame's input.</summary>
     private static IEnumerator NextFrame()

@@ -238,4 +238,19 @@ public sealed class QuitSweepTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void The_write_asked_for_at_the_first_move_after_a_replay_no_longer_marks_the_replay()
+    {
+        WriteRecorder? recorder = null;
+        using var rig = new BoardRig(seed: Seed, beforeScene: host => host.Runtime.Services.Prefs = recorder = new WriteRecorder(host.Store));
+        rig.SetTray(0, 1, 5);
+        rig.Store.SetInt("IsReplay", 1);
+        var before = recorder!.Writes.Count;
+        Assert.True(rig.Place(0, 4, 4));
+        var write = recorder.Writes[before].Entries;
+        Assert.Equal(0, (int)write["IsReplay"]); // else a kill now would start the next launch on an empty board
+        Assert.Equal(1, (int)write["IsFilled36"]);
+        Assert.Equal(10, (int)write["Score"]);
+    }
 }
