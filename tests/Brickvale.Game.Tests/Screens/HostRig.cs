@@ -6,7 +6,8 @@ namespace Brickvale.Game.Tests.Screens;
 /// <summary>The headless game host with the shell in its scene, driven through real pointer and key input.</summary>
 internal sealed class HostRig : IDisposable
 {
-    public HostRig(IReadOnlyDictionary<string, string>? settings = null, bool tutorialDone = true, bool online = true, string? dataDir = null)
+    /// <param name="dataDir">An existing data folder to open again (a relaunch); it is left in place.</param>
+    public HostRig(IReadOnlyDictionary<string, string>? settings = null, bool tutorialDone = true, bool online = true, string? dataDir = null, int seed = 3)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-host-" + Guid.NewGuid().ToString("N"));
@@ -15,7 +16,7 @@ internal sealed class HostRig : IDisposable
         // player's start would see it
         Host = new GameHost(new GameHostOptions
         {
-            DataDir = DataDir, Seed = 3, Settings = all, InternetReachable = () => online,
+            DataDir = DataDir, Seed = seed, Settings = all, InternetReachable = () => online,
             BeforeScene = host =>
             {
                 if (!tutorialDone) return;
@@ -78,7 +79,6 @@ internal sealed class HostRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (!_ownsDir) return;
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (_ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

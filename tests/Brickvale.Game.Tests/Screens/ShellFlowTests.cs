@@ -113,7 +113,7 @@ public sealed class ShellFlowTests
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
         var soon = PopupManager.Instance.ComingSoon!;
-        foreach (var entry in new[] { "BtnAdventure", "BtnLeaderboard", "BtnMoreGames", "BtnSetting" })
+        foreach (var entry in new[] { "BtnAdventure", "BtnSetting" })
         {
             h.Seconds(0.3f);
             Assert.True(h.Tap(entry), entry);
@@ -137,6 +137,21 @@ public sealed class ShellFlowTests
         Assert.True(h.Tap("BtnDailyGift"));
         h.Seconds(1f);
         Assert.True(gift.IsShown);
+        Assert.False(PopupManager.Instance.ComingSoon!.IsShow);
+    }
+
+    [Fact]
+    public void The_menu_leaderboard_button_opens_the_online_leaderboard()
+    {
+        using var h = new HostRig(Settings());
+        h.Seconds(5.2f);
+        CloseCalendarIfUp(h);
+        h.Seconds(0.3f);
+        Assert.True(h.Tap("BtnLeaderboard"));
+        h.Seconds(1f);
+        // a player without a name is asked for one first
+        var profile = h.Runtime.FindFirst<Brickvale.UI.Leaderboard.PopupLeaderboardProfile>(true)!;
+        Assert.True(profile.IsShow || Brickvale.UI.Leaderboard.PopupLeaderboard.Current!.IsShow);
         Assert.False(PopupManager.Instance.ComingSoon!.IsShow);
     }
 

@@ -27,6 +27,8 @@ public sealed class PopupManager : Component
     public PopupQuitConfirm? QuitConfirm;
     public PopupEndGame? EndGame;
     public PopupLeaderboardFake? FakeLeaderBoard;
+    // "Update" would hide the component's frame callback
+    public Brickvale.UI.PushGame.PopupUpdate? UpdatePopup;
 
     public static PopupManager Instance => RuntimeStatic.FindOrCreate<PopupManager>("PopupManager");
 
