@@ -53,13 +53,13 @@ public sealed partial class GamePlay
     /// </summary>
     private void StoreMove(MoveOutcome move)
     {
-        if (!IsClassicMode || !TutorialFinished || GameModeManager.Instance?.Classic is not { } classic) return;
+        if (!IsClassicMode || !TutorialFinished || Modes?.ClassicScore is not { } shown) return;
         foreach (var r in move.Rows)
             for (var c = 0; c < _cols; c++) GetBlockGrid(r, c)?.blockData.StoreCleared();
         foreach (var c in move.Cols)
             for (var r = 0; r < _rows; r++) GetBlockGrid(r, c)?.blockData.StoreCleared();
         _storedAhead = Score.Plus(_storedAhead, move.Points);
-        classic.Score = Score.Plus(classic.score, _storedAhead);
+        KeshPlayerPrefs.SetInt(KEY_SCORE, Score.Plus(shown, _storedAhead));
         move.Stored = true;
         _keepSoon = true;
     }
@@ -124,7 +124,7 @@ public sealed partial class GamePlay
             foreach (var e in flyElement)
             {
                 elements?.ChangeCurrent(e.Type, -1);
-                if (GameModeManager.Instance?.Adventure is { } adv) adv.totalElementMove++;
+                Modes?.AddAdventureElementMove();
             }
         }
         UpdateScore(total, placingShapeBlockCount, true, isAddScore, move);
@@ -167,24 +167,9 @@ public sealed partial class GamePlay
         if (!flyElement.Contains(b.BlockElement!)) flyElement.Add(b.BlockElement!);
     }
 
-    public bool GetEntireRow(int rowID)
-    {
-        if (_maskUsable)
-        {
-            var line = ((1UL << _cols) - 1) << (rowID * _cols);
-            return rowID >= 0 && rowID < _rows && (_occupied & line) == line;
-        }
-        for (var c = 0; c < _cols; c++)
-            if (GetBlockGrid(rowID, c) is not { isFilled: true }) return false;
-        return true;
-    }
+    public bool GetEntireRow(int rowID) => _maskUsable && CoreBoard.IsRowFull(rowID);
 
-    public bool GetEntireColumn(int columnID)
-    {
-        for (var r = 0; r < _rows; r++)
-            if (GetBlockGrid(r, columnID) is not { isFilled: true }) return false;
-        return true;
-    }
+    public bool GetEntireColumn(int columnID) => _maskUsable && CoreBoard.IsColumnFull(columnID);
 
     public void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore) =>
         UpdateScore(totalLines, totalShapeBlocks, isCombo, isAddScore, null);
@@ -193,18 +178,17 @@ public sealed partial class GamePlay
     {
         if (IsAdventureMode)
         {
-            GameModeManager.Instance?.Adventure?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
-            StartRoutine(FlyElements());
+            Modes?.UpdateAdventureScore(totalLines, totalShapeBlocks, isCombo);
+            BreakAllElement();
         }
         else
         {
-            var classic = GameModeManager.Instance?.Classic;
-            if (isAddScore) classic?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
-            if (move is { Stored: true })
+            if (isAddScore) Modes?.UpdateClassicScore(totalLines, totalShapeBlocks, isCombo);
+            if (move is { Stored: true } && Modes?.ClassicScore is { } shown)
             {
                 // the store already counts this move, and any later move that is still clearing
                 _storedAhead = Math.Max(0, _storedAhead - move.Points);
-                if (classic != null) classic.Score = Score.Plus(classic.score, _storedAhead);
+                KeshPlayerPrefs.SetInt(KEY_SCORE, Score.Plus(shown, _storedAhead));
             }
             IsAnimation = false;
         }
@@ -214,15 +198,6 @@ public sealed partial class GamePlay
 
     /// <summary>Raised for every scored move with (lines cleared, cells placed).</summary>
     public event Action<int, int>? MoveScored;
-
-    // collected elements fly to the adventure display; until that display exists they simply go
-    private IEnumerator FlyElements()
-    {
-        yield return new WaitForEndOfFrame();
-        flyElement.Clear();
-        IsAnimation = false;
-        if (CurrentState == GameState.PAUSE && !isFailGame) CurrentState = GameState.PLAY;
-    }
 
     /// <summary>Deals the next tray once the game is playing.</summary>
     public IEnumerator RequestShape()
@@ -236,7 +211,7 @@ public sealed partial class GamePlay
             // the move is over: its board, score and the tray that follows are kept together
             if (TutorialFinished) PlayerPrefs.SaveSoon();
         }
-        else if (GameModeManager.Instance?.Adventure?.CheckIfReachHalfOfTarget() ?? true) spawner.FillShapeContainers();
+        else if (Modes?.AdventureHalfReached ?? true) spawner.FillShapeContainers();
         else spawner.SmartFill();
     }
 }

@@ -113,7 +113,7 @@ public sealed class ShellFlowTests
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
         var soon = PopupManager.Instance.ComingSoon!;
-        foreach (var entry in new[] { "BtnAdventure", "BtnSetting" })
+        foreach (var entry in new[] { "BtnSetting" })
         {
             h.Seconds(0.3f);
             Assert.True(h.Tap(entry), entry);

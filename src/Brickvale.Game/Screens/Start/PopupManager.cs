@@ -27,6 +27,12 @@ public sealed class PopupManager : Component
     public PopupQuitConfirm? QuitConfirm;
     public PopupEndGame? EndGame;
     public PopupLeaderboardFake? FakeLeaderBoard;
+    public PopupKeyReward? KeyReward;
+    public PopupKeyReward? DoubleKeyReward;
+    public PanelEndAdventure? EndAdventure;
+    public PopupTreasureReward? TreasureReward;
+    public PopupTreasureReward? DoubleTreasureReward;
+    public PopupShowAHide? TreasureGuild;
     // "Update" would hide the component's frame callback
     public Brickvale.UI.PushGame.PopupUpdate? UpdatePopup;
 
