@@ -72,6 +72,8 @@ public class LanguageTextTests
         });
         host.RunFrames(30);
         host.Runtime.MakeCurrent();
+        // the whole app is there once the menu is
+        host.RunUntil(() => MainMenuManager.Instance?.IsMenuShown == true, 60 * 20);
         PopupLanguage.Instance?.Init();
         LayoutGroup.RebuildNow(host.Runtime.FindNode("ShellPopupCanvas", true)!);
         var problems = new List<string>();

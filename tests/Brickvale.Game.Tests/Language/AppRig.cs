@@ -41,10 +41,12 @@ internal sealed class AppRig : IDisposable
 
     public void Seconds(float s) => Host.FastForward(s);
 
+    /// <summary>Runs the start-up until the loading screen has gone and the menu is there to use.</summary>
     public void ToMenu()
     {
-        Seconds(3.5f);
-        Assert.True(MainMenuManager.Instance!.IsMenuShown);
+        Assert.True(Host.RunUntil(() => MainMenuManager.Instance?.IsMenuShown == true
+                                        && PopupManager.Instance.LoadScene?.IsShow == false, 60 * 20));
+        Seconds(0.3f);
     }
 
     public void Escape()

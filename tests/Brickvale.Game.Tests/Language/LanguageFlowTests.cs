@@ -116,6 +116,7 @@ public sealed class LanguageFlowTests
     public void Praise_banners_show_the_picture_of_the_current_language()
     {
         using var app = new AppRig("English");
+        app.ToMenu();
         var banner = app.Runtime.FindNode("banner_great", true)!;
         var img = banner.GetComponent<Image>()!;
         LocalizationManager.Instance.SetLanguage("de");
