@@ -115,10 +115,16 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Centre in window pixels of the front-most visible node of that name.</summary>
+    /// <summary>
+    /// Centre in window pixels of the front-most visible node of that name; of several, the one a
+    /// press would reach now comes first.
+    /// </summary>
     public Vector2? CenterOf(string nodeName)
     {
         var items = DrawList.Items;
+        for (var i = items.Count - 1; i >= 0; i--)
+            if (items[i].Graphic.Node.Name == nodeName && items[i].Color.A > 0.01f && Reaches(items[i].Graphic.Node, items[i].ScreenCenter))
+                return items[i].ScreenCenter;
         for (var i = items.Count - 1; i >= 0; i--)
             if (items[i].Graphic.Node.Name == nodeName && items[i].Color.A > 0.01f) return items[i].ScreenCenter;
         var node = Runtime.FindNode(nodeName);
@@ -127,6 +133,13 @@ public sealed class GameHost : IDisposable
     }
 
     public Node? Find(string nodeName) => Runtime.FindNode(nodeName);
+
+    /// <summary>Whether a press at this window point now lands on that node's button (it is the topmost hit and takes input).</summary>
+    public bool Reaches(Node button, Vector2 screen)
+    {
+        var hit = EventSystem.Get(Runtime).Raycast(screen);
+        return hit.Interactable && EventRouting.GetHandler<IPointerClickHandler>(hit.Node) == button;
+    }
 
     public void SaveStore()
     {

@@ -82,6 +82,8 @@ public static class GameStateDump
                 ["x"] = MathF.Round(c.X, 1),
                 ["y"] = MathF.Round(c.Y, 1),
                 ["interactable"] = it.Interactable,
+                // false when something in front (a popup, a cover) takes the press
+                ["reachable"] = host.Reaches(node, c),
             });
         }
         return list;
