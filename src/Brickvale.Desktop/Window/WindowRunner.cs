@@ -31,6 +31,8 @@ internal static class WindowRunner
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // every press and release in order, however quick (polling the button state misses some)
+        GlfwEvents.TryInstall();
         SetIcon();
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
