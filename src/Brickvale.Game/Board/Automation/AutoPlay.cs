@@ -86,7 +86,12 @@ public static class AutoPlay
         {
             while (summary.games + summary.unfinished < games)
             {
-                if (stop?.Invoke() == true) { summary.stopped = true; break; }
+                if (stop?.Invoke() == true)
+                {
+                    summary.stopped = true;
+                    summary.moves += moves;
+                    break;
+                }
                 var gp = GamePlay.Instance;
                 if (gp != scored)
                 {
