@@ -55,11 +55,13 @@ internal static class WindowRunner
                 Headless = false,
                 Settings = hostOptions.Settings,
                 LogEcho = hostOptions.LogEcho,
+                LogToFile = hostOptions.LogToFile,
                 UtcNow = hostOptions.UtcNow,
                 InternetReachable = hostOptions.InternetReachable,
                 BoardOnly = hostOptions.BoardOnly,
             }, audio);
             if (raylibAudio != null) raylibAudio.Log = host.Log;
+            host.Runtime.Services.Links = new Platform.SystemLinkOpener(host.Log, hostOptions.Settings?.GetValueOrDefault("Store:Scheme") ?? "market");
             var artClock = Stopwatch.StartNew();
             using var renderer = new DrawListRenderer(host.Log);
             var artMs = artClock.Elapsed.TotalMilliseconds;
