@@ -6,7 +6,7 @@ namespace Brickvale.Host;
 /// <summary>
 /// The bot's hands away from the board: looks at the buttons a press would reach now (the
 /// topmost hit, so nothing a popup covers) and presses the one a player would take to get on
-/// with classic games: close an ad, take the free first doubling, confirm the ranking, close the
+/// with classic games: close an ad, take the free first doubling, confirm the ranking, say no thanks to a rating, close the
 /// gift calendar and other notices, decline a rescue once its close button shows, replay, and
 /// Classic on the menu. Every press goes through the pointer path, press and release a frame apart.
 /// </summary>
@@ -15,7 +15,8 @@ public sealed class ScreenWalker
     /// <summary>Pressed as soon as they can be reached, first match first.</summary>
     public static readonly string[] Preferred =
     [
-        "BtnAdClose", "BtnFreeX2", "BtnOk", "BtnClaim", "BtnMessageOK", "BtnSoonOK", "BtnMusicOK",
+        "BtnAdClose", "BtnFreeX2", "BtnOk", "BtnRateNoThanks", "BtnRateNewNoThanks", "BtnLeaderboardOK", "BtnClaim",
+        "BtnMessageOK", "BtnSoonOK", "BtnMusicOK",
         "BtnQuitNo", "BtnContinue", "BtnClose", "BtnReplay", "BtnNewGame", "BtnClassic",
     ];
 
