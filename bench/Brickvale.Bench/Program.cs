@@ -10,13 +10,15 @@ namespace Brickvale.Bench;
 /// Prints the project's figures, one per line: a headless frame of the game scene, a store flush,
 /// and the window's start-up time, frame cost and peak memory (under a virtual X screen).
 /// Run it in Release: dotnet run -c Release --project bench/Brickvale.Bench
-/// [--quick] [--no-board] [--no-window]
+/// [--quick] [--no-hosts] [--no-board] [--no-window] [--hosts-only] [--rules-only]
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         var quick = args.Contains("--quick");
+        if (args.Contains("--hosts-only")) { HostsBench.Run(100); return 0; }
+        if (args.Contains("--rules-only")) { RulesBench.Run(quick); return 0; }
         Print("headless-frame-us-median", HeadlessFrameMicros(quick ? 200 : 2000), "0.0");
         var (tableMs, keys) = StoreFlushKeyTable();
         Print($"store-flush-ms-key-table ({keys} keys)", tableMs, "0.000");
@@ -24,6 +26,8 @@ internal static class Program
         var (soonUs, writesPerSecond) = StoreSaveSoon();
         Print("store-save-soon-us-median (392 keys, caller's thread)", soonUs, "0.0");
         Print("store-writes-per-second (a request every frame for 2 s)", writesPerSecond, "0.0");
+        if (!args.Contains("--no-hosts")) HostsBench.Run(quick ? 20 : 100);
+        RulesBench.Run(quick);
         if (!args.Contains("--no-board")) BoardBench.Run();
         if (!args.Contains("--no-window")) Window(quick ? 1 : 3);
         return 0;
