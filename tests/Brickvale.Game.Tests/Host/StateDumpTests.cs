@@ -32,8 +32,7 @@ public sealed class StateDumpTests : IDisposable
                 h.Store.SetInt("isFirstShowDailyGift", 1);
             },
         });
-        var gift = host.Runtime.FindFirst<PopupDailyGift>(true)!;
-        Assert.True(host.RunUntil(() => gift.MenuAnim.IsShow, 60 * 20), "the calendar never opened");
+        Assert.True(host.RunUntil(() => host.Runtime.FindFirst<PopupDailyGift>(true) is { IsShown: true }, 60 * 20), "the calendar never opened");
         host.RunFrames(60);
 
         var r = Reachable(host);
