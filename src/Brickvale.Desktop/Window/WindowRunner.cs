@@ -31,9 +31,14 @@ internal static class WindowRunner
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // every press and release in order, however quick (polling the button state misses some)
+        GlfwEvents.TryInstall();
         SetIcon();
         Raylib.SetWindowMinSize(270, 480);
-        Raylib.SetTargetFPS(60);
+        // never faster than the display shows, nor than the game's 60
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var fps = refresh is >= 24 and < 60 ? refresh : 60;
+        Raylib.SetTargetFPS(fps);
 
         var raylibAudio = AudioDevice.TryOpen() ? new RaylibAudioBackend() : null;
         IAudioBackend audio = raylibAudio ?? (IAudioBackend)new NullAudioBackend();
@@ -64,8 +69,7 @@ internal static class WindowRunner
             var sw = new Stopwatch();
             var clock = Stopwatch.StartNew();
             var lastFrameAt = 0.0;
-            ulong shown = 0;
-            var sinceDrawn = 0;
+            using var frames = new FrameCache { Direct = o.Frames != null };
             var first = true;
             var titled = false;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && !StopSignal.Requested
@@ -87,26 +91,19 @@ internal static class WindowRunner
                 lastFrameAt = now;
                 host.Step(dt);
                 var stepMs = sw.Elapsed.TotalMilliseconds;
-                // a frame identical to the one on screen is not drawn again (a still menu stays cheap);
-                // scripted runs and every 30th frame draw anyway
-                var signature = FrameSignature.Compute(host.DrawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (!first && o.Frames == null && signature == shown && sinceDrawn < 30)
+                // a frame like the one on screen is not drawn again, one where only blocks animate
+                // is drawn only where they are (a still menu or board stays cheap); scripted runs
+                // draw every frame whole
+                sw.Restart();
+                if (frames.Present(renderer, host.DrawList, Backdrop, whole: first) == FrameCache.Outcome.Unchanged)
                 {
-                    sinceDrawn++;
                     Raylib.PollInputEvents();
-                    var rest = 1.0 / 60 - (clock.Elapsed.TotalSeconds - now);
+                    var rest = 1.0 / fps - (clock.Elapsed.TotalSeconds - now);
                     if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
                     continue;
                 }
-                shown = signature;
-                sinceDrawn = 0;
-                sw.Restart();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Backdrop);
-                renderer.Render(host.DrawList);
-                Rlgl.DrawRenderBatchActive();
                 stats.AddFrame(stepMs, sw.Elapsed.TotalMilliseconds);
-                Raylib.EndDrawing(); // presents, then waits out the rest of the 1/60 s
+                FrameCache.EndFrame(); // presents, then waits out the rest of the frame
                 if (first && o.ReportStartup)
                 {
                     Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms: {RunStats.MsSinceProcessStart():0}"));
