@@ -12,6 +12,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        RunStats.Mark("runtime");
         DesktopOptions o;
         try { o = CommandLine.Parse(args); }
         catch (CommandLineException ex)

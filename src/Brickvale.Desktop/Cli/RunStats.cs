@@ -8,10 +8,32 @@ internal sealed class RunStats
     private readonly List<double> _frameMs = new();
     private readonly List<double> _renderMs = new();
 
+    private static readonly List<(string name, double ms)> Marks = new();
+
     public static double MsSinceProcessStart()
     {
         using var p = Process.GetCurrentProcess();
         return (DateTime.Now - p.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Notes how far start-up has come (ms since the process started), for --report-startup.</summary>
+    public static void Mark(string phase)
+    {
+        lock (Marks) Marks.Add((phase, MsSinceProcessStart()));
+    }
+
+    /// <summary>One line per start-up phase: how long it took after the one before.</summary>
+    public static void PrintMarks(TextWriter w)
+    {
+        lock (Marks)
+        {
+            var last = 0.0;
+            foreach (var (name, ms) in Marks)
+            {
+                w.WriteLine(FormattableString.Invariant($"startup-{name}-ms: {ms - last:0}"));
+                last = ms;
+            }
+        }
     }
 
     public void AddFrame(double stepMs, double renderMs)

@@ -15,10 +15,11 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly HashSet<Graphic> _failedLogged = new();
     private readonly Log _log;
 
-    public DrawListRenderer(Log log)
+    /// <param name="art">the cached atlas being read (<see cref="SpriteAtlas.Prefetch"/>); none: the art is drawn</param>
+    public DrawListRenderer(Log log, Task<SpriteAtlas.CachedPages>? art = null)
     {
         _log = log;
-        Atlas = new SpriteAtlas(log);
+        Atlas = new SpriteAtlas(log, art);
         Glyphs = new GlyphAtlas();
         Images = new ImageDrawer(Atlas);
         Texts = new TextDrawer(Glyphs) { UseBuiltInFont = !FontCheck.FacesLoad(log) };

@@ -18,24 +18,48 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private readonly List<Texture2D> _pages = new();
     private readonly HashSet<string> _missingLogged = new();
     private readonly Log _log;
+    private readonly Task? _saving;
 
-    public SpriteAtlas(Log log)
+    /// <summary>What the cache held for this program's art: the pages, or null to draw them (and where to keep them).</summary>
+    public sealed record CachedPages(string? Key, string? Path, byte[][]? Pages);
+
+    /// <summary>Starts reading the cached atlas on another thread (it needs no window).</summary>
+    public static Task<CachedPages> Prefetch(string? cacheDir, Log? log = null) => Task.Run(() =>
+    {
+        if (cacheDir == null) return new CachedPages(null, null, null);
+        var key = AtlasCache.Key(SpriteCatalog.All, PageSize, Padding);
+        var path = AtlasCache.PathFor(cacheDir, key);
+        Layout(out var pageCount);
+        return new CachedPages(key, path, AtlasCache.TryLoad(path, key, pageCount, MipChainBytes(PageSize, out _), log));
+    });
+
+    private static List<AtlasLayout.Placement> Layout(out int pageCount) =>
+        AtlasLayout.Pack(SpriteCatalog.All.Select(d => (d.Name, d.Width, d.Height)), PageSize, Padding, out pageCount);
+
+    public SpriteAtlas(Log log, Task<CachedPages>? cached = null)
     {
         _log = log;
-        var art = SpriteCatalog.RenderAllPremultiplied();
         var defs = SpriteCatalog.All.ToDictionary(d => d.Name);
-        var layout = AtlasLayout.Pack(defs.Values.Select(d => (d.Name, d.Width, d.Height)), PageSize, Padding, out var pageCount);
-        var pixels = new byte[pageCount][];
-        // each page buffer has room for its mip levels after the full-size one
-        for (var p = 0; p < pageCount; p++) pixels[p] = new byte[MipChainBytes(PageSize, out _)];
+        var layout = Layout(out var pageCount);
+        MipChainBytes(PageSize, out var levels);
+        var fromDisk = cached?.GetAwaiter().GetResult();
+        var pixels = fromDisk?.Pages;
+        FromCache = pixels != null;
+        if (pixels == null)
+        {
+            pixels = DrawPages(layout, pageCount);
+            if (fromDisk is { Path: { } path, Key: { } key })
+            {
+                // written off the main thread; a launch that ends first just draws the art again next time
+                var keep = pixels;
+                _saving = Task.Run(() => AtlasCache.Save(path, key, keep, log));
+            }
+        }
         foreach (var pl in layout)
-            Blit(pixels[pl.Page], art[pl.Name], pl.X, pl.Y, pl.Width, pl.Height);
+            if (pl.Name == IconSprite) _icon = StraightCopy(pixels[pl.Page], pl);
         for (var p = 0; p < pageCount; p++)
         {
-            // mip levels made here: the software GL drivers take far longer to make them
-            var chain = pixels[p];
-            FillMipmaps(chain, PageSize, out var levels);
-            fixed (byte* data = chain)
+            fixed (byte* data = pixels[p])
             {
                 var img = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 var tex = Raylib.LoadTextureFromImage(img);
@@ -59,6 +83,46 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             U1 = White.U1 - 3f / PageSize, V1 = White.V1 - 3f / PageSize,
         };
         Fallback = _regions["round_rect"];
+    }
+
+    public const string IconSprite = "block_Blue";
+    private readonly (byte[] pixels, int width, int height)? _icon;
+
+    /// <summary>The window icon's picture in straight-alpha bytes (kept from the pages as they went up).</summary>
+    public (byte[] pixels, int width, int height)? StraightPixels(string name) => name == IconSprite ? _icon : null;
+
+    private static (byte[], int, int) StraightCopy(byte[] page, AtlasLayout.Placement pl)
+    {
+        var b = new byte[pl.Width * pl.Height * 4];
+        for (var y = 0; y < pl.Height; y++)
+        for (var x = 0; x < pl.Width; x++)
+        {
+            var s = ((pl.Y + y) * PageSize + pl.X + x) * 4;
+            var d = (y * pl.Width + x) * 4;
+            int a = page[s + 3];
+            for (var c = 0; c < 3; c++) b[d + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (page[s + c] * 255 + a / 2) / a);
+            b[d + 3] = (byte)a;
+        }
+        return (b, pl.Width, pl.Height);
+    }
+
+    /// <summary>Whether the pages came from the data folder's cache rather than being drawn.</summary>
+    public bool FromCache { get; }
+
+    /// <summary>
+    /// Draws every picture and lays them out on pages with their mip levels after the full-size
+    /// image, as the upload wants them. Pure CPU work: no window needed.
+    /// </summary>
+    internal static byte[][] DrawPages(List<AtlasLayout.Placement> layout, int pageCount)
+    {
+        var art = SpriteCatalog.RenderAllPremultiplied();
+        var pixels = new byte[pageCount][];
+        for (var p = 0; p < pageCount; p++) pixels[p] = new byte[MipChainBytes(PageSize, out _)];
+        foreach (var pl in layout)
+            Blit(pixels[pl.Page], art[pl.Name], pl.X, pl.Y, pl.Width, pl.Height);
+        // mip levels made here: the software GL drivers take far longer to make them
+        for (var p = 0; p < pageCount; p++) FillMipmaps(pixels[p], PageSize, out _);
+        return pixels;
     }
 
     public AtlasRegion White { get; }
@@ -137,6 +201,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
+        try { _saving?.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
         foreach (var t in _pages) Raylib.UnloadTexture(t);
         _pages.Clear();
     }
