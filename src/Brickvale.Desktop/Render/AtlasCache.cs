@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Brickvale.Desktop.Art;
 using Brickvale.Engine;
@@ -23,52 +22,43 @@ internal static class AtlasCache
     /// <summary>The hash of every input of the art: change any and the cache file changes name.</summary>
     public static string Key(IEnumerable<SpriteDef> defs, int pageSize, int padding)
     {
-        using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        h.AppendData(Encoding.UTF8.GetBytes($"v{FormatVersion}|{pageSize}|{padding}|"));
+        var text = new StringBuilder($"v{FormatVersion}|{pageSize}|{padding}|");
         foreach (var d in defs)
-            h.AppendData(Encoding.UTF8.GetBytes($"{d.Name}|{d.Width}|{d.Height}|{d.PixelsPerUnit}|{d.Border}\n"));
-        // the generator is code: the program's own assembly, whose id is a hash of its content
-        // in a deterministic build (the fonts and words are embedded in it, so they count too)
-        h.AppendData(typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        return Convert.ToHexString(h.GetHashAndReset()).ToLowerInvariant();
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{d.Name}|{d.Width}|{d.Height}|{d.PixelsPerUnit}|{d.Border}\n");
+        // the generator is code: the program's own assembly, whose id is a hash of its content in a
+        // deterministic build (the fonts and words are embedded in it, so they count too)
+        text.Append(typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId.ToString("N"));
+        var bytes = Encoding.UTF8.GetBytes(text.ToString());
+        var key = new byte[32];
+        for (var i = 0; i < 4; i++) BinaryPrimitives.WriteUInt64LittleEndian(key.AsSpan(i * 8), Checksum(ChecksumSeed + (ulong)i, bytes));
+        return Convert.ToHexString(key).ToLowerInvariant();
     }
 
     public static string PathFor(string cacheDir, string key) => System.IO.Path.Combine(cacheDir, $"atlas-{key[..16]}.bin");
 
     /// <summary>
-    /// Reads the pages back, or null when the file is missing, of another key or shape, short,
-    /// long or damaged (each but the first is logged).
+    /// Checks the file without keeping it: header, length and checksum. False (logged unless the
+    /// file is simply missing) means the art must be drawn again.
     /// </summary>
-    public static byte[][]? TryLoad(string path, string key, int pageCount, int pageBytes, Log? log)
+    public static bool Verify(string path, string key, int pageCount, int pageBytes, Log? log)
     {
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path)) return false;
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            var expected = HeaderBytes + (long)pageCount * pageBytes + TrailerBytes;
-            if (fs.Length != expected) return Refuse(log, path, $"it is {fs.Length} bytes, not {expected}");
-            Span<byte> head = stackalloc byte[HeaderBytes];
-            fs.ReadExactly(head);
-            var keyBytes = Convert.FromHexString(key);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(head[4..]) != FormatVersion
-                || !head.Slice(8, 32).SequenceEqual(keyBytes)
-                || BinaryPrimitives.ReadInt32LittleEndian(head[40..]) != pageCount
-                || BinaryPrimitives.ReadInt32LittleEndian(head[44..]) != pageBytes
-                || BinaryPrimitives.ReadInt64LittleEndian(head[52..]) != (long)pageCount * pageBytes)
-                return Refuse(log, path, "its header does not match this program's art");
-            var pages = new byte[pageCount][];
+            if (!HeaderMatches(fs, key, pageCount, pageBytes, out var why)) return Refuse(log, path, why);
+            var buf = new byte[ChunkBytes];
             var sum = ChecksumSeed;
             for (var p = 0; p < pageCount; p++)
-            {
-                pages[p] = GC.AllocateUninitializedArray<byte>(pageBytes);
-                fs.ReadExactly(pages[p]);
-                sum = Checksum(sum, pages[p]);
-            }
+                for (var at = 0; at < pageBytes; at += ChunkBytes)
+                {
+                    var n = Math.Min(ChunkBytes, pageBytes - at);
+                    fs.ReadExactly(buf, 0, n);
+                    sum = Checksum(sum, buf.AsSpan(0, n));
+                }
             Span<byte> tail = stackalloc byte[TrailerBytes];
             fs.ReadExactly(tail);
-            if (BinaryPrimitives.ReadUInt64LittleEndian(tail) != sum) return Refuse(log, path, "its checksum is wrong");
-            return pages;
+            return BinaryPrimitives.ReadUInt64LittleEndian(tail) == sum || Refuse(log, path, "its checksum is wrong");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -76,10 +66,48 @@ internal static class AtlasCache
         }
     }
 
-    private static byte[][]? Refuse(Log? log, string path, string why)
+    /// <summary>Opens a verified file at the first page's first byte.</summary>
+    public static FileStream OpenPages(string path)
+    {
+        var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        fs.Position = HeaderBytes;
+        return fs;
+    }
+
+    private static bool HeaderMatches(FileStream fs, string key, int pageCount, int pageBytes, out string why)
+    {
+        var expected = HeaderBytes + (long)pageCount * pageBytes + TrailerBytes;
+        why = $"it is {fs.Length} bytes, not {expected}";
+        if (fs.Length != expected) return false;
+        Span<byte> head = stackalloc byte[HeaderBytes];
+        fs.ReadExactly(head);
+        why = "its header does not match this program's art";
+        return BinaryPrimitives.ReadUInt32LittleEndian(head) == Magic
+            && BinaryPrimitives.ReadInt32LittleEndian(head[4..]) == FormatVersion
+            && head.Slice(8, 32).SequenceEqual(Convert.FromHexString(key))
+            && BinaryPrimitives.ReadInt32LittleEndian(head[40..]) == pageCount
+            && BinaryPrimitives.ReadInt32LittleEndian(head[44..]) == pageBytes
+            && BinaryPrimitives.ReadInt64LittleEndian(head[52..]) == (long)pageCount * pageBytes;
+    }
+
+    /// <summary>Reads the pages back whole (tests and tools; the window streams them instead), or null when not usable.</summary>
+    public static byte[][]? TryLoad(string path, string key, int pageCount, int pageBytes, Log? log)
+    {
+        if (!Verify(path, key, pageCount, pageBytes, log)) return null;
+        using var fs = OpenPages(path);
+        var pages = new byte[pageCount][];
+        for (var p = 0; p < pageCount; p++)
+        {
+            pages[p] = GC.AllocateUninitializedArray<byte>(pageBytes);
+            fs.ReadExactly(pages[p]);
+        }
+        return pages;
+    }
+
+    private static bool Refuse(Log? log, string path, string why)
     {
         log?.Warn($"Art cache {System.IO.Path.GetFileName(path)} not used ({why}); drawing the art again");
-        return null;
+        return false;
     }
 
     /// <summary>
@@ -109,7 +137,8 @@ internal static class AtlasCache
                 foreach (var p in pages)
                 {
                     fs.Write(p);
-                    sum = Checksum(sum, p);
+                    for (var at = 0; at < p.Length; at += ChunkBytes)
+                        sum = Checksum(sum, p.AsSpan(at, Math.Min(ChunkBytes, p.Length - at)));
                 }
                 Span<byte> tail = stackalloc byte[TrailerBytes];
                 BinaryPrimitives.WriteUInt64LittleEndian(tail, sum);
@@ -129,6 +158,8 @@ internal static class AtlasCache
         }
     }
 
+    // the checksum runs over each page in pieces of this size, so checking needs no whole page in memory
+    private const int ChunkBytes = 1 << 20;
     private const ulong ChecksumSeed = 0x9E3779B97F4A7C15;
 
     /// <summary>A fast 64-bit checksum in four lanes (damage detection, not security).</summary>

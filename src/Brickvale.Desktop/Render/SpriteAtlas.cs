@@ -20,17 +20,17 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private readonly Log _log;
     private readonly Task? _saving;
 
-    /// <summary>What the cache held for this program's art: the pages, or null to draw them (and where to keep them).</summary>
-    public sealed record CachedPages(string? Key, string? Path, byte[][]? Pages);
+    /// <summary>Where this program's art is cached, and whether the file there checked out.</summary>
+    public sealed record CachedPages(string? Key, string? Path, bool Valid);
 
-    /// <summary>Starts reading the cached atlas on another thread (it needs no window).</summary>
+    /// <summary>Starts checking the cached atlas on another thread (it needs no window).</summary>
     public static Task<CachedPages> Prefetch(string? cacheDir, Log? log = null) => Task.Run(() =>
     {
-        if (cacheDir == null) return new CachedPages(null, null, null);
+        if (cacheDir == null) return new CachedPages(null, null, false);
         var key = AtlasCache.Key(SpriteCatalog.All, PageSize, Padding);
         var path = AtlasCache.PathFor(cacheDir, key);
         Layout(out var pageCount);
-        return new CachedPages(key, path, AtlasCache.TryLoad(path, key, pageCount, MipChainBytes(PageSize, out _), log));
+        return new CachedPages(key, path, AtlasCache.Verify(path, key, pageCount, MipChainBytes(PageSize, out _), log));
     });
 
     private static List<AtlasLayout.Placement> Layout(out int pageCount) =>
@@ -43,28 +43,39 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         var layout = Layout(out var pageCount);
         MipChainBytes(PageSize, out var levels);
         var fromDisk = cached?.GetAwaiter().GetResult();
-        var pixels = fromDisk?.Pages;
-        FromCache = pixels != null;
-        if (pixels == null)
+        var iconPlace = layout.FirstOrDefault(pl => pl.Name == IconSprite);
+        if (fromDisk is { Valid: true, Path: { } cachePath })
         {
-            pixels = DrawPages(layout, pageCount);
+            try
+            {
+                StreamPages(cachePath, pageCount, levels, iconPlace);
+                FromCache = true;
+            }
+            catch (IOException ex)
+            {
+                log.Warn($"Art cache {Path.GetFileName(cachePath)} could not be read ({ex.Message}); drawing the art again");
+                foreach (var t in _pages) Raylib.UnloadTexture(t);
+                _pages.Clear();
+            }
+        }
+        if (!FromCache)
+        {
+            var pixels = DrawPages(layout, pageCount);
             if (fromDisk is { Path: { } path, Key: { } key })
             {
                 // written off the main thread; a launch that ends first just draws the art again next time
-                var keep = pixels;
-                _saving = Task.Run(() => AtlasCache.Save(path, key, keep, log));
+                _saving = Task.Run(() => AtlasCache.Save(path, key, pixels, log));
             }
-        }
-        foreach (var pl in layout)
-            if (pl.Name == IconSprite) _icon = StraightCopy(pixels[pl.Page], pl);
-        for (var p = 0; p < pageCount; p++)
-        {
-            fixed (byte* data = pixels[p])
+            if (iconPlace.Name != null) _icon = StraightCopy(pixels[iconPlace.Page], iconPlace.Y, iconPlace);
+            for (var p = 0; p < pageCount; p++)
             {
-                var img = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var tex = Raylib.LoadTextureFromImage(img);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                _pages.Add(tex);
+                fixed (byte* data = pixels[p])
+                {
+                    var img = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    var tex = Raylib.LoadTextureFromImage(img);
+                    Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                    _pages.Add(tex);
+                }
             }
         }
         foreach (var pl in layout)
@@ -86,28 +97,71 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     }
 
     public const string IconSprite = "block_Blue";
-    private readonly (byte[] pixels, int width, int height)? _icon;
+    private (byte[] pixels, int width, int height)? _icon;
 
     /// <summary>The window icon's picture in straight-alpha bytes (kept from the pages as they went up).</summary>
     public (byte[] pixels, int width, int height)? StraightPixels(string name) => name == IconSprite ? _icon : null;
 
-    private static (byte[], int, int) StraightCopy(byte[] page, AtlasLayout.Placement pl)
+    // the picture's pixels from rows of a page's full-size level that start at page row firstRow
+    private static (byte[], int, int) StraightCopy(byte[] rows, int firstRow, AtlasLayout.Placement pl)
     {
         var b = new byte[pl.Width * pl.Height * 4];
         for (var y = 0; y < pl.Height; y++)
         for (var x = 0; x < pl.Width; x++)
         {
-            var s = ((pl.Y + y) * PageSize + pl.X + x) * 4;
+            var s = ((pl.Y - firstRow + y) * PageSize + pl.X + x) * 4;
             var d = (y * pl.Width + x) * 4;
-            int a = page[s + 3];
-            for (var c = 0; c < 3; c++) b[d + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (page[s + c] * 255 + a / 2) / a);
+            int a = rows[s + 3];
+            for (var c = 0; c < 3; c++) b[d + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (rows[s + c] * 255 + a / 2) / a);
             b[d + 3] = (byte)a;
         }
         return (b, pl.Width, pl.Height);
     }
 
+    private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexSubImage2D")]
+    private static extern void GlTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);
+
+    /// <summary>
+    /// Uploads cached pages a band of rows at a time, so the process never holds a page in memory
+    /// beside the driver's copy of it: the textures are made empty, then each level filled in.
+    /// </summary>
+    private void StreamPages(string path, int pageCount, int levels, AtlasLayout.Placement icon)
+    {
+        using var fs = AtlasCache.OpenPages(path);
+        const int bandBytes = 1 << 20;
+        var band = new byte[bandBytes + icon.Height * PageSize * 4];
+        for (var p = 0; p < pageCount; p++)
+        {
+            var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, levels);
+            if (id == 0) throw new IOException("the driver made no texture");
+            var tex = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _pages.Add(tex);
+            Rlgl.EnableTexture(id);
+            for (int level = 0, size = PageSize; level < levels; level++, size = Math.Max(1, size / 2))
+            {
+                var rowBytes = size * 4;
+                var rowsPerBand = Math.Max(1, bandBytes / rowBytes);
+                for (var y = 0; y < size;)
+                {
+                    // the icon's rows arrive in one band so its pixels can be kept
+                    var rows = Math.Min(rowsPerBand, size - y);
+                    var withIcon = level == 0 && p == icon.Page && icon.Name != null && y <= icon.Y && icon.Y < y + rows;
+                    if (withIcon) rows = Math.Min(size - y, Math.Max(rows, icon.Y + icon.Height - y));
+                    fs.ReadExactly(band, 0, rows * rowBytes);
+                    if (withIcon) _icon = StraightCopy(band, y, icon);
+                    fixed (byte* b = band) GlTexSubImage2D(GlTexture2D, level, 0, y, size, rows, GlRgba, GlUnsignedByte, b);
+                    y += rows;
+                }
+            }
+            Rlgl.DisableTexture();
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+    }
+
     /// <summary>Whether the pages came from the data folder's cache rather than being drawn.</summary>
-    public bool FromCache { get; }
+    public bool FromCache { get; private set; }
 
     /// <summary>
     /// Draws every picture and lays them out on pages with their mip levels after the full-size
