@@ -37,6 +37,7 @@ internal sealed class RunStats
     }
 
     private readonly List<double> _quads = new();
+    private readonly List<double> _fill = new();
     private TimeSpan _cpuAtSettle;
     private long _settledAt;
 
@@ -48,6 +49,7 @@ internal sealed class RunStats
         _frameMs.Add(stepMs + renderMs);
         _renderMs.Add(renderMs);
         _quads.Add(Render.QuadBatch.Quads);
+        _fill.Add(Render.QuadBatch.Pixels);
         if (_frameMs.Count == SettleFrames)
         {
             // the whole process's CPU from here on, every thread (the GL driver's too)
@@ -86,6 +88,7 @@ internal sealed class RunStats
         w.WriteLine(FormattableString.Invariant($"frame-cpu-ms-median: {Median(_frameMs.Skip(skip).ToList()):0.00}"));
         w.WriteLine(FormattableString.Invariant($"render-cpu-ms-median: {Median(_renderMs.Skip(skip).ToList()):0.00}"));
         w.WriteLine(FormattableString.Invariant($"quads-median: {Median(_quads.Skip(skip).ToList()):0}"));
+        w.WriteLine(FormattableString.Invariant($"fill-kpx-median: {Median(_fill.Skip(skip).ToList()) / 1000:0}"));
         if (_settledAt > 0 && _frameMs.Count > _settledAt)
         {
             using var p = Process.GetCurrentProcess();

@@ -84,7 +84,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             var t = _pages[pl.Page];
             _regions[pl.Name] = new AtlasRegion(t.Id,
                 pl.X / (float)PageSize, pl.Y / (float)PageSize, (pl.X + pl.Width) / (float)PageSize, (pl.Y + pl.Height) / (float)PageSize,
-                pl.Width, pl.Height, d.PixelsPerUnit, d.Border);
+                pl.Width, pl.Height, d.PixelsPerUnit, d.Border, d.Opaque);
         }
         White = _regions["white"];
         // sample the middle of the white square so filtering never reaches its edge
