@@ -38,6 +38,7 @@ internal sealed class RunStats
 
     private readonly List<double> _quads = new();
     private readonly List<double> _fill = new();
+    private readonly List<double> _switches = new();
     private TimeSpan _cpuAtSettle;
     private long _settledAt;
 
@@ -50,6 +51,7 @@ internal sealed class RunStats
         _renderMs.Add(renderMs);
         _quads.Add(Render.QuadBatch.Quads);
         _fill.Add(Render.QuadBatch.Pixels);
+        _switches.Add(Render.QuadBatch.TextureSwitches);
         if (_frameMs.Count == SettleFrames)
         {
             // the whole process's CPU from here on, every thread (the GL driver's too)
@@ -88,6 +90,7 @@ internal sealed class RunStats
         w.WriteLine(FormattableString.Invariant($"frame-cpu-ms-median: {Median(_frameMs.Skip(skip).ToList()):0.00}"));
         w.WriteLine(FormattableString.Invariant($"render-cpu-ms-median: {Median(_renderMs.Skip(skip).ToList()):0.00}"));
         w.WriteLine(FormattableString.Invariant($"quads-median: {Median(_quads.Skip(skip).ToList()):0}"));
+        w.WriteLine(FormattableString.Invariant($"texture-switches-median: {Median(_switches.Skip(skip).ToList()):0}"));
         w.WriteLine(FormattableString.Invariant($"fill-kpx-median: {Median(_fill.Skip(skip).ToList()) / 1000:0}"));
         if (_settledAt > 0 && _frameMs.Count > _settledAt)
         {
@@ -95,6 +98,8 @@ internal sealed class RunStats
             var ms = (p.TotalProcessorTime - _cpuAtSettle).TotalMilliseconds / (_frameMs.Count - _settledAt);
             w.WriteLine(FormattableString.Invariant($"process-cpu-ms-per-frame: {ms:0.00}"));
         }
+        var gc = GC.GetGCMemoryInfo();
+        w.WriteLine(FormattableString.Invariant($"managed-heap-mb: {gc.HeapSizeBytes / 1048576.0:0.0} (committed {gc.TotalCommittedBytes / 1048576.0:0.0}, most ever {GC.GetTotalAllocatedBytes() / 1048576.0:0} allocated)"));
         if (PeakMemoryKb() is { } kb) w.WriteLine(FormattableString.Invariant($"peak-memory-kb: {kb}"));
         w.Flush();
     }

@@ -14,10 +14,17 @@ internal static class QuadBatch
     /// <summary>Screen pixels covered by this frame's quads, overlaps counted each time (what the rasterizer fills).</summary>
     public static double Pixels { get; private set; }
 
+    /// <summary>Texture changes this frame: each one ends a draw call.</summary>
+    public static int TextureSwitches { get; private set; }
+
+    private static uint _lastTexture;
+
     public static void ResetCount()
     {
         Quads = 0;
         Pixels = 0;
+        TextureSwitches = 0;
+        _lastTexture = 0;
     }
 
     /// <summary>Premultiplies a straight colour; additive light keeps zero alpha.</summary>
@@ -33,6 +40,7 @@ internal static class QuadBatch
         Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Rgba8 c)
     {
         Rlgl.CheckRenderBatchLimit(4);
+        if (texture != _lastTexture) { TextureSwitches++; _lastTexture = texture; }
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
