@@ -29,7 +29,7 @@ public sealed class AtlasCacheTests : IDisposable
         // more than one checksum piece per page, and a ragged last piece
         var pages = Pages(2, (1 << 20) * 2 + 12, 1);
         Assert.True(AtlasCache.Save(path, Key, pages, null));
-        var back = AtlasCache.TryLoad(path, Key, 2, pages[0].Length, null);
+        var back = AtlasCache.TryLoad(path, Key, [pages[0].Length, pages[1].Length], null);
         Assert.NotNull(back);
         Assert.Equal(pages[0], back[0]);
         Assert.Equal(pages[1], back[1]);
@@ -48,19 +48,19 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.True(AtlasCache.Save(path, Key, pages, null));
         var bytes = File.ReadAllBytes(path);
         var key = Key;
-        var pageBytes = 4096;
+        long[] blobs = [4096];
         switch (damage)
         {
             case "flipped byte": bytes[bytes.Length / 2] ^= 0x40; break;
             case "truncated": bytes = bytes[..^100]; break;
             case "grown": bytes = [.. bytes, 0]; break;
             case "other key": key = "ff" + Key[2..]; break;
-            case "other shape": pageBytes = 2048; break;
+            case "other shape": blobs = [2048, 2048]; break;
             case "garbage": bytes = new byte[bytes.Length]; break;
         }
         File.WriteAllBytes(path, bytes);
         var log = new Log { Echo = null };
-        Assert.Null(AtlasCache.TryLoad(path, key, 1, pageBytes, log));
+        Assert.Null(AtlasCache.TryLoad(path, key, blobs, log));
         Assert.Contains(log.Lines, e => e.Text.Contains("drawing the art again", StringComparison.Ordinal));
     }
 
@@ -68,7 +68,7 @@ public sealed class AtlasCacheTests : IDisposable
     public void A_missing_cache_is_quietly_drawn_again_and_an_unwritable_one_only_warns()
     {
         var log = new Log { Echo = null };
-        Assert.Null(AtlasCache.TryLoad(AtlasCache.PathFor(_dir, Key), Key, 1, 16, log));
+        Assert.Null(AtlasCache.TryLoad(AtlasCache.PathFor(_dir, Key), Key, [16], log));
         Assert.Empty(log.Lines);
         Directory.CreateDirectory(_dir);
         var blocker = Path.Combine(_dir, "file");
@@ -81,9 +81,9 @@ public sealed class AtlasCacheTests : IDisposable
     public void The_key_follows_the_pictures_sizes()
     {
         var defs = Art.SpriteCatalog.All;
-        var k = AtlasCache.Key(defs, SpriteAtlas.PageSize, SpriteAtlas.Padding);
-        Assert.Equal(k, AtlasCache.Key(defs, SpriteAtlas.PageSize, SpriteAtlas.Padding));
+        var k = AtlasCache.Key(defs, SpriteAtlas.PageWidth, SpriteAtlas.Padding);
+        Assert.Equal(k, AtlasCache.Key(defs, SpriteAtlas.PageWidth, SpriteAtlas.Padding));
         var resized = defs.Select((d, i) => i == 0 ? d with { Width = d.Width + 1 } : d);
-        Assert.NotEqual(k, AtlasCache.Key(resized, SpriteAtlas.PageSize, SpriteAtlas.Padding));
+        Assert.NotEqual(k, AtlasCache.Key(resized, SpriteAtlas.PageWidth, SpriteAtlas.Padding));
     }
 }

@@ -7,7 +7,7 @@ using Brickvale.Engine;
 namespace Brickvale.Desktop.Render;
 
 /// <summary>
-/// The finished atlas pages (every mip level) kept on disk in the data folder's cache, so a launch
+/// The finished art (atlas pages with every mip level, then the big pictures) kept on disk in the data folder's cache, so a launch
 /// uploads them instead of drawing 80-odd pictures again. The file is named after a hash of what
 /// made the pictures (the generator's code, its fonts and words, the catalogue of sizes); a file
 /// whose header, length or checksum does not match is rebuilt, never trusted.
@@ -15,7 +15,7 @@ namespace Brickvale.Desktop.Render;
 internal static class AtlasCache
 {
     private const uint Magic = 0x54415642; // "BVAT"
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const int HeaderBytes = 4 + 4 + 32 + 4 + 4 + 4 + 8;
     private const int TrailerBytes = 8;
 
@@ -36,23 +36,26 @@ internal static class AtlasCache
 
     public static string PathFor(string cacheDir, string key) => System.IO.Path.Combine(cacheDir, $"atlas-{key[..16]}.bin");
 
+    /// <summary>Where the first piece starts in the file.</summary>
+    public const long PayloadStart = HeaderBytes;
+
     /// <summary>
-    /// Checks the file without keeping it: header, length and checksum. False (logged unless the
-    /// file is simply missing) means the art must be drawn again.
+    /// Checks the file without keeping it: header, length and checksum, for pieces of these
+    /// sizes. False (logged unless the file is simply missing) means the art must be drawn again.
     /// </summary>
-    public static bool Verify(string path, string key, int pageCount, int pageBytes, Log? log)
+    public static bool Verify(string path, string key, IReadOnlyList<long> blobs, Log? log)
     {
         if (!File.Exists(path)) return false;
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (!HeaderMatches(fs, key, pageCount, pageBytes, out var why)) return Refuse(log, path, why);
+            if (!HeaderMatches(fs, key, blobs, out var why)) return Refuse(log, path, why);
             var buf = new byte[ChunkBytes];
             var sum = ChecksumSeed;
-            for (var p = 0; p < pageCount; p++)
-                for (var at = 0; at < pageBytes; at += ChunkBytes)
+            foreach (var length in blobs)
+                for (long at = 0; at < length; at += ChunkBytes)
                 {
-                    var n = Math.Min(ChunkBytes, pageBytes - at);
+                    var n = (int)Math.Min(ChunkBytes, length - at);
                     fs.ReadExactly(buf, 0, n);
                     sum = Checksum(sum, buf.AsSpan(0, n));
                 }
@@ -66,17 +69,18 @@ internal static class AtlasCache
         }
     }
 
-    /// <summary>Opens a verified file at the first page's first byte.</summary>
-    public static FileStream OpenPages(string path)
+    /// <summary>Opens a verified file at the first piece's first byte.</summary>
+    public static FileStream OpenPayload(string path)
     {
         var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         fs.Position = HeaderBytes;
         return fs;
     }
 
-    private static bool HeaderMatches(FileStream fs, string key, int pageCount, int pageBytes, out string why)
+    private static bool HeaderMatches(FileStream fs, string key, IReadOnlyList<long> blobs, out string why)
     {
-        var expected = HeaderBytes + (long)pageCount * pageBytes + TrailerBytes;
+        var payload = blobs.Sum();
+        var expected = HeaderBytes + payload + TrailerBytes;
         why = $"it is {fs.Length} bytes, not {expected}";
         if (fs.Length != expected) return false;
         Span<byte> head = stackalloc byte[HeaderBytes];
@@ -85,23 +89,22 @@ internal static class AtlasCache
         return BinaryPrimitives.ReadUInt32LittleEndian(head) == Magic
             && BinaryPrimitives.ReadInt32LittleEndian(head[4..]) == FormatVersion
             && head.Slice(8, 32).SequenceEqual(Convert.FromHexString(key))
-            && BinaryPrimitives.ReadInt32LittleEndian(head[40..]) == pageCount
-            && BinaryPrimitives.ReadInt32LittleEndian(head[44..]) == pageBytes
-            && BinaryPrimitives.ReadInt64LittleEndian(head[52..]) == (long)pageCount * pageBytes;
+            && BinaryPrimitives.ReadInt32LittleEndian(head[40..]) == blobs.Count
+            && BinaryPrimitives.ReadInt64LittleEndian(head[52..]) == payload;
     }
 
-    /// <summary>Reads the pages back whole (tests and tools; the window streams them instead), or null when not usable.</summary>
-    public static byte[][]? TryLoad(string path, string key, int pageCount, int pageBytes, Log? log)
+    /// <summary>Reads the pieces back whole (tests and tools; the window streams them instead), or null when not usable.</summary>
+    public static byte[][]? TryLoad(string path, string key, IReadOnlyList<long> blobs, Log? log)
     {
-        if (!Verify(path, key, pageCount, pageBytes, log)) return null;
-        using var fs = OpenPages(path);
-        var pages = new byte[pageCount][];
-        for (var p = 0; p < pageCount; p++)
+        if (!Verify(path, key, blobs, log)) return null;
+        using var fs = OpenPayload(path);
+        var result = new byte[blobs.Count][];
+        for (var i = 0; i < blobs.Count; i++)
         {
-            pages[p] = GC.AllocateUninitializedArray<byte>(pageBytes);
-            fs.ReadExactly(pages[p]);
+            result[i] = GC.AllocateUninitializedArray<byte>((int)blobs[i]);
+            fs.ReadExactly(result[i]);
         }
-        return pages;
+        return result;
     }
 
     private static bool Refuse(Log? log, string path, string why)
@@ -111,27 +114,25 @@ internal static class AtlasCache
     }
 
     /// <summary>
-    /// Writes the pages through a temporary file renamed over the old one, so a crash mid-write
+    /// Writes the pieces through a temporary file renamed over the old one, so a crash mid-write
     /// leaves no half file under the real name; caches of other keys are removed.
     /// </summary>
-    public static bool Save(string path, string key, byte[][] pages, Log? log)
+    public static bool Save(string path, string key, IReadOnlyList<byte[]> pages, Log? log)
     {
         var dir = System.IO.Path.GetDirectoryName(path)!;
         var tmp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
             Directory.CreateDirectory(dir);
-            var pageBytes = pages.Length == 0 ? 0 : pages[0].Length;
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 Span<byte> head = stackalloc byte[HeaderBytes];
                 BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
                 BinaryPrimitives.WriteInt32LittleEndian(head[4..], FormatVersion);
                 Convert.FromHexString(key).CopyTo(head[8..]);
-                BinaryPrimitives.WriteInt32LittleEndian(head[40..], pages.Length);
-                BinaryPrimitives.WriteInt32LittleEndian(head[44..], pageBytes);
-                BinaryPrimitives.WriteInt32LittleEndian(head[48..], 0);
-                BinaryPrimitives.WriteInt64LittleEndian(head[52..], (long)pages.Length * pageBytes);
+                BinaryPrimitives.WriteInt32LittleEndian(head[40..], pages.Count);
+                BinaryPrimitives.WriteInt64LittleEndian(head[44..], 0);
+                BinaryPrimitives.WriteInt64LittleEndian(head[52..], pages.Sum(p => (long)p.Length));
                 fs.Write(head);
                 var sum = ChecksumSeed;
                 foreach (var p in pages)
