@@ -84,6 +84,7 @@ internal static class Program
             var settled = frameMs.Skip(skip).Order().ToList();
             Console.Out.WriteLine(FormattableString.Invariant($"frame-cpu-ms-median: {(settled.Count == 0 ? 0 : settled[settled.Count / 2]):0.00}"));
             Console.Out.WriteLine(FormattableString.Invariant($"quads-median: {quads}"));
+            Console.Out.WriteLine(FormattableString.Invariant($"fill-kpx-median: {(width * height + (quads - 1) * 60 * 60) / 1000.0:0}"));
             if (n > settle)
             {
                 using var p = Process.GetCurrentProcess();

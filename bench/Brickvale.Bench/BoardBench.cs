@@ -154,7 +154,7 @@ public static class BoardBench
         var games = 1;
         var inGame = 0;
         var longest = 0;
-        var marks = new List<(int move, double ms, int nodes, int items)>();
+        var marks = new List<(int move, double ms, int nodes, int items, int filled)>();
         // the same game loop as the autoplay's, with games started back to back
         for (var tries = 0; played < moves && tries < moves * 20; tries++)
         {
@@ -174,15 +174,15 @@ public static class BoardBench
             bot.WaitReady();
             if (played == 10 && marks.Count == 0 || played == moves && marks.Count < 2) marks.Add(Measure(host, played));
         }
-        foreach (var (move, ms, nodes, items) in marks)
-            Console.WriteLine($"board: session at move {move}: idle frame {ms:F3} ms (step + draw list), {nodes} nodes, {items} draw items");
+        foreach (var (move, ms, nodes, items, filled) in marks)
+            Console.WriteLine($"board: session at move {move}: idle frame {ms:F3} ms (step + draw list), {nodes} nodes, {items} draw items, {filled} of 64 cells filled");
         if (marks.Count == 2)
             Console.WriteLine($"board: move {marks[1].move} against move {marks[0].move}: frame x{marks[1].ms / marks[0].ms:F2}, nodes x{marks[1].nodes / (double)marks[0].nodes:F2} ({games} games, longest {longest} moves)");
         else
             Console.WriteLine($"board: session stopped at move {played} ({games} games)");
     }
 
-    private static (int, double, int, int) Measure(GameHost host, int move)
+    private static (int, double, int, int, int) Measure(GameHost host, int move)
     {
         host.FastForward(2f);
         var times = new List<double>();
@@ -195,6 +195,7 @@ public static class BoardBench
             GC.KeepAlive(items);
         }
         var nodes = host.Runtime.Roots.Sum(r => 1 + r.Descendants().Count());
-        return (move, Median(times), nodes, host.DrawList.Items.Count);
+        var filled = GamePlay.Instance?.blockGrid.Count(b => b.isFilled) ?? 0;
+        return (move, Median(times), nodes, host.DrawList.Items.Count, filled);
     }
 }

@@ -75,10 +75,12 @@ internal static partial class WindowBench
         Row("peak memory, VmHWM (MB)", "peak-memory-kb", 1 / 1024.0, "0.0", "≤ 1.3");
         Row("process CPU per frame at 60 FPS, all threads (ms)", "process-cpu-ms-per-frame", 1, "0.00", "≤ 1.1");
         Row("main-thread frame, step + render (ms)", "frame-cpu-ms-median", 1, "0.00", "≤ 1.2");
-        Row("idle CPU on the menu (% of a core)", "idle-menu", 1, "0.0", "game ≤ 10 %");
+        Row("idle CPU on the first screen of a launch (% of a core)", "idle-menu", 1, "0.0", "game ≤ 10 %");
         Row("idle CPU on an idle board (% of a core)", "idle-board", 1, "0.0", "game ≤ 10 %");
         Console.WriteLine($"| first frame of a first launch, art drawn (ms) | {Span(g.Of("cold-first-frame-ms"), 1, "0")} | | | |");
-        Console.WriteLine($"| quads drawn a frame (menu) | {Span(g.Of("quads-median"), 1, "0")} | {Span(b.Of("quads-median"), 1, "0")} | | |");
+        Console.WriteLine($"| quads drawn a frame | {Span(g.Of("quads-median"), 1, "0")} | {Span(b.Of("quads-median"), 1, "0")} | | same count |");
+        Console.WriteLine($"| pixels those quads cover (k) | {Span(g.Of("fill-kpx-median"), 1, "0")} | {Span(b.Of("fill-kpx-median"), 1, "0")} | | |");
+        Console.WriteLine($"| texture changes a frame | {Span(g.Of("texture-switches-median"), 1, "0")} | 2 | | |");
         var phases = g.Values.Keys.Where(k => k.StartsWith("startup-", StringComparison.Ordinal)).ToList();
         if (phases.Count > 0)
             Console.WriteLine("window: where the game's start-up goes (medians, ms): " +

@@ -30,8 +30,12 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private readonly string? _cachePath;
     private (byte[] pixels, int width, int height)? _icon;
 
-    /// <summary>Where this program's art is cached, and whether the file there checked out.</summary>
-    public sealed record CachedPages(string? Key, string? Path, bool Valid);
+    /// <summary>
+    /// Where this program's art is cached, whether the file there checked out, the layout of the
+    /// pages, and the pictures needed at once made ready for upload (mip levels included).
+    /// </summary>
+    public sealed record CachedPages(string? Key, string? Path, bool Valid,
+        List<AtlasLayout.Placement>? Layout = null, int PageCount = 0, Dictionary<string, byte[]>? Ready = null);
 
     public static bool OwnTexture(SpriteDef d) => d.Width * d.Height >= OwnTextureArea;
 
@@ -46,12 +50,36 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Starts checking the cached art on another thread (it needs no window).</summary>
     public static Task<CachedPages> Prefetch(string? cacheDir, Log? log = null) => Task.Run(() =>
     {
-        if (cacheDir == null) return new CachedPages(null, null, false);
+        var layout = Layout(out var pageCount);
+        if (cacheDir == null) return new CachedPages(null, null, false, layout, pageCount);
         var key = AtlasCache.Key(SpriteCatalog.All, PageWidth * 100_000 + PageHeight, Padding);
         var path = AtlasCache.PathFor(cacheDir, key);
-        Layout(out var pageCount);
-        return new CachedPages(key, path, AtlasCache.Verify(path, key, CacheBlobs(pageCount), log));
+        if (!AtlasCache.Verify(path, key, CacheBlobs(pageCount), log)) return new CachedPages(key, path, false, layout, pageCount);
+        // the background is on every screen: read it and make its mip levels here, off the main thread
+        var ready = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        try
+        {
+            var offset = AtlasCache.PayloadStart + (long)pageCount * MipChainBytes(PageWidth, PageHeight, out _);
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            foreach (var d in Solos())
+            {
+                if (UploadAtOnce(d))
+                {
+                    fs.Position = offset;
+                    var chain = GC.AllocateUninitializedArray<byte>(MipChainBytes(d.Width, d.Height, out _));
+                    fs.ReadExactly(chain, 0, d.Width * d.Height * 4);
+                    FillMipmaps(chain, d.Width, d.Height, out _);
+                    ready[d.Name] = chain;
+                }
+                offset += (long)d.Width * d.Height * 4;
+            }
+        }
+        catch (IOException) { ready.Clear(); } // made again on the main thread
+        return new CachedPages(key, path, true, layout, pageCount, ready);
     });
+
+    // what every screen shows goes up at start; the banners wait until they are first shown
+    private static bool UploadAtOnce(SpriteDef d) => d.Name.StartsWith("bg_", StringComparison.Ordinal);
 
     /// <summary>Where each small picture goes on the pages.</summary>
     public static List<AtlasLayout.Placement> Layout(out int pageCount) =>
@@ -62,9 +90,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         _log = log;
         var defs = SpriteCatalog.All.ToDictionary(d => d.Name);
         var solos = Solos();
-        var layout = Layout(out var pageCount);
-        MipChainBytes(PageWidth, PageHeight, out var levels);
         var fromDisk = cached?.GetAwaiter().GetResult();
+        var pageCount = fromDisk?.PageCount ?? 0;
+        var layout = fromDisk?.Layout ?? Layout(out pageCount);
+        MipChainBytes(PageWidth, PageHeight, out var levels);
         var iconPlace = layout.FirstOrDefault(pl => pl.Name == IconSprite);
         var pages = new List<Texture2D>();
         if (fromDisk is { Valid: true, Path: { } cachePath })
@@ -79,6 +108,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                     _waiting[d.Name] = (d, null, offset);
                     offset += (long)d.Width * d.Height * 4;
                 }
+                if (fromDisk.Ready != null)
+                    foreach (var (name, chain) in fromDisk.Ready)
+                        if (_waiting.Remove(name, out var w)) _waiting[name] = (w.def, chain, -1);
                 FromCache = true;
             }
             catch (IOException ex)
@@ -118,9 +150,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                 pl.X / (float)PageWidth, pl.Y / (float)PageHeight, (pl.X + pl.Width) / (float)PageWidth, (pl.Y + pl.Height) / (float)PageHeight,
                 pl.Width, pl.Height, d.PixelsPerUnit, d.Border, d.Opaque);
         }
-        // what every screen shows goes up now; the banners wait until they are first shown
         foreach (var d in solos)
-            if (d.Name.StartsWith("bg_", StringComparison.Ordinal)) Upload(d.Name);
+            if (UploadAtOnce(d)) Upload(d.Name);
         White = _regions["white"];
         // sample the middle of the white square so filtering never reaches its edge
         White = White with
@@ -185,9 +216,14 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             px = c.ToPremultipliedBytes();
         }
         // mip levels made here, as for the pages: the software GL drivers are slow at it
-        var chain = GC.AllocateUninitializedArray<byte>(MipChainBytes(d.Width, d.Height, out var levels));
-        px.CopyTo(chain, 0);
-        FillMipmaps(chain, d.Width, d.Height, out _);
+        var chainBytes = MipChainBytes(d.Width, d.Height, out var levels);
+        var chain = px;
+        if (px.Length != chainBytes)
+        {
+            chain = GC.AllocateUninitializedArray<byte>(chainBytes);
+            px.CopyTo(chain, 0);
+            FillMipmaps(chain, d.Width, d.Height, out _);
+        }
         Texture2D tex;
         fixed (byte* data = chain)
             tex = Raylib.LoadTextureFromImage(new Image { Data = data, Width = d.Width, Height = d.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
