@@ -26,6 +26,9 @@ internal static class Program
         var (tableMs, keys) = StoreFlushKeyTable();
         Print($"store-flush-ms-key-table ({keys} keys)", tableMs, "0.000");
         Print("store-flush-ms-200-keys", StoreFlush200(), "0.000");
+        var (soonUs, writesPerSecond) = StoreSaveSoon();
+        Print("store-save-soon-us-median (392 keys, caller's thread)", soonUs, "0.0");
+        Print("store-writes-per-second (a request every frame for 2 s)", writesPerSecond, "0.0");
         if (!args.Contains("--no-board")) BoardBench.Run(quick, warmUp);
         if (!args.Contains("--no-window")) WindowBench.Run(quick, publish: !args.Contains("--no-publish"));
         return 0;
@@ -101,6 +104,44 @@ internal static class Program
                 host.Store.SetString($"bench_text_{i:000}", $"{{\"level\":{i},\"stars\":[1,2,3],\"name\":\"Zoë {i}\"}}");
             }
             return TimeSaves(host.Store);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    // a store the size of a full classic board plus the rest; a request after every change, once a frame
+    private static (double us, double writesPerSecond) StoreSaveSoon()
+    {
+        var dir = TempFolder();
+        try
+        {
+            var store = new FilePreferenceStore(dir, new Log { Echo = null });
+            for (var i = 0; i < 64; i++)
+            {
+                store.SetInt($"blockID{i}", i % 7);
+                store.SetInt($"IsFilled{i}", i % 2);
+                store.SetString($"strNameSkeleton{i}", "Blue");
+            }
+            for (var i = 0; i < 100; i++)
+            {
+                store.SetInt($"bench_int_{i:000}", i * 7919);
+                store.SetString($"bench_text_{i:000}", $"{{\"level\":{i},\"stars\":[1,2,3],\"name\":\"Zoë {i}\"}}");
+            }
+            store.Save();
+            var before = store.WriteCount;
+            var times = new List<double>();
+            var sw = new Stopwatch();
+            var run = Stopwatch.StartNew();
+            for (var frame = 0; run.Elapsed < TimeSpan.FromSeconds(2); frame++)
+            {
+                store.SetInt("Score", frame * 10);
+                sw.Restart();
+                store.SaveSoon();
+                times.Add(sw.Elapsed.TotalMicroseconds);
+                Thread.Sleep(16);
+            }
+            store.WaitForBackgroundWrites(TimeSpan.FromSeconds(10));
+            var writes = store.WriteCount - before;
+            return (Median(times), writes / run.Elapsed.TotalSeconds);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -65,6 +65,7 @@ internal static class Program
                 Headless = o.Headless,
                 Settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), errors: Console.Error),
                 LogEcho = Console.Error,
+                LogToFile = true,
                 InternetReachable = NetworkReachability.IsAvailable,
                 BoardOnly = o.BoardOnly,
             };
@@ -72,9 +73,7 @@ internal static class Program
         }
         catch (Exception ex)
         {
-            var crash = Path.Combine(dataDir, "crash.log");
-            try { File.AppendAllText(crash, $"{DateTime.UtcNow:O} {ex}\n"); } catch (IOException) { }
-            Console.Error.WriteLine($"brickvale: unexpected failure: {ex.GetType().Name}: {ex.Message} (details in {crash})");
+            CrashReport.Write(dataDir, ex, Console.Error);
             return 1;
         }
     }

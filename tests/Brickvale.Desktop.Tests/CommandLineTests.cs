@@ -42,6 +42,9 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
+    [InlineData("--dump-state .", "--dump-state needs a file name, and \".\" is a folder")]
+    [InlineData("--screenshot shots/", "--screenshot needs a file name")]
+    [InlineData("--art-sheet=..", "--art-sheet needs a file name")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));

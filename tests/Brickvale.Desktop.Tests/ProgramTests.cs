@@ -83,9 +83,34 @@ public class ProgramTests
         Assert.Equal(2, bad.ExitCode);
         Assert.Contains("--frames", Assert.Single(bad.ErrorLines));
 
+        using var tmp = new TempDir();
+        var folder = ProgramRun.Headless("--frames", "5", "--dump-state", tmp.Path, "--data-dir", tmp.File("data"));
+        Assert.Equal(2, folder.ExitCode);
+        Assert.Contains("--dump-state", Assert.Single(folder.ErrorLines));
+
         var help = ProgramRun.Start(["--help"]);
         Assert.Equal(0, help.ExitCode);
         foreach (var sw in new[] { "--headless", "--frames", "--data-dir", "--seed", "--input", "--dump-state", "--screenshot", "--width", "--height", "--report-startup", "--art-sheet", "--autoplay" })
             Assert.Contains(sw, help.StdOut);
     }
+
+    [Fact]
+    public void A_failure_in_a_data_folder_that_takes_no_crash_log_still_tells_the_error()
+    {
+        using var tmp = new TempDir();
+        var data = tmp.File("data");
+        Directory.CreateDirectory(Path.Combine(data, "crash.log")); // the crash log cannot be written
+        File.WriteAllText(tmp.File("plain-file"), "");
+        // the state dump at the end of the run fails: its folder would have to be inside a file
+        var run = ProgramRun.Headless("--frames", "5", "--dump-state", Path.Combine(tmp.File("plain-file"), "state.json"), "--data-dir", data);
+
+        Assert.Equal(1, run.ExitCode);
+        var first = run.ErrorLines.First(l => l.StartsWith("brickvale:", StringComparison.Ordinal));
+        Assert.Contains("unexpected failure: IOException", first);
+        Assert.Contains("could not write", first);
+        Assert.Contains("plain-file", run.StdErr); // the original error, not the crash log's
+        Assert.Contains("   at ", run.StdErr);      // its details too, since no file holds them
+        Assert.DoesNotContain("Unhandled exception", run.StdErr);
+    }
 }
+

@@ -96,6 +96,17 @@ public static class CommandLine
             throw new CommandLineException("--autoplay runs only with --headless");
         if (o.Headless && o.ScreenshotFile != null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        // files written at the end of a run: a folder there would only be found out after the play
+        FileNotFolder("--dump-state", o.DumpStateFile);
+        FileNotFolder("--screenshot", o.ScreenshotFile);
+        FileNotFolder("--art-sheet", o.ArtSheetFile);
         return o;
+    }
+
+    private static void FileNotFolder(string name, string? path)
+    {
+        if (path == null) return;
+        if (path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(path))
+            throw new CommandLineException($"{name} needs a file name, and \"{path}\" is a folder");
     }
 }

@@ -130,6 +130,9 @@ public sealed class Runtime
     /// <summary>Queues work from any thread to run at the start of the next frame.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
+    /// <summary>Work handed in through <see cref="Post"/> that waits for the next frame.</summary>
+    public int PostedCount => _posted.Count;
+
     public void ReportException(Exception ex, string where)
     {
         ExceptionCount++;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -9,13 +10,23 @@ namespace Brickvale.Engine;
 /// <c>{"format": 1, "entries": {"key": 12, "other": "text"}}</c>, keys in ordinal order.
 /// A save writes a flushed temporary file and renames it over the old one, keeping the previous
 /// file as <c>prefs.json.bak</c>, so a crash mid-save never leaves a half-written store behind.
-/// A file that cannot be read as a store is moved aside with a timestamp and the backup is tried
-/// before starting fresh. Nothing here throws at the game: failures go to the log.
+/// A main file that is missing or cannot be read falls back to the backup; an unreadable one is
+/// moved aside with a timestamp first. The backup is only ever replaced by a main file that was
+/// read whole or written by this store. Nothing here throws at the game: failures go to the log.
+/// <para>
+/// Two ways to save: <see cref="Save"/> writes at once on the calling thread (quit, focus loss);
+/// <see cref="SaveSoon"/> takes a copy of the entries and leaves the writing to a background
+/// writer that coalesces requests and writes at most once per <see cref="MinWriteInterval"/>.
+/// All writes, from either path, go through one lock, so they never interleave and a
+/// <see cref="Save"/> always lands after (and supersedes) any write in progress.
+/// </para>
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
     public const int Format = 1;
+    /// <summary>Default spacing of background writes: at most four a second.</summary>
+    public static readonly TimeSpan DefaultMinWriteInterval = TimeSpan.FromMilliseconds(250);
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -27,16 +38,44 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly SortedDictionary<string, object> _entries = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
-    private bool _dirty;
+
+    // Change counting: _version (main thread) grows with every change; _writtenVersion is the
+    // version the file on disk holds. Nothing to write when they are equal.
+    private long _version;
+    private long _writtenVersion;
+
+    // Held for the whole of any file write (background or not), and for nothing else.
+    private readonly object _io = new();
+    // Guards the hand-over between the main thread and the background writer; held only briefly.
+    private readonly object _gate = new();
+    private Snapshot? _pending;
+    private bool _writerRunning;
+    // lets a synchronous save wake a writer that is waiting out the interval, so it can finish
+    private readonly SemaphoreSlim _wake = new(0, 1);
+    private long _lastWriteTimestamp;
+    private int _writeCount;
+
+    // Only touched inside _io (and by Load, before any writer exists).
+    private bool _mainIsOurs;       // prefs.json was read whole, or written by this store
+    private bool _backupProtected;  // a backup we could not read is still there: never replace it
+    private string? _lastBackgroundError;
+
+    // Background problems are reported on the main thread (the log feeds the on-screen console).
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(LogLevel Level, string Text)> _deferredLog = new();
+
+    private sealed record Snapshot(long Version, KeyValuePair<string, object>[] Entries);
 
     /// <param name="folder">The data folder; created when missing.</param>
     /// <param name="log">Where load and save problems are reported.</param>
     /// <param name="clock">Local time for the names of files moved aside (tests fix it).</param>
-    public FilePreferenceStore(string folder, Log log, Func<DateTime>? clock = null)
+    /// <param name="minWriteInterval">Spacing of background writes (default 250 ms).</param>
+    public FilePreferenceStore(string folder, Log log, Func<DateTime>? clock = null, TimeSpan? minWriteInterval = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _clock = clock ?? (() => DateTime.Now);
+        MinWriteInterval = minWriteInterval ?? DefaultMinWriteInterval;
+        if (MinWriteInterval < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(minWriteInterval));
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         BackupPath = FilePath + ".bak";
@@ -48,9 +87,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string FilePath { get; }
     public string BackupPath { get; }
     private string TempPath => FilePath + ".tmp";
+    public TimeSpan MinWriteInterval { get; }
 
     /// <summary>How many times the file was actually written (saves without changes do not count).</summary>
-    public int WriteCount { get; private set; }
+    public int WriteCount => Volatile.Read(ref _writeCount);
 
     /// <summary>Where the entries came from at start-up.</summary>
     public PreferenceLoadSource LoadedFrom { get; private set; }
@@ -83,14 +123,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key)) _dirty = true;
+        if (_entries.Remove(key)) _version++;
     }
 
     public void DeleteAll()
     {
         if (_entries.Count == 0) return;
         _entries.Clear();
-        _dirty = true;
+        _version++;
     }
 
     private void Put(string key, object value)
@@ -98,37 +138,172 @@ public sealed class FilePreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (_entries.TryGetValue(key, out var old) && old.Equals(value)) return;
         _entries[key] = value;
-        _dirty = true;
+        _version++;
     }
 
     // ------------------------------------------------------------------ saving
-    /// <summary>For now the same as <see cref="Save"/>.</summary>
-    public void SaveSoon() => Save();
+    /// <summary>
+    /// Asks for a write without waiting for it: copies the entries (the only work done on the
+    /// calling thread) and hands the copy to the background writer. Calls that come faster than
+    /// <see cref="MinWriteInterval"/> are folded together; the newest copy is always the one written.
+    /// </summary>
+    public void SaveSoon()
+    {
+        ReportDeferred();
+        var version = _version;
+        if (version == Volatile.Read(ref _writtenVersion)) return;
+        lock (_gate)
+        {
+            if (_pending?.Version == version) return;
+        }
+        var snapshot = new Snapshot(version, _entries.ToArray());
+        lock (_gate)
+        {
+            _pending = snapshot;
+            if (_writerRunning) return;
+            _writerRunning = true;
+        }
+        _ = Task.Run(WriterLoop);
+    }
 
-    /// <summary>Writes the file when something changed since the last save.</summary>
+    /// <summary>
+    /// Writes the file now when something changed since the last write. Waits for a background
+    /// write in progress and supersedes any that is still queued.
+    /// </summary>
     public void Save()
     {
-        if (!_dirty) return;
+        ReportDeferred();
+        lock (_io)
+        {
+            lock (_gate)
+            {
+                _pending = null;
+                if (_writerRunning && _wake.CurrentCount == 0) _wake.Release();
+            }
+            if (_version == _writtenVersion) return;
+            byte[] bytes;
+            try { bytes = Serialize(_entries); }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+            {
+                _log.Error($"Preferences not saved: {ex.Message}");
+                return;
+            }
+            // keep the changes in memory (still unwritten) so the next save tries again
+            if (TryWrite(bytes, out var error)) Volatile.Write(ref _writtenVersion, _version);
+            else _log.Error($"Preferences not saved to {FilePath}: {error}");
+        }
+        ReportDeferred();
+    }
+
+    /// <summary>Waits until the background writer has nothing left to do; false on time-out.</summary>
+    public bool WaitForBackgroundWrites(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (_gate)
+        {
+            while (_writerRunning)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_gate, left);
+            }
+        }
+        ReportDeferred();
+        return true;
+    }
+
+    /// <summary>Writes whatever is not on disk yet (waiting for the background writer first).</summary>
+    public void Dispose() => Save();
+
+    private async Task WriterLoop()
+    {
+        try
+        {
+            while (_wake.Wait(0)) { } // a wake-up meant for an earlier writer
+            while (true)
+            {
+                var last = Volatile.Read(ref _lastWriteTimestamp);
+                var wait = MinWriteInterval - Stopwatch.GetElapsedTime(last);
+                // a timer may fire a little early: wait again for the rest, unless a save woke us
+                if (last != 0 && wait > TimeSpan.Zero && !await _wake.WaitAsync(wait).ConfigureAwait(false)) continue;
+                lock (_io)
+                {
+                    Snapshot? s;
+                    lock (_gate)
+                    {
+                        s = _pending;
+                        _pending = null;
+                        if (s == null)
+                        {
+                            _writerRunning = false;
+                            Monitor.PulseAll(_gate);
+                            return;
+                        }
+                    }
+                    if (s.Version > _writtenVersion) WriteInBackground(s);
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            // never leave the writer marked as running: the next request starts a new one
+            _deferredLog.Enqueue((LogLevel.Error, $"Preference writer stopped: {ex.GetType().Name}: {ex.Message}"));
+            lock (_gate)
+            {
+                _writerRunning = false;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    // inside _io
+    private void WriteInBackground(Snapshot s)
+    {
         byte[] bytes;
-        try { bytes = Serialize(_entries); }
+        try { bytes = Serialize(s.Entries); }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
-            _log.Error($"Preferences not saved: {ex.Message}");
+            _deferredLog.Enqueue((LogLevel.Error, $"Preferences not saved: {ex.Message}"));
             return;
         }
+        Volatile.Write(ref _lastWriteTimestamp, Stopwatch.GetTimestamp());
+        if (TryWrite(bytes, out var error))
+        {
+            Volatile.Write(ref _writtenVersion, s.Version);
+            if (_lastBackgroundError != null) _deferredLog.Enqueue((LogLevel.Info, $"Preferences saved to {FilePath} again."));
+            _lastBackgroundError = null;
+        }
+        else if (error != _lastBackgroundError)
+        {
+            // a full disk fails every few moves: say it once, not four times a second
+            _lastBackgroundError = error;
+            _deferredLog.Enqueue((LogLevel.Error, $"Preferences not saved to {FilePath}: {error}"));
+        }
+    }
+
+    private void ReportDeferred()
+    {
+        while (_deferredLog.TryDequeue(out var line)) _log.Write(line.Level, line.Text);
+    }
+
+    // inside _io: temporary file, flushed, renamed over the main file; the old main file becomes the backup
+    private bool TryWrite(byte[] bytes, out string error)
+    {
+        error = "";
         try
         {
             WriteFlushed(TempPath, bytes);
-            if (File.Exists(FilePath)) KeepBackup();
+            if (_mainIsOurs && !_backupProtected && File.Exists(FilePath)) KeepBackup();
             File.Move(TempPath, FilePath, overwrite: true);
-            _dirty = false;
-            WriteCount++;
+            _mainIsOurs = true;
+            Interlocked.Increment(ref _writeCount);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // keep the changes in memory (still dirty) so the next save tries again
-            _log.Error($"Preferences not saved to {FilePath}: {ex.Message}");
-            TryDelete(TempPath);
+            error = ex.Message;
+            TryDelete(TempPath, report: false);
+            return false;
         }
     }
 
@@ -159,7 +334,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             w.WriteStartObject("entries");
             foreach (var kv in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
             {
-                                switch (kv.Value)
+                switch (kv.Value)
                 {
                     case int i: w.WriteNumber(kv.Key, i); break;
                     case string s: w.WriteString(kv.Key, s); break;
@@ -174,62 +349,89 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     // ------------------------------------------------------------------ loading
+    private enum Candidate { Missing, Good, Bad }
+
     private void Load()
     {
         // leftovers of a save that died before its rename; the real files are still whole
         TryDelete(TempPath);
         TryDelete(BackupPath + ".tmp");
 
-        // Saves never leave the main file missing, so a missing one is a first run or a deliberate
-        // reset: start empty and leave the backup alone.
-        if (!File.Exists(FilePath))
+        var main = ReadCandidate(FilePath, out var fromMain, out var mainProblem);
+        if (main == Candidate.Good)
+        {
+            Fill(fromMain);
+            LoadedFrom = PreferenceLoadSource.File;
+            _mainIsOurs = true;
+            return;
+        }
+        // no main file and nothing beside it: a first run
+        if (main == Candidate.Missing && !Exists(BackupPath))
         {
             LoadedFrom = PreferenceLoadSource.None;
             return;
         }
-        if (TryLoadFile(FilePath, out var fromMain, isBackup: false))
-        {
-            Fill(fromMain);
-            LoadedFrom = PreferenceLoadSource.File;
-            return;
-        }
-        if (TryLoadFile(BackupPath, out var fromBackup, isBackup: true))
+
+        // Saves never leave the main file missing, so a missing one next to a backup means the
+        // main file was lost (a crash between two renames, a tidy-up gone wrong): the backup
+        // holds the player's progress.
+        var what = main == Candidate.Missing ? $"Preferences file {FilePath} is missing" : $"Preferences file {FilePath} {mainProblem}";
+        var backup = ReadCandidate(BackupPath, out var fromBackup, out var backupProblem);
+        if (backup == Candidate.Good)
         {
             Fill(fromBackup);
             LoadedFrom = PreferenceLoadSource.Backup;
-            _dirty = true; // the next save puts a main file back
-            _log.Warn($"Preferences restored from {BackupPath} ({_entries.Count} entries).");
+            _version++; // the next save puts a main file back
+            var line = $"{what}; restored {_entries.Count} entries from {BackupPath}.";
+            if (main == Candidate.Missing) _log.Warn(line); else _log.Error(line);
             return;
         }
         LoadedFrom = PreferenceLoadSource.Fresh;
-        _log.Warn("Preferences start fresh: neither the store file nor its backup could be read.");
+        // a backup we could not read or move aside stays as it is for whoever can mend it
+        _backupProtected = Exists(BackupPath);
+        _log.Error(backup == Candidate.Missing
+            ? $"{what}; there is no backup, starting fresh."
+            : $"{what}; the backup {BackupPath} {backupProblem}; starting fresh.");
     }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
     private void Fill(Dictionary<string, object> entries)
     {
         foreach (var kv in entries) _entries[kv.Key] = kv.Value;
     }
 
-    /// <summary>Reads one candidate file; a bad one is moved aside. False when it gave no entries.</summary>
-    private bool TryLoadFile(string path, out Dictionary<string, object> entries, bool isBackup)
+    /// <summary>
+    /// Reads one candidate file. A file that cannot be read as a store (or a folder in its place)
+    /// is moved aside; the problem comes back as the rest of a log sentence.
+    /// </summary>
+    private Candidate ReadCandidate(string path, out Dictionary<string, object> entries, out string problem)
     {
         entries = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return false;
+        problem = "";
+        if (Directory.Exists(path))
+        {
+            problem = AsideText("is a folder", path);
+            return Candidate.Bad;
+        }
+        if (!File.Exists(path)) return Candidate.Missing;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences file {path} could not be read: {ex.Message}");
-            return false;
+            problem = AsideText($"could not be read ({ex.Message})", path);
+            return Candidate.Bad;
         }
-        if (TryParse(bytes, entries, out var problem)) return true;
-
-        var aside = MoveAside(path);
-        _log.Error(aside != null
-            ? $"Preferences file {path} is unreadable ({problem}); moved aside as {aside}{(isBackup ? "" : ", trying the backup")}."
-            : $"Preferences file {path} is unreadable ({problem}) and could not be moved aside.");
+        if (TryParse(bytes, entries, out var why)) return Candidate.Good;
         entries.Clear();
-        return false;
+        problem = AsideText($"is unreadable ({why})", path);
+        return Candidate.Bad;
+    }
+
+    private string AsideText(string problem, string path)
+    {
+        var aside = MoveAside(path, out var error);
+        return aside != null ? $"{problem}; moved aside as {aside}" : $"{problem} and could not be moved aside ({error})";
     }
 
     /// <summary>Parses the file text into entries; false with a reason when it is not a store file.</summary>
@@ -255,27 +457,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 problem = "missing \"entries\" object";
                 return false;
             }
-            foreach (var p in list.EnumerateObject())
-            {
-                var v = p.Value;
-                switch (v.ValueKind)
-                {
-                    case JsonValueKind.String:
-                        entries[p.Name] = v.GetString()!;
-                        break;
-                    case JsonValueKind.Number when v.TryGetInt32(out var i):
-                        entries[p.Name] = i;
-                        break;
-                    case JsonValueKind.Number:
-                        // a float or an out-of-range integer: keep its digits as text
-                        entries[p.Name] = v.GetRawText();
-                        _log.Warn($"Preference '{p.Name}' is not a 32-bit integer; kept as text \"{v.GetRawText()}\".");
-                        break;
-                    default:
-                        _log.Warn($"Preference '{p.Name}' holds a {v.ValueKind.ToString().ToLowerInvariant()}; skipped.");
-                        break;
-                }
-            }
+            foreach (var p in list.EnumerateObject()) ReadEntry(p, entries);
             return true;
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
@@ -285,36 +467,75 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    // One entry; one that cannot be read is skipped with a warning and the others are kept.
+    private void ReadEntry(JsonProperty p, Dictionary<string, object> entries)
+    {
+        string name;
+        // a \u escape of half a surrogate pair is valid JSON but no text: it cannot become a key
+        try { name = p.Name; }
+        catch (InvalidOperationException)
+        {
+            _log.Warn($"Preference with a name that is not valid text skipped: {Excerpt(p.ToString())}");
+            return;
+        }
+        var v = p.Value;
+        switch (v.ValueKind)
+        {
+            case JsonValueKind.String:
+                try { entries[name] = v.GetString()!; }
+                catch (InvalidOperationException)
+                {
+                    _log.Warn($"Preference '{name}' holds text that is not valid ({Excerpt(v.GetRawText())}); skipped.");
+                }
+                break;
+            case JsonValueKind.Number when v.TryGetInt32(out var i):
+                entries[name] = i;
+                break;
+            case JsonValueKind.Number:
+                // a float or an out-of-range integer: keep its digits as text
+                entries[name] = v.GetRawText();
+                _log.Warn($"Preference '{name}' is not a 32-bit integer; kept as text \"{v.GetRawText()}\".");
+                break;
+            default:
+                _log.Warn($"Preference '{name}' holds a {v.ValueKind.ToString().ToLowerInvariant()}; skipped.");
+                break;
+        }
+    }
+
+    private static string Excerpt(string raw) => raw.Length <= 60 ? raw : raw[..60] + "…";
+
     private static bool IsAllZero(ReadOnlySpan<byte> b)
     {
         foreach (var x in b) if (x != 0) return false;
         return true;
     }
 
-    private string? MoveAside(string path)
+    private string? MoveAside(string path, out string error)
     {
+        error = "";
         var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        for (var n = 1; Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             _movedAside.Add(target);
             return target;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not move {path} aside: {ex.Message}");
+            error = ex.Message;
             return null;
         }
     }
 
-    private void TryDelete(string path)
+    private void TryDelete(string path, bool report = true)
     {
         try { if (File.Exists(path)) File.Delete(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"Could not remove {path}: {ex.Message}");
+            if (report) _log.Warn($"Could not remove {path}: {ex.Message}");
         }
     }
 }

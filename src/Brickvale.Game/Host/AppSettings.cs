@@ -19,7 +19,9 @@ public static class AppSettings
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(jsonPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                Flatten(doc.RootElement, "", result);
+                // sections by name: anything else at the top (an array, a number) names no setting
+                if (doc.RootElement.ValueKind == JsonValueKind.Object) Flatten(doc.RootElement, "", result);
+                else errors?.WriteLine($"Settings file {jsonPath} holds {Describe(doc.RootElement.ValueKind)} where sections by name belong; using defaults.");
             }
             catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -35,6 +37,15 @@ public static class AppSettings
         }
         return result;
     }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a true/false value",
+        _ => "nothing",
+    };
 
     private static void Flatten(JsonElement e, string prefix, Dictionary<string, string> into)
     {

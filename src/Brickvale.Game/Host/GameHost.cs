@@ -17,7 +17,7 @@ public sealed class GameHost : IDisposable
     {
         Options = options;
         Directory.CreateDirectory(options.DataDir);
-        Log = new Log { Echo = options.LogEcho };
+        Log = new Log { Echo = options.LogEcho, File = options.LogToFile ? HostServices.OpenLogFile(options.DataDir) : null };
         Runtime = new Runtime(options.Seed, Log);
         Runtime.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
         var s = Runtime.Services;
@@ -36,7 +36,11 @@ public sealed class GameHost : IDisposable
         if (!options.BoardOnly)
         {
             ShellScene.Build(Runtime);
-            if (Runtime.FindNode(ShellScene.PopupCanvasName, true) is { } popups) RewardScene.Build(Runtime, popups);
+            if (Runtime.FindNode(ShellScene.PopupCanvasName, true) is { } popups)
+            {
+                RewardScene.Build(Runtime, popups);
+                OnlineScene.Build(Runtime, popups);
+            }
         }
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;
@@ -128,5 +132,6 @@ public sealed class GameHost : IDisposable
     {
         Runtime.MakeCurrent();
         Runtime.NotifyQuit();
+        if (Log.File is { } file) { Log.File = null; file.Dispose(); }
     }
 }

@@ -88,8 +88,9 @@ public static class GameScene
         gp.lineClears = LineClearSounds.Select(Clip).Where(c => c != null).ToArray();
         gp.clipGameStart = Clip(SoundIds.GameStart);
         gp.clipFailGame = Clip(SoundIds.OutOfMoves);
-        gp.MaxAllowedRescuePerGame = rt.Services.SettingInt("Rescue:MaxAllowedRescuePerGame", 1);
-        gp.MaxAllowedVideoWatchRescue = rt.Services.SettingInt("Rescue:MaxAllowedVideoWatchRescue", 1);
+        // negative means no limit
+        gp.MaxAllowedRescuePerGame = Shell.GameSettings.Int("Rescue:MaxAllowedRescuePerGame", 1, max: 100);
+        gp.MaxAllowedVideoWatchRescue = Shell.GameSettings.Int("Rescue:MaxAllowedVideoWatchRescue", 1, max: 100);
         _ = ui;
 
         var manager = managers.AddComponent<GameManager>();

@@ -178,14 +178,85 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_an_empty_store_even_with_a_backup_beside_it()
+    public void A_first_run_has_no_file_no_backup_and_nothing_to_say()
     {
-        // saves never leave the main file missing, so this is a deliberate reset
-        File.WriteAllText(_dir.File("prefs.json.bak"), "{\"format\": 1, \"entries\": {\"Score\": 42}}");
         var s = Open();
         Assert.Equal(PreferenceLoadSource.None, s.LoadedFrom);
-        Assert.Equal(0, s.GetInt("Score"));
+        Assert.Empty(s.Entries);
         Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a folder")]
+    [InlineData("truncated")]
+    public void A_lost_main_file_comes_back_from_the_backup_and_the_backup_is_never_lost(string how)
+    {
+        File.WriteAllText(_dir.File("prefs.json.bak"), "{\"format\": 1, \"entries\": {\"BestScore_CLASSIC\": 4200, \"Score\": 42}}");
+        if (how == "a folder") Directory.CreateDirectory(Path.Combine(_dir.File("prefs.json"), "inside"));
+        if (how == "truncated") File.WriteAllText(_dir.File("prefs.json"), "{\"format\": 1, \"entr");
+
+        var s = Open();
+
+        Assert.Equal(PreferenceLoadSource.Backup, s.LoadedFrom);
+        Assert.Equal(4200, s.GetInt("BestScore_CLASSIC"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("prefs.json.bak", line.Text);
+        if (how != "missing") Assert.Contains("prefs.json.corrupt-20260102-030405", line.Text);
+
+        // play on and save twice: the first save puts the main file back, the second moves it
+        // to the backup; neither may leave a store without the restored progress
+        s.SetInt("Score", 43);
+        s.Save();
+        Assert.Contains("4200", File.ReadAllText(_dir.File("prefs.json.bak")));
+        s.SetInt("Score", 44);
+        s.Save();
+        Assert.Contains("4200", File.ReadAllText(_dir.File("prefs.json.bak")));
+
+        var next = Open();
+        Assert.Equal(PreferenceLoadSource.File, next.LoadedFrom);
+        Assert.Equal((4200, 44), (next.GetInt("BestScore_CLASSIC"), next.GetInt("Score")));
+        if (how == "a folder") Assert.True(Directory.Exists(Path.Combine(_dir.File("prefs.json.corrupt-20260102-030405"), "inside")));
+    }
+
+    [Fact]
+    public void An_unreadable_main_and_backup_start_fresh_and_both_are_kept_aside_with_one_line()
+    {
+        File.WriteAllText(_dir.File("prefs.json"), "{");
+        Directory.CreateDirectory(_dir.File("prefs.json.bak"));
+
+        var s = Open();
+
+        Assert.Equal(PreferenceLoadSource.Fresh, s.LoadedFrom);
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("prefs.json.bak.corrupt-", line.Text);
+        s.SetInt("a", 1);
+        s.Save();
+        s.SetInt("a", 2);
+        s.Save();
+        Assert.Equal(2, Open().GetInt("a"));
+        Assert.True(Directory.Exists(_dir.File("prefs.json.bak.corrupt-20260102-030405")));
+    }
+
+    [Fact]
+    public void A_text_or_name_with_half_a_surrogate_pair_is_skipped_and_the_rest_kept()
+    {
+        File.WriteAllText(_dir.File("prefs.json"), """
+            {"format": 1, "entries": {
+              "BestScore_CLASSIC": 900, "\ud800": 5, "name": "a\udc00b", "pair": "\ud83d\ude00", "Score": 7
+            }}
+            """);
+
+        var s = Open();
+
+        Assert.Equal(PreferenceLoadSource.File, s.LoadedFrom);
+        Assert.Empty(s.MovedAside);
+        Assert.Equal((900, 7), (s.GetInt("BestScore_CLASSIC"), s.GetInt("Score")));
+        Assert.Equal("\U0001F600", s.GetString("pair"));
+        Assert.False(s.HasKey("name"));
+        Assert.Equal(3, s.Entries.Count);
+        Assert.Equal(2, _log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("skipped")));
     }
 
     [Fact]
@@ -250,13 +321,15 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_surrogate_in_a_text_does_not_stop_the_save()
+    public void A_broken_surrogate_in_a_text_or_a_name_does_not_stop_the_save()
     {
         var s = Open();
         s.SetString("name", "a\uD800b");
+        s.SetInt("bad\uDC00key", 1);
         s.SetInt("Score", 3);
         s.Save();
         var again = Open();
+        Assert.Equal(PreferenceLoadSource.File, again.LoadedFrom);
         Assert.Equal("a\uFFFDb", again.GetString("name"));
         Assert.Equal(3, again.GetInt("Score"));
     }

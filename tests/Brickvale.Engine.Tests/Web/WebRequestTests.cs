@@ -31,17 +31,16 @@ public class WebRequestTests : IClassFixture<LoopbackServer>
         var mainThread = Environment.CurrentManagedThreadId;
         WebResponse? got = null;
         var thread = -1;
-        var handledBefore = _server.Handled;
 
         WebRequest.Get(_server.Base + "hello", r => { got = r; thread = Environment.CurrentManagedThreadId; });
 
-        // the server has answered and the client has had time to read it, but no frame ran yet
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (_server.Handled == handledBefore && DateTime.UtcNow < until) Thread.Sleep(5);
-        Thread.Sleep(200);
+        // the answer has been read and handed to the runtime, but no frame ran yet: it waits
+        Assert.True(SpinWait.SpinUntil(() => rt.PostedCount > 0, TimeSpan.FromSeconds(8)), "no answer");
         Assert.Null(got);
 
-        var resp = Pump(rt, () => got);
+        rt.Step(1 / 60f);
+        var resp = got;
+        Assert.NotNull(resp);
         Assert.Equal(mainThread, thread);
         Assert.True(resp.Ok);
         Assert.Equal(200, resp.StatusCode);

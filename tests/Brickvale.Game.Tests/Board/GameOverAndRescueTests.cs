@@ -37,6 +37,7 @@ public class GameOverAndRescueTests
         Assert.True(GameOverPanel.Instance!.IsShow);
         Assert.Equal(1230, GameOverPanel.Instance.numberScore!.Number);
         Assert.Equal(1230, rig.Store.GetInt("BestScore_CLASSIC"));
+        Assert.False(rig.Store.HasKey("BestScore_" + GameMode.ADVENTURE)); // a classic end leaves the other mode's best alone
         Assert.Equal(0, rig.StoredScore);
         Assert.Equal(1, rig.Store.GetInt("key_count_played"));
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(-1, rig.Store.GetInt("IndexShapeBlockID" + i)));

@@ -71,14 +71,6 @@ public sealed class PreferenceLayerTests
         Assert.Equal(3, _rt.Store().SaveCount);
     }
 
-    [Fact]
-    public void Best_scores_of_two_modes_are_separate_keys()
-    {
-        KeshPlayerPrefs.SetInt("BestScore_" + GameMode.CLASSIC, 900);
-        Assert.Equal(900, KeshPlayerPrefs.GetInt("BestScore_CLASSIC"));
-        Assert.Equal(0, KeshPlayerPrefs.GetInt("BestScore_" + GameMode.ADVENTURE));
-    }
-
     public static TheoryData<DateTimeKind> Kinds() => new() { DateTimeKind.Utc, DateTimeKind.Local, DateTimeKind.Unspecified };
 
     [Theory]

@@ -3,14 +3,23 @@ using Brickvale.Host;
 
 namespace Brickvale.Game.Tests.Host;
 
-public class AppSettingsTests
+public sealed class AppSettingsTests : IDisposable
 {
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("bv-settings");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    private string WriteFile(string text)
+    {
+        var path = Path.Combine(_dir.FullName, "appsettings.json");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
     [Fact]
     public void File_values_flatten_and_environment_overrides_them()
     {
-        var dir = Directory.CreateTempSubdirectory("bv-settings");
-        var path = Path.Combine(dir.FullName, "appsettings.json");
-        File.WriteAllText(path, """{ "Ads": { "FillRate": 0.9, "Rewarded": { "Seconds": 5 } }, "Name": "x" }""");
+        var path = WriteFile("""{ "Ads": { "FillRate": 0.9, "Rewarded": { "Seconds": 5 } }, "Name": "x" }""");
         var env = new Hashtable { ["BRICKVALE__Ads__FillRate"] = "0.5", ["OTHER"] = "1" };
         var s = AppSettings.Load(path, env);
         Assert.Equal("0.5", s["Ads:FillRate"]);
@@ -19,15 +28,15 @@ public class AppSettingsTests
         Assert.False(s.ContainsKey("OTHER"));
     }
 
-    [Fact]
-    public void A_broken_file_reports_one_line_and_yields_environment_only()
+    [Theory]
+    [InlineData("{ not json", "could not be read")]
+    [InlineData("""[ { "Ads": { "FillRate": 0.5 } } ]""", "holds a list")]
+    [InlineData("42", "holds a number")]
+    public void A_file_that_names_no_settings_reports_one_line_and_yields_environment_only(string text, string says)
     {
-        var dir = Directory.CreateTempSubdirectory("bv-settings");
-        var path = Path.Combine(dir.FullName, "appsettings.json");
-        File.WriteAllText(path, "{ not json");
         var err = new StringWriter();
-        var s = AppSettings.Load(path, new Hashtable(), err);
-        Assert.Empty(s);
-        Assert.Single(err.ToString().Trim().Split('\n'));
+        var s = AppSettings.Load(WriteFile(text), new Hashtable { ["BRICKVALE__Loading__TimeAutoRun"] = "2" }, err);
+        Assert.Equal(new Dictionary<string, string> { ["Loading:TimeAutoRun"] = "2" }, s);
+        Assert.Contains(says, Assert.Single(err.ToString().Trim().Split('\n')));
     }
 }

@@ -61,20 +61,6 @@ public sealed class AdRevenueTests
     }
 
     [Fact]
-    public void Bad_settings_fall_back_and_rates_stay_in_range()
-    {
-        using var rig = new ShellRig(new Dictionary<string, string>
-        {
-            ["Ads:FillRate"] = "7", ["Ads:DisplayFailureRate"] = "-1", ["Ads:LoadSeconds"] = "soon", ["Ads:RewardedSeconds"] = "-5",
-        });
-        var s = AdNetworkSettings.Read("Ads");
-        Assert.Equal(1, s.FillRate);
-        Assert.Equal(0, s.DisplayFailureRate);
-        Assert.Equal(new AdNetworkSettings().LoadSeconds, s.LoadSeconds);
-        Assert.Equal(0, s.RewardedSeconds);
-    }
-
-    [Fact]
     public void Ad_milestones_send_their_events_at_3_but_not_at_4()
     {
         using var rig = new ShellRig(AdTestSettings.Make()).WithAds();

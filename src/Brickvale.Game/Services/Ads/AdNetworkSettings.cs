@@ -5,7 +5,7 @@ namespace Brickvale.AdNetwork;
 /// <summary>
 /// How a simulated network behaves: how often a load fills, how often a show fails, how long
 /// things take and what an impression pays. Read from one settings section; bad values fall
-/// back to the defaults, rates are kept in 0..1 and durations at 0 or more.
+/// back to the defaults (with one log line), as do rates outside 0..1 and durations out of range.
 /// </summary>
 public sealed class AdNetworkSettings
 {
@@ -37,7 +37,14 @@ public sealed class AdNetworkSettings
         _ => RevenueBanner,
     };
 
-    /// <summary>Reads "Section:Key" settings over the given defaults.</summary>
+    /// <summary>Longest start-up, load or close-button wait a setting may ask for.</summary>
+    public const float MaxWaitSeconds = 60f;
+    /// <summary>Longest rewarded video a setting may ask for (real ones run 15 to 30 seconds).</summary>
+    public const float MaxRewardedSeconds = 120f;
+    /// <summary>Largest payment for one impression a setting may name.</summary>
+    public const double MaxRevenue = 10;
+
+    /// <summary>Reads "Section:Key" settings over the given defaults; values out of range fall back to them.</summary>
     public static AdNetworkSettings Read(string section, AdNetworkSettings? defaults = null)
     {
         var d = defaults ?? new AdNetworkSettings();
@@ -47,15 +54,15 @@ public sealed class AdNetworkSettings
             NetworkName = GameSettings.Str(K("NetworkName"), d.NetworkName),
             FillRate = GameSettings.Rate(K("FillRate"), d.FillRate),
             DisplayFailureRate = GameSettings.Rate(K("DisplayFailureRate"), d.DisplayFailureRate),
-            InitSeconds = GameSettings.Seconds(K("InitSeconds"), d.InitSeconds),
-            LoadSeconds = GameSettings.Seconds(K("LoadSeconds"), d.LoadSeconds),
-            RewardedSeconds = GameSettings.Seconds(K("RewardedSeconds"), d.RewardedSeconds),
-            InterstitialCloseDelay = GameSettings.Seconds(K("InterstitialCloseDelay"), d.InterstitialCloseDelay),
-            BannerRefreshSeconds = Math.Max(1f, GameSettings.Seconds(K("BannerRefreshSeconds"), d.BannerRefreshSeconds)),
-            RevenueInterstitial = Math.Max(0, GameSettings.Double(K("RevenueInterstitial"), d.RevenueInterstitial)),
-            RevenueRewarded = Math.Max(0, GameSettings.Double(K("RevenueRewarded"), d.RevenueRewarded)),
-            RevenueBanner = Math.Max(0, GameSettings.Double(K("RevenueBanner"), d.RevenueBanner)),
-            RevenueAppOpen = Math.Max(0, GameSettings.Double(K("RevenueAppOpen"), d.RevenueAppOpen)),
+            InitSeconds = GameSettings.Seconds(K("InitSeconds"), d.InitSeconds, MaxWaitSeconds),
+            LoadSeconds = GameSettings.Seconds(K("LoadSeconds"), d.LoadSeconds, MaxWaitSeconds),
+            RewardedSeconds = GameSettings.Seconds(K("RewardedSeconds"), d.RewardedSeconds, MaxRewardedSeconds),
+            InterstitialCloseDelay = GameSettings.Seconds(K("InterstitialCloseDelay"), d.InterstitialCloseDelay, MaxWaitSeconds),
+            BannerRefreshSeconds = GameSettings.Seconds(K("BannerRefreshSeconds"), d.BannerRefreshSeconds, GameSettings.MaxSeconds, min: 1f),
+            RevenueInterstitial = GameSettings.Double(K("RevenueInterstitial"), d.RevenueInterstitial, 0, MaxRevenue),
+            RevenueRewarded = GameSettings.Double(K("RevenueRewarded"), d.RevenueRewarded, 0, MaxRevenue),
+            RevenueBanner = GameSettings.Double(K("RevenueBanner"), d.RevenueBanner, 0, MaxRevenue),
+            RevenueAppOpen = GameSettings.Double(K("RevenueAppOpen"), d.RevenueAppOpen, 0, MaxRevenue),
             Currency = GameSettings.Str(K("Currency"), d.Currency),
             Seed = GameSettings.Int(K("Seed"), d.Seed),
         };

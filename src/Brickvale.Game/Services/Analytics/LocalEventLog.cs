@@ -7,13 +7,26 @@ namespace Brickvale.AdNetwork;
 
 /// <summary>
 /// The desktop's analytics and attribution sink: one JSON object per line in "events.jsonl" of
-/// the data folder. Without a data folder (or when the file cannot be written) events are kept
-/// in memory only and the problem is logged once; the game goes on either way.
+/// the data folder (UTF-8 without a byte-order mark, as JSON Lines readers expect). When the file
+/// reaches <see cref="MaxFileBytes"/> it becomes "events.1.jsonl" (the one before that
+/// "events.2.jsonl"; older ones are dropped), so the log never grows without bound. Without a
+/// data folder (or when the file cannot be written) events are kept in memory only and the
+/// problem is logged once; the game goes on either way.
 /// </summary>
 public sealed class LocalEventLog
 {
     public const string FileName = "events.jsonl";
+    /// <summary>How many earlier files are kept beside the current one.</summary>
+    public const int OldFilesKept = 2;
+    public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
     private const int MemoryLines = 500;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Size at which the current file is set aside and a new one begun.</summary>
+    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+
+    /// <summary>The name of the n-th earlier file: events.1.jsonl is the newest of them.</summary>
+    public static string OldFileName(int n) => $"events.{n}.jsonl";
 
     private readonly List<string> _recent = new();
     private bool _warned;
@@ -51,11 +64,34 @@ public sealed class LocalEventLog
         }
         try
         {
-            File.AppendAllText(path, line + "\n", Encoding.UTF8);
+            var bytes = Utf8.GetBytes(line + "\n");
+            RotateIfFull(path, bytes.Length);
+            using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            fs.Write(bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Warn($"cannot write {path}: {ex.Message}");
+        }
+    }
+
+    private void RotateIfFull(string path, int adding)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0 || info.Length + adding <= MaxFileBytes) return;
+        var dir = info.DirectoryName ?? "";
+        try
+        {
+            for (var n = OldFilesKept; n >= 1; n--)
+            {
+                var from = n == 1 ? path : Path.Combine(dir, OldFileName(n - 1));
+                if (File.Exists(from)) File.Move(from, Path.Combine(dir, OldFileName(n)), overwrite: true);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // keep appending to the full file rather than lose events
+            Warn($"cannot set {path} aside: {ex.Message}");
         }
     }
 
