@@ -253,8 +253,17 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexSubImage2D")]
-    private static extern void GlTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);
+    // the GL call that fills one mip level of a texture in part; raylib has none for levels past the first
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage = FindTexSubImage();
+
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> FindTexSubImage()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glTexSubImage2D", out var f))
+                return (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)f;
+        return null;
+    }
 
     /// <summary>
     /// Uploads cached pages a band of rows at a time, so the process never holds a page in memory
@@ -263,6 +272,24 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private void StreamPages(string path, int pageCount, int levels, AtlasLayout.Placement icon, List<Texture2D> pages)
     {
         using var fs = AtlasCache.OpenPayload(path);
+        if (TexSubImage == null)
+        {
+            // no way to fill levels in part here: each page goes up whole, as when it is drawn
+            var chainBytes = MipChainBytes(PageWidth, PageHeight, out _);
+            for (var p = 0; p < pageCount; p++)
+            {
+                var whole = GC.AllocateUninitializedArray<byte>(chainBytes);
+                fs.ReadExactly(whole);
+                if (p == icon.Page && icon.Name != null) _icon = StraightCopy(whole, 0, icon);
+                fixed (byte* data = whole)
+                {
+                    var tex = Raylib.LoadTextureFromImage(new Image { Data = data, Width = PageWidth, Height = PageHeight, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+                    Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                    pages.Add(tex);
+                }
+            }
+            return;
+        }
         const int bandBytes = 1 << 20;
         var band = new byte[bandBytes + icon.Height * PageWidth * 4];
         for (var p = 0; p < pageCount; p++)
@@ -285,7 +312,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                     if (withIcon) rows = Math.Min(h - y, Math.Max(rows, icon.Y + icon.Height - y));
                     fs.ReadExactly(band, 0, rows * rowBytes);
                     if (withIcon) _icon = StraightCopy(band, y, icon);
-                    fixed (byte* b = band) GlTexSubImage2D(GlTexture2D, level, 0, y, w, rows, GlRgba, GlUnsignedByte, b);
+                    fixed (byte* b = band) TexSubImage(GlTexture2D, level, 0, y, w, rows, GlRgba, GlUnsignedByte, b);
                     y += rows;
                 }
             }
