@@ -77,7 +77,7 @@ public static class BoardBench
         var mask = Time(MaskCheck, 20000);
         var cells = Time(CellCheck, 500);
         Console.WriteLine($"board: tray check, 3 shapes x 64 anchors (occupancy mask): {mask:F3} us");
-        Console.WriteLine($"board: tray check, 3 shapes x 64 anchors (cell by cell): {cells:F1} us");
+        Console.WriteLine($"board: tray check, 3 shapes x 64 anchors (the list of target cells per anchor, as the drag preview asks): {cells:F1} us");
         var board = Time(() => { spawner.CheckOnBoardShapeStatus(); return false; }, 2000);
         Console.WriteLine($"board: whole board check of the dealt tray (greying included): {board:F2} us");
     }

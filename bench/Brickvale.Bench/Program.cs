@@ -11,7 +11,7 @@ namespace Brickvale.Bench;
 /// (the bot, and whether play stays as cheap late in a session as early), and the window against
 /// a bare raylib window (a table of ratios; needs Xvfb).
 /// Run it in Release: dotnet run -c Release --project bench/Brickvale.Bench
-/// [--quick] [--no-board] [--no-window] [--no-publish]
+/// [--quick] [--no-hosts] [--no-board] [--no-window] [--no-publish] [--hosts-only] [--rules-only]
 /// --quick shortens every part; --no-publish measures the built programs (JIT) instead of
 /// self-contained ReadyToRun ones published for the run.
 /// </summary>
@@ -20,6 +20,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         var quick = args.Contains("--quick");
+        if (args.Contains("--hosts-only")) { HostsBench.Run(100); return 0; }
+        if (args.Contains("--rules-only")) { RulesBench.Run(quick); return 0; }
         // the JIT re-compiles hot code a few times in the first seconds; headless figures wait for that
         var warmUp = TimeSpan.FromSeconds(quick ? 1.5 : 4);
         Print($"headless-frame-us-median (after {warmUp.TotalSeconds:0.#} s warm-up)", HeadlessFrameMicros(quick ? 300 : 3000, warmUp), "0.0");
@@ -29,6 +31,8 @@ internal static class Program
         var (soonUs, writesPerSecond) = StoreSaveSoon();
         Print("store-save-soon-us-median (392 keys, caller's thread)", soonUs, "0.0");
         Print("store-writes-per-second (a request every frame for 2 s)", writesPerSecond, "0.0");
+        if (!args.Contains("--no-hosts")) HostsBench.Run(quick ? 20 : 100);
+        RulesBench.Run(quick);
         if (!args.Contains("--no-board")) BoardBench.Run(quick, warmUp);
         if (!args.Contains("--no-window")) WindowBench.Run(quick, publish: !args.Contains("--no-publish"));
         return 0;

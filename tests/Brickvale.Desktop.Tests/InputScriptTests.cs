@@ -57,20 +57,15 @@ public class InputScriptTests
             {"frame": 5, "type": "place", "slot": 0, "row": 7, "col": 7}
             """, "p.jsonl");
         var calls = new List<(int frame, string raw)>();
-        var old = InputScript.PlaceHandler;
-        try
-        {
-            InputScript.PlaceHandler = (h, e) => { calls.Add((h.Frame + 1, e.GetProperty("slot").ToString())); return e.GetProperty("row").GetInt32() != 7; };
-            for (var i = 0; i < 6; i++) { script.BeforeFrame(host); host.Step(); }
-            Assert.Equal([(2, "1"), (4, "hold"), (5, "0")], calls);
-            Assert.Contains("p.jsonl, line 3: could not place", log.ToString());
+        host.PlaceHandler = (h, e) => { calls.Add((h.Frame + 1, e.GetProperty("slot").ToString())); return e.GetProperty("row").GetInt32() != 7; };
+        for (var i = 0; i < 6; i++) { script.BeforeFrame(host); host.Step(); }
+        Assert.Equal([(2, "1"), (4, "hold"), (5, "0")], calls);
+        Assert.Contains("p.jsonl, line 3: could not place", log.ToString());
 
-            InputScript.PlaceHandler = null;
-            var again = InputScript.Parse("{\"frame\":1,\"type\":\"place\",\"slot\":0,\"row\":0,\"col\":0}\n{\"frame\":2,\"type\":\"place\",\"slot\":0,\"row\":0,\"col\":0}");
-            for (var i = 0; i < 3; i++) { again.BeforeFrame(host); host.Step(); }
-            Assert.Single(log.ToString().Split('\n'), l => l.Contains("not supported"));
-        }
-        finally { InputScript.PlaceHandler = old; }
+        host.PlaceHandler = null;
+        var again = InputScript.Parse("{\"frame\":1,\"type\":\"place\",\"slot\":0,\"row\":0,\"col\":0}\n{\"frame\":2,\"type\":\"place\",\"slot\":0,\"row\":0,\"col\":0}");
+        for (var i = 0; i < 3; i++) { again.BeforeFrame(host); host.Step(); }
+        Assert.Single(log.ToString().Split('\n'), l => l.Contains("not supported"));
     }
 
     private static (GameHost host, List<int> clicks) HostWithButton(TempDir tmp, int width, int height)
@@ -133,20 +128,15 @@ public class InputScriptTests
     {
         using var tmp = new TempDir();
         using var host = new GameHost(new GameHostOptions { BoardOnly = true, DataDir = tmp.Path, LogEcho = null });
-        var old = GameStateDump.Extra;
-        try
-        {
-            GameStateDump.Extra = _ => new() { ["score"] = 120, ["frame"] = -1 };
-            host.Store.SetString("name", "Zoë");
-            using var doc = JsonDocument.Parse(GameStateDump.ToJson(host));
-            Assert.Equal(120, doc.RootElement.GetProperty("score").GetInt32());
-            Assert.Equal(-1, doc.RootElement.GetProperty("frame").GetInt32());
-            Assert.Equal("Zoë", doc.RootElement.GetProperty("store").GetProperty("name").GetString());
+        host.StateDumpExtra = _ => new() { ["score"] = 120, ["frame"] = -1 };
+        host.Store.SetString("name", "Zoë");
+        using var doc = JsonDocument.Parse(GameStateDump.ToJson(host));
+        Assert.Equal(120, doc.RootElement.GetProperty("score").GetInt32());
+        Assert.Equal(-1, doc.RootElement.GetProperty("frame").GetInt32());
+        Assert.Equal("Zoë", doc.RootElement.GetProperty("store").GetProperty("name").GetString());
 
-            GameStateDump.Extra = _ => throw new InvalidOperationException("board not built");
-            using var failed = JsonDocument.Parse(GameStateDump.ToJson(host));
-            Assert.Equal("board not built", failed.RootElement.GetProperty("extraError").GetString());
-        }
-        finally { GameStateDump.Extra = old; }
+        host.StateDumpExtra = _ => throw new InvalidOperationException("board not built");
+        using var failed = JsonDocument.Parse(GameStateDump.ToJson(host));
+        Assert.Equal("board not built", failed.RootElement.GetProperty("extraError").GetString());
     }
 }

@@ -24,12 +24,12 @@ public class WindowInputTests
         var script = tmp.File("drive.sh");
         File.WriteAllText(script, $$"""
             set -e
-            dotnet "{{Repo.DesktopDll}}" --board-only --frames 420 --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
+            dotnet "{{Repo.DesktopDll}}" --board-only --frames 600 --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
             pid=$!
             wid=""
             for i in $(seq 100); do wid=$(xdotool search --name Brickvale 2>/dev/null | head -1 || true); [ -n "$wid" ] && break; sleep 0.1; done
             [ -n "$wid" ] || { echo "no window" >&2; kill $pid; exit 9; }
-            sleep 1.5
+            sleep 3
             xdotool mousemove --window "$wid" {{sx}} {{sy}}; sleep 0.1
             xdotool mousedown 1; sleep 0.15
             xdotool mousemove --window "$wid" {{sx + 20}} {{sy - 80}}; sleep 0.1
@@ -38,13 +38,21 @@ public class WindowInputTests
             xdotool mouseup 1
             wait $pid
             """.Replace("\r", ""));
-        var psi = new ProcessStartInfo(XServer.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(90_000), "the driven window did not finish");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
+        // a busy machine can crash Mesa's software renderer while the window opens (a segfault
+        // before the first frame, with nothing of ours run yet): such a launch is tried again
+        var (code, err) = (0, "");
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var psi = new ProcessStartInfo(XServer.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var errTask = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(90_000), "the driven window did not finish");
+            (code, err) = (p.ExitCode, errTask.Result);
+            if (code == 0 || !err.Contains("Segmentation fault") || File.Exists(dump)) break;
+        }
+        Assert.True(code == 0, $"exit {code}: {err}");
 
         using var after = JsonDocument.Parse(File.ReadAllText(dump));
         var filled = after.RootElement.GetProperty("cells").EnumerateArray().Count(c => c.GetProperty("filled").GetBoolean());

@@ -1,2 +1,3 @@
-// Game tests share process-wide state (the current runtime, static flags); run them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each game host owns its runtime (store, clock, random stream, singletons, static events), so
+// test classes run in parallel; a test keeps to the thread it started on.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

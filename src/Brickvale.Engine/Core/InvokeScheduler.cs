@@ -24,6 +24,8 @@ internal sealed class InvokeScheduler(Runtime runtime)
         _entries.Add(new Entry { Target = target, Method = method, Due = runtime.TimeState.Time + Math.Max(0, delay), Rate = rate });
     }
 
+    public void Clear() => _entries.Clear();
+
     public void Cancel(Component target, string? method)
     {
         foreach (var e in _entries)

@@ -52,6 +52,13 @@ internal sealed class RoutineScheduler(Runtime runtime)
         r.Stack.Clear();
     }
 
+    public void Clear()
+    {
+        foreach (var r in _running) Stop(r);
+        _running.Clear();
+        _byOwner.Clear();
+    }
+
     public void StopAll(Component owner)
     {
         if (!_byOwner.Remove(owner, out var mine)) return;

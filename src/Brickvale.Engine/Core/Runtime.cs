@@ -6,12 +6,14 @@ namespace Brickvale.Engine;
 /// <summary>
 /// One running scene: the node tree, frame time, routines, delayed calls, registered frame
 /// systems (input, tweens) and the platform services. Everything runs on the thread that calls
-/// <see cref="Step"/>; other threads hand work in through <see cref="Post"/>.
+/// <see cref="Step"/>; other threads hand work in through <see cref="Post"/>. Each runtime owns
+/// everything its scene treats as global (singletons, static events, flags), so several can run
+/// side by side, one per thread; disposing one tears its scene down and lets it go.
 /// </summary>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
+    // per thread only: a thread that never made a runtime current must not reach another one's
     [ThreadStatic] private static Runtime? _current;
-    private static Runtime? _fallback;
 
     private readonly List<Node> _roots = new();
     private readonly List<Component> _live = new();
@@ -34,10 +36,19 @@ public sealed class Runtime
         MakeCurrent();
     }
 
-    /// <summary>The runtime of this thread (the last one made current anywhere, as a fallback).</summary>
-    public static Runtime Current => _current ?? _fallback ?? throw new InvalidOperationException("No runtime is running.");
+    /// <summary>The runtime this thread last made current.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is running on this thread.");
 
-    public void MakeCurrent() { _current = this; _fallback = this; }
+    /// <summary>The runtime of this thread, or null.</summary>
+    public static Runtime? CurrentOrNull => _current;
+
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        _current = this;
+    }
+
+    public bool IsDisposed { get; private set; }
 
     public TimeState TimeState { get; } = new();
     public Camera Camera { get; } = new();
@@ -355,6 +366,47 @@ public sealed class Runtime
         if (_singletonRefs.ContainsKey(c))
             foreach (var kv in _singletons.Where(kv => ReferenceEquals(kv.Value, c)).ToList()) SetSingleton(kv.Key, null);
     }
+
+    // ------------------------------------------------------------------ teardown
+    /// <summary>
+    /// Destroys the whole scene (each component gets its disable and destroy calls, so it drops
+    /// its subscriptions), then forgets the singletons, systems, queued work and listeners. The
+    /// runtime cannot be stepped again.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            foreach (var r in _roots.ToArray()) DestroyNow(r);
+            FlushDestroys();
+            _pendingStart.Clear();
+            _live.Clear();
+            _singletons.Clear();
+            _singletonRefs.Clear();
+            PreUpdateSystems.Clear();
+            PostUpdateSystems.Clear();
+            LateSystems.Clear();
+            Routines.Clear();
+            Invokes.Clear();
+            while (_posted.TryDequeue(out _)) { }
+            ExceptionCaught = null;
+            FocusChanged = null;
+            Quitting = null;
+            Disposed?.Invoke();
+            Disposed = null;
+        }
+        finally
+        {
+            IsDisposed = true;
+            _current = ReferenceEquals(previous, this) ? null : previous;
+        }
+    }
+
+    /// <summary>Raised once while the runtime is disposed, after its scene is gone.</summary>
+    public event Action? Disposed;
 
     internal static ComponentTypeInfo TypeInfoOf(Type t) => TypeInfos.GetOrAdd(t, static t => new ComponentTypeInfo(t));
 }

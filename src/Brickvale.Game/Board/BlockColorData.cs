@@ -14,8 +14,8 @@ public sealed class BlockColorData
     /// <summary>The shared catalogue; the built-in one when the resource is missing.</summary>
     public static BlockColorData Instance => Asset.Value ?? Default;
 
-    private static BlockColorData? _default;
-    public static BlockColorData Default => _default ??= CreateDefault();
+    private static readonly Lazy<BlockColorData> _default = new(CreateDefault);
+    public static BlockColorData Default => _default.Value;
 
     public static BlockColorData CreateDefault() => new()
     {

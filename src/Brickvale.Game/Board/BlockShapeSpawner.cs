@@ -32,7 +32,7 @@ public sealed class BlockShapeSpawner : Behaviour
     public IShapeRotationControl? shapeRotationControl;
     public ShapeParent[] ShapeContainers = [];
     public SaveBlockParent? saveContainers;
-    public HelpSaveBlock? helpSaveBlock;
+    public IHoldHint? helpSaveBlock;
     public List<int> shapeBlockProbabilityPool = new();
     public float shapeBlockScale = 0.5f;
     public int shapeBlockPoolCount = 1;
@@ -90,10 +90,10 @@ public sealed class BlockShapeSpawner : Behaviour
     // ------------------------------------------------------------------ pool
     public void createShapeBlockProbabilityList()
     {
+        // the rules core builds and shuffles the weighted pool from the runtime's random stream
         shapeBlockProbabilityPool = new List<int>();
-        foreach (var e in ActiveShapeBlockModule.ShapeBlocks)
-            for (var i = 0; i < e.spawnProbability * shapeBlockPoolCount; i++) shapeBlockProbabilityPool.Add(e.BlockID);
-        Shuffle(shapeBlockProbabilityPool);
+        Rules.DealPool.Build(shapeBlockProbabilityPool, ActiveShapeBlockModule.ShapeBlocks.Select(e => (e.BlockID, e.spawnProbability)),
+            shapeBlockPoolCount, Runtime.Random);
         if (IsStart && !GamePlay.IsAdventureMode)
         {
             for (var i = 0; i < lstSaveBlockID.Count; i++)
@@ -106,16 +106,8 @@ public sealed class BlockShapeSpawner : Behaviour
         }
     }
 
-    /// <summary>Fisher–Yates on a fresh generator.</summary>
-    public static void Shuffle(List<int> list)
-    {
-        var rnd = Rng.NewGenerator();
-        for (var n = list.Count; n >= 2; n--)
-        {
-            var k = rnd.Next(0, n);
-            (list[n - 1], list[k]) = (list[k], list[n - 1]);
-        }
-    }
+    /// <summary>Fisher–Yates on a fresh generator (seeded from the runtime's random stream).</summary>
+    public static void Shuffle(List<int> list) => Rules.DealPool.Shuffle(list, Engine.Runtime.Current.Random);
 
     public void createShapeBlockHackList()
     {
@@ -496,8 +488,6 @@ public sealed class BlockShapeSpawner : Behaviour
             if (r.id == id) { if (rate > r.rate) r.rate = rate; return; }
     }
 
-    private static readonly int[] MiddleOnce = [18, 19, 20];
-
     /// <summary>
     /// Fills <see cref="listEnableShape"/> with three picks favouring shapes that complete lines.
     /// When the rescue bucket cannot supply what is asked of it, the picks come from the other
@@ -511,64 +501,24 @@ public sealed class BlockShapeSpawner : Behaviour
         if (shapeRate.Count == 0) CreateNewListShapeRate();
         foreach (var e in ActiveShapeBlockModule.ShapeBlocks) gp.RateShapeFill(e.shapeBlock);
 
-        var high = new List<int>();
-        var middle = new List<int>();
-        var rescue = new List<int>();
-        foreach (var r in shapeRate)
-        {
-            if (r.rate == 0) continue;
-            if (r.rate >= 7) high.Add(r.id);
-            else if (r.rate >= 4 && !reviveID.Contains(r.id))
-            {
-                var times = MiddleOnce.Contains(r.id) ? 1 : 3;
-                for (var i = 0; i < times; i++) middle.Add(r.id);
-            }
-            if (reviveID.Contains(r.id)) rescue.Add(r.id);
-        }
-        Shuffle(high);
-        Shuffle(middle);
-        Shuffle(rescue);
-
-        var picks = new List<int>(3);
-        if (high.Count >= 2)
-        {
-            picks.Add(high[0]);
-            picks.Add(high[1]);
-            if (rescue.Count > 0) picks.Add(rescue[0]);
-        }
-        else if (high.Count == 1)
-        {
-            picks.Add(high[0]);
-            if (middle.Count > 0) picks.Add(middle[0]);
-            if (rescue.Count > 0) picks.Add(rescue[0]);
-        }
-        while (picks.Count < 3 && rescue.Count >= 2) picks.Add(rescue[Rng.Range(1, rescue.Count)]);
-        if (picks.Count < 3) TopUpPicks(picks, high, middle, rescue);
-        Shuffle(picks);
-        listEnableShape.AddRange(picks);
+        // the rules core sorts the rated ids into its buckets and picks; when they run short it
+        // tops up from the shapes that fit, then from the pool
+        var rates = shapeRate.Select(r => (r.id, r.rate)).ToList();
+        var fitting = ActiveShapeBlockModule.ShapeBlocks.Where(e => gp.CanTemplateBePlaced(e.shapeBlock)).Select(e => e.BlockID).ToList();
+        listEnableShape.AddRange(Rules.SmartFill.Picks(rates, reviveID, Runtime.Random, fitting, PickFromPool));
         foreach (var r in shapeRate) r.rate = 0;
     }
 
-    private void TopUpPicks(List<int> picks, List<int> high, List<int> middle, List<int> rescue)
+    // any non-negative id of the pool, at random (the pool is built again when it runs dry)
+    private int PickFromPool()
     {
-        var gp = GamePlay.Instance!;
-        // what the buckets still hold, in bucket order
-        foreach (var id in high.Skip(Math.Min(2, high.Count)).Concat(middle.Skip(1)).Concat(rescue))
-        {
-            if (picks.Count >= 3) return;
-            if (!picks.Contains(id)) picks.Add(id);
-        }
-        // then any shape that fits somewhere, chosen at random
-        var fitting = ActiveShapeBlockModule.ShapeBlocks.Where(e => gp.CanTemplateBePlaced(e.shapeBlock)).Select(e => e.BlockID).ToList();
-        while (picks.Count < 3 && fitting.Count > 0) picks.Add(fitting[Rng.Range(0, fitting.Count)]);
-        // then the normal pool
-        while (picks.Count < 3)
+        while (true)
         {
             if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
-            if (shapeBlockProbabilityPool.Count == 0) return;
+            if (shapeBlockProbabilityPool.Count == 0) return -1;
             var id = shapeBlockProbabilityPool[Rng.Range(0, shapeBlockProbabilityPool.Count)];
-            if (id >= 0) picks.Add(id);
-            else shapeBlockProbabilityPool.Remove(id);
+            if (id >= 0) return id;
+            shapeBlockProbabilityPool.Remove(id);
         }
     }
 
@@ -593,11 +543,7 @@ public sealed class BlockShapeSpawner : Behaviour
         if (shapeRate.Count == 0) CreateNewListShapeRate();
         foreach (var e in ActiveShapeBlockModule.ShapeBlocks)
             if (reviveID.Contains(e.BlockID)) gp.RateShapeFill(e.shapeBlock);
-        var bestId = -1;
-        var bestRate = 0;
-        foreach (var r in shapeRate)
-            if (reviveID.Contains(r.id) && r.rate > bestRate) { bestRate = r.rate; bestId = r.id; }
-        return bestId;
+        return Rules.SmartFill.BestRescue(shapeRate.Select(r => (r.id, r.rate)).ToList(), reviveID);
     }
 
     // no rescue shape completes anything: the largest rescue shape that fits, else the pool's next one

@@ -42,9 +42,9 @@ public sealed class GameOverPanel : Behaviour
     public void _OnClickBtn_NewGame()
     {
         if (!IsShow) return;
-        AudioManager.Instance.PlayButtonClickSound();
+        Runtime.GetSingleton<IButtonClickSound>()?.PlayButtonClickSound();
         Hide();
-        GameManager.Instance?.ResetGame();
+        Runtime.GetSingleton<IGameFlow>()?.ResetGame();
         GamePlay.Instance?.StartNewGame();
     }
 }

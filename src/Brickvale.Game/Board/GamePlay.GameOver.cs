@@ -17,7 +17,7 @@ public sealed partial class GamePlay
         OnFailGame?.Invoke();
         if (gameOverReasion == GameOverReason.OUT_OF_MOVES) PlaySound(clipFailGame);
         var allowed = MaxAllowedRescuePerGame < 0 || TotalRescueDone < MaxAllowedRescuePerGame;
-        if (IsAdventureMode) allowed &= GameModeManager.Instance?.Adventure?.CheckIfReachHalfOfTarget() ?? false;
+        if (IsAdventureMode) allowed &= Modes?.AdventureHalfReached ?? false;
         var ui = GamePlayUI.Instance;
         if (ui != null)
         {
@@ -74,11 +74,9 @@ public sealed partial class GamePlay
             return;
         }
         if (GamePlayUI.Instance?.currentGameOverReson is not (null or GameOverReason.OUT_OF_MOVES)) return;
-        var r0 = (int)(_rows * 0.5f - 2);
-        var c0 = (int)(_cols * 0.5f - 2);
-        var rows = Enumerable.Range(r0, 4).Where(r => r >= 0 && r < _rows).ToList();
-        var cols = Enumerable.Range(c0, 4).Where(c => c >= 0 && c < _cols).ToList();
-        StartRoutine(BreakAllExecuteRescueLines(rows, cols));
+        // the rules core's classic rescue: the cross four lines wide through the middle
+        var g = CoreBoard.Geometry;
+        StartRoutine(BreakAllExecuteRescueLines(Rules.Rescue.CrossRows(g), Rules.Rescue.CrossColumns(g)));
     }
 
     /// <summary>The rescue sweep: clears the listed lines (only filled cells change) and scores nothing.</summary>
@@ -113,13 +111,15 @@ public sealed partial class GamePlay
         CurrentState = GameState.END;
         if (IsAdventureMode)
         {
-            // the level-failed panel, its interstitial and the level log come with adventure mode
+            adventureEndScreen?.Invoke();
+            AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Fail, Duration, "Adventure Mode");
+            GameDatas.Losed += 1;
             return;
         }
         tempScore = KeshPlayerPrefs.GetInt(KEY_SCORE, 0);
         var played = KeshPlayerPrefs.GetInt(KEY_COUNT_PLAYED, 0) + 1;
         KeshPlayerPrefs.SetInt(KEY_COUNT_PLAYED, played);
-        AttributionTracking.LogCountPlay(played);
+        Runtime.GetSingleton<IAnalytics>()?.LogCountPlay(played);
         if (KeshPlayerPrefs.GetInt(KEY_IS_SET_FADE, 0) == 1 || KeshPlayerPrefs.GetInt(KEY_IS_REPLAY, 0) == 1)
             BlockShapeSpawner.Instance?.ResetShapeBlockID();
         KeshPlayerPrefs.SetInt(KEY_SCORE, 0);

@@ -47,6 +47,7 @@ public sealed partial class GamePlay
             if (!cols.Contains(b.columnID)) cols.Add(b.columnID);
         }
         highlightingBlocks.Clear();
+        // the rules core says which of the lines through the placed cells are full
         var fullRows = rows.Where(GetEntireRow).ToList();
         var fullCols = cols.Where(GetEntireColumn).ToList();
         if (fullRows.Count + fullCols.Count > 0)
@@ -74,7 +75,7 @@ public sealed partial class GamePlay
             foreach (var e in flyElement)
             {
                 elements?.ChangeCurrent(e.Type, -1);
-                if (GameModeManager.Instance?.Adventure is { } adv) adv.totalElementMove++;
+                Modes?.AddAdventureElementMove();
             }
         }
         UpdateScore(total, placingShapeBlockCount, true, isAddScore);
@@ -117,35 +118,20 @@ public sealed partial class GamePlay
         if (!flyElement.Contains(b.BlockElement!)) flyElement.Add(b.BlockElement!);
     }
 
-    public bool GetEntireRow(int rowID)
-    {
-        if (_maskUsable)
-        {
-            var line = ((1UL << _cols) - 1) << (rowID * _cols);
-            return rowID >= 0 && rowID < _rows && (_occupied & line) == line;
-        }
-        for (var c = 0; c < _cols; c++)
-            if (GetBlockGrid(rowID, c) is not { isFilled: true }) return false;
-        return true;
-    }
+    public bool GetEntireRow(int rowID) => _maskUsable && CoreBoard.IsRowFull(rowID);
 
-    public bool GetEntireColumn(int columnID)
-    {
-        for (var r = 0; r < _rows; r++)
-            if (GetBlockGrid(r, columnID) is not { isFilled: true }) return false;
-        return true;
-    }
+    public bool GetEntireColumn(int columnID) => _maskUsable && CoreBoard.IsColumnFull(columnID);
 
     public void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore)
     {
         if (IsAdventureMode)
         {
-            GameModeManager.Instance?.Adventure?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
-            StartRoutine(FlyElements());
+            Modes?.UpdateAdventureScore(totalLines, totalShapeBlocks, isCombo);
+            BreakAllElement();
         }
         else
         {
-            if (isAddScore) GameModeManager.Instance?.Classic?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
+            if (isAddScore) Modes?.UpdateClassicScore(totalLines, totalShapeBlocks, isCombo);
             IsAnimation = false;
         }
         MoveScored?.Invoke(totalLines, totalShapeBlocks);
@@ -155,15 +141,6 @@ public sealed partial class GamePlay
     /// <summary>Raised for every scored move with (lines cleared, cells placed).</summary>
     public event Action<int, int>? MoveScored;
 
-    // collected elements fly to the adventure display; until that display exists they simply go
-    private IEnumerator FlyElements()
-    {
-        yield return new WaitForEndOfFrame();
-        flyElement.Clear();
-        IsAnimation = false;
-        if (CurrentState == GameState.PAUSE && !isFailGame) CurrentState = GameState.PLAY;
-    }
-
     /// <summary>Deals the next tray once the game is playing.</summary>
     public IEnumerator RequestShape()
     {
@@ -171,7 +148,7 @@ public sealed partial class GamePlay
         var spawner = BlockShapeSpawner.Instance;
         if (spawner == null) yield break;
         if (IsClassicMode) spawner.FillShapeContainers();
-        else if (GameModeManager.Instance?.Adventure?.CheckIfReachHalfOfTarget() ?? true) spawner.FillShapeContainers();
+        else if (Modes?.AdventureHalfReached ?? true) spawner.FillShapeContainers();
         else spawner.SmartFill();
     }
 }

@@ -1,9 +1,10 @@
-using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Rules;
 
 namespace Brickvale;
 
-// The placement test and the fit checks the spawner and the bot rely on.
+// The placement test and the fit checks the spawner and the bot rely on. The rules core decides;
+// this side turns its answers into the board's cells.
 public sealed partial class GamePlay
 {
     /// <summary>
@@ -12,57 +13,45 @@ public sealed partial class GamePlay
     /// </summary>
     public List<Block>? CanPlaceShape(Block? currentCell, ShapeInfo shapeInfo)
     {
-        if (currentCell == null || currentCell.isFilled) return null;
-        var list = new List<Block>(shapeInfo.blocks.Count);
-        var sx = shapeInfo.StartX;
-        var sy = shapeInfo.StartY;
-        foreach (var b in shapeInfo.blocks)
-        {
-            var target = GetBlockGrid(currentCell.rowID + b.rowId - sx, currentCell.columnID + b.columnId - sy);
-            if (target == null || target.isFilled) return null;
-            list.Add(target);
-        }
-        return list;
+        // a shape without cells covers nothing: it "fits" on any empty cell
+        if (shapeInfo.blocks.Count == 0) return currentCell is { isFilled: false } && _maskUsable ? new List<Block>() : null;
+        return CanPlaceForm(currentCell, FormOf(shapeInfo));
     }
 
     /// <summary>The same test as <see cref="CanPlaceShape"/>; on success every target cell is marked for rating.</summary>
-    public bool IsShapeCanPlace(Block? block, ShapeInfo shape)
-    {
-        var cells = CanPlaceShape(block, shape);
-        if (cells == null) return false;
-        foreach (var c in cells) c.IsRate = true;
-        return true;
-    }
+    public bool IsShapeCanPlace(Block? block, ShapeInfo shape) => Mark(CanPlaceShape(block, shape));
 
     /// <summary>The template form of <see cref="IsShapeCanPlace"/> (the rating runs over templates).</summary>
-    public bool IsShapeCanPlace(Block? block, ShapeTemplate shape)
+    public bool IsShapeCanPlace(Block? block, ShapeTemplate shape) => Mark(CanPlaceTemplate(block, shape));
+
+    private static bool Mark(List<Block>? cells)
     {
-        var cells = CanPlaceTemplate(block, shape);
         if (cells == null) return false;
         foreach (var c in cells) c.IsRate = true;
         return true;
     }
 
-    public List<Block>? CanPlaceTemplate(Block? currentCell, ShapeTemplate t)
+    /// <summary>The cells the template would fill with its anchor on the cell, or null.</summary>
+    public List<Block>? CanPlaceTemplate(Block? currentCell, ShapeTemplate t) => CanPlaceForm(currentCell, t.Form);
+
+    private List<Block>? CanPlaceForm(Block? currentCell, ShapeForm form)
     {
-        if (currentCell == null || currentCell.isFilled) return null;
-        var list = new List<Block>(t.cells.Length);
-        foreach (var (dr, dc) in t.cells)
-        {
-            var target = GetBlockGrid(currentCell.rowID + dr - t.StartX, currentCell.columnID + dc - t.StartY);
-            if (target == null || target.isFilled) return null;
-            list.Add(target);
-        }
+        if (currentCell == null || currentCell.isFilled || !_maskUsable) return null;
+        var board = CoreBoard;
+        if (!board.CanPlace(form, currentCell.rowID, currentCell.columnID)) return null;
+        Span<int> cells = stackalloc int[form.CellCount];
+        form.TargetCells(board.Geometry, currentCell.rowID, currentCell.columnID, cells);
+        var list = new List<Block>(cells.Length);
+        foreach (var i in cells) list.Add(blockGrid[i]);
         return list;
     }
 
     /// <summary>Whether the shape fits with its anchor somewhere on the board.</summary>
     public bool CanExistingBlocksPlaced(ShapeInfo shapeInfo)
     {
-        if (shapeInfo.template != null && CellsMatchTemplate(shapeInfo)) return CanTemplateBePlaced(shapeInfo.template);
-        foreach (var b in blockGrid)
-            if (CanPlaceShape(b, shapeInfo) != null) return true;
-        return false;
+        if (!_maskUsable) return false;
+        var board = CoreBoard;
+        return shapeInfo.blocks.Count == 0 ? board.FilledCount < board.Geometry.Cells : board.FitsAnywhere(FormOf(shapeInfo));
     }
 
     public bool CanExistingBlocksPlaced(IEnumerable<ShapeInfo> shapes)
@@ -72,41 +61,23 @@ public sealed partial class GamePlay
         return false;
     }
 
-    /// <summary>Whether the template fits anywhere: one AND per anchor against the occupancy mask.</summary>
-    public bool CanTemplateBePlaced(ShapeTemplate t)
-    {
-        if (_maskUsable)
-        {
-            var masks = t.AnchorMasks(_rows, _cols);
-            var occ = _occupied;
-            for (var i = 0; i < masks.Length; i++)
-            {
-                var m = masks[i];
-                if (m != 0 && (m & occ) == 0) return true;
-            }
-            return false;
-        }
-        foreach (var b in blockGrid)
-            if (CanPlaceTemplate(b, t) != null) return true;
-        return false;
-    }
+    /// <summary>Whether the template fits anywhere (one AND per anchor against the occupancy mask).</summary>
+    public bool CanTemplateBePlaced(ShapeTemplate t) => _maskUsable && CoreBoard.FitsAnywhere(t.Form);
 
     /// <summary>Every anchor index at which the template fits.</summary>
     public void FittingAnchors(ShapeTemplate t, List<int> into)
     {
         into.Clear();
-        if (_maskUsable)
-        {
-            var masks = t.AnchorMasks(_rows, _cols);
-            for (var i = 0; i < masks.Length; i++)
-                if (masks[i] != 0 && (masks[i] & _occupied) == 0) into.Add(i);
-            return;
-        }
-        for (var i = 0; i < blockGrid.Count; i++)
-            if (CanPlaceTemplate(blockGrid[i], t) != null) into.Add(i);
+        if (_maskUsable) CoreBoard.FittingAnchors(t.Form, into);
     }
 
-    // a shape's cells come from its children; trust the template's masks only while they agree
+    /// <summary>
+    /// The shape as the rules see it: its template's form while its cells (its Block-r-c children)
+    /// still agree with the template, else a form made from the cells it has.
+    /// </summary>
+    private static ShapeForm FormOf(ShapeInfo s) =>
+        s.template != null && CellsMatchTemplate(s) ? s.template.Form : new ShapeForm(s.id, s.blocks.Select(b => (b.rowId, b.columnId)).ToList());
+
     private static bool CellsMatchTemplate(ShapeInfo s)
     {
         var t = s.template!;

@@ -1,40 +1,22 @@
+using Brickvale.Rules;
+
 namespace Brickvale;
 
 // Rating a shape by how many 3 × 3 window lines and whole board lines a placement of it would
-// complete; the adventure smart fill and the rescue deal use it.
+// complete; the adventure smart fill and the rescue deal use it. The rules core rates; the
+// cell-level entries count a cell as full when it is filled or marked for rating.
 public sealed partial class GamePlay
 {
-    public const int WindowSize = 3;
+    public const int WindowSize = ShapeRating.WindowSize;
 
     /// <summary>The top-left cells of every 3 × 3 window of the board, row-major.</summary>
-    public IEnumerable<(int row, int col)> Windows()
-    {
-        for (var r = 0; r + WindowSize <= _rows; r++)
-        for (var c = 0; c + WindowSize <= _cols; c++)
-            yield return (r, c);
-    }
+    public IEnumerable<(int row, int col)> Windows() =>
+        _maskUsable ? ShapeRating.Windows(CoreBoard.Geometry) : [];
 
     /// <summary>Rates every placement of the template inside every window; keeps the best rate per id.</summary>
     public void RateShapeFill(ShapeTemplate shape)
     {
-        var marked = new List<Block>(16);
-        foreach (var (wr, wc) in Windows())
-        {
-            var topLeft = GetBlockGrid(wr, wc);
-            for (var i = 0; i < WindowSize; i++)
-            for (var j = 0; j < WindowSize; j++)
-            {
-                var cell = GetBlockGrid(wr + i, wc + j);
-                var cells = CanPlaceTemplate(cell, shape);
-                if (cells == null) continue;
-                marked.Clear();
-                foreach (var c in cells)
-                    if (!c.IsRate) { c.IsRate = true; marked.Add(c); }
-                var rate = RateThisShape(topLeft);
-                UpdateRateOfShape(shape.id, rate);
-                foreach (var c in marked) c.IsRate = false;
-            }
-        }
+        if (_maskUsable) UpdateRateOfShape(shape.id, ShapeRating.Best(CoreBoard, shape.Form));
     }
 
     public void RateShapeFill(ShapeInfo shape)
@@ -42,26 +24,32 @@ public sealed partial class GamePlay
         if (shape.template != null) RateShapeFill(shape.template);
     }
 
-    private static bool Full(Block? b) => b != null && (b.isFilled || b.IsRate);
+    // the filled cells and those marked for rating, as one mask
+    private ulong FullForRate()
+    {
+        var full = _occupied;
+        foreach (var b in blockGrid)
+            if (b.IsRate && b.maskBit >= 0) full |= 1UL << b.maskBit;
+        return full;
+    }
 
-    /// <summary>0..12: full rows and columns of the window, plus whole board lines through it.</summary>
+    /// <summary>0..12: full rows and columns of the window at this cell, plus whole board lines through it.</summary>
     public int RateThisShape(Block? block)
     {
-        if (block == null) return 0;
-        int r = block.rowID, c = block.columnID, rate = 0;
+        if (block == null || !_maskUsable) return 0;
+        var g = CoreBoard.Geometry;
+        int r = block.rowID, c = block.columnID;
+        if (r + WindowSize <= g.Rows && c + WindowSize <= g.Columns) return ShapeRating.Window(g, FullForRate(), r, c);
+        // a window reaching off the board: its cells outside count as not full
+        var full = FullForRate();
+        bool F(int rr, int cc) => g.Contains(rr, cc) && (full & g.Bit(rr, cc)) != 0;
+        var rate = 0;
         for (var i = 0; i < WindowSize; i++)
         {
-            var row = true; var col = true;
-            for (var j = 0; j < WindowSize; j++)
-            {
-                row &= Full(GetBlockGrid(r + i, c + j));
-                col &= Full(GetBlockGrid(r + j, c + i));
-            }
-            if (row) rate++;
-            if (col) rate++;
+            if (F(r + i, c) && F(r + i, c + 1) && F(r + i, c + 2)) rate++;
+            if (F(r, c + i) && F(r + 1, c + i) && F(r + 2, c + i)) rate++;
         }
-        rate += IsAddRateV2(r, c);
-        return rate;
+        return rate + IsAddRateV2(r, c);
     }
 
     /// <summary>Whole board rows and columns through the window's diagonal cells that are full.</summary>
@@ -78,11 +66,11 @@ public sealed partial class GamePlay
 
     public bool CheckIfFullLineForRate(int index, bool isRow)
     {
-        var n = isRow ? _cols : _rows;
-        if (index < 0 || index >= (isRow ? _rows : _cols)) return false;
-        for (var k = 0; k < n; k++)
-            if (!Full(isRow ? GetBlockGrid(index, k) : GetBlockGrid(k, index))) return false;
-        return true;
+        if (!_maskUsable) return false;
+        var g = CoreBoard.Geometry;
+        if (index < 0 || index >= (isRow ? g.Rows : g.Columns)) return false;
+        var line = isRow ? g.RowMasks[index] : g.ColumnMasks[index];
+        return (FullForRate() & line) == line;
     }
 
     public void UpdateRateOfShape(int id, int rate) => BlockShapeSpawner.Instance?.UpdateRateOfShape(id, rate);

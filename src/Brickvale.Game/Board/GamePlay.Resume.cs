@@ -34,6 +34,8 @@ public sealed partial class GamePlay
         if (IsAdventureMode)
         {
             LevelManager.Instance?.StartLevel();
+            BoardMatrix.GetAll3x3();
+            AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Start, 0, "Start Game Adventure");
             StartRoutine(RequestShape());
         }
         else
@@ -46,7 +48,7 @@ public sealed partial class GamePlay
                 spawner?.ResetShapeBlockID();
                 KeshPlayerPrefs.SetInt(KEY_SCORE, 0);
             }
-            GameModeManager.Instance?.DisplayMode();
+            Modes?.DisplayMode();
             BlockShapeSpawner.IsStart = finished;
             foreach (var b in blockGrid) b.LoadClassic();
             if (finished) ClearCompleteLinesOnResume();

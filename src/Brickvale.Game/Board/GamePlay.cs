@@ -24,7 +24,7 @@ public sealed partial class GamePlay : Behaviour
     public GameState CurrentState = GameState.START;
     /// <summary>Serves rotation (off) and the hold-box highlight until a rotation feature is in the scene.</summary>
     public RotationOff fallbackRotation = new();
-    public HelpSaveBlock? helpSaveBlock;
+    public IHoldHint? helpSaveBlock;
     public BreakLinesEffect? breakLineEffect;
     public SaveBlockParent? saveBox;
     public List<Block> blockGrid = new();
@@ -58,11 +58,14 @@ public sealed partial class GamePlay : Behaviour
 
     /// <summary>The classic end screen; when unset a plain game-over panel shows the score.</summary>
     public Action<int>? classicEndScreen;
+    /// <summary>What follows a lost adventure level (its interstitial and end panel); wired by the adventure scene.</summary>
+    public Action? adventureEndScreen;
 
     private bool _isAnimation;
     private ulong _occupied;
     private bool _maskUsable;
     private int _rows = 8, _cols = 8;
+    private Rules.BoardGeometry _geometry = Rules.BoardGeometry.Standard;
     /// <summary>Line checks and clears still to finish; the bot waits for 0.</summary>
     private int _pendingChecks;
     private Vector3 _lastPointerWorld;
@@ -122,7 +125,10 @@ public sealed partial class GamePlay : Behaviour
     public bool IsHelpDone => helpNewControl.isHelpDone;
 
     /// <summary>The current mode (classic until the mode manager says otherwise).</summary>
-    public static GameMode CurrentMode => (GameMode)(GameModeManager.Instance?.current ?? (int)GameMode.CLASSIC);
+    public static GameMode CurrentMode => (GameMode)(Modes?.Current ?? (int)GameMode.CLASSIC);
+
+    /// <summary>The mode display (the mode manager), reached through what board play asks of it.</summary>
+    public static IBoardModes? Modes => Runtime.Current.GetSingleton<IBoardModes>() is { } m && m is not Component { IsDestroyed: true } ? m : null;
     public static bool IsClassicMode => CurrentMode == GameMode.CLASSIC;
     public static bool IsAdventureMode => CurrentMode == GameMode.ADVENTURE;
 
@@ -135,6 +141,9 @@ public sealed partial class GamePlay : Behaviour
     /// <summary>Occupancy of the board, bit row × columns + column (only while the board has at most 64 cells).</summary>
     public ulong OccupiedMask => _occupied;
     public bool MaskUsable => _maskUsable;
+
+    /// <summary>The board as the rules core sees it; the rules are asked of this (boards of at most 64 cells).</summary>
+    public Rules.Board CoreBoard => new(_geometry, _occupied);
 
     /// <summary>Nothing of the last move is still being checked, cleared or scored.</summary>
     public bool IsSettled => _pendingChecks == 0 && !_isAnimation;
@@ -169,7 +178,10 @@ public sealed partial class GamePlay : Behaviour
         var gen = GameBoardGenerator.Instance;
         _rows = gen?.TotalRows ?? 8;
         _cols = gen?.TotalColumns ?? 8;
-        _maskUsable = _rows * _cols <= 64 && blockGrid.Count == _rows * _cols;
+        // the rules core plays boards of up to 64 cells (a 64-bit mask); a larger one takes no shape
+        _maskUsable = Rules.BoardGeometry.Fits(_rows, _cols) && blockGrid.Count == _rows * _cols;
+        if (_maskUsable) _geometry = Rules.BoardGeometry.Of(_rows, _cols);
+        else Runtime.Log.Error($"A board of {_rows} × {_cols} cells ({blockGrid.Count} built) is more than board play can play.");
         _occupied = 0;
         for (var i = 0; i < blockGrid.Count; i++)
         {
@@ -201,7 +213,7 @@ public sealed partial class GamePlay : Behaviour
 
     private void PlaySound(AudioClip? clip)
     {
-        if (clip != null) AudioManager.Instance.PlaySound(clip);
+        if (clip != null) Runtime.GetSingleton<IBoardSounds>()?.PlaySound(clip);
     }
 
     private static ShapeParent? SlotOf(ShapeInfo shape) => shape.Node.Parent?.GetComponent<ShapeParent>();

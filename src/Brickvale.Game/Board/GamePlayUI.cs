@@ -1,6 +1,5 @@
 using System.Collections;
 using Brickvale.Engine;
-using PembleDev;
 
 namespace Brickvale;
 
@@ -14,6 +13,10 @@ public sealed class GamePlayUI : Behaviour
     public GameOverReason currentGameOverReson;
     public Action? OnShowPause;
     public Action? OnRescueGame;
+    /// <summary>The translation of a text tag; the scene wires the language tables in (the tag itself until then).</summary>
+    public Func<string, string>? localizeText;
+    /// <summary>The shared input gate (delay, disable on available); the scene wires it in (always open until then).</summary>
+    public Func<float, bool, bool>? canInput;
 
     public static GamePlayUI? Instance => Runtime.Current.GetSingleton<GamePlayUI>();
 
@@ -37,7 +40,7 @@ public sealed class GamePlayUI : Behaviour
 
     public IEnumerator ShowRescueScreen(GameOverReason reason, bool isRescue)
     {
-        if (txtAlertText != null) txtAlertText.Value = LocalizationExtention.SetLocalText(TagFor(reason));
+        if (txtAlertText != null) txtAlertText.Value = localizeText?.Invoke(TagFor(reason)) ?? TagFor(reason);
         yield return new WaitForSeconds(0.5f);
         alertWindow?.SetActive(true);
         yield return new WaitForSeconds(1.5f);
@@ -72,9 +75,9 @@ public sealed class GamePlayUI : Behaviour
 
     public void OnPauseButtonPressed()
     {
-        AudioManager.Instance.PlayButtonClickSound();
+        Runtime.GetSingleton<IButtonClickSound>()?.PlayButtonClickSound();
         if (OnShowPause != null) OnShowPause.Invoke();
-        else if (InputManager.canInput(0.25f, true))
+        else if (canInput?.Invoke(0.25f, true) ?? true)
         {
             // the pause screen comes with the screens; until then the button only pauses nothing
         }

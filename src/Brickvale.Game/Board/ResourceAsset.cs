@@ -1,11 +1,17 @@
+using System.Runtime.CompilerServices;
 using Brickvale.Engine;
 
 namespace Brickvale;
 
-/// <summary>A resource path whose value is loaded on first use and kept (loaded again if it went missing).</summary>
+/// <summary>
+/// A resource path whose value is loaded on first use and kept (loaded again if it went missing).
+/// Each game host keeps its own loaded copy, as each has its own resources.
+/// </summary>
 public sealed class ResourceAsset<T>(string path) where T : class
 {
-    private T? _value;
+    private sealed class Box { public T? Value; }
+
+    private readonly ConditionalWeakTable<Runtime, Box> _values = new();
 
     public string Path { get; } = path;
 
@@ -13,10 +19,11 @@ public sealed class ResourceAsset<T>(string path) where T : class
     {
         get
         {
-            var v = _value;
+            var box = _values.GetValue(Runtime.Current, static _ => new Box());
+            var v = box.Value;
             if (v != null) return v;
             v = Resources.Load<T>(Path);
-            _value = v;
+            box.Value = v;
             return v;
         }
     }

@@ -31,10 +31,10 @@ public class Score : Behaviour
     /// <summary>The number the counter shows at the moment.</summary>
     public int ShownScore { get; private set; } = -1;
 
-    public static int BonusFor(int lines) => LineBonus[Math.Clamp(lines, 0, LineBonus.Length - 1)];
+    public static int BonusFor(int lines) => Rules.Scoring.LineBonus(lines);
 
     /// <summary>10 × (cells placed + line bonus).</summary>
-    public static int CalculateScore(int totalLines, int totalShapeBlocks) => 10 * (Math.Max(0, totalShapeBlocks) + BonusFor(totalLines));
+    public static int CalculateScore(int totalLines, int totalShapeBlocks) => Rules.Scoring.Points(Math.Max(0, totalShapeBlocks), totalLines);
 
     public virtual void AddScore(int totalBreakLines, int totalShapeBlocks, bool isCombo)
     {
@@ -84,7 +84,7 @@ public class Score : Behaviour
 
     public void DisplayAddScore(int points, Vector3 _targetScale)
     {
-        var layer = GameManager.Instance?.EffectStorage;
+        var layer = Runtime.GetSingleton<IGameFlow>()?.EffectLayer;
         if (layer == null || scoreAnimation == null) return;
         var label = scoreAnimation(layer);
         label.targetScale = _targetScale;

@@ -17,8 +17,8 @@ public sealed class ShapeBlockList
 
     public ShapeTemplate? Template(int id) => Find(id)?.shapeBlock;
 
-    private static ShapeBlockList? _default;
+    private static readonly Lazy<ShapeBlockList> _default = new(ShapeCatalogue.Create);
 
-    /// <summary>The built-in catalogue (shared; it is never changed after it is made).</summary>
-    public static ShapeBlockList Default => _default ??= ShapeCatalogue.Create();
+    /// <summary>The built-in catalogue (shared by every host; it is never changed after it is made).</summary>
+    public static ShapeBlockList Default => _default.Value;
 }

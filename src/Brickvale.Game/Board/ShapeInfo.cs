@@ -154,7 +154,7 @@ public sealed class ShapeInfo : Behaviour
     public void PutOnBoard(Node _target)
     {
         // fly in front of everything, out of the slot, so the tray counts it as gone
-        var layer = GameManager.Instance?.EffectStorage ?? RootOf(Node);
+        var layer = Runtime.GetSingleton<IGameFlow>()?.EffectLayer ?? RootOf(Node);
         if (layer != Node) Node.SetParent(layer, true);
         isAction = false;
         GamePlay.IsAnimation = true;

@@ -1,22 +1,23 @@
+using Brickvale.Rules;
+
 namespace Brickvale;
 
 /// <summary>
 /// The authored form of one shape id: its cells (rows downward, columns rightward, the first cell
 /// is the anchor), its fixed colour and the form it turns into a quarter turn clockwise. Every
-/// shape on screen is built from one of these.
+/// shape on screen is built from one of these; the rules see it as its <see cref="Form"/>.
 /// </summary>
 public sealed class ShapeTemplate
 {
-    private readonly Dictionary<(int rows, int cols), ulong[]> _anchorMasks = new();
-
     public ShapeTemplate(int id, BlockColorType color, IReadOnlyList<(int row, int col)> cells)
+        : this(new ShapeForm(id, cells), color) { }
+
+    public ShapeTemplate(ShapeForm form, BlockColorType color)
     {
-        if (cells.Count == 0) throw new ArgumentException("A shape needs at least one cell.", nameof(cells));
-        this.id = id;
+        Form = form;
+        id = form.Id;
         colorType = color;
-        this.cells = cells.ToArray();
-        Rows = this.cells.Max(c => c.row) + 1;
-        Columns = this.cells.Max(c => c.col) + 1;
+        cells = form.Cells;
     }
 
     public readonly int id;
@@ -26,8 +27,11 @@ public sealed class ShapeTemplate
     /// <summary>The form a quarter turn clockwise, or null for shapes that do not turn.</summary>
     public ShapeTemplate? nextRotation;
 
-    public int Rows { get; }
-    public int Columns { get; }
+    /// <summary>The shape as the rules core sees it.</summary>
+    public ShapeForm Form { get; }
+
+    public int Rows => Form.Rows;
+    public int Columns => Form.Columns;
     public int StartX => cells[0].row;
     public int StartY => cells[0].col;
 
@@ -35,45 +39,12 @@ public sealed class ShapeTemplate
     /// Occupancy masks of the shape for every anchor cell of a rows × cols board (bit r × cols + c);
     /// 0 where the shape would leave the board. Only boards of at most 64 cells have masks.
     /// </summary>
-    public ulong[] AnchorMasks(int rows, int cols)
-    {
-        lock (_anchorMasks)
-        {
-            if (_anchorMasks.TryGetValue((rows, cols), out var m)) return m;
-            m = new ulong[rows * cols];
-            for (var r = 0; r < rows; r++)
-            for (var c = 0; c < cols; c++)
-            {
-                ulong mask = 0;
-                var ok = true;
-                foreach (var (dr, dc) in cells)
-                {
-                    var tr = r + dr - StartX;
-                    var tc = c + dc - StartY;
-                    if (tr < 0 || tc < 0 || tr >= rows || tc >= cols) { ok = false; break; }
-                    mask |= 1UL << (tr * cols + tc);
-                }
-                m[r * cols + c] = ok ? mask : 0;
-            }
-            _anchorMasks[(rows, cols)] = m;
-            return m;
-        }
-    }
+    public ulong[] AnchorMasks(int rows, int cols) => Form.AnchorMasks(BoardGeometry.Of(rows, cols));
 
     /// <summary>The cells turned a quarter turn clockwise, moved to row 0 / column 0, in row-major order.</summary>
-    public static (int row, int col)[] RotateClockwise(IReadOnlyList<(int row, int col)> cells)
-    {
-        var h = cells.Max(c => c.row) + 1;
-        return Normalise(cells.Select(c => (c.col, h - 1 - c.row)));
-    }
+    public static (int row, int col)[] RotateClockwise(IReadOnlyList<(int row, int col)> cells) => ShapeForm.RotateClockwise(cells);
 
-    public static (int row, int col)[] Normalise(IEnumerable<(int row, int col)> cells)
-    {
-        var list = cells.ToList();
-        var r0 = list.Min(c => c.row);
-        var c0 = list.Min(c => c.col);
-        return list.Select(c => (c.row - r0, c.col - c0)).OrderBy(c => c.Item1).ThenBy(c => c.Item2).ToArray();
-    }
+    public static (int row, int col)[] Normalise(IEnumerable<(int row, int col)> cells) => ShapeForm.Normalise(cells);
 
     public override string ToString() => $"Shape {id} ({cells.Length} cells)";
 }

@@ -6,8 +6,14 @@ namespace Brickvale;
 /// </summary>
 public static class VariableSystem
 {
-    /// <summary>Lives for the process only: the launch analytics event is sent once per run.</summary>
-    public static bool isLogSession;
+    private sealed class Statics { public bool LogSession; }
+
+    /// <summary>Lives for the app run only (one per game host): the launch analytics event is sent once per run.</summary>
+    public static bool isLogSession
+    {
+        get => Brickvale.Shell.RuntimeStatic.Get<Statics>().LogSession;
+        set => Brickvale.Shell.RuntimeStatic.Get<Statics>().LogSession = value;
+    }
 
     public static int indexDoubleScoreBooster
     {

@@ -30,7 +30,7 @@ public sealed class GameHost : IDisposable
         s.Prefs = HostServices.OpenStore(options.DataDir, Log);
         Runtime.FocusChanged += focus => { if (!focus) SaveStore(); };
         Runtime.Quitting += SaveStore;
-        HostServices.Install(Runtime, options);
+        HostServices.Install(this);
         options.BeforeScene?.Invoke(this);
         GameScene.Build(Runtime);
         if (!options.BoardOnly)
@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
                 RewardScene.Build(Runtime, popups);
                 OnlineScene.Build(Runtime, popups);
             }
+            AdventureScene.Build(Runtime);
         }
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;
@@ -53,6 +54,15 @@ public sealed class GameHost : IDisposable
     public IPreferenceStore Store => Runtime.Services.Prefs;
     public int Frame => Runtime.TimeState.FrameCount;
     public bool QuitRequested { get; set; }
+
+    /// <summary>
+    /// Acts on a scripted "place" line (slot, row, col): the board knows how to drag a tray shape
+    /// onto a cell. Returns false when it could not.
+    /// </summary>
+    public Func<GameHost, System.Text.Json.JsonElement, bool>? PlaceHandler { get; set; }
+
+    /// <summary>Adds game state to the state dump; its keys are written after (and win over) the generic ones.</summary>
+    public Func<GameHost, Dictionary<string, object?>>? StateDumpExtra { get; set; }
 
     /// <summary>Sounds asked for so far (headless hosts only).</summary>
     public IReadOnlyList<string> SoundsPlayed => (Runtime.Services.Audio as NullAudioBackend)?.Played ?? (IReadOnlyList<string>)Array.Empty<string>();
@@ -128,10 +138,13 @@ public sealed class GameHost : IDisposable
         catch (Exception ex) { Log.Error($"Saving the store failed: {ex.Message}"); }
     }
 
+    /// <summary>Quits the game (the store is written) and tears its scene down.</summary>
     public void Dispose()
     {
+        if (Runtime.IsDisposed) return;
         Runtime.MakeCurrent();
         Runtime.NotifyQuit();
         if (Log.File is { } file) { Log.File = null; file.Dispose(); }
+        Runtime.Dispose();
     }
 }

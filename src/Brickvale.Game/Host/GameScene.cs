@@ -296,6 +296,9 @@ public static class GameScene
     {
         var root = overlay.AddChild("GamePlayUI").Stretch();
         var ui = root.AddComponent<GamePlayUI>();
+        // board play reaches the language tables and the input gate only through what the host wires
+        ui.localizeText = PembleDev.LocalizationExtention.SetLocalText;
+        ui.canInput = InputManager.canInput;
         var alert = MakeImage(root, "AlertWindow", "panel", new Vector2(0, BoardCentre.Y), new Vector2(420, 130), sliced: true);
         var text = MakeText(alert.Node, "AlertText", "txt-out-moves", 40, "text-dark", Vector2.Zero, new Vector2(380, 100));
         alert.Node.SetActive(false);

@@ -7,13 +7,10 @@ namespace Brickvale.Host;
 /// <summary>
 /// A JSON snapshot of what a tester would want to check after a scripted run: the frame and
 /// clock, the visible buttons, which screens and popups are up, and the store. Game parts add
-/// their own state (board, tray, score) through <see cref="Extra"/>.
+/// their own state (board, tray, score) through the host's <see cref="GameHost.StateDumpExtra"/>.
 /// </summary>
 public static class GameStateDump
 {
-    /// <summary>Adds game state to the snapshot; its keys are written after (and win over) the generic ones.</summary>
-    public static Func<GameHost, Dictionary<string, object?>>? Extra { get; set; }
-
     private static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
@@ -35,11 +32,11 @@ public static class GameStateDump
                 .Where(a => a.IsShow).Select(a => ((Component)a).Node.Name).Distinct().ToList(),
             ["store"] = new SortedDictionary<string, object>(host.Store.Entries.ToDictionary(kv => kv.Key, kv => kv.Value), StringComparer.Ordinal),
         };
-        if (Extra != null)
+        if (host.StateDumpExtra is { } extra)
         {
             try
             {
-                foreach (var kv in Extra(host)) d[kv.Key] = kv.Value;
+                foreach (var kv in extra(host)) d[kv.Key] = kv.Value;
             }
             catch (Exception ex)
             {

@@ -35,11 +35,15 @@ internal static class HostServices
         }
     }
 
-    public static void Install(Runtime rt, GameHostOptions options)
+    public static void Install(GameHost host)
     {
+        var rt = host.Runtime;
         EventSystem.Get(rt);
-        InputScript.PlaceHandler ??= BoardAutomation.PlaceHandler;
-        GameStateDump.Extra ??= BoardStateDump.Build;
+        // the host's own hooks: another host in the same process may wire its own
+        host.PlaceHandler ??= BoardAutomation.PlaceHandler;
+        host.StateDumpExtra ??= h => AdventureStateDump.Add(h, BoardStateDump.Build(h));
         GameResources.Register(rt.Services.Resources);
+        rt.SetSingleton<IAnalytics>(new AnalyticsEvents());
+        rt.SetSingleton<IPlayerIdentity>(new PlayerIdentity());
     }
 }

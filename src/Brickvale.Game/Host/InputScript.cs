@@ -15,12 +15,6 @@ public sealed class InputScript
     public const float DefaultHeight = 960f;
     private static readonly string[] Types = ["down", "move", "up", "key", "click", "place"];
 
-    /// <summary>
-    /// Acts on a "place" line (slot, row, col): the board knows how to drag a tray shape onto a
-    /// cell. Returns false when it could not. Null until the board installs it.
-    /// </summary>
-    public static Func<GameHost, JsonElement, bool>? PlaceHandler { get; set; }
-
     private readonly List<InputScriptEvent> _events;
     private readonly List<(int frame, Action<GameHost> act)> _later = new();
     private int _next;
@@ -172,14 +166,14 @@ public sealed class InputScript
                 _later.Add((frame + 1, h => h.PointerUp(c.Value.X, c.Value.Y)));
                 break;
             case "place":
-                if (PlaceHandler == null)
+                if (host.PlaceHandler is not { } place)
                 {
                     if (!_placeWarned) host.Log.Warn($"{Source}, line {e.Line}: \"place\" is not supported by this build yet; skipped");
                     _placeWarned = true;
                     break;
                 }
                 bool ok;
-                try { ok = PlaceHandler(host, e.Raw); }
+                try { ok = place(host, e.Raw); }
                 catch (Exception ex)
                 {
                     host.Log.Error($"{Source}, line {e.Line}: placing failed: {ex.Message}");

@@ -106,7 +106,7 @@ public static class RewardScene
         help.rectBtnRotation = rotation?.btnRotaion?.Node;
         gp.helpNewControl = help;
 
-        var save = gp.helpSaveBlock ?? spawner.helpSaveBlock;
+        var save = (gp.helpSaveBlock ?? spawner.helpSaveBlock) as HelpSaveBlock;
         if (save != null)
         {
             save.imgHand = Hand(layer, "HandSaveBlock");

@@ -108,7 +108,7 @@ public sealed class TutorialTests : IDisposable
         });
         Assert.True(rig.Click("BtnClassic"));
         Assert.True(rig.Host.RunUntil(() => BoardAutomation.ShapeIn(0) != null && !rig.Play.IsStarting, 60 * 5));
-        var hint = rig.Play.helpSaveBlock!;
+        var hint = (HelpSaveBlock)rig.Play.helpSaveBlock!;
         var shape = BoardAutomation.ShapeIn(0)!;
         var hold = rig.Play.saveBox!.Node.Position.XY();
         hint.StartTutorial(shape);

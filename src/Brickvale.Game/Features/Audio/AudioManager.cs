@@ -6,7 +6,7 @@ using Brickvale.Shell;
 /// The single entry for effect sounds and the two stored switches. The store keeps 1 when a
 /// switch is OFF and 0 (the default) when it is on.
 /// </summary>
-public sealed class AudioManager : Component, IButtonClickSound
+public sealed class AudioManager : Component, IButtonClickSound, IBoardSounds
 {
     private sealed class Statics
     {
@@ -52,6 +52,7 @@ public sealed class AudioManager : Component, IButtonClickSound
         if (RuntimeStatic.Instance<AudioManager>() is { } other && other != this) { Destroy(this); return; }
         Runtime.SetSingleton(this);
         Runtime.SetSingleton<IButtonClickSound>(this);
+        Runtime.SetSingleton<IBoardSounds>(this);
     }
 
     protected override void OnEnable() => initAudioStatus();

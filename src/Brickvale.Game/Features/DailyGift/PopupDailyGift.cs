@@ -20,7 +20,7 @@ public sealed class PopupDailyGift : Singleton<PopupDailyGift>
     public MenuAnim? menuAnim;
     /// <summary>The rotation counter; absent, rotation gifts go straight to the stored counter.</summary>
     public ShapeRotationControl? shaperotationcontrol;
-    public AdsControl? adsControl;
+    public IAds? adsControl;
     public PopupEndGame? popupEndGame;
     public List<ItemDailyGift> lstItemDaily = new();
     public Button? btnClaimDaily;
@@ -113,7 +113,7 @@ public sealed class PopupDailyGift : Singleton<PopupDailyGift>
         if (!IsShown || _videoPending || IsClaimDaily || !InputManager.canInput(0.25f, true)) return;
         AudioManager.Instance.PlayButtonClickSound();
         _videoPending = true;
-        var ads = adsControl ?? AdsControl.instance;
+        var ads = adsControl ?? Runtime.GetSingleton<IAds>();
         if (ads == null) { CallBack(false); return; }
         ads.ShowRewardAds(ShowRewardAds_Where, CallBack);
     }
@@ -131,7 +131,7 @@ public sealed class PopupDailyGift : Singleton<PopupDailyGift>
             return;
         }
         if (item == null || item.isTrueClick) return;
-        LogManager.LogAds(AdsType.RewardedVideo, ShowRewardAds_Where, KeshPlayerPrefs.GetInt(PopupEndGame.KEY_CURRENT_LEVEL, 0));
+        Runtime.GetSingleton<IAnalytics>()?.LogAds(AdsType.RewardedVideo, ShowRewardAds_Where, KeshPlayerPrefs.GetInt(PopupEndGame.KEY_CURRENT_LEVEL, 0));
         IsClaimDaily = true;
         IsShow = true;
         item.OnclikItemDailyGiftRewardX2();

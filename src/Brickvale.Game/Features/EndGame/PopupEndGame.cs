@@ -25,7 +25,7 @@ public sealed class PopupEndGame : Behaviour
     public const float FreeDoubleFactor = 0.2f;
 
     public GameManager? gameManager;
-    public AdsControl? adsControl;
+    public IAds? adsControl;
     public IOnlineLeaderboard? popupLeaderboard;
     public IEndGamePrompt? popupRate;
     public IEndGamePrompt? popupPushGame;
@@ -290,7 +290,7 @@ public sealed class PopupEndGame : Behaviour
         if (!InputManager.canInput(0.25f, true)) return;
         AudioManager.Instance.PlayButtonClickSound();
         _videoPending = true;
-        var ads = adsControl ?? AdsControl.instance;
+        var ads = adsControl ?? Runtime.GetSingleton<IAds>();
         if (ads == null) { CallBack(false); return; }
         ads.ShowRewardAds(ShowRewardAds_Where, CallBack);
     }
@@ -299,7 +299,7 @@ public sealed class PopupEndGame : Behaviour
     {
         _videoPending = false;
         if (!istrue) return;
-        LogManager.LogAds(AdsType.RewardedVideo, ShowRewardAds_Where, CurrentLevel);
+        Runtime.GetSingleton<IAnalytics>()?.LogAds(AdsType.RewardedVideo, ShowRewardAds_Where, CurrentLevel);
         VariableSystem.indexDoubleScoreBooster += 1;
         if (txtValueDoubleScore != null) txtValueDoubleScore.Value = Plain(VariableSystem.indexDoubleScoreBooster);
         BoosterPopup?.hide();
@@ -416,7 +416,7 @@ public sealed class PopupEndGame : Behaviour
         if (!IsEndGame || _doubling || !InputManager.canInput(0.25f, true)) return;
         isClickDouble = false;
         isClickBtnX2 = false;
-        var ads = adsControl ?? AdsControl.instance;
+        var ads = adsControl ?? Runtime.GetSingleton<IAds>();
         if (ads != null) ads.ShowInterAds(Home_Where, GoHome);
         else GoHome();
         AudioManager.Instance.PlayButtonClickSound();

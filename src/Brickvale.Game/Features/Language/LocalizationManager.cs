@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Brickvale.Engine;
+using Brickvale.Shell;
 
 namespace PembleDev;
 
@@ -16,8 +17,17 @@ public sealed class LocalizationManager : Component
     public string defaultLanguagePath = "strings-en";
     public string defaultLangCode = "en";
 
-    /// <summary>Raised with the new language code after a change.</summary>
-    public static event Action<string>? OnLanguageChangedEvent;
+    private sealed class Statics { public Action<string>? LanguageChanged; }
+
+    /// <summary>
+    /// Raised with the new language code after a change. Static by name, but each game host keeps
+    /// its own subscribers: a handler added here hears the language of the host it was added in.
+    /// </summary>
+    public static event Action<string>? OnLanguageChangedEvent
+    {
+        add { var s = RuntimeStatic.Get<Statics>(); s.LanguageChanged = (Action<string>?)Delegate.Combine(s.LanguageChanged, value); }
+        remove { var s = RuntimeStatic.Get<Statics>(); s.LanguageChanged = (Action<string>?)Delegate.Remove(s.LanguageChanged, value); }
+    }
 
     public static LocalizationManager Instance
     {
@@ -47,7 +57,7 @@ public sealed class LocalizationManager : Component
         InitLanguageXML(langCode);
         PlayerPrefs.SetString("currentLangCode", langCode);
         currentLangCode = langCode;
-        OnLanguageChangedEvent?.Invoke(langCode);
+        RuntimeStatic.Get<Statics>(Runtime).LanguageChanged?.Invoke(langCode);
     }
 
     /// <summary>The translation of a tag, or null when the table has none.</summary>

@@ -34,7 +34,7 @@ public sealed class PopupLeaderboardFake : Behaviour
     public Node? panelBestScore;
     public ParticleBurst? effectText;
     public MenuAnim? menuAnim;
-    public AdsControl? adsControl;
+    public IAds? adsControl;
     public int score;
     /// <summary>The interstitial of this game's end has been requested and has finished.</summary>
     public bool IsShowedInter;
@@ -86,7 +86,7 @@ public sealed class PopupLeaderboardFake : Behaviour
     {
         if (_interPending) return;
         _interPending = true;
-        var ads = adsControl ?? AdsControl.instance;
+        var ads = adsControl ?? Runtime.GetSingleton<IAds>();
         void Done()
         {
             _interPending = false;

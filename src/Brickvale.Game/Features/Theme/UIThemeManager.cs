@@ -1,4 +1,5 @@
 using Brickvale.Engine;
+using Brickvale.Shell;
 
 namespace Brickvale;
 
@@ -8,7 +9,19 @@ public sealed class UIThemeManager : Component
     public UITheme? currentUITheme;
     public bool isDarkThemeEnabled = true;
 
-    public static event Action<bool>? OnUIThemeChangedEvent;
+    private sealed class Statics { public Action<bool>? ThemeChanged; }
+
+    /// <summary>
+    /// Raised with the new dark-theme state. Static by name, but each game host keeps its own
+    /// subscribers: a handler added here hears the theme of the host it was added in.
+    /// </summary>
+    public static event Action<bool>? OnUIThemeChangedEvent
+    {
+        add { var s = RuntimeStatic.Get<Statics>(); s.ThemeChanged = (Action<bool>?)Delegate.Combine(s.ThemeChanged, value); }
+        remove { var s = RuntimeStatic.Get<Statics>(); s.ThemeChanged = (Action<bool>?)Delegate.Remove(s.ThemeChanged, value); }
+    }
+
+    private void RaiseThemeChanged(bool dark) => RuntimeStatic.Get<Statics>(Runtime).ThemeChanged?.Invoke(dark);
 
     public static UIThemeManager Instance
     {
@@ -33,7 +46,7 @@ public sealed class UIThemeManager : Component
         var stored = PlayerPrefs.GetInt("isDarkThemeEnabled", 0);
         isDarkThemeEnabled = stored == 0;
         currentUITheme = Load(stored == 0 ? "UI Theme-1" : "UI Theme-2");
-        if (!isDarkThemeEnabled) OnUIThemeChangedEvent?.Invoke(false);
+        if (!isDarkThemeEnabled) RaiseThemeChanged(false);
     }
 
     public void ToggleThemeStatus()
@@ -41,7 +54,7 @@ public sealed class UIThemeManager : Component
         isDarkThemeEnabled = !isDarkThemeEnabled;
         currentUITheme = Load(isDarkThemeEnabled ? "UI Theme-1" : "UI Theme-2");
         PlayerPrefs.SetInt("isDarkThemeEnabled", isDarkThemeEnabled ? 0 : 1);
-        OnUIThemeChangedEvent?.Invoke(isDarkThemeEnabled);
+        RaiseThemeChanged(isDarkThemeEnabled);
     }
 
     private UITheme? Load(string path) => UITheme.Parse(Resources.Load<string>(path), Runtime.Log);

@@ -9,7 +9,7 @@ namespace Brickvale;
 /// a hand presses the shape and glides to the hold slot, again and again, until the player
 /// moves a shape there or turns one.
 /// </summary>
-public sealed class HelpSaveBlock : Behaviour
+public sealed class HelpSaveBlock : Behaviour, IHoldHint
 {
     private static readonly Vector3 PressScale = new(0.8f, 0.8f, 1f);
     private const float EqualSq = 9.999999e-11f;
@@ -25,6 +25,8 @@ public sealed class HelpSaveBlock : Behaviour
     private Routine? _routine;
 
     public bool IsComplete => isComplete;
+    bool IHoldHint.isComplete => isComplete;
+    ShapeInfo? IHoldHint.hintedShape => hintedShape;
 
     public void StartTutorial(ShapeInfo shapeInfo)
     {

@@ -3,7 +3,7 @@ using Brickvale.Engine;
 using Brickvale.Shell;
 
 /// <summary>The current mode and the display that goes with it.</summary>
-public sealed class GameModeManager : Component
+public sealed class GameModeManager : Component, IBoardModes
 {
     public int current = (int)GameMode.CLASSIC;
     public ShapeRotationControl? rotationControl;
@@ -17,7 +17,17 @@ public sealed class GameModeManager : Component
     public AdventureUI? Adventure => adventure;
     public ClassicUI? Classic => classic;
 
-    protected override void Awake() => Runtime.SetSingleton(this);
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IBoardModes>(this);
+    }
+
+    // what board play asks of the mode display
+    void IBoardModes.UpdateClassicScore(int totalLines, int totalShapeBlocks, bool isCombo) => classic?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
+    void IBoardModes.UpdateAdventureScore(int totalLines, int totalShapeBlocks, bool isCombo) => adventure?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
+    bool? IBoardModes.AdventureHalfReached => adventure?.CheckIfReachHalfOfTarget();
+    void IBoardModes.AddAdventureElementMove() { if (adventure != null) adventure.totalElementMove++; }
 
     public void SelectMode(int newMode) => current = newMode;
 

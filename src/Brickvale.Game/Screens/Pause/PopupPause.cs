@@ -17,7 +17,7 @@ public sealed class PopupPause : PopupBase, IStackScreen
     public const string Home_Where = "Pause Back to Home";
 
     public GameManager? gameManager;
-    public AdsControl? adsControl;
+    public IAds? adsControl;
     public Node? btnHome;
     public SwitchView? btnMusic;
     public SwitchView? btnSound;
@@ -35,7 +35,7 @@ public sealed class PopupPause : PopupBase, IStackScreen
     }
 
     private GameManager? Manager => gameManager ??= GameManager.Instance;
-    private AdsControl? Ads => adsControl ??= AdsControl.instance;
+    private IAds? Ads => adsControl ??= Runtime.GetSingleton<IAds>();
 
     public override void Show()
     {

@@ -15,7 +15,7 @@ public sealed class PopupRescue : PopupBase
     public const float CountFrom = 10f;
     public const float CloseShownAt = 7f;
 
-    public AdsControl? adsControl;
+    public IAds? adsControl;
     public Text? txtTime;
     public Text? txtScore;
     public Node? txtScoreObj;
@@ -103,7 +103,7 @@ public sealed class PopupRescue : PopupBase
         if (timeCount <= 0) StopRoutine(IE_TIME_ANIMATION);
         isPauseTime = true;
         Sfx.Click();
-        var ads = adsControl ?? AdsControl.instance;
+        var ads = adsControl ?? Runtime.GetSingleton<IAds>();
         if (ads == null) { OnComplete_RewardAds(false); return; }
         ads.ShowRewardAds(ShowRewardAds_Where, OnComplete_RewardAds);
     }

@@ -202,7 +202,7 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
         if (!isEnable || popupBuy == null || !popupBuy.IsShow || _buyPending) return;
         Sfx.Click();
         _buyPending = true;
-        var ads = AdsControl.instance;
+        var ads = Runtime.GetSingleton<IAds>();
         if (ads == null) { OnComplete_RewardAds(false); return; }
         ads.ShowRewardAds(ShowRewardAds_Where, OnComplete_RewardAds);
     }

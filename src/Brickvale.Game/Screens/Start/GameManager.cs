@@ -11,7 +11,7 @@ namespace Brickvale.UI;
 /// Starts the game scene: frame rate, reset, the start-up loading screen and its hand-over to
 /// the ads and the menu, the offline notice, the version labels and the app-start log.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IGameFlow
 {
     private sealed class Statics { public bool LogSession; }
 
@@ -21,7 +21,7 @@ public sealed class GameManager : Component
     public const float HideLoadingDelay = 2f;
     public const float LogSessionDelay = 5f;
 
-    public AdsControl? adsControl;
+    public IAds? adsControl;
     public PopupNoInternet? popupNoInternet;
     public GamePlay? currentGamePlay;
     public List<Text> txtVersions = new();
@@ -42,9 +42,12 @@ public sealed class GameManager : Component
 
     private GamePlay? Play => currentGamePlay ??= GamePlay.Instance;
 
+    Node? IGameFlow.EffectLayer => EffectStorage;
+
     protected override void Awake()
     {
         Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IGameFlow>(this);
         if (IsShowHelpMng) BlockShapeSpawner.IsStart = true;
     }
 
@@ -98,14 +101,14 @@ public sealed class GameManager : Component
         if (s.LogSession) return;
         s.LogSession = true;
         VariableSystem.isLogSession = true;
-        AttributionTracking.LogSessionStart();
+        Runtime.GetSingleton<IAnalytics>()?.LogSessionStart();
     }
 
     /// <summary>The start-up bar is full: app-open ad, banner, then the menu 2 seconds later.</summary>
     public void ShowAds()
     {
         Zun_Interface.isShowFirstAOA = true;
-        var ads = adsControl ?? AdsControl.instance;
+        var ads = adsControl ?? Runtime.GetSingleton<IAds>();
         ads?.ShowAOA();
         ads?.ShowBannerAds(ShowBannerAds_Where);
         StartRoutine(HideLoading());
@@ -126,15 +129,16 @@ public sealed class GameManager : Component
         Play?.ResetGame();
         // every game starts with shapes as dealt: the rotation mode of the last one does not carry over
         if (ShapeRotationControl.Instance is { RotaitonEnable: true } rotation) rotation.SetRotaionEnable(false);
-        // The adventure target intro and level records reset here too once adventure mode is in.
+        AdventureTarget.Instance?.ResetSelf();
+        LevelManager.Instance?.ResetInfo();
         if (EffectStorage != null)
             foreach (var child in EffectStorage.Children.ToArray()) Node.Destroy(child);
     }
 
     public void NewGame() => Play?.StartNewGame();
 
-    /// <summary>The completion of the adventure loading cover: the target intro (it comes with adventure mode).</summary>
-    public void StartLevel() { }
+    /// <summary>The completion of the adventure loading cover: the target intro.</summary>
+    public void StartLevel() => AdventureTarget.Instance?.Init();
 
     public static string VersionText(string appVersion) =>
         PembleDev.LocalizationExtention.SetLocalText(TAG_VERSION) + (appVersion ?? "").Replace(",", ".");

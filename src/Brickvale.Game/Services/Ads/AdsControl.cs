@@ -9,7 +9,7 @@ namespace Brickvale.UI.Zun_Control;
 /// requests, or a minimum of game time between ads once the remote configuration asks for it),
 /// the banner and app-open requests.
 /// </summary>
-public sealed class AdsControl : Component
+public sealed class AdsControl : Component, IAds
 {
     public float timeAutoShowAds;
     public float indexShowAds = 3;
@@ -25,6 +25,7 @@ public sealed class AdsControl : Component
     protected override void Awake()
     {
         Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IAds>(this);
         timeAutoShowAds = GameSettings.Seconds("Ads:TimeAutoShowAds", timeAutoShowAds);
         indexShowAds = GameSettings.Float("Ads:IndexShowAds", indexShowAds, 0f, 1_000_000f);
     }

@@ -1,0 +1,16 @@
+namespace Brickvale;
+
+/// <summary>
+/// The ads as features and screens ask for them. The ad layer offers it and records itself in
+/// the runtime under this interface; callers reach it with <c>Runtime.GetSingleton&lt;IAds&gt;()</c>.
+/// </summary>
+public interface IAds
+{
+    /// <summary>A rewarded video for the placement; answers exactly once, true when it paid.</summary>
+    void ShowRewardAds(string where, Action<bool>? onComplete);
+    /// <summary>An interstitial under the pacing rule; the continuation runs exactly once, shown or not.</summary>
+    void ShowInterAds(string where, Action? callBack, int level = 0);
+    void ShowBannerAds(string where);
+    /// <summary>An app-open ad, when one is ready.</summary>
+    void ShowAOA();
+}

@@ -1,0 +1,9 @@
+namespace Brickvale;
+
+/// <summary>The analytics a runtime sends, over the attribution tracker.</summary>
+public sealed class AnalyticsEvents : IAnalytics
+{
+    public void LogSessionStart() => AttributionTracking.LogSessionStart();
+    public void LogCountPlay(int played) => AttributionTracking.LogCountPlay(played);
+    public void LogAds(AdsType type, string where, int level) => VelkNetWork.LogManager.LogAds(type, where, level);
+}
