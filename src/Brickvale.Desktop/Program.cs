@@ -13,6 +13,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args is [DisplayCheck.ProbeSwitch]) return DisplayCheck.RunProbe();
+        RunStats.Mark("runtime");
         DesktopOptions o;
         try { o = CommandLine.Parse(args); }
         catch (CommandLineException ex)

@@ -13,9 +13,6 @@ public sealed class GameHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly DrawList _drawList = new();
-    private int _drawListFrame = -1;
-
     public GameHost(GameHostOptions options, IAudioBackend? audio = null)
     {
         Options = options;
@@ -150,15 +147,8 @@ public sealed class GameHost : IDisposable
     }
 
     // ------------------------------------------------------------------ reading
-    /// <summary>What would be drawn now, back to front (rebuilt at most once a frame).</summary>
-    public DrawList DrawList
-    {
-        get
-        {
-            if (_drawListFrame != Frame) { _drawList.Build(Runtime); _drawListFrame = Frame; }
-            return _drawList;
-        }
-    }
+    /// <summary>What would be drawn now, back to front: the frame's one list, which input hit-tests too.</summary>
+    public DrawList DrawList => DrawList.ForFrame(Runtime);
 
     /// <summary>
     /// Centre in window pixels of the front-most visible node of that name; of several, the one a
