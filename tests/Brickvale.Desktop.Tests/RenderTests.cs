@@ -95,12 +95,26 @@ public class RenderTests(RenderFixture f)
     }
 
     [DisplayFact]
+    public void A_banner_waiting_for_its_first_show_is_drawn_when_it_comes()
+    {
+        Need();
+        // lettering, not a placeholder box: many different colours across the word
+        var colours = new HashSet<(int, int, int)>();
+        for (var x = -200; x <= 200; x += 4)
+        {
+            var c = C(x, 420);
+            colours.Add(((int)(c.R * 8), (int)(c.G * 8), (int)(c.B * 8)));
+        }
+        Assert.True(colours.Count >= 6, $"only {colours.Count} colours across the banner");
+    }
+
+    [DisplayFact]
     public void A_picture_made_on_demand_is_drawn_like_any_other()
     {
         Need();
         var blue = 0;
-        for (var y = 395; y <= 445; y += 2)
-        for (var x = -240; x <= 40; x += 2)
+        for (var y = 5; y <= 55; y += 2)
+        for (var x = -200; x <= 20; x += 2)
         {
             var c = C(x, y);
             if (c.B > 0.8f && c.R < 0.5f) blue++;
