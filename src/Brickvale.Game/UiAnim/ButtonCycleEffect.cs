@@ -22,6 +22,20 @@ public abstract class ButtonCycleEffect : Component
     public float timeDelay;
     public float velocity;
 
+    // its own generator, seeded from the object's name: effects never take numbers from the game's
+    // seeded source (which deals the shapes), and a scripted run looks the same every time
+    private Random? _random;
+    private float Pick(float min, float max)
+    {
+        if (_random == null)
+        {
+            var seed = 17;
+            foreach (var ch in Node.Name) seed = seed * 31 + ch;
+            _random = new Random(seed);
+        }
+        return min + (float)_random.NextDouble() * (max - min);
+    }
+
     /// <summary>The lowest speed allowed when the settings are put in order.</summary>
     private protected virtual float VelocityFloor => 0f;
 
@@ -37,7 +51,7 @@ public abstract class ButtonCycleEffect : Component
     /// <summary>Arms the pause before the next cycle.</summary>
     public void RadnomDelay()
     {
-        delay = isDelay ? (isRandomDelay ? Rng.Range(minDelay, maxDelay) : minDelay) : 0f;
+        delay = isDelay ? (isRandomDelay ? Pick(minDelay, maxDelay) : minDelay) : 0f;
         timeDelay = 0f;
     }
 
@@ -60,7 +74,7 @@ public abstract class ButtonCycleEffect : Component
         }
         if (partIndex < 0 || Arrived)
         {
-            velocity = isRandomVelocity ? Rng.Range(minVelocity, maxVelocity) : minVelocity;
+            velocity = isRandomVelocity ? Pick(minVelocity, maxVelocity) : minVelocity;
             if (partIndex < 0 || partIndex > PartCount)
             {
                 partIndex = 0;
