@@ -44,7 +44,8 @@ public static class AttentionEffects
     public static ButtonRepeat Shine(Node button)
     {
         var size = button.SizeDelta;
-        var mask = button.AddChild("ShineMask").Stretch();
+        // inset so the light never shows past the rounded corners
+        var mask = button.AddChild("ShineMask").Stretch(size.Y * 0.14f);
         mask.AddComponent<RectMask2D>();
         var shine = mask.AddChild("Shine");
         shine.SizeDelta = new Vector2(size.Y * 0.45f, size.Y * 1.6f);
