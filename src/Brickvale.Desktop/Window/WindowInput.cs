@@ -59,6 +59,10 @@ internal sealed class WindowInput
 
         foreach (var (key, code, repeats) in Keys)
             if (Raylib.IsKeyPressed(key) || repeats && Raylib.IsKeyPressedRepeat(key)) host.Key(code);
+        // Ctrl+Shift+D opens the testers' panel: the game reads the three keys of one frame
+        if (Raylib.IsKeyPressed(KeyboardKey.D) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+            && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+            foreach (var k in (ReadOnlySpan<KeyCode>)[KeyCode.LeftControl, KeyCode.LeftShift, KeyCode.D]) host.Key(k);
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (cp < 0x20 || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;

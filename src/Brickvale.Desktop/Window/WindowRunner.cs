@@ -61,6 +61,8 @@ internal static class WindowRunner
             using var renderer = new DrawListRenderer(host.Log);
             var artMs = artClock.Elapsed.TotalMilliseconds;
             var input = new WindowInput();
+            var capture = new WindowCapture();
+            host.Runtime.SetSingleton<Brickvale.UI.Hack.IScreenCapture>(capture);
             var sw = new Stopwatch();
             var clock = Stopwatch.StartNew();
             var lastFrameAt = 0.0;
@@ -105,6 +107,7 @@ internal static class WindowRunner
                 Raylib.ClearBackground(Backdrop);
                 renderer.Render(host.DrawList);
                 Rlgl.DrawRenderBatchActive();
+                capture.SaveIfAsked();
                 stats.AddFrame(stepMs, sw.Elapsed.TotalMilliseconds);
                 Raylib.EndDrawing(); // presents, then waits out the rest of the 1/60 s
                 if (first && o.ReportStartup)
