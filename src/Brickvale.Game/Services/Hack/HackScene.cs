@@ -80,18 +80,18 @@ public static class HackScene
 
     private static PopupHack BuildPanel(Node canvas, LogConsole console, ShowFPS fps, Node winLose)
     {
-        var (root, frame) = Popup(canvas, "PopupHack", new Vector2(500, 900), null);
+        var (root, frame) = Popup(canvas, "PopupHack", new Vector2(500, 700), null);
         var p = root.AddComponent<PopupHack>();
         p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
         p.canvasDebugLog = console;
         p.showFPS = fps;
         p.winLose = winLose;
-        var title = Number(frame, "Title", 34, new Vector2(440, 60), new Vector2(0, 400), bold: true);
+        var title = Number(frame, "Title", 34, new Vector2(440, 60), new Vector2(0, 303), bold: true);
         title.Value = "Debug";
         CloseCross(frame, p.Hide);
 
-        var y = 330f;
-        const float step = 72f;
+        var y = 237f;
+        const float step = 66f;
         RowLabel(frame, "Spawner", y);
         var ddImg = Img(frame, "DropdownBlockSpawner", "round_rect", new Vector2(230, 56), new Vector2(110, y), "board-frame", raycast: true);
         var dd = ddImg.AddComponent<Dropdown>();
