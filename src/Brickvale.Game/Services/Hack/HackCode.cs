@@ -22,9 +22,13 @@ public sealed class HackCode : Behaviour
 
     public static bool IsHackActive => PlayerPrefs.GetInt(KEY_IS_HACK_ACTIVE, 0) == 1;
 
-    protected override void Update()
+    /// <summary>
+    /// One frame of the tap window. Driven from the always-active debug canvas, since the
+    /// button's own screen is hidden during a game and the window must still run out.
+    /// </summary>
+    public void Tick(float unscaledDeltaTime)
     {
-        if (time > 0) time = Math.Max(0f, time - Time.UnscaledDeltaTime);
+        if (time > 0) time = Math.Max(0f, time - unscaledDeltaTime);
     }
 
     /// <summary>Ctrl+Shift+D pressed in this frame.</summary>

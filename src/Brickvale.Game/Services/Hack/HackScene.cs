@@ -153,13 +153,15 @@ public static class HackScene
     }
 }
 
-/// <summary>Ctrl+Shift+D on the desktop: the same as a tap on the hidden button, from any screen.</summary>
+/// <summary>Runs the hidden button's tap window, and takes Ctrl+Shift+D on the desktop as a tap from any screen.</summary>
 public sealed class HackChord : Behaviour
 {
     public HackCode? code;
 
     protected override void Update()
     {
-        if (code != null && HackCode.IsChord()) code.OnClick_HackCode();
+        if (code == null) return;
+        code.Tick(Time.UnscaledDeltaTime);
+        if (HackCode.IsChord()) code.OnClick_HackCode();
     }
 }
