@@ -28,6 +28,9 @@ public static class HackScene
 
         // the console and the counter sit under the panel and let every press through
         var consoleNode = canvas.AddChild("DebugLogConsole").Stretch(6);
+        var backdrop = consoleNode.AddChild("LogBackdrop").Stretch();
+        Component.Destroy(Paint(backdrop, "white").GetComponent<UIImageColor>());
+        backdrop.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.55f);
         var text = consoleNode.AddChild("LogText").Stretch(4).AddComponent<Text>();
         text.Alignment = TextAlign.BottomLeft;
         text.RichText = false;
@@ -41,6 +44,7 @@ public static class HackScene
         console.View = text;
         console.FontSize = 15;
         console.Enabled = false;
+        consoleNode.AddComponent<ConsoleBackdrop>().Set(console, backdrop);
 
         var fpsText = Number(canvas, "ShowFps", 20, new Vector2(320, 30), new Vector2(-100, 462), bold: true);
         fpsText.Alignment = TextAlign.Left;
@@ -163,5 +167,25 @@ public sealed class HackChord : Behaviour
         if (code == null) return;
         code.Tick(Time.UnscaledDeltaTime);
         if (HackCode.IsChord()) code.OnClick_HackCode();
+    }
+}
+
+/// <summary>Darkens the screen behind the log console while it shows, so its lines stay readable.</summary>
+public sealed class ConsoleBackdrop : Behaviour
+{
+    private LogConsole? _console;
+    private Node? _backdrop;
+
+    public void Set(LogConsole console, Node backdrop)
+    {
+        _console = console;
+        _backdrop = backdrop;
+        backdrop.SetActive(console.Enabled);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_console == null || _backdrop == null) return;
+        if (_backdrop.ActiveSelf != _console.Enabled) _backdrop.SetActive(_console.Enabled);
     }
 }
