@@ -54,7 +54,7 @@ public static class HackScene
         fps.txtFPS = fpsText;
         fpsText.Node.SetActive(false);
 
-        var winLoseNode = Rect(canvas, "HackWinLose", new Vector2(250, 60), new Vector2(130, 380));
+        var winLoseNode = Rect(canvas, "HackWinLose", new Vector2(250, 60), new Vector2(150, 318));
         var winLose = winLoseNode.AddComponent<HackWinLose>();
         SmallBtn(winLoseNode, "BtnHackWin", "btn_green", new Vector2(-62, 0), "Win", winLose.OnClick_ButtonWin);
         SmallBtn(winLoseNode, "BtnHackLose", "btn_red", new Vector2(62, 0), "Lose", winLose.OnClick_ButtonLose);
