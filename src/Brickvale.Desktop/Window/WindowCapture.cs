@@ -8,12 +8,16 @@ internal sealed class WindowCapture : IScreenCapture
 {
     private readonly List<(string path, Action<bool>? done)> _asked = new();
 
+    /// <summary>A screenshot waits for the next frame (which is then drawn whole).</summary>
+    public bool IsAsked => _asked.Count > 0;
+
     public void CaptureNextFrame(string path, Action<bool>? done = null) => _asked.Add((path, done));
 
     /// <summary>Called once the frame is drawn, before it is presented.</summary>
     public unsafe void SaveIfAsked()
     {
         if (_asked.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try
         {
