@@ -106,6 +106,14 @@ public sealed class DebugPanelTests : IDisposable
         Chord(h);
         h.RunFrames(20);
         Assert.True(Panel(h).IsShow);
+        // past the loading screen, the back key closes the panel first
+        Assert.True(h.RunUntil(() => !(PopupManager.Instance.LoadScene?.IsShow ?? false) && !(PopupManager.Instance.Loading?.IsShow ?? false)));
+        h.RunFrames(30);
+        Assert.True(Panel(h).IsShow);
+        Assert.Equal("PopupHack", StackManager.Instance.Peek());
+        h.Key(KeyCode.Escape);
+        h.RunFrames(20);
+        Assert.False(Panel(h).IsShow);
     }
 
     [Theory]

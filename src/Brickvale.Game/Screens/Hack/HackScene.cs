@@ -87,6 +87,8 @@ public static class HackScene
         var (root, frame) = Popup(canvas, "PopupHack", new Vector2(500, 700), null);
         var p = root.AddComponent<PopupHack>();
         p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        // the back key closes it, before anything under it
+        StackedPopup.Add(root, p.menuAnim!, p.Hide);
         p.canvasDebugLog = console;
         p.showFPS = fps;
         p.winLose = winLose;

@@ -70,6 +70,14 @@ public sealed class PopupHack : PopupBase
         CaptureScreen.isCaptureScreen = Stored(KEY_CAPTURE_SCREEN);
     }
 
+    protected override void Update()
+    {
+        // drawn above everything, so the back key closes it first even when a screen opened after it
+        if (!IsShow || StackManager.Instance.Peek() == Node.Name || !StackManager.Instance.screenStack.Contains(Node.Name)) return;
+        StackManager.Instance.Pop(Node.Name);
+        StackManager.Instance.Push(Node.Name);
+    }
+
     public override void Show()
     {
         if (dropdownBlockSpawner != null)
