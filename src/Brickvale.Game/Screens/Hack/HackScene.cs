@@ -25,6 +25,7 @@ public static class HackScene
     {
         rt.MakeCurrent();
         var canvas = Canvas(rt, CanvasName, CanvasOrder);
+        canvas.AddComponent<FitInside>();
 
         // the console and the counter sit under the panel and let every press through
         var consoleNode = canvas.AddChild("DebugLogConsole").Stretch(6);
@@ -189,5 +190,18 @@ public sealed class ConsoleBackdrop : Behaviour
     {
         if (_console == null || _backdrop == null) return;
         if (_backdrop.ActiveSelf != _console.Enabled) _backdrop.SetActive(_console.Enabled);
+    }
+}
+
+/// <summary>Scales the debug canvas so that the whole reference screen fits the window, whatever its shape.</summary>
+public sealed class FitInside : Behaviour
+{
+    protected override void Update()
+    {
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler == null) return;
+        var cam = Runtime.Camera;
+        var wide = cam.PixelWidth * scaler.ReferenceResolution.Y > cam.PixelHeight * scaler.ReferenceResolution.X;
+        scaler.MatchWidthOrHeight = wide ? 1f : 0f;
     }
 }
