@@ -118,6 +118,7 @@ public static class ShellScene
         gm.popupNoInternet = noInternet;
         gm.EffectStorage ??= new Node("EffectStorage", hud) { IsRect = true }.Stretch();
         gm.txtVersions.Add(menu.Version);
+        Brickvale.UI.Hack.HackScene.Build(rt, menu.panel);
         var linker = managers.AddComponent<ShellLinker>();
         linker.Link();
         // a scene that has already run its first frame starts over, now with the shell
