@@ -20,6 +20,8 @@ public static class AutoPlay
 
     /// <summary>A guard against a game that never ends (the bot always finds a move on a kind catalogue).</summary>
     public const int MaxMovesPerGame = 5000;
+    /// <summary>Moves in a row the game may refuse before the bot gives the game up.</summary>
+    public const int MaxRefusedMoves = 100;
 
     /// <summary>
     /// Waits for the game the host opens on; when it opens elsewhere (a menu), starts a classic
@@ -55,6 +57,13 @@ public static class AutoPlay
         void OnScored(int l, int cells) => lines += l;
         if (gp != null) gp.MoveScored += OnScored;
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        // the bot plays classic games, not the first-run tutorial's scripted steps: a fresh store
+        // starts as a returning player's would (menu, then a classic game)
+        if (!GamePlay.TutorialFinished && host.Frame == 0)
+        {
+            host.Log.Info("Autoplay: the first-run tutorial counts as finished for the bot's games.");
+            KeshPlayerPrefs.SetInt(GamePlay.KEY_IS_SHOW_HELP_NEW, 1);
+        }
         try
         {
             EnsureClassicGame(host, bot);
@@ -62,8 +71,15 @@ public static class AutoPlay
             {
                 if (g > 0 && !bot.StartNextGame()) bot.WaitReady();
                 var moves = 0;
+                var refused = 0;
                 while (GamePlay.Instance is { CurrentState: not GameState.END } && moves < MaxMovesPerGame)
                 {
+                    // a game that takes none of the bot's moves (a tutorial step, say) is not waited on forever
+                    if (refused >= MaxRefusedMoves)
+                    {
+                        host.Log.Error($"Autoplay: the game took none of {refused} moves in a row; this game is given up.");
+                        break;
+                    }
                     var move = bot.ChooseMove();
                     if (move == null)
                     {
@@ -74,7 +90,12 @@ public static class AutoPlay
                     }
                     try
                     {
-                        if (bot.Play(move.Value) && !move.Value.ToHold) moves++;
+                        if (bot.Play(move.Value))
+                        {
+                            refused = 0;
+                            if (!move.Value.ToHold) moves++;
+                        }
+                        else refused++;
                     }
                     catch (Exception ex)
                     {
