@@ -64,6 +64,7 @@ internal static class Program
                 Headless = o.Headless,
                 Settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), errors: Console.Error),
                 LogEcho = Console.Error,
+                LogToFile = true,
                 InternetReachable = NetworkReachability.IsAvailable,
                 BoardOnly = o.BoardOnly,
             };

@@ -50,6 +50,7 @@ internal static class WindowRunner
                 Headless = false,
                 Settings = hostOptions.Settings,
                 LogEcho = hostOptions.LogEcho,
+                LogToFile = hostOptions.LogToFile,
                 UtcNow = hostOptions.UtcNow,
                 InternetReachable = hostOptions.InternetReachable,
                 BoardOnly = hostOptions.BoardOnly,

@@ -5,8 +5,8 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogLine(LogLevel Level, string Text, double Time);
 
 /// <summary>
-/// Developer diagnostics: kept in a ring for the on-screen console, and echoed to a writer
-/// (standard error by default) at or above a level.
+/// Developer diagnostics: kept in a ring for the on-screen console, echoed to a writer (standard
+/// error by default) at or above a level, and every line written to a log file when one is set.
 /// </summary>
 public sealed class Log
 {
@@ -17,6 +17,8 @@ public sealed class Log
     public TextWriter? Echo { get; set; } = Console.Error;
     public LogLevel EchoLevel { get; set; } = LogLevel.Warning;
     public Func<double> Clock { get; set; } = () => 0;
+    /// <summary>Receives every line, whatever its level (the log file in the data folder).</summary>
+    public TextWriter? File { get; set; }
     public event Action<LogLine>? LineAdded;
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -33,6 +35,15 @@ public sealed class Log
             if (_count < _ring.Length) _count++;
         }
         if (level >= EchoLevel) Echo?.WriteLine($"[{level}] {text}");
+        if (File is { } file)
+        {
+            lock (file)
+            {
+                try { file.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}"); }
+                catch (IOException) { File = null; }
+                catch (ObjectDisposedException) { File = null; }
+            }
+        }
         LineAdded?.Invoke(line);
     }
 

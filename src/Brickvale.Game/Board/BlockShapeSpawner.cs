@@ -16,7 +16,11 @@ public sealed class BlockShapeSpawner : Behaviour
     public const string KEY_BLOCK_SPAWNER = "Block Spawner";
     public const float ClassicScale = 0.45f;
     public const float AdventureScale = 0.65f;
-    public const float SlideFrom = 800f;
+    /// <summary>
+    /// Where a dealt shape starts, left of its slot: the hold box sits right of the tray, and a
+    /// deal from that side would slide through it.
+    /// </summary>
+    public const float SlideFrom = -800f;
     public const float SlideTime = 0.3f;
     public const float SlideStagger = 0.05f;
 
@@ -199,7 +203,8 @@ public sealed class BlockShapeSpawner : Behaviour
         {
             var n = shapes[k].Node;
             n.AnchoredPosition = new Vector2(SlideFrom, 0);
-            n.DOLocalMove(Vector3.Zero, SlideTime).SetDelay(SlideStagger * k).OnKill(() =>
+            // coming from the left, the rightmost shape leads, so none passes over another
+            n.DOLocalMove(Vector3.Zero, SlideTime).SetDelay(SlideStagger * (shapes.Count - 1 - k)).OnKill(() =>
             {
                 if (--left > 0) return;
                 _dealing = Math.Max(0, _dealing - 1);
@@ -275,7 +280,8 @@ public sealed class BlockShapeSpawner : Behaviour
         }
         var shape = ShapeInfo.Create(t, container.Node);
         var n = shape.Node;
-        n.LocalScale = new Vector3(shapeBlockScale, shapeBlockScale, 1);
+        var scale = ScaleOf(container);
+        n.LocalScale = new Vector3(scale, scale, 1);
         n.LocalPosition = Vector3.Zero;
         shape.Index = container.shapeParentID;
         return shape;
@@ -353,6 +359,9 @@ public sealed class BlockShapeSpawner : Behaviour
     /// Every tray shape away from its slot goes back, on real time so it also runs while paused.
     /// The held shape goes back too, or a shape lifted from the hold box would stay in the air.
     /// </summary>
+    /// <summary>The size a shape rests at in a slot: the tray scale, or the hold box's own (one size however it got there).</summary>
+    public float ScaleOf(ShapeParent? slot) => slot?.saveBlockParent != null ? SaveBlockParent.HeldScale : shapeBlockScale;
+
     public void BackShapeWhenPause()
     {
         foreach (var slot in ShapeContainers.Append(saveContainers?.shapeParent))
@@ -360,7 +369,7 @@ public sealed class BlockShapeSpawner : Behaviour
             var s = slot?.CurrentShape;
             if (s == null) continue;
             var n = s.Node;
-            var scale = shapeBlockScale;
+            var scale = ScaleOf(slot);
             s.SetSelect(false);
             if (n.LocalPosition.XY() == Vector2.Zero && n.LocalScale.X == scale) continue;
             n.DOKill(false);

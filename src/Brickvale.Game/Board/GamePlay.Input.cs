@@ -95,6 +95,9 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             var bounds = shape.boxCol2D.Bounds;
             saveHit = Physics2D.BoxCast(bounds.Center, bounds.Size, 0f, new Vector2(1, 1), 0.1f, layerMaskTestSave).Collider != null;
         }
+        // the lifted shape floats above the finger, so a flat one never reaches the box while the
+        // finger is on it: the finger on the box counts as well as the shape overlapping it
+        saveHit |= Physics2D.OverlapPoint(world.XY(), layerMaskTestSave) != null;
         shapeRotationControl.OnSetHighlightBoxSave(saveHit);
         isHitSaveBox = saveHit;
 
@@ -136,7 +139,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
     private void ReleaseWithoutPlacing(ShapeInfo shape, ShapeParent? slot)
     {
         var spawner = BlockShapeSpawner.Instance;
-        var trayScale = spawner?.shapeBlockScale ?? 0.45f;
+        var trayScale = spawner?.ScaleOf(slot) ?? 0.45f;
         var n = shape.Node;
         var p = n.LocalPosition;
         n.DOKill();

@@ -38,6 +38,12 @@ public sealed class ShapeInfo : Behaviour
     private bool _flying;
     private Vector3 _flightTarget;
     private float _flightSpeed;
+    private float _flightLeft;
+
+    /// <summary>How long the flight onto the board takes.</summary>
+    public const float FlightTime = 0.1f;
+    // a shape this close to its target has arrived (world units; a cell is about 0.6)
+    private const float LandTolerance = 1e-3f;
 
     public List<BlockInfo> Blocks => blocks;
     public BoxCollider2D? BoxCol2D => boxCol2D;
@@ -154,10 +160,11 @@ public sealed class ShapeInfo : Behaviour
         GamePlay.IsAnimation = true;
         var anchor = blocks.Count > 0 ? blocks[0].transform.Position : Node.Position;
         _flightTarget = _target.Position - anchor + Node.Position;
-        var dist = Vector3.Distance(Node.Position, _flightTarget);
-        _flightSpeed = dist / 0.1f;
+        var dist = Vector2.Distance(Node.Position.XY(), _flightTarget.XY());
+        _flightSpeed = dist / FlightTime;
+        _flightLeft = FlightTime;
         _flying = true;
-        if (dist <= 0f) Land();
+        if (dist <= LandTolerance) Land();
     }
 
     private static Node RootOf(Node n)
@@ -171,9 +178,14 @@ public sealed class ShapeInfo : Behaviour
     {
         if (!_flying) return;
         var p = Node.Position;
-        var next = MathUtil.MoveTowards(p.XY(), _flightTarget.XY(), _flightSpeed * Time.DeltaTime);
+        var target = _flightTarget.XY();
+        _flightLeft -= Time.DeltaTime;
+        // a step below the float resolution never arrives exactly: land within a tolerance, or
+        // once the flight's time is up, wherever the shape is
+        var next = _flightLeft <= 0f ? target : MathUtil.MoveTowards(p.XY(), target, _flightSpeed * Time.DeltaTime);
+        if (Vector2.Distance(next, target) <= LandTolerance) next = target;
         Node.Position = new Vector3(next.X, next.Y, p.Z);
-        if (next == _flightTarget.XY()) Land();
+        if (next == target) Land();
     }
 
     private void Land()

@@ -20,7 +20,7 @@ public sealed class GameHost : IDisposable
     {
         Options = options;
         Directory.CreateDirectory(options.DataDir);
-        Log = new Log { Echo = options.LogEcho };
+        Log = new Log { Echo = options.LogEcho, File = options.LogToFile ? HostServices.OpenLogFile(options.DataDir) : null };
         Runtime = new Runtime(options.Seed, Log);
         Runtime.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
         var s = Runtime.Services;
@@ -150,5 +150,6 @@ public sealed class GameHost : IDisposable
         Runtime.MakeCurrent();
         Runtime.NotifyQuit();
         Runtime.Dispose();
+        if (Log.File is { } file) { Log.File = null; file.Dispose(); }
     }
 }

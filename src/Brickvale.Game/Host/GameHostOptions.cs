@@ -14,6 +14,8 @@ public sealed class GameHostOptions
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
     /// <summary>Where warnings and errors are echoed; null keeps them in memory only.</summary>
     public TextWriter? LogEcho { get; init; }
+    /// <summary>Write every log line, developer lines included, to "brickvale.log" in the data folder.</summary>
+    public bool LogToFile { get; init; }
     /// <summary>
     /// Build only the board scene, with no start-up, menu or popups around it: the game opens
     /// straight on a classic board (board tests and board figures use this).

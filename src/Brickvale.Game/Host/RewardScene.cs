@@ -96,6 +96,9 @@ public static class RewardScene
         help.imgHand = Hand(layer, "ImgHand");
         help.objHandBtnRotation = Hand(layer, "HandBtnRotation");
         help.objHandClickBlock = Hand(layer, "HandClickBlock");
+        // between the board and the tray, over the covering panel
+        help.txtInstruction = RewardUi.Label(layer, "TutorialText", new Vector2(0, -246), new Vector2(520, 36), 24, "text-primary", bold: true);
+        help.txtInstruction.Node.SetActive(false);
         help.steps = TutorialSteps.Create(spawner.shapeBlockList);
         help.shapeContainer = spawner.ShapeContainers.Length > 1 ? spawner.ShapeContainers[1] : spawner.ShapeContainers.FirstOrDefault();
         var rotation = ShapeRotationControl.Instance;
@@ -160,11 +163,15 @@ public static class RewardScene
         header.Type = ImageType.Sliced;
         RewardUi.Caption(header.Node, "Title", "txt-leaderboard", new Vector2(0, 4), new Vector2(380, 60), 40, "text-primary", bold: true);
 
+        // the rows slide in from beyond the panel's sides: they show only inside the panel, also
+        // while it grows and shrinks
+        var rows = RewardUi.Rect(frame, "Rows", new Vector2(0, 5), new Vector2(440, 570));
+        rows.AddComponent<RectMask2D>();
         var guests = new PlayerGuest[GuestRows];
         for (var i = 0; i < GuestRows; i++)
         {
-            var y = 230f - 90f * (GuestRows - i);
-            var row = Row(frame, "PlayerGuest" + i.ToString(CultureInfo.InvariantCulture), "txt-guest", "row-guest", out var rank, out var score);
+            var y = 225f - 90f * (GuestRows - i);
+            var row = Row(rows, "PlayerGuest" + i.ToString(CultureInfo.InvariantCulture), "txt-guest", "row-guest", out var rank, out var score);
             var g = row.AddComponent<PlayerGuest>();
             g.numberRank = rank;
             g.txt_score = score;
@@ -175,13 +182,13 @@ public static class RewardScene
         }
         fake.playerGuests = guests;
 
-        var youRow = Row(frame, "PlayerYou", "txt-you", "row-you", out var youRank, out var youScore);
+        var youRow = Row(rows, "PlayerYou", "txt-you", "row-you", out var youRank, out var youScore);
         var you = youRow.AddComponent<PlayerYou>();
         you.numberRank = youRank;
         you.txt_score = youScore;
-        you.startPoint = new Vector2(-560, -220);
-        you.delayPoint = new Vector2(0, -220);
-        you.endPoint = new Vector2(0, 230);
+        you.startPoint = new Vector2(-560, -225);
+        you.delayPoint = new Vector2(0, -225);
+        you.endPoint = new Vector2(0, 225);
         you.ResetPos();
         fake.playerYou = you;
 
@@ -328,7 +335,8 @@ public static class RewardScene
         RewardUi.Picture(frame, "Icon", "icon_booster_x2", new Vector2(0, 90), new Vector2(130, 130), "text-accent");
         var body = RewardUi.Caption(frame, "Body", "txt-tutorial-x2-body", new Vector2(0, -25), new Vector2(400, 100), 26, "text-secondary");
         body.WordWrap = true;
-        RewardUi.Btn(frame, "BtnFreeX2", "btn_green", new Vector2(0, -160), new Vector2(300, 96), end._OnclickFreeX2, "txt-tutorial-x2-btn", "icon_booster_x2", 28);
+        // wide enough that the caption keeps clear of the plate's edge in every language
+        RewardUi.Btn(frame, "BtnFreeX2", "btn_green", new Vector2(0, -160), new Vector2(360, 96), end._OnclickFreeX2, "txt-tutorial-x2-btn", "icon_booster_x2", 26);
         RewardUi.Picture(frame, "Hand", "icon_hand", new Vector2(130, -215), new Vector2(80, 80), "bg-tint");
         return p;
     }
@@ -384,8 +392,8 @@ public static class RewardScene
         var sprite = Sprite.Get(rotation ? "icon_rotate" : "icon_booster_x2");
         var icon = RewardUi.Picture(n, "ImgIcon", sprite.Name, new Vector2(0, 4), new Vector2(60, 60), "text-accent");
         var amount = PopupClaimDaily.BaseAmounts[id];
-        RewardUi.Label(n, "Amount", new Vector2(0, -size.Y / 2 + 26), new Vector2(size.X - 10, 40), 30, "text-primary", bold: true).Value =
-            "+" + amount.ToString(CultureInfo.InvariantCulture);
+        var amountLabel = RewardUi.Label(n, "Amount", new Vector2(0, -size.Y / 2 + 26), new Vector2(size.X - 10, 40), 30, "text-primary", bold: true);
+        amountLabel.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);
 
         var bgTick = RewardUi.Picture(n, "ImgBGTick", "round_rect", Vector2.Zero, size, "gift-item-claimed");
         bgTick.PreserveAspect = false;
@@ -406,6 +414,13 @@ public static class RewardScene
         if (rotation) item.indexRotationTurn = amount; else item.indexDoubleScoreBooster = amount;
         item.btnClick = bg.AddComponent<Button>();
         item.btnClick.OnClick.AddListener(item._OnClickItem);
+
+        // over the claimed tint, under nothing: the wait for tomorrow's gift
+        var countdown = n.AddComponent<NextGiftCountdown>();
+        countdown.item = item;
+        countdown.hideWhileShown = amountLabel.Node;
+        countdown.txtTime = RewardUi.Label(n, "NextGift", new Vector2(0, -size.Y / 2 + 30), new Vector2(size.X - 6, 50), 17, "text-primary", bold: true);
+        countdown.txtTime.Node.SetActive(false);
         return item;
     }
 

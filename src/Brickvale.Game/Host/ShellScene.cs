@@ -282,6 +282,8 @@ public static class ShellScene
         Img(panel, "TitleGlow", "glow", new Vector2(520, 300), new Vector2(0, 290), "hold-box");
         Label(panel, "Title", "txt-title", 84, new Vector2(520, 110), new Vector2(0, 300), "text-accent", bold: true);
         Label(panel, "Subtitle", "txt-subtitle", 30, new Vector2(400, 44), new Vector2(0, 228), "text-secondary");
+        Img(panel, "MenuBestIcon", "icon_crown", new Vector2(36, 36), new Vector2(0, 176), "text-best");
+        menu.txtBestScore = Number(panel, "MenuBestScore", 30, new Vector2(360, 42), new Vector2(0, 136), "text-best", bold: true);
 
         Btn(panel, "BtnClassic", "btn_green", new Vector2(330, 100), new Vector2(0, 60), menu._OnClickBtn_Classic, "txt-classic", "icon_play", 38);
         var adventure = Btn(panel, "BtnAdventure", "btn_blue", new Vector2(330, 100), new Vector2(0, -60), menu._OnClickBtn_Adventure, "txt-adventure", "icon_star", 38);
@@ -301,6 +303,9 @@ public static class ShellScene
         sound.btnSoundImage = soundBtn.Node.Find("Icon")!.GetComponent<Image>();
         sound.soundOnSprite = Sprite.Get("icon_sound");
         sound.soundOffSprite = Sprite.Get("icon_sound_off");
+        sound.plate = soundBtn.GetComponent<Image>();
+        sound.plateOnSprite = Sprite.Get("btn_green");
+        sound.plateOffSprite = Sprite.Get("btn_gray");
         soundNode.SetActive(true);
         Btn(panel, "BtnMusicList", "btn_green", new Vector2(80, 80), new Vector2(50, -320), OpenMusicChooser, icon: "icon_music");
 
@@ -350,6 +355,9 @@ public static class ShellScene
         v.image = b.Node.Find("Icon")!.GetComponent<Image>();
         v.onSprite = Sprite.Get(on);
         v.offSprite = Sprite.Get(off);
+        v.plate = b.GetComponent<Image>();
+        v.plateOnSprite = Sprite.Get("btn_green");
+        v.plateOffSprite = Sprite.Get("btn_gray");
         return v;
     }
 
@@ -391,10 +399,10 @@ public static class ShellScene
         p.sprClickStop = Sprite.Get("icon_pause");
         var all = Btn(frame, "BtnAllTracks", "btn_blue", new Vector2(200, 70), new Vector2(-105, 250), p._OnclickALl, "txt-music-all", fontSize: 26);
         p.btnAll = all.Node;
-        p.imgCheckMarkAll = Img(all.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
+        p.imgCheckMarkAll = CornerCheck(all.Node);
         var mine = Btn(frame, "BtnMyTracks", "btn_purple", new Vector2(200, 70), new Vector2(105, 250), p._OnclickNone, "txt-music-mine", fontSize: 26);
         p.btnNone = mine.Node;
-        p.imgCheckMarkNone = Img(mine.Node, "Check", "icon_check", new Vector2(28, 28), new Vector2(78, 16)).Node;
+        p.imgCheckMarkNone = CornerCheck(mine.Node);
         p.imgTutorialBG = Img(frame, "HintBackground", "round_rect", new Vector2(230, 40), new Vector2(-105, 198), "highlight").Node;
         p.AllTutoriall = Label(frame, "Hint", "txt-music-hint", 20, new Vector2(220, 38), new Vector2(-105, 198), "text-dark").Node;
         p.imgTutorialBG.SetActive(false);
@@ -420,6 +428,14 @@ public static class ShellScene
         }
         p.btnOK = Btn(frame, "BtnMusicOK", "btn_green", new Vector2(220, 80), new Vector2(0, -320), p.OnclickBtnOK, "txt-ok").Node;
         return p;
+    }
+
+    // the chosen mode's mark: a round badge on the button's top right corner, clear of its label
+    private static Node CornerCheck(Node button)
+    {
+        var badge = Img(button, "Check", "badge", new Vector2(34, 34), new Vector2(94, 30), "text-best");
+        Img(badge.Node, "Mark", "icon_check", new Vector2(24, 24), Vector2.Zero, "text-button");
+        return badge.Node;
     }
 
     private static PopupMessage BuildMessage(Node canvas)

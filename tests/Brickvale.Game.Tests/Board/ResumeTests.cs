@@ -23,7 +23,8 @@ public class ResumeTests
         Assert.Equal(board, Board(rig));
         Assert.Equal(tray, rig.TrayIds());
         Assert.Equal(6, rig.Spawner.saveContainers!.CurrentShapeInfo?.Id);
-        Assert.Equal(0.45f, rig.Spawner.saveContainers.CurrentShapeInfo!.Node.LocalScale.X, 3);
+        // the held shape comes back at the hold box's one size, as it was put there
+        Assert.Equal(SaveBlockParent.HeldScale, rig.Spawner.saveContainers.CurrentShapeInfo!.Node.LocalScale.X, 3);
         Assert.Equal(score, rig.StoredScore);
         Assert.Equal(score, GameModeManager.Instance!.Classic!.score);
         var skin = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(5)!.colorType).Graphic;

@@ -55,8 +55,13 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
         Assert.False(fake.panelBestScore.ActiveSelf);
         Assert.True(fake.IsShow);
 
-        // the rows come 0.5 s later and have all slid in within two more seconds
-        rig.Wait(2.5f);
+        // the rows come 0.5 s later and have all slid in within two more seconds, inside the panel
+        for (var f = 0; f < 60; f++)
+        {
+            AssertRowsInsidePanel(rig, fake, $"{f} frames into the slide");
+            rig.Host.Step();
+        }
+        rig.Wait(1.5f);
         var you = fake.playerYou!;
         var rank = int.Parse(you.numberRank!.Value);
         Assert.InRange(rank, 300, 499);
@@ -75,15 +80,43 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
             Assert.InRange(above - scores[i], 1, 9);
         }
 
-        // OK: once, with the interstitial first; the end popup gets the real score
+        // OK: once, with the interstitial first; the end popup gets the real score. Until the end
+        // popup is up the panel keeps its dim, so the bare board never shows, and the rows stay inside it
         Assert.True(rig.Tap("BtnOk"));
         rig.Tap("BtnOk");
+        var panelDim = fake.Node.Children.First(c => c.Name == "Overlay");
+        var endDim = rig.End.Node.Children.First(c => c.Name == "Overlay");
+        for (var f = 0; f < 40; f++)
+        {
+            Assert.True(panelDim.ActiveInHierarchy || endDim.ActiveInHierarchy, $"no dim {f} frames after OK");
+            AssertRowsInsidePanel(rig, fake, $"{f} frames after OK");
+            rig.Host.Step();
+        }
         rig.Wait(0.6f);
         Assert.Equal(["GameOverClassic"], rig.AdRequests);
         Assert.True(rig.End.IsShow);
         Assert.Equal("120", rig.End.txtScore!.Value);
         Assert.Equal("120", rig.End.txtBestScore!.Value);
         Assert.All(guests, g => Assert.Equal(g.startPoint, g.Node.AnchoredPosition));
+    }
+
+    // every row drawn is clipped to the panel's frame (they slide in from beyond its sides)
+    private static void AssertRowsInsidePanel(RewardRig rig, PopupLeaderboardFake fake, string when)
+    {
+        var frame = fake.Node.Children.First(c => c.Name == "Frame");
+        var items = rig.Host.DrawList.Items;
+        var frameItem = items.FirstOrDefault(i => i.Graphic.Node == frame);
+        if (frameItem.Graphic == null) return; // the panel is not drawn at all
+        var bounds = frameItem.ScreenBounds;
+        foreach (var it in items)
+        {
+            if (!it.Graphic.Node.Path.Contains("/PlayerGuest", StringComparison.Ordinal) && !it.Graphic.Node.Path.Contains("/PlayerYou", StringComparison.Ordinal)) continue;
+            var r = it.ScreenBounds;
+            var shown = it.Clip is { } c ? c.Intersect(r) : r;
+            if (shown.Width <= 0 || shown.Height <= 0) continue;
+            Assert.True(shown.X >= bounds.X - 1 && shown.X + shown.Width <= bounds.X + bounds.Width + 1,
+                $"{when}: {it.Graphic.Node.Path} drawn at x {shown.X:0}..{shown.X + shown.Width:0}, panel {bounds.X:0}..{bounds.X + bounds.Width:0}");
+        }
     }
 
     [Fact]

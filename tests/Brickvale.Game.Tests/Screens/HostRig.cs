@@ -6,11 +6,15 @@ namespace Brickvale.Game.Tests.Screens;
 /// <summary>The headless game host with the shell in its scene, driven through real pointer and key input.</summary>
 internal sealed class HostRig : IDisposable
 {
-    public HostRig(IReadOnlyDictionary<string, string>? settings = null, bool tutorialDone = true, bool online = true)
+    private readonly bool _ownsDir;
+
+    /// <param name="dataDir">An existing data folder to open again (a relaunch); it is left in place.</param>
+    public HostRig(IReadOnlyDictionary<string, string>? settings = null, bool tutorialDone = true, bool online = true, string? dataDir = null, int seed = 3)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "brickvale-host-" + Guid.NewGuid().ToString("N"));
+        _ownsDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-host-" + Guid.NewGuid().ToString("N"));
         var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = 3, Settings = all, BoardOnly = true });
+        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, Settings = all, BoardOnly = true });
         var rt = Host.Runtime;
         rt.MakeCurrent();
         rt.Services.Device.InternetReachable = () => online;
@@ -72,6 +76,6 @@ internal sealed class HostRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (_ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

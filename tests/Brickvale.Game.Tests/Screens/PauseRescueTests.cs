@@ -50,13 +50,18 @@ public sealed class PauseRescueTests
         Assert.Equal(["MainScreen"], StackManager.Instance.screenStack);
     }
 
-    [Fact]
-    public void Before_the_onboarding_is_done_the_pause_popup_has_no_home_button()
+    [Theory]
+    [InlineData(0, 0, false)] // in the first-run tutorial
+    [InlineData(1, 0, true)]  // the first game, once its tutorial is over
+    [InlineData(1, 1, true)]
+    public void The_pause_popup_offers_home_once_the_tutorial_is_over(int tutorialDone, int doubled, bool home)
     {
         using var h = InGame();
-        h.Store.SetInt("isFirstScoreBooster", 0);
+        h.Store.SetInt("IsShowHelpNew", tutorialDone);
+        h.Store.SetInt("isFirstScoreBooster", doubled);
         Pause.Show();
-        Assert.False(h.Visible("BtnHome"));
+        h.Seconds(0.3f);
+        Assert.Equal(home, h.Visible("BtnHome"));
         Pause.OnClick_Continue();
     }
 

@@ -20,6 +20,15 @@ internal static class TutorialMoves
         return BoardAutomation.ShapeIn(1)!;
     }
 
+    /// <summary>The step's one line of instruction shows, in the English table's words.</summary>
+    public static void AssertInstruction(RewardRig rig, string tag)
+    {
+        var line = Help(rig).txtInstruction!;
+        Assert.True(line.Node.ActiveInHierarchy, $"no instruction shown for {tag}");
+        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText(tag), line.Value);
+        Assert.NotEqual(tag, line.Value); // the tag is in the table
+    }
+
     public static bool Drop(RewardRig rig, int row, int col)
     {
         var ok = BoardAutomation.PlaceNow(rig.Host, 1, row, col);
@@ -34,6 +43,7 @@ internal static class TutorialMoves
         var shape = WaitForStep(rig, HelpNewControl.RotationStep);
         Assert.Equal(7, shape.Id);
         Assert.True(help.objHandBtnRotation!.ActiveSelf);
+        AssertInstruction(rig, "txt-tut-rotate-button");
         Assert.False(Drop(rig, 0, 3));
         Assert.False(help.isTutClickRotation);
 
@@ -43,6 +53,10 @@ internal static class TutorialMoves
         Assert.False(help.objHandBtnRotation.ActiveSelf);
         Assert.True(help.objHandClickBlock!.ActiveSelf);
         Assert.Equal(rotations + 1, rig.Int("Rotation_Number"));
+        AssertInstruction(rig, HelpNewControl.TAG_TAP_SHAPE);
+        // the button is away for this part of the step, and its count badge with it
+        Assert.False(rig.Visible("RotationCount"));
+        Assert.False(rig.Visible("Count"));
 
         // the shape cannot be dragged yet; a tap turns it
         Assert.False(Drop(rig, 0, 3));
@@ -51,7 +65,9 @@ internal static class TutorialMoves
         rig.Wait(0.3f);
         Assert.Equal(8, BoardAutomation.ShapeIn(1)!.Id);
         Assert.False(help.objHandClickBlock.ActiveSelf);
+        AssertInstruction(rig, HelpNewControl.TAG_DROP_TURNED);
 
         Assert.True(Drop(rig, 0, 3), "the turned shape did not drop");
+        Assert.False(help.txtInstruction!.Node.ActiveInHierarchy);
     }
 }

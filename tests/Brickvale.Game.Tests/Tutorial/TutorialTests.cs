@@ -52,6 +52,7 @@ public sealed class TutorialTests : IDisposable
             var step = help.stepIndex;
             shape = WaitForStep(rig, step);
             Assert.Equal(id, shape.Id);
+            TutorialMoves.AssertInstruction(rig, HelpNewControl.StepTags[step]);
             Assert.Equal(before, FilledCells(rig));
             Assert.True(Drop(rig, row, col), $"step {step}: the drop did not go through");
             Assert.Equal(step + 1, help.stepIndex);

@@ -8,6 +8,10 @@ public sealed class SoundButton : Component
     public Image? btnSoundImage;
     public Sprite? soundOnSprite;
     public Sprite? soundOffSprite;
+    /// <summary>The button's plate, muted while sound is off.</summary>
+    public Image? plate;
+    public Sprite? plateOnSprite;
+    public Sprite? plateOffSprite;
 
     protected override void OnEnable()
     {
@@ -29,5 +33,6 @@ public sealed class SoundButton : Component
     private void OnSoundStatusChanged(bool on)
     {
         if (btnSoundImage != null) btnSoundImage.Sprite = on ? soundOnSprite : soundOffSprite;
+        if (plate != null && plateOnSprite != null && plateOffSprite != null) plate.Sprite = on ? plateOnSprite : plateOffSprite;
     }
 }

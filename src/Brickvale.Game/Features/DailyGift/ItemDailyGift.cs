@@ -96,7 +96,7 @@ public sealed class ItemDailyGift : Behaviour
 
     private void Grant(int factor)
     {
-        Runtime.Log.Warn("ID ======== " + ID.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Info("ID ======== " + ID.ToString(CultureInfo.InvariantCulture));
         isTrueClick = true;
         Checkinfo();
         if (indexDoubleScoreBooster > 0)

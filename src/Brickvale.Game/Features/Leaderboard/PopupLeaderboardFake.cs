@@ -42,6 +42,7 @@ public sealed class PopupLeaderboardFake : Behaviour
     // the interstitial of one game end is asked for once, however often OK is pressed meanwhile
     private bool _interPending;
     private bool _celebrating;
+    private Routine? _closing;
 
     public MenuAnim MenuAnim => menuAnim ??= GetComponent<MenuAnim>() ?? AddComponent<MenuAnim>();
     public bool IsShow => MenuAnim.IsShow;
@@ -152,14 +153,32 @@ public sealed class PopupLeaderboardFake : Behaviour
 
     public void OnClickOk()
     {
-        if (!IsShow || !InputManager.canInput(0.25f, true)) return;
+        if (!IsShow || _closing is { IsDone: false } || !InputManager.canInput(0.25f, true)) return;
         AudioManager.Instance.PlayButtonClickSound();
         var end = EndGame;
         if (end != null) end.isClickBtnX2 = false;
         if (IsShowedInter) end?.Show(score);
         else RequestInterThenEndGame(score);
-        ResetPosPlayerGuest();
+        _closing = StartRoutine(CloseUnderNextPopup(end));
+    }
+
+    /// <summary>The longest the panel waits for the end-of-game popup before it closes anyway.</summary>
+    public const float NextPopupWait = 10f;
+
+    // the panel and its dim stay until the end-of-game popup (or the interstitial over it) is up,
+    // so the bare board never shows between the two; the rows go home once the panel is gone
+    private IEnumerator CloseUnderNextPopup(PopupEndGame? end)
+    {
+        var waited = 0f;
+        while (end != null && !end.IsShow && waited < NextPopupWait)
+        {
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+        yield return new WaitForSecondsRealtime(0.15f);
         Hide();
+        yield return new WaitForSecondsRealtime(0.3f);
+        if (!IsShow) ResetPosPlayerGuest();
     }
 
     public void Hide() => MenuAnim.Run(false, 0f);

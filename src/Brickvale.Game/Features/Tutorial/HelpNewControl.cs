@@ -27,6 +27,12 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
     public Node? rectBtnRotation;
     public Node? objHandBtnRotation;
     public Node? objHandClickBlock;
+    /// <summary>One line saying what the step asks for (from the text tables, by tag).</summary>
+    public Text? txtInstruction;
+    /// <summary>The instruction tag of each step, by step index.</summary>
+    public static readonly string[] StepTags = ["txt-tut-fill-row", "txt-tut-fill-column", "txt-tut-two-lines", "txt-tut-rotate-button"];
+    public const string TAG_TAP_SHAPE = "txt-tut-tap-shape";
+    public const string TAG_DROP_TURNED = "txt-tut-drop-turned";
     public int stepIndex;
     public bool isHelpDone = true;
     public bool isTutClickRotation;
@@ -76,7 +82,7 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
             var covered = item.shape == null ? null : gp.CanPlaceTemplate(cell, item.shape);
             if (covered == null)
             {
-                Runtime.Log.Warn("HelpNewControl khong the dat Shape");
+                Runtime.Log.Info("HelpNewControl khong the dat Shape");
                 continue;
             }
             var look = BlockColorData.Instance.GetColorByType(item.shape!.colorType);
@@ -97,6 +103,7 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
         if (CurrentStep == null) return;
         isHelpDone = false;
         currentShape = null;
+        ShowInstruction(stepIndex < StepTags.Length ? StepTags[stepIndex] : null);
         StopRoutine(_hand);
         _hand = StartRoutine(HandAnim());
     }
@@ -104,6 +111,7 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
     public void Done()
     {
         isHelpDone = true;
+        ShowInstruction(null);
         panelBlock?.Node.SetActive(false);
         imgHand?.SetActive(false);
         StopRoutine(_hand);
@@ -244,6 +252,9 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
         }
         RaiseRotateButton(false);
         rectBtnRotation?.SetActive(false);
+        // the count badge goes with its button, or it floats on its own
+        Rotation?.imgFrameNumber?.Node.SetActive(false);
+        ShowInstruction(TAG_TAP_SHAPE);
         var rot = Rotation;
         if (rot != null) rot.NumberRotation = KeshPlayerPrefs.GetInt(ShapeRotationControl.KEY_ROTATION_NUMBER, 0) + 1;
     }
@@ -253,11 +264,20 @@ public sealed class HelpNewControl : Behaviour, ITutorialGate
     {
         if (isHelpDone || stepIndex != RotationStep || isClickedRotation) return;
         isClickedRotation = true;
+        ShowInstruction(TAG_DROP_TURNED);
         objHandClickBlock?.SetActive(false);
         imgHand?.SetActive(true);
         Rotation?.SetRotaionEnable(false);
         StopRoutine(_hand);
         _hand = StartRoutine(IE_MovingHand());
+    }
+
+    /// <summary>Shows the instruction of that tag, or hides the line for null.</summary>
+    public void ShowInstruction(string? tag)
+    {
+        if (txtInstruction == null) return;
+        txtInstruction.Node.SetActive(tag != null);
+        if (tag != null) txtInstruction.Value = PembleDev.LocalizationExtention.SetLocalText(tag);
     }
 
     /// <summary>The rotate button gets a drawing layer of its own above the covering panel, or loses it.</summary>

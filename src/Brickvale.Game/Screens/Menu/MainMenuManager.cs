@@ -8,6 +8,9 @@ public sealed class MainMenuManager : Component
 {
     public Node? panel;
     public Image? imgMoreGame;
+    /// <summary>"Best" and the best classic score, under the title.</summary>
+    public Text? txtBestScore;
+    public const string TAG_BEST = "txt-best";
 
     public static MainMenuManager? Instance => RuntimeStatic.Instance<MainMenuManager>();
 
@@ -19,7 +22,10 @@ public sealed class MainMenuManager : Component
     public void OnStartGame()
     {
         Zun_Interface.RandomIconMoregame(imgMoreGame);
-        if (PlayerPrefs.GetInt("isFirstScoreBooster", 0) != 1)
+        // until the double score has been used once, a launch replays the first-run tutorial; but
+        // that tutorial plays over the stored board, so a classic game in progress would be lost:
+        // then the player goes on with it instead
+        if (PlayerPrefs.GetInt("isFirstScoreBooster", 0) != 1 && !HasStoredClassicGame())
         {
             PlayerPrefs.SetInt(GameManager.KEY_IS_SHOW_HELP_NEW, 0);
             PlayerPrefs.Save();
@@ -30,6 +36,16 @@ public sealed class MainMenuManager : Component
             CheckState();
         }
         else StartTutorial();
+    }
+
+    /// <summary>A classic game in progress is stored: a filled cell, a score or a held shape, and it has not ended.</summary>
+    public static bool HasStoredClassicGame()
+    {
+        if (PlayerPrefs.GetInt(GamePlay.KEY_IS_SET_FADE, 0) == 1 || PlayerPrefs.GetInt(GamePlay.KEY_IS_REPLAY, 0) == 1) return false;
+        if (PlayerPrefs.GetInt(GamePlay.KEY_SCORE, 0) > 0 || PlayerPrefs.GetInt("ShapeIDData", -1) >= 0) return true;
+        for (var n = 0; n < 64; n++)
+            if (PlayerPrefs.GetInt("IsFilled" + n, 0) == 1) return true;
+        return false;
     }
 
     /// <summary>The first-run game; the guided tutorial comes later, so it is a plain classic game for now.</summary>
@@ -95,9 +111,17 @@ public sealed class MainMenuManager : Component
             panel.SetActive(true);
             panel.SetAsLastSibling();
         }
+        ShowBestScore();
         var stack = StackManager.Instance;
         stack.Pop(StackManager.GAME_PLAY);
         stack.Push(StackManager.MAIN_SCREEN);
+    }
+
+    public void ShowBestScore()
+    {
+        if (txtBestScore == null) return;
+        txtBestScore.Value = PembleDev.LocalizationExtention.SetLocalText(TAG_BEST) + " "
+            + Brickvale.UI.EndGame.PopupEndGame.BestScoreOrrel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Hides the menu (and the chapter screen) for a game.</summary>

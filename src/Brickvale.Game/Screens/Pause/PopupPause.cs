@@ -45,7 +45,9 @@ public sealed class PopupPause : PopupBase, IStackScreen
         var audio = AudioManager.Instance;
         btnMusic?.SetState(audio.isMusicEnabled);
         btnSound?.SetState(audio.isSoundEnabled);
-        btnHome?.SetActive(PlayerPrefs.GetInt("isFirstScoreBooster", 0) == 1);
+        // home leads out of the first game too once its tutorial is over: the game is stored, and
+        // the next launch goes on with it
+        btnHome?.SetActive(PlayerPrefs.GetInt("isFirstScoreBooster", 0) == 1 || PlayerPrefs.GetInt(GameManager.KEY_IS_SHOW_HELP_NEW, 0) == 1);
         imgNotifical?.SetActive(!isNotificalButtonMusic);
         MenuAnim.unScaleTime = true;
         Open();

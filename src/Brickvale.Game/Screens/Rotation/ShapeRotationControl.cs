@@ -157,7 +157,7 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
         NumberRotation = NumberRotation - 1;
         StartRoutine(AnimNumber(imgMinus_1, delay));
         if (NumberRotation == 0) SetRotaionEnable(false);
-        Runtime.Log.Warn("Number_Minus_1");
+        Runtime.Log.Info("Number_Minus_1");
     }
 
     public void Number_Add_1(float delay) => Add(numberRotationAdd, delay);

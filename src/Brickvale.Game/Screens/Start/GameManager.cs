@@ -127,6 +127,8 @@ public sealed class GameManager : Component, IGameFlow
     {
         GameModeManager.Instance?.ResetUI();
         Play?.ResetGame();
+        // every game starts with shapes as dealt: the rotation mode of the last one does not carry over
+        if (ShapeRotationControl.Instance is { RotaitonEnable: true } rotation) rotation.SetRotaionEnable(false);
         // The adventure target intro and level records reset here too once adventure mode is in.
         if (EffectStorage != null)
             foreach (var child in EffectStorage.Children.ToArray()) Node.Destroy(child);
