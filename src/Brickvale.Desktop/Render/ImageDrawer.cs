@@ -17,7 +17,8 @@ internal sealed class ImageDrawer
         AtlasRegion region;
         var type = image.Type;
         if (image.Sprite == null || image.Sprite.Name.Length == 0) region = _atlas.White;
-        else if (_atlas.Find(image.Sprite.Name) is { } found) region = found;
+        else if (image.Sprite.Encoded != null && _atlas.FindDownloaded(image.Sprite) is { } picture) region = picture;
+        else if (image.Sprite.Encoded == null && _atlas.Find(image.Sprite.Name) is { } found) region = found;
         else
         {
             // missing art stays visible: a rounded box in a colour made from the name

@@ -135,9 +135,42 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
     }
 
+    // pictures that came over the network (icons of other games), one texture each
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, Downloaded> _downloaded = new();
+    private readonly List<Texture2D> _downloadedTextures = new();
+    public const int MaxDownloadedSide = 1024;
+
+    private sealed class Downloaded { public AtlasRegion? Region; }
+
+    /// <summary>The region of a sprite made at run time from PNG bytes, uploaded on first use; null when it cannot be read.</summary>
+    public AtlasRegion? FindDownloaded(Sprite sprite)
+    {
+        if (sprite.Encoded is not { } png) return null;
+        if (_downloaded.TryGetValue(sprite, out var known)) return known.Region;
+        var entry = new Downloaded();
+        _downloaded.Add(sprite, entry);
+        if (Sprite.PngSize(png) is not { } size || size.Width > MaxDownloadedSide || size.Height > MaxDownloadedSide)
+        {
+            _log.Warn($"Downloaded picture \"{sprite.Name}\" is not a PNG of at most {MaxDownloadedSide} pixels a side; not shown");
+            return null;
+        }
+        var img = Raylib.LoadImageFromMemory(".png", png);
+        if (img.Width <= 0 || img.Height <= 0) { _log.Warn($"Downloaded picture \"{sprite.Name}\" could not be decoded"); return null; }
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref img);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _downloadedTextures.Add(tex);
+        entry.Region = new AtlasRegion(tex.Id, 0, 0, 1, 1, tex.Width, tex.Height, 1f, System.Numerics.Vector4.Zero);
+        return entry.Region;
+    }
+
     public void Dispose()
     {
         foreach (var t in _pages) Raylib.UnloadTexture(t);
         _pages.Clear();
+        foreach (var t in _downloadedTextures) Raylib.UnloadTexture(t);
+        _downloadedTextures.Clear();
     }
 }

@@ -56,6 +56,7 @@ internal static class WindowRunner
                 BoardOnly = hostOptions.BoardOnly,
             }, audio);
             if (raylibAudio != null) raylibAudio.Log = host.Log;
+            host.Runtime.Services.Links = new Platform.SystemLinkOpener(host.Log, hostOptions.Settings?.GetValueOrDefault("Store:Scheme") ?? "market");
             var artClock = Stopwatch.StartNew();
             using var renderer = new DrawListRenderer(host.Log);
             var artMs = artClock.Elapsed.TotalMilliseconds;

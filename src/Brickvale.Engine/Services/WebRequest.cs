@@ -63,23 +63,25 @@ public static class WebRequest
     public static int InFlight => Volatile.Read(ref _inFlight);
 
     // ------------------------------------------------------------------ requests
-    public static void Get(string url, Action<WebResponse>? onDone, IDictionary<string, string>? headers = null, int timeoutSeconds = DefaultTimeoutSeconds)
-        => Send("GET", url, null, null, onDone, headers, timeoutSeconds);
+    public static void Get(string url, Action<WebResponse>? onDone, IDictionary<string, string>? headers = null, int timeoutSeconds = DefaultTimeoutSeconds, int maxBytes = MaxResponseBytes)
+        => Send("GET", url, null, null, onDone, headers, timeoutSeconds, maxBytes);
 
     /// <summary>A GET for binary content (pictures); the same answer, read for its bytes.</summary>
-    public static void GetBytes(string url, Action<WebResponse>? onDone, IDictionary<string, string>? headers = null, int timeoutSeconds = DefaultTimeoutSeconds)
-        => Send("GET", url, null, null, onDone, headers, timeoutSeconds);
+    public static void GetBytes(string url, Action<WebResponse>? onDone, IDictionary<string, string>? headers = null, int timeoutSeconds = DefaultTimeoutSeconds, int maxBytes = MaxResponseBytes)
+        => Send("GET", url, null, null, onDone, headers, timeoutSeconds, maxBytes);
 
-    public static void Post(string url, string? body, string? contentType, Action<WebResponse>? onDone, IDictionary<string, string>? headers = null, int timeoutSeconds = DefaultTimeoutSeconds)
-        => Send("POST", url, body ?? "", string.IsNullOrWhiteSpace(contentType) ? "text/plain; charset=utf-8" : contentType, onDone, headers, timeoutSeconds);
+    public static void Post(string url, string? body, string? contentType, Action<WebResponse>? onDone, IDictionary<string, string>? headers = null, int timeoutSeconds = DefaultTimeoutSeconds, int maxBytes = MaxResponseBytes)
+        => Send("POST", url, body ?? "", string.IsNullOrWhiteSpace(contentType) ? "text/plain; charset=utf-8" : contentType, onDone, headers, timeoutSeconds, maxBytes);
 
     /// <summary>
     /// Sends any method. <paramref name="timeoutSeconds"/> of 0 or less means the default. A null
-    /// <paramref name="onDone"/> sends and forgets.
+    /// <paramref name="onDone"/> sends and forgets. Answers over <paramref name="maxBytes"/>
+    /// (at most <see cref="MaxResponseBytes"/>) fail as too large.
     /// </summary>
     public static void Send(string method, string? url, string? body, string? contentType, Action<WebResponse>? onDone,
-                            IDictionary<string, string>? headers = null, int timeoutSeconds = DefaultTimeoutSeconds)
+                            IDictionary<string, string>? headers = null, int timeoutSeconds = DefaultTimeoutSeconds, int maxBytes = MaxResponseBytes)
     {
+        var limit = maxBytes > 0 ? Math.Min(maxBytes, MaxResponseBytes) : MaxResponseBytes;
         var rt = Runtime.Current;
         var address = url ?? "";
         Interlocked.Increment(ref _inFlight);
@@ -96,14 +98,14 @@ public static class WebRequest
         _ = Task.Run(async () =>
         {
             WebResponse resp;
-            try { resp = await Run(client, method, uri, body, contentType, headerCopy, timeout).ConfigureAwait(false); }
+            try { resp = await Run(client, method, uri, body, contentType, headerCopy, timeout, limit).ConfigureAwait(false); }
             catch (Exception ex) { resp = WebResponse.Failed(ex.Message); }
             Complete(rt, onDone, resp with { Url = address }, method);
         });
     }
 
     private static async Task<WebResponse> Run(HttpClient client, string method, Uri uri, string? body, string? contentType,
-                                               List<KeyValuePair<string, string>>? headers, TimeSpan timeout)
+                                               List<KeyValuePair<string, string>>? headers, TimeSpan timeout, int limit)
     {
         using var cts = new CancellationTokenSource(timeout);
         try
@@ -130,14 +132,14 @@ public static class WebRequest
             }
             using var resp = await client.SendAsync(req, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             var length = resp.Content.Headers.ContentLength;
-            if (length > MaxResponseBytes) return WebResponse.Failed($"Response too large ({length} bytes)");
-            var bytes = await ReadBounded(resp.Content, cts.Token).ConfigureAwait(false);
-            if (bytes == null) return WebResponse.Failed($"Response too large (over {MaxResponseBytes} bytes)");
+            if (length > limit) return WebResponse.Failed($"Response too large ({length} bytes)");
+            var bytes = await ReadBounded(resp.Content, limit, cts.Token).ConfigureAwait(false);
+            if (bytes == null) return WebResponse.Failed($"Response too large (over {limit} bytes)");
             var code = (int)resp.StatusCode;
             var ok = resp.IsSuccessStatusCode;
             var text = Decode(bytes, resp.Content.Headers.ContentType);
             var error = ok ? null : $"HTTP/{resp.Version.Major}.{resp.Version.Minor} {code} {resp.ReasonPhrase}".TrimEnd();
-            return new WebResponse(ok, code, text, bytes, error);
+            return new WebResponse(ok, code, text, bytes, error) { Date = resp.Headers.Date };
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
@@ -149,7 +151,7 @@ public static class WebRequest
         }
     }
 
-    private static async Task<byte[]?> ReadBounded(HttpContent content, CancellationToken ct)
+    private static async Task<byte[]?> ReadBounded(HttpContent content, int limit, CancellationToken ct)
     {
         await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
         using var ms = new MemoryStream();
@@ -158,7 +160,7 @@ public static class WebRequest
         {
             var n = await stream.ReadAsync(buf, ct).ConfigureAwait(false);
             if (n == 0) break;
-            if (ms.Length + n > MaxResponseBytes) return null;
+            if (ms.Length + n > limit) return null;
             ms.Write(buf, 0, n);
         }
         return ms.ToArray();

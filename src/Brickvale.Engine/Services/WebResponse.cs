@@ -11,6 +11,9 @@ public sealed record WebResponse(bool Ok, int StatusCode, string Text, byte[] By
     /// <summary>The address that was asked for.</summary>
     public string Url { get; init; } = "";
 
+    /// <summary>The answer's Date header (the server's clock), when it had one.</summary>
+    public DateTimeOffset? Date { get; init; }
+
     /// <summary>No HTTP answer arrived (refused, unreachable, timed out, bad address).</summary>
     public bool IsNetworkError => StatusCode == 0;
 

@@ -26,5 +26,25 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>
+    /// The encoded picture (PNG) of a sprite made at run time from a download; null for the
+    /// generated art, which the renderer finds by name.
+    /// </summary>
+    public byte[]? Encoded { get; private init; }
+
+    /// <summary>A picture made at run time from PNG bytes (not cached by name: each download is its own).</summary>
+    public static Sprite FromPng(string name, byte[] png, int width, int height) =>
+        new(name) { Encoded = png, Size = new Vector2(width, height) };
+
+    /// <summary>Width and height from a PNG header, or null when the bytes are not a PNG.</summary>
+    public static (int Width, int Height)? PngSize(ReadOnlySpan<byte> bytes)
+    {
+        ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (bytes.Length < 24 || !bytes[..8].SequenceEqual(sig) || bytes[12] != 'I' || bytes[13] != 'H' || bytes[14] != 'D' || bytes[15] != 'R') return null;
+        var w = (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19];
+        var h = (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23];
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
     public override string ToString() => $"Sprite({Name})";
 }

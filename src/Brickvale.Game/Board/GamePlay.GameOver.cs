@@ -115,7 +115,9 @@ public sealed partial class GamePlay
             return;
         }
         tempScore = KeshPlayerPrefs.GetInt(KEY_SCORE, 0);
-        KeshPlayerPrefs.SetInt(KEY_COUNT_PLAYED, KeshPlayerPrefs.GetInt(KEY_COUNT_PLAYED, 0) + 1);
+        var played = KeshPlayerPrefs.GetInt(KEY_COUNT_PLAYED, 0) + 1;
+        KeshPlayerPrefs.SetInt(KEY_COUNT_PLAYED, played);
+        Runtime.GetSingleton<IAnalytics>()?.LogCountPlay(played);
         if (KeshPlayerPrefs.GetInt(KEY_IS_SET_FADE, 0) == 1 || KeshPlayerPrefs.GetInt(KEY_IS_REPLAY, 0) == 1)
             BlockShapeSpawner.Instance?.ResetShapeBlockID();
         KeshPlayerPrefs.SetInt(KEY_SCORE, 0);

@@ -8,4 +8,6 @@ public interface IAnalytics
 {
     /// <summary>One app start (the attribution service counts them).</summary>
     void LogSessionStart();
+    /// <summary>The count of classic games played, after each one ends.</summary>
+    void LogCountPlay(int count);
 }

@@ -18,8 +18,8 @@ public sealed class TrustedClock
     private const double MaxElapsedSeconds = 100 * 365 * 86400.0;
 
     private readonly Runtime _runtime;
-    private readonly DateTime _startUtc;
-    private readonly double _startMonotonic;
+    private DateTime _startUtc;
+    private double _startMonotonic;
     private DateTime _lastGiven;
     private DateTime _lastStored;
 
@@ -89,6 +89,27 @@ public sealed class TrustedClock
             }
             return now;
         }
+    }
+
+    /// <summary>Whether "now" comes from our service's clock in this run.</summary>
+    public bool IsServerTime { get; private set; }
+
+    /// <summary>
+    /// Takes the service's time (the Date of its answer). It wins over everything the device
+    /// says, also over a stored trusted time that a clock moved forward once left behind, so a
+    /// clock set ahead and back again does not freeze the day-based rewards.
+    /// </summary>
+    public void SyncToServer(DateTime serverUtc)
+    {
+        serverUtc = DateTime.SpecifyKind(serverUtc, DateTimeKind.Utc);
+        if (serverUtc.Year is < 2000 or > 2200) return; // a broken Date header
+        _startMonotonic = _runtime.Services.MonotonicSeconds();
+        _startUtc = serverUtc;
+        _lastGiven = serverUtc;
+        IsServerTime = true;
+        _runtime.Services.Prefs.SetString(KEY_LAST_TRUSTED_TIME,
+            RuvoPlayerPrefs.ToBinary(serverUtc).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _lastStored = serverUtc;
     }
 
     private static DateTime Stored(Runtime rt)

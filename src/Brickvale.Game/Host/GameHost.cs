@@ -39,7 +39,11 @@ public sealed class GameHost : IDisposable
         if (!options.BoardOnly)
         {
             ShellScene.Build(Runtime);
-            if (Runtime.FindNode(ShellScene.PopupCanvasName, true) is { } popups) RewardScene.Build(Runtime, popups);
+            if (Runtime.FindNode(ShellScene.PopupCanvasName, true) is { } popups)
+            {
+                RewardScene.Build(Runtime, popups);
+                OnlineScene.Build(Runtime, popups);
+            }
         }
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;

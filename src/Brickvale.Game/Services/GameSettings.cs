@@ -53,6 +53,21 @@ public static class GameSettings
     /// <summary>A duration in seconds, from <paramref name="min"/> (0 unless given) to <paramref name="max"/>.</summary>
     public static float Seconds(string key, float fallback, float max = MaxSeconds, float min = 0f) => Float(key, fallback, min, max);
 
+    /// <summary>
+    /// A web address (http or https), or "" when absent (the feature that reads it is off). A
+    /// malformed one is reported without its text, since addresses may carry keys.
+    /// </summary>
+    public static string Address(string key)
+    {
+        var s = Raw(key);
+        if (string.IsNullOrWhiteSpace(s)) return "";
+        s = s.Trim();
+        if (Uri.TryCreate(s.Replace("{0}", "0", StringComparison.Ordinal), UriKind.Absolute, out var u) && u.Scheme is "http" or "https" && u.Host.Length > 0)
+            return s;
+        Report(key, null, "an http or https address", "none (off)");
+        return "";
+    }
+
     public static bool Bool(string key, bool fallback)
     {
         var s = Raw(key);

@@ -116,6 +116,9 @@ public sealed class EndGameMashingTests : IDisposable
             rig.Wait(0.5f);
             if (PopupManager.Instance.QuitConfirm is { IsShow: true }) rig.Click("BtnQuitNo");
             else if (PopupManager.Instance.Pause is { IsShow: true }) rig.Click("BtnContinue");
+            else if (rig.Rt.FindFirst<Brickvale.UI.Leaderboard.PopupLeaderboardProfile>(true) is { IsShow: true } name) name.OnClick_Close();
+            else if (rig.Rt.FindFirst<Brickvale.UI.Leaderboard.PopupLeaderboard>(true) is { IsShow: true } board) board.OnClick_Close();
+            else if (PopupManager.Instance.Message is { IsShow: true } message) message._OnClickBtn_OK();
             else if (p.ClaimDaily.IsShow) rig.Click("BtnClaim");
             else if (p.DailyGift.IsShown) rig.Click("BtnClose");
             else if (p.DoubleScoreBooster.IsShow) rig.Click("BtnClose");

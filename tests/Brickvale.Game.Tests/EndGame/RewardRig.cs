@@ -46,6 +46,8 @@ internal sealed class RewardRig : IDisposable
             {
                 var r = host.Runtime;
                 r.Services.MonotonicSeconds = () => 1000 + r.TimeState.UnscaledTime;
+                // the rating prompt has tests of its own; here it was answered long ago
+                host.Store.SetInt("RateApp", 1);
                 seed?.Invoke(host.Store);
                 TrustedClock.Instance.Zone = TimeZoneInfo.Utc;
             },

@@ -81,7 +81,13 @@ public sealed class MainMenuManager : Component
         else PopupManager.Instance.ShowComingSoon();
     }
 
-    public void _OnClick_Leaderboard() => ComingSoon();
+    public void _OnClick_Leaderboard()
+    {
+        if (!IsMenuShown || !InputManager.canInput(0.25f, true)) return;
+        Sfx.Click();
+        if (Brickvale.UI.Leaderboard.PopupLeaderboard.Current is { } board) board.Show();
+        else PopupManager.Instance.ShowComingSoon();
+    }
 
     public void _OnClick_MoreGame()
     {

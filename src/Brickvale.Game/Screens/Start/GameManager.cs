@@ -148,15 +148,23 @@ public sealed class GameManager : Component, IGameFlow
         foreach (var t in txtVersions) if (t != null) t.Value = text;
     }
 
+    /// <summary>The app's version as one decimal number; a "1.2.3" form counts by its first two parts.</summary>
+    public static float? AppVersionNumber(string version)
+    {
+        var text = (version ?? "").Replace(",", ".");
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
+        var parts = text.Split('.');
+        return parts.Length >= 2 && float.TryParse(parts[0] + "." + parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out v) ? v : null;
+    }
+
     public void CheckUpdateVersion()
     {
         CheckVersion();
-        var app = Runtime.Services.Device.Version.Replace(",", ".");
-        if (!float.TryParse(app, NumberStyles.Float, CultureInfo.InvariantCulture, out var appVersion)) return;
+        if (AppVersionNumber(Runtime.Services.Device.Version) is not { } appVersion) return;
         if (Zun_Interface.version > appVersion && !Zun_Interface.isShowedUpdate)
         {
             Zun_Interface.isShowedUpdate = true;
-            Runtime.Log.Info($"A newer version ({Zun_Interface.version}) is out; the update prompt comes with the store links.");
+            PopupManager.Instance.UpdatePopup?.Show();
         }
     }
 }

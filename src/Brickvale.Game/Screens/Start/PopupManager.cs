@@ -23,6 +23,8 @@ public sealed class PopupManager : Component
     public PopupPause? Pause;
     public PopupRescue? Rescue;
     public PopupQuitConfirm? QuitConfirm;
+    // "Update" would hide the component's frame callback
+    public Brickvale.UI.PushGame.PopupUpdate? UpdatePopup;
 
     public static PopupManager Instance => RuntimeStatic.FindOrCreate<PopupManager>("PopupManager");
 

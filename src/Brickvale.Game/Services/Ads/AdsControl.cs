@@ -30,9 +30,24 @@ public sealed class AdsControl : Component, IAds
         indexShowAds = GameSettings.Float("Ads:IndexShowAds", indexShowAds, 0f, 1_000_000f);
     }
 
-    protected override void OnEnable() => PopupLoadScene.LoadingDone += OnLoadingDone;
+    protected override void OnEnable()
+    {
+        PopupLoadScene.LoadingDone += OnLoadingDone;
+        VelkNetWork.NetManager.OnCallback += OnRemoteConfig;
+    }
 
-    protected override void OnDisable() => PopupLoadScene.LoadingDone -= OnLoadingDone;
+    protected override void OnDisable()
+    {
+        PopupLoadScene.LoadingDone -= OnLoadingDone;
+        VelkNetWork.NetManager.OnCallback -= OnRemoteConfig;
+    }
+
+    // a fresh remote configuration retunes the pacing; until one comes the scene's values stand
+    private void OnRemoteConfig()
+    {
+        var d = RemoteConfigManager.Config.data;
+        ApplyRemotePacing(d.adr_TimeAutoShow, d.adr_IndexShowAds);
+    }
 
     private void OnLoadingDone() => isStartedGame = true;
 

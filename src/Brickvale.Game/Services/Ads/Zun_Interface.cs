@@ -13,7 +13,34 @@ public sealed class Zun_Interface : Component
         public bool ShowFirstAoa;
         public bool ShowedUpdate;
         public float Version;
+        public readonly List<string> LinkApp = new();
+        public readonly List<string> LinkIcon = new();
+        public Sprite?[] IconList = [];
+        public string UrlMoreGame = "";
+        public string UrlIconMoreGame = "";
+        public int Count;
+        public int Numb;
+        public bool RateProgress;
+        public string LinkPush = "";
     }
+
+    /// <summary>The largest icon picture we download.</summary>
+    public const int MaxIconBytes = 512 * 1024;
+    public const float RotationSeconds = 5f;
+
+    /// <summary>Store links of the promoted games (filled by <see cref="Zun_MoreGame"/>).</summary>
+    public static List<string> linkApp => S.LinkApp;
+    /// <summary>Icon addresses, same order and length as <see cref="linkApp"/>.</summary>
+    public static List<string> linkIcon => S.LinkIcon;
+    /// <summary>Downloaded icons per index; made empty with the length of <see cref="linkApp"/>.</summary>
+    public static Sprite?[] iconList { get => S.IconList; set => S.IconList = value; }
+    public static string UrlMoreGame { get => S.UrlMoreGame; set => S.UrlMoreGame = value; }
+    public static string UrlIconMoreGame { get => S.UrlIconMoreGame; set => S.UrlIconMoreGame = value; }
+    public static int count { get => S.Count; set => S.Count = value; }
+    public static int _numb { get => S.Numb; set => S.Numb = value; }
+    /// <summary>A rating request started less than 5 seconds of game time ago (no app-open ad meanwhile).</summary>
+    public static bool isRateProgress { get => S.RateProgress; set => S.RateProgress = value; }
+    public static string linkPush { get => S.LinkPush; set => S.LinkPush = value; }
 
     /// <summary>The first app-open ad of this run has been asked for.</summary>
     public static bool isShowFirstAOA { get => S.ShowFirstAoa; set => S.ShowFirstAoa = value; }
@@ -54,9 +81,124 @@ public sealed class Zun_Interface : Component
 
     public static void HideBanner() => Zun_Ads.Current?.HideBanner();
 
-    /// <summary>Puts a cross-promotion icon into the image; the promoted-games list comes later, so this keeps the image as it is.</summary>
-    public static void RandomIconMoregame(Image? image) { }
+    // ------------------------------------------------------------------ more games
+    /// <summary>Opens the promoted game behind the more-games button now (the coming-soon notice until the list has come).</summary>
+    public static void clickMoreGame()
+    {
+        if (string.IsNullOrEmpty(UrlMoreGame))
+        {
+            // offline or before the list came: a word rather than a button that does nothing
+            PopupManager.Instance.ShowComingSoon();
+            return;
+        }
+        StoreLinks.Open(UrlMoreGame);
+    }
 
-    /// <summary>The more-games entry: the list of other games comes later; until then it says so.</summary>
-    public static void clickMoreGame() => PopupManager.Instance.ShowComingSoon();
+    /// <summary>Starts a rotation that puts a random promoted game's icon on the image every 5 seconds while the image exists.</summary>
+    public static void RandomIconMoregame(Image? img)
+    {
+        if (img == null) return;
+        var host = Instance;
+        if (host == null || host.IsDestroyed) return;
+        host.StartRoutine(host.RotateIcons(img));
+    }
+
+    private System.Collections.IEnumerator RotateIcons(Image img)
+    {
+        yield return new WaitForSeconds(1f);
+        count = 0;
+        while (!img.IsDestroyed)
+        {
+            GeneralIcon(img);
+            count++;
+            yield return new WaitForSeconds(RotationSeconds);
+        }
+    }
+
+    /// <summary>Picks one promoted game at random for the button and fetches its icon.</summary>
+    public void GeneralIcon(Image img)
+    {
+        try
+        {
+            _numb = 0;
+            if (linkApp.Count == 0) return;
+            _numb = Runtime.Random.Next(linkApp.Count);
+            var link = linkApp[_numb];
+            if (string.IsNullOrEmpty(link)) return;
+            UrlMoreGame = link;
+            if (linkIcon.Count == 0) return;
+            var icon = _numb < linkIcon.Count ? linkIcon[_numb] : "";
+            if (string.IsNullOrEmpty(icon)) return;
+            UrlIconMoreGame = icon;
+            createIcon(img, _numb);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Runtime.Log.Info("More games icon: " + ex.Message);
+        }
+    }
+
+    /// <summary>Downloads the icon (size-limited, PNG only) and puts it, or the cached copy, on the image.</summary>
+    public void createIcon(Image img, int indexImg)
+    {
+        var url = UrlIconMoreGame;
+        WebRequest.GetBytes(url, r =>
+        {
+            if (!r.Ok || img.IsDestroyed) return;
+            try
+            {
+                var list = iconList;
+                if (indexImg < 0 || indexImg >= list.Length) return;
+                if (list[indexImg] == null)
+                {
+                    if (Sprite.PngSize(r.Bytes) is not { } size) { Runtime.Log.Info("More games icon is not a PNG; skipped."); return; }
+                    list[indexImg] = Sprite.FromPng("moregame_" + indexImg, r.Bytes, size.Width, size.Height);
+                }
+                img.Sprite = list[indexImg];
+                img.Node.SetActive(true);
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+            {
+                Runtime.Log.Info("More games icon: " + ex.Message);
+            }
+        }, null, VelkNetWork.OnlineSettings.TimeoutSeconds, MaxIconBytes);
+    }
+
+    // ------------------------------------------------------------------ store links
+    /// <summary>The rating request: the review step at once, and the 5-second flag that keeps app-open ads away.</summary>
+    public static void RateInApp()
+    {
+        var host = Instance;
+        if (host == null) { ShowReviewInApp(); return; }
+        isRateProgress = true;
+        ShowReviewInApp();
+        host.StartRoutine(host.ClearRateProgress());
+    }
+
+    private System.Collections.IEnumerator ClearRateProgress()
+    {
+        yield return new WaitForSeconds(5f);
+        isRateProgress = false;
+    }
+
+    /// <summary>The desktop has no in-app review flow: the store's page for this game opens instead.</summary>
+    public static void ShowReviewInApp() => OpenUpdate();
+
+    /// <summary>Nothing prepares a review flow on the desktop.</summary>
+    public static void InitReviewAndroid() { }
+
+    public static void OpenUpdate() => StoreLinks.OpenStorePage(Runtime.Current.Services.Device.PackageId);
+
+    public static void JoinGroup()
+    {
+        var app = VelkNetWork.OnlineSettings.GroupAppLink;
+        if (app.Length > 0) StoreLinks.Open(app);
+        var web = VelkNetWork.OnlineSettings.GroupWebUrl;
+        if (web.Length > 0) StoreLinks.Open(web);
+    }
+
+    public static void OnOpenGamePush()
+    {
+        if (!string.IsNullOrEmpty(linkPush)) StoreLinks.Open(linkPush);
+    }
 }

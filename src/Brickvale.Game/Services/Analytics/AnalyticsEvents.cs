@@ -4,4 +4,5 @@ namespace Brickvale;
 public sealed class AnalyticsEvents : IAnalytics
 {
     public void LogSessionStart() => AttributionTracking.LogSessionStart();
+    public void LogCountPlay(int count) => AttributionTracking.LogCountPlay(count);
 }

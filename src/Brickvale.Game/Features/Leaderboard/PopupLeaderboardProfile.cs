@@ -1,0 +1,160 @@
+using System.Text;
+using System.Text.Json;
+using Brickvale.Engine;
+using Brickvale.Shell;
+using Brickvale.UI.EndGame;
+using Brickvale.UI.Loading;
+using Brickvale.UI.Message;
+using Hexlet.UI.Animation;
+using PembleDev;
+
+namespace Brickvale.UI.Leaderboard;
+
+/// <summary>Asks for the display name once, checks it, and submits the best score with it.</summary>
+public sealed class PopupLeaderboardProfile : Behaviour
+{
+    public const string KEY_NAME = "LeaderboardProfile_Name";
+    public const string KEY_SCORE = "LeaderboardProfile_Score";
+    public const string KEY_DATA_ID = "Id";
+    public const string KEY_DATA_NAME = "Name";
+    public const string KEY_DATA_SCORE = "Score";
+    public const string NAME_CHAR = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789_- ";
+    /// <summary>The longest name the service takes.</summary>
+    public const int MaxNameLength = 24;
+
+    public PopupEndGame? popupEndGame;
+    public PopupLeaderboard? popupLeaderboard;
+    public PopupLoading? popupLoading;
+    public PopupMessage? popupMessage;
+    public InputField? inputName;
+    public string urlAPI = "";
+    public string error_text_tag = "txt-lb-error";
+    public string error_name_text_tag = "txt-lb-error-name";
+    public MenuAnim? menuAnim;
+
+    public MenuAnim MenuAnim => menuAnim ??= GetComponent<MenuAnim>() ?? AddComponent<MenuAnim>();
+    public bool IsShow => MenuAnim.IsShow;
+    public string ErrorMessage => LocalizationExtention.SetLocalText(error_text_tag);
+    public string ErrorNameMessage => LocalizationExtention.SetLocalText(error_name_text_tag);
+
+    private PopupLoading? Loading => popupLoading ??= PopupManager.Instance.Loading;
+    private PopupMessage? Message => popupMessage ??= PopupManager.Instance.Message;
+
+    public static string ProfileID => VelkNetWork.NetManager.DeviceId;
+
+    public static string ProfileName
+    {
+        get => PlayerPrefs.GetString(KEY_NAME, "");
+        set { PlayerPrefs.SetString(KEY_NAME, value); PlayerPrefs.Save(); }
+    }
+
+    public static int ProfileScore
+    {
+        get => PlayerPrefs.GetInt(KEY_SCORE, 0);
+        set { PlayerPrefs.SetInt(KEY_SCORE, value); PlayerPrefs.Save(); }
+    }
+
+    public bool CheckShow() => ProfileName.Length == 0;
+
+    public bool CheckPushScore() => ProfileScore < PopupEndGame.BestScore;
+
+    public void Show()
+    {
+        if (inputName != null)
+        {
+            inputName.ReadOnly = false;
+            inputName.CharacterLimit = MaxNameLength;
+        }
+        MenuAnim.Run(true, 0);
+    }
+
+    public void Hide() => MenuAnim.Run(false, 0);
+
+    public static string CheckName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "Name can not empty";
+        foreach (var ch in name) if (NAME_CHAR.IndexOf(ch) < 0) return "Name cannot contain special characters";
+        return "";
+    }
+
+    public void OnClick_OK()
+    {
+        if (!IsShow) return;
+        Sfx.Click();
+        var text = inputName?.Text ?? "";
+        var problem = CheckName(text);
+        if (problem.Length > 0)
+        {
+            Runtime.Log.Warn(problem);
+            Message?.Show(ErrorNameMessage);
+            return;
+        }
+        if (inputName != null) inputName.ReadOnly = true;
+        BeginPushData(text);
+    }
+
+    public void OnClick_Close()
+    {
+        if (!IsShow) return;
+        Sfx.Click();
+        Hide();
+    }
+
+    public void BeginPushData(string name)
+    {
+        Loading?.Show();
+        if (string.IsNullOrEmpty(urlAPI)) { EndPushData_Error("no leaderboard address set"); return; }
+        StartRoutine(WebRequest.SendData(urlAPI, Body(ProfileID, name, PopupEndGame.BestScore), EndPushData_Error, EndPushData_Success));
+    }
+
+    /// <summary>The submitted record: "Id", "Name", "Score" in this order.</summary>
+    public static string Body(string id, string name, int score)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString(KEY_DATA_ID, id);
+            w.WriteString(KEY_DATA_NAME, name);
+            w.WriteNumber(KEY_DATA_SCORE, score);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    public void EndPushData_Success(string result)
+    {
+        Loading?.Hide();
+        if (LeaderboardJson.ParseObject(result) is not { } answer)
+        {
+            Runtime.Log.Info(PopupLeaderboard.ERROR_NOT_JSON);
+            Editable();
+            Message?.Show(ErrorMessage);
+            return;
+        }
+        if (LeaderboardJson.IsSuccess(answer))
+        {
+            if (ProfileName.Length == 0) ProfileName = inputName?.Text ?? "";
+            ProfileScore = PopupEndGame.BestScore;
+            popupLeaderboard?.BeginSendRequest();
+            MenuAnim.Run(false, 0);
+            return;
+        }
+        Runtime.Log.Info(LeaderboardJson.Message(answer));
+        Editable();
+        Message?.Show(ErrorMessage);
+    }
+
+    public void EndPushData_Error(string errorMessage)
+    {
+        Loading?.Hide();
+        Runtime.Log.Info(errorMessage);
+        Editable();
+        Message?.Show(ErrorMessage);
+    }
+
+    private void Editable()
+    {
+        if (inputName != null) inputName.ReadOnly = false;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Data.Common;
+
+namespace Brickvale.Server.Data;
+
+/// <summary>
+/// The schema, as numbered steps applied once each at start. Several service instances may
+/// start together on one PostgreSQL database: an advisory lock lets one of them migrate while
+/// the others wait.
+/// </summary>
+public static class Migrations
+{
+    private const long LockId = 0x42524B56; // "BRKV"
+
+    private static readonly (int Version, string Sqlite, string Postgres)[] Steps =
+    [
+        (1,
+         """
+         CREATE TABLE players (
+             player_id  TEXT PRIMARY KEY,
+             name       TEXT NOT NULL,
+             score      BIGINT NOT NULL,
+             updated_ms BIGINT NOT NULL
+         );
+         CREATE INDEX ix_players_score ON players (score DESC, updated_ms ASC);
+         CREATE TABLE user_notices (
+             id          INTEGER PRIMARY KEY AUTOINCREMENT,
+             request_id  TEXT NOT NULL,
+             player_id   TEXT NOT NULL,
+             version     TEXT NOT NULL,
+             platform    TEXT NOT NULL,
+             country     TEXT NOT NULL,
+             timezone    TEXT NOT NULL,
+             client_time BIGINT NOT NULL,
+             received_ms BIGINT NOT NULL
+         );
+         CREATE TABLE event_logs (
+             id          INTEGER PRIMARY KEY AUTOINCREMENT,
+             kind        TEXT NOT NULL,
+             body        TEXT NOT NULL,
+             received_ms BIGINT NOT NULL
+         );
+         CREATE TABLE remote_config (
+             environment TEXT PRIMARY KEY,
+             body        TEXT NOT NULL
+         );
+         """,
+         """
+         CREATE TABLE players (
+             player_id  TEXT PRIMARY KEY,
+             name       TEXT NOT NULL,
+             score      BIGINT NOT NULL,
+             updated_ms BIGINT NOT NULL
+         );
+         CREATE INDEX ix_players_score ON players (score DESC, updated_ms ASC);
+         CREATE TABLE user_notices (
+             id          BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+             request_id  TEXT NOT NULL,
+             player_id   TEXT NOT NULL,
+             version     TEXT NOT NULL,
+             platform    TEXT NOT NULL,
+             country     TEXT NOT NULL,
+             timezone    TEXT NOT NULL,
+             client_time BIGINT NOT NULL,
+             received_ms BIGINT NOT NULL
+         );
+         CREATE TABLE event_logs (
+             id          BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+             kind        TEXT NOT NULL,
+             body        TEXT NOT NULL,
+             received_ms BIGINT NOT NULL
+         );
+         CREATE TABLE remote_config (
+             environment TEXT PRIMARY KEY,
+             body        TEXT NOT NULL
+         );
+         """),
+    ];
+
+    public static int Latest => Steps[^1].Version;
+
+    public static async Task ApplyAsync(Database db, CancellationToken ct = default)
+    {
+        await using var c = await db.OpenAsync(ct);
+        if (db.IsPostgres)
+            await Exec(c, "SELECT pg_advisory_lock(@id)", ct, ("@id", LockId));
+        else
+            await Exec(c, "PRAGMA journal_mode = WAL", ct);
+        try
+        {
+            await Exec(c, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
+            await using var read = Database.Command(c, "SELECT COALESCE(MAX(version), 0) FROM schema_version");
+            var current = Convert.ToInt32(await read.ExecuteScalarAsync(ct));
+            foreach (var (version, sqlite, pg) in Steps)
+            {
+                if (version <= current) continue;
+                await using var tx = await c.BeginTransactionAsync(ct);
+                await using (var cmd = Database.Command(c, db.IsPostgres ? pg : sqlite)) { cmd.Transaction = tx; await cmd.ExecuteNonQueryAsync(ct); }
+                await using (var mark = Database.Command(c, "INSERT INTO schema_version (version) VALUES (@v)", ("@v", version))) { mark.Transaction = tx; await mark.ExecuteNonQueryAsync(ct); }
+                await tx.CommitAsync(ct);
+            }
+        }
+        finally
+        {
+            if (db.IsPostgres) await Exec(c, "SELECT pg_advisory_unlock(@id)", CancellationToken.None, ("@id", LockId));
+        }
+    }
+
+    private static async Task Exec(DbConnection c, string sql, CancellationToken ct, params (string, object?)[] args)
+    {
+        await using var cmd = Database.Command(c, sql, args);
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+}

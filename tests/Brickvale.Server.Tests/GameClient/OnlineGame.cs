@@ -1,0 +1,100 @@
+using Brickvale.Engine;
+using Brickvale.Host;
+
+namespace Brickvale.Server.Tests.GameClient;
+
+/// <summary>
+/// The whole game, headless, with its online settings pointing at a loopback server. Frames are
+/// stepped on the game's fixed clock; while waiting for the network a little real time passes
+/// between frames so the answers can come in.
+/// </summary>
+public sealed class OnlineGame : IDisposable
+{
+    public OnlineGame(string baseUrl, Action<IPreferenceStore>? prime = null, IDictionary<string, string>? settings = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "bv-game-" + Guid.NewGuid().ToString("N"));
+        var s = Settings(baseUrl);
+        if (settings != null) foreach (var kv in settings) s[kv.Key] = kv.Value;
+        Host = new GameHost(new GameHostOptions
+        {
+            DataDir = DataDir,
+            Seed = 3,
+            Settings = s,
+            InternetReachable = () => true,
+            BeforeScene = h =>
+            {
+                // a returning player: the menu, not the first-run game
+                h.Store.SetInt("IsShowHelpNew", 1);
+                h.Store.SetInt("isFirstScoreBooster", 1);
+                h.Store.SetInt("isFirstShowDailyGift", 1);
+                prime?.Invoke(h.Store);
+            },
+        });
+    }
+
+    public static Dictionary<string, string> Settings(string baseUrl) => new()
+    {
+        ["Online:ServiceHost"] = baseUrl,
+        ["Online:AccessKey"] = ServiceFactory.AccessKey,
+        ["Online:LoggerUri"] = baseUrl + "/?apikey=" + ServiceFactory.LoggerKey,
+        ["Online:LeaderboardSubmitUrl"] = baseUrl + "/api/leaderboard/submit",
+        ["Online:LeaderboardFetchUrl"] = baseUrl + "/api/leaderboard?id={0}",
+        ["Online:MoreGamesUrl"] = baseUrl + "/more_game/files/android.xml",
+        ["Store:DetailsUrl"] = baseUrl + "/store/details?id={0}",
+        ["Ads:FillRate"] = "0",
+        ["Loading:TimeAutoRun"] = "0.5",
+    };
+
+    public GameHost Host { get; }
+    public Runtime Rt => Host.Runtime;
+    public string DataDir { get; }
+
+    /// <summary>Steps frames until the condition holds, allowing the network up to <paramref name="seconds"/> of real time.</summary>
+    public bool Until(Func<bool> condition, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition()) return true;
+            Host.Step();
+            // a breath between frames: the answers come in, and the machine stays free for the other tests
+            Thread.Sleep(Brickvale.Engine.WebRequest.InFlight > 0 ? 2 : 1);
+        }
+        return condition();
+    }
+
+    /// <summary>Steps this many frames, letting pending answers arrive.</summary>
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) { Host.Step(); if (Brickvale.Engine.WebRequest.InFlight > 0) Thread.Sleep(1); }
+    }
+
+    public bool OnMenu()
+    {
+        var ok = Until(() => MainMenuManager.Instance is { IsMenuShown: true } && !(PopupManager.Instance.LoadScene?.IsShow ?? false));
+        // the day's gift opens over the menu as the loading screen goes: close it as a player would
+        for (var i = 0; ok && i < 5 && Rt.FindAll<Hexlet.UI.Animation.MenuAnim>(true).Any(a => a.IsShow && a.Node.Name == "PopupDailyGift"); i++)
+        {
+            Frames(30);
+            Host.Click("BtnClose");
+            Frames(30);
+        }
+        if (!ok) throw new InvalidOperationException($"no menu: shown {MainMenuManager.Instance?.IsMenuShown} loading {PopupManager.Instance.LoadScene?.IsShow} frame {Host.Frame}\n" + string.Join("\n", Host.Log.Lines.TakeLast(15).Select(l => l.Text)));
+        return ok;
+    }
+
+    /// <summary>The last log lines, for failure messages.</summary>
+    public string Tail(int n = 20) => "shown: " + string.Join(", ", Rt.FindAll<Hexlet.UI.Animation.MenuAnim>(true).Where(a => a.IsShow).Select(a => a.Node.Name)) + "\n" + string.Join("\n", Host.Log.Lines.Where(l => !l.Text.Contains(" load failed")).TakeLast(n).Select(l => l.Text));
+
+    public void Type(string text)
+    {
+        foreach (var c in text) Host.Char(c);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Text;
+using Brickvale.Engine;
+using WebRequest = Brickvale.Engine.WebRequest;
+using Brickvale.UI.Leaderboard;
+using Brickvale.UI.Message;
+using Microsoft.AspNetCore.Http;
+
+namespace Brickvale.Server.Tests.GameClient;
+
+/// <summary>The leaderboard popups driven headless, against the real service and against a stub that misbehaves.</summary>
+[Collection(GameHosts.Name)]
+public sealed class OnlineLeaderboardTests
+{
+    public static TheoryData<string> Databases() => ServiceTests.Databases();
+
+    private static PopupLeaderboard Board(OnlineGame g) => g.Rt.FindFirst<PopupLeaderboard>(true)!;
+    private static PopupLeaderboardProfile Profile(OnlineGame g) => g.Rt.FindFirst<PopupLeaderboardProfile>(true)!;
+    private static PopupMessage Message(OnlineGame g) => g.Rt.FindFirst<PopupMessage>(true)!;
+
+    [Theory, MemberData(nameof(Databases))]
+    public async Task A_new_player_picks_a_name_and_sees_it_with_their_rank(string db)
+    {
+        string? pgDb = null;
+        string? pg = null;
+        if (db == "postgres")
+        {
+            pgDb = "bv_live_" + Guid.NewGuid().ToString("N")[..10];
+            pg = PostgresServer.CreateDatabase(pgDb);
+        }
+        try
+        {
+            await using var server = LoopbackServer.Service(pg);
+            using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+            foreach (var (id, name, score) in new[] { ("o1", "Top", 5000), ("o2", "Second", 3000), ("o3", "Third", 2000), ("o4", "Low", 10) })
+                (await http.PostAsync("/api/leaderboard/submit", new StringContent($$"""{"Id":"{{id}}","Name":"{{name}}","Score":{{score}}}""", Encoding.UTF8, "application/json"))).EnsureSuccessStatusCode();
+
+            using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("BestScore_CLASSIC", 1234));
+            Assert.True(g.OnMenu());
+            Assert.True(g.Host.Click("BtnLeaderboard"));
+            Assert.True(g.Until(() => Profile(g).IsShow));
+            g.Frames(30);
+            Assert.True(g.Host.Click("NameInput"));
+            Assert.True(Profile(g).inputName!.IsFocused);
+            g.Type("Ann B_1");
+            Assert.Equal("Ann B_1", Profile(g).inputName!.Text);
+            Assert.True(g.Host.Click("BtnNameOK"));
+            Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
+
+            Assert.Equal("Ann B_1", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_NAME));
+            Assert.Equal(1234, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
+            var sent = WebRequest.SentBy(g.Rt).Where(r => r.Method == "POST" && r.Url.EndsWith("/api/leaderboard/submit")).ToList();
+            var me = VelkNetWork.NetManager.DeviceId;
+            Assert.Equal($$"""{"Id":"{{me}}","Name":"Ann B_1","Score":1234}""", Assert.Single(sent).Body);
+
+            var board = Board(g);
+            Assert.Equal(["Top", "Second", "Third", "Ann B_1", "Low"], board.items.Select(i => i.txtName!.Value));
+            Assert.All(board.items.Take(3), i => Assert.True(i.iconRank!.Node.ActiveSelf));
+            Assert.False(board.items[3].iconRank!.Node.ActiveSelf);
+            Assert.Equal("4", board.items[3].txtRank!.Value);
+            Assert.Equal([false, false, false, true, false], board.items.Select(i => i.imgSelect!.Node.ActiveSelf));
+            var mine = board.myItem!;
+            Assert.True(mine.Node.ActiveSelf);
+            Assert.True(mine.objRankAll!.ActiveSelf);
+            Assert.Equal("4", mine.txtTh!.Value);
+            Assert.Equal("Ann B_1", mine.txtName!.Value);
+            Assert.EndsWith(": 1234", mine.txtScore!.Value);
+
+            // once the name is on record, opening the board again only fetches
+            board.OnClick_Close();
+            g.Frames(30);
+            Assert.True(g.Host.Click("BtnLeaderboard"));
+            Assert.True(g.Until(() => Board(g).IsShow && !(PopupManager.Instance.Loading?.IsShow ?? false)));
+            Assert.Single(WebRequest.SentBy(g.Rt), r => r.Method == "POST" && r.Url.EndsWith("/api/leaderboard/submit"));
+            Assert.Equal(0, g.Rt.ExceptionCount);
+        }
+        finally
+        {
+            if (pgDb != null) { Npgsql.NpgsqlConnection.ClearAllPools(); PostgresServer.DropDatabase(pgDb); }
+        }
+    }
+
+    [Fact]
+    public async Task A_bad_name_is_refused_on_the_spot_and_nothing_is_sent()
+    {
+        await using var server = LoopbackServer.Service();
+        using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("BestScore_CLASSIC", 50));
+        Assert.True(g.OnMenu());
+        g.Host.Click("BtnLeaderboard");
+        Assert.True(g.Until(() => Profile(g).IsShow));
+            g.Frames(30);
+        g.Host.Click("NameInput");
+        g.Type("Ann!");
+        g.Host.Click("BtnNameOK");
+        Assert.True(g.Until(() => Message(g).IsShow), g.Tail());
+        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText("txt-lb-error-name"), Message(g).txtMessage!.Value);
+        Assert.DoesNotContain(WebRequest.SentBy(g.Rt), r => r.Url.Contains("/api/leaderboard"));
+        Assert.False(Profile(g).inputName!.ReadOnly);
+    }
+
+    [Theory]
+    [InlineData("""{"isSuccess":"True","MyRank":{"id_seq":"12","Name":"Me","Score":"777"},"data":[{"Name":"A","Score":9},{"Name":"B","Score":8},{"Name":"C","Score":7},{"Name":"D","Score":6}]}""", 4, "12")]
+    [InlineData("""{"isSuccess":true,"data":[{"Name":"A","Score":9},{"Name":"B","Score":8}]}""", 2, null)]
+    [InlineData("""{"isSuccess":"true","MyRank":{"Name":"Me","Score":1},"data":["junk",{"Score":5}]}""", 1, "")]
+    public async Task Odd_but_valid_answers_still_show_the_board(string answer, int rows, string? myRank)
+    {
+        await using var stub = LoopbackServer.Stub(ctx => Answer(ctx, 200, answer));
+        using var g = Returning(stub);
+        Assert.True(g.OnMenu());
+        Assert.True(g.Host.Click("BtnLeaderboard"), g.Tail());
+        Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
+        var board = Board(g);
+        Assert.Equal(rows, board.items.Count);
+        if (myRank == null) Assert.False(board.myItem!.Node.ActiveSelf);
+        else if (myRank == "")
+        {
+            Assert.True(board.myItem!.objNoRank!.ActiveSelf);
+            Assert.Equal("No Name", board.items[0].txtName!.Value);
+            Assert.Equal("2", board.items[0].txtRank!.Value); // the skipped element keeps its rank number
+        }
+        else
+        {
+            Assert.True(board.myItem!.objRankAll!.ActiveSelf);
+            Assert.Equal(myRank, board.myItem.txtTh!.Value);
+            Assert.Equal("4", board.items[3].txtRank!.Value);
+            Assert.False(board.items[3].iconRank!.Node.ActiveSelf);
+        }
+        // the back key closes the board, not the menu below it
+        g.Frames(30);
+        g.Host.Key(KeyCode.Escape);
+        Assert.True(g.Until(() => !board.IsShow));
+        g.Frames(30);
+        Assert.False(PopupManager.Instance.QuitConfirm!.IsShow);
+        Assert.True(MainMenuManager.Instance!.IsMenuShown);
+    }
+
+    public static TheoryData<string> BadAnswers() => ["not json", "500", "false", "array", "huge", "timeout", "closed"];
+
+    [Theory, MemberData(nameof(BadAnswers))]
+    public async Task Every_failure_ends_in_the_error_text_and_the_game_goes_on(string kind)
+    {
+        await using var stub = LoopbackServer.Stub(async ctx =>
+        {
+            switch (kind)
+            {
+                case "not json": await Answer(ctx, 200, "<html>oops</html>"); break;
+                case "500": await Answer(ctx, 500, """{"isSuccess":true}"""); break;
+                case "false": await Answer(ctx, 200, """{"isSuccess":false,"message":"nope"}"""); break;
+                case "array": await Answer(ctx, 200, """[{"isSuccess":true}]"""); break;
+                case "huge":
+                    ctx.Response.ContentType = "application/json";
+                    var chunk = Encoding.ASCII.GetBytes(new string(' ', 64 * 1024));
+                    await ctx.Response.Body.WriteAsync(Encoding.ASCII.GetBytes("{\"isSuccess\":true,\"pad\":\""));
+                    for (var i = 0; i < 160; i++) await ctx.Response.Body.WriteAsync(chunk); // 10 MB
+                    await ctx.Response.Body.WriteAsync(Encoding.ASCII.GetBytes("\"}"));
+                    break;
+                case "timeout": await Task.Delay(TimeSpan.FromSeconds(8), ctx.RequestAborted).ContinueWith(_ => { }); break;
+                case "closed": ctx.Abort(); break;
+            }
+        });
+        // a status of 500 with a fine body goes through the success path, as the service's answers do
+        using var g = Returning(stub);
+        Assert.True(g.OnMenu());
+        g.Host.Click("BtnLeaderboard");
+        var started = DateTime.UtcNow;
+        Assert.True(g.Until(() => Message(g).IsShow || Board(g).IsShow, 12));
+        if (kind == "500") { Assert.True(Board(g).IsShow); return; }
+        Assert.False(Board(g).IsShow);
+        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText("txt-lb-error"), Message(g).txtMessage!.Value);
+        Assert.False(PopupManager.Instance.Loading!.IsShow);
+        if (kind == "timeout") Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 4.5, 11);
+        Assert.Equal(0, g.Rt.ExceptionCount);
+    }
+
+    [Fact]
+    public void With_no_service_at_all_the_name_popup_says_so_and_lets_the_player_retry()
+    {
+        using var g = new OnlineGame("http://127.0.0.1:9", s => s.SetInt("BestScore_CLASSIC", 10));
+        Assert.True(g.OnMenu());
+        g.Host.Click("BtnLeaderboard");
+        Assert.True(g.Until(() => Profile(g).IsShow));
+            g.Frames(30);
+        g.Host.Click("NameInput");
+        g.Type("Offline");
+        g.Host.Click("BtnNameOK");
+        Assert.True(g.Until(() => Message(g).IsShow), g.Tail());
+        Assert.False(Profile(g).inputName!.ReadOnly);
+        Assert.Equal("", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_NAME));
+        Assert.Equal(0, g.Rt.ExceptionCount);
+    }
+
+    private static OnlineGame Returning(LoopbackServer stub) => new(stub.BaseUrl, s =>
+    {
+        s.SetString(PopupLeaderboardProfile.KEY_NAME, "Me");
+        s.SetInt(PopupLeaderboardProfile.KEY_SCORE, 100);
+        s.SetInt("BestScore_CLASSIC", 100);
+    });
+
+    internal static async Task Answer(HttpContext ctx, int status, string body)
+    {
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentType = "application/json";
+        await ctx.Response.WriteAsync(body);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using Brickvale.Server.Data;
+using Brickvale.UI.Zun_Control;
+using Microsoft.Extensions.DependencyInjection;
+using VelkNetWork;
+
+namespace Brickvale.Server.Tests.GameClient;
+
+/// <summary>The remote configuration, the user notice, the event log and the service's clock, as the game meets them.</summary>
+[Collection(GameHosts.Name)]
+public sealed class OnlineServicesTests
+{
+    [Fact]
+    public async Task At_start_the_game_notifies_the_service_and_takes_its_configuration_and_time()
+    {
+        await using var server = LoopbackServer.Service();
+        var store = server.Services.GetRequiredService<ServiceStore>();
+        // the computer's clock was a year ahead once: that trusted time is still stored
+        var ahead = DateTime.UtcNow.AddDays(365);
+        using var g = new OnlineGame(server.BaseUrl, s => s.SetString(Brickvale.TrustedClock.KEY_LAST_TRUSTED_TIME,
+            Ruvo.Tools.RuvoPlayerPrefs.ToBinary(ahead).ToString(CultureInfo.InvariantCulture)));
+        Assert.True(g.Until(() => g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY, "").Contains("Stackvale")), g.Tail());
+
+        var stored = RemoteConfigData.Parse(g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY));
+        Assert.Equal("Stackvale", stored.data.adr_NameGamePush_Android);
+        Assert.Equal(3f, stored.data.adr_IndexShowAds);
+        var ads = g.Rt.FindFirst<AdsControl>(true)!;
+        Assert.Equal(3f, ads.indexShowAds);
+        Assert.False(ads.isAutoShowAds);
+
+        g.Rt.MakeCurrent();
+        var clock = Brickvale.TrustedClock.Instance;
+        Assert.True(clock.IsServerTime);
+        Assert.InRange((clock.UtcNow - DateTime.UtcNow).TotalMinutes, -2, 2);
+
+        Assert.True(g.Until(() => store.CountAsync("user_notices", default).Result == 1), g.Tail());
+        LogManager.LogLevel(3, Brickvale.LevelDifficulty.Easy, 83, Brickvale.PassLevelStatus.Fail, "Adventure Mode");
+        LogManager.LogAds(Brickvale.AdsType.RewardedVideo, "getRewardDailyGift", 4);
+        Assert.True(g.Until(() => store.CountAsync("event_logs", default).Result == 2), g.Tail());
+
+        var sent = Brickvale.Engine.WebRequest.SentBy(g.Rt);
+        var config = Assert.Single(sent, r => r.Url.Contains("/api/remote_config.jsp"));
+        Assert.Equal($"{server.BaseUrl}/api/remote_config.jsp?player_id={NetManager.DeviceId}&environment=RELEASED", config.Url);
+        var level = Assert.Single(sent, r => r.Body?.Contains("\"status\"") == true);
+        Assert.Matches("""^\{"clientTime":\d+,"level":3,"difficulty":"easy","duration":83,"status":"fail","where":"Adventure Mode","country":"US","version":"[^"]*","platform":"android"\}$""", level.Body);
+        var notice = Assert.Single(sent, r => r.Url.EndsWith("/api/user.jsp"));
+        Assert.Matches("^\\{\"clientTime\":(?<t>\\d+),\"request_id\":\"\\k<t>" + NetManager.DeviceId + "\"", notice.Body);
+        // the logger's key travels in its address but never reaches the log
+        Assert.DoesNotContain(g.Host.Log.Lines, l => l.Text.Contains(ServiceFactory.LoggerKey) || l.Text.Contains(ServiceFactory.AccessKey));
+        Assert.Equal(0, g.Rt.ExceptionCount);
+    }
+
+    public static TheoryData<string, bool, float> ConfigAnswers() => new()
+    {
+        // body, taken (the pacing retuned), timed pacing seconds afterwards (0: counted)
+        { """{"data":{"adr_TimeAutoShow":30}}""", true, 30 },
+        { """{"data":{"adr_TimeAutoShow":0}}""", true, 0 },
+        { """{"message":"no data for you"}""", true, 1 },
+        { "{}", false, 0 },
+        { "data, but not JSON", false, 0 },
+        { """["data"]""", false, 0 },
+    };
+
+    [Theory, MemberData(nameof(ConfigAnswers))]
+    public async Task A_configuration_answer_is_taken_only_when_it_is_one(string body, bool stored, float timed)
+    {
+        await using var stub = LoopbackServer.Stub(ctx => ctx.Request.Path.StartsWithSegments("/api/remote_config.jsp")
+            ? OnlineLeaderboardTests.Answer(ctx, 200, body)
+            : OnlineLeaderboardTests.Answer(ctx, 200, "{}"));
+        using var g = new OnlineGame(stub.BaseUrl);
+        Assert.True(g.Until(() => Brickvale.Engine.WebRequest.SentBy(g.Rt).Any(r => r.Url.Contains("remote_config")) && Brickvale.Engine.WebRequest.InFlight == 0));
+        g.Frames(10);
+        var ads = g.Rt.FindFirst<AdsControl>(true)!;
+        var kept = RemoteConfigData.Parse(g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY, "{}")).data;
+        if (!stored)
+        {
+            // not a configuration: the defaults the first read stored stay, and the scene's pacing too
+            Assert.Equal(new RemoteConfigData().ToJson(), new RemoteConfigData { data = kept }.ToJson());
+            Assert.False(ads.isAutoShowAds);
+        }
+        else
+        {
+            Assert.Equal(timed, ads.timeAutoShowAds);
+            Assert.Equal(timed > 0, ads.isAutoShowAds);
+            // keys the body left out keep their defaults
+            Assert.Equal(5, RemoteConfigData.Parse(g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY)).data.adr_StepLevelRateGame);
+        }
+        Assert.Equal(0, g.Rt.ExceptionCount);
+    }
+
+    [Fact]
+    public async Task Messages_go_out_as_chunked_JSON_with_their_headers()
+    {
+        var seen = new System.Collections.Concurrent.ConcurrentBag<string>();
+        await using var stub = LoopbackServer.Stub(async ctx =>
+        {
+            if (ctx.Request.Method == "POST")
+            {
+                var body = await new StreamReader(ctx.Request.Body).ReadToEndAsync();
+                var h = ctx.Request.Headers;
+                seen.Add($"{ctx.Request.Path}|{h.TransferEncoding}|{h.ContentType}|{h.Accept}|{h["access-key"]}|{body.StartsWith("{\"clientTime\":")}");
+            }
+            await OnlineLeaderboardTests.Answer(ctx, 200, "{}");
+        });
+        using var g = new OnlineGame(stub.BaseUrl);
+        Assert.True(g.Until(() => !seen.IsEmpty));
+        Assert.Equal($"/api/user.jsp|chunked|application/json|text/json|{ServiceFactory.AccessKey}|True", Assert.Single(seen));
+        g.Rt.MakeCurrent();
+        LogManager.LogAds(Brickvale.AdsType.Interstitial, "GameOverClassic", 2);
+        Assert.True(g.Until(() => seen.Count == 2));
+        // the event logger gets no access key
+        Assert.Contains("/|chunked|application/json|text/json||True", seen);
+    }
+
+    [Fact]
+    public async Task Without_the_right_access_key_the_stored_configuration_stays()
+    {
+        await using var server = LoopbackServer.Service();
+        using var g = new OnlineGame(server.BaseUrl, settings: new Dictionary<string, string> { ["Online:AccessKey"] = "wrong" });
+        Assert.True(g.Until(() => Brickvale.Engine.WebRequest.SentBy(g.Rt).Any(r => r.Url.Contains("remote_config")) && Brickvale.Engine.WebRequest.InFlight == 0));
+        g.Frames(10);
+        var kept = g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY, "");
+        Assert.DoesNotContain("Stackvale", kept);
+        // the refusal still carried the service's time
+        g.Rt.MakeCurrent();
+        Assert.True(Brickvale.TrustedClock.Instance.IsServerTime);
+    }
+}
