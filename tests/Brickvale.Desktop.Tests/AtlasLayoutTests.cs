@@ -29,7 +29,7 @@ public class AtlasLayoutTests
         var defs = SpriteCatalog.All;
         var placed = AtlasLayout.Pack(defs.Select(d => (d.Name, d.Width, d.Height)), SpriteAtlas.PageSize, SpriteAtlas.Padding, out var pages);
         Assert.Equal(defs.Count, placed.Count);
-        Assert.Equal(1, pages);
+        Assert.InRange(pages, 1, 2); // element and chapter pictures may take a second page
         AssertNoOverlap(placed, SpriteAtlas.PageSize, SpriteAtlas.Padding);
     }
 

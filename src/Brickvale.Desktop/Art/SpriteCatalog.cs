@@ -6,7 +6,7 @@ namespace Brickvale.Desktop.Art;
 internal static class SpriteCatalog
 {
     private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyAll = new(() =>
-        BoardArt.All().Concat(BlockArt.All()).Concat(UiArt.All()).Concat(IconArt.All()).Concat(LetteringArt.All()).ToList());
+        BoardArt.All().Concat(BlockArt.All()).Concat(UiArt.All()).Concat(IconArt.All()).Concat(LetteringArt.All()).Concat(ElementArt.All()).ToList());
 
     public static IReadOnlyList<SpriteDef> All => LazyAll.Value;
 

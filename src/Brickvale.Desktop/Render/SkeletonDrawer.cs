@@ -20,7 +20,8 @@ internal sealed class SkeletonDrawer
         var skin = g.Skin;
         if (skin.Length == 0 || skin == "default" || item.Color.A <= 0.002f) return;
         if (!_bySkin.TryGetValue(skin, out var region))
-            _bySkin[skin] = region = _atlas.Find(skin.StartsWith("block_", StringComparison.Ordinal) ? skin : "block_" + skin);
+            _bySkin[skin] = region = _atlas.Find(skin.StartsWith("block_", StringComparison.Ordinal) ? skin : "block_" + skin)
+                ?? _atlas.Find("element_" + skin);
         var r = item.LocalRect;
         var m = item.ToScreen;
         var a = item.Color.A;
@@ -35,6 +36,9 @@ internal sealed class SkeletonDrawer
         var k = Math.Clamp(t / d, 0f, 1f);
         switch (anim)
         {
+            case "idle" or "select" or "die":
+                DrawElement(tile, m, r, item.Color, anim, g.AnimationTime);
+                break;
             case "idle_select":
             {
                 var pulse = 0.5f - 0.5f * MathF.Cos(k * MathF.PI * 2);
@@ -66,6 +70,42 @@ internal sealed class SkeletonDrawer
                 if (anim == "idle_1") Sheen(m, r, SheenPhase(g, m, r, d), a);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Element pictures: "idle" bobs gently, "select" pulses bright (its line is about to go),
+    /// "die" sits grey and low.
+    /// </summary>
+    private void DrawElement(AtlasRegion tile, in Matrix3x2 m, Rect r, Color c, string anim, float t)
+    {
+        switch (anim)
+        {
+            case "select":
+            {
+                var pulse = 0.5f - 0.5f * MathF.Cos(t * MathF.PI * 4);
+                var grow = 1f + 0.08f * pulse;
+                var rr = Scaled(r, grow);
+                Tile(tile, m, rr, c);
+                Tile(tile, m, rr, new Color(1, 1, 1, c.A * 0.35f * pulse), additive: true);
+                break;
+            }
+            case "die":
+                Tile(tile, m, Scaled(r, 0.9f), new Color(c.R * 0.45f, c.G * 0.45f, c.B * 0.5f, c.A * 0.8f));
+                break;
+            default:
+            {
+                var bob = MathF.Sin(t * MathF.PI * 2) * r.Height * 0.03f;
+                Tile(tile, m, new Rect(r.XMin, r.YMin + bob, r.Width, r.Height), c);
+                break;
+            }
+        }
+    }
+
+    private static Rect Scaled(Rect r, float k)
+    {
+        var cx = r.XMin + r.Width / 2;
+        var cy = r.YMin + r.Height / 2;
+        return new Rect(cx - r.Width * k / 2, cy - r.Height * k / 2, r.Width * k, r.Height * k);
     }
 
     private static void Tile(AtlasRegion tile, in Matrix3x2 m, Rect r, Color c, bool additive = false) =>

@@ -15,6 +15,9 @@ public sealed class SkeletonGraphic : Graphic
         ["idle_select"] = 0.6f,
         ["win"] = 0.5f,
         ["default"] = 1.0f,
+        ["idle"] = 1.6f,
+        ["select"] = 0.5f,
+        ["die"] = 1.0f,
     };
 
     public const float FallbackDuration = 1f;

@@ -111,7 +111,9 @@ public sealed partial class GamePlay
         CurrentState = GameState.END;
         if (IsAdventureMode)
         {
-            // the level-failed panel, its interstitial and the level log come with adventure mode
+            adventureEndScreen?.Invoke();
+            AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Fail, Duration, "Adventure Mode");
+            GameDatas.Losed += 1;
             return;
         }
         tempScore = KeshPlayerPrefs.GetInt(KEY_SCORE, 0);

@@ -127,7 +127,7 @@ public sealed partial class GamePlay
         if (IsAdventureMode)
         {
             Modes?.UpdateAdventureScore(totalLines, totalShapeBlocks, isCombo);
-            StartRoutine(FlyElements());
+            BreakAllElement();
         }
         else
         {
@@ -140,15 +140,6 @@ public sealed partial class GamePlay
 
     /// <summary>Raised for every scored move with (lines cleared, cells placed).</summary>
     public event Action<int, int>? MoveScored;
-
-    // collected elements fly to the adventure display; until that display exists they simply go
-    private IEnumerator FlyElements()
-    {
-        yield return new WaitForEndOfFrame();
-        flyElement.Clear();
-        IsAnimation = false;
-        if (CurrentState == GameState.PAUSE && !isFailGame) CurrentState = GameState.PLAY;
-    }
 
     /// <summary>Deals the next tray once the game is playing.</summary>
     public IEnumerator RequestShape()

@@ -34,6 +34,8 @@ public sealed partial class GamePlay
         if (IsAdventureMode)
         {
             LevelManager.Instance?.StartLevel();
+            BoardMatrix.GetAll3x3();
+            AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Start, 0, "Start Game Adventure");
             StartRoutine(RequestShape());
         }
         else

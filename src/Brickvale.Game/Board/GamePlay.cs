@@ -58,6 +58,8 @@ public sealed partial class GamePlay : Behaviour
 
     /// <summary>The classic end screen; when unset a plain game-over panel shows the score.</summary>
     public Action<int>? classicEndScreen;
+    /// <summary>What follows a lost adventure level (its interstitial and end panel); wired by the adventure scene.</summary>
+    public Action? adventureEndScreen;
 
     private bool _isAnimation;
     private ulong _occupied;

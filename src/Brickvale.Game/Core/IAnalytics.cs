@@ -8,6 +8,10 @@ public interface IAnalytics
 {
     /// <summary>One app start (the attribution service counts them).</summary>
     void LogSessionStart();
-    /// <summary>The count of classic games played, after each one ends.</summary>
-    void LogCountPlay(int count);
+
+    /// <summary>A classic game has ended: the number played so far.</summary>
+    void LogCountPlay(int played);
+
+    /// <summary>An ad shown at a placement, for the event logger.</summary>
+    void LogAds(AdsType type, string where, int level);
 }

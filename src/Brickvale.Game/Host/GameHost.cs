@@ -44,6 +44,7 @@ public sealed class GameHost : IDisposable
                 RewardScene.Build(Runtime, popups);
                 OnlineScene.Build(Runtime, popups);
             }
+            AdventureScene.Build(Runtime);
         }
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;
@@ -153,6 +154,7 @@ public sealed class GameHost : IDisposable
         if (Runtime.IsDisposed) return;
         Runtime.MakeCurrent();
         Runtime.NotifyQuit();
+        // the scene is torn down first, so what it logs on the way out still reaches the file
         Runtime.Dispose();
         if (Log.File is { } file) { Log.File = null; file.Dispose(); }
     }

@@ -41,8 +41,9 @@ internal static class HostServices
         EventSystem.Get(rt);
         // the host's own hooks: another host in the same process may wire its own
         host.PlaceHandler ??= BoardAutomation.PlaceHandler;
-        host.StateDumpExtra ??= BoardStateDump.Build;
+        host.StateDumpExtra ??= h => AdventureStateDump.Add(h, BoardStateDump.Build(h));
         GameResources.Register(rt.Services.Resources);
         rt.SetSingleton<IAnalytics>(new AnalyticsEvents());
+        rt.SetSingleton<IPlayerIdentity>(new PlayerIdentity());
     }
 }

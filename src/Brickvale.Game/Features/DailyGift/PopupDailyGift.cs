@@ -131,7 +131,7 @@ public sealed class PopupDailyGift : Singleton<PopupDailyGift>
             return;
         }
         if (item == null || item.isTrueClick) return;
-        LogManager.LogAds(AdsType.RewardedVideo, ShowRewardAds_Where, KeshPlayerPrefs.GetInt(PopupEndGame.KEY_CURRENT_LEVEL, 0));
+        Runtime.GetSingleton<IAnalytics>()?.LogAds(AdsType.RewardedVideo, ShowRewardAds_Where, KeshPlayerPrefs.GetInt(PopupEndGame.KEY_CURRENT_LEVEL, 0));
         IsClaimDaily = true;
         IsShow = true;
         item.OnclikItemDailyGiftRewardX2();

@@ -299,7 +299,7 @@ public sealed class PopupEndGame : Behaviour
     {
         _videoPending = false;
         if (!istrue) return;
-        LogManager.LogAds(AdsType.RewardedVideo, ShowRewardAds_Where, CurrentLevel);
+        Runtime.GetSingleton<IAnalytics>()?.LogAds(AdsType.RewardedVideo, ShowRewardAds_Where, CurrentLevel);
         VariableSystem.indexDoubleScoreBooster += 1;
         if (txtValueDoubleScore != null) txtValueDoubleScore.Value = Plain(VariableSystem.indexDoubleScoreBooster);
         BoosterPopup?.hide();

@@ -59,7 +59,8 @@ public sealed class PopupLeaderboard : Behaviour, IOnlineLeaderboard
     {
         Loading?.Show();
         if (string.IsNullOrEmpty(urlAPI)) { EndSendRequest_Error("no leaderboard address set"); return; }
-        var url = VelkNetWork.OnlineSettings.Format(urlAPI, PopupLeaderboardProfile.ProfileID);
+        // the id goes into the address escaped
+        var url = urlAPI.Replace("{0}", Uri.EscapeDataString(PopupLeaderboardProfile.ProfileID ?? ""), StringComparison.Ordinal);
         StartRoutine(WebRequest.SendRequest(url, EndSendRequest_Error, EndSendRequest_Success));
     }
 

@@ -40,7 +40,7 @@ public sealed class PopupLeaderboardProfile : Behaviour
     private PopupLoading? Loading => popupLoading ??= PopupManager.Instance.Loading;
     private PopupMessage? Message => popupMessage ??= PopupManager.Instance.Message;
 
-    public static string ProfileID => VelkNetWork.NetManager.DeviceId;
+    public static string ProfileID => Runtime.Current.GetSingleton<IPlayerIdentity>()?.DeviceId ?? "";
 
     public static string ProfileName
     {

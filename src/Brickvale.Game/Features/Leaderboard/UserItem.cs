@@ -23,7 +23,7 @@ public sealed class UserItem : Component
 
     public void SetData(int rank, JsonElement dicData)
     {
-        var own = LeaderboardJson.Text(dicData, KEY_ID) is { } id && id == VelkNetWork.NetManager.DeviceId;
+        var own = LeaderboardJson.Text(dicData, KEY_ID) is { } id && id == Runtime.Current.GetSingleton<IPlayerIdentity>()?.DeviceId;
         imgSelect?.Node.SetActive(own);
         if (txtName != null) txtName.Value = LeaderboardJson.Text(dicData, "Name") ?? NoName;
         if (txtScore != null) txtScore.Value = LocalizationExtention.SetLocalText(TAG_SCORE) + ": " + (LeaderboardJson.Text(dicData, "Score") ?? "0");

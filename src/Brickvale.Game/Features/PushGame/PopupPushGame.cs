@@ -26,11 +26,10 @@ public sealed class PopupPushGame : Behaviour, IEndGamePrompt
     public MenuAnim MenuAnim => menuAnim ??= GetComponent<MenuAnim>() ?? AddComponent<MenuAnim>();
     public bool IsShow => MenuAnim.IsShow;
 
-    private static DataRemote Data => RemoteConfigManager.Config.data;
-    public static string NameGame => Data.adr_NameGamePush_Android;
-    public static string LinkGame => Data.adr_urlLinkGamePush_Android;
-    public static string LinkIcon => Data.adr_urlLinkIconGamePush_Android;
-    public int coinAdd => Data.adr_coinAddPush;
+    public static string NameGame => Zun_Interface.PushGameName;
+    public static string LinkGame => Zun_Interface.PushGameLink;
+    public static string LinkIcon => Zun_Interface.PushGameIcon;
+    public int coinAdd => Zun_Interface.PushGameCoins;
 
     public static bool Accepted(string link) => link.Length > 0 && PlayerPrefs.GetInt(string.Format(KEY_PUSH_GAME_LINK, link), 0) == 1;
 
@@ -43,7 +42,7 @@ public sealed class PopupPushGame : Behaviour, IEndGamePrompt
         while (true)
         {
             WebResponse? done = null;
-            WebRequest.GetBytes(LinkIcon, r => done = r, null, OnlineSettings.TimeoutSeconds, Zun_Interface.MaxIconBytes);
+            WebRequest.GetBytes(LinkIcon, r => done = r, null, Zun_Interface.RequestTimeoutSeconds, Zun_Interface.MaxIconBytes);
             while (done == null) yield return null;
             if (done.Ok && Sprite.PngSize(done.Bytes) is { } size)
             {
@@ -57,7 +56,7 @@ public sealed class PopupPushGame : Behaviour, IEndGamePrompt
     }
 
     public bool CheckShow(int currentLevel) =>
-        Due(currentLevel, LinkGame, Accepted(LinkGame), Data.adr_LevelPushGame, Data.adr_StepLevelPushGame) && imgGameAvatar?.Sprite?.Encoded != null;
+        Due(currentLevel, LinkGame, Accepted(LinkGame), Zun_Interface.PushGameLevel, Zun_Interface.PushGameStep) && imgGameAvatar?.Sprite?.Encoded != null;
 
     /// <summary>The schedule alone: every step from the first level, with no lower bound.</summary>
     public static bool Due(int currentLevel, string link, bool accepted, int first, int step)
@@ -79,7 +78,7 @@ public sealed class PopupPushGame : Behaviour, IEndGamePrompt
         PlayerPrefs.SetInt(string.Format(KEY_PUSH_GAME_LINK, link), 1);
         PlayerPrefs.Save();
         AddRotation?.Invoke();
-        StoreLinks.Open(link);
+        Zun_Interface.OpenStoreLink(link);
         Hide(0);
     }
 

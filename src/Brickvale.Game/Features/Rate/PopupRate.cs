@@ -25,8 +25,8 @@ public sealed class PopupRate : Behaviour, IEndGamePrompt
 
     protected override void Awake() => Runtime.SetSingleton(this);
 
-    public static int LevelMin => RemoteConfigManager.HasRecord ? RemoteConfigManager.Config.data.adr_LevelRateGame : DefaultWithoutRecord;
-    public static int LevelStep => RemoteConfigManager.HasRecord ? RemoteConfigManager.Config.data.adr_StepLevelRateGame : DefaultWithoutRecord;
+    public static int LevelMin => Zun_Interface.HasRemoteRecord ? Zun_Interface.RateLevel : DefaultWithoutRecord;
+    public static int LevelStep => Zun_Interface.HasRemoteRecord ? Zun_Interface.RateStep : DefaultWithoutRecord;
 
     public static bool IsRateDone
     {
@@ -46,7 +46,7 @@ public sealed class PopupRate : Behaviour, IEndGamePrompt
 
     public void Show()
     {
-        if (RemoteConfigManager.Config.data.adr_NewRateGame && popupRateNew != null) popupRateNew.Show();
+        if (Zun_Interface.NewRateGame && popupRateNew != null) popupRateNew.Show();
         else MenuAnim.Run(true, 0);
     }
 

@@ -55,6 +55,15 @@ public static class UiKit
         c.Apply();
     }
 
+    /// <summary>An image whose colour the code sets itself (no theme binding to undo it).</summary>
+    public static Image Plain(Node parent, string name, string sprite, Vector2 size, Vector2 pos, bool raycast = false)
+    {
+        var img = Img(parent, name, sprite, size, pos, raycast: raycast);
+        Component.Destroy(img.GetComponent<UIImageColor>());
+        img.Color = Color.White;
+        return img;
+    }
+
     /// <summary>A full-stretch image behind everything else of the parent.</summary>
     public static Image Backdrop(Node parent, string name, string sprite, string colorTag, bool raycast)
     {

@@ -56,8 +56,15 @@ public sealed class MainMenuManager : Component
         GamePlay.Instance?.StartNewGame();
     }
 
-    /// <summary>Refreshes the adventure button and the chest (they come with adventure mode).</summary>
-    public void CheckState() { }
+    public ButtonAdventure? buttonAdventure;
+    public TreasureChest? treasureChest;
+
+    /// <summary>Refreshes the adventure button and the chest.</summary>
+    public void CheckState()
+    {
+        buttonAdventure?.CheckState();
+        treasureChest?.CheckState();
+    }
 
     public void _OnClickBtn_Classic()
     {
@@ -69,7 +76,15 @@ public sealed class MainMenuManager : Component
         GamePlay.Instance?.StartNewGame();
     }
 
-    public void _OnClickBtn_Adventure() => ComingSoon();
+    public void _OnClickBtn_Adventure()
+    {
+        if (!IsMenuShown || !InputManager.canInput(0.25f, true)) return;
+        Sfx.Click();
+        var chapters = ChapterManager.Instance;
+        if (chapters == null) { PopupManager.Instance.ShowComingSoon(); return; }
+        SetMode(GameMode.ADVENTURE);
+        chapters.Show();
+    }
 
     public void _OnClick_Setting() => ComingSoon();
 
@@ -134,6 +149,7 @@ public sealed class MainMenuManager : Component
     public void HideMenu()
     {
         panel?.SetActive(false);
+        ChapterManager.Instance?.Hide();
         var stack = StackManager.Instance;
         stack.Pop(StackManager.MAIN_SCREEN);
         stack.Push(StackManager.GAME_PLAY);

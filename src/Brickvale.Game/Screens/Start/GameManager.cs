@@ -129,15 +129,16 @@ public sealed class GameManager : Component, IGameFlow
         Play?.ResetGame();
         // every game starts with shapes as dealt: the rotation mode of the last one does not carry over
         if (ShapeRotationControl.Instance is { RotaitonEnable: true } rotation) rotation.SetRotaionEnable(false);
-        // The adventure target intro and level records reset here too once adventure mode is in.
+        AdventureTarget.Instance?.ResetSelf();
+        LevelManager.Instance?.ResetInfo();
         if (EffectStorage != null)
             foreach (var child in EffectStorage.Children.ToArray()) Node.Destroy(child);
     }
 
     public void NewGame() => Play?.StartNewGame();
 
-    /// <summary>The completion of the adventure loading cover: the target intro (it comes with adventure mode).</summary>
-    public void StartLevel() { }
+    /// <summary>The completion of the adventure loading cover: the target intro.</summary>
+    public void StartLevel() => AdventureTarget.Instance?.Init();
 
     public static string VersionText(string appVersion) =>
         PembleDev.LocalizationExtention.SetLocalText(TAG_VERSION) + (appVersion ?? "").Replace(",", ".");

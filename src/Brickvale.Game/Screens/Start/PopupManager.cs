@@ -23,6 +23,12 @@ public sealed class PopupManager : Component
     public PopupPause? Pause;
     public PopupRescue? Rescue;
     public PopupQuitConfirm? QuitConfirm;
+    public PopupKeyReward? KeyReward;
+    public PopupKeyReward? DoubleKeyReward;
+    public PanelEndAdventure? EndAdventure;
+    public PopupTreasureReward? TreasureReward;
+    public PopupTreasureReward? DoubleTreasureReward;
+    public PopupShowAHide? TreasureGuild;
     // "Update" would hide the component's frame callback
     public Brickvale.UI.PushGame.PopupUpdate? UpdatePopup;
 

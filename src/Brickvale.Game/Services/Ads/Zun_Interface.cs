@@ -6,7 +6,7 @@ using Brickvale.Shell;
 /// The glue between the game and the outside services: its ad operations pass straight through
 /// to <see cref="Zun_Ads"/>; its flags are shared by the start-up flow.
 /// </summary>
-public sealed class Zun_Interface : Component
+public sealed partial class Zun_Interface : Component
 {
     private sealed class Statics
     {

@@ -4,5 +4,6 @@ namespace Brickvale;
 public sealed class AnalyticsEvents : IAnalytics
 {
     public void LogSessionStart() => AttributionTracking.LogSessionStart();
-    public void LogCountPlay(int count) => AttributionTracking.LogCountPlay(count);
+    public void LogCountPlay(int played) => AttributionTracking.LogCountPlay(played);
+    public void LogAds(AdsType type, string where, int level) => VelkNetWork.LogManager.LogAds(type, where, level);
 }

@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brickvale.Engine;
+using Brickvale.UI;
+using PembleDev;
+
+namespace Brickvale;
+
+/// <summary>The chapter screen: a card per chapter and the Play button that starts the next level.</summary>
+public sealed class ChapterManager : Component
+{
+    public const float CardGap = 20f;
+
+    public Node? panel;
+    public Node? chapterStorage;
+    public readonly List<Chapter> listChapter = new();
+    public Node? content;
+    public Button? btnPlay;
+    public Text? locParamsManager;
+    public Node? tutorialHand;
+    public ScrollRect? scroll;
+
+    private bool _built;
+
+    public static ChapterManager? Instance => Shell.RuntimeStatic.Instance<ChapterManager>();
+
+    public bool IsShow => panel != null && panel.ActiveSelf;
+
+    protected override void Awake() => Runtime.SetSingleton(this);
+
+    protected override void Start()
+    {
+        if (!_built) StartRoutine(BuildScreen());
+    }
+
+    private IEnumerator BuildScreen()
+    {
+        var wasShown = IsShow;
+        panel?.SetActive(true);
+        Build();
+        CheckState();
+        yield return new WaitForSeconds(1f);
+        if (!wasShown && !_shownSinceBuild) panel?.SetActive(false);
+    }
+
+    private bool _shownSinceBuild;
+
+    /// <summary>Makes the cards once.</summary>
+    public void Build()
+    {
+        if (_built || chapterStorage == null) return;
+        _built = true;
+        var chapters = ChapterData.Load().listChapter;
+        var y = -CardGap;
+        for (var i = 0; i < chapters.Length; i++)
+        {
+            var card = Chapter.Create(chapterStorage);
+            card.Node.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+            card.Node.Pivot = new Vector2(0.5f, 1f);
+            card.Node.AnchoredPosition = new Vector2(0, y);
+            card.Init(chapters[i].id);
+            listChapter.Add(card);
+            y -= Chapter.Height + CardGap;
+        }
+        if (content != null) content.SizeDelta = new Vector2(content.SizeDelta.X, -y);
+    }
+
+    public void Show()
+    {
+        _shownSinceBuild = true;
+        Build();
+        panel?.SetActive(true);
+        panel?.SetAsLastSibling();
+        // the back key closes the screen like Home does
+        if (panel != null) StackManager.Instance.Push(panel.Name);
+        CheckState();
+    }
+
+    public void Hide()
+    {
+        panel?.SetActive(false);
+        if (panel != null) StackManager.Instance.Pop(panel.Name);
+    }
+
+    public void CheckState()
+    {
+        Build();
+        if (locParamsManager != null)
+            locParamsManager.Value = LocalizationExtention.SetLocalText(AdventureTexts.Level) + " " + GameDatas.Level.ToString(CultureInfo.InvariantCulture);
+        if (btnPlay != null) btnPlay.Interactable = true;
+        tutorialHand?.SetActive(!GameDatas.FistAdven);
+        foreach (var c in listChapter) c.CheckState();
+        var current = listChapter.FirstOrDefault(c => c.chapterID == GameDatas.Chapter);
+        if (current != null && content != null)
+        {
+            scroll?.StopMovement();
+            content.AnchoredPosition = new Vector2(0, -(current.Node.AnchoredPosition.Y + 220));
+            if (content.AnchoredPosition.Y < 0) content.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    /// <summary>Skips levels whose files did not read, so Play never starts a broken level.</summary>
+    private static void SkipUnplayable()
+    {
+        var levels = LevelManager.Instance;
+        if (levels == null) return;
+        var last = ChapterData.Load().LastLevel;
+        var id = GameDatas.Level;
+        while (id <= last && !levels.IsPlayable(id)) id++;
+        if (id != GameDatas.Level)
+        {
+            Runtime.Current.Log.Warn($"Levels {GameDatas.Level} to {id - 1} cannot be played and are skipped.");
+            GameDatas.Level = id;
+        }
+    }
+
+    public void _OnClickBtn_Play()
+    {
+        if (!IsShow || (btnPlay != null && !btnPlay.Interactable)) return;
+        if (!InputManager.canInput(0.25f, true)) return;
+        SkipUnplayable();
+        if (GameDatas.CompletedAll)
+        {
+            PopupManager.Instance.ShowComingSoon();
+            AudioManager.Instance.PlayButtonClickSound();
+            return;
+        }
+        PopupManager.Instance.LoadScene?.LoadLevel(() => GameManager.Instance?.StartLevel());
+        if (!GameDatas.FistAdven) GameDatas.FistAdven = true;
+        if (btnPlay != null) btnPlay.Interactable = false;
+        GameManager.Instance?.NewGame();
+        Hide();
+        MainMenuManager.Instance?.HideMenu();
+        AudioManager.Instance.PlayButtonClickSound();
+    }
+
+    /// <summary>Home on the chapter screen: back to the menu.</summary>
+    public void _OnClickBtn_Home()
+    {
+        if (!IsShow || !InputManager.canInput(0.25f, true)) return;
+        AudioManager.Instance.PlayButtonClickSound();
+        Hide();
+        MainMenuManager.Instance?.ShowMenu();
+        MainMenuManager.Instance?.CheckState();
+    }
+}

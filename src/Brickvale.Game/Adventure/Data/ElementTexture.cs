@@ -1,0 +1,8 @@
+namespace Brickvale;
+
+/// <summary>Which graphic skin an element type wears.</summary>
+public sealed class ElementTexture
+{
+    public ElementType Type;
+    public string Graphic = "";
+}

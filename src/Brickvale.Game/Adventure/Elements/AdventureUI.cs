@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brickvale;
+using Brickvale.Engine;
+using Brickvale.UI;
+
+/// <summary>
+/// The adventure display: the score slider of a score level or the target counters of a collect
+/// level, and the check after every clear of whether the level's goal is reached.
+/// </summary>
+public sealed class AdventureUI : Score
+{
+    public const float CompleteDelay = 0.5f;
+    public const float ResumeDelay = 0.4f;
+
+    public Node? panel;
+    public ElementManager? elements;
+    public Node? scoreMode;
+    public ScoreSlider? scoreSlider;
+    public Node? collectMode;
+    public LevelCongrat? levelCongrat;
+    public Text? txtLevel;
+    public AdventureMode currentMode;
+    public int targetScore;
+    public int totalBroke;
+    public int totalTarget;
+    public int halfScore;
+    public int halfTarget;
+    public readonly List<ElementUI> listElement = new();
+    public bool IsCompeleted;
+    public int totalElementMove;
+
+    public int TargetScore => targetScore;
+    public int CurrentScore => score;
+    public LevelManager? Level => LevelManager.Instance;
+    public ScoreSlider? GetScoreSlider() => scoreSlider;
+
+    private ElementManager? Elements => elements ??= ElementManager.Instance;
+
+    protected override void Awake()
+    {
+        normalScale = new Vector3(2.5f, 2.5f, 1);
+        comboScale = new Vector3(3f, 3f, 1);
+    }
+
+    public void Show()
+    {
+        panel?.SetActive(true);
+        var level = Level;
+        currentMode = level?.Mode ?? AdventureMode.SCORE;
+        if (txtLevel != null) txtLevel.Value = PembleDev.LocalizationExtention.SetLocalText(AdventureTexts.Level) + " " + (level?.CurrentID ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (currentMode == AdventureMode.SCORE)
+        {
+            scoreMode?.SetActive(true);
+            collectMode?.SetActive(false);
+            targetScore = level?.TargetScore ?? 0;
+            scoreSlider?.Init(targetScore);
+            scoreSlider?.CleanText();
+            halfScore = GetTargetRequest(targetScore);
+        }
+        else
+        {
+            scoreMode?.SetActive(false);
+            collectMode?.SetActive(true);
+            totalTarget = level?.TotalTarget ?? 0;
+            if (collectMode != null && Elements != null)
+            {
+                var n = Elements.current.Count;
+                for (var i = 0; i < n; i++)
+                {
+                    var c = Elements.current[i];
+                    var ui = ElementUI.Create(collectMode, "Target-" + c.Type);
+                    ui.Node.AnchoredPosition = new Vector2((i - (n - 1) / 2f) * (ElementUI.Width + 12), 0);
+                    ui.Init(c.Type, c.Quantity);
+                    ui.CleanText();
+                    listElement.Add(ui);
+                }
+            }
+            halfTarget = GetTargetRequest(totalTarget);
+        }
+    }
+
+    public static int GetTargetRequest(int target) => target / 2;
+
+    public void Hide()
+    {
+        scoreMode?.SetActive(false);
+        collectMode?.SetActive(false);
+        panel?.SetActive(false);
+    }
+
+    public void ResetSelf()
+    {
+        StopAllRoutines();
+        score = 0;
+        halfTarget = targetScore = totalBroke = totalTarget = halfScore = totalElementMove = 0;
+        if (collectMode != null)
+            foreach (var c in collectMode.Children.ToArray()) Node.Destroy(c);
+        listElement.Clear();
+        IsCompeleted = false;
+        Hide();
+    }
+
+    public ElementUI? GetElementUI(ElementType type) => listElement.FirstOrDefault(e => e.Type == type);
+
+    public void UpdateScore(int totalBreakLines, int totalShapeBlocks, bool isCombo)
+    {
+        AddScore(totalBreakLines, totalShapeBlocks, isCombo);
+        if (currentMode == AdventureMode.SCORE)
+        {
+            scoreSlider?.AddScore(score);
+            if (score >= targetScore) IsCompeleted = true;
+        }
+        else if (!(Elements?.current.Any(c => c.Quantity > 0) ?? false)) IsCompeleted = true;
+
+        var gp = GamePlay.Instance;
+        if (!IsCompeleted)
+        {
+            if (totalElementMove <= 0) gp?.ChangeGameState(GameState.PLAY);
+            else StartRoutine(ResumePlay());
+            return;
+        }
+        gp?.OffBtnPause();
+        if (gp != null) gp.CurrentState = GameState.END;
+        if (currentMode == AdventureMode.SCORE) PlayLevelCompleted();
+    }
+
+    private IEnumerator ResumePlay()
+    {
+        yield return new WaitForSeconds(ResumeDelay);
+        var gp = GamePlay.Instance;
+        if (gp != null && gp.CurrentState == GameState.PAUSE && !gp.isFailGame) gp.CurrentState = GameState.PLAY;
+    }
+
+    public bool CheckIfReachHalfOfTarget() =>
+        currentMode == AdventureMode.COLLECT ? totalBroke >= halfTarget : score >= halfScore;
+
+    public void PlayLevelCompleted()
+    {
+        totalBroke++;
+        if (Level?.Mode == AdventureMode.COLLECT) totalElementMove--;
+        var log = Runtime.Log;
+        log.Info("ELEMNT LEFT " + totalElementMove);
+        if (totalElementMove > 0) return;
+        log.Info("IS COMPLETED " + IsCompeleted);
+        if (!IsCompeleted) return;
+        log.Info("ELEMNT LEFT IN SO" + string.Concat((Elements?.current ?? new()).Select(c => $" {c.Type} {c.Quantity}")));
+        CompleteLevel();
+    }
+
+    /// <summary>The level is won: a short pause, the tray goes, then the congratulation.</summary>
+    public void CompleteLevel()
+    {
+        Runtime.Log.Info("LEVEL COMPLETED");
+        StartRoutine(Complete());
+    }
+
+    private IEnumerator Complete()
+    {
+        yield return new WaitForSeconds(CompleteDelay);
+        BlockShapeSpawner.Instance?.EmptyShapeStorage();
+        if (levelCongrat != null) levelCongrat.PlayAnimation(targetScore, LevelCompleted);
+        else LevelCompleted();
+    }
+
+    /// <summary>Progress and keys are stored, then the key popup follows an interstitial.</summary>
+    public void LevelCompleted()
+    {
+        GameDatas.Losed = 0;
+        GameDatas.Level = (Level?.CurrentID ?? GameDatas.Level) + 1;
+        var keys = ChapterData.Load().GetChapter(GameDatas.Chapter)?.keyPerLevel ?? 0;
+        GameDatas.Key += keys;
+        AdventureLog.Level(Level?.CurrentID ?? 0, PassLevelStatus.Pass, GamePlay.Instance?.Duration ?? 0, "Adventure Mode");
+        var show = () => PopupManager.Instance.KeyReward?.Show(keys, true, 0, false);
+        var ads = Brickvale.UI.Zun_Control.AdsControl.instance;
+        if (ads != null) ads.ShowInterAds(AdventureTexts.InterWin, show, Level?.CurrentID ?? 0);
+        else show();
+    }
+}
