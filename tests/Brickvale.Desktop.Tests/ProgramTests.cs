@@ -51,11 +51,12 @@ public class ProgramTests
     {
         using var tmp = new TempDir();
         var dump = tmp.File("state.json");
-        var run = ProgramRun.Headless("--frames", "10", "--seed", "7", "--dump-state", dump, "--data-dir", tmp.File("data"));
+        // past the half second of the start-up scene, so the game scene is open
+        var run = ProgramRun.Headless("--frames", "40", "--seed", "7", "--dump-state", dump, "--data-dir", tmp.File("data"));
         Assert.True(run.ExitCode == 0, run.StdErr);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         var root = doc.RootElement;
-        Assert.Equal(10, root.GetProperty("frame").GetInt32());
+        Assert.Equal(40, root.GetProperty("frame").GetInt32());
         Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
         Assert.Equal(JsonValueKind.Object, root.GetProperty("store").ValueKind);
         Assert.Equal(JsonValueKind.Array, root.GetProperty("buttons").ValueKind);

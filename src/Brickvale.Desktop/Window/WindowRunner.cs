@@ -61,19 +61,24 @@ internal static class WindowRunner
             using var renderer = new DrawListRenderer(host.Log);
             var artMs = artClock.Elapsed.TotalMilliseconds;
             var input = new WindowInput();
-            // the title in the player's language, once the text tables are read
-            if (host.Runtime.FindFirst<PembleDev.LocalizationManager>()?.GetLocalizedTextForTag(TitleTag) is { Length: > 0 } title)
-                Raylib.SetWindowTitle(title);
             var sw = new Stopwatch();
             var clock = Stopwatch.StartNew();
             var lastFrameAt = 0.0;
             ulong shown = 0;
             var sinceDrawn = 0;
             var first = true;
+            var titled = false;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && !StopSignal.Requested
                    && (o.Frames == null || host.Frame < o.Frames))
             {
                 sw.Restart();
+                // the title in the player's language, once the game scene has read the text tables
+                if (!titled && host.IsGameSceneOpen)
+                {
+                    titled = true;
+                    if (host.Runtime.FindFirst<PembleDev.LocalizationManager>()?.GetLocalizedTextForTag(TitleTag) is { Length: > 0 } title)
+                        Raylib.SetWindowTitle(title);
+                }
                 input.Pump(host);
                 script?.BeforeFrame(host);
                 // scripted runs (--frames) use the fixed clock, so the same run gives the same picture

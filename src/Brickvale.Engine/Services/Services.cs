@@ -29,7 +29,8 @@ public sealed class DeviceInfo
     public string Region { get; set; } = "US";
     public string TimeZone { get; set; } = "UTC";
     public Func<bool> InternetReachable { get; set; } = () => false;
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>The app's version: one decimal number, as the update check compares it with the latest one.</summary>
+    public string Version { get; set; } = "1.0";
     public string PackageId { get; set; } = "com.brickvale.desktop";
     public string Platform { get; set; } = "Desktop";
 }

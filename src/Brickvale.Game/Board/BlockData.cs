@@ -83,6 +83,14 @@ public sealed class BlockData : Behaviour
         blockEffect_Color = Color.White;
     }
 
+    /// <summary>Stores the cell as empty, leaving what is on screen to its clear animation.</summary>
+    public void StoreCleared()
+    {
+        blockID = -1;
+        IsFilled = false;
+        strNameSkeleton = "";
+    }
+
     /// <summary>Re-applies the colour of the stored shape id (nothing when no template has that id).</summary>
     public void LoadDataBlockImage()
     {

@@ -309,11 +309,17 @@ public sealed class BlockShapeSpawner : Behaviour
         return shape;
     }
 
-    /// <summary>Creates a shape in the slot without touching its pick-up flag (a rotated form replacing one).</summary>
+    /// <summary>
+    /// Creates a shape in the slot without touching its pick-up flag (a rotated form replacing one).
+    /// The new form belongs to the same deal record as the shape it replaces: after the tray slid
+    /// left, that record is not the slot's own, so the index is taken from the replaced shape.
+    /// </summary>
     public ShapeInfo? CreateShapeWithID(ShapeParent shapeContainer, int shapeID, int oldShapeID)
     {
+        var replaced = shapeContainer.CurrentShape;
         var shape = MakeShape(shapeContainer, shapeID);
         if (shape == null) return null;
+        if (replaced != null) shape.Index = replaced.Index;
         shapeContainer.SetShape(shape, oldShapeID);
         return shape;
     }

@@ -59,7 +59,31 @@ public sealed partial class GamePlay
         else TotalRescueDone++;
         CurrentState = GameState.PLAY;
         StopFaded();
+        StoreRescue();
         Invoke(nameof(ExecuteRescue), 1f);
+    }
+
+    private bool IsClassicRescue => !IsAdventureMode && GamePlayUI.Instance?.currentGameOverReson is null or GameOverReason.OUT_OF_MOVES;
+
+    /// <summary>The rows and columns a classic rescue clears: a cross four lines wide through the middle.</summary>
+    private (List<int> rows, List<int> cols) RescueLines()
+    {
+        // the rules core's classic rescue
+        var g = CoreBoard.Geometry;
+        return (Rules.Rescue.CrossRows(g), Rules.Rescue.CrossColumns(g));
+    }
+
+    // like a move, a granted rescue is kept whole at once: closed before or during its sweep,
+    // the game comes back with the middle cleared, not dimmed and full or half swept
+    private void StoreRescue()
+    {
+        if (!IsClassicRescue || !TutorialFinished) return;
+        var (rows, cols) = RescueLines();
+        foreach (var r in rows)
+            for (var c = 0; c < _cols; c++) GetBlockGrid(r, c)?.blockData.StoreCleared();
+        foreach (var c in cols)
+            for (var r = 0; r < _rows; r++) GetBlockGrid(r, c)?.blockData.StoreCleared();
+        PlayerPrefs.SaveSoon();
     }
 
     public void OnRescueDiscarded() => OnGameOver();
@@ -73,10 +97,9 @@ public sealed partial class GamePlay
             spawner?.SpawnReviveShapes();
             return;
         }
-        if (GamePlayUI.Instance?.currentGameOverReson is not (null or GameOverReason.OUT_OF_MOVES)) return;
-        // the rules core's classic rescue: the cross four lines wide through the middle
-        var g = CoreBoard.Geometry;
-        StartRoutine(BreakAllExecuteRescueLines(Rules.Rescue.CrossRows(g), Rules.Rescue.CrossColumns(g)));
+        if (!IsClassicRescue) return;
+        var (rows, cols) = RescueLines();
+        StartRoutine(BreakAllExecuteRescueLines(rows, cols));
     }
 
     /// <summary>The rescue sweep: clears the listed lines (only filled cells change) and scores nothing.</summary>
@@ -123,6 +146,7 @@ public sealed partial class GamePlay
         if (KeshPlayerPrefs.GetInt(KEY_IS_SET_FADE, 0) == 1 || KeshPlayerPrefs.GetInt(KEY_IS_REPLAY, 0) == 1)
             BlockShapeSpawner.Instance?.ResetShapeBlockID();
         KeshPlayerPrefs.SetInt(KEY_SCORE, 0);
+        PlayerPrefs.SaveSoon();
         if (classicEndScreen != null) classicEndScreen(tempScore);
         else GameOverPanel.Instance?.Show(tempScore);
     }
@@ -139,5 +163,6 @@ public sealed partial class GamePlay
         flyElement.Clear();
         elements?.Reset();
         TotalRescueDone = 0;
+        _storedAhead = 0;
     }
 }

@@ -134,6 +134,11 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             KeshPlayerPrefs.SetInt(KEY_IS_REPLAY, 0);
             KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);
         }
+        if (_keepSoon)
+        {
+            _keepSoon = false;
+            PlayerPrefs.SaveSoon();
+        }
     }
 
     private void ReleaseWithoutPlacing(ShapeInfo shape, ShapeParent? slot)
@@ -150,7 +155,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         var rot = shapeRotationControl;
         var refill = false;
         if (slot != null && rot.RotaitonEnable && p.XY().Length() <= TapDistance && rot.NumberRotation > 0
-            && Time.TimeSinceStart - timePointerDown < TapTime && slot.IsRotaion && !slot.IsRotating)
+            && Time.TimeSinceStart - timePointerDown < TapTime && SlotTurns(slot, shape) && !slot.IsRotating)
         {
             TapRotate(shape, slot);
         }
@@ -174,8 +179,21 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         rot.OnSetHighlightBoxSave(false);
         ClearHint();
         PlaySound(blockNotPlacedSound);
-        if (refill) spawner?.FillShapeContainer();
+        if (refill)
+        {
+            spawner?.FillShapeContainer();
+            // parking a shape is a move of its own: the tray and the hold slot are kept together
+            if (IsClassicMode && TutorialFinished) _keepSoon = true;
+        }
     }
+
+    /// <summary>
+    /// Whether a tap in rotation mode turns the shape of this slot: a tray slot while the mode
+    /// has it enabled; the hold slot (which shows no marker) whenever its shape has another form,
+    /// since a held shape placed turned is paid for like any other.
+    /// </summary>
+    private static bool SlotTurns(ShapeParent slot, ShapeInfo shape) =>
+        slot.saveBlockParent != null ? shape.NextRotation != null : slot.IsRotaion;
 
     private void TapRotate(ShapeInfo shape, ShapeParent slot)
     {
@@ -214,12 +232,14 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             }
         }
         SetImageToPlacingBlocks();
+        var move = OutcomeOf(highlightingBlocks);
         shape.Node.DOKill(false);
         if (IsClassicMode) spawner?.CheckLstSaveBlockID(shape);
+        if (IsHelpDone) StoreMove(move);
         shape.PutOnBoard(hittingBlock ?? highlightingBlocks[0].Node);
         currentShape = null;
         MoveCount++;
-        StartCheckBoardStatus(IsHelpDone);
+        StartCheckBoardStatus(IsHelpDone, move);
         if (!helpNewControl.isHelpDone)
         {
             var h = helpNewControl;
@@ -235,8 +255,9 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
     /// <summary>Every rotated shape of the rotation control's slots goes back to the form first offered.</summary>
     private void TurnBackRotatedShapes(BlockShapeSpawner spawner)
     {
-        foreach (var s in spawner.ShapeContainers)
+        foreach (var s in spawner.ShapeContainers.Append(spawner.saveContainers?.shapeParent))
         {
+            if (s == null) continue;
             var cur = s.CurrentShape;
             if (cur == null || s.shapeID < 0 || cur.Id == s.shapeID) continue;
             var created = spawner.CreateShapeWithID(s, s.shapeID, s.shapeID);

@@ -16,6 +16,9 @@ public sealed partial class GamePlay
 
     public void StartNewGame()
     {
+        // the game screen stays switched on between games here, so its per-game reset of the
+        // doubled-best mark is made at every start instead of only when the screen wakes
+        KeshPlayerPrefs.SetInt(KEY_SCORE_BOOSTER_X2, 0);
         StopRoutine(_startRoutine);
         _startRoutine = StartRoutine(StartGame());
     }

@@ -75,6 +75,8 @@ public sealed class GamePlayUI : Behaviour
 
     public void OnPauseButtonPressed()
     {
+        // only a running game pauses, as with the back key: not while it starts, ends or offers a rescue
+        if (GamePlay.Instance is { } play && play.CurrentState != GameState.PLAY) return;
         Runtime.GetSingleton<IButtonClickSound>()?.PlayButtonClickSound();
         if (OnShowPause != null) OnShowPause.Invoke();
         else if (canInput?.Invoke(0.25f, true) ?? true)

@@ -11,6 +11,8 @@ public interface IBoardModes
     int Current { get; }
     void DisplayMode();
     void UpdateClassicScore(int totalLines, int totalShapeBlocks, bool isCombo);
+    /// <summary>The classic score as counted so far in this game; null without a classic display.</summary>
+    int? ClassicScore { get; }
     void UpdateAdventureScore(int totalLines, int totalShapeBlocks, bool isCombo);
     /// <summary>Whether the adventure level has reached half its target; null without an adventure display.</summary>
     bool? AdventureHalfReached { get; }

@@ -36,11 +36,14 @@ public class Score : Behaviour
     /// <summary>10 × (cells placed + line bonus).</summary>
     public static int CalculateScore(int totalLines, int totalShapeBlocks) => Rules.Scoring.Points(Math.Max(0, totalShapeBlocks), totalLines);
 
+    /// <summary>The score after a move's points; it stops at the largest score an int holds rather than wrapping.</summary>
+    public static int Plus(int score, int points) => (int)Math.Clamp((long)score + points, int.MinValue, int.MaxValue);
+
     public virtual void AddScore(int totalBreakLines, int totalShapeBlocks, bool isCombo)
     {
         var points = CalculateScore(totalBreakLines, totalShapeBlocks);
         var old = score;
-        score += points;
+        score = Plus(score, points);
         StopRoutine(_counter);
         _counting = true;
         _counter = StartRoutine(CountUp(old, score));

@@ -60,14 +60,34 @@ public static class VariableSystem
     public static int LastDayLogin
     {
         get => KeshPlayerPrefs.GetInt("LastDayLogin", -1);
-        set => KeshPlayerPrefs.SetInt("LastDayLogin", value);
+        set
+        {
+            LaunchDay.Day ??= LastDayLogin;
+            KeshPlayerPrefs.SetInt("LastDayLogin", value);
+        }
     }
 
     public static int LastYearLogin
     {
         get => KeshPlayerPrefs.GetInt("LastYearLogin", -1);
-        set => KeshPlayerPrefs.SetInt("LastYearLogin", value);
+        set
+        {
+            LaunchDay.Year ??= LastYearLogin;
+            KeshPlayerPrefs.SetInt("LastYearLogin", value);
+        }
     }
+
+    // Several features compare today with the day and year of the last run, and the first of
+    // them to look also writes today's. What the last run left is kept at this run's first
+    // write, so every day check of this run sees it, whichever feature came first.
+    private sealed class LaunchDayValues { public int? Day, Year; }
+    private static LaunchDayValues LaunchDay => Brickvale.Shell.RuntimeStatic.Get<LaunchDayValues>();
+
+    /// <summary>"LastDayLogin" as the previous run left it.</summary>
+    public static int LastDayLoginAtLaunch => LaunchDay.Day ?? LastDayLogin;
+
+    /// <summary>"LastYearLogin" as the previous run left it.</summary>
+    public static int LastYearLoginAtLaunch => LaunchDay.Year ?? LastYearLogin;
 
     public static bool IsFirstShowDailyGift
     {

@@ -35,8 +35,22 @@ public sealed class GameHost : IDisposable
         Runtime.Quitting += SaveStore;
         HostServices.Install(this);
         options.BeforeScene?.Invoke(this);
+        // board play on its own opens at once; the app opens on its start-up scene, which waits
+        // a moment and then opens the game scene
+        if (options.BoardOnly) OpenGameScene();
+        else ShellScene.BuildStartup(Runtime, _ => OpenGameScene());
+        Runtime.RunStarts();
+    }
+
+    /// <summary>The game scene (with the shell around it unless board-only) is open.</summary>
+    public bool IsGameSceneOpen { get; private set; }
+
+    private void OpenGameScene()
+    {
+        if (IsGameSceneOpen) return;
+        IsGameSceneOpen = true;
         GameScene.Build(Runtime);
-        if (!options.BoardOnly)
+        if (!Options.BoardOnly)
         {
             ShellScene.Build(Runtime);
             if (Runtime.FindNode(ShellScene.PopupCanvasName, true) is { } popups)
@@ -48,6 +62,14 @@ public sealed class GameHost : IDisposable
         }
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;
+        // the scene starts in the frame it opens, as a scene load would start it
+        Runtime.RunStarts();
+    }
+
+    /// <summary>Steps through the start-up scene until the game scene is open.</summary>
+    public void RunUntilGameScene()
+    {
+        for (var i = 0; i < 60 * 10 && !IsGameSceneOpen; i++) Step();
         Runtime.RunStarts();
     }
 

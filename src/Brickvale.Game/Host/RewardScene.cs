@@ -44,6 +44,9 @@ public static class RewardScene
         end.popupDailyGift = daily;
 
         root.SetActive(true);
+        var directory = PopupManager.Instance;
+        directory.EndGame = end;
+        directory.FakeLeaderBoard = fake;
 
         // the end of a classic game leads to the ranking panel; the tutorial joins the board
         if (GamePlay.Instance is { } gp)

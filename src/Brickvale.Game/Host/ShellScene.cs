@@ -61,8 +61,9 @@ public static class ShellScene
         rt.MakeCurrent();
         var managers = new Node("ShellManagers", null, rt);
         if (rt.FindFirst<InputManager>(true) == null) managers.AddComponent<InputManager>();
-        var stack = managers.AddComponent<StackManager>();
-        var popups = managers.AddComponent<PopupManager>();
+        // a directory or stack already asked for (before this scene opened) is the one completed
+        var stack = rt.FindFirst<StackManager>(true) ?? managers.AddComponent<StackManager>();
+        var popups = rt.FindFirst<PopupManager>(true) ?? managers.AddComponent<PopupManager>();
         var controller = managers.AddComponent<GameController>();
         var modes = rt.FindFirst<GameModeManager>(true) ?? managers.AddComponent<GameModeManager>();
 
@@ -131,8 +132,10 @@ public static class ShellScene
     public static LoadingScene BuildStartup(Runtime rt, Action<string> openGameScene)
     {
         rt.MakeCurrent();
-        var node = new Node("LoadingScene", null, rt);
+        // a scene of its own: the game's backdrop on a canvas, gone with the timer
+        var node = Canvas(rt, "LoadingScene", LoadingOrder);
         node.SetActive(false);
+        Backdrop(node, "StartupBackground", "bg_main", "bg-tint", raycast: true);
         var timer = node.AddComponent<LoadingScene>();
         timer.timeToLoad = GameSettings.Seconds("Loading:StartupSceneSeconds", 0.5f, max: 30f);
         timer.LoadScene = openGameScene;
@@ -371,7 +374,13 @@ public static class ShellScene
         p.txtScore = Number(line, "ScoreValue", 38, new Vector2(180, 56), new Vector2(80, 0), "text-score", bold: true);
         p.txtScoreObj = line;
         var clock = Img(frame, "Clock", "circle", new Vector2(180, 180), new Vector2(0, 40), "panel-header");
-        p.txtTime = Number(clock.Node, "TimeValue", 88, new Vector2(170, 120), Vector2.Zero, "text-accent", bold: true);
+        // the countdown is drawn in the digit pictures, as the score is
+        var time = clock.Node.AddChild("TimeValue");
+        time.SizeDelta = new Vector2(10, 96);
+        p.txtTime = time.AddComponent<Hexlet.UI.BitmapFont.NumberFont>();
+        p.txtTime.sizeHight = 96;
+        p.txtTime.space = -10;
+        p.txtTime.Number = 10;
         Label(frame, "RescueText", "txt-rescue-text", 24, new Vector2(380, 70), new Vector2(0, -100), "text-secondary");
         Btn(frame, "BtnRescue", "btn_green", new Vector2(320, 90), new Vector2(0, -200), p.OnClick_Rescue, "txt-rescue", "icon_video");
         p.btnClose = CloseCross(frame, p.OnClick_Close).Node;

@@ -9,11 +9,11 @@ internal sealed class BoardRig : IDisposable
 {
     private readonly bool _ownsDir;
 
-    public BoardRig(int seed = 1, string? dataDir = null, bool start = true)
+    public BoardRig(int seed = 1, string? dataDir = null, bool start = true, Action<GameHost>? beforeScene = null)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-board-" + Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, BoardOnly = true });
+        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, BoardOnly = true, BeforeScene = beforeScene });
         if (start) WaitReady();
     }
 
@@ -64,7 +64,14 @@ internal sealed class BoardRig : IDisposable
     /// <summary>Replaces the tray with the given ids (−1 leaves a slot empty) and runs the board check.</summary>
     public void SetTray(params int[] ids)
     {
-        var sp = Spawner;
+        Deal(Spawner, ids);
+        Frames(1);
+        Spawner.CheckOnBoardShapeStatus();
+    }
+
+    /// <summary>Puts the given ids (−1 for none) into the tray slots and their stored deal records.</summary>
+    public static void Deal(BlockShapeSpawner sp, params int[] ids)
+    {
         foreach (var slot in sp.ShapeContainers)
             foreach (var ch in slot.Node.Children.ToArray())
                 if (ch.GetComponent<ShapeInfo>() != null) BoardNodes.Remove(ch);
@@ -74,8 +81,6 @@ internal sealed class BoardRig : IDisposable
             if (ids[i] >= 0) sp.RequestShapeByID(sp.ShapeContainers[i], ids[i], ids[i]);
             sp.lstSaveBlockID[i].IndexShapeBlockID = ids[i];
         }
-        Frames(1);
-        sp.CheckOnBoardShapeStatus();
     }
 
     public ShapeInfo? Shape(int slot) => BoardAutomation.ShapeIn(slot);

@@ -132,4 +132,24 @@ public class GameOverAndRescueTests
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), square.blockGraphics[0].Color);
         Assert.True(rig.Shape(1)!.isAction);
     }
+
+    [Fact]
+    public void Each_classic_game_end_counts_a_play_and_milestone_counts_reach_attribution()
+    {
+        using var rig = new BoardRig(seed: 39);
+        rig.Store.SetInt("key_count_played", 2);
+        var events = () => Brickvale.AdNetwork.LocalEventLog.Current.Recent.Count(l => l.Contains("af_count_play_"));
+        foreach (var (count, logged) in new[] { (3, 1), (4, 2) })
+        {
+            Jam(rig);
+            rig.SetTray(1, 1, 1);
+            rig.Seconds(2.2f);
+            Assert.Equal(GameState.END, rig.Play.CurrentState);
+            Assert.Equal(count, rig.Store.GetInt("key_count_played"));
+            Assert.Equal(logged, events());
+            Assert.Contains(Brickvale.AdNetwork.LocalEventLog.Current.Recent, l => l.Contains("af_count_play_" + count));
+            GameOverPanel.Instance!._OnClickBtn_NewGame();
+            rig.WaitReady();
+        }
+    }
 }

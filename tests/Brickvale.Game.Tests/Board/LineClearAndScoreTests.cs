@@ -17,6 +17,19 @@ public class LineClearAndScoreTests
     public void A_move_scores_ten_per_cell_plus_the_line_bonus(int lines, int cells, int points) =>
         Assert.Equal(points, Score.CalculateScore(lines, cells));
 
+    [Fact]
+    public void The_score_stops_at_the_largest_int_instead_of_wrapping_and_is_stored_so()
+    {
+        using var rig = new BoardRig(seed: 20);
+        var classic = GameModeManager.Instance!.Classic!;
+        classic.score = int.MaxValue - 30;
+        classic.UpdateScore(0, 4, false);
+        Assert.Equal(int.MaxValue, classic.score);
+        Assert.Equal(int.MaxValue, rig.StoredScore);
+        classic.UpdateScore(5, 9, true);
+        Assert.Equal(int.MaxValue, rig.StoredScore);
+    }
+
     /// <summary>Fills the cells as a placement would and runs the line check on them.</summary>
     private static void PlaceCells(BoardRig rig, int shapeId, params (int r, int c)[] cells)
     {

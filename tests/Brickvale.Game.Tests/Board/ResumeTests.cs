@@ -89,23 +89,29 @@ public class ResumeTests
         Assert.NotEqual([1, 1, 1], rig.TrayIds());
     }
 
-    [Fact]
-    public void A_rescued_board_is_resumed_if_the_app_closes_before_the_next_move()
+    [Theory]
+    [InlineData(0.5f)]  // granted, the sweep not begun
+    [InlineData(1.1f)]  // rows swept, columns not yet
+    [InlineData(5f)]    // all done
+    public void A_rescued_board_is_resumed_cleared_if_the_app_closes_before_the_next_move(float closeAfter)
     {
         using var rig = new BoardRig(seed: 47);
         GamePlayUI.Instance!.OnRescueGame = () => rig.Play.OnRescueDone(false);
         for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if (r + c > 0) rig.Fill(0, (r, c));
         rig.SetTray(1, 1, 1);
-        rig.Seconds(5f);
-        var board = Board(rig);
-        Assert.Contains(board, b => b.filled);
+        Assert.True(rig.Host.RunUntil(() => rig.Play.TotalRescueDone == 1, 60 * 4));
+        rig.Seconds(closeAfter);
         rig.Restart(seed: 48);
-        Assert.Equal(board, Board(rig));
+        var board = Board(rig);
+        for (var r = 0; r < 8; r++)
+            for (var c = 0; c < 8; c++)
+                Assert.Equal(r + c > 0 && r is < 2 or > 5 && c is < 2 or > 5, board[r * 8 + c].filled);
         Assert.Equal([1, 1, 1], rig.TrayIds());
+        Assert.Equal(GameState.PLAY, rig.Play.CurrentState);
     }
 
     [Fact]
-    public void A_full_line_left_by_closing_between_the_row_and_column_sweeps_goes_on_resume_without_points()
+    public void A_full_line_in_a_stored_board_goes_on_resume_without_points()
     {
         using var rig = new BoardRig(seed: 49);
         rig.FillColumn(6, 2);

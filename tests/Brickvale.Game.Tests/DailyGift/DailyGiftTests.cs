@@ -166,6 +166,21 @@ public sealed class DailyGiftTests : IDisposable
     }
 
     [Fact]
+    public void The_same_day_number_a_year_later_is_a_new_day_for_the_gift_and_for_the_rotations()
+    {
+        var rig = Launch(Day1, s =>
+        {
+            s.SetInt("Rotation_Number", 1);
+            s.SetInt("LastTimeLoginDaily", Day1.DayOfYear);
+            s.SetInt("LastDayLogin", Day1.DayOfYear);
+            s.SetInt("LastYearLogin", Day1.Year - 1);
+        });
+        Assert.Equal(1, rig.Int("isCheckIfTimePassMidnight"));
+        Assert.Equal(Day1.Year, rig.Int("LastYearLogin"));
+        Assert.Equal(5, ShapeRotationControl.Instance!.NumberRotation);
+    }
+
+    [Fact]
     public void Focus_changes_note_the_day_unless_the_debug_day_is_in_use()
     {
         var rig = Launch(Day1);

@@ -116,6 +116,25 @@ public sealed class PopupEndGameTests : IDisposable
     }
 
     [Fact]
+    public void The_doubled_best_mark_of_one_game_is_gone_when_the_next_game_starts()
+    {
+        var rig = Veteran(1000, 2);
+        EndAGame(rig, 600);
+        rig.Wait(1.6f);
+        Assert.True(rig.Click("BtnDoubleScore"));
+        rig.Wait(2f);
+        Assert.Equal(1, rig.Int("isScoreBoosterX2"));
+        rig.Wait(3f);
+        Assert.True(rig.Click("BtnOk"));
+        rig.Wait(0.5f);
+        Assert.True(rig.End.IsShow);
+        var starts = rig.GameStarts;
+        Assert.True(rig.Click("BtnReplay"));
+        Assert.True(rig.Host.RunUntil(() => rig.GameStarts > starts && rig.Play.CurrentState == GameState.PLAY, 60 * 10));
+        Assert.Equal(0, rig.Int("isScoreBoosterX2"));
+    }
+
+    [Fact]
     public void A_doubling_that_beats_no_best_ends_on_twice_the_score_in_plain_digits()
     {
         var rig = Veteran(5000, 1);

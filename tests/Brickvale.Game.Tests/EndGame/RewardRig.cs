@@ -54,6 +54,7 @@ internal sealed class RewardRig : IDisposable
         });
         var rt = Host.Runtime;
         rt.MakeCurrent();
+        Host.RunUntilGameScene();
         // the host has built them; this hands back what is there
         Popups = RewardScene.Build(rt, rt.FindNode("ShellPopupCanvas", true)!);
         rt.RunStarts();

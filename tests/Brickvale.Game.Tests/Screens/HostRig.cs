@@ -6,27 +6,30 @@ namespace Brickvale.Game.Tests.Screens;
 /// <summary>The headless game host with the shell in its scene, driven through real pointer and key input.</summary>
 internal sealed class HostRig : IDisposable
 {
-    private readonly bool _ownsDir;
-
     /// <param name="dataDir">An existing data folder to open again (a relaunch); it is left in place.</param>
     public HostRig(IReadOnlyDictionary<string, string>? settings = null, bool tutorialDone = true, bool online = true, string? dataDir = null, int seed = 3)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-host-" + Guid.NewGuid().ToString("N"));
         var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, Settings = all, BoardOnly = true });
-        var rt = Host.Runtime;
-        rt.MakeCurrent();
-        rt.Services.Device.InternetReachable = () => online;
-        if (tutorialDone)
+        // the whole program's scene, with the store primed before it wakes, as a returning
+        // player's start would see it
+        Host = new GameHost(new GameHostOptions
         {
-            Host.Store.SetInt("IsShowHelpNew", 1);
-            Host.Store.SetInt("isFirstScoreBooster", 1);
-        }
-        // the shell comes after the store is primed, as a returning player's start would see it
-        if (rt.FindNode("ShellManagers", true) == null) ShellScene.Build(rt);
-        rt.RunStarts();
+            DataDir = DataDir, Seed = seed, Settings = all, InternetReachable = () => online,
+            BeforeScene = host =>
+            {
+                if (!tutorialDone) return;
+                host.Store.SetInt("IsShowHelpNew", 1);
+                host.Store.SetInt("isFirstScoreBooster", 1);
+            },
+        });
+        Runtime.MakeCurrent();
+        Runtime.Services.Device.InternetReachable = () => online;
+        Host.RunUntilGameScene();
     }
+
+    private readonly bool _ownsDir;
 
     public GameHost Host { get; }
     public string DataDir { get; }

@@ -104,15 +104,15 @@ public sealed class PauseRescueTests
         Rescue.Show();
         Assert.False(h.Visible("BtnClose"));
         h.Seconds(0.6f);
-        Assert.Equal("10", Rescue.txtTime!.Value);
+        Assert.Equal(10, Rescue.txtTime!.Number);
         h.Seconds(2.7f); // about 7.2 s left
-        Assert.Equal("8", Rescue.txtTime.Value);
+        Assert.Equal(8, Rescue.txtTime.Number);
         Assert.False(Rescue.btnClose!.ActiveSelf);
         h.Seconds(0.4f);
-        Assert.Equal("7", Rescue.txtTime.Value);
+        Assert.Equal(7, Rescue.txtTime.Number);
         Assert.True(Rescue.btnClose.ActiveSelf);
         h.Seconds(7);
-        Assert.Equal("0", Rescue.txtTime.Value);
+        Assert.Equal(0, Rescue.txtTime.Number);
         Assert.Equal(0, h.GameEnds);
         h.Seconds(0.6f);
         Assert.Equal(1, h.GameEnds);
@@ -129,17 +129,17 @@ public sealed class PauseRescueTests
         Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 600));
         Rescue.Show();
         h.Seconds(6.8f); // about 3.7 s left
-        Assert.Equal("4", Rescue.txtTime!.Value);
+        Assert.Equal(4, Rescue.txtTime!.Number);
         Assert.True(h.Tap("BtnRescue"));
         Rescue.OnClick_Rescue(); // a double press asks for one video
         h.Seconds(1);
-        Assert.Equal("4", Rescue.txtTime.Value); // paused while the video is up
+        Assert.Equal(4, Rescue.txtTime.Number); // paused while the video is up
         Assert.True(h.Tap("BtnAdClose")); // given up early: refused
         h.Seconds(0.4f);
         Assert.True(Rescue.IsShow);
-        Assert.Equal("4", Rescue.txtTime.Value);
+        Assert.Equal(4, Rescue.txtTime.Number);
         h.Seconds(0.6f);
-        Assert.Equal("3", Rescue.txtTime.Value);
+        Assert.Equal(3, Rescue.txtTime.Number);
 
         Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 120));
         h.Tap("BtnRescue");
@@ -179,5 +179,51 @@ public sealed class PauseRescueTests
         GameModeManager.Instance!.current = (int)GameMode.ADVENTURE;
         Rescue.Show();
         Assert.False(Rescue.txtScoreObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_button_does_nothing_once_the_game_is_ending()
+    {
+        using var h = InGame();
+        var gp = h.Play;
+        RunOutOfMoves(h);
+        Assert.True(h.Host.RunUntil(() => Rescue.IsShow, 60 * 4));
+        h.Seconds(3.6f);
+        Assert.True(h.Tap("BtnClose"));
+        Assert.Equal(GameState.END, gp.CurrentState);
+        // right after the close and on through the end screens' arrival
+        for (var k = 0; k < 12; k++)
+        {
+            h.Seconds(0.1f);
+            h.Tap(Brickvale.Host.ShellScene.ScenePauseButton);
+            Assert.False(Pause.IsShow);
+            Assert.Equal(GameState.END, gp.CurrentState);
+        }
+    }
+
+    /// <summary>A board with one free cell and a tray of squares: the board check ends the game.</summary>
+    private static void RunOutOfMoves(HostRig h)
+    {
+        var color = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(0)!.colorType);
+        foreach (var b in h.Play.blockGrid)
+            if (b.rowID + b.columnID > 0) b.SetBlockInterface(color.Graphic, 0, color.Material, color.EffectColor);
+        Brickvale.Game.Tests.Board.BoardRig.Deal(BlockShapeSpawner.Instance!, 1, 1, 1);
+        h.Host.Step();
+        BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
+    }
+
+    [Fact]
+    public void The_rotate_button_is_locked_with_the_pause_button_while_the_board_dims()
+    {
+        using var h = InGame();
+        var rotation = ShapeRotationControl.Instance!;
+        Assert.True(rotation.NumberRotation > 0);
+        RunOutOfMoves(h);
+        h.Seconds(0.3f);
+        Assert.True(h.Tap("BtnRotation"));
+        Assert.False(rotation.RotaitonEnable);
+        Assert.False(h.Runtime.FindNode("BtnRotation")!.GetComponent<Button>()!.Interactable);
+        h.Seconds(2f);
+        Assert.True(h.Runtime.FindNode("BtnRotation")!.GetComponent<Button>()!.Interactable);
     }
 }

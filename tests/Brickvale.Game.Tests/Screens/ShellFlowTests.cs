@@ -31,6 +31,45 @@ public sealed class ShellFlowTests
         Assert.False(h.Visible("PopupNoInternet/Frame"));
     }
 
+    [Fact]
+    public void The_directory_lists_the_end_screens_the_game_hands_its_score_to_the_ranking_and_the_update_check_reads_the_version()
+    {
+        using var h = new HostRig(Settings());
+        var popups = PopupManager.Instance;
+        Assert.NotNull(popups.EndGame);
+        Assert.NotNull(popups.FakeLeaderBoard);
+        Assert.NotNull(h.Play.OnEndGame);
+        Zun_Interface.version = 9.5f; // a newer version is out
+        h.Seconds(5.2f);
+        Assert.True(MainMenuManager.Instance!.IsMenuShown);
+        Assert.True(Zun_Interface.isShowedUpdate);
+        Assert.Equal("Ver 1.0", h.Runtime.FindNode("Version")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void The_app_opens_on_the_start_up_scene_which_opens_the_game_scene_half_a_second_later()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brickvale-startup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new Brickvale.Host.GameHost(new Brickvale.Host.GameHostOptions { DataDir = dir, Seed = 3, Settings = Settings() });
+            Assert.False(host.IsGameSceneOpen);
+            Assert.NotNull(host.Find("StartupBackground"));
+            Assert.Null(host.Runtime.FindFirst<GamePlay>(true));
+            host.FastForward(0.45f);
+            Assert.False(host.IsGameSceneOpen);
+            host.FastForward(0.1f);
+            Assert.True(host.IsGameSceneOpen);
+            host.Step();
+            Assert.Null(host.Find("LoadingScene"));
+            Assert.True(PopupManager.Instance.LoadScene!.IsShow);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     private static Brickvale.UI.Zun_Control.AdsControl AdsControl() => Brickvale.UI.Zun_Control.AdsControl.instance!;
 
     [Fact]
@@ -72,8 +111,9 @@ public sealed class ShellFlowTests
     {
         using var h = new HostRig(Settings());
         h.Seconds(5.2f);
+        CloseCalendarIfUp(h);
         var soon = PopupManager.Instance.ComingSoon!;
-        foreach (var entry in new[] { "BtnAdventure", "BtnDailyGift", "BtnLeaderboard", "BtnMoreGames", "BtnSetting" })
+        foreach (var entry in new[] { "BtnSetting" })
         {
             h.Seconds(0.3f);
             Assert.True(h.Tap(entry), entry);
@@ -83,6 +123,44 @@ public sealed class ShellFlowTests
             Assert.False(soon.IsShow, entry);
         }
         Assert.Equal(0, h.Starts);
+    }
+
+    [Fact]
+    public void The_menu_gift_button_opens_the_daily_gift_calendar()
+    {
+        using var h = new HostRig(Settings());
+        h.Seconds(5.2f);
+        CloseCalendarIfUp(h);
+        var gift = Brickvale.UI.DailyGift.PopupDailyGift.Current!;
+        Assert.False(gift.IsShown);
+        h.Seconds(0.3f);
+        Assert.True(h.Tap("BtnDailyGift"));
+        h.Seconds(1f);
+        Assert.True(gift.IsShown);
+        Assert.False(PopupManager.Instance.ComingSoon!.IsShow);
+    }
+
+    [Fact]
+    public void The_menu_leaderboard_button_opens_the_online_leaderboard()
+    {
+        using var h = new HostRig(Settings());
+        h.Seconds(5.2f);
+        CloseCalendarIfUp(h);
+        h.Seconds(0.3f);
+        Assert.True(h.Tap("BtnLeaderboard"));
+        h.Seconds(1f);
+        // a player without a name is asked for one first
+        var profile = h.Runtime.FindFirst<Brickvale.UI.Leaderboard.PopupLeaderboardProfile>(true)!;
+        Assert.True(profile.IsShow || Brickvale.UI.Leaderboard.PopupLeaderboard.Current!.IsShow);
+        Assert.False(PopupManager.Instance.ComingSoon!.IsShow);
+    }
+
+    // a calendar that opened by itself as the loading screen went is put away, as a player would
+    private static void CloseCalendarIfUp(HostRig h)
+    {
+        if (Brickvale.UI.DailyGift.PopupDailyGift.Current is not { IsShown: true } gift) return;
+        gift._OnclickBtnClose();
+        h.Seconds(1f);
     }
 
     [Fact]

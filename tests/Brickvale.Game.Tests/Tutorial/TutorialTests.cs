@@ -109,10 +109,18 @@ public sealed class TutorialTests : IDisposable
         Assert.True(rig.Click("BtnClassic"));
         Assert.True(rig.Host.RunUntil(() => BoardAutomation.ShapeIn(0) != null && !rig.Play.IsStarting, 60 * 5));
         var hint = (HelpSaveBlock)rig.Play.helpSaveBlock!;
-        var shape = BoardAutomation.ShapeIn(0)!;
         var hold = rig.Play.saveBox!.Node.Position.XY();
-        hint.StartTutorial(shape);
+        // one shape left that fits nowhere, the hold slot empty: the board check starts the hint
+        var square = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(1)!.colorType);
+        foreach (var b in rig.Play.blockGrid)
+            if (b.rowID + b.columnID > 0) b.SetBlockInterface(square.Graphic, 1, square.Material, square.EffectColor);
+        Brickvale.Game.Tests.Board.BoardRig.Deal(BlockShapeSpawner.Instance!, 1, -1, -1);
+        rig.Host.Step();
+        Assert.True(hint.isComplete);
+        BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
+        var shape = BoardAutomation.ShapeIn(0)!;
         Assert.False(hint.isComplete);
+        Assert.Equal(GameState.PLAY, rig.Play.CurrentState);
         var hand = hint.imgHand!;
         Assert.True(hand.ActiveSelf);
         Assert.True(rig.Host.RunUntil(() => Vector2.Distance(hand.Position.XY(), hold) < 0.001f, 60 * 4));
@@ -130,10 +138,42 @@ public sealed class TutorialTests : IDisposable
         var rig = _rig = new RewardRig(_dir, Noon);
         var help = Help(rig);
         WaitForStep(rig, 0);
-        var filled = FilledCells(rig);
-        // paint step 0 again on its own cells: every item overlaps, so nothing changes
+        Assert.Equal(6, FilledCells(rig)); // two lines of three in row 3, either side of the gap
+        // the right-hand line goes; a cell of the gap blocks the left-hand one
+        for (var c = 5; c < 8; c++) rig.Play.GetBlockGrid(3, c)!.ClearBlock(0f, true);
+        var blocker = rig.Play.GetBlockGrid(3, 2)!;
+        blocker.ClearBlock(0f, true);
+        rig.Wait(0.6f);
+        var single = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(0)!.colorType);
+        blocker.SetBlockInterface(single.Graphic, 0, single.Material, single.EffectColor);
+        var warnings = rig.Host.Log.Lines.Count(l => l.Text.Contains("HelpNewControl khong the dat Shape"));
+
         help.CreateGameBoard(false, 1f);
-        Assert.Equal(filled, FilledCells(rig));
-        Assert.Contains(rig.Host.Log.Lines, l => l.Text.Contains("HelpNewControl khong the dat Shape"));
+        Assert.Equal(warnings + 1, rig.Host.Log.Lines.Count(l => l.Text.Contains("HelpNewControl khong the dat Shape")));
+        Assert.Equal(0, blocker.blockID); // the skipped line did not paint over it
+        for (var c = 5; c < 8; c++) Assert.Equal(5, rig.Play.GetBlockGrid(3, c)!.blockID); // the kept one is back
+        Assert.Equal(6, FilledCells(rig));
+    }
+
+    [Fact]
+    public void With_no_rotations_the_rotate_button_of_the_last_step_teaches_the_turn_instead_of_offering_more()
+    {
+        var rig = _rig = new RewardRig(_dir, Noon, s =>
+        {
+            s.SetInt("Rotation_Number", 0);
+            s.SetInt("LastTimeLoginDaily", Noon.DayOfYear);
+            s.SetInt("LastYearLogin", Noon.Year);
+        });
+        var help = Help(rig);
+        foreach (var (row, col) in new[] { (3, 3), (1, 3), (2, 3) })
+        {
+            var step = help.stepIndex;
+            WaitForStep(rig, step);
+            Assert.True(Drop(rig, row, col), $"step {step}: the drop did not go through");
+        }
+        Assert.Equal(0, rig.Int("Rotation_Number"));
+        TutorialMoves.PlayRotationStep(rig);
+        Assert.False(ShapeRotationControl.Instance!.popupBuy!.IsShow);
+        Assert.True(help.isHelpDone);
     }
 }

@@ -11,6 +11,8 @@ namespace Brickvale.UI.DailyGift;
 /// </summary>
 public sealed class TimeDailyGift : Singleton<TimeDailyGift>
 {
+    private bool _checked;
+
     protected override void OnEnable() => CheckIfTimePassMidnight();
 
     protected override void OnApplicationFocus(bool focus)
@@ -24,10 +26,15 @@ public sealed class TimeDailyGift : Singleton<TimeDailyGift>
     public void CheckIfTimePassMidnight()
     {
         var now = TrustedClock.Now;
-        if (VariableSystem.LastYearLogin < 0) VariableSystem.LastYearLogin = now.Year;
-        if (VariableSystem.LastDayLogin < 0) VariableSystem.LastDayLogin = now.DayOfYear;
+        // the first check of a run compares with the last run's day, even when a focus change of
+        // this run has already written today's; a later one (the debug day) with what is stored
+        var lastYear = _checked ? VariableSystem.LastYearLogin : VariableSystem.LastYearLoginAtLaunch;
+        var lastDay = _checked ? VariableSystem.LastDayLogin : VariableSystem.LastDayLoginAtLaunch;
+        _checked = true;
+        if (lastYear < 0) lastYear = VariableSystem.LastYearLogin = now.Year;
+        if (lastDay < 0) lastDay = VariableSystem.LastDayLogin = now.DayOfYear;
 
-        if (VariableSystem.LastYearLogin >= now.Year && VariableSystem.LastDayLogin == now.DayOfYear)
+        if (lastYear >= now.Year && lastDay == now.DayOfYear)
         {
             Runtime.Log.Info("Still in same day");
             VariableSystem.LastDayLogin = now.DayOfYear;

@@ -30,6 +30,8 @@ public static class AutoPlay
     public static void EnsureClassicGame(GameHost host, BoardBot bot)
     {
         host.Runtime.MakeCurrent();
+        // the app opens on its start-up scene; the game comes with the game scene
+        if (!host.IsGameSceneOpen) host.RunUntilGameScene();
         var gp = GamePlay.Instance;
         if (gp == null) return;
         if (host.RunUntil(() => gp.CurrentState == GameState.PLAY || gp.IsStarting, 240) || gp.IsStarting)

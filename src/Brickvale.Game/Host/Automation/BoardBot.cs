@@ -42,7 +42,9 @@ public sealed class BoardBot
         var gp = GamePlay.Instance;
         var spawner = BlockShapeSpawner.Instance;
         if (gp == null || spawner == null) return false;
-        if (gp.CurrentState == GameState.END) return GameOverPanel.Instance?.IsShow ?? true;
+        // an ended game waits for nothing more once its end screen is asked for: the plain panel
+        // on a board of its own, the ranking and end popups (which come in their own time) in the app
+        if (gp.CurrentState == GameState.END) return gp.classicEndScreen != null || (GameOverPanel.Instance?.IsShow ?? true);
         if (gp.CurrentState != GameState.PLAY || gp.IsStarting || !gp.IsSettled || spawner.IsDealing) return false;
         if (BoardAutomation.Of(Host.Runtime).IsBusy) return false;
         if (WaitForCellAnimations && gp.blockGrid.Any(b => b.IsClearing || Tweens.IsTweening(b.blockInterface.Node))) return false;

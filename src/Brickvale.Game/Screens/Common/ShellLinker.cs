@@ -35,6 +35,8 @@ public sealed class ShellLinker : Component
             rotation.objBoxSaveHighlight ??= box?.objBoxSaveHighlight;
             if (box != null && rotation.arrSprSaveBox.All(x => x == null)) rotation.arrSprSaveBox = box.arrSprSaveBox;
             if (play != null) play.shapeRotationControl = rotation;
+            // the game end locks the rotate button with the pause button while the board dims
+            if (ui != null) ui.btnBuyRotate ??= rotation.btnRotaion?.Node.GetComponent<Button>();
             if (BlockShapeSpawner.Instance is { } spawner) spawner.shapeRotationControl = rotation;
         }
         var gm = GameManager.Instance;

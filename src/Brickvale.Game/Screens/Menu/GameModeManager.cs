@@ -25,6 +25,7 @@ public sealed class GameModeManager : Component, IBoardModes
 
     // what board play asks of the mode display
     void IBoardModes.UpdateClassicScore(int totalLines, int totalShapeBlocks, bool isCombo) => classic?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
+    int? IBoardModes.ClassicScore => classic?.score;
     void IBoardModes.UpdateAdventureScore(int totalLines, int totalShapeBlocks, bool isCombo) => adventure?.UpdateScore(totalLines, totalShapeBlocks, isCombo);
     bool? IBoardModes.AdventureHalfReached => adventure?.CheckIfReachHalfOfTarget();
     void IBoardModes.AddAdventureElementMove() { if (adventure != null) adventure.totalElementMove++; }

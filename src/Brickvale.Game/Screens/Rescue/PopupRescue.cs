@@ -16,7 +16,7 @@ public sealed class PopupRescue : PopupBase
     public const float CloseShownAt = 7f;
 
     public IAds? adsControl;
-    public Text? txtTime;
+    public Hexlet.UI.BitmapFont.NumberFont? txtTime;
     public Text? txtScore;
     public Node? txtScoreObj;
     public Node? btnClose;
@@ -92,7 +92,7 @@ public sealed class PopupRescue : PopupBase
     private void ShowNumber(int n)
     {
         _shown = n;
-        if (txtTime != null) txtTime.Value = n.ToString(CultureInfo.InvariantCulture);
+        if (txtTime != null) txtTime.Number = n;
     }
 
     public void OnClick_Rescue()

@@ -38,8 +38,10 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
     public bool isEnable = true;
     public int defaultRotation = 5;
     public int numberRotationAdd = 5;
+    public HelpNewControl? helpNewControl;
 
     private Routine? _turn;
+    private bool _refillChecked;
     private bool _buyPending;
 
     public static ShapeRotationControl? Instance => RuntimeStatic.Instance<ShapeRotationControl>();
@@ -83,13 +85,15 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
     /// <summary>Refills the counter to the daily level on a new day; a counter at or above it is left alone.</summary>
     public void DailyRefill(DateTime now)
     {
-        var lastYear = PlayerPrefs.GetInt(KEY_LAST_YEAR, -1);
+        // at start, the year the last run left: the daily gift's check may already have written this one's
+        var lastYear = _refillChecked ? VariableSystem.LastYearLogin : VariableSystem.LastYearLoginAtLaunch;
+        _refillChecked = true;
         var lastDay = PlayerPrefs.GetInt(KEY_LAST_DAY, -1);
         if (!IsNewDay(now.Year, now.DayOfYear, lastYear, lastDay)) return;
         if (NumberRotation >= defaultRotation) return;
         PlayerPrefs.SetInt(KEY_LAST_DAY, now.DayOfYear);
         // The year goes with the day: left at its default, every start would count as a new day.
-        PlayerPrefs.SetInt(KEY_LAST_YEAR, Math.Max(lastYear, now.Year));
+        VariableSystem.LastYearLogin = Math.Max(VariableSystem.LastYearLogin, now.Year);
         NumberRotation = defaultRotation;
         Runtime.Log.Info("====>ADD ROTATION NEW DAY");
     }
@@ -125,6 +129,10 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
     {
         if (!isEnable) return;
         if (!InputManager.canInput(0.25f, true)) return;
+        // the tutorial hears the press before the counter is looked at: its rotation step gives
+        // the rotation it then teaches, so an empty counter does not open the offer there
+        var help = helpNewControl ??= Runtime.FindFirst<HelpNewControl>(true);
+        if (help != null && !help.IsShowHelpNew) help.OnDoneBtnRotation();
         Sfx.Click();
         if (NumberRotation <= 0)
         {
@@ -141,10 +149,11 @@ public sealed class ShapeRotationControl : Component, IShapeRotationControl
     {
         var spawner = BlockShapeSpawner.Instance;
         if (spawner == null) return;
-        foreach (var slot in shapeParents)
+        // the held shape turns with the tray shapes, so it too goes back to its offered form
+        foreach (var slot in shapeParents.Append(spawner.saveContainers?.shapeParent))
         {
-            if (slot == null || slot.shapeID < 0 || slot.Node.ChildCount == 0) continue;
-            var shape = slot.Node.GetChild(0).GetComponent<ShapeInfo>();
+            if (slot == null || slot.shapeID < 0) continue;
+            var shape = slot.CurrentShape;
             if (shape == null || shape.Id == slot.shapeID) continue;
             var offered = spawner.CreateShapeWithID(slot.Node, slot.shapeID, slot.shapeID);
             offered?.SetAsFirstSibling();

@@ -89,7 +89,8 @@ public sealed class GameManager : Component, IGameFlow
             NewGame();
         }
         else ShowAds();
-        // The end of a classic game leads to the local ranking, which comes with its own feature.
+        // the final score of a classic game goes to the local ranking
+        if (Play != null && PopupManager.Instance.FakeLeaderBoard is { } ranking) Play.OnEndGame = ranking.Show;
         if (popupNoInternet != null && popupNoInternet.CheckShow()) popupNoInternet.Show();
         CheckVersion();
         Invoke(nameof(OnLogSession), LogSessionDelay);

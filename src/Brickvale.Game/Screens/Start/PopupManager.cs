@@ -5,6 +5,8 @@ using Brickvale.UI.LoadScene;
 using Brickvale.UI.Loading;
 using Brickvale.UI.Message;
 using Brickvale.UI.Pause;
+using Brickvale.UI.EndGame;
+using Brickvale.UI.Leaderboard;
 using Brickvale.UI.Rescue;
 
 /// <summary>
@@ -23,6 +25,8 @@ public sealed class PopupManager : Component
     public PopupPause? Pause;
     public PopupRescue? Rescue;
     public PopupQuitConfirm? QuitConfirm;
+    public PopupEndGame? EndGame;
+    public PopupLeaderboardFake? FakeLeaderBoard;
     public PopupKeyReward? KeyReward;
     public PopupKeyReward? DoubleKeyReward;
     public PanelEndAdventure? EndAdventure;
