@@ -59,13 +59,6 @@ public static class AutoPlay
         void OnScored(int l, int cells) => lines += l;
         if (gp != null) gp.MoveScored += OnScored;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        // the bot plays classic games, not the first-run tutorial's scripted steps: a fresh store
-        // starts as a returning player's would (menu, then a classic game)
-        if (!GamePlay.TutorialFinished && host.Frame == 0)
-        {
-            host.Log.Info("Autoplay: the first-run tutorial counts as finished for the bot's games.");
-            KeshPlayerPrefs.SetInt(GamePlay.KEY_IS_SHOW_HELP_NEW, 1);
-        }
         try
         {
             EnsureClassicGame(host, bot);
