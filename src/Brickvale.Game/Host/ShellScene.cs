@@ -87,6 +87,9 @@ public static class ShellScene
         popups.Pause = pause;
         stack.pauseSceen = pause.Node;
         var rescue = BuildRescue(popupCanvas);
+        // the rectangle ad sits above the pause and rescue popups; the quit question takes it down meanwhile
+        pause.Node.AddComponent<ObjectMrec>();
+        rescue.Node.AddComponent<ObjectMrec>();
         popups.Rescue = rescue;
         stack.recueScreen = rescue.Node;
         rotation.popupBuy = BuildBuyRotations(popupCanvas, rotation);
@@ -97,6 +100,8 @@ public static class ShellScene
         var quit = BuildQuitConfirm(popupCanvas);
         popups.QuitConfirm = quit;
         stack.quitConfirmGameScreen = quit.Node;
+        var quitMrec = quit.Node.AddComponent<ConfigStateMrec>();
+        quitMrec.isOffMrecWhenShow = quitMrec.isOnMrecWhenHide = true;
         var noInternet = BuildNoInternet(popupCanvas);
 
         var loadingCanvas = Canvas(rt, "ShellLoadingCanvas", LoadingOrder);
@@ -220,6 +225,8 @@ public static class ShellScene
         node.AddComponent<Zun_Interface>();
         var control = node.AddComponent<AdsControl>();
         node.AddComponent<Analytics_Service>();
+        var mrec = node.AddComponent<MrecManager>();
+        mrec.canvasTestMrec = new Node("CanvasTestMrec", node).AddComponent<CanvasTestMrec>();
         node.SetActive(true);
         return new AdParts(mediation, second, control);
     }
