@@ -87,9 +87,10 @@ public static class ShellScene
         popups.Pause = pause;
         stack.pauseSceen = pause.Node;
         var rescue = BuildRescue(popupCanvas);
-        // the rectangle ad sits above the pause and rescue popups; the quit question takes it down meanwhile
-        pause.Node.AddComponent<ObjectMrec>();
-        rescue.Node.AddComponent<ObjectMrec>();
+        // the rectangle ad sits above the pause and rescue popups (their dim layer is on exactly
+        // while they are open); the quit question takes it down meanwhile
+        pause.Node.Find("Dim")?.AddComponent<ObjectMrec>();
+        rescue.Node.Find("Dim")?.AddComponent<ObjectMrec>();
         popups.Rescue = rescue;
         stack.recueScreen = rescue.Node;
         rotation.popupBuy = BuildBuyRotations(popupCanvas, rotation);
@@ -100,8 +101,8 @@ public static class ShellScene
         var quit = BuildQuitConfirm(popupCanvas);
         popups.QuitConfirm = quit;
         stack.quitConfirmGameScreen = quit.Node;
-        var quitMrec = quit.Node.AddComponent<ConfigStateMrec>();
-        quitMrec.isOffMrecWhenShow = quitMrec.isOnMrecWhenHide = true;
+        if (quit.Node.Find("Dim")?.AddComponent<ConfigStateMrec>() is { } quitMrec)
+            quitMrec.isOffMrecWhenShow = quitMrec.isOnMrecWhenHide = true;
         var noInternet = BuildNoInternet(popupCanvas);
 
         var loadingCanvas = Canvas(rt, "ShellLoadingCanvas", LoadingOrder);

@@ -49,6 +49,10 @@ public sealed class SimulatedAdNetwork : Component
     public AdCardSession? Showing { get; private set; }
     public bool IsBannerVisible { get; private set; }
     public int LoadRequests { get; private set; }
+    private readonly Dictionary<string, int> _loadsByFormat = new(StringComparer.Ordinal);
+
+    /// <summary>Load requests of one format so far.</summary>
+    public int LoadRequestsOf(string format) => _loadsByFormat.GetValueOrDefault(format);
     public int ShowRequests { get; private set; }
 
     public SimAdUnitEvents EventsFor(string format) => format switch
@@ -93,6 +97,7 @@ public sealed class SimulatedAdNetwork : Component
     {
         unitId ??= "";
         LoadRequests++;
+        _loadsByFormat[format] = LoadRequestsOf(format) + 1;
         var u = Unit(format, unitId);
         if (u.Loading || u.Loaded != null) return;
         var events = EventsFor(format);
