@@ -226,6 +226,8 @@ public static class ShellScene
         node.AddComponent<Zun_Interface>();
         var control = node.AddComponent<AdsControl>();
         node.AddComponent<Analytics_Service>();
+        node.AddComponent<AdManager>();
+        node.AddComponent<BaseAdManager>();
         var mrec = node.AddComponent<MrecManager>();
         mrec.canvasTestMrec = new Node("CanvasTestMrec", node).AddComponent<CanvasTestMrec>();
         node.SetActive(true);

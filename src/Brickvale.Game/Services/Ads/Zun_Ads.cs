@@ -67,7 +67,7 @@ public sealed class Zun_Ads : Component
         RewardAdUnitId = GameSettings.Str("Ads:RewardAdUnitId", RewardAdUnitId);
         bannerAdUnitId = GameSettings.Str("Ads:BannerAdUnitId", bannerAdUnitId);
         AppOpenAdUnitId = GameSettings.Str("Ads:AppOpenAdUnitId", AppOpenAdUnitId);
-        isShowLogMediation = GameSettings.Bool("Ads:ShowLogMediation", false);
+        isShowLogMediation = ConfigSdk.Config.mediationConfig.isShowLogMediation || GameSettings.Bool("Ads:ShowLogMediation", false);
     }
 
     protected override void Start()
