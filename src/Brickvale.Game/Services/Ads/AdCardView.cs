@@ -26,7 +26,7 @@ public sealed class AdCardView : Component, IAdCardPresenter
     public const string TAG_MREC_HEADLINE = "txt-ad-mrec-headline";
 
     /// <summary>The medium rectangle's size on the canvas (its 300 × 250 shape).</summary>
-    public static readonly Vector2 MrecSize = new(264, 220);
+    public static readonly Vector2 MrecSize = new(192, 160);
 
     public Node? card;
     public Node? btnClose;
@@ -162,12 +162,12 @@ public sealed class AdCardView : Component, IAdCardPresenter
         var mrec = UiKit.Rect(canvas, "AdMrec", MrecSize, Vector2.Zero);
         mrec.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         mrec.Pivot = new Vector2(0.5f, 1f);
-        mrec.AnchoredPosition = new Vector2(0, -8);
+        mrec.AnchoredPosition = new Vector2(0, -4);
         UiKit.Paint(mrec, "round_rect", "ad-card", raycast: true);
-        var mb = UiKit.Img(mrec, "MrecBadge", "round_rect", new Vector2(56, 32), new Vector2(-92, 84), "ad-label");
-        UiKit.Label(mb.Node, "MrecMark", TAG_AD, 20, new Vector2(52, 30), Vector2.Zero, "text-dark", bold: true);
-        UiKit.Img(mrec, "MrecArt", "icon_crown", new Vector2(84, 84), new Vector2(0, 14));
-        UiKit.Label(mrec, "MrecText", TAG_MREC_HEADLINE, 24, new Vector2(240, 60), new Vector2(0, -72), "text-accent", bold: true);
+        var mb = UiKit.Img(mrec, "MrecBadge", "round_rect", new Vector2(44, 26), new Vector2(-66, 58), "ad-label");
+        UiKit.Label(mb.Node, "MrecMark", TAG_AD, 16, new Vector2(42, 24), Vector2.Zero, "text-dark", bold: true);
+        UiKit.Img(mrec, "MrecArt", "icon_crown", new Vector2(60, 60), new Vector2(0, 14));
+        UiKit.Label(mrec, "MrecText", TAG_MREC_HEADLINE, 18, new Vector2(180, 40), new Vector2(0, -50), "text-accent", bold: true);
         mrec.SetActive(false);
         view.mrec = mrec;
         card.SetAsLastSibling();
