@@ -5,18 +5,22 @@ using Brickvale.Host;
 
 namespace Brickvale.Bench;
 
-/// <summary>Board play figures: the tray check, the bot's placements per second, one in-game frame.</summary>
+/// <summary>
+/// Board play figures: the tray check, one in-game frame, the bot's placements per second, and
+/// whether a frame costs the same late in a session as early (frame cost and node count).
+/// </summary>
 public static class BoardBench
 {
-    public static void Run()
+    public static void Run(bool quick, TimeSpan warmUp)
     {
         var dir = Path.Combine(Path.GetTempPath(), "brickvale-bench-board-" + Guid.NewGuid().ToString("N"));
         try
         {
             TrayCheck(dir + "-tray");
-            Frames(dir + "-frame");
-            Bot(dir + "-bot", quick: false);
-            Bot(dir + "-quick", quick: true);
+            Frames(dir + "-frame", warmUp);
+            Bot(dir + "-bot", quickGestures: false, games: quick ? 4 : 20);
+            Bot(dir + "-quick", quickGestures: true, games: quick ? 4 : 20);
+            Flatness(dir + "-long", quick ? 300 : 1000, warmUp);
         }
         finally
         {
@@ -78,13 +82,14 @@ public static class BoardBench
         Console.WriteLine($"board: whole board check of the dealt tray (greying included): {board:F2} us");
     }
 
-    private static void Frames(string dir)
+    private static void Frames(string dir, TimeSpan warmUp)
     {
         using var host = OpenGame(dir, 11);
         var bot = new BoardBot(host) { QuickGestures = true, WaitFrameTime = 0.1f };
         for (var k = 0; k < 12 && bot.ChooseMove() is { } m; k++) { bot.Play(m); bot.WaitReady(); }
         host.FastForward(2f);
         var drawList = new DrawList();
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < warmUp;) { host.Step(); drawList.Build(host.Runtime); }
         var update = new List<double>();
         var draw = new List<double>();
         for (var i = 0; i < 600; i++)
@@ -122,15 +127,75 @@ public static class BoardBench
         Console.WriteLine($"board: in-game frame, dragging: update {Median(update):F3} ms + draw list {Median(draw):F3} ms");
     }
 
-    private static void Bot(string dir, bool quick)
+    private static void Bot(string dir, bool quickGestures, int games)
     {
         using var host = OpenGame(dir, 3);
-        var bot = new BoardBot(host) { QuickGestures = quick, WaitFrameTime = 0.1f };
-        AutoPlay.Play(host, 3, bot); // warm-up
+        var bot = new BoardBot(host) { QuickGestures = quickGestures, WaitFrameTime = 0.1f };
+        AutoPlay.Play(host, Math.Max(1, games / 6), bot); // warm-up
         var frames = host.Frame;
-        var s = AutoPlay.Play(host, 20, bot);
+        var s = AutoPlay.Play(host, games, bot);
         var perMove = s.moves == 0 ? 0 : (host.Frame - frames) / (double)s.moves;
-        var how = quick ? "each gesture within one frame" : "one pointer event per frame";
+        var how = quickGestures ? "each gesture within one frame" : "one pointer event per frame";
         Console.WriteLine($"board: bot ({how}, waits fast-forwarded at 0.1 s): {s.placementsPerSecond:F0} placements/s over {s.moves} moves of {s.games} games, {perMove:F1} frames a move, {s.exceptions} exceptions");
+    }
+
+    /// <summary>
+    /// Plays classic games back to back until <paramref name="moves"/> placements, and at move 10
+    /// and at the last move measures an idle board frame (step and the frame's draw list) and
+    /// counts the nodes: a session that leaks nodes or work shows here.
+    /// </summary>
+    private static void Flatness(string dir, int moves, TimeSpan warmUp)
+    {
+        using var host = OpenGame(dir, 5);
+        var bot = new BoardBot(host) { QuickGestures = true, WaitFrameTime = 0.1f };
+        AutoPlay.EnsureClassicGame(host, bot);
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < warmUp;) { host.Step(); _ = host.DrawList; }
+        var played = 0;
+        var games = 1;
+        var inGame = 0;
+        var longest = 0;
+        var marks = new List<(int move, double ms, int nodes, int items, int filled)>();
+        // the same game loop as the autoplay's, with games started back to back
+        for (var tries = 0; played < moves && tries < moves * 20; tries++)
+        {
+            var over = GamePlay.Instance is not { CurrentState: not GameState.END };
+            var move = over ? null : bot.ChooseMove();
+            if (move == null)
+            {
+                if (!over && bot.WaitReady() && GamePlay.Instance?.CurrentState != GameState.END && bot.ChooseMove() != null) continue;
+                host.FastForward(3f);
+                bot.WaitReady();
+                if (!bot.StartNextGame()) AutoPlay.EnsureClassicGame(host, bot);
+                games++;
+                inGame = 0;
+                continue;
+            }
+            if (bot.Play(move.Value) && !move.Value.ToHold) { played++; inGame++; longest = Math.Max(longest, inGame); }
+            bot.WaitReady();
+            if (played == 10 && marks.Count == 0 || played == moves && marks.Count < 2) marks.Add(Measure(host, played));
+        }
+        foreach (var (move, ms, nodes, items, filled) in marks)
+            Console.WriteLine($"board: session at move {move}: idle frame {ms:F3} ms (step + draw list), {nodes} nodes, {items} draw items, {filled} of 64 cells filled");
+        if (marks.Count == 2)
+            Console.WriteLine($"board: move {marks[1].move} against move {marks[0].move}: frame x{marks[1].ms / marks[0].ms:F2}, nodes x{marks[1].nodes / (double)marks[0].nodes:F2} ({games} games, longest {longest} moves)");
+        else
+            Console.WriteLine($"board: session stopped at move {played} ({games} games)");
+    }
+
+    private static (int, double, int, int, int) Measure(GameHost host, int move)
+    {
+        host.FastForward(2f);
+        var times = new List<double>();
+        for (var i = 0; i < 240; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            host.Step();
+            var items = host.DrawList.Items.Count;
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            GC.KeepAlive(items);
+        }
+        var nodes = host.Runtime.Roots.Sum(r => 1 + r.Descendants().Count());
+        var filled = GamePlay.Instance?.blockGrid.Count(b => b.isFilled) ?? 0;
+        return (move, Median(times), nodes, host.DrawList.Items.Count, filled);
     }
 }

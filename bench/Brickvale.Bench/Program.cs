@@ -7,10 +7,13 @@ using Brickvale.Host;
 namespace Brickvale.Bench;
 
 /// <summary>
-/// Prints the project's figures, one per line: a headless frame of the game scene, a store flush,
-/// and the window's start-up time, frame cost and peak memory (under a virtual X screen).
+/// Prints the project's figures: a headless frame of the game scene, a store flush, board play
+/// (the bot, and whether play stays as cheap late in a session as early), and the window against
+/// a bare raylib window (a table of ratios; needs Xvfb).
 /// Run it in Release: dotnet run -c Release --project bench/Brickvale.Bench
-/// [--quick] [--no-hosts] [--no-board] [--no-window] [--hosts-only] [--rules-only]
+/// [--quick] [--no-hosts] [--no-board] [--no-window] [--no-publish] [--hosts-only] [--rules-only]
+/// --quick shortens every part; --no-publish measures the built programs (JIT) instead of
+/// self-contained ReadyToRun ones published for the run.
 /// </summary>
 internal static class Program
 {
@@ -19,7 +22,9 @@ internal static class Program
         var quick = args.Contains("--quick");
         if (args.Contains("--hosts-only")) { HostsBench.Run(100); return 0; }
         if (args.Contains("--rules-only")) { RulesBench.Run(quick); return 0; }
-        Print("headless-frame-us-median", HeadlessFrameMicros(quick ? 200 : 2000), "0.0");
+        // the JIT re-compiles hot code a few times in the first seconds; headless figures wait for that
+        var warmUp = TimeSpan.FromSeconds(quick ? 1.5 : 4);
+        Print($"headless-frame-us-median (after {warmUp.TotalSeconds:0.#} s warm-up)", HeadlessFrameMicros(quick ? 300 : 3000, warmUp), "0.0");
         var (tableMs, keys) = StoreFlushKeyTable();
         Print($"store-flush-ms-key-table ({keys} keys)", tableMs, "0.000");
         Print("store-flush-ms-200-keys", StoreFlush200(), "0.000");
@@ -28,8 +33,8 @@ internal static class Program
         Print("store-writes-per-second (a request every frame for 2 s)", writesPerSecond, "0.0");
         if (!args.Contains("--no-hosts")) HostsBench.Run(quick ? 20 : 100);
         RulesBench.Run(quick);
-        if (!args.Contains("--no-board")) BoardBench.Run();
-        if (!args.Contains("--no-window")) Window(quick ? 1 : 3);
+        if (!args.Contains("--no-board")) BoardBench.Run(quick, warmUp);
+        if (!args.Contains("--no-window")) WindowBench.Run(quick, publish: !args.Contains("--no-publish"));
         return 0;
     }
 
@@ -42,7 +47,7 @@ internal static class Program
         return v.Count == 0 ? double.NaN : v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
     }
 
-    private static string TempFolder()
+    internal static string TempFolder()
     {
         var d = Path.Combine(Path.GetTempPath(), "brickvale-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(d);
@@ -50,13 +55,13 @@ internal static class Program
     }
 
     /// <summary>One frame as the headless runner does it: the host's step plus building the draw list.</summary>
-    private static double HeadlessFrameMicros(int frames)
+    private static double HeadlessFrameMicros(int frames, TimeSpan warmUp)
     {
         var dir = TempFolder();
         try
         {
             using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, LogEcho = null, BoardOnly = true });
-            for (var i = 0; i < 120; i++) { host.Step(); _ = host.DrawList; }
+            for (var clock = Stopwatch.StartNew(); clock.Elapsed < warmUp;) { host.Step(); _ = host.DrawList; }
             var times = new List<double>(frames);
             var sw = new Stopwatch();
             for (var i = 0; i < frames; i++)
@@ -161,66 +166,12 @@ internal static class Program
         return Median(times);
     }
 
-    /// <summary>Starts the window under xvfb-run and reads what it reports with --report-startup.</summary>
-    private static void Window(int runs)
+    /// <summary>The repository's folder (where Brickvale.sln is), from where the bench runs.</summary>
+    internal static string? RepoRoot()
     {
-        var xvfb = FindOnPath("xvfb-run");
-        var dll = DesktopDll();
-        if (xvfb == null || dll == null)
-        {
-            Console.WriteLine($"window: skipped ({(xvfb == null ? "xvfb-run not installed" : "desktop program not built")})");
-            return;
-        }
-        var figures = new Dictionary<string, List<double>>();
-        for (var r = 0; r < runs; r++)
-        {
-            var dir = TempFolder();
-            try
-            {
-                var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", dll, "--frames", "180", "--report-startup", "--data-dir", dir, "--seed", "1" })
-                    psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var err = p.StandardError.ReadToEndAsync();
-                var output = p.StandardOutput.ReadToEnd();
-                p.WaitForExit();
-                if (p.ExitCode != 0) { Console.WriteLine($"window: failed with exit {p.ExitCode}: {err.Result.Trim()}"); return; }
-                foreach (var line in output.Split('\n'))
-                {
-                    var i = line.IndexOf(':');
-                    if (i <= 0 || !double.TryParse(line[(i + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) continue;
-                    var key = line[..i].Trim();
-                    (figures.TryGetValue(key, out var l) ? l : figures[key] = new()).Add(v);
-                }
-            }
-            finally { Directory.Delete(dir, true); }
-        }
-        string[] order = ["first-frame-ms", "art-ms", "frame-cpu-ms-median", "render-cpu-ms-median", "peak-memory-kb"];
-        foreach (var key in order.Where(figures.ContainsKey))
-        {
-            var med = Median(figures[key]);
-            if (key == "peak-memory-kb") Print("window-peak-memory-mb", med / 1024, "0.0");
-            else Print("window-" + key + (runs > 1 && !key.EndsWith("median", StringComparison.Ordinal) ? $" (median of {runs})" : ""), med, key.StartsWith("first", StringComparison.Ordinal) || key.StartsWith("art", StringComparison.Ordinal) ? "0" : "0.00");
-        }
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Brickvale.sln"))) return dir.FullName;
+        return null;
     }
 
-    private static string? DesktopDll()
-    {
-        var here = AppContext.BaseDirectory;
-        var dir = new DirectoryInfo(here);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Brickvale.sln"))) dir = dir.Parent;
-        var config = new DirectoryInfo(here).Parent?.Parent?.Name ?? "Release";
-        var tfm = new DirectoryInfo(here).Name;
-        if (dir != null)
-        {
-            var own = Path.Combine(dir.FullName, "src", "Brickvale.Desktop", "bin", config, tfm, "Brickvale.Desktop.dll");
-            if (File.Exists(own)) return own;
-        }
-        var beside = Path.Combine(here, "Brickvale.Desktop.dll");
-        return File.Exists(beside) ? beside : null;
-    }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

@@ -11,7 +11,7 @@ internal static class HeadlessRunner
         using var host = new GameHost(hostOptions);
         if (o.AutoPlayGames is int games)
         {
-            Console.WriteLine(AutoPlay.Run(host, games));
+            Console.WriteLine(AutoPlay.Run(host, games, () => StopSignal.Requested));
             if (o.DumpStateFile != null) GameStateDump.Write(host, o.DumpStateFile);
             return 0;
         }

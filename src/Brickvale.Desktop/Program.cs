@@ -12,6 +12,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args is [DisplayCheck.ProbeSwitch]) return DisplayCheck.RunProbe();
+        RunStats.Mark("runtime");
         DesktopOptions o;
         try { o = CommandLine.Parse(args); }
         catch (CommandLineException ex)
@@ -20,6 +22,8 @@ internal static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        // the display is asked in a child process while we get ready
+        if (!o.Headless && o.ArtSheetFile == null) DisplayCheck.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
         if (o.ArtSheetFile != null)

@@ -26,11 +26,16 @@ public class AtlasLayoutTests
     [Fact]
     public void Every_generated_sprite_fits_without_overlap()
     {
-        var defs = SpriteCatalog.All;
-        var placed = AtlasLayout.Pack(defs.Select(d => (d.Name, d.Width, d.Height)), SpriteAtlas.PageSize, SpriteAtlas.Padding, out var pages);
-        Assert.Equal(defs.Count, placed.Count);
+        var small = SpriteCatalog.All.Where(d => !SpriteAtlas.OwnTexture(d)).ToList();
+        var placed = SpriteAtlas.Layout(out var pages);
+        Assert.Equal(small.Count, placed.Count);
         Assert.InRange(pages, 1, 2); // element and chapter pictures may take a second page
-        AssertNoOverlap(placed, SpriteAtlas.PageSize, SpriteAtlas.Padding);
+        foreach (var p in placed)
+        {
+            Assert.InRange(p.X, SpriteAtlas.Padding, SpriteAtlas.PageWidth - SpriteAtlas.Padding - p.Width);
+            Assert.InRange(p.Y, SpriteAtlas.Padding, SpriteAtlas.PageHeight - SpriteAtlas.Padding - p.Height);
+        }
+        AssertNoOverlap(placed, Math.Max(SpriteAtlas.PageWidth, SpriteAtlas.PageHeight), SpriteAtlas.Padding);
     }
 
     [Fact]
@@ -77,5 +82,14 @@ public class AtlasLayoutTests
         var level1 = all.AsSpan(16 * 4, 4 * 4).ToArray();
         Assert.Equal(new byte[] { 255, 255, 255, 255, 0, 0, 0, 0, 255, 255, 255, 255, 0, 0, 0, 0 }, level1);
         Assert.Equal(new byte[] { 128, 128, 128, 128 }, all.AsSpan(20 * 4, 4).ToArray());
+
+        // a page twice as wide as tall: rows run out first, the last levels are one pixel high
+        Assert.Equal((8 + 2 + 1) * 4, SpriteAtlas.MipChainBytes(4, 2, out var wide));
+        Assert.Equal(3, wide);
+        var page = new byte[(8 + 2 + 1) * 4];
+        for (var x = 0; x < 4; x++) page[x * 4 + 3] = page[(4 + x) * 4 + 3] = (byte)(x < 2 ? 200 : 100);
+        SpriteAtlas.FillMipmaps(page, 4, 2, out _);
+        Assert.Equal(new byte[] { 200, 100 }, new[] { page[8 * 4 + 3], page[9 * 4 + 3] });
+        Assert.Equal(150, page[10 * 4 + 3]);
     }
 }

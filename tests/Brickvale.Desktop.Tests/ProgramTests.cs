@@ -95,6 +95,31 @@ public class ProgramTests
             Assert.Contains(sw, help.StdOut);
     }
 
+    [Theory]
+    [InlineData("--autoplay", "1000")]
+    [InlineData("--board-only")]
+    [InlineData("--frames", "100000000")]
+    public async Task Sigterm_ends_a_headless_run_soon_with_the_store_flushed(params string[] mode)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var tmp = new TempDir();
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Repo.DesktopDll, "--headless", "--seed", "4", "--data-dir", tmp.Path }.Concat(mode)) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        await Task.Delay(3000);
+        if (p.HasExited) Assert.Fail($"ended early: {await stderr}");
+        Assert.Equal(0, kill(p.Id, 15));
+        if (!p.WaitForExit(10_000)) { p.Kill(true); Assert.Fail("SIGTERM did not end the run"); }
+        Assert.Equal(0, p.ExitCode);
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "prefs.json")));
+        if (mode[0] == "--autoplay") Assert.Contains("\"stopped\":true", await stdout);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
     [Fact]
     public void A_failure_in_a_data_folder_that_takes_no_crash_log_still_tells_the_error()
     {

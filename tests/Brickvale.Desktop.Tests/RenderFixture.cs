@@ -101,6 +101,8 @@ public sealed unsafe class RenderFixture : IDisposable
             Img(canvas, "Button", new(130, -300), new(200, 80), Color.White, "btn_green").Type = ImageType.Sliced;
             Img(canvas, "Icon", new(130, -300), new(56, 56), Color.White, "icon_play");
             Img(canvas, "Missing", new(130, -400), new(100, 50), Color.White, "no_such_art");
+            // a big picture: a texture of its own, made when it is first drawn
+            Img(canvas, "Banner", new(0, 420), new(480, 120), Color.White, "banner_good");
             for (var i = 0; i < 4; i++)
             {
                 var cell = canvas.AddChild("Block-" + i);

@@ -93,4 +93,18 @@ public class RenderTests(RenderFixture f)
         Assert.InRange(f.Quads, 20, 400);
         Assert.False(Near(C(130, -400), Back, 0.05f));
     }
+
+    [DisplayFact]
+    public void A_banner_waiting_for_its_first_show_is_drawn_when_it_comes()
+    {
+        Need();
+        // lettering, not a placeholder box: many different colours across the word
+        var colours = new HashSet<(int, int, int)>();
+        for (var x = -200; x <= 200; x += 4)
+        {
+            var c = C(x, 420);
+            colours.Add(((int)(c.R * 8), (int)(c.G * 8), (int)(c.B * 8)));
+        }
+        Assert.True(colours.Count >= 6, $"only {colours.Count} colours across the banner");
+    }
 }

@@ -59,4 +59,39 @@ public class WindowInputTests
         var cells = slot.GetProperty("cells").GetArrayLength();
         Assert.Equal(cells, filled);
     }
+
+    [XdotoolFact]
+    public void Quick_clicks_and_a_quick_escape_tap_all_reach_the_game()
+    {
+        using var tmp = new TempDir();
+        var dump = tmp.File("state.json");
+        // xdotool's click and key put press and release a few milliseconds apart: inside one frame
+        var script = tmp.File("drive.sh");
+        File.WriteAllText(script, $$"""
+            set -e
+            dotnet "{{Repo.DesktopDll}}" --board-only --frames 420 --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
+            pid=$!
+            wid=""
+            for i in $(seq 100); do wid=$(xdotool search --name Brickvale 2>/dev/null | head -1 || true); [ -n "$wid" ] && break; sleep 0.1; done
+            [ -n "$wid" ] || { echo "no window" >&2; kill $pid; exit 9; }
+            sleep 1.5
+            xdotool mousemove --window "$wid" 100 300; sleep 0.2
+            xdotool click --repeat 4 --delay 400 1; sleep 0.3
+            xdotool key Escape
+            wait $pid
+            """.Replace("\r", ""));
+        var psi = new ProcessStartInfo(XServer.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(90_000), "the driven window did not finish");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
+
+        using var after = JsonDocument.Parse(File.ReadAllText(dump));
+        var input = after.RootElement.GetProperty("input");
+        Assert.Equal(4, input.GetProperty("pointerDowns").GetInt32());
+        Assert.Equal(4, input.GetProperty("pointerUps").GetInt32());
+        Assert.Equal(1, input.GetProperty("keyPresses").GetInt32());
+    }
 }

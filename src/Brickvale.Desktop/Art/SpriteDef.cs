@@ -8,6 +8,9 @@ namespace Brickvale.Desktop.Art;
 /// </summary>
 internal sealed record SpriteDef(string Name, int Width, int Height, float PixelsPerUnit, Vector4 Border, Action<PixelCanvas> Draw)
 {
+    /// <summary>Every pixel fully opaque (as the background is): whatever it covers need not be drawn.</summary>
+    public bool Opaque { get; init; }
+
     public Vector2 UnitSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
     public Vector4 UnitBorder => Border / PixelsPerUnit;
 

@@ -29,7 +29,8 @@ public static class CommandLine
           --board-only         open straight on a classic board, without the start-up, menu
                                and popups around it (for automation)
           --autoplay N         with --headless: a bot plays N classic games through the real
-                               pointer path, then prints one JSON summary line
+                               pointer path from wherever the program opens (tutorial, popups,
+                               menu), then prints one JSON summary line
           --art-sheet FILE     write a PNG contact sheet of every generated sprite, then exit
           --help               show this text
 

@@ -12,10 +12,11 @@ internal static class StopSignal
 
     public static void Install()
     {
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _requested = true; };
+        // the first request stops at the end of the frame; a second one, if that never comes, ends the process
+        Console.CancelKeyPress += (_, e) => { e.Cancel = !_requested; _requested = true; };
         try
         {
-            Registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _requested = true; }));
+            Registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = !_requested; _requested = true; }));
         }
         catch (PlatformNotSupportedException) { }
     }

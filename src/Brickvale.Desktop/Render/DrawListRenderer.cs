@@ -15,10 +15,11 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly HashSet<Graphic> _failedLogged = new();
     private readonly Log _log;
 
-    public DrawListRenderer(Log log)
+    /// <param name="art">the cached atlas being read (<see cref="SpriteAtlas.Prefetch"/>); none: the art is drawn</param>
+    public DrawListRenderer(Log log, Task<SpriteAtlas.CachedPages>? art = null)
     {
         _log = log;
-        Atlas = new SpriteAtlas(log);
+        Atlas = new SpriteAtlas(log, art);
         Glyphs = new GlyphAtlas();
         Images = new ImageDrawer(Atlas);
         Texts = new TextDrawer(Glyphs) { UseBuiltInFont = !FontCheck.FacesLoad(log) };
@@ -50,7 +51,7 @@ internal sealed class DrawListRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rect? clip = null;
         var items = list.Items;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = FirstVisible(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); i < items.Count; i++)
         {
             var it = items[i];
             if (it.Clip != clip)
@@ -80,6 +81,29 @@ internal sealed class DrawListRenderer : IDisposable
         Raylib.EndBlendMode();
         LastQuadCount = QuadBatch.Quads;
         LastItemCount = items.Count;
+    }
+
+    /// <summary>
+    /// Where drawing starts: at the front-most opaque picture that fills the window (a screen's
+    /// background over the screens beneath it), since nothing behind it can show.
+    /// </summary>
+    public int FirstVisible(IReadOnlyList<DrawItem> items, int width, int height)
+    {
+        for (var i = items.Count - 1; i > 0; i--)
+        {
+            var it = items[i];
+            if (it.Clip != null || it.Color.A < 0.999f) continue;
+            if (it.Graphic is not Image { Type: ImageType.Simple, PreserveAspect: false, Sprite: { } sprite }) continue;
+            if (!Atlas.TryGet(sprite.Name, out var region) || !region.Opaque) continue;
+            var m = it.ToScreen;
+            if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f) continue; // turned: not a box on screen
+            var r = it.LocalRect;
+            var a = System.Numerics.Vector2.Transform(new(r.XMin, r.YMin), m);
+            var b = System.Numerics.Vector2.Transform(new(r.XMax, r.YMax), m);
+            if (MathF.Min(a.X, b.X) <= 0 && MathF.Min(a.Y, b.Y) <= 0 && MathF.Max(a.X, b.X) >= width && MathF.Max(a.Y, b.Y) >= height)
+                return i;
+        }
+        return 0;
     }
 
     public void Dispose()

@@ -1,26 +1,23 @@
 using Brickvale.Desktop.Text;
 using Brickvale.Engine;
-using Raylib_cs;
 
 namespace Brickvale.Desktop.Render;
 
 /// <summary>
-/// Makes sure raylib can read the embedded faces: a face it cannot read silently comes back as
-/// the built-in font (same texture), and then text falls back to that font.
+/// Makes sure raylib can read the embedded faces (a face it cannot read would silently come back
+/// as the built-in font); when one cannot be read, text falls back to the built-in font.
 /// </summary>
-internal static unsafe class FontCheck
+internal static class FontCheck
 {
     public static bool FacesLoad(Log log)
     {
         try
         {
-            var builtIn = Raylib.GetFontDefault().Texture.Id;
+            // rasterizing one character tells a face raylib reads from one it cannot (CPU only, no texture)
             foreach (var face in new[] { FontFile.Regular, FontFile.Bold })
             {
-                var font = Raylib.LoadFontFromMemory(".otf", face.Bytes, 32, null!, 0);
-                var ok = font.Texture.Id != 0 && font.Texture.Id != builtIn && font.GlyphCount > 0;
-                if (font.Texture.Id != builtIn) Raylib.UnloadFont(font);
-                if (!ok)
+                var glyphs = GlyphRasterizer.Rasterize(face, 32, [(int)'A']);
+                if (glyphs.Count != 1 || glyphs[0].Width <= 0 || glyphs[0].Height <= 0)
                 {
                     log.Error($"The font {face.Name} could not be loaded; text uses the built-in font");
                     return false;

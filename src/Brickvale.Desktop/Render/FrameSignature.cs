@@ -10,8 +10,15 @@ namespace Brickvale.Desktop.Render;
 /// </summary>
 internal static class FrameSignature
 {
-    public static ulong Compute(DrawList list, int screenWidth, int screenHeight)
+    /// <summary>
+    /// The fingerprint. With <paramref name="motion"/> given, the visible motion of animated
+    /// blocks is left out of it and listed there instead (with the index of its draw item in
+    /// <paramref name="motionItems"/>), so a caller can tell "only blocks animate" apart.
+    /// </summary>
+    public static ulong Compute(DrawList list, int screenWidth, int screenHeight, List<float>? motion = null, List<int>? motionItems = null)
     {
+        motion?.Clear();
+        motionItems?.Clear();
         var h = Mix(14695981039346656037UL, (ulong)screenWidth << 32 | (uint)screenHeight);
         var items = list.Items;
         h = Mix(h, (ulong)items.Count);
@@ -40,7 +47,14 @@ internal static class FrameSignature
                 case SkeletonGraphic s:
                     h = Mix(h, (ulong)(uint)(s.Skin ?? "").GetHashCode());
                     h = Mix(h, (ulong)(uint)(s.CurrentAnimation ?? "").GetHashCode());
-                    h = Mix(h, F(s.AnimationTime, 0));
+                    // the animation clock runs on, but the picture changes only where the motion shows
+                    var shows = SkeletonDrawer.VisibleMotion(it, s);
+                    if (motion != null)
+                    {
+                        motion.Add(shows);
+                        motionItems?.Add(i);
+                    }
+                    else h = Mix(h, F(shows, 0));
                     break;
                 case ParticleBurst p:
                     // live particles move every frame

@@ -78,14 +78,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private int NewPage()
     {
-        var blank = new byte[PageSize * PageSize * 4];
-        fixed (byte* p = blank)
-        {
-            var img = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            _pages.Add((tex, new ShelfPacker(PageSize, PageSize, 1)));
-        }
+        // made empty: every glyph is written with its transparent border, and nothing else is sampled
+        var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _pages.Add((tex, new ShelfPacker(PageSize, PageSize, 1)));
         return _pages.Count - 1;
     }
 

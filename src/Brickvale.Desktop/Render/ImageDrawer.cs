@@ -89,6 +89,13 @@ internal sealed class ImageDrawer
         if (f <= 0) return;
         switch (image.FillMethod)
         {
+            case FillMethod.Horizontal when g.BorderPixels != Vector4.Zero:
+            {
+                // a framed bar grows as a whole bar, rounded ends and all, instead of being cut
+                var w = r.Width * f;
+                Sliced(m, image.FillOrigin == 1 ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.XMin, r.Y, w, r.Height), g, c);
+                break;
+            }
             case FillMethod.Horizontal:
             {
                 var w = r.Width * f;

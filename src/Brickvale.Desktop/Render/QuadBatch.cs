@@ -11,7 +11,21 @@ internal static class QuadBatch
 {
     public static int Quads { get; private set; }
 
-    public static void ResetCount() => Quads = 0;
+    /// <summary>Screen pixels covered by this frame's quads, overlaps counted each time (what the rasterizer fills).</summary>
+    public static double Pixels { get; private set; }
+
+    /// <summary>Texture changes this frame: each one ends a draw call.</summary>
+    public static int TextureSwitches { get; private set; }
+
+    private static uint _lastTexture;
+
+    public static void ResetCount()
+    {
+        Quads = 0;
+        Pixels = 0;
+        TextureSwitches = 0;
+        _lastTexture = 0;
+    }
 
     /// <summary>Premultiplies a straight colour; additive light keeps zero alpha.</summary>
     public static Rgba8 Premultiply(Brickvale.Engine.Color c, bool additive = false)
@@ -26,6 +40,7 @@ internal static class QuadBatch
         Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Rgba8 c)
     {
         Rlgl.CheckRenderBatchLimit(4);
+        if (texture != _lastTexture) { TextureSwitches++; _lastTexture = texture; }
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -35,6 +50,9 @@ internal static class QuadBatch
         Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
         Rlgl.End();
         Quads++;
+        var d1 = p2 - p0;
+        var d2 = p3 - p1;
+        Pixels += MathF.Abs(d1.X * d2.Y - d1.Y * d2.X) * 0.5f;
     }
 
     /// <summary>A local axis-aligned box (y up) with a UV box (v down), through a local-to-screen matrix.</summary>

@@ -10,6 +10,9 @@ namespace Brickvale.Desktop.Render;
 /// </summary>
 internal sealed class SkeletonDrawer
 {
+    /// <summary>The part of the sheen's cycle in which it crosses the tile.</summary>
+    private const float SheenSweep = 0.28f;
+
     private readonly SpriteAtlas _atlas;
     private readonly Dictionary<string, AtlasRegion?> _bySkin = new(StringComparer.Ordinal);
 
@@ -73,6 +76,26 @@ internal sealed class SkeletonDrawer
     }
 
     /// <summary>
+    /// What of the graphic's animation shows in its picture now: the idle sheen only while it
+    /// crosses the tile (a little under a third of its cycle), the other motions always. Frames
+    /// with the same value look the same, so a still board need not be drawn again.
+    /// </summary>
+    public static float VisibleMotion(in DrawItem item, SkeletonGraphic g)
+    {
+        var anim = g.CurrentAnimation;
+        switch (anim)
+        {
+            case "idle_select" or "win" or "idle" or "select":
+                return g.AnimationTime;
+            case "idle_1":
+                var k = SheenPhase(g, item.ToScreen, item.LocalRect, MathF.Max(0.01f, g.DurationOf(anim)));
+                return k < SheenSweep ? k : -1f;
+            default:
+                return 0f;
+        }
+    }
+
+    /// <summary>
     /// Element pictures: "idle" bobs gently, "select" pulses bright (its line is about to go),
     /// "die" sits grey and low.
     /// </summary>
@@ -129,7 +152,7 @@ internal sealed class SkeletonDrawer
     // a streak crossing the tile early in the sheen cycle, cut to the tile's box
     private void Sheen(in Matrix3x2 m, Rect r, float k, float alpha)
     {
-        const float sweep = 0.28f;
+        const float sweep = SheenSweep;
         if (k >= sweep || !_atlas.TryGet("shine", out var s)) return;
         var p = k / sweep;
         var w = r.Width * 0.9f;

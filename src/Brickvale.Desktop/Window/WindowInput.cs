@@ -36,29 +36,12 @@ internal sealed class WindowInput
 
     public void Pump(GameHost host)
     {
-        var pos = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            host.PointerDown(pos.X, pos.Y);
-            _down = true;
-            _last = pos;
-        }
-        else if (_down && pos != _last)
-        {
-            host.PointerMove(pos.X, pos.Y);
-            _last = pos;
-        }
-        if (_down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            host.PointerUp(pos.X, pos.Y);
-            _down = false;
-        }
+        if (GlfwEvents.Installed) PumpEvents(host);
+        else PumpPolled(host);
 
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Brickvale.Engine.EventSystem.Get(host.Runtime).QueueScroll(wheel);
 
-        foreach (var (key, code, repeats) in Keys)
-            if (Raylib.IsKeyPressed(key) || repeats && Raylib.IsKeyPressedRepeat(key)) host.Key(code);
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (cp < 0x20 || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;
@@ -83,5 +66,69 @@ internal sealed class WindowInput
             // the canvases fit themselves to the new size now, not a frame late
             foreach (var scaler in host.Runtime.FindAll<Brickvale.Engine.CanvasScaler>()) scaler.Apply();
         }
+    }
+
+    // every press, release and key the window reported since the last frame, in order; moves in
+    // between collapse into the last one
+    private void PumpEvents(GameHost host)
+    {
+        Vector2? moved = null;
+        while (GlfwEvents.TryTake(out var e))
+        {
+            var pos = new Vector2(e.X, e.Y);
+            switch (e.Kind)
+            {
+                case WindowEventKind.Cursor:
+                    if (_down) moved = pos;
+                    break;
+                case WindowEventKind.Button when e.Code == (int)MouseButton.Left:
+                    if (moved is { } m && m != _last) host.PointerMove(m.X, m.Y);
+                    moved = null;
+                    _last = pos;
+                    if (e.Action == GlfwEvents.Press && !_down) { host.PointerDown(pos.X, pos.Y); _down = true; }
+                    else if (e.Action == GlfwEvents.Release && _down) { host.PointerUp(pos.X, pos.Y); _down = false; }
+                    break;
+                case WindowEventKind.Key:
+                    if (Array.FindIndex(Keys, k => (int)k.key == e.Code) is var i and >= 0)
+                    {
+                        var (_, code, repeats) = Keys[i];
+                        if (e.Action == GlfwEvents.Press || e.Action == GlfwEvents.Repeat && repeats) host.KeyDown(code);
+                        else if (e.Action == GlfwEvents.Release) host.KeyUp(code);
+                    }
+                    break;
+            }
+        }
+        if (moved is { } last && last != _last)
+        {
+            host.PointerMove(last.X, last.Y);
+            _last = last;
+        }
+    }
+
+    private void PumpPolled(GameHost host)
+    {
+        var pos = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            host.PointerDown(pos.X, pos.Y);
+            _down = true;
+            _last = pos;
+        }
+        else if (_down && pos != _last)
+        {
+            host.PointerMove(pos.X, pos.Y);
+            _last = pos;
+        }
+        if (_down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
+        {
+            host.PointerUp(pos.X, pos.Y);
+            _down = false;
+        }
+
+        // the key queue keeps a tap that went down and up between two frames
+        var queued = new HashSet<KeyboardKey>();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) queued.Add(k);
+        foreach (var (key, code, repeats) in Keys)
+            if (queued.Contains(key) || repeats && Raylib.IsKeyPressedRepeat(key)) host.Key(code);
     }
 }

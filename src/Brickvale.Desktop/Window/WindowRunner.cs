@@ -23,49 +23,68 @@ internal static class WindowRunner
             Console.Error.WriteLine(problem);
             return 3;
         }
+        RunStats.Mark("display-check");
+        // start-up work that needs no window runs while the window opens: the cached art is read
+        // and the game is built on other threads; both are waited for once the window is up
+        var cacheDir = Path.Combine(hostOptions.DataDir, "cache");
+        var art = SpriteAtlas.Prefetch(cacheDir, new Log { Echo = hostOptions.LogEcho });
+        var raylibAudio = AudioDevice.TryOpen() ? new RaylibAudioBackend() : null;
+        IAudioBackend audio = raylibAudio ?? (IAudioBackend)new NullAudioBackend();
+        var building = Task.Run(() => new GameHost(new GameHostOptions
+        {
+            DataDir = hostOptions.DataDir,
+            Seed = hostOptions.Seed,
+            ScreenWidth = o.Width,
+            ScreenHeight = o.Height,
+            Headless = false,
+            Settings = hostOptions.Settings,
+            LogEcho = hostOptions.LogEcho,
+            LogToFile = hostOptions.LogToFile,
+            UtcNow = hostOptions.UtcNow,
+            InternetReachable = hostOptions.InternetReachable,
+            BoardOnly = hostOptions.BoardOnly,
+        }, audio));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Brickvale could not open a window: OpenGL 3.3 is not available on this display (use --headless for automation)");
+            // the game was built meanwhile; let it go without a trace of this launch
+            try { building.Wait(); } catch (AggregateException) { }
+            (audio as IDisposable)?.Dispose();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        SetIcon();
+        // every press and release in order, however quick (polling the button state misses some)
+        GlfwEvents.TryInstall();
         Raylib.SetWindowMinSize(270, 480);
-        Raylib.SetTargetFPS(60);
+        // never faster than the display shows, nor than the game's 60
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var fps = refresh is >= 24 and < 60 ? refresh : 60;
+        Raylib.SetTargetFPS(fps);
 
-        var raylibAudio = AudioDevice.TryOpen() ? new RaylibAudioBackend() : null;
-        IAudioBackend audio = raylibAudio ?? (IAudioBackend)new NullAudioBackend();
+        RunStats.Mark("window");
         var stats = new RunStats();
         var exit = 0;
         try
         {
-            using var host = new GameHost(new GameHostOptions
-            {
-                DataDir = hostOptions.DataDir,
-                Seed = hostOptions.Seed,
-                ScreenWidth = Raylib.GetScreenWidth(),
-                ScreenHeight = Raylib.GetScreenHeight(),
-                Headless = false,
-                Settings = hostOptions.Settings,
-                LogEcho = hostOptions.LogEcho,
-                LogToFile = hostOptions.LogToFile,
-                UtcNow = hostOptions.UtcNow,
-                InternetReachable = hostOptions.InternetReachable,
-                BoardOnly = hostOptions.BoardOnly,
-            }, audio);
+            using var host = building.GetAwaiter().GetResult();
+            if (Raylib.GetScreenWidth() != o.Width || Raylib.GetScreenHeight() != o.Height)
+                host.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (raylibAudio != null) raylibAudio.Log = host.Log;
             host.Runtime.Services.Links = new Platform.SystemLinkOpener(host.Log, hostOptions.Settings?.GetValueOrDefault("Store:Scheme") ?? "market");
+            RunStats.Mark("host");
             var artClock = Stopwatch.StartNew();
-            using var renderer = new DrawListRenderer(host.Log);
+            using var renderer = new DrawListRenderer(host.Log, art);
             var artMs = artClock.Elapsed.TotalMilliseconds;
+            RunStats.Mark(renderer.Atlas.FromCache ? "art-from-cache" : "art-drawn");
+            SetIcon(renderer.Atlas);
             var input = new WindowInput();
             var sw = new Stopwatch();
             var clock = Stopwatch.StartNew();
             var lastFrameAt = 0.0;
-            ulong shown = 0;
-            var sinceDrawn = 0;
+            using var frames = new FrameCache { Direct = o.Frames != null };
             var first = true;
             var titled = false;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && !StopSignal.Requested
@@ -87,28 +106,23 @@ internal static class WindowRunner
                 lastFrameAt = now;
                 host.Step(dt);
                 var stepMs = sw.Elapsed.TotalMilliseconds;
-                // a frame identical to the one on screen is not drawn again (a still menu stays cheap);
-                // scripted runs and every 30th frame draw anyway
-                var signature = FrameSignature.Compute(host.DrawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (!first && o.Frames == null && signature == shown && sinceDrawn < 30)
+                // a frame like the one on screen is not drawn again, one where only blocks animate
+                // is drawn only where they are (a still menu or board stays cheap); scripted runs
+                // draw every frame whole
+                sw.Restart();
+                if (frames.Present(renderer, host.DrawList, Backdrop, whole: first) == FrameCache.Outcome.Unchanged)
                 {
-                    sinceDrawn++;
                     Raylib.PollInputEvents();
-                    var rest = 1.0 / 60 - (clock.Elapsed.TotalSeconds - now);
+                    var rest = 1.0 / fps - (clock.Elapsed.TotalSeconds - now);
                     if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
                     continue;
                 }
-                shown = signature;
-                sinceDrawn = 0;
-                sw.Restart();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Backdrop);
-                renderer.Render(host.DrawList);
-                Rlgl.DrawRenderBatchActive();
                 stats.AddFrame(stepMs, sw.Elapsed.TotalMilliseconds);
-                Raylib.EndDrawing(); // presents, then waits out the rest of the 1/60 s
+                FrameCache.EndFrame(); // presents, then waits out the rest of the frame
                 if (first && o.ReportStartup)
                 {
+                    RunStats.Mark("first-frame");
+                    RunStats.PrintMarks(Console.Out);
                     Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms: {RunStats.MsSinceProcessStart():0}"));
                     Console.Out.WriteLine(FormattableString.Invariant($"art-ms: {artMs:0}"));
                     Console.Out.Flush();
@@ -133,15 +147,12 @@ internal static class WindowRunner
         return exit;
     }
 
-    // the window's icon is one of our block tiles
-    private static unsafe void SetIcon()
+    // the window's icon is one of our block tiles, taken from the atlas's pixels
+    private static unsafe void SetIcon(SpriteAtlas atlas)
     {
-        var def = Art.SpriteCatalog.All.FirstOrDefault(d => d.Name == "block_Blue");
-        if (def == null) return;
-        using var canvas = def.Render();
-        var px = canvas.ToStraightBytes();
-        fixed (byte* p = px)
-            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = canvas.Width, Height = canvas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        if (atlas.StraightPixels(SpriteAtlas.IconSprite) is not { } icon) return;
+        fixed (byte* p = icon.pixels)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>Draws the current state once more and saves that frame (the batch is flushed first).</summary>

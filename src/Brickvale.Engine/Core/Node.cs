@@ -66,6 +66,7 @@ public sealed class Node
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
+        Runtime.NoteSceneEdit();
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
         var nowActive = ActiveInHierarchy;
@@ -76,6 +77,7 @@ public sealed class Node
     public void SetParent(Node? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
+        Runtime.NoteSceneEdit();
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A node cannot become its own descendant.");
         var wasActive = ActiveInHierarchy;

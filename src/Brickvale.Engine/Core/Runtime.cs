@@ -83,10 +83,36 @@ public sealed class Runtime : IDisposable
 
     // ------------------------------------------------------------------ main loop
     /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds.</summary>
+    /// <summary>Steps finished so far; with <see cref="SceneEdits"/>, tells a cache built after a frame whether the scene moved on since.</summary>
+    public int StepsEnded { get; private set; }
+
+    /// <summary>Changes made to the scene between frames (switching nodes on or off, re-parenting, posted work).</summary>
+    public int SceneEdits { get; private set; }
+
+    public bool InStep { get; private set; }
+
+    /// <summary>Notes a change to the scene; only those made between frames need counting.</summary>
+    public void NoteSceneEdit()
+    {
+        if (!InStep) SceneEdits++;
+    }
+
     public void Step(float unscaledDt)
     {
         MakeCurrent();
         TimeState.Advance(unscaledDt);
+        if (!_posted.IsEmpty) SceneEdits++;
+        InStep = true;
+        try { StepFrame(); }
+        finally
+        {
+            InStep = false;
+            StepsEnded++;
+        }
+    }
+
+    private void StepFrame()
+    {
         while (_posted.TryDequeue(out var a)) Safe(a, "posted action");
         foreach (var s in PreUpdateSystems.ToArray()) Safe(s, "pre-update system");
         RunStarts();

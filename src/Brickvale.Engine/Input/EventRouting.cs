@@ -24,15 +24,23 @@ public static class EventRouting
     {
         if (node == null || node.IsDestroyed) return false;
         var comps = node.ComponentList;
-        T[]? list = null;
+        // the usual single handler is called without gathering a list
+        T? first = null;
+        T[]? more = null;
         var count = 0;
-        foreach (var c in comps)
-            if (c is T t && c.IsActiveAndEnabled) { list ??= new T[comps.Count]; list[count++] = t; }
+        for (var k = 0; k < comps.Count; k++)
+            if (comps[k] is T t && comps[k].IsActiveAndEnabled)
+            {
+                if (count == 0) first = t;
+                else (more ??= new T[comps.Count])[count] = t;
+                count++;
+            }
         for (var i = 0; i < count; i++)
         {
-            var c = (Component)(object)list![i];
+            var h = i == 0 ? first! : more![i];
+            var c = (Component)(object)h;
             if (!c.IsActiveAndEnabled) continue; // an earlier handler may have turned it off
-            try { call(list[i]); }
+            try { call(h); }
             catch (Exception ex) { node.Runtime.ReportException(ex, $"{c}.{typeof(T).Name}"); }
         }
         return count > 0;

@@ -14,8 +14,6 @@ namespace Brickvale.Engine;
 public sealed class EventSystem
 {
     private readonly ConcurrentQueue<InputEvent> _queue = new();
-    private readonly DrawList _drawList = new();
-    private int _drawListFrame = -1;
     private readonly PointerEventData _pointer;
     private readonly List<IPointerRaycaster> _raycasters = new();
     private readonly HashSet<KeyCode> _held = new();
@@ -27,10 +25,24 @@ public sealed class EventSystem
     private bool _pressActive;
     private Node? _lastPress;
 
+    // hover changes and drags run on every pointer move: their lists and calls are made once
+    private readonly List<Node> _chain = new();
+    private readonly List<Node> _leaving = new();
+    private readonly Action<IPointerEnterHandler> _enter;
+    private readonly Action<IPointerExitHandler> _exit;
+    private readonly Action<IBeginDragHandler> _beginDrag;
+    private readonly Action<IDragHandler> _drag;
+    private readonly Action<IPointerUpHandler> _release;
+
     private EventSystem(Runtime runtime)
     {
         Runtime = runtime;
         _pointer = new PointerEventData(this);
+        _enter = h => h.OnPointerEnter(_pointer);
+        _exit = h => h.OnPointerExit(_pointer);
+        _beginDrag = h => h.OnBeginDrag(_pointer);
+        _drag = h => h.OnDrag(_pointer);
+        _release = h => h.OnPointerUp(_pointer);
     }
 
     /// <summary>The runtime's event system, made and hooked into the frame on first use.</summary>
@@ -61,8 +73,8 @@ public sealed class EventSystem
     /// <summary>Presses on the same node closer together than this (unscaled seconds) count up <see cref="PointerEventData.ClickCount"/>.</summary>
     public float MultiClickTime { get; set; } = 0.3f;
 
-    /// <summary>The draw list of this frame's hit tests (rebuilt at most once a frame, when input needs it).</summary>
-    public DrawList LastDrawList => _drawList;
+    /// <summary>The draw list hit tests use: the frame's one list, shared with rendering.</summary>
+    public DrawList LastDrawList => DrawList.ForFrame(Runtime);
 
     public PointerEventData Pointer => _pointer;
 
@@ -101,8 +113,7 @@ public sealed class EventSystem
     /// <summary>What a press at this window point would hit now.</summary>
     public RaycastResult Raycast(Vector2 screen)
     {
-        EnsureDrawList();
-        var items = _drawList.Items;
+        var items = DrawList.ForFrame(Runtime).Items;
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var it = items[i];
@@ -190,14 +201,6 @@ public sealed class EventSystem
         return false;
     }
 
-    private void EnsureDrawList()
-    {
-        var frame = Runtime.TimeState.FrameCount;
-        if (_drawListFrame == frame) return;
-        _drawList.Build(Runtime);
-        _drawListFrame = frame;
-    }
-
     private static bool IsLive(Graphic g)
     {
         if (!g.IsActiveAndEnabled) return false;
@@ -263,19 +266,19 @@ public sealed class EventSystem
 
         if (!p.Dragging && (!p.UseDragThreshold || Vector2.Distance(pos, p.PressPosition) > DragThreshold))
         {
-            EventRouting.Execute<IBeginDragHandler>(p.PointerDrag, h => h.OnBeginDrag(p));
+            EventRouting.Execute(p.PointerDrag, _beginDrag);
             p.Dragging = true;
             // something else drags: the pressed node lets go and loses its click
             if (p.PointerPress != p.PointerDrag)
             {
-                EventRouting.Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
+                EventRouting.Execute(p.PointerPress, _release);
                 p.EligibleForClick = false;
                 p.PointerPress = null;
                 p.RawPointerPress = null;
             }
         }
         if (p.Dragging && p.PointerDrag != null)
-            EventRouting.Execute<IDragHandler>(p.PointerDrag, h => h.OnDrag(p));
+            EventRouting.Execute(p.PointerDrag, _drag);
     }
 
     private void PointerUp(Vector2 pos)
@@ -336,25 +339,30 @@ public sealed class EventSystem
         var old = p.HoveredList;
         if (old.Count > 0 ? old[0] == leaf : leaf == null) { p.PointerEnter = leaf; return; }
 
-        var chain = new List<Node>();
+        var chain = _chain;
+        chain.Clear();
         for (var n = leaf; n != null; n = n.Parent) chain.Add(n);
         Node? common = null;
         foreach (var n in old)
             if (chain.Contains(n)) { common = n; break; }
 
-        foreach (var n in old.ToArray())
+        _leaving.Clear();
+        _leaving.AddRange(old);
+        foreach (var n in _leaving)
         {
             if (n == common) break;
-            EventRouting.Execute<IPointerExitHandler>(n, h => h.OnPointerExit(p));
+            EventRouting.Execute(n, _exit);
         }
+        _leaving.Clear();
         old.Clear();
         old.AddRange(chain);
         p.PointerEnter = leaf;
         foreach (var n in chain)
         {
             if (n == common) break;
-            EventRouting.Execute<IPointerEnterHandler>(n, h => h.OnPointerEnter(p));
+            EventRouting.Execute(n, _enter);
         }
+        chain.Clear();
     }
 
     private void DeliverKey(KeyCode key)

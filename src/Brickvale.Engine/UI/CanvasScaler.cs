@@ -11,6 +11,11 @@ public sealed class CanvasScaler : Component
     public Vector2 ReferenceResolution { get; set; } = new(540, 960);
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public float ScaleFactor { get; private set; } = 1f;
+    /// <summary>
+    /// The widest shape (width ÷ height) the canvas takes; a wider window keeps the canvas at this
+    /// shape, centred, and leaves the sides to whatever is drawn behind. 0 = no limit.
+    /// </summary>
+    public float MaxWidthToHeight { get; set; }
 
     protected internal override void Awake()
     {
@@ -23,6 +28,7 @@ public sealed class CanvasScaler : Component
     {
         var cam = Runtime.Camera;
         float w = cam.PixelWidth, h = cam.PixelHeight;
+        if (MaxWidthToHeight > 0 && w > h * MaxWidthToHeight) w = h * MaxWidthToHeight;
         var lw = MathF.Log2(w / ReferenceResolution.X);
         var lh = MathF.Log2(h / ReferenceResolution.Y);
         ScaleFactor = MathF.Pow(2, lw + (lh - lw) * MatchWidthOrHeight);

@@ -12,8 +12,32 @@ public sealed class DrawList
     private readonly List<(Canvas canvas, int seq)> _canvases = new();
     private GraphicTints? _tints;
 
+    private (int steps, int edits, bool inStep) _builtAt = (-1, -1, false);
+
     public IReadOnlyList<DrawItem> Items => _items;
     public int Version { get; private set; }
+
+    /// <summary>
+    /// The runtime's one draw list of the frame: built once after the frame's changes and shared
+    /// by the renderer and the UI raycaster (the next frame's input hits what is on screen). It
+    /// is rebuilt when a frame has run since, or the scene was changed between frames.
+    /// </summary>
+    public static DrawList ForFrame(Runtime rt)
+    {
+        var list = rt.GetSingleton<DrawList>();
+        if (list == null) rt.SetSingleton(list = new DrawList());
+        // built during a step, it serves that step only; built between steps, until the next one ends
+        var now = (rt.StepsEnded, rt.SceneEdits, rt.InStep);
+        var fresh = list._builtAt.inStep
+            ? now == list._builtAt
+            : now.StepsEnded == list._builtAt.steps && now.SceneEdits == list._builtAt.edits;
+        if (!fresh)
+        {
+            list.Build(rt);
+            list._builtAt = now;
+        }
+        return list;
+    }
 
     public void Build(Runtime rt)
     {

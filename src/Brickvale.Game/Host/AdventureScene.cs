@@ -316,6 +316,7 @@ public static class AdventureScene
         b.OnClick.AddListener(c._OnClickBtn_Chest);
         c.btnChest = b;
         c.chestImg = Img(face.Node, "ChestPicture", "icon_chest", new Vector2(72, 72), Vector2.Zero);
+        AttentionEffects.Wobble(c.chestImg.Node, 10f, 2.5f, 4.5f);
         c.chest = Rect(face.Node, "ChestAnim", new Vector2(72, 72), Vector2.Zero).AddComponent<SkeletonGraphic>();
         c.chest.RaycastTarget = false;
         c.imgNotif = Img(face.Node, "Notif", "circle", new Vector2(24, 24), new Vector2(38, 36), "button-danger").Node;

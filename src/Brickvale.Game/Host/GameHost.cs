@@ -13,9 +13,6 @@ public sealed class GameHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly DrawList _drawList = new();
-    private int _drawListFrame = -1;
-
     public GameHost(GameHostOptions options, IAudioBackend? audio = null)
     {
         Options = options;
@@ -122,10 +119,19 @@ public sealed class GameHost : IDisposable
     public void Resize(int width, int height) => Runtime.SetScreenSize(width, height);
 
     // ------------------------------------------------------------------ input (window pixels)
-    public void PointerDown(float x, float y) => HostServices.Input(Runtime).QueuePointerDown(new Vector2(x, y));
+    public void PointerDown(float x, float y) { PointerDowns++; HostServices.Input(Runtime).QueuePointerDown(new Vector2(x, y)); }
     public void PointerMove(float x, float y) => HostServices.Input(Runtime).QueuePointerMove(new Vector2(x, y));
-    public void PointerUp(float x, float y) => HostServices.Input(Runtime).QueuePointerUp(new Vector2(x, y));
-    public void Key(KeyCode key) => HostServices.Input(Runtime).QueueKey(key);
+    public void PointerUp(float x, float y) { PointerUps++; HostServices.Input(Runtime).QueuePointerUp(new Vector2(x, y)); }
+    /// <summary>A key pressed and released (down in the next frame, up in the one after).</summary>
+    public void Key(KeyCode key) { KeyPresses++; HostServices.Input(Runtime).QueueKey(key); }
+    /// <summary>A key going down (again, for a held key's repeat) and coming up, each as the window reported it.</summary>
+    public void KeyDown(KeyCode key) { KeyPresses++; HostServices.Input(Runtime).QueueKeyDown(key); }
+    public void KeyUp(KeyCode key) => HostServices.Input(Runtime).QueueKeyUp(key);
+
+    /// <summary>Presses, releases and key presses handed to the game so far (the state dump shows them).</summary>
+    public int PointerDowns { get; private set; }
+    public int PointerUps { get; private set; }
+    public int KeyPresses { get; private set; }
     public void Char(char c) => HostServices.Input(Runtime).QueueText(c);
 
     /// <summary>Presses and releases on the centre of the front-most visible node of that name.</summary>
@@ -141,20 +147,19 @@ public sealed class GameHost : IDisposable
     }
 
     // ------------------------------------------------------------------ reading
-    /// <summary>What would be drawn now, back to front (rebuilt at most once a frame).</summary>
-    public DrawList DrawList
-    {
-        get
-        {
-            if (_drawListFrame != Frame) { _drawList.Build(Runtime); _drawListFrame = Frame; }
-            return _drawList;
-        }
-    }
+    /// <summary>What would be drawn now, back to front: the frame's one list, which input hit-tests too.</summary>
+    public DrawList DrawList => DrawList.ForFrame(Runtime);
 
-    /// <summary>Centre in window pixels of the front-most visible node of that name.</summary>
+    /// <summary>
+    /// Centre in window pixels of the front-most visible node of that name; of several, the one a
+    /// press would reach now comes first.
+    /// </summary>
     public Vector2? CenterOf(string nodeName)
     {
         var items = DrawList.Items;
+        for (var i = items.Count - 1; i >= 0; i--)
+            if (items[i].Graphic.Node.Name == nodeName && items[i].Color.A > 0.01f && Reaches(items[i].Graphic.Node, items[i].ScreenCenter))
+                return items[i].ScreenCenter;
         for (var i = items.Count - 1; i >= 0; i--)
             if (items[i].Graphic.Node.Name == nodeName && items[i].Color.A > 0.01f) return items[i].ScreenCenter;
         var node = Runtime.FindNode(nodeName);
@@ -163,6 +168,13 @@ public sealed class GameHost : IDisposable
     }
 
     public Node? Find(string nodeName) => Runtime.FindNode(nodeName);
+
+    /// <summary>Whether a press at this window point now lands on that node's button (it is the topmost hit and takes input).</summary>
+    public bool Reaches(Node button, Vector2 screen)
+    {
+        var hit = EventSystem.Get(Runtime).Raycast(screen);
+        return hit.Interactable && EventRouting.GetHandler<IPointerClickHandler>(hit.Node) == button;
+    }
 
     public void SaveStore()
     {

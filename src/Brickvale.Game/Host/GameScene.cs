@@ -38,6 +38,7 @@ public static class GameScene
         var canvasNode = new Node(MainCanvasName, null, rt) { IsRect = true };
         canvasNode.AddComponent<Canvas>().SortingOrder = 0;
         canvasNode.AddComponent<CanvasScaler>();
+        FixResolutionCanvas.Fit(canvasNode);
         var bg = canvasNode.AddChild("Background").Stretch();
         var bgImg = bg.AddComponent<Image>();
         bgImg.Sprite = Sprite.Get("bg_main");
@@ -70,6 +71,7 @@ public static class GameScene
         var overlay = new Node(OverlayCanvasName, null, rt) { IsRect = true };
         overlay.AddComponent<Canvas>().SortingOrder = OverlaySortingOrder;
         overlay.AddComponent<CanvasScaler>();
+        FixResolutionCanvas.Fit(overlay);
         var banner = BuildBanners(overlay);
         var ui = BuildAlert(overlay, gp);
         BuildGameOver(overlay);

@@ -26,6 +26,7 @@ public static class GameStateDump
             ["time"] = Math.Round(rt.TimeState.UnscaledTime, 3),
             ["timeScale"] = rt.TimeState.TimeScale,
             ["screen"] = new Dictionary<string, object?> { ["width"] = rt.ScreenWidth, ["height"] = rt.ScreenHeight },
+            ["input"] = new Dictionary<string, object?> { ["pointerDowns"] = host.PointerDowns, ["pointerUps"] = host.PointerUps, ["keyPresses"] = host.KeyPresses },
             ["buttons"] = Buttons(host),
             ["screens"] = Screens(rt),
             ["popupsShown"] = rt.FindAll<Brickvale.IShowHideAnimation>()
@@ -79,6 +80,8 @@ public static class GameStateDump
                 ["x"] = MathF.Round(c.X, 1),
                 ["y"] = MathF.Round(c.Y, 1),
                 ["interactable"] = it.Interactable,
+                // false when something in front (a popup, a cover) takes the press
+                ["reachable"] = host.Reaches(node, c),
             });
         }
         return list;

@@ -298,12 +298,14 @@ public static class ShellScene
         Img(panel, "MenuBestIcon", "icon_crown", new Vector2(36, 36), new Vector2(0, 176), "text-best");
         menu.txtBestScore = Number(panel, "MenuBestScore", 30, new Vector2(360, 42), new Vector2(0, 136), "text-best", bold: true);
 
-        Btn(panel, "BtnClassic", "btn_green", new Vector2(330, 100), new Vector2(0, 60), menu._OnClickBtn_Classic, "txt-classic", "icon_play", 38);
+        var play = Btn(panel, "BtnClassic", "btn_green", new Vector2(330, 100), new Vector2(0, 60), menu._OnClickBtn_Classic, "txt-classic", "icon_play", 38);
+        AttentionEffects.Pulse(play.Node, 1.06f, 1.2f);
+        AttentionEffects.Shine(play.Node);
         var adventure = Btn(panel, "BtnAdventure", "btn_blue", new Vector2(330, 100), new Vector2(0, -60), menu._OnClickBtn_Adventure, "txt-adventure", "icon_star", 38);
         Img(adventure.Node, "Lock", "icon_lock", new Vector2(34, 34), new Vector2(140, 30));
 
         var small = new Vector2(92, 92);
-        Btn(panel, "BtnDailyGift", "btn_orange", small, new Vector2(-165, -200), menu._OnClick_DailyGift, icon: "icon_gift");
+        AttentionEffects.Wobble(Btn(panel, "BtnDailyGift", "btn_orange", small, new Vector2(-165, -200), menu._OnClick_DailyGift, icon: "icon_gift").Node);
         Btn(panel, "BtnLeaderboard", "btn_purple", small, new Vector2(-55, -200), menu._OnClick_Leaderboard, icon: "icon_trophy");
         Btn(panel, "BtnMoreGames", "btn_blue", small, new Vector2(55, -200), menu._OnClick_MoreGame, icon: "icon_more_games");
         Btn(panel, "BtnSetting", "btn_gray", small, new Vector2(165, -200), menu._OnClick_Setting, icon: "icon_settings");
@@ -392,7 +394,7 @@ public static class ShellScene
         p.txtTime.space = -10;
         p.txtTime.Number = 10;
         Label(frame, "RescueText", "txt-rescue-text", 24, new Vector2(380, 70), new Vector2(0, -100), "text-secondary");
-        Btn(frame, "BtnRescue", "btn_green", new Vector2(320, 90), new Vector2(0, -200), p.OnClick_Rescue, "txt-rescue", "icon_video");
+        AttentionEffects.Pulse(Btn(frame, "BtnRescue", "btn_green", new Vector2(320, 90), new Vector2(0, -200), p.OnClick_Rescue, "txt-rescue", "icon_video").Node, 1.08f, 0.3f);
         p.btnClose = CloseCross(frame, p.OnClick_Close).Node;
         p.btnClose.SetActive(false);
         p.clipClock = Clip(Clips.ClockTick);

@@ -1,3 +1,4 @@
+using Brickvale.Engine;
 using Brickvale.Host;
 
 namespace Brickvale.Game.Tests.Board;
@@ -17,5 +18,54 @@ public class AutoPlayStartTests
         AutoPlay.EnsureClassicGame(rig.Host, bot);
         Assert.Equal(GameState.PLAY, rig.Play.CurrentState);
         Assert.All(rig.TrayIds(), id => Assert.True(id >= 0));
+    }
+}
+
+/// <summary>Autoplay from the whole program's opening, the way a player goes: tutorial, calendar, menu, popups.</summary>
+public sealed class AutoPlayFromTheShellTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-autoshell-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private GameHost Open(bool pastTutorial) => new(new GameHostOptions
+    {
+        DataDir = _dir, Seed = 5, InternetReachable = () => true,
+        BeforeScene = h =>
+        {
+            if (!pastTutorial) return;
+            h.Store.SetInt("IsShowHelpNew", 1);
+            h.Store.SetInt("isFirstScoreBooster", 1);
+            h.Store.SetInt("isFirstShowDailyGift", 1);
+        },
+    });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Plays_a_game_to_its_end_from_a_fresh_store_and_from_one_past_the_tutorial(bool pastTutorial)
+    {
+        using var host = Open(pastTutorial);
+        var s = AutoPlay.Play(host, 1);
+        Assert.Equal(1, s.games + s.unfinished);
+        Assert.False(s.stopped);
+        Assert.Equal(0, s.exceptions);
+        Assert.True(s.moves > 20);
+        // the tutorial was played through, or the calendar closed and Classic pressed
+        Assert.Equal(1, host.Store.GetInt("IsShowHelpNew", 0));
+        Assert.True(s.buttonsPressed >= (pastTutorial ? 2 : 1));
+    }
+
+    [Fact]
+    public void A_stop_request_ends_the_run_at_once_and_says_so()
+    {
+        using var host = Open(true);
+        var frames = 0;
+        var s = AutoPlay.Play(host, 50, stop: () => ++frames > 300);
+        Assert.True(s.stopped);
+        Assert.Equal(0, s.games);
     }
 }

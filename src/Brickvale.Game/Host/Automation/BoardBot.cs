@@ -37,7 +37,8 @@ public sealed class BoardBot
         return IsReady();
     }
 
-    private bool IsReady()
+    /// <summary>PLAY with a pickable shape and nothing moving, or END with its panel up.</summary>
+    public bool IsReady()
     {
         var gp = GamePlay.Instance;
         var spawner = BlockShapeSpawner.Instance;
@@ -113,6 +114,64 @@ public sealed class BoardBot
         move.ToHold ? BoardAutomation.HoldNow(Host, move.Slot)
         : QuickGestures ? BoardAutomation.PlaceInOneFrame(Host, move.Slot, move.Row, move.Col)
         : BoardAutomation.PlaceNow(Host, move.Slot, move.Row, move.Col);
+
+    /// <summary>
+    /// When no shape fits as offered but one would fit turned (the game goes on then): switches
+    /// rotation on with its button, or taps such a shape to turn it once. False when there is
+    /// nothing to turn.
+    /// </summary>
+    public bool TurnForAFit()
+    {
+        var rot = ShapeRotationControl.Instance;
+        var spawner = BlockShapeSpawner.Instance;
+        if (rot == null || spawner == null || !rot.IsEnable || rot.NumberRotation < 1) return false;
+        foreach (var k in Slots())
+        {
+            var shape = BoardAutomation.ShapeIn(k);
+            if (shape is not { isAction: true } || shape.Node.Parent?.GetComponent<ShapeParent>() is not { } slot
+                || !spawner.CheckRotationShapeStatus(shape)) continue;
+            if (!rot.RotaitonEnable) return Host.Click("BtnRotation") && rot.RotaitonEnable;
+            if (!slot.IsRotaion || slot.IsRotating) continue;
+            Tap(shape);
+            Host.RunUntil(() => !slot.IsRotating && (slot.CurrentShape?.isAction ?? false), 120);
+            return true;
+        }
+        return false;
+    }
+
+    // press and release on a shape within a frame or two: in rotation mode that turns it
+    private void Tap(ShapeInfo shape)
+    {
+        var p = Host.Runtime.Camera.WorldToScreenPoint(shape.Node.Position);
+        Host.PointerDown(p.X, p.Y);
+        Host.Step();
+        Host.PointerUp(p.X, p.Y);
+        Host.Step();
+    }
+
+    /// <summary>
+    /// Takes the first-run tutorial's current step as a player does: in the last step the rotate
+    /// button first, then a tap that turns the shape; then the drop on the step's one cell.
+    /// False when no step is waiting (or its shape has not arrived yet).
+    /// </summary>
+    public bool PlayTutorialStep()
+    {
+        var help = Host.Runtime.FindFirst<HelpNewControl>(true);
+        if (help == null || help.isHelpDone || help.CurrentStep is not { } step) return false;
+        var spawner = BlockShapeSpawner.Instance;
+        var slot = spawner == null || help.shapeContainer == null ? -1 : Array.IndexOf(spawner.ShapeContainers, help.shapeContainer);
+        var shape = slot >= 0 ? BoardAutomation.ShapeIn(slot) : null;
+        // the step's shape is still on its way, or turning
+        if (shape == null || help.panelBlock is { } panel && !panel.Node.ActiveSelf || help.shapeContainer!.IsRotating) return false;
+        if (help.stepIndex == HelpNewControl.RotationStep && !help.isTutClickRotation)
+            return Host.Click("BtnRotation") && help.isTutClickRotation;
+        if (help.stepIndex == HelpNewControl.RotationStep && !help.isClickedRotation)
+        {
+            Tap(shape);
+            return Host.RunUntil(() => help.isClickedRotation && !help.shapeContainer.IsRotating, 120);
+        }
+        return BoardAutomation.PlaceNow(Host, slot, step.placeTagetBlock.x, step.placeTagetBlock.y);
+    }
 
     /// <summary>Starts the next game from the game-over panel, through its button.</summary>
     public bool StartNextGame()

@@ -18,6 +18,7 @@ public static class UiKit
         n.AddComponent<Canvas>().SortingOrder = order;
         var scaler = n.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Reference;
+        FixResolutionCanvas.Fit(n);
         return n;
     }
 

@@ -65,13 +65,22 @@ public sealed class NetMonobehavior : Tork_PersistentSingleton<NetMonobehavior>
         if (!done.Ok)
         {
             _callbackError?.Invoke(done);
-            Runtime.Log.Warn($"{OnlineSettings.Redact(url)}: {done.Error}");
+            Failed(url, done);
         }
         else
         {
             _callbackSuccess?.Invoke(done);
             Runtime.Log.Info($"Response-Get: {Short(done.Text)} ");
         }
+    }
+
+    // Playing offline is normal: an unreachable service goes to the log file only; a service
+    // that answers wrongly is worth a warning.
+    private void Failed(string url, WebResponse done)
+    {
+        var line = $"{OnlineSettings.Redact(url)}: {done.Error}";
+        if (done.IsNetworkError) Runtime.Log.Info(line);
+        else Runtime.Log.Warn(line);
     }
 
     public void Send(string _uri, string _data, bool _isRequireKey, Action<WebResponse>? _callbackSuccess) =>
@@ -90,7 +99,7 @@ public sealed class NetMonobehavior : Tork_PersistentSingleton<NetMonobehavior>
         if (done.IsNetworkError)
         {
             onError?.Invoke(done);
-            Runtime.Log.Warn($"{OnlineSettings.Redact(url)}: {done.Error}");
+            Failed(url, done);
         }
         else
         {

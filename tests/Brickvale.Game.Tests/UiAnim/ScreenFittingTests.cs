@@ -1,0 +1,177 @@
+using System.Numerics;
+using Brickvale.Engine;
+using Hexlet.UI.FixResolution;
+
+namespace Brickvale.Game.Tests.UiAnim;
+
+public class ScreenFittingTests
+{
+    private static (UiAnimRig rig, global::FixResolutionCanvas fit, CanvasScaler scaler) Fitted(int width, int height)
+    {
+        var rig = new UiAnimRig();
+        rig.Runtime.SetScreenSize(width, height);
+        var canvas = new Node("Canvas", null, rig.Runtime) { IsRect = true };
+        canvas.AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        var fit = canvas.AddComponent<global::FixResolutionCanvas>();
+        return (rig, fit, scaler);
+    }
+
+    private static void Distinct(global::FixResolutionCanvas fit)
+    {
+        fit.WitdhOrHeightFactor43 = 0.43f;
+        fit.WitdhOrHeightFactor32 = 0.32f;
+        fit.WitdhOrHeightFactor1610 = 0.1610f;
+        fit.WitdhOrHeightFactor169 = 0.169f;
+        fit.WitdhOrHeightFactor189 = 0.189f;
+        fit.WitdhOrHeightFactor199 = 0.199f;
+    }
+
+    [Theory]
+    [InlineData(1080, 2400, 0.199f, 9)]
+    [InlineData(1080, 1920, 0.169f, 4)]
+    [InlineData(1536, 2048, 0.43f, 1)]
+    [InlineData(1600, 2560, 0.43f, 1)] // 1.6 in single precision lies just above 1.6
+    [InlineData(640, 960, 0.32f, 2)]
+    [InlineData(800, 900, 0.43f, 1)]
+    [InlineData(1280, 720, 0.43f, 1)]
+    public void The_match_factor_follows_the_screen_shape(int width, int height, float factor, int index)
+    {
+        var (_, fit, scaler) = Fitted(width, height);
+        Distinct(fit);
+        fit.SetAspectRatio();
+        Assert.Equal(factor, scaler.MatchWidthOrHeight);
+        Assert.Equal(index, fit.indexScreen);
+        Assert.Equal(height / (float)width, fit.lastAspectCurrent);
+    }
+
+    [Fact]
+    public void A_resized_window_gets_its_factor_in_the_next_frame_and_the_last_fitter_is_current()
+    {
+        var (rig, fit, scaler) = Fitted(540, 960);
+        Distinct(fit);
+        fit.SetAspectRatio();
+        Assert.Same(fit, global::FixResolutionCanvas.current);
+        Assert.Equal(0.169f, scaler.MatchWidthOrHeight);
+        rig.Runtime.SetScreenSize(1080, 2400);
+        rig.Frames(1);
+        Assert.Equal(0.199f, scaler.MatchWidthOrHeight);
+        Assert.Equal(0.45f, fit.aspect);
+        rig.Runtime.SetScreenSize(1280, 720);
+        fit.Refresh();
+        Assert.Equal(0.43f, scaler.MatchWidthOrHeight);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 900)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 2400)]
+    [InlineData(270, 480)]
+    [InlineData(600, 610)]
+    [InlineData(1600, 2560)]
+    public void The_whole_layout_fits_the_window_at_any_size(int width, int height)
+    {
+        var (rig, _, scaler) = Fitted(540, 960);
+        rig.Runtime.SetScreenSize(width, height);
+        rig.Frames(1);
+        scaler.Apply(); // as the window does on every resize
+        var canvas = scaler.Node.SizeDelta;
+        // the whole reference layout is inside the canvas...
+        Assert.True(canvas.X >= 540f - 0.01f && canvas.Y >= 960f - 0.01f, $"canvas {canvas} at {width}×{height}");
+        // ...and the canvas inside the window, never wider than the portrait column
+        var onScreen = canvas * scaler.ScaleFactor;
+        Assert.True(onScreen.X <= width + 0.01f && onScreen.Y <= height + 0.01f, $"{onScreen} on screen at {width}×{height}");
+        Assert.True(canvas.X / canvas.Y <= 0.75f + 1e-4f);
+        Assert.Equal(new Vector2(scaler.ScaleFactor / rig.Runtime.Camera.PixelsPerUnit), new Vector2(scaler.Node.LocalScale.X, scaler.Node.LocalScale.Y));
+    }
+
+    [Fact]
+    public void A_wide_window_shows_the_column_centred_over_a_backdrop_that_covers_the_window()
+    {
+        var rig = new UiAnimRig();
+        rig.Runtime.SetScreenSize(1280, 720);
+        var canvas = UiKit.Canvas(rig.Runtime, "Menu", 10);
+        var second = UiKit.Canvas(rig.Runtime, "Popups", 20);
+        rig.Frames(2);
+        var backdrop = Assert.Single(rig.Runtime.FindAll<ScreenBackdrop>());
+        Assert.True(backdrop.GetComponent<Canvas>()!.SortingOrder < 0);
+
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        Assert.Equal(new Vector2(720, 960), scaler.Node.SizeDelta);
+        Assert.Equal(540f, scaler.Node.SizeDelta.X * scaler.ScaleFactor, 3); // 540 of 1280 pixels
+        Assert.Equal(rig.Runtime.Camera.Position.X, scaler.Node.LocalPosition.X);
+        Assert.Equal(scaler.Node.SizeDelta, second.SizeDelta);
+
+        // the pattern covers the whole window at its own shape
+        var back = backdrop.Node.SizeDelta;
+        var pattern = backdrop.pattern!.Node.SizeDelta;
+        Assert.True(pattern.X >= back.X - 0.01f && pattern.Y >= back.Y - 0.01f);
+        Assert.Equal(540f / 960f, pattern.X / pattern.Y, 4);
+        Assert.Equal(1280f, back.X * backdrop.GetComponent<CanvasScaler>()!.ScaleFactor, 1);
+
+        // a new scene's canvas finds the backdrop there already
+        Assert.Same(backdrop, ScreenBackdrop.Ensure(rig.Runtime));
+        Node.Destroy(backdrop.Node);
+        rig.Frames(1);
+        Assert.NotSame(backdrop, ScreenBackdrop.Ensure(rig.Runtime));
+    }
+
+    private static ResolutionFactor[] Table() =>
+    [
+        new() { name = "tall", screenRatio = 0.46f, match = 0f },
+        new() { name = "phone", screenRatio = 0.56f, match = 0.5f },
+        new() { name = "tablet", screenRatio = 0.75f, match = 1f },
+    ];
+
+    [Theory]
+    [InlineData(0.5f, 0)]   // 0.04 away against 0.06
+    [InlineData(0.53f, 1)]
+    [InlineData(0.56f, 1)]  // exact
+    [InlineData(0.8f, 2)]   // beyond the table
+    [InlineData(0.4f, 0)]   // before it
+    public void The_table_fitter_picks_the_nearest_row(float ratio, int expected)
+    {
+        Assert.Equal(expected, Hexlet.UI.FixResolution.FixResolutionCanvas.Choose(Table(), ratio));
+    }
+
+    [Fact]
+    public void The_table_fitter_applies_its_row_on_creation_and_on_resize_or_keeps_the_scaler_when_empty()
+    {
+        var rig = new UiAnimRig();
+        rig.Runtime.SetScreenSize(500, 1000);
+        var node = new Node("Canvas", null, rig.Runtime) { IsRect = true };
+        var scaler = node.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 0.3f;
+        var fitter = node.AddComponent<Hexlet.UI.FixResolution.FixResolutionCanvas>();
+        Assert.Same(fitter, Hexlet.UI.FixResolution.FixResolutionCanvas.Instance);
+        Assert.Equal(-1, fitter.indexFactor);
+        Assert.Equal(("Default Factor", 0.3f), (fitter.CurrentFactor!.name, fitter.CurrentFactor.Match));
+
+        fitter.factors = Table();
+        fitter.isInit = false;
+        Assert.Equal("tall", fitter.CurrentFactor!.name);
+        Assert.Equal(0f, scaler.MatchWidthOrHeight);
+        rig.Runtime.SetScreenSize(900, 1200);
+        rig.Frames(1);
+        Assert.Equal("tablet", fitter.CurrentFactor!.name);
+        Assert.Equal(1f, scaler.MatchWidthOrHeight);
+        Assert.Equal(new Vector2(900, 1200), fitter.currentScreenSize);
+    }
+
+    [Theory]
+    [InlineData(1080, 2400, 0f)]
+    [InlineData(1080, 1920, 0.5f)]
+    public void Very_tall_screens_keep_the_reference_width(int width, int height, float expected)
+    {
+        var rig = new UiAnimRig();
+        rig.Runtime.SetScreenSize(width, height);
+        new Node("Controller", null, rig.Runtime).AddComponent<GameController>();
+        var node = new Node("Canvas", null, rig.Runtime) { IsRect = true };
+        node.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        node.AddComponent<CanvasScaleSetter>();
+        rig.Frames(1);
+        Assert.Equal(expected, node.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
+    }
+}
