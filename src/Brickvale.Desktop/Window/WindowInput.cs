@@ -27,6 +27,12 @@ internal sealed class WindowInput
         (KeyboardKey.Down, KeyCode.DownArrow, true),
         (KeyboardKey.Home, KeyCode.Home, false),
         (KeyboardKey.End, KeyCode.End, false),
+        // Ctrl+Shift+D opens the testers' panel
+        (KeyboardKey.LeftControl, KeyCode.LeftControl, false),
+        (KeyboardKey.RightControl, KeyCode.RightControl, false),
+        (KeyboardKey.LeftShift, KeyCode.LeftShift, false),
+        (KeyboardKey.RightShift, KeyCode.RightShift, false),
+        (KeyboardKey.D, KeyCode.D, false),
     ];
 
     private bool _down;
@@ -130,5 +136,9 @@ internal sealed class WindowInput
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) queued.Add(k);
         foreach (var (key, code, repeats) in Keys)
             if (queued.Contains(key) || repeats && Raylib.IsKeyPressedRepeat(key)) host.Key(code);
+        // taps do not hold the modifiers: the chord is told as the three keys of one frame
+        if (queued.Contains(KeyboardKey.D) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+            && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+            foreach (var k in (ReadOnlySpan<KeyCode>)[KeyCode.LeftControl, KeyCode.LeftShift]) host.Key(k);
     }
 }

@@ -81,6 +81,8 @@ internal static class WindowRunner
             RunStats.Mark(renderer.Atlas.FromCache ? "art-from-cache" : "art-drawn");
             SetIcon(renderer.Atlas);
             var input = new WindowInput();
+            var capture = new WindowCapture();
+            host.Runtime.SetSingleton<Brickvale.UI.Hack.IScreenCapture>(capture);
             var sw = new Stopwatch();
             var clock = Stopwatch.StartNew();
             var lastFrameAt = 0.0;
@@ -110,13 +112,14 @@ internal static class WindowRunner
                 // is drawn only where they are (a still menu or board stays cheap); scripted runs
                 // draw every frame whole
                 sw.Restart();
-                if (frames.Present(renderer, host.DrawList, Backdrop, whole: first) == FrameCache.Outcome.Unchanged)
+                if (frames.Present(renderer, host.DrawList, Backdrop, whole: first || capture.IsAsked) == FrameCache.Outcome.Unchanged)
                 {
                     Raylib.PollInputEvents();
                     var rest = 1.0 / fps - (clock.Elapsed.TotalSeconds - now);
                     if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
                     continue;
                 }
+                capture.SaveIfAsked();
                 stats.AddFrame(stepMs, sw.Elapsed.TotalMilliseconds);
                 FrameCache.EndFrame(); // presents, then waits out the rest of the frame
                 if (first && o.ReportStartup)

@@ -122,8 +122,9 @@ public sealed class LogConsole : Component
                 var t = l.Text.AsSpan();
                 var nl = t.IndexOf('\n'); // stack traces stay in the log, the console shows their first line
                 if (nl >= 0) t = t[..nl];
-                if (t.Length > MaxLineLength) t = t[..MaxLineLength];
-                sb.Append(t);
+                // keys and query strings never reach the screen
+                var shown = LogMask.Redact(t.ToString());
+                sb.Append(shown.Length > MaxLineLength ? shown[..MaxLineLength] : shown);
             }
             text = sb.ToString();
         }

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Brickvale.Engine;
+using static UiKit;
+
+namespace Brickvale.UI.Hack;
+
+/// <summary>What <see cref="HackScene.Build"/> made.</summary>
+public sealed record HackParts(HackCode Code, PopupHack Panel, ShowFPS Fps, LogConsole Console, HackWinLose WinLose, CaptureScreen Capture);
+
+/// <summary>
+/// Builds the testers' aids on a canvas of their own above everything else: the hidden button
+/// (top-left corner of the main menu), the debug panel, the frame-rate counter, the log
+/// console, the win and lose buttons and the screenshot of a lost game.
+/// </summary>
+public static class HackScene
+{
+    public const int CanvasOrder = 50;
+    public const string CanvasName = "HackCanvas";
+
+    /// <summary>The spawner's test modes as the dropdown offers them (0 deals as usual).</summary>
+    public static readonly string[] SpawnerOptions =
+        ["Normal", "Test 1", "Test 2", "Test 3", "Test 4", "Test 5", "Test 6", "Test 7 (fixed pool)"];
+
+    public static HackParts Build(Runtime rt, Node hiddenButtonParent)
+    {
+        rt.MakeCurrent();
+        var canvas = Canvas(rt, CanvasName, CanvasOrder);
+        canvas.AddComponent<FitInside>();
+
+        // the console and the counter sit under the panel and let every press through
+        var consoleNode = canvas.AddChild("DebugLogConsole").Stretch(6);
+        var backdrop = consoleNode.AddChild("LogBackdrop").Stretch();
+        Component.Destroy(Paint(backdrop, "white").GetComponent<UIImageColor>());
+        backdrop.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.55f);
+        var text = consoleNode.AddChild("LogText").Stretch(4).AddComponent<Text>();
+        text.Alignment = TextAlign.BottomLeft;
+        text.RichText = false;
+        text.AutoSize = false;
+        text.WordWrap = true;
+        text.FontSize = 15;
+        text.Color = Color.White;
+        text.OutlineColor = Color.Black;
+        text.OutlineWidth = 1.5f;
+        var console = consoleNode.AddComponent<LogConsole>();
+        console.View = text;
+        console.FontSize = 15;
+        console.Enabled = false;
+        consoleNode.AddComponent<ConsoleBackdrop>().Set(console, backdrop);
+
+        var fpsText = Number(canvas, "ShowFps", 20, new Vector2(320, 30), new Vector2(-100, 462), bold: true);
+        fpsText.Alignment = TextAlign.Left;
+        fpsText.OutlineColor = Color.Black;
+        fpsText.OutlineWidth = 1.5f;
+        var fps = fpsText.AddComponent<ShowFPS>();
+        fps.txtFPS = fpsText;
+        fpsText.Node.SetActive(false);
+
+        var winLoseNode = Rect(canvas, "HackWinLose", new Vector2(250, 60), new Vector2(150, 318));
+        var winLose = winLoseNode.AddComponent<HackWinLose>();
+        SmallBtn(winLoseNode, "BtnHackWin", "btn_green", new Vector2(-62, 0), "Win", winLose.OnClick_ButtonWin);
+        SmallBtn(winLoseNode, "BtnHackLose", "btn_red", new Vector2(62, 0), "Lose", winLose.OnClick_ButtonLose);
+        winLoseNode.SetActive(false);
+
+        var capture = canvas.AddComponent<CaptureScreen>();
+        var panel = BuildPanel(canvas, console, fps, winLoseNode);
+
+        var codeImg = Img(hiddenButtonParent, "BtnHackCode", "white", new Vector2(96, 96), new Vector2(-222, 432), raycast: true);
+        Component.Destroy(codeImg.GetComponent<UIImageColor>());
+        codeImg.Color = new Color(1, 1, 1, 0);
+        var code = codeImg.AddComponent<HackCode>();
+        code.hackControl = panel;
+        code.imgHackCode = codeImg;
+        code.clickCount = Math.Clamp(rt.Services.SettingInt("Hack:ClickCount", 7), 1, 50);
+        code.clickTime = (float)Math.Clamp(rt.Services.SettingDouble("Hack:ClickSeconds", 3), 0.2, 30);
+        var b = codeImg.AddComponent<Button>();
+        b.TargetGraphic = codeImg;
+        b.Transition = SelectableTransition.None;
+        b.OnClick.AddListener(code.OnClick_HackCode);
+        // the chord works on any screen: the counter of the taps lives on the always-on canvas
+        panel.Lock = () => { code.OnClick_DeactiveHack(); panel.Hide(); };
+        var chord = canvas.AddComponent<HackChord>();
+        chord.code = code;
+        return new HackParts(code, panel, fps, console, winLose, capture);
+    }
+
+    private static PopupHack BuildPanel(Node canvas, LogConsole console, ShowFPS fps, Node winLose)
+    {
+        var (root, frame) = Popup(canvas, "PopupHack", new Vector2(500, 700), null);
+        var p = root.AddComponent<PopupHack>();
+        p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
+        // the back key closes it, before anything under it
+        StackedPopup.Add(root, p.menuAnim!, p.Hide);
+        p.canvasDebugLog = console;
+        p.showFPS = fps;
+        p.winLose = winLose;
+        var title = Number(frame, "Title", 34, new Vector2(440, 60), new Vector2(0, 303), bold: true);
+        title.Value = "Debug";
+        CloseCross(frame, p.Hide);
+
+        var y = 237f;
+        const float step = 66f;
+        RowLabel(frame, "Spawner", y);
+        var ddImg = Img(frame, "DropdownBlockSpawner", "round_rect", new Vector2(230, 56), new Vector2(110, y), "board-frame", raycast: true);
+        var dd = ddImg.AddComponent<Dropdown>();
+        dd.TargetGraphic = ddImg;
+        dd.CaptionText = Number(ddImg.Node, "Caption", 22, new Vector2(220, 50), Vector2.Zero);
+        dd.ItemHeight = 44;
+        dd.AddOptions(SpawnerOptions);
+        dd.OnValueChanged.AddListener(p.OnClock_BlockSpawner);
+        p.dropdownBlockSpawner = dd;
+
+        y -= step; p.txtShowFps = Switch(frame, "BtnShowFps", "Frame rate", y, p.OnClick_ShowFps);
+        y -= step; p.txtDebug = Switch(frame, "BtnDebugLog", "Log console", y, p.OnClick_Debug);
+        y -= step; p.txtCaptureScreen = Switch(frame, "BtnCaptureScreen", "Screenshot on loss", y, p.OnClick_CaptureScreen);
+        y -= step; p.txtMediation = Switch(frame, "BtnShowMediation", "Mediation debug", y, p.OnClick_ShowMediation);
+        y -= step; p.levelIP = NumberRow(frame, "Level", "LevelInput", "BtnSetLevel", y, p._OnClick_SetLevel);
+        y -= step; p.keyIP = NumberRow(frame, "Keys", "KeyInput", "BtnSetKey", y, p._OnClick_SetKey);
+        y -= step;
+        SmallBtn(frame, "BtnHackDay", "btn_blue", new Vector2(-110, y), "New day", p._OnClick_HackDay, 210);
+        SmallBtn(frame, "BtnWinLose", "btn_blue", new Vector2(110, y), "Win / Lose", p._OnClick_WinLose, 210);
+        y -= step + 10;
+        SmallBtn(frame, "BtnResetHack", "btn_red", new Vector2(-110, y), "Reset all", p.OnClick_DeactiveHack, 210);
+        SmallBtn(frame, "BtnLockHack", "btn_red", new Vector2(110, y), "Lock panel", () => p.Lock?.Invoke(), 210);
+        return p;
+    }
+
+    private static void RowLabel(Node frame, string text, float y)
+    {
+        var t = Number(frame, "Label" + text.Replace(" ", ""), 24, new Vector2(220, 56), new Vector2(-120, y));
+        t.Alignment = TextAlign.Left;
+        t.Value = text;
+    }
+
+    private static Text Switch(Node frame, string name, string text, float y, Action onClick)
+    {
+        RowLabel(frame, text, y);
+        var b = SmallBtn(frame, name, "btn_green", new Vector2(110, y), "", onClick, 230);
+        return b.Node.Find("Label")!.GetComponent<Text>()!;
+    }
+
+    private static InputField NumberRow(Node frame, string text, string inputName, string buttonName, float y, Action onSet)
+    {
+        RowLabel(frame, text, y);
+        var box = Img(frame, inputName, "round_rect", new Vector2(120, 56), new Vector2(50, y), "board-frame", raycast: true);
+        var input = box.AddComponent<InputField>();
+        input.TargetGraphic = box;
+        input.TextComponent = Number(box.Node, "Text", 26, new Vector2(110, 50), Vector2.Zero, bold: true);
+        input.ContentType = InputContentType.IntegerNumber;
+        input.CharacterLimit = 6;
+        SmallBtn(frame, buttonName, "btn_green", new Vector2(175, y), "Set", onSet, 110);
+        return input;
+    }
+
+    private static Button SmallBtn(Node parent, string name, string sprite, Vector2 pos, string text, Action onClick, float width = 116)
+    {
+        var b = Btn(parent, name, sprite, new Vector2(width, 56), pos, onClick);
+        var t = Number(b.Node, "Label", 22, new Vector2(width - 12, 52), new Vector2(0, 2), "text-button", bold: true);
+        t.Value = text;
+        return b;
+    }
+}
+
+/// <summary>Runs the hidden button's tap window, and takes Ctrl+Shift+D on the desktop as a tap from any screen.</summary>
+public sealed class HackChord : Behaviour
+{
+    public HackCode? code;
+
+    protected override void Update()
+    {
+        if (code == null) return;
+        code.Tick(Time.UnscaledDeltaTime);
+        if (HackCode.IsChord()) code.OnClick_HackCode();
+    }
+}
+
+/// <summary>Darkens the screen behind the log console while it shows, so its lines stay readable.</summary>
+public sealed class ConsoleBackdrop : Behaviour
+{
+    private LogConsole? _console;
+    private Node? _backdrop;
+
+    public void Set(LogConsole console, Node backdrop)
+    {
+        _console = console;
+        _backdrop = backdrop;
+        backdrop.SetActive(console.Enabled);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_console == null || _backdrop == null) return;
+        if (_backdrop.ActiveSelf != _console.Enabled) _backdrop.SetActive(_console.Enabled);
+    }
+}
+
+/// <summary>Scales the debug canvas so that the whole reference screen fits the window, whatever its shape.</summary>
+public sealed class FitInside : Behaviour
+{
+    protected override void Update()
+    {
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler == null) return;
+        var cam = Runtime.Camera;
+        var wide = cam.PixelWidth * scaler.ReferenceResolution.Y > cam.PixelHeight * scaler.ReferenceResolution.X;
+        scaler.MatchWidthOrHeight = wide ? 1f : 0f;
+    }
+}
