@@ -110,6 +110,15 @@ public readonly struct Board : IEquatable<Board>
             if (masks[i] != 0 && (masks[i] & occ) == 0) into.Add(i);
     }
 
+    /// <summary>Every placement of the form that fits, anchors in board order.</summary>
+    public IEnumerable<Move> Moves(ShapeForm form)
+    {
+        var masks = form.AnchorMasks(Geometry);
+        var cols = Geometry.Columns;
+        for (var i = 0; i < masks.Length; i++)
+            if (masks[i] != 0 && (masks[i] & Occupied) == 0) yield return new Move(form.Id, i / cols, i % cols);
+    }
+
     // ------------------------------------------------------------------ lines
     /// <summary>Rows (bit r) and columns (bit c) that are full on this board and cross <paramref name="through"/>.</summary>
     public (ulong rows, ulong columns) FullLines(ulong through)

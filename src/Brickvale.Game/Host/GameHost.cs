@@ -189,7 +189,8 @@ public sealed class GameHost : IDisposable
         if (Runtime.IsDisposed) return;
         Runtime.MakeCurrent();
         Runtime.NotifyQuit();
-        if (Log.File is { } file) { Log.File = null; file.Dispose(); }
+        // the scene is torn down first, so what it logs on the way out still reaches the file
         Runtime.Dispose();
+        if (Log.File is { } file) { Log.File = null; file.Dispose(); }
     }
 }

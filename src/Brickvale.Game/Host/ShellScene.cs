@@ -87,6 +87,10 @@ public static class ShellScene
         popups.Pause = pause;
         stack.pauseSceen = pause.Node;
         var rescue = BuildRescue(popupCanvas);
+        // the rectangle ad sits above the pause and rescue popups (their dim layer is on exactly
+        // while they are open); the quit question takes it down meanwhile
+        pause.Node.Find("Dim")?.AddComponent<ObjectMrec>();
+        rescue.Node.Find("Dim")?.AddComponent<ObjectMrec>();
         popups.Rescue = rescue;
         stack.recueScreen = rescue.Node;
         rotation.popupBuy = BuildBuyRotations(popupCanvas, rotation);
@@ -99,6 +103,8 @@ public static class ShellScene
         var quit = BuildQuitConfirm(popupCanvas);
         popups.QuitConfirm = quit;
         stack.quitConfirmGameScreen = quit.Node;
+        if (quit.Node.Find("Dim")?.AddComponent<ConfigStateMrec>() is { } quitMrec)
+            quitMrec.isOffMrecWhenShow = quitMrec.isOnMrecWhenHide = true;
         var noInternet = BuildNoInternet(popupCanvas);
 
         var loadingCanvas = Canvas(rt, "ShellLoadingCanvas", LoadingOrder);
@@ -223,6 +229,10 @@ public static class ShellScene
         node.AddComponent<Zun_Interface>();
         var control = node.AddComponent<AdsControl>();
         node.AddComponent<Analytics_Service>();
+        node.AddComponent<AdManager>();
+        node.AddComponent<BaseAdManager>();
+        var mrec = node.AddComponent<MrecManager>();
+        mrec.canvasTestMrec = new Node("CanvasTestMrec", node).AddComponent<CanvasTestMrec>();
         node.SetActive(true);
         return new AdParts(mediation, second, control);
     }

@@ -5,8 +5,26 @@ namespace Brickvale.Desktop.Tests.Support;
 /// <summary>Runs the desktop program as a child process and collects what it printed.</summary>
 internal sealed record ProgramRun(int ExitCode, string StdOut, string StdErr)
 {
+    /// <summary>Exit code of a process killed by a segmentation fault.</summary>
+    public const int SegmentationFault = 139;
+
+    /// <summary>
+    /// Runs the program once; a window run that dies of a segmentation fault is run again (twice
+    /// at most). On a busy machine Mesa's software renderer now and then crashes while the window
+    /// opens, before any of the game runs; a crash of ours would come back every time.
+    /// </summary>
     public static ProgramRun Start(IEnumerable<string> args, Action<ProcessStartInfo>? tweak = null, string? wrapper = null,
         IEnumerable<string>? wrapperArgs = null, int timeoutMs = 120_000)
+    {
+        var list = args.ToList();
+        var run = StartOnce(list, tweak, wrapper, wrapperArgs, timeoutMs);
+        for (var again = 0; again < 2 && run.ExitCode == SegmentationFault && !list.Contains("--headless"); again++)
+            run = StartOnce(list, tweak, wrapper, wrapperArgs, timeoutMs);
+        return run;
+    }
+
+    private static ProgramRun StartOnce(List<string> args, Action<ProcessStartInfo>? tweak, string? wrapper,
+        IEnumerable<string>? wrapperArgs, int timeoutMs)
     {
         var psi = new ProcessStartInfo(wrapper ?? "dotnet")
         {

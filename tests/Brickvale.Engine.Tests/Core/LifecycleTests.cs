@@ -36,6 +36,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Disposing_a_runtime_disables_and_destroys_its_whole_scene_and_lets_go_of_the_thread()
+    {
+        var rt = new Runtime();
+        var root = new Node("root");
+        var active = root.AddChild("on").AddComponent<Probe>();
+        var off = root.AddChild("off");
+        var inactive = off.AddComponent<Probe>();
+        off.SetActive(false);
+        rt.Step(0.016f);
+        rt.SetSingleton(active);
+        active.Calls.Clear();
+        inactive.Calls.Clear();
+        var disposed = 0;
+        rt.Disposed += () => disposed++;
+
+        rt.Dispose();
+        Assert.Equal(["OnDisable", "OnDestroy"], active.Calls);
+        Assert.Equal(["OnDestroy"], inactive.Calls); // it was already switched off
+        Assert.True(root.IsDestroyed);
+        Assert.Empty(rt.Roots);
+        Assert.Null(rt.GetSingleton<Probe>());
+        Assert.Equal(1, disposed);
+        Assert.Null(Runtime.CurrentOrNull);
+        Assert.Throws<ObjectDisposedException>(() => rt.Step(0.016f));
+        rt.Dispose(); // a second time does nothing
+        Assert.Equal(1, disposed);
+    }
+
+    [Fact]
     public void Inactive_parent_defers_awake_and_deactivation_disables_subtree()
     {
         var rt = new Runtime();

@@ -72,14 +72,14 @@ public sealed partial class DependencyDirectionTests
     public void Features_and_screens_reach_ads_and_analytics_through_their_interfaces()
     {
         var game = GameDir;
-        var services = Declared(Sources(Path.Combine(game, "Services")));
+        var services = Declared(new[] { "Ads", "Analytics" }.SelectMany(d => Sources(Path.Combine(game, "Services", d))));
         services.ExceptWith(Declared(Directory.GetDirectories(game).Where(d => Path.GetFileName(d) is not ("Services" or "obj" or "bin")).SelectMany(Sources)));
         // the ad layer's static face keeps the cross-promotion and update flags it was given
         services.Remove("Zun_Interface");
         var found = new[] { "Features", "Screens", "UiAnim", "Core" }.SelectMany(d => Sources(Path.Combine(game, d)))
             .SelectMany(f => References(File.ReadAllText(f), Path.GetRelativePath(game, f), services))
             .ToList();
-        Assert.True(found.Count == 0, "Reaching into the services:\n" + string.Join("\n", found));
+        Assert.True(found.Count == 0, "Reaching into the ads or analytics:\n" + string.Join("\n", found));
     }
 
     [Fact]

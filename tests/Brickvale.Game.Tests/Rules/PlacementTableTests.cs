@@ -95,6 +95,19 @@ public sealed class PlacementTableTests
     }
 
     [Fact]
+    public void The_moves_of_a_form_are_exactly_its_fitting_anchors()
+    {
+        var board = Board.Parse("########", "#######.", "........", "........", "........", "........", "........", "......##");
+        var square = Form(1);
+        var moves = board.Moves(square).ToList();
+        // a 2 × 2 square: 7 × 7 anchors, less those reaching rows 0 or 1 and the two reaching (7,6)
+        Assert.Equal(49 - 7 - 7 - 2, moves.Count);
+        Assert.All(moves, m => Assert.True(board.CanPlace(square, m)));
+        Assert.DoesNotContain(new Move(1, 6, 5), moves);
+        Assert.Contains(new Move(1, 6, 4), moves);
+    }
+
+    [Fact]
     public void A_move_that_does_not_fit_is_refused()
     {
         var board = Board.Parse("#.......");

@@ -105,4 +105,6 @@ internal sealed class RecordingPresenter : IAdCardPresenter
     public bool BannerVisible { get; private set; }
     public void Present(AdCardSession session) => Sessions.Add(session);
     public void SetBannerVisible(bool visible, SimAdInfo? info) => BannerVisible = visible;
+    public bool MrecVisible { get; private set; }
+    public void SetMRecVisible(bool visible, SimAdInfo? info) => MrecVisible = visible;
 }

@@ -1,3 +1,4 @@
+using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Screens;
 
@@ -144,12 +145,12 @@ public sealed class InterstitialTests
     {
         using var rig = new ShellRig(AdTestSettings.Make(("AdsSecond:LoadSeconds", "0"))).WithAds();
         rig.Seconds(1);
-        Assert.Equal(3, rig.Second!.LoadRequests);
+        Assert.Equal(3, rig.Second!.LoadRequestsOf(SimAdFormat.Interstitial));
         Assert.Equal(1, rig.SecondManager!.tier_inter_index);
         rig.Seconds(5);
-        Assert.Equal(3, rig.Second.LoadRequests);
+        Assert.Equal(3, rig.Second.LoadRequestsOf(SimAdFormat.Interstitial));
         Assert.False(rig.SecondManager.ShowSecondInterstitialAd());
         rig.Seconds(1);
-        Assert.Equal(6, rig.Second.LoadRequests);
+        Assert.Equal(6, rig.Second.LoadRequestsOf(SimAdFormat.Interstitial));
     }
 }

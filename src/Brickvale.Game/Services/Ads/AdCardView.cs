@@ -22,6 +22,11 @@ public sealed class AdCardView : Component, IAdCardPresenter
     public const string TAG_INTER_HEADLINE = "txt-ad-inter-headline";
     public const string TAG_SUBLINE = "txt-ad-subline";
     public const string TAG_BANNER = "txt-ad-banner";
+    public const string TAG_APPOPEN_HEADLINE = "txt-ad-appopen-headline";
+    public const string TAG_MREC_HEADLINE = "txt-ad-mrec-headline";
+
+    /// <summary>The medium rectangle's size on the canvas (its 300 × 250 shape).</summary>
+    public static readonly Vector2 MrecSize = new(192, 160);
 
     public Node? card;
     public Node? btnClose;
@@ -29,6 +34,7 @@ public sealed class AdCardView : Component, IAdCardPresenter
     public LocalizedText? txtHeadline;
     public Image? imgArt;
     public Node? banner;
+    public Node? mrec;
 
     private AdCardSession? _session;
     private int _shownSeconds = -1;
@@ -46,7 +52,8 @@ public sealed class AdCardView : Component, IAdCardPresenter
         session.Ended += OnEnded;
         if (txtHeadline != null)
         {
-            txtHeadline.txtTag = session.IsRewarded ? TAG_VIDEO_HEADLINE : TAG_INTER_HEADLINE;
+            txtHeadline.txtTag = session.IsRewarded ? TAG_VIDEO_HEADLINE
+                : session.Format == SimAdFormat.AppOpen ? TAG_APPOPEN_HEADLINE : TAG_INTER_HEADLINE;
             txtHeadline.SetLocalizedText();
         }
         if (imgArt != null) imgArt.Sprite = Sprite.Get(session.IsRewarded ? "icon_video" : "icon_crown");
@@ -56,6 +63,13 @@ public sealed class AdCardView : Component, IAdCardPresenter
     }
 
     public void SetBannerVisible(bool visible, SimAdInfo? info) => banner?.SetActive(visible);
+
+    public void SetMRecVisible(bool visible, SimAdInfo? info)
+    {
+        if (mrec == null) return;
+        mrec.SetActive(visible);
+        if (visible) mrec.SetAsFirstSibling(); // under any full-screen card
+    }
 
     /// <summary>The close button of the card.</summary>
     public void OnClick_Close()
@@ -144,6 +158,19 @@ public sealed class AdCardView : Component, IAdCardPresenter
         UiKit.Label(banner, "BannerText", TAG_BANNER, 22, new Vector2(410, 50), new Vector2(50, 0), "text-secondary");
         banner.SetActive(false);
         view.banner = banner;
+
+        // the medium rectangle: top centre, under the full-screen card
+        var mrec = UiKit.Rect(canvas, "AdMrec", MrecSize, Vector2.Zero);
+        mrec.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        mrec.Pivot = new Vector2(0.5f, 1f);
+        mrec.AnchoredPosition = new Vector2(0, -4);
+        UiKit.Paint(mrec, "round_rect", "ad-card", raycast: true);
+        var mb = UiKit.Img(mrec, "MrecBadge", "round_rect", new Vector2(44, 26), new Vector2(-66, 58), "ad-label");
+        UiKit.Label(mb.Node, "MrecMark", TAG_AD, 16, new Vector2(42, 24), Vector2.Zero, "text-dark", bold: true);
+        UiKit.Img(mrec, "MrecArt", "icon_crown", new Vector2(60, 60), new Vector2(0, 14));
+        UiKit.Label(mrec, "MrecText", TAG_MREC_HEADLINE, 18, new Vector2(180, 40), new Vector2(0, -50), "text-accent", bold: true);
+        mrec.SetActive(false);
+        view.mrec = mrec;
         card.SetAsLastSibling();
         return view;
     }

@@ -102,5 +102,5 @@ public sealed class AdsControl : Component, IAds
 
     public void ShowBannerAds(string where) => Zun_Interface.ShowBanner(where, 0);
 
-    public void ShowAOA() => AppOpenAdManager.Instance?.ShowAdIfAvailable();
+    public void ShowAOA() => Zun_Interface.ShowAppOpenAd();
 }

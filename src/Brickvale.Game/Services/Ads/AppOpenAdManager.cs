@@ -15,6 +15,22 @@ public sealed class AppOpenAdManager : Component
     public string ID_INTER_TIER_3 = "";
     public int tier_inter_index = 1;
 
+    public string ID_TIER_1 = "";
+    public string ID_TIER_2 = "";
+    public string ID_TIER_3 = "";
+    public int tierIndex = 1;
+    /// <summary>Its app-open ad is on screen, or closed less than 8 seconds ago.</summary>
+    public bool isShowingAd;
+
+    public enum InitState { None, Started, Done }
+    public InitState initState = InitState.None;
+
+    /// <summary>The devices the network serves test ads to; configuration.</summary>
+    public readonly List<string> testDeviceIds = new();
+
+    private string? _aoaLoadingUnit;
+    private string? _aoaLoadedUnit;
+
     /// <summary>The second network itself (our simulated one).</summary>
     public SimulatedAdNetwork? network;
 
@@ -36,11 +52,21 @@ public sealed class AppOpenAdManager : Component
         ID_INTER_TIER_1 = GameSettings.Str("AdsSecond:InterTier1", ID_INTER_TIER_1);
         ID_INTER_TIER_2 = GameSettings.Str("AdsSecond:InterTier2", ID_INTER_TIER_2);
         ID_INTER_TIER_3 = GameSettings.Str("AdsSecond:InterTier3", ID_INTER_TIER_3);
+        ID_TIER_1 = GameSettings.Str("AdsSecond:AppOpenTier1", ID_TIER_1);
+        ID_TIER_2 = GameSettings.Str("AdsSecond:AppOpenTier2", ID_TIER_2);
+        ID_TIER_3 = GameSettings.Str("AdsSecond:AppOpenTier3", ID_TIER_3);
+        testDeviceIds.Clear();
+        testDeviceIds.Add("SIMULATOR");
+        foreach (var id in GameSettings.Str("AdsSecond:TestDeviceIds", "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            testDeviceIds.Add(id);
     }
 
     protected override void Start()
     {
         if (network == null) return;
+        // our network always raises its events on the main thread and has no test mode to set
+        if (initState != InitState.None) return;
+        initState = InitState.Started;
         network.OnSdkInitializedEvent += OnInitialized;
         network.Initialize("");
     }
@@ -57,6 +83,13 @@ public sealed class AppOpenAdManager : Component
         e.OnAdHiddenEvent -= OnClosed;
         e.OnAdDisplayFailedEvent -= OnFailedToShow;
         e.OnAdRevenuePaidEvent -= OnPaid;
+        var a = network.AppOpen;
+        a.OnAdLoadedEvent -= OnAoaLoaded;
+        a.OnAdLoadFailedEvent -= OnAoaLoadFailed;
+        a.OnAdDisplayedEvent -= OnAoaOpened;
+        a.OnAdHiddenEvent -= OnAoaClosed;
+        a.OnAdDisplayFailedEvent -= OnAoaFailedToOpen;
+        a.OnAdRevenuePaidEvent -= OnAoaPaid;
     }
 
     private void OnInitialized()
@@ -72,7 +105,16 @@ public sealed class AppOpenAdManager : Component
             e.OnAdHiddenEvent += OnClosed;
             e.OnAdDisplayFailedEvent += OnFailedToShow;
             e.OnAdRevenuePaidEvent += OnPaid;
+            var a = network.AppOpen;
+            a.OnAdLoadedEvent += OnAoaLoaded;
+            a.OnAdLoadFailedEvent += OnAoaLoadFailed;
+            a.OnAdDisplayedEvent += OnAoaOpened;
+            a.OnAdHiddenEvent += OnAoaClosed;
+            a.OnAdDisplayFailedEvent += OnAoaFailedToOpen;
+            a.OnAdRevenuePaidEvent += OnAoaPaid;
         }
+        initState = InitState.Done;
+        LoadAd();
         RequestAndLoadInterstitialAd();
     }
 
@@ -155,6 +197,89 @@ public sealed class AppOpenAdManager : Component
         AttributionTracking.LogAdRevenue(info.NetworkName, MediationTag, revenue, info.Currency, "INTER");
     }
 
-    /// <summary>App-open ads come with their own feature; this build asks for none.</summary>
-    public void ShowAdIfAvailable() => Runtime.Log.Info("App-open ad not offered on this build.");
+    // ------------------------------------------------------------------ app-open
+    private string AoaTierUnit(int tier) => tier switch { 2 => ID_TIER_2, 3 => ID_TIER_3, _ => ID_TIER_1 };
+
+    public bool IsAdLoaded => _aoaLoadedUnit != null;
+
+    /// <summary>Loads the app-open ad of the current tier, dropping any loaded one first.</summary>
+    public void LoadAd()
+    {
+        if (network == null) return;
+        _aoaLoadedUnit = null;
+        _aoaLoadingUnit = AoaTierUnit(tierIndex);
+        network.LoadAppOpenAd(_aoaLoadingUnit);
+    }
+
+    private void OnAoaLoaded(string unit, SimAdInfo info)
+    {
+        if (unit != _aoaLoadingUnit) return;
+        _aoaLoadingUnit = null;
+        _aoaLoadedUnit = unit;
+    }
+
+    private void OnAoaLoadFailed(string unit, string error)
+    {
+        if (unit != _aoaLoadingUnit) return;
+        _aoaLoadingUnit = null;
+        tierIndex++;
+        if (tierIndex <= 3) LoadAd();
+        else tierIndex = 1; // all three tiers failed: no more loads until an ad closes
+    }
+
+    /// <summary>Shows the second network's app-open ad, a second after the loading overlay, when one is loaded and nothing else is up.</summary>
+    public void ShowAdIfAvailable()
+    {
+        if (_aoaLoadedUnit == null) { Runtime.Log.Info("Second network: no app-open ad loaded."); return; }
+        var ads = Zun_Ads.Current;
+        var canShow = network != null && network.IsAppOpenAdReady(_aoaLoadedUnit);
+        var normal = ads != null && ads.isShowingNormalAd;
+        var aoa = ads != null && ads.isShowingAOA;
+        if (!canShow || isShowingAd || normal || aoa)
+        {
+            Runtime.Log.Info($"Second network app-open ad skipped: canShow={canShow}, isShowingAd={isShowingAd}, isShowingNormalAd={normal}, isShowingAOA={aoa}.");
+            return;
+        }
+        PopupManager.Instance.Loading?.Show();
+        StartRoutine(ShowAoaLater(_aoaLoadedUnit));
+    }
+
+    private System.Collections.IEnumerator ShowAoaLater(string unit)
+    {
+        yield return new WaitForSeconds(1f);
+        if (network == null || _aoaLoadedUnit != unit) { PopupManager.Instance.Loading?.Hide(); yield break; }
+        network.ShowAppOpenAd(unit);
+    }
+
+    private void OnAoaOpened(string unit, SimAdInfo info) => isShowingAd = true; // game time runs on
+
+    private void OnAoaClosed(string unit, SimAdInfo info)
+    {
+        _aoaLoadedUnit = null;
+        PopupManager.Instance.Loading?.Hide();
+        LoadAd();
+        StartRoutine(ClearShowingAdLater());
+    }
+
+    private System.Collections.IEnumerator ClearShowingAdLater()
+    {
+        isShowingAd = true;
+        yield return new WaitForSeconds(Zun_Ads.AppOpenCooldownSeconds);
+        isShowingAd = false;
+    }
+
+    private void OnAoaFailedToOpen(string unit, string error, SimAdInfo info)
+    {
+        Runtime.Log.Info($"Second network app-open ad failed to open: {error}");
+        _aoaLoadedUnit = null;
+        isShowingAd = false;
+        PopupManager.Instance.Loading?.Hide();
+        LoadAd();
+    }
+
+    private void OnAoaPaid(string unit, SimAdInfo info)
+    {
+        var revenue = info.RevenueMicros / 1_000_000d;
+        AttributionTracking.LogAdRevenue(info.NetworkName, MediationTag, revenue, info.Currency, "APPOPEN");
+    }
 }

@@ -7,4 +7,7 @@ public interface IAdCardPresenter
     void Present(AdCardSession session);
 
     void SetBannerVisible(bool visible, SimAdInfo? info);
+
+    /// <summary>The medium rectangle at the top centre.</summary>
+    void SetMRecVisible(bool visible, SimAdInfo? info) { }
 }

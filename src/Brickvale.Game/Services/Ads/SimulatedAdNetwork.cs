@@ -41,6 +41,7 @@ public sealed class SimulatedAdNetwork : Component
     public SimAdUnitEvents Rewarded { get; } = new();
     public SimAdUnitEvents Banner { get; } = new();
     public SimAdUnitEvents AppOpen { get; } = new();
+    public SimAdUnitEvents Mrec { get; } = new();
 
     public event Action? OnSdkInitializedEvent;
 
@@ -48,6 +49,10 @@ public sealed class SimulatedAdNetwork : Component
     public AdCardSession? Showing { get; private set; }
     public bool IsBannerVisible { get; private set; }
     public int LoadRequests { get; private set; }
+    private readonly Dictionary<string, int> _loadsByFormat = new(StringComparer.Ordinal);
+
+    /// <summary>Load requests of one format so far.</summary>
+    public int LoadRequestsOf(string format) => _loadsByFormat.GetValueOrDefault(format);
     public int ShowRequests { get; private set; }
 
     public SimAdUnitEvents EventsFor(string format) => format switch
@@ -55,6 +60,7 @@ public sealed class SimulatedAdNetwork : Component
         SimAdFormat.Interstitial => Interstitial,
         SimAdFormat.Rewarded => Rewarded,
         SimAdFormat.AppOpen => AppOpen,
+        SimAdFormat.Mrec => Mrec,
         _ => Banner,
     };
 
@@ -91,6 +97,7 @@ public sealed class SimulatedAdNetwork : Component
     {
         unitId ??= "";
         LoadRequests++;
+        _loadsByFormat[format] = LoadRequestsOf(format) + 1;
         var u = Unit(format, unitId);
         if (u.Loading || u.Loaded != null) return;
         var events = EventsFor(format);
@@ -201,6 +208,77 @@ public sealed class SimulatedAdNetwork : Component
         }
     }
 
+    // ------------------------------------------------------------------ rectangle
+    private string? _mrecUnit;
+    private bool _mrecWanted;
+    private bool _mrecAutoRefresh = true;
+    private double _nextMrecRefresh;
+
+    public bool IsMRecVisible { get; private set; }
+    public bool IsMRecAutoRefreshing => _mrecAutoRefresh;
+
+    /// <summary>Creates the rectangle for a unit (top centre of the screen) and starts its first load.</summary>
+    public void CreateMRec(string unitId)
+    {
+        _mrecUnit = unitId ?? "";
+        _mrecAutoRefresh = true;
+        Load(SimAdFormat.Mrec, _mrecUnit);
+    }
+
+    public void LoadMRec(string unitId)
+    {
+        _mrecUnit ??= unitId ?? "";
+        // a fresh one replaces whatever was held
+        Unit(SimAdFormat.Mrec, _mrecUnit).Loaded = null;
+        Load(SimAdFormat.Mrec, _mrecUnit);
+    }
+
+    public void ShowMRec(string unitId)
+    {
+        _mrecUnit ??= unitId ?? "";
+        _mrecWanted = true;
+        UpdateMRec();
+    }
+
+    public void HideMRec(string unitId)
+    {
+        _mrecWanted = false;
+        UpdateMRec();
+    }
+
+    public void StopMRecAutoRefresh(string unitId) => _mrecAutoRefresh = false;
+
+    public void StartMRecAutoRefresh(string unitId)
+    {
+        _mrecAutoRefresh = true;
+        _nextMrecRefresh = Now + Config.BannerRefreshSeconds;
+    }
+
+    private void UpdateMRec()
+    {
+        var loaded = _mrecUnit != null && _units.TryGetValue(_mrecUnit, out var u) ? u.Loaded : null;
+        var visible = _mrecWanted && loaded != null;
+        if (visible == IsMRecVisible) return;
+        IsMRecVisible = visible;
+        Presenter?.SetMRecVisible(visible, loaded);
+        if (!visible || loaded == null) return;
+        _nextMrecRefresh = Now + Config.BannerRefreshSeconds;
+        var unit = _mrecUnit!;
+        Post(() => Mrec.RevenuePaid(unit, loaded));
+    }
+
+    private void TickMRec()
+    {
+        if (_mrecUnit == null) return;
+        UpdateMRec();
+        if (!IsMRecVisible || !_mrecAutoRefresh || Now < _nextMrecRefresh) return;
+        // a refresh puts a new impression in place of the shown one
+        var u = Unit(SimAdFormat.Mrec, _mrecUnit);
+        if (u.Loaded == null) return;
+        _nextMrecRefresh = Now + Config.BannerRefreshSeconds;
+        Mrec.RevenuePaid(_mrecUnit, u.Loaded);
+    }
+
     // ------------------------------------------------------------------ frame
     protected override void Update()
     {
@@ -220,6 +298,7 @@ public sealed class SimulatedAdNetwork : Component
             if (Presenter == null && s.Remaining <= 0f) s.ForceClose();
         }
         TickBanner();
+        TickMRec();
     }
 
     private double Now => Runtime.TimeState.UnscaledTime;

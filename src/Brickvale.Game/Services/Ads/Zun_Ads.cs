@@ -20,7 +20,9 @@ public sealed class Zun_Ads : Component
     public string RewardAdUnitId = "";
     public string bannerAdUnitId = "";
     public string AppOpenAdUnitId = "";
-    public string mrecAdUnitId = "";
+    /// <summary>The rectangle unit is built in; settings do not change it.</summary>
+    public const string MrecUnitId = "4b7e19c2d05a83f6";
+    public string mrecAdUnitId = MrecUnitId;
     public int retryAttemptInter;
     public int retryAttemptReward;
     public bool isWatchedVideo;
@@ -65,8 +67,7 @@ public sealed class Zun_Ads : Component
         RewardAdUnitId = GameSettings.Str("Ads:RewardAdUnitId", RewardAdUnitId);
         bannerAdUnitId = GameSettings.Str("Ads:BannerAdUnitId", bannerAdUnitId);
         AppOpenAdUnitId = GameSettings.Str("Ads:AppOpenAdUnitId", AppOpenAdUnitId);
-        mrecAdUnitId = GameSettings.Str("Ads:MrecAdUnitId", mrecAdUnitId);
-        isShowLogMediation = GameSettings.Bool("Ads:ShowLogMediation", false);
+        isShowLogMediation = ConfigSdk.Config.mediationConfig.isShowLogMediation || GameSettings.Bool("Ads:ShowLogMediation", false);
     }
 
     protected override void Start()
@@ -90,6 +91,8 @@ public sealed class Zun_Ads : Component
     {
         if (mediation == null || IsDestroyed) return;
         Subscribe();
+        PrepareAppOpen();
+        PrepareMRec();
         LoadInterstitial();
         LoadRewardedAd();
         mediation.CreateBanner(bannerAdUnitId);
@@ -118,7 +121,15 @@ public sealed class Zun_Ads : Component
         r.OnAdDisplayFailedEvent += OnRewardedDisplayFailed;
         r.OnAdReceivedRewardEvent += OnRewardReceived;
         mediation.Banner.OnAdRevenuePaidEvent += OnAdRevenuePaid;
-        mediation.AppOpen.OnAdRevenuePaidEvent += OnAdRevenuePaid;
+        var a = mediation.AppOpen;
+        a.OnAdRevenuePaidEvent += OnAdRevenuePaid;
+        a.OnAdDisplayedEvent += OnAppOpenDisplayed;
+        a.OnAdHiddenEvent += OnAppOpenHidden;
+        a.OnAdDisplayFailedEvent += OnAppOpenDisplayFailed;
+        var m = mediation.Mrec;
+        m.OnAdLoadedEvent += OnMRecLoaded;
+        m.OnAdLoadFailedEvent += OnMRecLoadFailed;
+        m.OnAdRevenuePaidEvent += OnAdRevenuePaid;
     }
 
     private void Unsubscribe()
@@ -141,7 +152,15 @@ public sealed class Zun_Ads : Component
         r.OnAdDisplayFailedEvent -= OnRewardedDisplayFailed;
         r.OnAdReceivedRewardEvent -= OnRewardReceived;
         mediation.Banner.OnAdRevenuePaidEvent -= OnAdRevenuePaid;
-        mediation.AppOpen.OnAdRevenuePaidEvent -= OnAdRevenuePaid;
+        var a = mediation.AppOpen;
+        a.OnAdRevenuePaidEvent -= OnAdRevenuePaid;
+        a.OnAdDisplayedEvent -= OnAppOpenDisplayed;
+        a.OnAdHiddenEvent -= OnAppOpenHidden;
+        a.OnAdDisplayFailedEvent -= OnAppOpenDisplayFailed;
+        var m = mediation.Mrec;
+        m.OnAdLoadedEvent -= OnMRecLoaded;
+        m.OnAdLoadFailedEvent -= OnMRecLoadFailed;
+        m.OnAdRevenuePaidEvent -= OnAdRevenuePaid;
     }
 
     // ------------------------------------------------------------------ loading and retry
@@ -340,6 +359,118 @@ public sealed class Zun_Ads : Component
     public void ShowBanner() => mediation?.ShowBanner(bannerAdUnitId);
 
     public void HideBanner() => mediation?.HideBanner(bannerAdUnitId);
+
+    // ------------------------------------------------------------------ app-open
+    /// <summary>Seconds after an app-open ad closes before another may be shown.</summary>
+    public const float AppOpenCooldownSeconds = 8f;
+
+    public bool IsAppOpenReady => mediation != null && mediation.IsAppOpenAdReady(AppOpenAdUnitId);
+
+    private void PrepareAppOpen() => LoadAppOpen();
+
+    public void LoadAppOpen() => mediation?.LoadAppOpenAd(AppOpenAdUnitId);
+
+    /// <summary>Shows an app-open ad of the mediation service, else the second network's; never over another full-screen ad.</summary>
+    public void ShowAdIfReady()
+    {
+        var second = AppOpenAdManager.Instance;
+        var secondShowing = second != null && second.isShowingAd;
+        if (isShowingAOA || isShowingNormalAd || secondShowing || IsRewardedPending || _interFlowRunning)
+        {
+            Runtime.Log.Info($"App-open ad skipped: isShowingAOA={isShowingAOA}, isShowingNormalAd={isShowingNormalAd}, second isShowingAd={secondShowing}.");
+            return;
+        }
+        if (IsAppOpenReady)
+        {
+            PopupManager.Instance.Loading?.Show();
+            StartRoutine(ShowAppOpenLater());
+            return;
+        }
+        Runtime.Log.Info("Mediation service has no app-open ad; trying the second network.");
+        second?.ShowAdIfAvailable();
+        LoadAppOpen();
+    }
+
+    private IEnumerator ShowAppOpenLater()
+    {
+        yield return new WaitForSeconds(1f);
+        if (!IsAppOpenReady || mediation!.Showing != null)
+        {
+            // it went away meanwhile (or another card came up): no ad this time
+            PopupManager.Instance.Loading?.Hide();
+            LoadAppOpen();
+            yield break;
+        }
+        mediation.ShowAppOpenAd(AppOpenAdUnitId);
+    }
+
+    private void OnAppOpenDisplayed(string unit, SimAdInfo info)
+    {
+        isShowingAOA = true;
+        Time.TimeScale = 0f;
+    }
+
+    private void OnAppOpenHidden(string unit, SimAdInfo info) => AfterAppOpen();
+
+    private void OnAppOpenDisplayFailed(string unit, string error, SimAdInfo info)
+    {
+        Runtime.Log.Info($"App-open ad failed to display: {error}");
+        AfterAppOpen();
+    }
+
+    private void AfterAppOpen()
+    {
+        Time.TimeScale = 1f;
+        PopupManager.Instance.Loading?.Hide();
+        LoadAppOpen();
+        StartRoutine(ClearAoaFlagLater());
+    }
+
+    private IEnumerator ClearAoaFlagLater()
+    {
+        isShowingAOA = true;
+        yield return new WaitForSeconds(AppOpenCooldownSeconds);
+        isShowingAOA = false;
+    }
+
+    // ------------------------------------------------------------------ rectangle
+    public bool IsMRecVisible => mediation != null && mediation.IsMRecVisible;
+
+    private void PrepareMRec()
+    {
+        if (mediation == null) return;
+        mediation.CreateMRec(mrecAdUnitId);
+    }
+
+    private void OnMRecLoaded(string unit, SimAdInfo info) => mrecIsLoaded = true;
+
+    private void OnMRecLoadFailed(string unit, string error)
+    {
+        mrecIsLoaded = false;
+        Runtime.Log.Info($"Rectangle ad {unit} failed to load: {error}");
+    }
+
+    public void LoadMRec()
+    {
+        mrecIsLoaded = false;
+        mediation?.LoadMRec(mrecAdUnitId);
+    }
+
+    public void ShowMRec()
+    {
+        StopMRecAutoRefresh();
+        mediation?.ShowMRec(mrecAdUnitId);
+    }
+
+    public void DestroyMREC()
+    {
+        mrecIsLoaded = false;
+        StopMRecAutoRefresh();
+        mediation?.HideMRec(mrecAdUnitId);
+        LoadMRec();
+    }
+
+    public void StopMRecAutoRefresh() => mediation?.StopMRecAutoRefresh(mrecAdUnitId);
 
     // ------------------------------------------------------------------ paid impressions
     private void OnAdRevenuePaid(string unit, SimAdInfo info)

@@ -81,6 +81,39 @@ public sealed partial class Zun_Interface : Component
 
     public static void HideBanner() => Zun_Ads.Current?.HideBanner();
 
+    // ------------------------------------------------------------------ app-open
+    public const string KEY_FIRST_PLAY = "FirstPlay";
+
+    /// <summary>
+    /// Asks for an app-open ad. The very first request of an installation only marks it played;
+    /// none while a rating request is under way; otherwise a second of game time later the
+    /// sources are tried.
+    /// </summary>
+    public static void ShowAppOpenAd()
+    {
+        if (PlayerPrefs.GetInt(KEY_FIRST_PLAY, 0) == 0)
+        {
+            PlayerPrefs.SetInt(KEY_FIRST_PLAY, 1);
+            return;
+        }
+        if (isRateProgress) return;
+        var host = Instance;
+        if (host == null || host.IsDestroyed || !host.Node.ActiveInHierarchy) return;
+        host.StartRoutine(host.ShowAppOpenLater());
+    }
+
+    private System.Collections.IEnumerator ShowAppOpenLater()
+    {
+        yield return new WaitForSeconds(1f);
+        Zun_Ads.Current?.ShowAdIfReady();
+    }
+
+    /// <summary>Coming back to the foreground, once start-up is over, asks for an app-open ad; leaving does nothing.</summary>
+    protected override void OnApplicationFocus(bool focus)
+    {
+        if (focus && isShowFirstAOA) ShowAppOpenAd();
+    }
+
     // ------------------------------------------------------------------ more games
     /// <summary>Opens the promoted game behind the more-games button now (the coming-soon notice until the list has come).</summary>
     public static void clickMoreGame()
