@@ -165,8 +165,9 @@ public sealed class AdCardView : Component, IAdCardPresenter
         mrec.Pivot = new Vector2(0.5f, 1f);
         mrec.AnchoredPosition = new Vector2(0, -4);
         UiKit.Paint(mrec, "round_rect", "ad-card", raycast: true);
-        var mb = UiKit.Img(mrec, "MrecBadge", "round_rect", new Vector2(44, 26), new Vector2(-66, 58), "ad-label");
-        UiKit.Label(mb.Node, "MrecMark", TAG_AD, 16, new Vector2(42, 24), Vector2.Zero, "text-dark", bold: true);
+        // wide enough for the longer words some languages use for "ad"
+        var mb = UiKit.Img(mrec, "MrecBadge", "round_rect", new Vector2(80, 26), new Vector2(-48, 58), "ad-label");
+        UiKit.Label(mb.Node, "MrecMark", TAG_AD, 16, new Vector2(76, 24), Vector2.Zero, "text-dark", bold: true);
         UiKit.Img(mrec, "MrecArt", "icon_crown", new Vector2(60, 60), new Vector2(0, 14));
         UiKit.Label(mrec, "MrecText", TAG_MREC_HEADLINE, 18, new Vector2(180, 40), new Vector2(0, -50), "text-accent", bold: true);
         mrec.SetActive(false);
