@@ -31,9 +31,9 @@ public sealed class AutoPlayFromTheShellTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private GameHost Open(bool pastTutorial) => new(new GameHostOptions
+    private GameHost Open(bool pastTutorial, int seed = 5) => new(new GameHostOptions
     {
-        DataDir = _dir, Seed = 5, InternetReachable = () => true,
+        DataDir = _dir, Seed = seed, InternetReachable = () => true,
         BeforeScene = h =>
         {
             if (!pastTutorial) return;
@@ -57,6 +57,16 @@ public sealed class AutoPlayFromTheShellTests : IDisposable
         // the tutorial was played through, or the calendar closed and Classic pressed
         Assert.Equal(1, host.Store.GetInt("IsShowHelpNew", 0));
         Assert.True(s.buttonsPressed >= (pastTutorial ? 2 : 1));
+    }
+
+    [Fact]
+    public void Games_whose_last_move_is_the_held_shape_turned_are_played_to_their_end()
+    {
+        // with this seed the first game comes to a board where only the held shape fits, turned:
+        // the bot turns it with a tap as a player would instead of giving the game up
+        using var host = Open(pastTutorial: false, seed: 1);
+        var s = AutoPlay.Play(host, 1);
+        Assert.Equal((1, 0, 0), (s.games, s.unfinished, s.exceptions));
     }
 
     [Fact]

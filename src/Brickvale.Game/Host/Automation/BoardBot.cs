@@ -128,9 +128,16 @@ public sealed class BoardBot
         foreach (var k in Slots())
         {
             var shape = BoardAutomation.ShapeIn(k);
-            if (shape is not { isAction: true } || shape.Node.Parent?.GetComponent<ShapeParent>() is not { } slot
-                || !spawner.CheckRotationShapeStatus(shape)) continue;
+            if (shape is not { isAction: true } || !spawner.CheckRotationShapeStatus(shape)) continue;
             if (!rot.RotaitonEnable) return Host.Click("BtnRotation") && rot.RotaitonEnable;
+            if (k == BoardAutomation.HoldSlot)
+            {
+                // the held shape turns on a tap too; it has no slot animation, only a new form
+                Tap(shape);
+                Host.RunUntil(() => BoardAutomation.ShapeIn(k) is { } now && !ReferenceEquals(now, shape) && now.isAction, 120);
+                return true;
+            }
+            if (shape.Node.Parent?.GetComponent<ShapeParent>() is not { } slot) continue;
             if (!slot.IsRotaion || slot.IsRotating) continue;
             Tap(shape);
             Host.RunUntil(() => !slot.IsRotating && (slot.CurrentShape?.isAction ?? false), 120);
