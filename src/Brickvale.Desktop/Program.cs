@@ -71,6 +71,7 @@ internal static class Program
                 LogToFile = true,
                 InternetReachable = NetworkReachability.IsAvailable,
                 BoardOnly = o.BoardOnly,
+                DeviceLanguage = DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture),
             };
             return o.Headless ? HeadlessRunner.Run(o, hostOptions, script) : WindowRunner.Run(o, hostOptions, script);
         }

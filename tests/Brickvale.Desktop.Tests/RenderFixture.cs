@@ -103,6 +103,8 @@ public sealed unsafe class RenderFixture : IDisposable
             Img(canvas, "Missing", new(130, -400), new(100, 50), Color.White, "no_such_art");
             // a big picture: a texture of its own, made when it is first drawn
             Img(canvas, "Banner", new(0, 420), new(480, 120), Color.White, "banner_good");
+            // a picture lettered only when first drawn (another language's praise banner)
+            Img(canvas, "Spanish", new(-90, 30), new(240, 60), Color.White, "LocalizedImages/ES/banner_great");
             for (var i = 0; i < 4; i++)
             {
                 var cell = canvas.AddChild("Block-" + i);

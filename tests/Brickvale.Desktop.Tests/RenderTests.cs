@@ -107,4 +107,18 @@ public class RenderTests(RenderFixture f)
         }
         Assert.True(colours.Count >= 6, $"only {colours.Count} colours across the banner");
     }
+
+    [DisplayFact]
+    public void A_picture_made_on_demand_is_drawn_like_any_other()
+    {
+        Need();
+        var blue = 0;
+        for (var y = 5; y <= 55; y += 2)
+        for (var x = -200; x <= 20; x += 2)
+        {
+            var c = C(x, y);
+            if (c.B > 0.8f && c.R < 0.5f) blue++;
+        }
+        Assert.True(blue > 40, $"{blue} blue lettering pixels");
+    }
 }

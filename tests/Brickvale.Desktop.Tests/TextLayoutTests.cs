@@ -91,4 +91,29 @@ public class TextLayoutTests
         var plain = Lay("<b>x</b>", 400, 200, rich: false);
         Assert.Equal(8, plain.Glyphs.Count);
     }
+
+    [Fact]
+    public void Japanese_closing_marks_and_small_kana_never_begin_a_line()
+    {
+        // each of these would put its last mark alone at the start of a line
+        foreach (var text in new[] { "あいうえおかきくけこ？", "あいうえおかきくけこ。", "あいうえおかきくけっ", "あいうえおかきくけー" })
+        {
+            var w = Lay(text[..^1], 1000, 400).Width; // the line without its last mark just fits
+            var lines = Lines(Lay(text, w + 0.5f, 400));
+            Assert.Equal(2, lines.Count);
+            Assert.Equal(2, lines[1].Length);
+            Assert.False(TextLayout.IsNoLineStart(lines[1][0]), text);
+        }
+    }
+
+    [Fact]
+    public void A_katakana_word_shrinks_to_fit_rather_than_break_when_the_text_may_shrink()
+    {
+        var one = Lay("アドベンチャー", 1000, 400);
+        var r = Lay("アドベンチャー", one.Width * 0.8f, 200, autoSize: true);
+        Assert.Equal(1, r.LineCount);
+        Assert.True(r.Scale < 0.85f);
+        // without shrinking it still breaks where it must
+        Assert.Equal(2, Lay("アドベンチャー", one.Width * 0.8f, 200).LineCount);
+    }
 }

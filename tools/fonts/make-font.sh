@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Cuts Noto Sans CJK JP (Regular and Bold) down to the characters the game can show: every text
-# table, the words baked into the art, printable ASCII, Latin-1, Latin Extended A/B, German and
+# table and the language list, the words baked into the art, printable ASCII, Latin-1, Latin Extended A/B, German and
 # Vietnamese. Run it again whenever a text table changes; it rewrites src/Brickvale.Desktop/Fonts/.
 #   needs: fonts-noto-cjk fonttools (Debian)
 set -euo pipefail
@@ -18,7 +18,7 @@ work="$(mktemp -d)"; trap 'rm -rf "$work"' EXIT
 # Every character of the text tables and art words (markup and all; it is only ASCII extra).
 : >"$work/chars.txt"
 shopt -s nullglob
-for f in "$root"/src/Brickvale.Game/Resources/Lang/*.xml "$root"/src/Brickvale.Desktop/Art/*.json; do
+for f in "$root"/src/Brickvale.Game/Resources/Lang/*.xml "$root"/src/Brickvale.Game/Resources/Lang/*.json "$root"/src/Brickvale.Desktop/Art/*.json; do
   cat "$f" >>"$work/chars.txt"
 done
 "$py" - "$work/chars.txt" "$work/unicodes.txt" <<'PY'

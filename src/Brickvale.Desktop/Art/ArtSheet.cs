@@ -9,10 +9,11 @@ internal static class ArtSheet
     public static bool Write(string path)
     {
         var sprites = SpriteCatalog.RenderAll();
+        foreach (var d in SpriteCatalog.OnDemand) sprites[d.Name] = d.Render();
         const int sheetWidth = 2080, gap = 24, label = 30;
         var placed = new List<(string name, PixelCanvas art, int x, int y, float scale)>();
         int x = gap, y = gap, rowHeight = 0;
-        foreach (var def in SpriteCatalog.All)
+        foreach (var def in SpriteCatalog.All.Concat(SpriteCatalog.OnDemand))
         {
             var art = sprites[def.Name];
             var scale = art.Width > 1000 || art.Height > 600 ? 0.5f : art.Width < 48 && art.Height < 48 ? 4f : 1f;

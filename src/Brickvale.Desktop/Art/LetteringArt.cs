@@ -4,7 +4,7 @@ using static Brickvale.Desktop.Art.ArtKit;
 
 namespace Brickvale.Desktop.Art;
 
-/// <summary>Pictures made of lettering: the bitmap-font digits and the praise banners.</summary>
+/// <summary>Pictures made of lettering: the bitmap-font digits and the praise banners (one set per language).</summary>
 internal static class LetteringArt
 {
     public const int DigitWidth = 62, DigitHeight = 112;
@@ -29,8 +29,26 @@ internal static class LetteringArt
             yield return new SpriteDef(name, w, DigitHeight, 2f, Vector4.Zero, c => Digit(c, ArtWords.Get(name)));
         }
         foreach (var (name, top, bottom, outline) in Banners)
-            yield return new SpriteDef(name, 960, 240, 2f, Vector4.Zero, c => Banner(c, ArtWords.Get(name), Rgba.Hex(top), Rgba.Hex(bottom), Rgba.Hex(outline)));
+            yield return BannerDef(name, name, "en", top, bottom, outline);
     }
+
+    /// <summary>
+    /// The banners of the other languages, by the game's localised-picture names. They are
+    /// lettered when first shown rather than packed with the rest (one atlas page holds one
+    /// language's banners, not eight).
+    /// </summary>
+    public static IEnumerable<SpriteDef> Localized()
+    {
+        foreach (var code in ArtWords.LanguageCodes)
+        {
+            if (code == "en") continue;
+            foreach (var (name, top, bottom, outline) in Banners)
+                yield return BannerDef(PembleDev.LocalizationManager.LocalizedImagePath(code, name), name, code, top, bottom, outline);
+        }
+    }
+
+    private static SpriteDef BannerDef(string spriteName, string wordOf, string code, string top, string bottom, string outline) =>
+        new(spriteName, 960, 240, 2f, Vector4.Zero, c => Banner(c, ArtWords.Get(wordOf, code), Rgba.Hex(top), Rgba.Hex(bottom), Rgba.Hex(outline)));
 
     private static void Digit(PixelCanvas c, string ch)
     {

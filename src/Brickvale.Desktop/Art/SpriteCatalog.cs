@@ -6,9 +6,14 @@ namespace Brickvale.Desktop.Art;
 internal static class SpriteCatalog
 {
     private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyAll = new(() =>
-        BoardArt.All().Concat(BlockArt.All()).Concat(UiArt.All()).Concat(IconArt.All()).Concat(LetteringArt.All()).Concat(ElementArt.All()).ToList());
+        BoardArt.All().Concat(BlockArt.All()).Concat(UiArt.All()).Concat(IconArt.All()).Concat(LetteringArt.All()).Concat(ElementArt.All()).Concat(SettingsArt.All()).ToList());
 
     public static IReadOnlyList<SpriteDef> All => LazyAll.Value;
+
+    private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyOnDemand = new(() => LetteringArt.Localized().ToList());
+
+    /// <summary>Pictures made only when first drawn, each on a texture of its own (other languages' banners).</summary>
+    public static IReadOnlyList<SpriteDef> OnDemand => LazyOnDemand.Value;
 
     /// <summary>
     /// Tells the engine each picture's native size and slice border (in canvas units), so layout
@@ -16,7 +21,7 @@ internal static class SpriteCatalog
     /// </summary>
     public static void DeclareSizes()
     {
-        foreach (var d in All)
+        foreach (var d in All.Concat(OnDemand))
         {
             var s = Sprite.Get(d.Name);
             s.Size = d.UnitSize;

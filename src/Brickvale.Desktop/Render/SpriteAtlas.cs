@@ -181,10 +181,13 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         return true;
     }
 
+    private readonly OnDemandSprites _onDemand = new();
+
     /// <summary>The region for a sprite name, or null (logged once) when no such picture exists.</summary>
     public AtlasRegion? Find(string name)
     {
         if (TryGet(name, out var r)) return r;
+        if (_onDemand.Make(name) is { } made) return _regions[name] = made;
         if (_missingLogged.Add(name)) _log.Warn($"No art for sprite \"{name}\"; drawing a placeholder");
         return null;
     }
@@ -444,6 +447,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         try { _saving?.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
         foreach (var t in _textures) Raylib.UnloadTexture(t);
         _textures.Clear();
+        _onDemand.Dispose();
         foreach (var t in _downloadedTextures) Raylib.UnloadTexture(t);
         _downloadedTextures.Clear();
     }

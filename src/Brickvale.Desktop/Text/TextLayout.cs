@@ -25,6 +25,7 @@ public sealed class TextLayout
         var chars = Flatten(req);
         var attempt = Place(chars, req, 1f);
         if (!req.AutoSize || Fits(attempt, req.Rect)) return attempt;
+        // shrinking to fit also means a word is never split over two lines, as long as it can shrink
         // the largest scale that fits, by halving the interval
         float lo = 0.05f, hi = 1f;
         var best = Place(chars, req, lo);
@@ -39,7 +40,7 @@ public sealed class TextLayout
     }
 
     private static bool Fits(TextLayoutResult r, Rect rect) =>
-        r.Width <= rect.Width + 0.01f && r.Height <= rect.Height + 0.01f;
+        r.Width <= rect.Width + 0.01f && r.Height <= rect.Height + 0.01f && !r.SplitWord;
 
     private static List<StyledChar> Flatten(in TextLayoutRequest req)
     {
@@ -76,6 +77,20 @@ public sealed class TextLayout
     public static bool IsBreakAnywhere(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 
+    public static bool IsKatakana(int cp) => cp is >= 0x30A0 and <= 0x30FF;
+
+    /// <summary>
+    /// Whether a line may break between character i − 1 and i without a space: next to a CJK
+    /// character, except inside a katakana word (one word, like a Latin one).
+    /// </summary>
+    private static bool CanBreakBefore(List<StyledChar> chars, int i) =>
+        i > 0 && (IsBreakAnywhere(chars[i].Cp) || IsBreakAnywhere(chars[i - 1].Cp))
+        && !(IsKatakana(chars[i].Cp) && IsKatakana(chars[i - 1].Cp));
+
+    /// <summary>Marks a Japanese line may not begin with (closing punctuation, small kana, the long-vowel mark).</summary>
+    public static bool IsNoLineStart(int cp) =>
+        "、。，．・：；？！゛゜ヽヾゝゞ々ー）〕］｝〉》」』】〙〗ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ…‥".Contains((char)cp) && cp <= 0xFFFF;
+
     private TextLayoutResult Place(List<StyledChar> chars, in TextLayoutRequest req, float scale)
     {
         var rect = req.Rect;
@@ -86,6 +101,7 @@ public sealed class TextLayout
         float width = 0;
         var lastBreak = -1; // index of the first char after a break opportunity
         float widthAtBreak = 0;
+        var splitWord = false;
         for (var i = 0; i < chars.Count; i++)
         {
             var c = chars[i];
@@ -98,8 +114,17 @@ public sealed class TextLayout
             var adv = Advance(c, scale);
             if (c.Cp != ' ' && width + adv > wrapWidth && i > lineStart)
             {
-                if (IsBreakAnywhere(c.Cp) || lastBreak <= lineStart)
+                if (CanBreakBefore(chars, i) && IsNoLineStart(c.Cp) && i - 1 > lineStart && CanBreakBefore(chars, i - 1) && !IsNoLineStart(chars[i - 1].Cp))
                 {
+                    // closing marks and small kana never begin a line: the character before goes down with it
+                    var prev = Advance(chars[i - 1], scale);
+                    lines.Add((lineStart, i - 1, width - prev));
+                    lineStart = i - 1; width = prev;
+                }
+                else if (CanBreakBefore(chars, i) || lastBreak <= lineStart)
+                {
+                    // no place to break left on the line: the word is split where it overflows
+                    if (!CanBreakBefore(chars, i)) splitWord = true;
                     lines.Add((lineStart, i, width));
                     lineStart = i; width = 0;
                 }
@@ -114,8 +139,7 @@ public sealed class TextLayout
                 lastBreak = -1;
             }
             width += adv;
-            if (c.Cp == ' ') { lastBreak = i + 1; widthAtBreak = width; }
-            else if (IsBreakAnywhere(c.Cp)) { lastBreak = i + 1; widthAtBreak = width; }
+            if (c.Cp == ' ' || (i + 1 < chars.Count && CanBreakBefore(chars, i + 1))) { lastBreak = i + 1; widthAtBreak = width; }
         }
         lines.Add((lineStart, chars.Count, width));
 
@@ -172,7 +196,7 @@ public sealed class TextLayout
             }
             y -= heights[li];
         }
-        return new TextLayoutResult { Glyphs = glyphs, Scale = scale, LineCount = lines.Count, Width = maxWidth, Height = total };
+        return new TextLayoutResult { Glyphs = glyphs, Scale = scale, LineCount = lines.Count, Width = maxWidth, Height = total, SplitWord = splitWord };
     }
 
     /// <summary>Horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) parts.</summary>

@@ -9,4 +9,6 @@ public sealed class TextLayoutResult
     public required int LineCount { get; init; }
     public required float Width { get; init; }
     public required float Height { get; init; }
+    /// <summary>A word had to be split over two lines (there was no space to break at).</summary>
+    public bool SplitWord { get; init; }
 }

@@ -43,6 +43,7 @@ internal static class WindowRunner
             UtcNow = hostOptions.UtcNow,
             InternetReachable = hostOptions.InternetReachable,
             BoardOnly = hostOptions.BoardOnly,
+            DeviceLanguage = hostOptions.DeviceLanguage,
         }, audio));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);

@@ -296,6 +296,13 @@ public static class AdventureScene
             icon.AnchoredPosition = new Vector2(-110, 0);
             b.image = icon.GetComponent<Image>();
             Component.Destroy(icon.GetComponent<UIImageColor>());
+            // the wider picture takes more of the button: the label keeps to the rest, so long
+            // names (German, Japanese) shrink instead of running into the picture
+            if (btn.Find("Label") is { } label)
+            {
+                label.SizeDelta = new Vector2(200, label.SizeDelta.Y);
+                label.AnchoredPosition = new Vector2(38, label.AnchoredPosition.Y);
+            }
         }
         b.lockAni = btn.Find("Lock");
         b.imgNotif = Img(btn, "Notif", "circle", new Vector2(24, 24), new Vector2(150, 40), "button-danger").Node;

@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
         s.Settings["Host:DataDir"] = options.DataDir;
         if (options.UtcNow != null) s.UtcNow = options.UtcNow;
         if (options.InternetReachable != null) s.Device.InternetReachable = options.InternetReachable;
+        if (options.DeviceLanguage != null) s.Device.Language = options.DeviceLanguage;
         s.Audio = audio ?? new NullAudioBackend();
         s.Prefs = HostServices.OpenStore(options.DataDir, Log);
         Runtime.FocusChanged += focus => { if (!focus) SaveStore(); };

@@ -28,6 +28,8 @@ public sealed class GameHostOptions
     /// can prime the store or the clocks the way an earlier run would have left them.
     /// </summary>
     public Action<GameHost>? BeforeScene { get; init; }
+    /// <summary>The device's language by its English name ("German", "Japanese", …); null is "English".</summary>
+    public string? DeviceLanguage { get; init; }
     /// <summary>Fixed wall clock for tests; null uses the real one.</summary>
     public Func<DateTime>? UtcNow { get; init; }
 }

@@ -43,6 +43,7 @@ public static class GameScene
         var bgImg = bg.AddComponent<Image>();
         bgImg.Sprite = Sprite.Get("bg_main");
         bgImg.RaycastTarget = false;
+        UiKit.Wash(bg);
 
         // managers first, so every part finds them when it wakes
         var managers = new Node("Managers", null, rt);
@@ -287,6 +288,10 @@ public static class GameScene
         fx.img_BreakLines = BannerSprites.Select(s =>
         {
             var img = MakeImage(root, s, s, new Vector2(0, BoardCentre.Y + 20), new Vector2(440, 150));
+            // the banner's word in the player's language
+            var word = img.AddComponent<LocalizedImage>();
+            word.txtTag = s;
+            word.thisImage = img;
             img.Node.SetActive(false);
             return (Image?)img;
         }).ToArray();

@@ -217,9 +217,10 @@ public static class RewardScene
         burst.Gravity = new Vector2(0, -300);
         burst.StartColor = UIThemeManager.ColorOf("highlight", Color.White);
         burst.EndColor = UIThemeManager.ColorOf("text-accent", Color.White).WithAlpha(0f);
-        var number = RewardUi.Label(panel, "NumberScore", new Vector2(0, -80), new Vector2(460, 120), 80, "text-primary", bold: true);
+        // over the dimmed board in either theme, so light letters in both
+        var number = RewardUi.Label(panel, "NumberScore", new Vector2(0, -80), new Vector2(460, 120), 80, "celebration-text", bold: true);
         number.RichText = true;
-        RewardUi.Caption(panel, "NewBest", "txt-new-best", new Vector2(0, -170), new Vector2(440, 60), 40, "text-accent", bold: true);
+        RewardUi.Caption(panel, "NewBest", "txt-new-best", new Vector2(0, -170), new Vector2(440, 60), 40, "celebration-accent", bold: true);
         panel.SetActive(false);
 
         fake.panelBestScore = panel;
@@ -356,7 +357,7 @@ public static class RewardScene
         header.PreserveAspect = false;
         header.Type = ImageType.Sliced;
         RewardUi.Picture(header.Node, "Icon", "icon_calendar", new Vector2(-170, 4), new Vector2(54, 54), "text-accent");
-        RewardUi.Caption(header.Node, "Title", "txt-daily-gift", new Vector2(20, 4), new Vector2(330, 60), 40, "text-primary", bold: true);
+        RewardUi.Caption(header.Node, "Title", "txt-daily-gift", new Vector2(25, 4), new Vector2(300, 60), 40, "text-primary", bold: true); // clear of the icon and the close cross
 
         for (var id = 0; id < 7; id++)
         {

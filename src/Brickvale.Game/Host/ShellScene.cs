@@ -94,6 +94,8 @@ public static class ShellScene
         popups.Rescue = rescue;
         stack.recueScreen = rescue.Node;
         rotation.popupBuy = BuildBuyRotations(popupCanvas, rotation);
+        // settings and language sit below the music chooser they open
+        pause.popupLanguage = SettingsScene.Build(popupCanvas, stack).Language;
         stack.closableScreens[PopupMusic.STACK_NAME] = BuildMusicChooser(popupCanvas).Node;
         popups.Message = BuildMessage(popupCanvas);
         stack.closableScreens[PopupMessage.STACK_NAME] = popups.Message.Node;
@@ -293,7 +295,7 @@ public static class ShellScene
         var panel = canvas.AddChild(StackManager.MAIN_SCREEN).Stretch();
         panel.AddComponent<MenuScreen>();
         Backdrop(panel, "MenuBackground", "bg_main", "bg-tint", raycast: true);
-        Img(panel, "TitleGlow", "glow", new Vector2(520, 300), new Vector2(0, 290), "hold-box");
+        Img(panel, "TitleGlow", "glow", new Vector2(520, 300), new Vector2(0, 290), "title-glow");
         Label(panel, "Title", "txt-title", 84, new Vector2(520, 110), new Vector2(0, 300), "text-accent", bold: true);
         Label(panel, "Subtitle", "txt-subtitle", 30, new Vector2(400, 44), new Vector2(0, 228), "text-secondary");
         Img(panel, "MenuBestIcon", "icon_crown", new Vector2(36, 36), new Vector2(0, 176), "text-best");
@@ -364,17 +366,20 @@ public static class ShellScene
         return p;
     }
 
-    private static SwitchView Switch(Node frame, string name, Vector2 pos, Action onClick, string on, string off)
+    /// <summary>An on/off switch that shows its state by its icon (the pause popup's music and sound).</summary>
+    private static ButtonSwitch Switch(Node frame, string name, Vector2 pos, Action onClick, string on, string off)
     {
-        var b = Btn(frame, name, "btn_green", new Vector2(80, 80), pos, onClick, icon: on);
-        var v = b.AddComponent<SwitchView>();
-        v.image = b.Node.Find("Icon")!.GetComponent<Image>();
-        v.onSprite = Sprite.Get(on);
-        v.offSprite = Sprite.Get(off);
-        v.plate = b.GetComponent<Image>();
-        v.plateOnSprite = Sprite.Get("btn_green");
-        v.plateOffSprite = Sprite.Get("btn_gray");
-        return v;
+        ButtonSwitch? sw = null;
+        var b = Btn(frame, name, "btn_green", new Vector2(80, 80), pos, () => sw?.OnClick_ChangeState(), icon: on);
+        sw = b.AddComponent<ButtonSwitch>();
+        sw.imgAvatar = b.Node.Find("Icon")!.GetComponent<Image>();
+        sw.avatarActive = Sprite.Get(on);
+        sw.avatarDeactive = Sprite.Get(off);
+        // the plate goes grey while off, so the off state does not read as on
+        sw.imgTrack = b.GetComponent<Image>();
+        sw.trackSprites = [Sprite.Get("btn_green"), Sprite.Get("btn_gray")];
+        sw.OnClick += onClick;
+        return sw;
     }
 
     private static PopupRescue BuildRescue(Node canvas)
@@ -507,7 +512,7 @@ public static class ShellScene
         var screen = node.AddComponent<PopupLoadScene>();
         var panel = node.AddChild("LoadPanel").Stretch();
         Backdrop(panel, "LoadBackground", "bg_main", "bg-tint", raycast: true);
-        Img(panel, "LoadGlow", "glow", new Vector2(520, 320), new Vector2(0, 160), "hold-box");
+        Img(panel, "LoadGlow", "glow", new Vector2(520, 320), new Vector2(0, 160), "title-glow");
         Label(panel, "LoadTitle", "txt-title", 84, new Vector2(520, 110), new Vector2(0, 170), "text-accent", bold: true);
         Label(panel, "LoadSubtitle", "txt-subtitle", 30, new Vector2(400, 44), new Vector2(0, 98), "text-secondary");
         var track = Img(panel, "BarTrack", "round_rect", new Vector2(400, 36), new Vector2(0, -150), "board-frame");

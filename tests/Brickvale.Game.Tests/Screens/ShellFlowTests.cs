@@ -107,21 +107,24 @@ public sealed class ShellFlowTests
     }
 
     [Fact]
-    public void Menu_entries_of_later_features_show_the_coming_soon_notice_which_hides_itself()
+    public void The_settings_entry_opens_settings_and_the_coming_soon_notice_hides_itself()
     {
         using var h = new HostRig(Settings());
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
         var soon = PopupManager.Instance.ComingSoon!;
-        foreach (var entry in new[] { "BtnSetting" })
-        {
-            h.Seconds(0.3f);
-            Assert.True(h.Tap(entry), entry);
-            Assert.True(soon.IsShow, entry);
-            Assert.True(MainMenuManager.Instance!.IsMenuShown);
-            h.Seconds(5.2f);
-            Assert.False(soon.IsShow, entry);
-        }
+        Assert.True(h.Tap("BtnSetting"));
+        Assert.True(PopupSetting.Instance!.IsShow);
+        Assert.False(soon.IsShow);
+        h.Seconds(0.3f);
+        h.Escape();
+        Assert.False(PopupSetting.Instance.IsShow);
+        // what still has no popup of its own says so, and the notice goes by itself
+        PopupManager.Instance.ShowComingSoon();
+        Assert.True(soon.IsShow);
+        Assert.True(MainMenuManager.Instance!.IsMenuShown);
+        h.Seconds(5.2f);
+        Assert.False(soon.IsShow);
         Assert.Equal(0, h.Starts);
     }
 

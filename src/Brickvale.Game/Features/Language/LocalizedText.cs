@@ -16,6 +16,8 @@ public sealed class LocalizedText : Component
     {
         LocalizationManager.OnLanguageChangedEvent += OnLanguageChanged;
         SetLocalizedText();
+        // again a moment later, for texts whose owner fills in their parts as it wakes
+        Invoke(nameof(SetLocalizedText), 0.01f);
     }
 
     protected override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
@@ -30,7 +32,8 @@ public sealed class LocalizedText : Component
         if (string.IsNullOrWhiteSpace(txtTag)) return;
         thisText ??= GetComponent<Text>();
         if (thisText == null) return;
-        var t = LocalizationExtention.SetLocalText(txtTag.Trim());
+        thisText.SetLocalizedTextForTag(txtTag.Trim());
+        var t = thisText.Value;
         if (isUpper) t = t.ToUpperInvariant();
         else if (isLower) t = t.ToLowerInvariant();
         if (isAddCharEnd) t += charMore_End;

@@ -70,13 +70,29 @@ public static class UiKit
     {
         var n = parent.AddChild(name).Stretch();
         n.SetAsFirstSibling();
-        return Paint(n, sprite, colorTag, raycast);
+        var img = Paint(n, sprite, colorTag, raycast);
+        Wash(n);
+        return img;
+    }
+
+    public const string WashTag = "bg-wash";
+
+    /// <summary>
+    /// A veil over a background picture, coloured by the theme: clear in the dark theme, a pale
+    /// wash in the light one, so dark pictures make way for a light page with dark text.
+    /// </summary>
+    public static Image Wash(Node background)
+    {
+        var wash = background.AddChild("BackgroundWash").Stretch();
+        return Paint(wash, "white", WashTag);
     }
 
     /// <summary>A text by language tag.</summary>
     public static Text Label(Node parent, string name, string tag, float fontSize, Vector2 box, Vector2 pos, string colorTag = "text-primary", bool bold = false)
     {
         var t = Number(parent, name, fontSize, box, pos, colorTag, bold);
+        // words differ in length from language to language: a long one shrinks to fit its box
+        t.AutoSize = true;
         var lt = t.AddComponent<LocalizedText>();
         lt.thisText = t;
         lt.txtTag = tag;

@@ -86,7 +86,13 @@ public sealed class MainMenuManager : Component
         chapters.Show();
     }
 
-    public void _OnClick_Setting() => ComingSoon();
+    public void _OnClick_Setting()
+    {
+        if (!IsMenuShown || !InputManager.canInput(0.25f, true)) return;
+        Sfx.Click();
+        if (PopupSetting.Instance is { } settings) settings.Show();
+        else PopupManager.Instance.ShowComingSoon();
+    }
 
     public void _OnClick_DailyGift()
     {

@@ -19,8 +19,9 @@ public sealed class PopupPause : PopupBase, IStackScreen
     public GameManager? gameManager;
     public IAds? adsControl;
     public Node? btnHome;
-    public SwitchView? btnMusic;
-    public SwitchView? btnSound;
+    public ButtonSwitch? btnMusic;
+    public ButtonSwitch? btnSound;
+    public PembleDev.PopupLanguage? popupLanguage;
     public Node? imgNotifical;
 
     private Routine? _hideLater;
@@ -43,8 +44,8 @@ public sealed class PopupPause : PopupBase, IStackScreen
         if (IsShow) return;
         GamePlay.Instance?.ChangeGameState(GameState.PAUSE);
         var audio = AudioManager.Instance;
-        btnMusic?.SetState(audio.isMusicEnabled);
-        btnSound?.SetState(audio.isSoundEnabled);
+        if (btnMusic != null) btnMusic.IsActive = audio.isMusicEnabled;
+        if (btnSound != null) btnSound.IsActive = audio.isSoundEnabled;
         // home leads out of the first game too once its tutorial is over: the game is stored, and
         // the next launch goes on with it
         btnHome?.SetActive(PlayerPrefs.GetInt("isFirstScoreBooster", 0) == 1 || PlayerPrefs.GetInt(GameManager.KEY_IS_SHOW_HELP_NEW, 0) == 1);
@@ -111,28 +112,30 @@ public sealed class PopupPause : PopupBase, IStackScreen
         Hide();
     }
 
+    /// <summary>The music switch (it has flipped its picture already); the chosen tracks follow it.</summary>
     public void OnClick_Music()
     {
-        if (!IsShow) return;
         var audio = AudioManager.Instance;
-        audio.ToggleMusicStatus();
-        btnMusic?.SetState(audio.isMusicEnabled);
+        if (IsShow)
+        {
+            audio.ToggleMusicStatus();
+            PopupSetting.Instance?.UpdatePauseMusicBG();
+        }
+        if (btnMusic != null) btnMusic.IsActive = audio.isMusicEnabled;
     }
 
     public void OnClick_Sound()
     {
-        if (!IsShow) return;
         var audio = AudioManager.Instance;
-        audio.ToggleSoundStatus();
-        btnSound?.SetState(audio.isSoundEnabled);
+        if (IsShow) audio.ToggleSoundStatus();
+        if (btnSound != null) btnSound.IsActive = audio.isSoundEnabled;
     }
 
-    /// <summary>The language choice comes with its own feature; until then the notice says so.</summary>
     public void OnClick_Language()
     {
         if (!IsShow) return;
         Sfx.Click();
-        PopupManager.Instance.ShowComingSoon();
+        (popupLanguage ??= PembleDev.PopupLanguage.Instance)?.Show();
     }
 
     /// <summary>The music list button: dismisses its attention dot and opens the chooser.</summary>

@@ -137,7 +137,7 @@ public sealed class AdCardView : Component, IAdCardPresenter
 
         var body = UiKit.Btn(card, "AdBody", "round_rect", new Vector2(440, 520), new Vector2(0, 40), view.OnClick_Ad);
         UiKit.Tint(body.GetComponent<Image>()!, "panel");
-        UiKit.Img(body.Node, "Glow", "glow", new Vector2(360, 360), new Vector2(0, 90), "hold-box");
+        UiKit.Img(body.Node, "Glow", "glow", new Vector2(360, 360), new Vector2(0, 90), "ad-glow");
         view.imgArt = UiKit.Img(body.Node, "Art", "icon_video", new Vector2(170, 170), new Vector2(0, 90));
         var headline = UiKit.Label(body.Node, "Headline", TAG_VIDEO_HEADLINE, 34, new Vector2(400, 90), new Vector2(0, -70), "text-accent", bold: true);
         view.txtHeadline = headline.GetComponent<LocalizedText>();
@@ -152,9 +152,10 @@ public sealed class AdCardView : Component, IAdCardPresenter
         banner.Pivot = new Vector2(0.5f, 0f);
         banner.AnchoredPosition = Vector2.Zero;
         UiKit.Paint(banner, "white", "ad-card", raycast: true);
-        var bb = UiKit.Img(banner, "BannerBadge", "round_rect", new Vector2(56, 32), new Vector2(-236, 0), "ad-label");
-        UiKit.Label(bb.Node, "BannerMark", TAG_AD, 20, new Vector2(52, 30), Vector2.Zero, "text-dark", bold: true);
-        UiKit.Label(banner, "BannerText", TAG_BANNER, 22, new Vector2(440, 50), new Vector2(26, 0), "text-secondary");
+        // wide enough for the longer words some languages use for "ad"
+        var bb = UiKit.Img(banner, "BannerBadge", "round_rect", new Vector2(96, 32), new Vector2(-216, 0), "ad-label");
+        UiKit.Label(bb.Node, "BannerMark", TAG_AD, 20, new Vector2(90, 30), Vector2.Zero, "text-dark", bold: true);
+        UiKit.Label(banner, "BannerText", TAG_BANNER, 22, new Vector2(410, 50), new Vector2(50, 0), "text-secondary");
         banner.SetActive(false);
         view.banner = banner;
 
@@ -164,8 +165,9 @@ public sealed class AdCardView : Component, IAdCardPresenter
         mrec.Pivot = new Vector2(0.5f, 1f);
         mrec.AnchoredPosition = new Vector2(0, -4);
         UiKit.Paint(mrec, "round_rect", "ad-card", raycast: true);
-        var mb = UiKit.Img(mrec, "MrecBadge", "round_rect", new Vector2(44, 26), new Vector2(-66, 58), "ad-label");
-        UiKit.Label(mb.Node, "MrecMark", TAG_AD, 16, new Vector2(42, 24), Vector2.Zero, "text-dark", bold: true);
+        // wide enough for the longer words some languages use for "ad"
+        var mb = UiKit.Img(mrec, "MrecBadge", "round_rect", new Vector2(80, 26), new Vector2(-48, 58), "ad-label");
+        UiKit.Label(mb.Node, "MrecMark", TAG_AD, 16, new Vector2(76, 24), Vector2.Zero, "text-dark", bold: true);
         UiKit.Img(mrec, "MrecArt", "icon_crown", new Vector2(60, 60), new Vector2(0, 14));
         UiKit.Label(mrec, "MrecText", TAG_MREC_HEADLINE, 18, new Vector2(180, 40), new Vector2(0, -50), "text-accent", bold: true);
         mrec.SetActive(false);
