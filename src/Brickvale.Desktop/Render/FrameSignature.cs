@@ -10,62 +10,13 @@ namespace Brickvale.Desktop.Render;
 /// </summary>
 internal static class FrameSignature
 {
-    /// <summary>
-    /// The fingerprint. With <paramref name="motion"/> given, the visible motion of animated
-    /// blocks is left out of it and listed there instead (with the index of its draw item in
-    /// <paramref name="motionItems"/>), so a caller can tell "only blocks animate" apart.
-    /// </summary>
-    public static ulong Compute(DrawList list, int screenWidth, int screenHeight, List<float>? motion = null, List<int>? motionItems = null)
+    /// <summary>The fingerprint of the whole frame: its make-up and every item's hash.</summary>
+    public static ulong Compute(DrawList list, int screenWidth, int screenHeight)
     {
-        motion?.Clear();
-        motionItems?.Clear();
-        var h = Mix(14695981039346656037UL, (ulong)screenWidth << 32 | (uint)screenHeight);
-        var items = list.Items;
-        h = Mix(h, (ulong)items.Count);
-        for (var i = 0; i < items.Count; i++)
-        {
-            var it = items[i];
-            var g = it.Graphic;
-            h = Mix(h, (ulong)RuntimeHelpers.GetHashCode(g));
-            var m = it.ToScreen;
-            h = Mix(h, F(m.M11, m.M12)); h = Mix(h, F(m.M21, m.M22)); h = Mix(h, F(m.M31, m.M32));
-            var r = it.LocalRect;
-            h = Mix(h, F(r.X, r.Y)); h = Mix(h, F(r.Width, r.Height));
-            var c = it.Color;
-            h = Mix(h, F(c.R, c.G)); h = Mix(h, F(c.B, c.A));
-            if (it.Clip is { } clip) { h = Mix(h, F(clip.X, clip.Y)); h = Mix(h, F(clip.Width, clip.Height)); }
-            switch (g)
-            {
-                case Image img:
-                    h = Mix(h, (ulong)(img.Sprite == null ? 0 : RuntimeHelpers.GetHashCode(img.Sprite)));
-                    h = Mix(h, F(img.FillAmount, (float)img.Type + 10 * (float)img.FillMethod + 100 * img.FillOrigin));
-                    break;
-                case Brickvale.Engine.Text t:
-                    h = Mix(h, (ulong)(uint)t.Value.GetHashCode());
-                    h = Mix(h, F(t.FontSize, t.OutlineWidth));
-                    break;
-                case SkeletonGraphic s:
-                    h = Mix(h, (ulong)(uint)(s.Skin ?? "").GetHashCode());
-                    h = Mix(h, (ulong)(uint)(s.CurrentAnimation ?? "").GetHashCode());
-                    // the animation clock runs on, but the picture changes only where the motion shows
-                    var shows = SkeletonDrawer.VisibleMotion(it, s);
-                    if (motion != null)
-                    {
-                        motion.Add(shows);
-                        motionItems?.Add(i);
-                    }
-                    else h = Mix(h, F(shows, 0));
-                    break;
-                case ParticleBurst p:
-                    // live particles move every frame
-                    if (p.ParticleCount > 0) h = Mix(h, (ulong)Environment.TickCount64);
-                    break;
-                default:
-                    // a graphic we know nothing of: assume it changes
-                    h = Mix(h, (ulong)Environment.TickCount64);
-                    break;
-            }
-        }
+        var items = new List<ulong>(list.Items.Count);
+        var reach = new List<Reach>(list.Items.Count);
+        var h = ComputeItems(list, screenWidth, screenHeight, items, reach);
+        foreach (var i in items) h = Mix(h, i);
         return h;
     }
 
