@@ -44,6 +44,8 @@ public sealed class Chapter : Component
         c.chapterImg = UiKit.Plain(root, "Picture", "white", new Vector2(256, 144), new Vector2(-106, 62));
         c.lockImg = UiKit.Img(c.chapterImg.Node, "Lock", "icon_lock", new Vector2(64, 64), Vector2.Zero).Node;
         c.titleTxt = UiKit.Number(root, "Title", 30, new Vector2(210, 80), new Vector2(130, 100), "text-primary", bold: true);
+        // chapter names run long in some languages: a long word shrinks rather than splits
+        c.titleTxt.AutoSize = true;
         var giftNode = UiKit.Img(root, "BtnGift", "icon_gift", new Vector2(86, 86), new Vector2(130, 26), raycast: true);
         var b = giftNode.AddComponent<Button>();
         b.TargetGraphic = giftNode;
