@@ -26,7 +26,7 @@ public sealed class AdCardView : Component, IAdCardPresenter
     public const string TAG_MREC_HEADLINE = "txt-ad-mrec-headline";
 
     /// <summary>The medium rectangle's size on the canvas (its 300 × 250 shape).</summary>
-    public static readonly Vector2 MrecSize = new(192, 160);
+    public static readonly Vector2 MrecSize = new(192, 144);
 
     public Node? card;
     public Node? btnClose;
@@ -166,10 +166,10 @@ public sealed class AdCardView : Component, IAdCardPresenter
         mrec.AnchoredPosition = new Vector2(0, -4);
         UiKit.Paint(mrec, "round_rect", "ad-card", raycast: true);
         // wide enough for the longer words some languages use for "ad"
-        var mb = UiKit.Img(mrec, "MrecBadge", "round_rect", new Vector2(80, 26), new Vector2(-48, 58), "ad-label");
+        var mb = UiKit.Img(mrec, "MrecBadge", "round_rect", new Vector2(80, 26), new Vector2(-48, 50), "ad-label");
         UiKit.Label(mb.Node, "MrecMark", TAG_AD, 16, new Vector2(76, 24), Vector2.Zero, "text-dark", bold: true);
-        UiKit.Img(mrec, "MrecArt", "icon_crown", new Vector2(60, 60), new Vector2(0, 14));
-        UiKit.Label(mrec, "MrecText", TAG_MREC_HEADLINE, 18, new Vector2(180, 40), new Vector2(0, -50), "text-accent", bold: true);
+        UiKit.Img(mrec, "MrecArt", "icon_crown", new Vector2(52, 52), new Vector2(0, 10));
+        UiKit.Label(mrec, "MrecText", TAG_MREC_HEADLINE, 18, new Vector2(180, 36), new Vector2(0, -44), "text-accent", bold: true);
         mrec.SetActive(false);
         view.mrec = mrec;
         card.SetAsLastSibling();
