@@ -11,7 +11,12 @@ public static class Migrations
 {
     private const long LockId = 0x42524B56; // "BRKV"
 
-    private static readonly (int Version, string Sqlite, string Postgres)[] Steps =
+    // The one place the two databases differ: how a row gets its own growing id.
+    private const string Identity = "{IDENTITY}";
+    private const string SqliteIdentity = "INTEGER PRIMARY KEY AUTOINCREMENT";
+    private const string PostgresIdentity = "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
+
+    private static readonly (int Version, string Sql)[] Steps =
     [
         (1,
          """
@@ -23,7 +28,7 @@ public static class Migrations
          );
          CREATE INDEX ix_players_score ON players (score DESC, updated_ms ASC);
          CREATE TABLE user_notices (
-             id          INTEGER PRIMARY KEY AUTOINCREMENT,
+             id          {IDENTITY},
              request_id  TEXT NOT NULL,
              player_id   TEXT NOT NULL,
              version     TEXT NOT NULL,
@@ -34,37 +39,7 @@ public static class Migrations
              received_ms BIGINT NOT NULL
          );
          CREATE TABLE event_logs (
-             id          INTEGER PRIMARY KEY AUTOINCREMENT,
-             kind        TEXT NOT NULL,
-             body        TEXT NOT NULL,
-             received_ms BIGINT NOT NULL
-         );
-         CREATE TABLE remote_config (
-             environment TEXT PRIMARY KEY,
-             body        TEXT NOT NULL
-         );
-         """,
-         """
-         CREATE TABLE players (
-             player_id  TEXT PRIMARY KEY,
-             name       TEXT NOT NULL,
-             score      BIGINT NOT NULL,
-             updated_ms BIGINT NOT NULL
-         );
-         CREATE INDEX ix_players_score ON players (score DESC, updated_ms ASC);
-         CREATE TABLE user_notices (
-             id          BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
-             request_id  TEXT NOT NULL,
-             player_id   TEXT NOT NULL,
-             version     TEXT NOT NULL,
-             platform    TEXT NOT NULL,
-             country     TEXT NOT NULL,
-             timezone    TEXT NOT NULL,
-             client_time BIGINT NOT NULL,
-             received_ms BIGINT NOT NULL
-         );
-         CREATE TABLE event_logs (
-             id          BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+             id          {IDENTITY},
              kind        TEXT NOT NULL,
              body        TEXT NOT NULL,
              received_ms BIGINT NOT NULL
@@ -75,6 +50,9 @@ public static class Migrations
          );
          """),
     ];
+
+    /// <summary>A step's text for one database.</summary>
+    public static string For(string sql, bool postgres) => sql.Replace(Identity, postgres ? PostgresIdentity : SqliteIdentity);
 
     public static int Latest => Steps[^1].Version;
 
@@ -90,11 +68,11 @@ public static class Migrations
             await Exec(c, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
             await using var read = Database.Command(c, "SELECT COALESCE(MAX(version), 0) FROM schema_version");
             var current = Convert.ToInt32(await read.ExecuteScalarAsync(ct));
-            foreach (var (version, sqlite, pg) in Steps)
+            foreach (var (version, sql) in Steps)
             {
                 if (version <= current) continue;
                 await using var tx = await c.BeginTransactionAsync(ct);
-                await using (var cmd = Database.Command(c, db.IsPostgres ? pg : sqlite)) { cmd.Transaction = tx; await cmd.ExecuteNonQueryAsync(ct); }
+                await using (var cmd = Database.Command(c, For(sql, db.IsPostgres))) { cmd.Transaction = tx; await cmd.ExecuteNonQueryAsync(ct); }
                 await using (var mark = Database.Command(c, "INSERT INTO schema_version (version) VALUES (@v)", ("@v", version))) { mark.Transaction = tx; await mark.ExecuteNonQueryAsync(ct); }
                 await tx.CommitAsync(ct);
             }
