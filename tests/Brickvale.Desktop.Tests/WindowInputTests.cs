@@ -21,38 +21,14 @@ public class WindowInputTests
         int sx = (int)slot.GetProperty("x").GetDouble(), sy = (int)slot.GetProperty("y").GetDouble();
 
         // press, a short drag in steps (a bare click can land in one frame), release over the board
-        var script = tmp.File("drive.sh");
-        File.WriteAllText(script, $$"""
-            set -e
-            dotnet "{{Repo.DesktopDll}}" --board-only --frames 600 --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
-            pid=$!
-            wid=""
-            for i in $(seq 100); do wid=$(xdotool search --name Brickvale 2>/dev/null | head -1 || true); [ -n "$wid" ] && break; sleep 0.1; done
-            [ -n "$wid" ] || { echo "no window" >&2; kill $pid; exit 9; }
-            sleep 3
+        Drive(tmp, dump, "--frames 600", 3, $$"""
             xdotool mousemove --window "$wid" {{sx}} {{sy}}; sleep 0.1
             xdotool mousedown 1; sleep 0.15
             xdotool mousemove --window "$wid" {{sx + 20}} {{sy - 80}}; sleep 0.1
             xdotool mousemove --window "$wid" 200 620; sleep 0.1
             xdotool mousemove --window "$wid" 270 540; sleep 0.2
             xdotool mouseup 1
-            wait $pid
-            """.Replace("\r", ""));
-        // a busy machine can crash Mesa's software renderer while the window opens (a segfault
-        // before the first frame, with nothing of ours run yet): such a launch is tried again
-        var (code, err) = (0, "");
-        for (var attempt = 0; attempt < 3; attempt++)
-        {
-            var psi = new ProcessStartInfo(XServer.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var errTask = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            Assert.True(p.WaitForExit(90_000), "the driven window did not finish");
-            (code, err) = (p.ExitCode, errTask.Result);
-            if (code == 0 || !err.Contains("Segmentation fault") || File.Exists(dump)) break;
-        }
-        Assert.True(code == 0, $"exit {code}: {err}");
+            """);
 
         using var after = JsonDocument.Parse(File.ReadAllText(dump));
         var filled = after.RootElement.GetProperty("cells").EnumerateArray().Count(c => c.GetProperty("filled").GetBoolean());
@@ -66,32 +42,51 @@ public class WindowInputTests
         using var tmp = new TempDir();
         var dump = tmp.File("state.json");
         // xdotool's click and key put press and release a few milliseconds apart: inside one frame
-        var script = tmp.File("drive.sh");
-        File.WriteAllText(script, $$"""
-            set -e
-            dotnet "{{Repo.DesktopDll}}" --board-only --frames 420 --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
-            pid=$!
-            wid=""
-            for i in $(seq 100); do wid=$(xdotool search --name Brickvale 2>/dev/null | head -1 || true); [ -n "$wid" ] && break; sleep 0.1; done
-            [ -n "$wid" ] || { echo "no window" >&2; kill $pid; exit 9; }
-            sleep 1.5
+        Drive(tmp, dump, "--frames 420", 1.5, """
             xdotool mousemove --window "$wid" 100 300; sleep 0.2
             xdotool click --repeat 4 --delay 400 1; sleep 0.3
             xdotool key Escape
-            wait $pid
-            """.Replace("\r", ""));
-        var psi = new ProcessStartInfo(XServer.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(90_000), "the driven window did not finish");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
+            """);
 
         using var after = JsonDocument.Parse(File.ReadAllText(dump));
         var input = after.RootElement.GetProperty("input");
         Assert.Equal(4, input.GetProperty("pointerDowns").GetInt32());
         Assert.Equal(4, input.GetProperty("pointerUps").GetInt32());
         Assert.Equal(1, input.GetProperty("keyPresses").GetInt32());
+    }
+
+    /// <summary>
+    /// Opens a board-only window (seed 3) on a virtual screen, waits for it and <paramref name="settle"/>
+    /// seconds more, runs the xdotool <paramref name="gestures"/> ($wid is the window), and waits
+    /// for the run's end. A busy machine can crash Mesa's software renderer while the window opens
+    /// (a segfault before the first frame, with nothing of ours run yet): such a launch is tried again.
+    /// </summary>
+    private static void Drive(TempDir tmp, string dump, string frames, double settle, string gestures)
+    {
+        var script = tmp.File("drive.sh");
+        File.WriteAllText(script, $$"""
+            set -e
+            dotnet "{{Repo.DesktopDll}}" --board-only {{frames}} --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
+            pid=$!
+            wid=""
+            for i in $(seq 100); do wid=$(xdotool search --name Brickvale 2>/dev/null | head -1 || true); [ -n "$wid" ] && break; sleep 0.1; done
+            [ -n "$wid" ] || { echo "no window" >&2; kill $pid; exit 9; }
+            sleep {{settle.ToString(System.Globalization.CultureInfo.InvariantCulture)}}
+            {{gestures}}
+            wait $pid
+            """.Replace("\r", ""));
+        var (code, err) = (0, "");
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var psi = new ProcessStartInfo(XServer.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var errTask = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(90_000), "the driven window did not finish");
+            (code, err) = (p.ExitCode, errTask.Result);
+            if (code == 0 || !err.Contains("Segmentation fault") || File.Exists(dump)) break;
+        }
+        Assert.True(code == 0, $"exit {code}: {err}");
     }
 }
