@@ -32,6 +32,9 @@ internal sealed class FrameCache : IDisposable
     /// <summary>Seconds after input, or a change of make-up, during which every changed frame is shown.</summary>
     public const double LivelySeconds = 2;
 
+    /// <summary>Frames after which a picture painted in parts is painted whole once more (nothing stale stays long).</summary>
+    public const int WholeFrames = 240;
+
     public enum Outcome { Unchanged, Partial, Whole }
 
     // what a swap leaves in the back buffer: not known yet, nothing to rely on, the picture shown
@@ -48,7 +51,7 @@ internal sealed class FrameCache : IDisposable
     private readonly List<FrameSignature.Reach> _reach = new();
     private readonly List<Rect> _keptBounds = new(), _shownBounds = new();
     private readonly List<(int x, int y, int w, int h)> _boxes = new();
-    private int _sinceShown;
+    private int _sinceShown, _sinceWhole;
     private double _livelyUntil, _nextAmbient;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
@@ -92,6 +95,7 @@ internal sealed class FrameCache : IDisposable
             _back = BackBuffer.Unknown;
             _marker = null;
         }
+        if (++_sinceWhole > WholeFrames) whole = true;
         if (!_started || resized || make != _make)
         {
             // something came or went (a popup, a clear): what follows plays at the full rate
@@ -129,7 +133,7 @@ internal sealed class FrameCache : IDisposable
         _nextAmbient = now + 1 / AmbientRate - 0.004;
         // (not on the first frame, which should show as soon as it can)
         if (_back == BackBuffer.Unknown && WholeCount + PartialCount > 0) Mark();
-        if (outcome == Outcome.Whole) WholeCount++;
+        if (outcome == Outcome.Whole) { WholeCount++; _sinceWhole = 0; }
         else PartialCount++;
         return outcome;
     }
