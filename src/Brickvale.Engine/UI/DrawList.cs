@@ -56,7 +56,7 @@ public sealed class DrawList
             var n = canvas.Node;
             var parentMatrix = n.Parent == null ? worldToScreen : n.Parent.LocalToWorld * worldToScreen;
             var (alpha, inter, blocks, clip) = InheritedState(n, rt);
-            Walk(n, parentMatrix, alpha, inter, blocks, clip, canvas.SortingOrder, true);
+            Walk(n, parentMatrix, n.Parent?.RectSize ?? Vector2.Zero, alpha, inter, blocks, clip, canvas.SortingOrder, true);
         }
         Version++;
     }
@@ -95,11 +95,12 @@ public sealed class DrawList
         return (alpha, inter, blocks, clip);
     }
 
-    private void Walk(Node n, Matrix3x2 parentToScreen, float alpha, bool inter, bool blocks, Rect? clip, int order, bool isCanvasRoot)
+    private void Walk(Node n, Matrix3x2 parentToScreen, Vector2 parentSize, float alpha, bool inter, bool blocks, Rect? clip, int order, bool isCanvasRoot)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (!isCanvasRoot && n.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return;
-        var m = n.LocalMatrix * parentToScreen;
+        var m = n.LocalMatrixWithin(parentSize) * parentToScreen;
+        var size = n.RectSizeWithin(parentSize);
         var comps = n.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -126,7 +127,7 @@ public sealed class DrawList
                 {
                     Graphic = gr,
                     ToScreen = m,
-                    LocalRect = n.LocalRect,
+                    LocalRect = n.LocalRectOfSize(size),
                     Color = col with { A = col.A * alpha },
                     Clip = clip,
                     Interactable = inter,
@@ -137,7 +138,7 @@ public sealed class DrawList
         }
         var children = n.ChildList;
         for (var i = 0; i < children.Count; i++)
-            Walk(children[i], m, alpha, inter, blocks, clip, order, false);
+            Walk(children[i], m, size, alpha, inter, blocks, clip, order, false);
     }
 
     private static Rect ScreenRect(Node n, Matrix3x2 m)
