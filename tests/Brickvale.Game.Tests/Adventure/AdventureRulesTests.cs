@@ -9,7 +9,7 @@ public sealed class AdventureRulesTests
 {
     private static Runtime NewRuntime()
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         rt.MakeCurrent();
         Brickvale.Host.GameResources.Register(rt.Services.Resources);
         return rt;

@@ -17,7 +17,7 @@ public sealed class TrustedClockTests : IDisposable
     /// <summary>One run of the game on the data folder: a runtime with a file store and our clocks.</summary>
     private (Runtime Rt, FilePreferenceStore Store) Session()
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         var store = new FilePreferenceStore(_dir, rt.Log);
         rt.Services.Prefs = store;
         rt.Services.UtcNow = () => _wall;

@@ -1,0 +1,82 @@
+using Brickvale.Host;
+
+namespace Brickvale.Game.Tests;
+
+/// <summary>Steps and readings of board play.</summary>
+internal sealed partial class TestGame
+{
+    public GamePlay Play => GamePlay.Instance!;
+    public BlockShapeSpawner Spawner => BlockShapeSpawner.Instance!;
+
+    /// <summary>Waits until a move can be made (the deal settled, nothing animating).</summary>
+    public void WaitReady()
+    {
+        Runtime.MakeCurrent();
+        var bot = new BoardBot(Host);
+        Assert.True(bot.WaitReady(), "the game never became ready");
+    }
+
+    public Block Cell(int r, int c) => Play.GetBlockGrid(r, c)!;
+
+    /// <summary>Fills cells as a placement would (stored in classic games), without any animation left running.</summary>
+    public void Fill(int shapeId, params (int r, int c)[] cells)
+    {
+        var t = ShapeBlockList.Default.Template(shapeId)!;
+        var color = BlockColorData.Instance.GetColorByType(t.colorType);
+        foreach (var (r, c) in cells) Cell(r, c).SetBlockInterface(color.Graphic, shapeId, color.Material, color.EffectColor);
+    }
+
+    public void FillRow(int r, int shapeId = 0, params int[] exceptColumns)
+    {
+        for (var c = 0; c < 8; c++) if (!exceptColumns.Contains(c)) Fill(shapeId, (r, c));
+    }
+
+    public void FillColumn(int c, int shapeId = 0, params int[] exceptRows)
+    {
+        for (var r = 0; r < 8; r++) if (!exceptRows.Contains(r)) Fill(shapeId, (r, c));
+    }
+
+    /// <summary>Replaces the tray with the given ids (−1 leaves a slot empty) and runs the board check.</summary>
+    public void SetTray(params int[] ids)
+    {
+        Deal(Spawner, ids);
+        Step();
+        Spawner.CheckOnBoardShapeStatus();
+    }
+
+    /// <summary>Puts the given ids (−1 for none) into the tray slots and their stored deal records.</summary>
+    public static void Deal(BlockShapeSpawner sp, params int[] ids)
+    {
+        foreach (var slot in sp.ShapeContainers)
+            foreach (var ch in slot.Node.Children.ToArray())
+                if (ch.GetComponent<ShapeInfo>() != null) BoardNodes.Remove(ch);
+        for (var i = 0; i < ids.Length && i < 3; i++)
+        {
+            sp.ShapeContainers[i].SetDefault();
+            if (ids[i] >= 0) sp.RequestShapeByID(sp.ShapeContainers[i], ids[i], ids[i]);
+            sp.lstSaveBlockID[i].IndexShapeBlockID = ids[i];
+        }
+    }
+
+    public ShapeInfo? Shape(int slot) => BoardAutomation.ShapeIn(slot);
+
+    public int[] TrayIds() => [.. Enumerable.Range(0, 3).Select(i => Shape(i)?.Id ?? -1)];
+
+    /// <summary>Drags the shape in that tray slot onto the cell through the pointer path, then waits until the next move can be made.</summary>
+    public bool Place(int slot, int row, int col)
+    {
+        var ok = BoardAutomation.PlaceNow(Host, slot, row, col);
+        WaitReady();
+        return ok;
+    }
+
+    public int StoredScore => Store.GetInt("Score", 0);
+
+    /// <summary>Games started so far (each start plays the start sound half a second in).</summary>
+    public int Starts => Host.SoundsPlayed.Count(n => n == Brickvale.Audio.SoundIds.GameStart);
+
+    /// <summary>Classic games that reached their end.</summary>
+    public int GameEnds => Store.GetInt("key_count_played", 0);
+
+    public int TrayCount => Spawner.ShapeContainers.Count(s => !s.IsEmpty);
+}
