@@ -8,8 +8,8 @@ public class AutoPlayStartTests
     [Fact]
     public void Autoplay_starts_a_classic_game_when_the_host_opens_on_none()
     {
-        using var rig = new BoardRig(seed: 91, start: false);
-        rig.Frames(1);
+        using var rig = TestHost.Board(91).NotReady().Start();
+        rig.Step(1);
         // as on a menu: nothing is being played
         rig.Play.StopAllRoutines();
         rig.Play.CurrentState = GameState.START;

@@ -7,7 +7,7 @@ namespace Brickvale.Game.Tests.Board;
 
 public class RotationHookTests
 {
-    private static void Tap(BoardRig rig, int slot, float hold = 0.2f)
+    private static void Tap(TestGame rig, int slot, float hold = 0.2f)
     {
         var p = rig.Host.Runtime.Camera.WorldToScreenPoint(rig.Shape(slot)!.Node.Position);
         rig.Host.PointerDown(p.X, p.Y);
@@ -19,7 +19,7 @@ public class RotationHookTests
     [Fact]
     public void A_short_tap_turns_a_shape_while_rotations_remain_and_only_sends_it_home_without()
     {
-        using var rig = new BoardRig(seed: 71);
+        using var rig = TestHost.Board(71).Start();
         var rot = new SpawnerTests.FakeRotation { Count = 2 };
         rig.Play.shapeRotationControl = rot;
         rig.SetTray(5, 0, 1);
@@ -39,7 +39,7 @@ public class RotationHookTests
     [Fact]
     public void Placing_a_turned_shape_pays_one_and_at_zero_the_other_turned_shapes_go_back()
     {
-        using var rig = new BoardRig(seed: 72);
+        using var rig = TestHost.Board(72).Start();
         var rot = new SpawnerTests.FakeRotation { Count = 1 };
         rig.Play.shapeRotationControl = rot;
         rig.SetTray(5, 7, 1);
@@ -56,7 +56,7 @@ public class RotationHookTests
     [Fact]
     public void Turned_back_to_its_offered_form_a_shape_is_placed_for_free()
     {
-        using var rig = new BoardRig(seed: 73);
+        using var rig = TestHost.Board(73).Start();
         var rot = new SpawnerTests.FakeRotation { Count = 3 };
         rig.Play.shapeRotationControl = rot;
         rig.SetTray(5, 0, 0);
@@ -82,7 +82,7 @@ public class RotationHookTests
                 h.Seconds(2.3f);
                 var spawner = BlockShapeSpawner.Instance!;
                 spawner.isReorderShapes = true;
-                BoardRig.Deal(spawner, 0, 5, 1); // a single cell, a line of four, a pair
+                TestGame.Deal(spawner, 0, 5, 1); // a single cell, a line of four, a pair
                 h.Seconds(0.1f);
                 Assert.True(BoardAutomation.PlaceNow(h.Host, 0, 7, 7));
                 h.Seconds(1f);
@@ -130,7 +130,7 @@ public class RotationHookTests
     [Fact]
     public void Turning_a_slid_shape_back_when_the_mode_ends_keeps_its_deal_record()
     {
-        using var rig = new BoardRig(seed: 74);
+        using var rig = TestHost.Board(74).Start();
         var rot = new SpawnerTests.FakeRotation { Count = 1 };
         rig.Play.shapeRotationControl = rot;
         rig.SetTray(0, 5, 7);
@@ -156,7 +156,7 @@ public class RotationHookTests
         Assert.True(h.Tap("BtnClassic"));
         h.Seconds(2.3f);
         ShapeRotationControl.Instance!.NumberRotation = rotations;
-        BoardRig.Deal(BlockShapeSpawner.Instance!, 5, 1, -1);
+        TestGame.Deal(BlockShapeSpawner.Instance!, 5, 1, -1);
         h.Seconds(0.1f);
         Assert.True(BoardAutomation.HoldNow(h.Host, 0));
         h.Seconds(0.6f);

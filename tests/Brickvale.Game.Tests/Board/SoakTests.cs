@@ -17,13 +17,13 @@ public class SoakTests
 
     private sealed record Snapshot((bool filled, int id)[] Board, int[] Tray, int Held, int Score);
 
-    private static Snapshot Take(BoardRig rig) => new(
+    private static Snapshot Take(TestGame rig) => new(
         [.. rig.Play.blockGrid.Select(b => (b.isFilled, b.blockID))],
         rig.TrayIds(),
         rig.Spawner.saveContainers!.CurrentShapeInfo?.Id ?? -1,
         rig.StoredScore);
 
-    private static void AssertStoredBoardIsOnScreen(BoardRig rig, string where) => AssertStoredBoardIsOnScreen(rig.Play, rig.Store, where);
+    private static void AssertStoredBoardIsOnScreen(TestGame rig, string where) => AssertStoredBoardIsOnScreen(rig.Play, rig.Store, where);
 
     private static void AssertStoredBoardIsOnScreen(GamePlay play, IPreferenceStore store, string where)
     {
@@ -55,7 +55,7 @@ public class SoakTests
         for (var g = 0; g < Games; g++)
         {
             var rnd = new Random(1000 + g);
-            using var rig = new BoardRig(seed: g);
+            using var rig = TestHost.Board(g).Start();
             var restartAt = rnd.Next(1, 25);
             var bot = new BoardBot(rig.Host) { WaitForCellAnimations = true, WaitFrameTime = 0.1f };
             var scored = new List<(int lines, int cells, int stored)>();
@@ -100,7 +100,7 @@ public class SoakTests
                 {
                     var snap = Take(rig);
                     Assert.Equal(0, rig.Host.Runtime.ExceptionCount);
-                    rig.Restart(seed: 5000 + g);
+                    rig.Relaunch(seed: 5000 + g);
                     bot.Host = rig.Host;
                     Assert.True(bot.WaitReady());
                     Hook();

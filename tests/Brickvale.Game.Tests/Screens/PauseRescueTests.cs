@@ -207,7 +207,7 @@ public sealed class PauseRescueTests
         var color = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(0)!.colorType);
         foreach (var b in h.Play.blockGrid)
             if (b.rowID + b.columnID > 0) b.SetBlockInterface(color.Graphic, 0, color.Material, color.EffectColor);
-        Brickvale.Game.Tests.Board.BoardRig.Deal(BlockShapeSpawner.Instance!, 1, 1, 1);
+        TestGame.Deal(BlockShapeSpawner.Instance!, 1, 1, 1);
         h.Host.Step();
         BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
     }

@@ -114,7 +114,7 @@ public sealed class TutorialTests : IDisposable
         var square = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(1)!.colorType);
         foreach (var b in rig.Play.blockGrid)
             if (b.rowID + b.columnID > 0) b.SetBlockInterface(square.Graphic, 1, square.Material, square.EffectColor);
-        Brickvale.Game.Tests.Board.BoardRig.Deal(BlockShapeSpawner.Instance!, 1, -1, -1);
+        TestGame.Deal(BlockShapeSpawner.Instance!, 1, -1, -1);
         rig.Host.Step();
         Assert.True(hint.isComplete);
         BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
