@@ -15,7 +15,7 @@ public class HeldShapeSizeTests
         try
         {
             float Held() => BlockShapeSpawner.Instance!.saveContainers!.CurrentShapeInfo!.Node.LocalScale.X;
-            using (var h = new HostRig(settings, dataDir: dir))
+            using (var h = TestHost.InGame(settings).DataDir(dir).Start())
             {
                 h.Seconds(3.3f);
                 Assert.True(h.Tap("BtnClassic"));
@@ -44,7 +44,7 @@ public class HeldShapeSizeTests
                 h.Seconds(1f);
                 Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
             }
-            using (var h = new HostRig(settings, dataDir: dir))
+            using (var h = TestHost.InGame(settings).DataDir(dir).Start())
             {
                 h.Seconds(3.3f);
                 Assert.True(h.Tap("BtnClassic"));

@@ -75,7 +75,7 @@ public class RotationHookTests
         var settings = AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99"));
         try
         {
-            using (var h = new HostRig(settings, dataDir: dir))
+            using (var h = TestHost.InGame(settings).DataDir(dir).Start())
             {
                 h.Seconds(3.3f);
                 Assert.True(h.Tap("BtnClassic"));
@@ -112,7 +112,7 @@ public class RotationHookTests
                 Assert.Equal(1, h.Store.GetInt("IndexShapeBlockID2", 0));
                 Assert.Equal(-1, h.Store.GetInt("IndexShapeBlockID0", 0));
             }
-            using (var h = new HostRig(settings, dataDir: dir))
+            using (var h = TestHost.InGame(settings).DataDir(dir).Start())
             {
                 h.Seconds(3.3f);
                 Assert.True(h.Tap("BtnClassic"));
@@ -149,9 +149,9 @@ public class RotationHookTests
     }
 
     /// <summary>A classic game through the program's menu, with a line of three held and a square in the tray.</summary>
-    private static HostRig HeldLineGame(int rotations)
+    private static TestGame HeldLineGame(int rotations)
     {
-        var h = new HostRig(AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")));
+        var h = TestHost.InGame(AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99"))).Start();
         h.Seconds(3.3f);
         Assert.True(h.Tap("BtnClassic"));
         h.Seconds(2.3f);

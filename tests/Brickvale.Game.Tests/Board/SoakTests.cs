@@ -127,9 +127,9 @@ public class SoakTests
     private const int ShellMovesPerGame = 150;
 
     /// <summary>A relaunch of the program on <paramref name="dir"/>, through the menu into a classic game.</summary>
-    private static HostRig OpenClassic(string dir, int seed)
+    private static TestGame OpenClassic(string dir, int seed)
     {
-        var h = new HostRig(Services.AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")]), dataDir: dir, seed: seed);
+        var h = TestHost.InGame(Services.AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")])).DataDir(dir).Seed(seed).Start();
         h.Seconds(3.3f);
         Assert.True(h.Tap("BtnClassic"), "no Classic button on the menu");
         h.Seconds(2.3f);
@@ -140,7 +140,7 @@ public class SoakTests
     // shapes by the id they were offered in: a turned shape comes back in its offered form
     private sealed record ShellSnapshot((bool filled, int id)[] Board, int[] Offered, int Held, int Score);
 
-    private static ShellSnapshot TakeShell(HostRig h)
+    private static ShellSnapshot TakeShell(TestGame h)
     {
         var sp = BlockShapeSpawner.Instance!;
         return new(
@@ -151,7 +151,7 @@ public class SoakTests
     }
 
     /// <summary>Presses and releases on a tray shape without moving: with rotation mode on, the shape turns.</summary>
-    private static void TapShape(HostRig h, ShapeInfo shape)
+    private static void TapShape(TestGame h, ShapeInfo shape)
     {
         var p = h.Runtime.Camera.WorldToScreenPoint(shape.Node.Position);
         h.Host.PointerDown(p.X, p.Y);

@@ -63,7 +63,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void An_endless_loading_time_still_reaches_the_menu()
     {
-        using var h = new HostRig(AdTestSettings.Make(("Loading:TimeAutoRun", "1e39")));
+        using var h = TestHost.InGame(AdTestSettings.Make(("Loading:TimeAutoRun", "1e39"))).Start();
         h.Seconds(6f);
         Assert.True(MainMenuManager.Instance!.IsMenuShown);
         Assert.Single(h.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Loading:TimeAutoRun"));

@@ -12,7 +12,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void Start_up_walks_from_the_loading_screen_to_the_menu()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         var load = PopupManager.Instance.LoadScene!;
         Assert.True(load.IsShow);
         Assert.Equal(60, Time.TargetFrameRate);
@@ -26,15 +26,15 @@ public sealed class ShellFlowTests
         Assert.True(MainMenuManager.Instance!.IsMenuShown);
         Assert.Equal("MainScreen", StackManager.Instance.Peek());
         Assert.Equal(0, h.Starts);
-        Assert.True(h.Visible("AdBanner"));
+        Assert.True(h.IsActive("AdBanner"));
         Assert.StartsWith("Ver ", h.Runtime.FindNode("Version")!.GetComponent<Text>()!.Value);
-        Assert.False(h.Visible("PopupNoInternet/Frame"));
+        Assert.False(h.IsActive("PopupNoInternet/Frame"));
     }
 
     [Fact]
     public void The_directory_lists_the_end_screens_the_game_hands_its_score_to_the_ranking_and_the_update_check_reads_the_version()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         var popups = PopupManager.Instance;
         Assert.NotNull(popups.EndGame);
         Assert.NotNull(popups.FakeLeaderBoard);
@@ -75,7 +75,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_first_run_goes_straight_into_a_classic_game_and_offline_shows_the_notice_until_online()
     {
-        using var h = new HostRig(Settings(), tutorialDone: false, online: false);
+        using var h = TestHost.InGame(Settings()).Onboarded(false).Online(false).Start();
         var notice = h.Runtime.FindNode("PopupNoInternet")!.GetComponent<Brickvale.UI.NoInternet.PopupNoInternet>()!;
         Assert.True(notice.IsShow);
         h.Seconds(5.8f);
@@ -93,7 +93,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void Classic_starts_one_game_under_the_two_second_cover()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(5.2f);
         Assert.True(h.Tap("BtnClassic"));
         h.Tap("BtnClassic");
@@ -103,13 +103,13 @@ public sealed class ShellFlowTests
         Assert.False(PopupManager.Instance.LoadScene.IsShow);
         Assert.Equal(1, h.Starts);
         Assert.Equal(GameState.PLAY, h.Play.CurrentState);
-        Assert.True(h.Visible("ScorePanel"));
+        Assert.True(h.IsActive("ScorePanel"));
     }
 
     [Fact]
     public void The_settings_entry_opens_settings_and_the_coming_soon_notice_hides_itself()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
         var soon = PopupManager.Instance.ComingSoon!;
@@ -131,7 +131,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_menu_gift_button_opens_the_daily_gift_calendar()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
         var gift = Brickvale.UI.DailyGift.PopupDailyGift.Current!;
@@ -146,7 +146,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_menu_leaderboard_button_opens_the_online_leaderboard()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
         h.Seconds(0.3f);
@@ -159,7 +159,7 @@ public sealed class ShellFlowTests
     }
 
     // a calendar that opened by itself as the loading screen went is put away, as a player would
-    private static void CloseCalendarIfUp(HostRig h)
+    private static void CloseCalendarIfUp(TestGame h)
     {
         if (Brickvale.UI.DailyGift.PopupDailyGift.Current is not { IsShown: true } gift) return;
         gift._OnclickBtnClose();
@@ -169,7 +169,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_rotate_button_opens_the_offer_at_zero_and_only_a_watched_video_pays_five()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Store.SetInt("LastTimeLoginDaily", TrustedClock.DayOfYear);
         h.Store.SetInt("LastYearLogin", TrustedClock.Year);
         h.Seconds(5.2f);
@@ -183,7 +183,7 @@ public sealed class ShellFlowTests
         Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 600));
         h.Seconds(0.3f);
         Assert.True(h.Tap("BtnBuy"));
-        Assert.True(h.Visible("AdCard"));
+        Assert.True(h.IsActive("AdCard"));
         h.Seconds(0.5f);
         Assert.True(h.Tap("BtnAdClose")); // given up early: nothing paid
         h.Seconds(0.1f);

@@ -19,7 +19,7 @@ public class OnboardingReplayTests
         {
             (bool filled, int id)[] board;
             int score;
-            using (var h = new HostRig(Settings(), dataDir: dir))
+            using (var h = TestHost.InGame(Settings()).DataDir(dir).Start())
             {
                 h.Seconds(3.3f);
                 Assert.True(h.Tap("BtnClassic"));
@@ -35,7 +35,7 @@ public class OnboardingReplayTests
                 score = h.Store.GetInt("Score", 0);
                 h.Store.SetInt("isFirstScoreBooster", 0);
             }
-            using (var h = new HostRig(Settings(), tutorialDone: false, dataDir: dir))
+            using (var h = TestHost.InGame(Settings()).Onboarded(false).DataDir(dir).Start())
             {
                 h.Seconds(3.3f);
                 if (play)
