@@ -73,6 +73,9 @@ internal sealed class TestHostBuilder
         ["AdsSecond:InitSeconds"] = "0",
     });
 
+    /// <summary>Interstitials are due from the first chance on.</summary>
+    public TestHostBuilder InterstitialsDue() => Setting("Ads:IndexShowAds", "1");
+
     /// <summary>
     /// A fixed wall clock: the monotonic clock then moves only with the frames and the trusted
     /// clock keeps UTC days, so day changes come only when the test moves the wall clock.
