@@ -221,7 +221,7 @@ public sealed class PopupEndGameTests : IDisposable
     public void The_reward_scene_is_built_once_per_scene()
     {
         var rig = Veteran(0, 0);
-        var again = Brickvale.Host.RewardScene.Build(rig.Runtime, rig.Rewards.Root.Parent!);
+        var again = rig.BuildRewardPopups(rig.Rewards.Root.Parent!);
         Assert.Same(rig.End, again.EndGame);
         Assert.Single(rig.Runtime.FindAll<PopupEndGame>(true));
         Assert.Single(rig.Runtime.FindAll<HelpNewControl>(true));

@@ -12,10 +12,11 @@ public class LogFileTests
         var echo = new StringWriter();
         try
         {
-            using (var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, BoardOnly = true, LogEcho = echo, LogToFile = true }))
+            // the folder is the test's: the file is read after the game has quit
+            using (var game = TestHost.Board(1).NotReady().DataDir(dir).LogEcho(echo).LogToFile().Start())
             {
-                host.Log.Info("a developer line");
-                host.Log.Warn("the store could not be read");
+                game.Log.Info("a developer line");
+                game.Log.Warn("the store could not be read");
             }
             var file = File.ReadAllText(Path.Combine(dir, HostServices.LogFileName));
             Assert.Contains("[Info] a developer line", file);

@@ -22,16 +22,8 @@ public sealed class StateDumpTests : IDisposable
     public void Buttons_under_a_popup_are_listed_as_not_reachable_until_it_closes()
     {
         // a player past the tutorial whose gift of the day waits: the calendar opens over the menu
-        using var host = new GameHost(new GameHostOptions
-        {
-            DataDir = _dir, Seed = 5, InternetReachable = () => true,
-            BeforeScene = h =>
-            {
-                h.Store.SetInt("IsShowHelpNew", 1);
-                h.Store.SetInt("isFirstScoreBooster", 1);
-                h.Store.SetInt("isFirstShowDailyGift", 1);
-            },
-        });
+        using var game = TestHost.App().Seed(5).DataDir(_dir).Online().Onboarded().Prime(s => s.SetInt("isFirstShowDailyGift", 1)).Start();
+        var host = game.Host;
         Assert.True(host.RunUntil(() => host.Runtime.FindFirst<PopupDailyGift>(true) is { IsShown: true }, 60 * 20), "the calendar never opened");
         host.RunFrames(60);
 

@@ -49,25 +49,18 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_app_opens_on_the_start_up_scene_which_opens_the_game_scene_half_a_second_later()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-startup-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new Brickvale.Host.GameHost(new Brickvale.Host.GameHostOptions { DataDir = dir, Seed = 3, Settings = Settings() });
-            Assert.False(host.IsGameSceneOpen);
-            Assert.NotNull(host.Find("StartupBackground"));
-            Assert.Null(host.Runtime.FindFirst<GamePlay>(true));
-            host.FastForward(0.45f);
-            Assert.False(host.IsGameSceneOpen);
-            host.FastForward(0.1f);
-            Assert.True(host.IsGameSceneOpen);
-            host.Step();
-            Assert.Null(host.Find("LoadingScene"));
-            Assert.True(PopupManager.Instance.LoadScene!.IsShow);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var game = TestHost.App().Seed(3).Settings(Settings()).Start();
+        var host = game.Host;
+        Assert.False(host.IsGameSceneOpen);
+        Assert.NotNull(host.Find("StartupBackground"));
+        Assert.Null(host.Runtime.FindFirst<GamePlay>(true));
+        host.FastForward(0.45f);
+        Assert.False(host.IsGameSceneOpen);
+        host.FastForward(0.1f);
+        Assert.True(host.IsGameSceneOpen);
+        host.Step();
+        Assert.Null(host.Find("LoadingScene"));
+        Assert.True(PopupManager.Instance.LoadScene!.IsShow);
     }
 
     private static Brickvale.UI.Zun_Control.AdsControl AdsControl() => Brickvale.UI.Zun_Control.AdsControl.instance!;

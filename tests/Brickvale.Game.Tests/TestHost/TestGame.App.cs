@@ -16,12 +16,15 @@ internal sealed partial class TestGame
     private void OpenRewardPopups()
     {
         var rt = Runtime;
-        _rewards = RewardScene.Build(rt, rt.FindNode("ShellPopupCanvas", true)!);
+        _rewards = BuildRewardPopups();
         rt.RunStarts();
         Host.RunFrames(2);
         KeepDailyGift = _setup.KeepsDailyGift;
         PastLoading();
     }
+
+    /// <summary>Builds the reward popups on that canvas (the shell's popup canvas by default); a scene that has them hands back the ones it has.</summary>
+    public RewardPopups BuildRewardPopups(Node? canvas = null) => RewardScene.Build(Runtime, canvas ?? Runtime.FindNode("ShellPopupCanvas", true)!);
 
     public RewardPopups Rewards => _rewards ?? throw new InvalidOperationException("start the game with TestHost.Rewards for its reward popups");
     public PopupEndGame End => Rewards.EndGame;

@@ -15,8 +15,8 @@ internal sealed partial class TestGame
         {
             Directory.CreateDirectory(DataDir);
             rt.Services.Settings["Host:DataDir"] = DataDir;
-            Brickvale.Host.GameResources.Register(rt.Services.Resources);
         }
+        if (_setup.HasResources) Brickvale.Host.GameResources.Register(rt.Services.Resources);
         foreach (var kv in _setup.SettingsValues) rt.Services.Settings[kv.Key] = kv.Value;
         if (_setup.AdsPresenter is { } presenter) BuildAds(presenter);
         if (_setup.HasCanvas)

@@ -36,6 +36,7 @@ internal sealed class TestHostBuilder
     public bool KeepsDailyGift { get; private set; }
     public bool WaitsForDeal { get; private set; } = true;
     public bool HasGameData { get; private set; }
+    public bool HasResources { get; private set; }
     public bool HasCanvas { get; private set; }
     public bool? AdsPresenter { get; private set; }
 
@@ -126,10 +127,13 @@ internal sealed class TestHostBuilder
     public TestHostBuilder NotReady() { WaitsForDeal = false; return this; }
 
     /// <summary>A bare runtime with a fresh data folder and the game's resources, for screens' pieces built directly.</summary>
-    public TestHostBuilder WithGameData() { HasGameData = true; return this; }
+    public TestHostBuilder WithGameData() { HasGameData = true; HasResources = true; return this; }
+
+    /// <summary>A bare runtime with the game's resources (text tables, level files) and no data folder.</summary>
+    public TestHostBuilder WithResources() { HasResources = true; return this; }
 
     /// <summary>A bare runtime with the ad layer built directly; a recording presenter takes the cards when asked for.</summary>
-    public TestHostBuilder WithAds(bool presenter = false) { HasGameData = true; AdsPresenter = presenter; return this; }
+    public TestHostBuilder WithAds(bool presenter = false) { WithGameData(); AdsPresenter = presenter; return this; }
 
     /// <summary>A bare runtime with a UI root to hang popups on, one frame in.</summary>
     public TestHostBuilder WithCanvas() { HasCanvas = true; return this; }
