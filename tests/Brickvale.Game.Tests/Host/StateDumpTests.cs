@@ -23,16 +23,16 @@ public sealed class StateDumpTests : IDisposable
     {
         // a player past the tutorial whose gift of the day waits: the calendar opens over the menu
         using var game = TestHost.App().Seed(5).DataDir(_dir).Online().Onboarded().Prime(s => s.SetInt("isFirstShowDailyGift", 1)).Start();
-        var host = game.Host;
-        Assert.True(host.RunUntil(() => host.Runtime.FindFirst<PopupDailyGift>(true) is { IsShown: true }, 60 * 20), "the calendar never opened");
-        host.RunFrames(60);
-
-        var r = Reachable(host);
-        Assert.False(r["BtnClassic"]);
-        Assert.True(r["BtnClose"]);
-
-        Assert.True(host.Click("BtnClose"));
-        host.RunFrames(60);
-        Assert.True(Reachable(host)["BtnClassic"]);
+        game.WaitUntil(() => game.Runtime.FindFirst<PopupDailyGift>(true) is { IsShown: true }, "the calendar to open", 60 * 20)
+            .Step(60)
+            .Then(() =>
+            {
+                var r = Reachable(game.Host);
+                Assert.False(r["BtnClassic"]);
+                Assert.True(r["BtnClose"]);
+            })
+            .Press("BtnClose")
+            .Step(60)
+            .Then(() => Assert.True(Reachable(game.Host)["BtnClassic"]));
     }
 }

@@ -51,16 +51,19 @@ public sealed class ShellFlowTests
     {
         using var game = TestHost.App().Seed(3).Settings(Settings()).Start();
         var host = game.Host;
-        Assert.False(host.IsGameSceneOpen);
-        Assert.NotNull(host.Find("StartupBackground"));
-        Assert.Null(host.Runtime.FindFirst<GamePlay>(true));
-        host.FastForward(0.45f);
-        Assert.False(host.IsGameSceneOpen);
-        host.FastForward(0.1f);
-        Assert.True(host.IsGameSceneOpen);
-        host.Step();
-        Assert.Null(host.Find("LoadingScene"));
-        Assert.True(PopupManager.Instance.LoadScene!.IsShow);
+        game.Then(() =>
+            {
+                Assert.False(host.IsGameSceneOpen);
+                Assert.NotNull(host.Find("StartupBackground"));
+                Assert.Null(host.Runtime.FindFirst<GamePlay>(true));
+            })
+            .Seconds(0.45f).Then(() => Assert.False(host.IsGameSceneOpen))
+            .Seconds(0.1f).Then(() => Assert.True(host.IsGameSceneOpen))
+            .Step().Then(() =>
+            {
+                Assert.Null(host.Find("LoadingScene"));
+                Assert.True(PopupManager.Instance.LoadScene!.IsShow);
+            });
     }
 
     private static Brickvale.UI.Zun_Control.AdsControl AdsControl() => Brickvale.UI.Zun_Control.AdsControl.instance!;

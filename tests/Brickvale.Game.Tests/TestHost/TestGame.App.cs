@@ -69,8 +69,8 @@ internal sealed partial class TestGame
     }
 
     /// <summary>From the start-up to the menu, with the chapter screen away and the Adventure button done unlocking.</summary>
-    public void ToAdventureMenu() => Assert.True(Until(() => MainMenuManager.Instance?.IsMenuShown == true && !(Popups.LoadScene?.IsShow ?? false)
-        && !(ChapterManager.Instance?.IsShow ?? false) && Runtime.FindFirst<ButtonAdventure>(true) is { IsUnlocking: false }, 20), "menu never showed");
+    public void ToAdventureMenu() => WaitUntil(() => MainMenuManager.Instance?.IsMenuShown == true && !(Popups.LoadScene?.IsShow ?? false)
+        && !(ChapterManager.Instance?.IsShow ?? false) && Runtime.FindFirst<ButtonAdventure>(true) is { IsUnlocking: false }, "the menu, the Adventure button done unlocking", 60 * 20);
 
     /// <summary>The text of a node by path, the first part found by name anywhere ("BtnClassic/Label").</summary>
     public string TextOf(string path)
@@ -119,10 +119,10 @@ internal sealed partial class TestGame
     public void CloseAd()
     {
         if (!AdShowing) return;
-        Assert.True(Until(() => IsActive("BtnAdClose") && Host.CenterOf("BtnAdClose") != null, 10), "the ad card cannot be closed");
+        WaitUntil(() => IsActive("BtnAdClose") && Host.CenterOf("BtnAdClose") != null, "the ad card's close button", 60 * 10);
         Seconds(3.5f);
         Host.Click("BtnAdClose");
-        Assert.True(Until(() => !AdShowing, 5), "the ad card stayed");
+        WaitUntil(() => !AdShowing, "the ad card to go", 60 * 5);
     }
 
     /// <summary>Waits for the condition, closing any ad card that comes up on the way.</summary>
@@ -154,17 +154,17 @@ internal sealed partial class TestGame
     public void StartLevelFromMenu()
     {
         ToAdventureMenu();
-        Assert.True(Until(() => GameDatas.UnlockAdven && Runtime.FindFirst<ButtonAdventure>(true) is { IsUnlocking: false, self.Interactable: true }, 10), "Adventure stays locked");
+        WaitUntil(() => GameDatas.UnlockAdven && Runtime.FindFirst<ButtonAdventure>(true) is { IsUnlocking: false, self.Interactable: true }, "Adventure to unlock", 60 * 10);
         TapWhenShown("BtnAdventure");
-        Assert.True(Until(() => ChapterManager.Instance!.IsShow, 5), "chapter screen never showed");
+        WaitUntil(() => ChapterManager.Instance!.IsShow, "the chapter screen", 60 * 5);
         TapWhenShown("BtnChapterPlay");
         WaitInPlay();
     }
 
     public void WaitInPlay()
     {
-        Assert.True(Until(() => AdventureTarget.Instance!.IsShowing, 10), "the target intro never showed\n" + LogTail(30));
-        Assert.True(Until(() => !AdventureTarget.Instance!.IsShowing && Play.CurrentState == GameState.PLAY && TrayCount > 0, 10), "the level never came into play");
+        WaitUntil(() => AdventureTarget.Instance!.IsShowing, "the target intro", 60 * 10);
+        WaitUntil(() => !AdventureTarget.Instance!.IsShowing && Play.CurrentState == GameState.PLAY && TrayCount > 0, "the level to come into play", 60 * 10);
     }
 
     private bool ReadyToMove()

@@ -28,7 +28,7 @@ internal sealed partial class TestGame : IDisposable
             BuildBare();
             return;
         }
-        Launch(setup.SeedValue, firstLaunch: true);
+        Launch(setup.SeedValue, firstLaunch: true, setup.WaitsForDeal);
     }
 
     public TestHostMode Mode => _setup.Mode;
@@ -38,13 +38,13 @@ internal sealed partial class TestGame : IDisposable
     public IPreferenceStore Store => Runtime.Services.Prefs;
     public Log Log => Runtime.Log;
 
-    private void Launch(int seed, bool firstLaunch)
+    private void Launch(int seed, bool firstLaunch, bool waitForDeal)
     {
         _host = new GameHost(_setup.Options(DataDir, seed, firstLaunch));
         Runtime.MakeCurrent();
         if (Mode == TestHostMode.Board)
         {
-            if (_setup.WaitsForDeal) WaitReady();
+            if (waitForDeal) WaitReady();
             return;
         }
         if (_setup.RunsUntilGameScene) Host.RunUntilGameScene();
@@ -53,20 +53,13 @@ internal sealed partial class TestGame : IDisposable
 
     /// <summary>
     /// Quits the game (the store is flushed) and opens it again on the same folder with that seed,
-    /// run as far as the first launch was; the store is not primed again.
+    /// run as far as the first launch was (board play: to its first deal when <paramref name="ready"/>);
+    /// the store is not primed again.
     /// </summary>
     public TestGame Relaunch(int seed = 2, bool ready = true)
     {
         Host.Dispose();
-        _host = null;
-        _host = new GameHost(_setup.Options(DataDir, seed, firstLaunch: false));
-        Runtime.MakeCurrent();
-        if (Mode == TestHostMode.Board && ready) WaitReady();
-        else if (Mode == TestHostMode.App)
-        {
-            if (_setup.RunsUntilGameScene) Host.RunUntilGameScene();
-            if (_setup.RunsPastLoading) OpenRewardPopups();
-        }
+        Launch(seed, firstLaunch: false, ready);
         return this;
     }
 
@@ -107,21 +100,13 @@ internal sealed partial class TestGame : IDisposable
     public TestGame WaitUntil(Func<bool> condition, string what, int maxFrames = 60 * 30)
     {
         if (!Until(condition, maxFrames / 60f))
-            Assert.Fail($"waited {maxFrames} frames for {what}, in vain" + (_host == null ? "" : "\nlast log lines:\n" + LogTail(12)));
+            Assert.Fail($"waited {maxFrames} frames for {what}, in vain" + (_host == null ? "" : "\nlast log lines:\n" + LogTail(20)));
         return this;
     }
 
     // ------------------------------------------------------------------ steps
 
-    /// <summary>Does something in the game's runtime (a call a player cannot make, such as priming a state).</summary>
-    public TestGame Do(Action action)
-    {
-        Runtime.MakeCurrent();
-        action();
-        return this;
-    }
-
-    /// <summary>Checks something about the game as it stands.</summary>
+    /// <summary>Checks (or does) something in the game as it stands, with its runtime current.</summary>
     public TestGame Then(Action check)
     {
         Runtime.MakeCurrent();
@@ -134,6 +119,13 @@ internal sealed partial class TestGame : IDisposable
     /// <summary>Presses and releases on the centre of the front-most visible node of that name, as a finger would.</summary>
     public bool Tap(string name) => Host.Click(name);
 
+    /// <summary>The step form of <see cref="Tap"/>: fails the test, naming the node, when there is nothing of that name to press.</summary>
+    public TestGame Press(string name)
+    {
+        Assert.True(Host.Click(name), $"nothing named {name} to press");
+        return this;
+    }
+
     /// <summary>Taps, then waits out the input gate that follows a press.</summary>
     public bool TapAndSettle(string name)
     {
@@ -145,7 +137,7 @@ internal sealed partial class TestGame : IDisposable
     /// <summary>Taps a node by name once it shows (waiting a few seconds), past the input gate of the last press.</summary>
     public void TapWhenShown(string name)
     {
-        Assert.True(Until(() => Host.CenterOf(name) != null && IsActive(name), 10), $"{name} never showed");
+        WaitUntil(() => Host.CenterOf(name) != null && IsActive(name), $"{name} to show", 60 * 10);
         Seconds(0.3f);
         Assert.True(Host.Click(name), $"could not tap {name}");
     }

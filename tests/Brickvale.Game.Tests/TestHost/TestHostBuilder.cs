@@ -15,6 +15,14 @@ internal sealed class TestHostBuilder
 {
     private readonly Dictionary<string, string> _settings = new();
     private readonly List<Action<GameHost>> _primes = new();
+    private Func<DateTime>? _utcNow;
+    private Func<bool>? _internetReachable;
+    private string? _deviceLanguage;
+    private TextWriter? _echo;
+    private bool _logToFile;
+    private bool _onboarded;
+    private bool _giftTakenToday;
+    private bool _ratingAnswered;
 
     public TestHostBuilder(TestHostMode mode) => Mode = mode;
 
@@ -23,14 +31,6 @@ internal sealed class TestHostBuilder
     /// <summary>The folder to open; null makes a fresh one that the game deletes when disposed.</summary>
     public string? DataDirPath { get; private set; }
     public IReadOnlyDictionary<string, string> SettingsValues => _settings;
-    public Func<DateTime>? UtcNow { get; private set; }
-    public Func<bool>? InternetReachable { get; private set; }
-    public string? DeviceLanguage { get; private set; }
-    public TextWriter? Echo { get; private set; }
-    public bool ToLogFile { get; private set; }
-    public bool IsOnboarded { get; private set; }
-    public bool IsGiftTakenToday { get; private set; }
-    public bool IsRatingAnswered { get; private set; }
     public bool RunsUntilGameScene { get; private set; }
     public bool RunsPastLoading { get; private set; }
     public bool KeepsDailyGift { get; private set; }
@@ -81,25 +81,25 @@ internal sealed class TestHostBuilder
     /// A fixed wall clock: the monotonic clock then moves only with the frames and the trusted
     /// clock keeps UTC days, so day changes come only when the test moves the wall clock.
     /// </summary>
-    public TestHostBuilder Clock(Func<DateTime> utcNow) { UtcNow = utcNow; return this; }
+    public TestHostBuilder Clock(Func<DateTime> utcNow) { _utcNow = utcNow; return this; }
 
-    public TestHostBuilder Online(bool reachable = true) { InternetReachable = () => reachable; return this; }
+    public TestHostBuilder Online(bool reachable = true) { _internetReachable = () => reachable; return this; }
 
     /// <summary>The device's language by its English name; null is the default.</summary>
-    public TestHostBuilder Language(string? deviceLanguage) { DeviceLanguage = deviceLanguage; return this; }
+    public TestHostBuilder Language(string? deviceLanguage) { _deviceLanguage = deviceLanguage; return this; }
 
-    public TestHostBuilder LogEcho(TextWriter? echo) { Echo = echo; return this; }
+    public TestHostBuilder LogEcho(TextWriter? echo) { _echo = echo; return this; }
 
-    public TestHostBuilder LogToFile() { ToLogFile = true; return this; }
+    public TestHostBuilder LogToFile() { _logToFile = true; return this; }
 
     /// <summary>A returning player: the first-run tutorial and the first score booster are behind them.</summary>
-    public TestHostBuilder Onboarded(bool onboarded = true) { IsOnboarded = onboarded; return this; }
+    public TestHostBuilder Onboarded(bool onboarded = true) { _onboarded = onboarded; return this; }
 
     /// <summary>Today's daily gift is already taken, so the calendar does not open on its own.</summary>
-    public TestHostBuilder GiftTakenToday() { IsGiftTakenToday = true; return this; }
+    public TestHostBuilder GiftTakenToday() { _giftTakenToday = true; return this; }
 
     /// <summary>The rating prompt was answered long ago (it has tests of its own).</summary>
-    public TestHostBuilder RatingAnswered() { IsRatingAnswered = true; return this; }
+    public TestHostBuilder RatingAnswered() { _ratingAnswered = true; return this; }
 
     /// <summary>Writes to the store before the scene wakes, as an earlier run would have left it.</summary>
     public TestHostBuilder Prime(Action<IPreferenceStore>? prime) => prime == null ? this : Before(h => prime(h.Store));
@@ -138,42 +138,53 @@ internal sealed class TestHostBuilder
     /// <summary>A bare runtime with a UI root to hang popups on, one frame in.</summary>
     public TestHostBuilder WithCanvas() { HasCanvas = true; return this; }
 
-    /// <summary>The host's options for a launch with that seed; the store is primed only on the first launch.</summary>
+    /// <summary>
+    /// The host's options for a launch with that seed. The store is primed, and the
+    /// <see cref="Before"/> hooks run, on the first launch only: a relaunch finds what the last run left.
+    /// </summary>
     internal GameHostOptions Options(string dataDir, int seed, bool firstLaunch) => new()
     {
         DataDir = dataDir,
         Seed = seed,
         BoardOnly = Mode == TestHostMode.Board,
         Settings = _settings.Count == 0 ? null : new Dictionary<string, string>(_settings),
-        UtcNow = UtcNow,
-        InternetReachable = InternetReachable,
-        DeviceLanguage = DeviceLanguage,
-        LogEcho = Echo,
-        LogToFile = ToLogFile,
-        BeforeScene = firstLaunch ? BeforeScene : null,
+        UtcNow = _utcNow,
+        InternetReachable = _internetReachable,
+        DeviceLanguage = _deviceLanguage,
+        LogEcho = _echo,
+        LogToFile = _logToFile,
+        BeforeScene = firstLaunch ? BeforeScene : _utcNow == null ? null : SetClocks,
     };
 
     private void BeforeScene(GameHost host)
     {
         var store = host.Store;
-        if (UtcNow != null)
-        {
-            var rt = host.Runtime;
-            rt.Services.MonotonicSeconds = () => 1000 + rt.TimeState.UnscaledTime;
-        }
-        if (IsOnboarded)
+        if (_utcNow != null) PinMonotonicClock(host);
+        if (_onboarded)
         {
             store.SetInt("IsShowHelpNew", 1);
             store.SetInt("isFirstScoreBooster", 1);
         }
-        if (IsGiftTakenToday)
+        if (_giftTakenToday)
         {
             store.SetInt("LastTimeLoginDaily", TrustedClock.DayOfYear);
             store.SetInt("LastYearLogin", TrustedClock.Year);
         }
-        if (IsRatingAnswered) store.SetInt("RateApp", 1);
+        if (_ratingAnswered) store.SetInt("RateApp", 1);
         foreach (var p in _primes) p(host);
-        if (UtcNow != null) TrustedClock.Instance.Zone = TimeZoneInfo.Utc;
+        if (_utcNow != null) TrustedClock.Instance.Zone = TimeZoneInfo.Utc;
+    }
+
+    private static void SetClocks(GameHost host)
+    {
+        PinMonotonicClock(host);
+        TrustedClock.Instance.Zone = TimeZoneInfo.Utc;
+    }
+
+    private static void PinMonotonicClock(GameHost host)
+    {
+        var rt = host.Runtime;
+        rt.Services.MonotonicSeconds = () => 1000 + rt.TimeState.UnscaledTime;
     }
 
     public TestGame Start() => new(this);
