@@ -159,42 +159,35 @@ public sealed class AdventureFlowTests
     [Fact]
     public void Keys_reaching_the_chest_target_open_it_paying_boosters_and_rotations_and_progress_survives_a_restart()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-adv-" + Guid.NewGuid().ToString("N"));
-        try
+        using var dir = new TestFolder();
+        var target = RewardData.Read("RewardData.json", Brickvale.Host.EmbeddedText.Read(typeof(LevelData).Assembly, "Data/RewardData.json")).listReward[0];
+        using (var rig = TestHost.Adventure().DataDir(dir).Prime(store => store.SetString(GameDatas.KEY, $"{{\"Level\":5,\"Key\":{target.target},\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}")).Start())
         {
-            var target = RewardData.Read("RewardData.json", Brickvale.Host.EmbeddedText.Read(typeof(LevelData).Assembly, "Data/RewardData.json")).listReward[0];
-            using (var rig = TestHost.Adventure().DataDir(dir).Prime(store => store.SetString(GameDatas.KEY, $"{{\"Level\":5,\"Key\":{target.target},\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}")).Start())
-            {
-                rig.ToAdventureMenu();
-                var chest = TreasureChest.Instance!;
-                Assert.True(rig.Until(() => chest.isCanOpen && chest.keySlider!.Value >= target.target, 5));
-                Assert.Equal($"{target.target}/{target.target}", chest.keyTxt!.Value);
-                var rotations = rig.Store.GetInt("Rotation_Number", 0);
-                rig.TapWhenShown("BtnChest");
-                Assert.True(rig.Until(() => rig.Popups.TreasureReward!.IsShow, 5), "no chest reward popup");
-                Assert.Equal(target.reward, rig.Store.GetInt("indexDoubleScoreBooster", 0));
-                Assert.Equal(rotations + target.reward, rig.Store.GetInt("Rotation_Number", 0));
-                Assert.Equal(5 + target.reward, rig.Store.GetInt("indexRotationTurns", 5));
-                Assert.Equal(2, GameDatas.ChestID);
-                rig.TapWhenShown("BtnTreasureWatch");
-                Assert.True(rig.UntilPastAds(() => rig.Popups.DoubleTreasureReward!.IsShow, 15));
-                Assert.Equal(2 * target.reward, rig.Store.GetInt("indexDoubleScoreBooster", 0));
-                Assert.Equal("+" + 2 * target.reward, rig.Popups.DoubleTreasureReward!.quatityTxt[0].Value);
-                rig.TapWhenShown("BtnTreasureOK");
-                rig.Runtime.NotifyQuit();
-            }
-            using (var again = TestHost.Adventure().DataDir(dir).Start())
-            {
-                again.ToAdventureMenu();
-                Assert.Equal(5, GameDatas.Level);
-                Assert.Equal(target.target, GameDatas.Key);
-                Assert.Equal(2, GameDatas.ChestID);
-                Assert.False(TreasureChest.Instance!.isCanOpen);
-            }
+            rig.ToAdventureMenu();
+            var chest = TreasureChest.Instance!;
+            Assert.True(rig.Until(() => chest.isCanOpen && chest.keySlider!.Value >= target.target, 5));
+            Assert.Equal($"{target.target}/{target.target}", chest.keyTxt!.Value);
+            var rotations = rig.Store.GetInt("Rotation_Number", 0);
+            rig.TapWhenShown("BtnChest");
+            Assert.True(rig.Until(() => rig.Popups.TreasureReward!.IsShow, 5), "no chest reward popup");
+            Assert.Equal(target.reward, rig.Store.GetInt("indexDoubleScoreBooster", 0));
+            Assert.Equal(rotations + target.reward, rig.Store.GetInt("Rotation_Number", 0));
+            Assert.Equal(5 + target.reward, rig.Store.GetInt("indexRotationTurns", 5));
+            Assert.Equal(2, GameDatas.ChestID);
+            rig.TapWhenShown("BtnTreasureWatch");
+            Assert.True(rig.UntilPastAds(() => rig.Popups.DoubleTreasureReward!.IsShow, 15));
+            Assert.Equal(2 * target.reward, rig.Store.GetInt("indexDoubleScoreBooster", 0));
+            Assert.Equal("+" + 2 * target.reward, rig.Popups.DoubleTreasureReward!.quatityTxt[0].Value);
+            rig.TapWhenShown("BtnTreasureOK");
+            rig.Runtime.NotifyQuit();
         }
-        finally
+        using (var again = TestHost.Adventure().DataDir(dir).Start())
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            again.ToAdventureMenu();
+            Assert.Equal(5, GameDatas.Level);
+            Assert.Equal(target.target, GameDatas.Key);
+            Assert.Equal(2, GameDatas.ChestID);
+            Assert.False(TreasureChest.Instance!.isCanOpen);
         }
     }
 }

@@ -24,11 +24,11 @@ public class AutoPlayStartTests
 /// <summary>Autoplay from the whole program's opening, the way a player goes: tutorial, calendar, menu, popups.</summary>
 public sealed class AutoPlayFromTheShellTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-autoshell-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     private TestGame Open(bool pastTutorial, int seed = 5) =>

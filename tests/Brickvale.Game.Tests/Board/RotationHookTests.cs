@@ -71,59 +71,52 @@ public class RotationHookTests
     [Fact]
     public void A_shape_turned_after_the_tray_slid_left_keeps_its_own_deal_record_and_is_not_dealt_again()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-rotslide-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TestFolder();
         var settings = AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99"));
-        try
+        using (var h = TestHost.InGame(settings).DataDir(dir).Start())
         {
-            using (var h = TestHost.InGame(settings).DataDir(dir).Start())
-            {
-                h.Seconds(3.3f);
-                Assert.True(h.Tap("BtnClassic"));
-                h.Seconds(2.3f);
-                var spawner = BlockShapeSpawner.Instance!;
-                spawner.isReorderShapes = true;
-                TestGame.Deal(spawner, 0, 5, 1); // a single cell, a line of four, a pair
-                h.Seconds(0.1f);
-                Assert.True(BoardAutomation.PlaceNow(h.Host, 0, 7, 7));
-                h.Seconds(1f);
-                // the line slid into slot 0 but still belongs to record 1
-                Assert.Equal(5, BoardAutomation.ShapeIn(0)!.Id);
-                Assert.Equal(1, BoardAutomation.ShapeIn(0)!.Index);
+            h.Seconds(3.3f);
+            Assert.True(h.Tap("BtnClassic"));
+            h.Seconds(2.3f);
+            var spawner = BlockShapeSpawner.Instance!;
+            spawner.isReorderShapes = true;
+            TestGame.Deal(spawner, 0, 5, 1); // a single cell, a line of four, a pair
+            h.Seconds(0.1f);
+            Assert.True(BoardAutomation.PlaceNow(h.Host, 0, 7, 7));
+            h.Seconds(1f);
+            // the line slid into slot 0 but still belongs to record 1
+            Assert.Equal(5, BoardAutomation.ShapeIn(0)!.Id);
+            Assert.Equal(1, BoardAutomation.ShapeIn(0)!.Index);
 
-                var rotation = ShapeRotationControl.Instance!;
-                var before = rotation.NumberRotation;
-                Assert.True(before > 0);
-                Assert.True(h.Tap("BtnRotation"));
-                Assert.True(rotation.RotaitonEnable);
-                h.Seconds(0.3f);
-                var p = h.Runtime.Camera.WorldToScreenPoint(BoardAutomation.ShapeIn(0)!.Node.Position);
-                h.Host.PointerDown(p.X, p.Y);
-                h.Seconds(0.1f);
-                h.Host.PointerUp(p.X, p.Y);
-                h.Seconds(0.6f);
-                var turned = BoardAutomation.ShapeIn(0)!;
-                Assert.Equal(6, turned.Id);
-                Assert.Equal(1, turned.Index);
+            var rotation = ShapeRotationControl.Instance!;
+            var before = rotation.NumberRotation;
+            Assert.True(before > 0);
+            Assert.True(h.Tap("BtnRotation"));
+            Assert.True(rotation.RotaitonEnable);
+            h.Seconds(0.3f);
+            var p = h.Runtime.Camera.WorldToScreenPoint(BoardAutomation.ShapeIn(0)!.Node.Position);
+            h.Host.PointerDown(p.X, p.Y);
+            h.Seconds(0.1f);
+            h.Host.PointerUp(p.X, p.Y);
+            h.Seconds(0.6f);
+            var turned = BoardAutomation.ShapeIn(0)!;
+            Assert.Equal(6, turned.Id);
+            Assert.Equal(1, turned.Index);
 
-                Assert.True(BoardAutomation.PlaceNow(h.Host, 0, 0, 0));
-                h.Seconds(1f);
-                Assert.Equal(before - 1, rotation.NumberRotation);
-                Assert.Equal(-1, h.Store.GetInt("IndexShapeBlockID1", 0));
-                Assert.Equal(1, h.Store.GetInt("IndexShapeBlockID2", 0));
-                Assert.Equal(-1, h.Store.GetInt("IndexShapeBlockID0", 0));
-            }
-            using (var h = TestHost.InGame(settings).DataDir(dir).Start())
-            {
-                h.Seconds(3.3f);
-                Assert.True(h.Tap("BtnClassic"));
-                h.Seconds(2.3f);
-                // only the pair comes back; the turned line was placed
-                Assert.Equal([1, -1, -1], Enumerable.Range(0, 3).Select(i => BoardAutomation.ShapeIn(i)?.Id ?? -1));
-            }
+            Assert.True(BoardAutomation.PlaceNow(h.Host, 0, 0, 0));
+            h.Seconds(1f);
+            Assert.Equal(before - 1, rotation.NumberRotation);
+            Assert.Equal(-1, h.Store.GetInt("IndexShapeBlockID1", 0));
+            Assert.Equal(1, h.Store.GetInt("IndexShapeBlockID2", 0));
+            Assert.Equal(-1, h.Store.GetInt("IndexShapeBlockID0", 0));
         }
-        finally
+        using (var h = TestHost.InGame(settings).DataDir(dir).Start())
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            h.Seconds(3.3f);
+            Assert.True(h.Tap("BtnClassic"));
+            h.Seconds(2.3f);
+            // only the pair comes back; the turned line was placed
+            Assert.Equal([1, -1, -1], Enumerable.Range(0, 3).Select(i => BoardAutomation.ShapeIn(i)?.Id ?? -1));
         }
     }
 

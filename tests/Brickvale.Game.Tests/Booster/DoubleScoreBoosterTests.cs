@@ -6,13 +6,13 @@ namespace Brickvale.Game.Tests.Booster;
 public sealed class DoubleScoreBoosterTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-booster-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
     private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     private TestGame OpenEnd(int score, int best, int boosters, bool introduced)

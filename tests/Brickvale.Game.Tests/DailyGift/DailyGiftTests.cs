@@ -8,13 +8,13 @@ namespace Brickvale.Game.Tests.DailyGift;
 public sealed class DailyGiftTests : IDisposable
 {
     private static readonly DateTime Day1 = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-daily-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
     private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     /// <summary>A launch of the game on the given day (the previous launch quits and saves first).</summary>

@@ -5,11 +5,11 @@ namespace Brickvale.Game.Tests.DailyGift;
 
 public sealed class NextGiftCountdownTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-next-gift-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     [Theory]

@@ -18,13 +18,13 @@ public sealed class EndGameMashingTests : IDisposable
         "BtnItem0", "BtnItem1", "BtnItem4",
     ];
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-mash-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
     private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     [Theory]

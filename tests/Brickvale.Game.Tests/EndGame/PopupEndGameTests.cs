@@ -6,13 +6,13 @@ namespace Brickvale.Game.Tests.EndGame;
 public sealed class PopupEndGameTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-endgame-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
     private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     /// <summary>A player who has met the booster and the daily gift already.</summary>

@@ -6,11 +6,11 @@ namespace Brickvale.Game.Tests.Host;
 
 public sealed class StateDumpTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-dump-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     private static Dictionary<string, bool> Reachable(GameHost host) =>

@@ -9,13 +9,13 @@ namespace Brickvale.Game.Tests.Leaderboard;
 public sealed class PopupLeaderboardFakeTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-ranking-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
     private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     private TestGame Rig(int best, int seed = 7) =>

@@ -5,7 +5,7 @@ namespace Brickvale.Game.Tests.Services;
 
 public sealed class CountPlayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-countplay-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
 
     [Fact]
     public void Each_classic_game_end_counts_and_the_milestones_reach_the_attribution_log_once()
@@ -26,6 +26,6 @@ public sealed class CountPlayTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 }

@@ -6,13 +6,13 @@ namespace Brickvale.Game.Tests.Services;
 
 public sealed class DebugPanelTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-hack-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
     private TestGame? _game;
 
     public void Dispose()
     {
         _game?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     /// <summary>A launch of the whole game on the test's data folder (the previous launch quits first).</summary>

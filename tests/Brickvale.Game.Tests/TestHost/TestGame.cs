@@ -13,15 +13,16 @@ internal sealed partial class TestGame : IDisposable
     public const float Frame = GameHost.FrameTime;
 
     private readonly TestHostBuilder _setup;
-    private readonly bool _ownsDir;
+    /// <summary>The fresh folder the game made for itself, when the test gave none.</summary>
+    private readonly TestFolder? _ownDir;
     private readonly Runtime? _bare;
     private GameHost? _host;
 
     public TestGame(TestHostBuilder setup)
     {
         _setup = setup;
-        _ownsDir = setup.DataDirPath == null;
-        DataDir = setup.DataDirPath ?? Path.Combine(Path.GetTempPath(), "brickvale-test-" + Guid.NewGuid().ToString("N"));
+        _ownDir = setup.DataDirPath == null ? new TestFolder() : null;
+        DataDir = setup.DataDirPath ?? _ownDir!.Path;
         if (setup.Mode == TestHostMode.Bare)
         {
             _bare = new Runtime(setup.SeedValue, new Log { Echo = null });
@@ -188,7 +189,6 @@ internal sealed partial class TestGame : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        if (_ownsDir && (_host != null || _setup.HasGameData))
-            try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _ownDir?.Dispose();
     }
 }
