@@ -126,18 +126,12 @@ internal sealed partial class TestGame
     }
 
     /// <summary>Waits for the condition, closing any ad card that comes up on the way.</summary>
-    public bool UntilPastAds(Func<bool> condition, float seconds = 30)
+    public bool UntilPastAds(Func<bool> condition, float seconds = 30) => Until(() =>
     {
-        var frames = (int)(seconds * 60);
-        for (var i = 0; i < frames; i++)
-        {
-            Runtime.MakeCurrent();
-            if (condition()) return true;
-            if (AdShowing) CloseAd();
-            Host.Step();
-        }
-        return condition();
-    }
+        if (condition()) return true;
+        if (AdShowing) CloseAd();
+        return false;
+    }, seconds);
 
     // ------------------------------------------------------------------ classic game end
 
