@@ -44,9 +44,7 @@ public sealed class DrawList
         _items.Clear();
         _canvases.Clear();
         _tints = rt.GetSingleton<GraphicTints>();
-        var seq = 0;
-        foreach (var root in rt.Roots)
-            CollectCanvases(root, false, ref seq);
+        FindCanvases(rt);
         _canvases.Sort(static (a, b) => a.canvas.SortingOrder != b.canvas.SortingOrder
             ? a.canvas.SortingOrder.CompareTo(b.canvas.SortingOrder)
             : a.seq.CompareTo(b.seq));
@@ -61,17 +59,53 @@ public sealed class DrawList
         Version++;
     }
 
-    private void CollectCanvases(Node n, bool underCanvas, ref int seq)
+    // the canvases drawn on their own, in the order a walk of the scene would meet them: each
+    // enabled canvas (a node's first) whose node and parents are all on, unless it sits under
+    // another canvas without sorting of its own. Found from the runtime's list of canvases,
+    // without walking the whole scene.
+    private void FindCanvases(Runtime rt)
     {
-        if (!n.ActiveSelf || n.IsDestroyed) return;
-        var c = n.GetComponent<Canvas>();
-        if (c != null && c.Enabled && (!underCanvas || c.OverrideSorting))
+        _paths.Clear();
+        _found.Clear();
+        var all = rt.LiveOfType<Canvas>();
+        for (var i = 0; i < all.Count; i++)
         {
-            _canvases.Add((c, seq++));
-            underCanvas = true;
+            var c = all[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            var n = c.Node;
+            if (n.GetComponent<Canvas>() != c) continue;
+            bool shown = true, under = false;
+            for (var p = n; p != null; p = p.Parent)
+            {
+                if (!p.ActiveSelf || p.IsDestroyed) { shown = false; break; }
+                if (p != n && !under && p.GetComponent<Canvas>() != null) under = true;
+            }
+            if (!shown || under && !c.OverrideSorting) continue;
+            // where the node is in the scene: its root's place, then each child index down to it
+            var start = _paths.Count;
+            for (var p = n; p != null; p = p.Parent)
+                _paths.Add(p.Parent == null ? rt.RootIndex(p) : p.Parent.ChildList.IndexOf(p));
+            if (_paths[^1] < 0) { _paths.RemoveRange(start, _paths.Count - start); continue; }
+            _paths.Reverse(start, _paths.Count - start);
+            _found.Add((c, start, _paths.Count - start));
         }
-        foreach (var ch in n.ChildList) CollectCanvases(ch, underCanvas || c != null, ref seq);
+        _found.Sort(_byPlace ??= ByPlace);
+        for (var i = 0; i < _found.Count; i++) _canvases.Add((_found[i].canvas, i));
     }
+
+    private int ByPlace((Canvas canvas, int start, int length) a, (Canvas canvas, int start, int length) b)
+    {
+        for (var k = 0; k < Math.Min(a.length, b.length); k++)
+        {
+            var d = _paths[a.start + k].CompareTo(_paths[b.start + k]);
+            if (d != 0) return d;
+        }
+        return a.length.CompareTo(b.length);
+    }
+
+    private readonly List<int> _paths = new();
+    private readonly List<(Canvas canvas, int start, int length)> _found = new();
+    private Comparison<(Canvas canvas, int start, int length)>? _byPlace;
 
     // the groups and masks above a nested canvas still apply to it
     private static (float, bool, bool, Rect?) InheritedState(Node n, Runtime rt)
