@@ -57,6 +57,8 @@ internal sealed class DrawListRenderer : IDisposable
         for (var i = FirstVisible(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); i < items.Count; i++)
         {
             var it = items[i];
+            // a picture wholly outside the box drawn in paints nothing there
+            if (within is { } w && it.Graphic is Image && !Meets(it.ScreenBounds, w)) continue;
             if (it.Clip != clip)
             {
                 clip = it.Clip;
@@ -80,6 +82,10 @@ internal sealed class DrawListRenderer : IDisposable
         LastQuadCount = QuadBatch.Quads;
         LastItemCount = items.Count;
     }
+
+    // whether a screen rectangle, with a pixel or two for filtering, reaches into the box
+    private static bool Meets(Rect r, (int x, int y, int w, int h) box) =>
+        r.XMax + 2 > box.x && r.XMin - 2 < box.x + box.w && r.YMax + 2 > box.y && r.YMin - 2 < box.y + box.h;
 
     // sets the scissor box to the item's clip within the box drawn; false when that leaves nothing
     private static bool Scissor(Rect? clip, (int x, int y, int w, int h)? within)

@@ -17,7 +17,7 @@ namespace Brickvale.Desktop.Window;
 /// changed boxes painted over the copy.</para>
 /// <para>While nobody plays, changes are shown at <see cref="AmbientRate"/> pictures a second:
 /// the attention effects are slow tweens that read as smooth at that rate. Input, or a frame
-/// whose make-up changed (a popup, a clear), brings every frame back on screen for
+/// in which many items came or went (a popup, a clear), brings every frame back on screen for
 /// <see cref="LivelySeconds"/>. Under software GL this keeps a game sitting idle from drawing
 /// the whole window sixty times a second.</para>
 /// </summary>
@@ -27,10 +27,13 @@ internal sealed class FrameCache : IDisposable
     public const int RefreshFrames = 120;
 
     /// <summary>Pictures a second for changes while nobody plays.</summary>
-    public const double AmbientRate = 15;
+    public const double AmbientRate = 12;
 
     /// <summary>Seconds after input, or a change of make-up, during which every changed frame is shown.</summary>
     public const double LivelySeconds = 2;
+
+    /// <summary>Draw items that must come or go at once for a frame to count as a change of scene (a popup, a clear), not an effect.</summary>
+    public const int LivelyItems = 8;
 
     /// <summary>Frames after which a picture painted in parts is painted whole once more (nothing stale stays long).</summary>
     public const int WholeFrames = 240;
@@ -50,8 +53,9 @@ internal sealed class FrameCache : IDisposable
     private readonly List<ulong> _kept = new(), _shown = new(), _now = new();
     private readonly List<FrameSignature.Reach> _reach = new();
     private readonly List<Rect> _keptBounds = new(), _shownBounds = new();
+    private readonly List<Rect?> _keptClips = new(), _shownClips = new();
     private readonly List<(int x, int y, int w, int h)> _boxes = new();
-    private int _sinceShown, _sinceWhole;
+    private int _sinceShown, _sinceWhole, _firstVisible;
     private double _livelyUntil, _nextAmbient;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
@@ -95,19 +99,24 @@ internal sealed class FrameCache : IDisposable
             _back = BackBuffer.Unknown;
             _marker = null;
         }
-        if (++_sinceWhole > WholeFrames) whole = true;
-        if (!_started || resized || make != _make)
+        // drawn now whatever the pace: asked for, the first frame, a new size, the probe's answer
+        var urgent = whole || !_started || resized || _marker != null;
+        var made = make != _make;
+        if (made && (!_started || Math.Abs(_now.Count - _shown.Count) >= LivelyItems))
         {
-            // something came or went (a popup, a clear): what follows plays at the full rate
-            whole = true;
+            // much came or went (a popup, a clear): what follows plays at the full rate
             _livelyUntil = now + LivelySeconds;
         }
-        if (!whole && _marker == null && _sinceShown < RefreshFrames)
+        whole = urgent || made || ++_sinceWhole > WholeFrames;
+        // what lies under a window-filling picture (the menu under the board) is not drawn, so
+        // its effects change nothing on screen
+        _firstVisible = made ? 0 : renderer.FirstVisible(list.Items, w, h);
+        if (!urgent && _sinceShown < RefreshFrames)
         {
             // a still frame is not drawn again; while nobody plays, changes wait for the next
             // ambient picture
             var lively = now < _livelyUntil;
-            if (!Differs(_shown) || !lively && now < _nextAmbient)
+            if (!made && !Differs(_shown) || !lively && now < _nextAmbient)
             {
                 _sinceShown++;
                 UnchangedCount++;
@@ -128,7 +137,7 @@ internal sealed class FrameCache : IDisposable
         var outcome = _back == BackBuffer.Kept ? PaintKept(renderer, list, backdrop, whole, w, h) : PaintCopied(renderer, list, backdrop, whole, w, h);
         _make = make;
         (_width, _height, _started) = (w, h, true);
-        Remember(_shown, _shownBounds, list);
+        Remember(_shown, _shownBounds, _shownClips, list);
         _sinceShown = 0;
         _nextAmbient = now + 1 / AmbientRate - 0.004;
         // (not on the first frame, which should show as soon as it can)
@@ -143,7 +152,7 @@ internal sealed class FrameCache : IDisposable
     {
         if (!whole)
         {
-            var covered = Dirty(list, _shown, _shownBounds, w, h, out var anywhere);
+            var covered = Dirty(list, _shown, _shownBounds, _shownClips, w, h, out var anywhere);
             whole = anywhere || covered > (long)w * h * 2 / 5;
         }
         if (whole)
@@ -163,7 +172,7 @@ internal sealed class FrameCache : IDisposable
         var redraw = false;
         if (!whole && _hasTexture && w == _texture.Texture.Width && h == _texture.Texture.Height)
         {
-            var covered = Dirty(list, _kept, _keptBounds, w, h, out var anywhere);
+            var covered = Dirty(list, _kept, _keptBounds, _keptClips, w, h, out var anywhere);
             if (anywhere || covered > (long)w * h * 2 / 5) whole = true;
             else redraw = _boxes.Count > 0;
         }
@@ -182,7 +191,7 @@ internal sealed class FrameCache : IDisposable
             renderer.Render(list);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
-            Remember(_kept, _keptBounds, list);
+            Remember(_kept, _keptBounds, _keptClips, list);
         }
         // render textures are stored upside down
         Raylib.DrawTextureRec(_texture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
@@ -220,18 +229,23 @@ internal sealed class FrameCache : IDisposable
         Raylib.SwapScreenBuffer();
     }
 
-    private void Remember(List<ulong> hashes, List<Rect> bounds, DrawList list)
+    private void Remember(List<ulong> hashes, List<Rect> bounds, List<Rect?> clips, DrawList list)
     {
         hashes.Clear();
         hashes.AddRange(_now);
         bounds.Clear();
-        foreach (var it in list.Items) bounds.Add(it.ScreenBounds);
+        clips.Clear();
+        foreach (var it in list.Items)
+        {
+            bounds.Add(it.ScreenBounds);
+            clips.Add(it.Clip);
+        }
     }
 
     private bool Differs(List<ulong> than)
     {
         if (than.Count != _now.Count) return true;
-        for (var k = 0; k < _now.Count; k++)
+        for (var k = _firstVisible; k < _now.Count; k++)
             if (_now[k] != than[k]) return true;
         return false;
     }
@@ -239,32 +253,57 @@ internal sealed class FrameCache : IDisposable
     // the screen boxes of the items that differ from the picture <paramref name="than"/>, each
     // covering where the item was and where it is now, with room for a block's glow and a text's
     // outline; boxes that overlap are merged. Gives the pixels the boxes cover.
-    private long Dirty(DrawList list, List<ulong> than, List<Rect> thenBounds, int width, int height, out bool anywhere)
+    private long Dirty(DrawList list, List<ulong> than, List<Rect> thenBounds, List<Rect?> thenClips, int width, int height, out bool anywhere)
     {
         anywhere = false;
         _boxes.Clear();
         var items = list.Items;
         if (than.Count != _now.Count) { anywhere = true; return 0; }
-        for (var k = 0; k < _now.Count; k++)
+        for (var k = _firstVisible; k < _now.Count; k++)
         {
             if (_now[k] == than[k]) continue;
             if (_reach[k] == FrameSignature.Reach.Anywhere) { anywhere = true; return 0; }
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            foreach (var b in (ReadOnlySpan<Rect>)[items[k].ScreenBounds, thenBounds[k]])
+            // where it was and where it is: one box when they meet, two when it jumped
+            var pad = _reach[k] == FrameSignature.Reach.Glow ? 0.5f : 0f;
+            var was = Padded(thenBounds[k], pad);
+            var now = Padded(items[k].ScreenBounds, pad);
+            // an item under a mask paints nowhere outside it (now, and when it was shown)
+            var clip = Union(items[k].Clip, thenClips[k]);
+            if (was.x1 < now.x0 || now.x1 < was.x0 || was.y1 < now.y0 || now.y1 < was.y0)
             {
-                var pad = _reach[k] == FrameSignature.Reach.Glow ? MathF.Max(b.Width, b.Height) * 0.5f : 6f;
-                x0 = MathF.Min(x0, b.XMin - pad); y0 = MathF.Min(y0, b.YMin - pad);
-                x1 = MathF.Max(x1, b.XMax + pad); y1 = MathF.Max(y1, b.YMax + pad);
+                AddClipped(was, clip, width, height);
+                AddClipped(now, clip, width, height);
             }
-            var ix = (int)MathF.Floor(MathF.Max(0, x0));
-            var iy = (int)MathF.Floor(MathF.Max(0, y0));
-            var iw = (int)MathF.Ceiling(MathF.Min(width, x1)) - ix;
-            var ih = (int)MathF.Ceiling(MathF.Min(height, y1)) - iy;
-            if (iw > 0 && ih > 0) Add((ix, iy, iw, ih));
+            else AddClipped((MathF.Min(was.x0, now.x0), MathF.Min(was.y0, now.y0), MathF.Max(was.x1, now.x1), MathF.Max(was.y1, now.y1)), clip, width, height);
         }
         long covered = 0;
         foreach (var b in _boxes) covered += (long)b.w * b.h;
         return covered;
+    }
+
+    // a screen box with room for a block's glow (half its size around it) or a text's outline
+    private static (float x0, float y0, float x1, float y1) Padded(Rect b, float glow)
+    {
+        var pad = glow > 0 ? MathF.Max(b.Width, b.Height) * glow : 6f;
+        return (b.XMin - pad, b.YMin - pad, b.XMax + pad, b.YMax + pad);
+    }
+
+    // both clips' box, or none when either item was not clipped
+    private static Rect? Union(Rect? a, Rect? b) =>
+        a is { } x && b is { } y ? Rect.FromMinMax(new Vector2(MathF.Min(x.XMin, y.XMin), MathF.Min(x.YMin, y.YMin)), new Vector2(MathF.Max(x.XMax, y.XMax), MathF.Max(x.YMax, y.YMax))) : null;
+
+    private void AddClipped((float x0, float y0, float x1, float y1) b, Rect? clip, int width, int height)
+    {
+        if (clip is { } c)
+        {
+            // the scissor box of a clip covers its whole pixels
+            b = (MathF.Max(b.x0, MathF.Floor(c.XMin)), MathF.Max(b.y0, MathF.Floor(c.YMin)), MathF.Min(b.x1, MathF.Ceiling(c.XMax) + 1), MathF.Min(b.y1, MathF.Ceiling(c.YMax) + 1));
+        }
+        var ix = (int)MathF.Floor(MathF.Max(0, b.x0));
+        var iy = (int)MathF.Floor(MathF.Max(0, b.y0));
+        var iw = (int)MathF.Ceiling(MathF.Min(width, b.x1)) - ix;
+        var ih = (int)MathF.Ceiling(MathF.Min(height, b.y1)) - iy;
+        if (iw > 0 && ih > 0) Add((ix, iy, iw, ih));
     }
 
     // adds a box, merging it with every box it overlaps (again and again, as a merge can grow)
