@@ -22,8 +22,9 @@ internal static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
-        // the display is asked in a child process while we get ready
+        // the display is asked while we get ready
         if (!o.Headless && o.ArtSheetFile == null) DisplayCheck.Begin();
+        if (o.ReportStartup) RunStats.Report();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
         if (o.ArtSheetFile != null)
@@ -58,7 +59,8 @@ internal static class Program
         try
         {
             StopSignal.Install();
-            SpriteCatalog.DeclareSizes();
+            // a window run tells the sizes on the thread that builds the game, while the window opens
+            if (o.Headless) SpriteCatalog.DeclareSizes();
             var hostOptions = new GameHostOptions
             {
                 DataDir = dataDir,

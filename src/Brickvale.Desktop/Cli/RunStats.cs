@@ -8,28 +8,46 @@ internal sealed class RunStats
     private readonly List<double> _frameMs = new();
     private readonly List<double> _renderMs = new();
 
-    private static readonly List<(string name, double ms, long rssKb)> Marks = new();
+    // when each phase ended (stopwatch ticks) and how much was resident then; the times become
+    // ms since the process started only when printed, so a mark costs next to nothing
+    private static readonly List<(string name, long at, long rssKb)> Marks = new();
+    private static volatile bool _reporting;
 
     public static double MsSinceProcessStart()
     {
+        var now = DateTime.Now;
         using var p = Process.GetCurrentProcess();
-        return (DateTime.Now - p.StartTime).TotalMilliseconds;
+        return (now - p.StartTime).TotalMilliseconds;
     }
 
-    /// <summary>Notes how far start-up has come (ms since the process started), for --report-startup.</summary>
+    /// <summary>From here on marks note the resident memory too (--report-startup); the marks made so far get the figure of now.</summary>
+    public static void Report()
+    {
+        _reporting = true;
+        var rss = StatusKb("VmRSS:") ?? 0;
+        lock (Marks)
+            for (var i = 0; i < Marks.Count; i++) Marks[i] = Marks[i] with { rssKb = rss };
+    }
+
+    /// <summary>Notes how far start-up has come, for --report-startup.</summary>
     public static void Mark(string phase)
     {
-        lock (Marks) Marks.Add((phase, MsSinceProcessStart(), StatusKb("VmRSS:") ?? 0));
+        var at = Stopwatch.GetTimestamp();
+        var rss = _reporting ? StatusKb("VmRSS:") ?? 0 : 0;
+        lock (Marks) Marks.Add((phase, at, rss));
     }
 
     /// <summary>One line per start-up phase: how long it took after the one before.</summary>
     public static void PrintMarks(TextWriter w)
     {
+        var now = Stopwatch.GetTimestamp();
+        var sinceStart = MsSinceProcessStart();
         lock (Marks)
         {
             var last = 0.0;
-            foreach (var (name, ms, rss) in Marks)
+            foreach (var (name, at, rss) in Marks)
             {
+                var ms = sinceStart - Stopwatch.GetElapsedTime(at, now).TotalMilliseconds;
                 w.WriteLine(FormattableString.Invariant($"startup-{name}-ms: {ms - last:0} (resident {rss / 1024.0:0} MB)"));
                 last = ms;
             }

@@ -30,21 +30,25 @@ internal static class WindowRunner
         var art = SpriteAtlas.Prefetch(cacheDir, new Log { Echo = hostOptions.LogEcho });
         var raylibAudio = AudioDevice.TryOpen() ? new RaylibAudioBackend() : null;
         IAudioBackend audio = raylibAudio ?? (IAudioBackend)new NullAudioBackend();
-        var building = Task.Run(() => new GameHost(new GameHostOptions
+        var building = Task.Run(() =>
         {
-            DataDir = hostOptions.DataDir,
-            Seed = hostOptions.Seed,
-            ScreenWidth = o.Width,
-            ScreenHeight = o.Height,
-            Headless = false,
-            Settings = hostOptions.Settings,
-            LogEcho = hostOptions.LogEcho,
-            LogToFile = hostOptions.LogToFile,
-            UtcNow = hostOptions.UtcNow,
-            InternetReachable = hostOptions.InternetReachable,
-            BoardOnly = hostOptions.BoardOnly,
-            DeviceLanguage = hostOptions.DeviceLanguage,
-        }, audio));
+            Art.SpriteCatalog.DeclareSizes();
+            return new GameHost(new GameHostOptions
+            {
+                DataDir = hostOptions.DataDir,
+                Seed = hostOptions.Seed,
+                ScreenWidth = o.Width,
+                ScreenHeight = o.Height,
+                Headless = false,
+                Settings = hostOptions.Settings,
+                LogEcho = hostOptions.LogEcho,
+                LogToFile = hostOptions.LogToFile,
+                UtcNow = hostOptions.UtcNow,
+                InternetReachable = hostOptions.InternetReachable,
+                BoardOnly = hostOptions.BoardOnly,
+                DeviceLanguage = hostOptions.DeviceLanguage,
+            }, audio);
+        });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -125,9 +129,10 @@ internal static class WindowRunner
                 FrameCache.EndFrame(); // presents, then waits out the rest of the frame
                 if (first && o.ReportStartup)
                 {
+                    var firstMs = RunStats.MsSinceProcessStart();
                     RunStats.Mark("first-frame");
                     RunStats.PrintMarks(Console.Out);
-                    Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms: {RunStats.MsSinceProcessStart():0}"));
+                    Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms: {firstMs:0}"));
                     Console.Out.WriteLine(FormattableString.Invariant($"art-ms: {artMs:0}"));
                     Console.Out.Flush();
                 }
