@@ -58,10 +58,8 @@ internal static class Program
 
         try
         {
-            StopSignal.Install();
-            // a window run tells the sizes on the thread that builds the game, while the window opens
-            if (o.Headless) SpriteCatalog.DeclareSizes();
-            var hostOptions = new GameHostOptions
+            // a window run does these on the thread that builds the game, while the window opens
+            GameHostOptions HostOptions() => new()
             {
                 DataDir = dataDir,
                 Seed = o.Seed ?? Environment.TickCount,
@@ -75,7 +73,10 @@ internal static class Program
                 BoardOnly = o.BoardOnly,
                 DeviceLanguage = DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture),
             };
-            return o.Headless ? HeadlessRunner.Run(o, hostOptions, script) : WindowRunner.Run(o, hostOptions, script);
+            if (!o.Headless) return WindowRunner.Run(o, dataDir, HostOptions, script);
+            StopSignal.Install();
+            SpriteCatalog.DeclareSizes();
+            return HeadlessRunner.Run(o, HostOptions(), script);
         }
         catch (Exception ex)
         {

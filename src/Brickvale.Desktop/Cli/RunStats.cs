@@ -10,7 +10,10 @@ internal sealed class RunStats
 
     // when each phase ended (stopwatch ticks) and how much was resident then; the times become
     // ms since the process started only when printed, so a mark costs next to nothing
-    private static readonly List<(string name, long at, long rssKb)> Marks = new();
+    // (a class: a list of tuples would have to be compiled at run time, before anything else)
+    private sealed record MarkAt(string Name, long At, long RssKb);
+
+    private static readonly List<MarkAt> Marks = new();
     private static volatile bool _reporting;
 
     public static double MsSinceProcessStart()
@@ -26,7 +29,7 @@ internal sealed class RunStats
         _reporting = true;
         var rss = StatusKb("VmRSS:") ?? 0;
         lock (Marks)
-            for (var i = 0; i < Marks.Count; i++) Marks[i] = Marks[i] with { rssKb = rss };
+            for (var i = 0; i < Marks.Count; i++) Marks[i] = Marks[i] with { RssKb = rss };
     }
 
     /// <summary>Notes how far start-up has come, for --report-startup.</summary>
@@ -34,7 +37,7 @@ internal sealed class RunStats
     {
         var at = Stopwatch.GetTimestamp();
         var rss = _reporting ? StatusKb("VmRSS:") ?? 0 : 0;
-        lock (Marks) Marks.Add((phase, at, rss));
+        lock (Marks) Marks.Add(new MarkAt(phase, at, rss));
     }
 
     /// <summary>One line per start-up phase: how long it took after the one before.</summary>

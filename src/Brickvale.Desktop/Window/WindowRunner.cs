@@ -16,7 +16,8 @@ internal static class WindowRunner
     public const string TitleTag = "app-title";
     private static readonly Raylib_cs.Color Backdrop = new(14, 18, 48, 255);
 
-    public static int Run(DesktopOptions o, GameHostOptions hostOptions, InputScript? script)
+    /// <param name="makeOptions">the game's set-up, read on the thread that builds the game</param>
+    public static int Run(DesktopOptions o, string dataDir, Func<GameHostOptions> makeOptions, InputScript? script)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -26,28 +27,19 @@ internal static class WindowRunner
         RunStats.Mark("display-check");
         // start-up work that needs no window runs while the window opens: the cached art is read
         // and the game is built on other threads; both are waited for once the window is up
-        var cacheDir = Path.Combine(hostOptions.DataDir, "cache");
-        var art = SpriteAtlas.Prefetch(cacheDir, new Log { Echo = hostOptions.LogEcho });
+        GlfwEvents.BeginLookup();
+        var cacheDir = Path.Combine(dataDir, "cache");
+        var art = SpriteAtlas.Prefetch(cacheDir, new Log { Echo = Console.Error });
         var raylibAudio = AudioDevice.TryOpen() ? new RaylibAudioBackend() : null;
         IAudioBackend audio = raylibAudio ?? (IAudioBackend)new NullAudioBackend();
+        GameHostOptions? hostOptions = null;
         var building = Task.Run(() =>
         {
+            // before anything is written, so a stop asked for from here on ends the run cleanly
+            StopSignal.Install();
             Art.SpriteCatalog.DeclareSizes();
-            return new GameHost(new GameHostOptions
-            {
-                DataDir = hostOptions.DataDir,
-                Seed = hostOptions.Seed,
-                ScreenWidth = o.Width,
-                ScreenHeight = o.Height,
-                Headless = false,
-                Settings = hostOptions.Settings,
-                LogEcho = hostOptions.LogEcho,
-                LogToFile = hostOptions.LogToFile,
-                UtcNow = hostOptions.UtcNow,
-                InternetReachable = hostOptions.InternetReachable,
-                BoardOnly = hostOptions.BoardOnly,
-                DeviceLanguage = hostOptions.DeviceLanguage,
-            }, audio);
+            hostOptions = makeOptions();
+            return new GameHost(hostOptions, audio);
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);
@@ -78,7 +70,7 @@ internal static class WindowRunner
             if (Raylib.GetScreenWidth() != o.Width || Raylib.GetScreenHeight() != o.Height)
                 host.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (raylibAudio != null) raylibAudio.Log = host.Log;
-            host.Runtime.Services.Links = new Platform.SystemLinkOpener(host.Log, hostOptions.Settings?.GetValueOrDefault("Store:Scheme") ?? "market");
+            host.Runtime.Services.Links = new Platform.SystemLinkOpener(host.Log, hostOptions!.Settings?.GetValueOrDefault("Store:Scheme") ?? "market");
             RunStats.Mark("host");
             var artClock = Stopwatch.StartNew();
             using var renderer = new DrawListRenderer(host.Log, art);

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Brickvale.Desktop.Window;
@@ -10,7 +10,7 @@ namespace Brickvale.Desktop.Window;
 /// library is loaded, so nothing of it is left behind for the GL driver. Only a server that
 /// accepts us counts; every other outcome is left to the slower, exact check.
 /// </summary>
-internal static class XConnection
+internal static unsafe partial class XConnection
 {
     private const ushort FamilyLocal = 256, FamilyWild = 65535;
     private const string CookieName = "MIT-MAGIC-COOKIE-1";
@@ -85,33 +85,94 @@ internal static class XConnection
     /// <summary>True when the server at a local display name answers the handshake with "success".</summary>
     public static bool Accepts(string display, int timeoutMs)
     {
-        if (LocalDisplayNumber(display) is not { } number) return false;
+        if (!OperatingSystem.IsLinux() || LocalDisplayNumber(display) is not { } number) return false;
         var request = SetupRequest(ReadCookie(number));
-        // the abstract socket first, then the one in the file system, as the X library tries them
+        // the abstract socket first, then the one in the file system, as the X library tries them;
+        // plain system calls, since the sockets library costs more to start than the whole talk
         foreach (var path in new[] { "\0/tmp/.X11-unix/X" + number, "/tmp/.X11-unix/X" + number })
-        {
-            using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            try { s.Connect(new UnixDomainSocketEndPoint(path)); }
-            catch (SocketException) { continue; } // no one listens there; try the next
-            try
-            {
-                s.SendTimeout = timeoutMs;
-                s.ReceiveTimeout = timeoutMs;
-                s.Send(request);
-                var reply = new byte[8];
-                var got = 0;
-                while (got < reply.Length)
-                {
-                    var n = s.Receive(reply, got, reply.Length - got, SocketFlags.None);
-                    if (n == 0) break;
-                    got += n;
-                }
-                // 1 is success; 0 (failed) and 2 (more authentication) go to the exact check
-                return got == reply.Length && reply[0] == 1 && BinaryPrimitives.ReadUInt16LittleEndian(reply.AsSpan(2)) == 11;
-            }
-            catch (SocketException) { return false; } // it went quiet, or hung up on us
-        }
+            if (Talk(path, request, timeoutMs) is { } accepted) return accepted;
         return false;
+    }
+
+    private const int AfUnix = 1, SockStream = 1, SockNonBlock = 0x800, SockCloExec = 0x80000;
+    private const short PollIn = 1;
+    private const int MsgNoSignal = 0x4000, EIntr = 4;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events, Revents;
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "socket", SetLastError = true)]
+    private static partial int Socket(int domain, int type, int protocol);
+
+    [LibraryImport("libc.so.6", EntryPoint = "connect", SetLastError = true)]
+    private static partial int Connect(int fd, byte* address, uint length);
+
+    [LibraryImport("libc.so.6", EntryPoint = "send", SetLastError = true)]
+    private static partial nint Send(int fd, byte* buffer, nint length, int flags);
+
+    [LibraryImport("libc.so.6", EntryPoint = "recv", SetLastError = true)]
+    private static partial nint Receive(int fd, byte* buffer, nint length, int flags);
+
+    [LibraryImport("libc.so.6", EntryPoint = "poll", SetLastError = true)]
+    private static partial int Poll(PollFd* fds, nuint count, int timeoutMs);
+
+    [LibraryImport("libc.so.6", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    [LibraryImport("libc.so.6", EntryPoint = "gethostname")]
+    private static partial int GetHostName(byte* name, nuint length);
+
+    // null: nobody listens at that path; otherwise whether the server there let us in
+    private static bool? Talk(string path, byte[] request, int timeoutMs)
+    {
+        var name = Encoding.UTF8.GetBytes(path);
+        if (name.Length > 107) return null;
+        var address = stackalloc byte[110];
+        new Span<byte>(address, 110).Clear();
+        address[0] = AfUnix; // sun_family, little-endian
+        name.CopyTo(new Span<byte>(address + 2, name.Length));
+        // an abstract name is counted exactly; a file name with its terminating zero
+        var length = (uint)(2 + name.Length + (name[0] == 0 ? 0 : 1));
+        var fd = Socket(AfUnix, SockStream | SockNonBlock | SockCloExec, 0);
+        if (fd < 0) return null;
+        try
+        {
+            int rc;
+            do rc = Connect(fd, address, length); while (rc < 0 && Marshal.GetLastPInvokeError() == EIntr);
+            if (rc < 0) return null; // refused, missing, or a backlog so full it would keep us waiting
+            fixed (byte* req = request)
+                if (Send(fd, req, request.Length, MsgNoSignal) != request.Length) return false;
+            var reply = stackalloc byte[8];
+            var got = 0;
+            var deadline = Environment.TickCount64 + timeoutMs;
+            while (got < 8)
+            {
+                var left = (int)Math.Max(0, deadline - Environment.TickCount64);
+                var pfd = new PollFd { Fd = fd, Events = PollIn };
+                var ready = Poll(&pfd, 1, left);
+                if (ready < 0 && Marshal.GetLastPInvokeError() == EIntr) continue;
+                if (ready <= 0) return false; // it went quiet
+                var n = Receive(fd, reply + got, 8 - got, 0);
+                if (n < 0 && Marshal.GetLastPInvokeError() == EIntr) continue;
+                if (n <= 0) return false; // it hung up on us
+                got += (int)n;
+            }
+            // 1 is success; 0 (failed) and 2 (more authentication) go to the exact check
+            return reply[0] == 1 && BinaryPrimitives.ReadUInt16LittleEndian(new ReadOnlySpan<byte>(reply + 2, 2)) == 11;
+        }
+        finally { Close(fd); }
+    }
+
+    private static string HostName()
+    {
+        var b = stackalloc byte[256];
+        if (GetHostName(b, 255) != 0) return "";
+        b[255] = 0;
+        return Marshal.PtrToStringUTF8((IntPtr)b) ?? "";
     }
 
     private static byte[]? ReadCookie(string number)
@@ -127,7 +188,7 @@ internal static class XConnection
         {
             var info = new FileInfo(file);
             if (!info.Exists || info.Length > 1 << 20) return null;
-            return FindCookie(File.ReadAllBytes(file), System.Net.Dns.GetHostName(), number);
+            return FindCookie(File.ReadAllBytes(file), HostName(), number);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }
