@@ -45,18 +45,7 @@ internal static partial class DisplayCheck
     }
 
     /// <summary>Starts the check so that it runs while the program gets ready; <see cref="Problem"/> waits for it.</summary>
-    public static void Begin()
-    {
-        if (_pending != null) return;
-        // a thread of its own: the pool takes longer to start than the check takes
-        var answer = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _pending = answer.Task;
-        new Thread(() =>
-        {
-            try { answer.SetResult(Check()); }
-            catch (Exception ex) { answer.SetException(ex); }
-        }) { IsBackground = true, Name = "display check" }.Start();
-    }
+    public static void Begin() => _pending ??= StartThread.Run("display check", Check);
 
     /// <summary>Null when a display is there; otherwise the one line to tell the user.</summary>
     public static string? Problem()

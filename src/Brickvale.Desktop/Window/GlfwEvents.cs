@@ -52,7 +52,7 @@ internal static unsafe partial class GlfwEvents
     /// <summary>Starts looking the setters up on another thread; it needs raylib loaded, not a window.</summary>
     public static void BeginLookup()
     {
-        if (OperatingSystem.IsLinux()) _lookup ??= Task.Run(FindSetters);
+        if (OperatingSystem.IsLinux()) _lookup ??= StartThread.Run("input hooks", FindSetters);
     }
 
     /// <summary>Hooks the open window's callbacks; false (and nothing changed) when it cannot.</summary>

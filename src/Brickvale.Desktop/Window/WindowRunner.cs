@@ -29,17 +29,21 @@ internal static class WindowRunner
         // and the game is built on other threads; both are waited for once the window is up
         GlfwEvents.BeginLookup();
         var cacheDir = Path.Combine(dataDir, "cache");
-        var art = SpriteAtlas.Prefetch(cacheDir, new Log { Echo = Console.Error });
+        var art = StartThread.Run("art cache", () => SpriteAtlas.Prefetch(cacheDir, new Log { Echo = Console.Error })).Unwrap();
         var raylibAudio = AudioDevice.TryOpen() ? new RaylibAudioBackend() : null;
         IAudioBackend audio = raylibAudio ?? (IAudioBackend)new NullAudioBackend();
         GameHostOptions? hostOptions = null;
-        var building = Task.Run(() =>
+        var building = StartThread.Run("game", () =>
         {
             // before anything is written, so a stop asked for from here on ends the run cleanly
             StopSignal.Install();
             Art.SpriteCatalog.DeclareSizes();
             hostOptions = makeOptions();
-            return new GameHost(hostOptions, audio);
+            var built = new GameHost(hostOptions, audio);
+            // the renderer asks this too; its answer is kept
+            try { FontCheck.FacesLoad(built.Log); }
+            catch { built.Dispose(); throw; }
+            return built;
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);
