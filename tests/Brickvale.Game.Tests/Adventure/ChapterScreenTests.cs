@@ -25,30 +25,22 @@ public sealed class ChapterScreenTests
     [Fact]
     public void Opened_before_its_cards_are_all_made_and_again_after_a_relaunch_the_screen_shows_every_chapter_as_stored()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-chapters-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, Progress), dataDir: dir))
-            {
-                var total = ChapterData.Load().listChapter.Length;
-                Assert.True(rig.Until(() => ChapterManager.Instance is { listChapter.Count: > 0 }, 10), "no card was ever made");
-                var screen = ChapterManager.Instance!;
-                Assert.True(screen.listChapter.Count < total, "every card was made at once");
-                screen.Show();
-                AssertCards(screen);
-                // the making that was under way ends without a card more, and leaves the screen up
-                rig.Seconds(3);
-                AssertCards(screen);
-                Assert.True(screen.IsShow);
-            }
-            using (var again = new AdventureRig(dataDir: dir))
-            {
-                again.ToMenu();
-                again.Tap("BtnAdventure");
-                Assert.True(again.Until(() => ChapterManager.Instance!.IsShow, 5), "chapter screen never showed");
-                AssertCards(ChapterManager.Instance!);
-            }
-        }
-        finally { try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+        using var game = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, Progress)).Start();
+        var total = ChapterData.Load().listChapter.Length;
+        Assert.True(game.Until(() => ChapterManager.Instance is { listChapter.Count: > 0 }, 10), "no card was ever made");
+        var screen = ChapterManager.Instance!;
+        Assert.True(screen.listChapter.Count < total, "every card was made at once");
+        screen.Show();
+        AssertCards(screen);
+        // the making that was under way ends without a card more, and leaves the screen up
+        game.Seconds(3);
+        AssertCards(screen);
+        Assert.True(screen.IsShow);
+
+        game.Relaunch();
+        game.ToAdventureMenu();
+        game.TapWhenShown("BtnAdventure");
+        game.WaitUntil(() => ChapterManager.Instance!.IsShow, "the chapter screen", 60 * 5);
+        AssertCards(ChapterManager.Instance!);
     }
 }
