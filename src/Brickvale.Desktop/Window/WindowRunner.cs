@@ -45,6 +45,8 @@ internal static class WindowRunner
             catch { built.Dispose(); throw; }
             return built;
         });
+        // the window takes a while to open: another thread compiles what the first frame needs meanwhile
+        StartThread.Run("warm-up", WarmUp.Run);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
