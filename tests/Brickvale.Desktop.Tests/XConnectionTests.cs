@@ -108,6 +108,38 @@ public class XConnectionTests
     }
 
     [Fact]
+    public async Task A_held_connection_stays_open_until_it_is_released()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (listener, display) = FakeServer();
+        using (listener)
+        {
+            var serve = Task.Run(() =>
+            {
+                var c = listener.Accept();
+                var head = new byte[12];
+                var got = 0;
+                while (got < head.Length) got += c.Receive(head, got, head.Length - got, SocketFlags.None);
+                // the cookie, when the test's authority file gives one
+                var rest = new byte[((BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6)) + 3) & ~3) + ((BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(8)) + 3) & ~3)];
+                for (got = 0; got < rest.Length;) got += c.Receive(rest, got, rest.Length - got, SocketFlags.None);
+                var reply = new byte[8];
+                reply[0] = 1;
+                BinaryPrimitives.WriteUInt16LittleEndian(reply.AsSpan(2), 11);
+                c.Send(reply);
+                return c;
+            });
+            Assert.True(XConnection.Accepts(display, 5000, hold: true));
+            using var server = await serve;
+            Assert.False(server.Poll(200_000, SelectMode.SelectRead)); // no word and no goodbye yet
+            XConnection.Release();
+            Assert.True(server.Poll(5_000_000, SelectMode.SelectRead));
+            Assert.Equal(0, server.Receive(new byte[1])); // closed
+            XConnection.Release(); // a second time does nothing
+        }
+    }
+
+    [Fact]
     public void No_server_at_the_display_does_not_count()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -64,7 +64,11 @@ internal static partial class DisplayCheck
                 : $"Brickvale needs a display: DISPLAY is not set {Hint}";
         // a local server that lets us in is the usual case, and asking it over its socket takes a
         // millisecond; whatever else comes back, the probe gives the exact answer
-        if (XConnection.Accepts(display, QuickTimeoutMs) && NativeLibrary.TryLoad("libX11.so.6", out _)) return null;
+        if (XConnection.Accepts(display, QuickTimeoutMs, hold: true))
+        {
+            if (NativeLibrary.TryLoad("libX11.so.6", out _)) return null;
+            XConnection.Release();
+        }
         int code;
         try { code = RunChild(); }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

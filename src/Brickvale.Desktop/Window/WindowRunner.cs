@@ -49,6 +49,7 @@ internal static class WindowRunner
         StartThread.Run("warm-up", WarmUp.Run);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);
+        XConnection.Release(); // the display check's connection, kept so the server did not start over meanwhile
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Brickvale could not open a window: OpenGL 3.3 is not available on this display (use --headless for automation)");

@@ -82,16 +82,30 @@ internal static unsafe partial class XConnection
 
     private static int Pad4(int n) => (n + 3) & ~3;
 
-    /// <summary>True when the server at a local display name answers the handshake with "success".</summary>
-    public static bool Accepts(string display, int timeoutMs)
+    /// <summary>
+    /// True when the server at a local display name answers the handshake with "success". With
+    /// <paramref name="hold"/> the accepted connection stays open until <see cref="Release"/>: an
+    /// X server whose last client leaves starts over (Xvfb does, unless told otherwise), and the
+    /// window would wait out that restart.
+    /// </summary>
+    public static bool Accepts(string display, int timeoutMs, bool hold = false)
     {
         if (!OperatingSystem.IsLinux() || LocalDisplayNumber(display) is not { } number) return false;
         var request = SetupRequest(ReadCookie(number));
         // the abstract socket first, then the one in the file system, as the X library tries them;
         // plain system calls, since the sockets library costs more to start than the whole talk
         foreach (var path in new[] { "\0/tmp/.X11-unix/X" + number, "/tmp/.X11-unix/X" + number })
-            if (Talk(path, request, timeoutMs) is { } accepted) return accepted;
+            if (Talk(path, request, timeoutMs, hold) is { } accepted) return accepted;
         return false;
+    }
+
+    private static int _held = -1;
+
+    /// <summary>Closes the connection <see cref="Accepts"/> held (once the window has its own).</summary>
+    public static void Release()
+    {
+        var fd = Interlocked.Exchange(ref _held, -1);
+        if (fd >= 0) Close(fd);
     }
 
     private const int AfUnix = 1, SockStream = 1, SockNonBlock = 0x800, SockCloExec = 0x80000;
@@ -127,7 +141,7 @@ internal static unsafe partial class XConnection
     private static partial int GetHostName(byte* name, nuint length);
 
     // null: nobody listens at that path; otherwise whether the server there let us in
-    private static bool? Talk(string path, byte[] request, int timeoutMs)
+    private static bool? Talk(string path, byte[] request, int timeoutMs, bool hold)
     {
         var name = Encoding.UTF8.GetBytes(path);
         if (name.Length > 107) return null;
@@ -162,9 +176,16 @@ internal static unsafe partial class XConnection
                 got += (int)n;
             }
             // 1 is success; 0 (failed) and 2 (more authentication) go to the exact check
-            return reply[0] == 1 && BinaryPrimitives.ReadUInt16LittleEndian(new ReadOnlySpan<byte>(reply + 2, 2)) == 11;
+            var accepted = reply[0] == 1 && BinaryPrimitives.ReadUInt16LittleEndian(new ReadOnlySpan<byte>(reply + 2, 2)) == 11;
+            if (accepted && hold)
+            {
+                Release();
+                _held = fd;
+                fd = -1;
+            }
+            return accepted;
         }
-        finally { Close(fd); }
+        finally { if (fd >= 0) Close(fd); }
     }
 
     private static string HostName()
