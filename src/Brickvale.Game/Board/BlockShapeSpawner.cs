@@ -9,7 +9,7 @@ namespace Brickvale;
 /// slide-in, and after every change runs the board check that greys unplayable shapes and finds
 /// the end of the game.
 /// </summary>
-public sealed class BlockShapeSpawner : Behaviour
+public sealed partial class BlockShapeSpawner : Behaviour
 {
     public const string KEY_IS_SHOW_HELP_NEW = "IsShowHelpNew";
     public const string KEY_IS_START = "IsStart";

@@ -4,7 +4,7 @@ using Brickvale.Engine;
 namespace Brickvale;
 
 /// <summary>The praise banner of a multi-line clear, over a short dimming of the screen.</summary>
-public sealed class BreakLinesEffect : Behaviour
+public sealed partial class BreakLinesEffect : Behaviour
 {
     public Image? img_effect_background;
     public Image?[] img_BreakLines = [];

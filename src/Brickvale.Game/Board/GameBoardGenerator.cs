@@ -5,7 +5,7 @@ using MossenTools;
 namespace Brickvale;
 
 /// <summary>Builds the board: TotalRows × TotalColumns cells, centred under BoardContent, row-major.</summary>
-public sealed class GameBoardGenerator : Behaviour
+public sealed partial class GameBoardGenerator : Behaviour
 {
     public const int DefaultCellSize = 56;
     public const int DefaultSpace = 5;

@@ -8,7 +8,7 @@ namespace Brickvale;
 /// The plain end of a classic game until the ranking panel and the end-of-game popup exist: the
 /// final score, the best score, and a button that starts a new game.
 /// </summary>
-public sealed class GameOverPanel : Behaviour
+public sealed partial class GameOverPanel : Behaviour
 {
     public const string KEY_BEST_SCORE = "BestScore_CLASSIC";
 

@@ -4,7 +4,7 @@ using Brickvale.Engine;
 namespace Brickvale;
 
 /// <summary>The in-game overlay: the out-of-moves notice, the pause button, the rescue decision.</summary>
-public sealed class GamePlayUI : Behaviour
+public sealed partial class GamePlayUI : Behaviour
 {
     public Node? alertWindow;
     public Text? txtAlertText;

@@ -5,7 +5,7 @@ using Hexlet.UI.BitmapFont;
 namespace Brickvale;
 
 /// <summary>The floating label with the points of a move: it rises, grows, fades and goes.</summary>
-public sealed class ScoreAnimation : Behaviour
+public sealed partial class ScoreAnimation : Behaviour
 {
     public NumberFont txtAnimatedText = null!;
     public Vector3 targetScale = Vector3.One;

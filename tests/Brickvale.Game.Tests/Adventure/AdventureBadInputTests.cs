@@ -20,17 +20,16 @@ public sealed class AdventureBadInputTests
     public void A_broken_level_file_is_logged_once_shown_locked_and_skipped(string? text, string field)
     {
         const string progress = "{\"Level\":2,\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}";
-        using var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, progress),
-            before: h => h.Runtime.Services.Resources.Register("Levels/Level_002", () => text));
-        rig.ToMenu();
-        rig.Tap("BtnAdventure");
+        using var rig = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, progress)).Before(h => h.Runtime.Services.Resources.Register("Levels/Level_002", () => text)).Start();
+        rig.ToAdventureMenu();
+        rig.TapWhenShown("BtnAdventure");
         var lines = rig.Host.Log.Lines.Where(l => l.Text.Contains("Level_002.json")).ToList();
         Assert.Single(lines);
         Assert.Contains(field, lines[0].Text);
         var node = ChapterManager.Instance!.listChapter[0].nodes[1];
         Assert.True(node.lockImg!.ActiveSelf);
 
-        rig.Tap("BtnChapterPlay");
+        rig.TapWhenShown("BtnChapterPlay");
         rig.WaitInPlay();
         Assert.Equal(3, rig.Levels.CurrentID);
         Assert.Equal(3, GameDatas.Level);
@@ -39,11 +38,11 @@ public sealed class AdventureBadInputTests
     [Fact]
     public void A_broken_chapter_table_leaves_the_adventure_without_levels_but_running()
     {
-        using var rig = new AdventureRig(before: h => h.Runtime.Services.Resources.Register(ChapterData.Path, () => "{ \"listChapter\": 3 }"));
-        rig.ToMenu();
-        rig.Tap("BtnAdventure");
+        using var rig = TestHost.Adventure().Before(h => h.Runtime.Services.Resources.Register(ChapterData.Path, () => "{ \"listChapter\": 3 }")).Start();
+        rig.ToAdventureMenu();
+        rig.TapWhenShown("BtnAdventure");
         Assert.True(rig.Host.Log.Lines.Any(l => l.Text.Contains("ChapterData.json") && l.Text.Contains("listChapter")), string.Join("\n", rig.Host.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
-        rig.Tap("BtnChapterPlay");
+        rig.TapWhenShown("BtnChapterPlay");
         rig.Seconds(1);
         Assert.True(rig.Popups.ComingSoon!.IsShow);
         Assert.Equal(GameState.START, rig.Play.CurrentState);

@@ -6,7 +6,7 @@ namespace Brickvale.Game.Tests.Adventure;
 /// <summary>Whole adventure sessions, played through the menu, the popups and the board by pointer.</summary>
 public sealed class AdventureFlowTests
 {
-    private static void WinLevel(AdventureRig rig)
+    private static void WinLevel(TestGame rig)
     {
         Assert.True(rig.PlayUntil(() => rig.Display.IsCompeleted), "the bot did not win the level");
         Assert.True(rig.Until(() => rig.Runtime.FindFirst<LevelCongrat>(true)!.IsPlaying, 5), "no congratulation");
@@ -16,7 +16,7 @@ public sealed class AdventureFlowTests
     [Fact]
     public void A_won_level_pays_its_keys_a_video_doubles_them_and_the_end_panel_leads_to_the_next_level()
     {
-        using var rig = new AdventureRig();
+        using var rig = TestHost.Adventure().Start();
         rig.StartLevelFromMenu();
         Assert.Equal(1, rig.Levels.CurrentID);
         Assert.Equal(rig.Levels.GetLevel(1)!.LevelBoard.Count, rig.Play.blockGrid.Count(b => b.isFilled));
@@ -27,17 +27,17 @@ public sealed class AdventureFlowTests
         Assert.Equal(perLevel, GameDatas.Key);
         Assert.Equal("+" + perLevel, rig.Popups.KeyReward!.quatityTxt!.Value);
 
-        rig.Tap("BtnKeyWatch");
+        rig.TapWhenShown("BtnKeyWatch");
         Assert.True(rig.UntilPastAds(() => rig.Popups.DoubleKeyReward!.IsShow, 15), "no doubled key popup");
         Assert.Equal(2 * perLevel, GameDatas.Key);
         Assert.Equal("+" + 2 * perLevel, rig.Popups.DoubleKeyReward!.quatityTxt!.Value);
 
-        rig.Tap("BtnKeyOK");
+        rig.TapWhenShown("BtnKeyOK");
         Assert.True(rig.Until(() => rig.Popups.EndAdventure!.IsShow, 5), "no end panel");
         Assert.Equal(EndState.Win, rig.Popups.EndAdventure!.CurrentState);
         Assert.Equal(0, rig.Play.blockGrid.Count(b => b.isFilled)); // the board is reset behind the panel
 
-        rig.Tap("BtnEndPlay");
+        rig.TapWhenShown("BtnEndPlay");
         rig.WaitInPlay();
         Assert.Equal(2, rig.Levels.CurrentID);
         // the second level starts on its own prepared board, nothing of the first left over
@@ -50,7 +50,7 @@ public sealed class AdventureFlowTests
         // the score level with the highest target, so that poor play loses it
         var id = Enumerable.Range(1, 200).Select(i => LevelFile.Read("x", Brickvale.Host.EmbeddedText.Read(typeof(LevelData).Assembly, $"Levels/{LevelFile.FileName(i)}")))
             .Where(l => l.Mode == AdventureMode.SCORE).OrderByDescending(l => l.TargetScore).First().ID;
-        using var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, $"{{\"Level\":{id},\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}"));
+        using var rig = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, $"{{\"Level\":{id},\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}")).Start();
         rig.StartLevelFromMenu();
         Assert.True(rig.PlayUntil(() => rig.Popups.EndAdventure!.IsShow || rig.Popups.Rescue!.IsShow, worst: true), "the level never ended: " + rig.State());
         Assert.False(rig.Popups.Rescue!.IsShow); // no rescue below half the target
@@ -60,7 +60,7 @@ public sealed class AdventureFlowTests
         Assert.Equal(AdventureTexts.Score, rig.Popups.EndAdventure.txtMessLoc!.txtTag);
         Assert.Equal(AdventureTexts.Retry, rig.Popups.EndAdventure.txtPlayLoc!.txtTag);
 
-        rig.Tap("BtnEndPlay");
+        rig.TapWhenShown("BtnEndPlay");
         rig.WaitInPlay();
         Assert.Equal(id, rig.Levels.CurrentID);
         Assert.Equal(rig.Levels.GetLevel(id)!.LevelBoard.Count, rig.Play.blockGrid.Count(b => b.isFilled));
@@ -70,7 +70,7 @@ public sealed class AdventureFlowTests
     public void A_collect_level_carries_board_elements_to_their_counters_and_wins_when_all_are_in()
     {
         var id = Enumerable.Range(1, 20).First(i => LevelFile.Read("x", Brickvale.Host.EmbeddedText.Read(typeof(LevelData).Assembly, $"Levels/{LevelFile.FileName(i)}")).Mode == AdventureMode.COLLECT);
-        using var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, $"{{\"Level\":{id},\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}"));
+        using var rig = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, $"{{\"Level\":{id},\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}")).Start();
         rig.StartLevelFromMenu();
         var level = rig.Levels.GetLevel(id)!;
         Assert.Equal(AdventureMode.COLLECT, rig.Levels.Mode);
@@ -104,17 +104,17 @@ public sealed class AdventureFlowTests
     [Fact]
     public void The_back_key_and_Home_close_the_chapter_screen_onto_the_menu()
     {
-        using var rig = new AdventureRig();
-        rig.ToMenu();
-        rig.Tap("BtnAdventure");
+        using var rig = TestHost.Adventure().Start();
+        rig.ToAdventureMenu();
+        rig.TapWhenShown("BtnAdventure");
         Assert.True(ChapterManager.Instance!.IsShow);
         rig.Seconds(0.3f);
         rig.Host.Key(Brickvale.Engine.KeyCode.Escape);
         rig.Host.Step();
         Assert.False(ChapterManager.Instance.IsShow);
         Assert.True(MainMenuManager.Instance!.IsMenuShown);
-        rig.Tap("BtnAdventure");
-        rig.Tap("BtnChapterHome");
+        rig.TapWhenShown("BtnAdventure");
+        rig.TapWhenShown("BtnChapterHome");
         Assert.False(ChapterManager.Instance.IsShow);
         Assert.True(MainMenuManager.Instance.IsMenuShown);
         Assert.Equal((int)GameMode.ADVENTURE, GameModeManager.Instance!.current);
@@ -124,31 +124,32 @@ public sealed class AdventureFlowTests
     public void Winning_the_last_level_of_a_chapter_opens_its_gift_whose_keys_a_video_doubles()
     {
         var chapter = ChapterData.Load;
-        using var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, "{\"Level\":20,\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}"));
+        using var rig = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, "{\"Level\":20,\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}")).Start();
         rig.StartLevelFromMenu();
         WinLevel(rig);
         // the last level of chapter 1 pays the keys per level of chapter 2
         Assert.Equal(chapter().GetChapter(2)!.keyPerLevel, GameDatas.Key);
-        rig.Tap("BtnKeyNoThanks");
+        rig.TapWhenShown("BtnKeyNoThanks");
         Assert.True(rig.Until(() => rig.Popups.EndAdventure!.IsShow, 5));
-        rig.Tap("BtnEndHome");
-        rig.ToMenu();
+        rig.TapWhenShown("BtnEndHome");
+        rig.ToAdventureMenu();
         var before = GameDatas.Key;
-        rig.Tap("BtnAdventure");
+        rig.TapWhenShown("BtnAdventure");
         var card = ChapterManager.Instance!.listChapter[0];
         Assert.True(card.btnGift!.Interactable);
         Assert.True(card.imgNotif!.ActiveSelf);
         var gift = chapter().GetChapter(1)!.keyGift;
 
-        rig.TapNode(card.btnGift.Node);
+        rig.Seconds(0.3f);
+        Assert.True(rig.TapNode(card.btnGift.Node), $"{card.btnGift.Node.Name} is not drawn");
         Assert.True(rig.Until(() => rig.Popups.KeyReward!.IsShow, 5), "no key popup for the gift");
         Assert.Equal(before + gift, GameDatas.Key);
         Assert.True(card.isOpenedGift);
         Assert.Equal(1, rig.Store.GetInt("GiftChapter1", 0));
-        rig.Tap("BtnKeyWatch");
+        rig.TapWhenShown("BtnKeyWatch");
         Assert.True(rig.UntilPastAds(() => rig.Popups.DoubleKeyReward!.IsShow, 15));
         Assert.Equal(before + 2 * gift, GameDatas.Key);
-        rig.Tap("BtnKeyOK");
+        rig.TapWhenShown("BtnKeyOK");
         rig.Seconds(0.5f);
         Assert.False(rig.Popups.EndAdventure!.IsShow); // a gift leads back to the chapter screen, not to an end panel
         card.CheckState();
@@ -158,42 +159,35 @@ public sealed class AdventureFlowTests
     [Fact]
     public void Keys_reaching_the_chest_target_open_it_paying_boosters_and_rotations_and_progress_survives_a_restart()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-adv-" + Guid.NewGuid().ToString("N"));
-        try
+        using var dir = new TestFolder();
+        var target = RewardData.Read("RewardData.json", Brickvale.Host.EmbeddedText.Read(typeof(LevelData).Assembly, "Data/RewardData.json")).listReward[0];
+        using (var rig = TestHost.Adventure().DataDir(dir).Prime(store => store.SetString(GameDatas.KEY, $"{{\"Level\":5,\"Key\":{target.target},\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}")).Start())
         {
-            var target = RewardData.Read("RewardData.json", Brickvale.Host.EmbeddedText.Read(typeof(LevelData).Assembly, "Data/RewardData.json")).listReward[0];
-            using (var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, $"{{\"Level\":5,\"Key\":{target.target},\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}"), dataDir: dir))
-            {
-                rig.ToMenu();
-                var chest = TreasureChest.Instance!;
-                Assert.True(rig.Until(() => chest.isCanOpen && chest.keySlider!.Value >= target.target, 5));
-                Assert.Equal($"{target.target}/{target.target}", chest.keyTxt!.Value);
-                var rotations = rig.Store.GetInt("Rotation_Number", 0);
-                rig.Tap("BtnChest");
-                Assert.True(rig.Until(() => rig.Popups.TreasureReward!.IsShow, 5), "no chest reward popup");
-                Assert.Equal(target.reward, rig.Store.GetInt("indexDoubleScoreBooster", 0));
-                Assert.Equal(rotations + target.reward, rig.Store.GetInt("Rotation_Number", 0));
-                Assert.Equal(5 + target.reward, rig.Store.GetInt("indexRotationTurns", 5));
-                Assert.Equal(2, GameDatas.ChestID);
-                rig.Tap("BtnTreasureWatch");
-                Assert.True(rig.UntilPastAds(() => rig.Popups.DoubleTreasureReward!.IsShow, 15));
-                Assert.Equal(2 * target.reward, rig.Store.GetInt("indexDoubleScoreBooster", 0));
-                Assert.Equal("+" + 2 * target.reward, rig.Popups.DoubleTreasureReward!.quatityTxt[0].Value);
-                rig.Tap("BtnTreasureOK");
-                rig.Runtime.NotifyQuit();
-            }
-            using (var again = new AdventureRig(dataDir: dir))
-            {
-                again.ToMenu();
-                Assert.Equal(5, GameDatas.Level);
-                Assert.Equal(target.target, GameDatas.Key);
-                Assert.Equal(2, GameDatas.ChestID);
-                Assert.False(TreasureChest.Instance!.isCanOpen);
-            }
+            rig.ToAdventureMenu();
+            var chest = TreasureChest.Instance!;
+            Assert.True(rig.Until(() => chest.isCanOpen && chest.keySlider!.Value >= target.target, 5));
+            Assert.Equal($"{target.target}/{target.target}", chest.keyTxt!.Value);
+            var rotations = rig.Store.GetInt("Rotation_Number", 0);
+            rig.TapWhenShown("BtnChest");
+            Assert.True(rig.Until(() => rig.Popups.TreasureReward!.IsShow, 5), "no chest reward popup");
+            Assert.Equal(target.reward, rig.Store.GetInt("indexDoubleScoreBooster", 0));
+            Assert.Equal(rotations + target.reward, rig.Store.GetInt("Rotation_Number", 0));
+            Assert.Equal(5 + target.reward, rig.Store.GetInt("indexRotationTurns", 5));
+            Assert.Equal(2, GameDatas.ChestID);
+            rig.TapWhenShown("BtnTreasureWatch");
+            Assert.True(rig.UntilPastAds(() => rig.Popups.DoubleTreasureReward!.IsShow, 15));
+            Assert.Equal(2 * target.reward, rig.Store.GetInt("indexDoubleScoreBooster", 0));
+            Assert.Equal("+" + 2 * target.reward, rig.Popups.DoubleTreasureReward!.quatityTxt[0].Value);
+            rig.TapWhenShown("BtnTreasureOK");
+            rig.Runtime.NotifyQuit();
         }
-        finally
+        using (var again = TestHost.Adventure().DataDir(dir).Start())
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            again.ToAdventureMenu();
+            Assert.Equal(5, GameDatas.Level);
+            Assert.Equal(target.target, GameDatas.Key);
+            Assert.Equal(2, GameDatas.ChestID);
+            Assert.False(TreasureChest.Instance!.isCanOpen);
         }
     }
 }

@@ -7,7 +7,7 @@ public sealed class AdventureMendTests
     public void Starting_a_level_again_without_a_reset_does_not_place_its_board_or_targets_twice()
     {
         var id = Enumerable.Range(1, 20).First(i => LevelFile.Read("x", Brickvale.Host.EmbeddedText.Read(typeof(LevelData).Assembly, $"Levels/{LevelFile.FileName(i)}")).Mode == AdventureMode.COLLECT);
-        using var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, $"{{\"Level\":{id},\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}"));
+        using var rig = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, $"{{\"Level\":{id},\"Key\":0,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}")).Start();
         rig.StartLevelFromMenu();
         var level = rig.Levels.GetLevel(id)!;
         rig.Levels.StartLevel(); // as the debug panel's level switch does, with no game reset before it
@@ -21,8 +21,8 @@ public sealed class AdventureMendTests
     {
         var chests = RewardData.Read("RewardData.json", Brickvale.Host.EmbeddedText.Read(typeof(LevelData).Assembly, "Data/RewardData.json"));
         var past = chests.listReward.Max(c => c.ID) + 1;
-        using var rig = new AdventureRig(store => store.SetString(GameDatas.KEY, $"{{\"Level\":9,\"Key\":9999,\"ChestID\":{past},\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}"));
-        rig.ToMenu();
+        using var rig = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, $"{{\"Level\":9,\"Key\":9999,\"ChestID\":{past},\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}}")).Start();
+        rig.ToAdventureMenu();
         var chest = TreasureChest.Instance!;
         rig.Seconds(0.5f);
         Assert.True(chest.isFinished);
@@ -31,7 +31,7 @@ public sealed class AdventureMendTests
         Assert.Equal(chest.keySlider!.MaxValue, chest.keySlider.Value);
         Assert.Equal("9999", chest.keyTxt!.Value);
 
-        rig.Tap("BtnChest");
+        rig.TapWhenShown("BtnChest");
         rig.Seconds(2.5f);
         Assert.False(rig.Popups.TreasureReward!.IsShow);
         Assert.Equal(0, rig.Store.GetInt("indexDoubleScoreBooster", 0));

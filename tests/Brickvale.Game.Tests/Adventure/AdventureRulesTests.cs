@@ -9,9 +9,8 @@ public sealed class AdventureRulesTests
 {
     private static Runtime NewRuntime()
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.Bare().WithResources().Start().Runtime;
         rt.MakeCurrent();
-        Brickvale.Host.GameResources.Register(rt.Services.Resources);
         return rt;
     }
 

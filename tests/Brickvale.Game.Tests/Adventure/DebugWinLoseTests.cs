@@ -8,7 +8,7 @@ public sealed class DebugWinLoseTests
     [Fact]
     public void Win_completes_the_level_in_play_and_lose_ends_it_out_of_moves()
     {
-        using var rig = new AdventureRig();
+        using var rig = TestHost.Adventure().Start();
         rig.StartLevelFromMenu();
         var buttons = rig.Runtime.FindFirst<HackWinLose>(true)!;
         buttons.OnClick_ButtonWin();
@@ -22,9 +22,9 @@ public sealed class DebugWinLoseTests
         Assert.Equal(2, GameDatas.Level);
         Assert.False(rig.Popups.Rescue!.IsShow);
 
-        rig.Tap("BtnKeyNoThanks");
+        rig.TapWhenShown("BtnKeyNoThanks");
         Assert.True(rig.Until(() => rig.Popups.EndAdventure!.IsShow, 5), "no end panel");
-        rig.Tap("BtnEndPlay");
+        rig.TapWhenShown("BtnEndPlay");
         rig.WaitInPlay();
         buttons.OnClick_ButtonLose();
         Assert.True(rig.UntilPastAds(() => rig.Popups.EndAdventure!.IsShow || rig.Popups.Rescue!.IsShow, 10), "the lost level did not end: " + rig.State());

@@ -7,7 +7,7 @@ public sealed class ManagerMusicChooserTests
 {
     private sealed class Rig : IDisposable
     {
-        public readonly ShellRig Shell;
+        public readonly TestGame Shell;
         public readonly AudioSourceOrrelDev Sources;
         public readonly PopupMusic Popup;
         public readonly BackgroundMusic Background;
@@ -15,7 +15,7 @@ public sealed class ManagerMusicChooserTests
 
         public Rig(Action<IPreferenceStore>? store = null, int tracks = 3)
         {
-            Shell = new ShellRig();
+            Shell = TestHost.Bare().WithGameData().Start();
             Shell.Runtime.Services.Audio = Audio;
             store?.Invoke(Shell.Store);
             var rt = Shell.Runtime;

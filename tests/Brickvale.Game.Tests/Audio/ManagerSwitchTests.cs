@@ -7,7 +7,7 @@ public sealed class ManagerSwitchTests
 {
     private static AudioClip Clip(string name, float seconds = 0.2f) => new(name, new float[(int)(22050 * seconds)]);
 
-    private static AudioManager Build(ShellRig rig)
+    private static AudioManager Build(TestGame rig)
     {
         var node = new Node("Audio", null, rig.Runtime);
         node.SetActive(false);
@@ -24,7 +24,7 @@ public sealed class ManagerSwitchTests
     [Fact]
     public void A_fresh_install_has_both_switches_on_and_the_store_keeps_one_for_off()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var sound = new List<bool>();
         var music = new List<bool>();
         AudioManager.OnSoundStatusChangedEvent += sound.Add;
@@ -48,7 +48,7 @@ public sealed class ManagerSwitchTests
     [Fact]
     public void Switches_stored_off_are_announced_when_the_manager_wakes()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         rig.Store.SetInt("isSoundEnabled", 1);
         rig.Store.SetInt("isMusicEnabled", 1);
         var heard = new List<string>();
@@ -64,7 +64,7 @@ public sealed class ManagerSwitchTests
     public void Effects_play_only_while_sound_is_on_and_the_game_over_entry_stays_silent()
     {
         var played = new NullAudioBackend();
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         rig.Runtime.Services.Audio = played;
         var a = Build(rig);
         a.Node.SetActive(true);

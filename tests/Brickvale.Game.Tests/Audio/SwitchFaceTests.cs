@@ -7,14 +7,14 @@ namespace Brickvale.Game.Tests.Audio;
 
 public class SwitchFaceTests
 {
-    private static string PlateOf(HostRig h, string name) => h.Runtime.FindNode(name)!.GetComponent<Image>()!.Sprite!.Name;
+    private static string PlateOf(TestGame h, string name) => h.Runtime.FindNode(name)!.GetComponent<Image>()!.Sprite!.Name;
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_sound_and_music_switches_show_their_off_state_on_the_plate_too(bool on)
     {
-        using var h = new HostRig(AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")]));
+        using var h = TestHost.InGame(AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")])).Start();
         h.Store.SetInt(AudioManager.KEY_SOUND, on ? 0 : 1);
         h.Store.SetInt(AudioManager.KEY_MUSIC, on ? 0 : 1);
         AudioManager.Instance.isSoundEnabled = on;

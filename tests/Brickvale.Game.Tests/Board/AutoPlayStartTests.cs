@@ -8,8 +8,8 @@ public class AutoPlayStartTests
     [Fact]
     public void Autoplay_starts_a_classic_game_when_the_host_opens_on_none()
     {
-        using var rig = new BoardRig(seed: 91, start: false);
-        rig.Frames(1);
+        using var rig = TestHost.Board(91).NotReady().Start();
+        rig.Step(1);
         // as on a menu: nothing is being played
         rig.Play.StopAllRoutines();
         rig.Play.CurrentState = GameState.START;
@@ -24,31 +24,24 @@ public class AutoPlayStartTests
 /// <summary>Autoplay from the whole program's opening, the way a player goes: tutorial, calendar, menu, popups.</summary>
 public sealed class AutoPlayFromTheShellTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-autoshell-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
-    private GameHost Open(bool pastTutorial, int seed = 5) => new(new GameHostOptions
-    {
-        DataDir = _dir, Seed = seed, InternetReachable = () => true,
-        BeforeScene = h =>
-        {
-            if (!pastTutorial) return;
-            h.Store.SetInt("IsShowHelpNew", 1);
-            h.Store.SetInt("isFirstScoreBooster", 1);
-            h.Store.SetInt("isFirstShowDailyGift", 1);
-        },
-    });
+    private TestGame Open(bool pastTutorial, int seed = 5) =>
+        TestHost.App().Seed(seed).DataDir(_dir).Online().Onboarded(pastTutorial)
+            .Prime(pastTutorial ? s => s.SetInt("isFirstShowDailyGift", 1) : null).Start();
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Plays_a_game_to_its_end_from_a_fresh_store_and_from_one_past_the_tutorial(bool pastTutorial)
     {
-        using var host = Open(pastTutorial);
+        using var game = Open(pastTutorial);
+        var host = game.Host;
         var s = AutoPlay.Play(host, 1);
         Assert.Equal(1, s.games + s.unfinished);
         Assert.False(s.stopped);
@@ -64,7 +57,8 @@ public sealed class AutoPlayFromTheShellTests : IDisposable
     {
         // with this seed the first game comes to a board where only the held shape fits, turned:
         // the bot turns it with a tap as a player would instead of giving the game up
-        using var host = Open(pastTutorial: false, seed: 1);
+        using var game = Open(pastTutorial: false, seed: 1);
+        var host = game.Host;
         var s = AutoPlay.Play(host, 1);
         Assert.Equal((1, 0, 0), (s.games, s.unfinished, s.exceptions));
     }
@@ -72,7 +66,8 @@ public sealed class AutoPlayFromTheShellTests : IDisposable
     [Fact]
     public void A_stop_request_ends_the_run_at_once_and_says_so()
     {
-        using var host = Open(true);
+        using var game = Open(true);
+        var host = game.Host;
         var frames = 0;
         var s = AutoPlay.Play(host, 50, stop: () => ++frames > 300);
         Assert.True(s.stopped);

@@ -8,7 +8,7 @@ public class AutomationTests
     [Fact]
     public void The_state_dump_lists_the_cells_the_tray_and_the_hold_with_their_window_centres()
     {
-        using var rig = new BoardRig(seed: 81);
+        using var rig = TestHost.Board(81).Start();
         rig.SetTray(5, 0, 1);
         Assert.True(rig.Place(1, 7, 7));
         var d = BoardStateDump.Build(rig.Host);
@@ -34,7 +34,7 @@ public class AutomationTests
     [Fact]
     public void Autoplay_plays_whole_games_and_sums_them_up_in_one_json_line()
     {
-        using var rig = new BoardRig(seed: 82);
+        using var rig = TestHost.Board(82).Start();
         var line = AutoPlay.Run(rig.Host, 1);
         Assert.DoesNotContain('\n', line);
         var s = JsonSerializer.Deserialize<AutoPlay.Summary>(line)!;

@@ -5,7 +5,7 @@ public class BoardSmokeTests
     [Fact]
     public void A_classic_game_opens_on_an_empty_board_with_three_shapes()
     {
-        using var rig = new BoardRig(seed: 3);
+        using var rig = TestHost.Board(3).Start();
         Assert.Equal(GameState.PLAY, rig.Play.CurrentState);
         Assert.Equal(64, rig.Play.blockGrid.Count);
         Assert.All(rig.Play.blockGrid, b => Assert.False(b.isFilled));

@@ -7,7 +7,7 @@ public class CellTests
     [Fact]
     public void The_checkerboard_alternates_with_row_plus_column()
     {
-        using var rig = new BoardRig();
+        using var rig = TestHost.Board().Start();
         Assert.Equal("cell_bg_1", rig.Cell(2, 3).bgImage!.Sprite!.Name);
         Assert.Equal("cell_bg_0", rig.Cell(2, 4).bgImage!.Sprite!.Name);
         Assert.Equal(new System.Numerics.Vector2(-213, 213), rig.Cell(0, 0).Node.AnchoredPosition);
@@ -17,7 +17,7 @@ public class CellTests
     [Fact]
     public void Clearing_an_empty_cell_or_previewing_a_clear_on_it_does_nothing()
     {
-        using var rig = new BoardRig();
+        using var rig = TestHost.Board().Start();
         var cell = rig.Cell(5, 5);
         rig.Store.SetInt("blockID45", 77); // a marker the clear would overwrite
         cell.ClearBlock(0, true);
@@ -32,7 +32,7 @@ public class CellTests
     [Fact]
     public void A_cell_filled_again_during_its_clear_animation_keeps_its_new_colour()
     {
-        using var rig = new BoardRig();
+        using var rig = TestHost.Board().Start();
         rig.Fill(3, (1, 1));
         var cell = rig.Cell(1, 1);
         cell.ClearBlock(0.1f, true);
@@ -49,7 +49,7 @@ public class CellTests
     [Fact]
     public void During_the_first_run_tutorial_a_cell_stores_its_id_and_flag_but_no_skin()
     {
-        using var rig = new BoardRig();
+        using var rig = TestHost.Board().Start();
         rig.Play.helpNewControl = new TutorialRunning();
         rig.Fill(5, (0, 2));
         Assert.Equal(1, rig.Store.GetInt("IsFilled2"));
@@ -67,7 +67,7 @@ public class CellTests
     [Fact]
     public void The_board_grows_in_once_at_the_first_game()
     {
-        using var rig = new BoardRig(start: false);
+        using var rig = TestHost.Board().NotReady().Start();
         rig.Seconds(0.6f);
         var cell = rig.Cell(0, 0);
         Assert.True(cell.Node.SizeDelta.X < 56f);

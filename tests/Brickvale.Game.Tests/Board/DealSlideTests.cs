@@ -7,7 +7,7 @@ public class DealSlideTests
     [Fact]
     public void A_new_deal_slides_in_without_crossing_the_hold_box_or_each_other()
     {
-        using var rig = new BoardRig(seed: 12);
+        using var rig = TestHost.Board(12).Start();
         var bot = new BoardBot(rig.Host);
         var holdNode = rig.Spawner.saveContainers!.Node;
         var deals = 0;
@@ -17,7 +17,7 @@ public class DealSlideTests
             var seen = false;
             for (var f = 0; f < 40; f++)
             {
-                rig.Frames(1);
+                rig.Step(1);
                 if (!rig.Spawner.IsDealing) continue;
                 var items = rig.Host.DrawList.Items;
                 var box = items.First(i => i.Graphic.Node == holdNode).ScreenBounds;

@@ -6,30 +6,30 @@ namespace Brickvale.Game.Tests.Board;
 
 public class DragAndPlaceTests
 {
-    private static Vector2 Screen(BoardRig rig, Vector3 world) => rig.Host.Runtime.Camera.WorldToScreenPoint(world);
+    private static Vector2 Screen(TestGame rig, Vector3 world) => rig.Host.Runtime.Camera.WorldToScreenPoint(world);
 
     /// <summary>Presses the slot's shape and drags it until its anchor is over (row, col); the pointer stays down.</summary>
-    private static Vector2 DragOver(BoardRig rig, int slot, int row, int col)
+    private static Vector2 DragOver(TestGame rig, int slot, int row, int col)
     {
         var shape = rig.Shape(slot)!;
         var p = Screen(rig, shape.Node.Position);
         rig.Host.PointerDown(p.X, p.Y);
-        rig.Frames(1);
+        rig.Step(1);
         p += new Vector2(0, 12);
         rig.Host.PointerMove(p.X, p.Y);
-        rig.Frames(1);
+        rig.Step(1);
         var pointerWorld = rig.Host.Runtime.Camera.ScreenToWorldPoint(p);
         var target = rig.Cell(row, col).Node.Position - (shape.blocks[0].transform.Position - pointerWorld);
         p = Screen(rig, target);
         rig.Host.PointerMove(p.X, p.Y);
-        rig.Frames(1);
+        rig.Step(1);
         return p;
     }
 
     [Fact]
     public void Placing_fills_and_stores_the_cells_in_the_shape_colour_scores_and_empties_the_slot()
     {
-        using var rig = new BoardRig(seed: 5);
+        using var rig = TestHost.Board(5).Start();
         rig.SetTray(19, 0, 1); // a 2 × 3 rectangle first
         Assert.True(rig.Place(0, 2, 3));
         var skin = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(19)!.colorType).Graphic;
@@ -55,14 +55,14 @@ public class DragAndPlaceTests
     [Fact]
     public void Releasing_off_the_board_sends_the_shape_home_and_changes_nothing()
     {
-        using var rig = new BoardRig(seed: 6);
+        using var rig = TestHost.Board(6).Start();
         rig.SetTray(5, 6, 1);
         var shape = rig.Shape(1)!;
         var p = Screen(rig, shape.Node.Position);
         rig.Host.PointerDown(p.X, p.Y);
-        rig.Frames(1);
+        rig.Step(1);
         rig.Host.PointerMove(p.X - 150, p.Y - 10);
-        rig.Frames(1);
+        rig.Step(1);
         rig.Host.PointerUp(p.X - 150, p.Y - 10);
         rig.Seconds(0.5f);
         Assert.Equal([5, 6, 1], rig.TrayIds());
@@ -76,7 +76,7 @@ public class DragAndPlaceTests
     [Fact]
     public void The_preview_shows_the_shape_and_the_line_it_completes_which_then_clears_in_its_colour()
     {
-        using var rig = new BoardRig(seed: 7);
+        using var rig = TestHost.Board(7).Start();
         rig.FillRow(3, 0, 5, 6, 7); // row 3 filled up to column 4 with single-cell yellow
         rig.SetTray(5, 0, 1); // a horizontal line of three
         var p = DragOver(rig, 0, 3, 5);
@@ -95,19 +95,19 @@ public class DragAndPlaceTests
 
         // moving within the same cell does not rebuild it; off the board it goes
         rig.Host.PointerMove(p.X + 3, p.Y);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.True(rig.Cell(3, 5).isHighlight);
         rig.Host.PointerMove(p.X, p.Y - 400);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.False(rig.Cell(3, 5).isHighlight);
         Assert.Equal("idle_1", rig.Cell(3, 0).blockInterface.CurrentAnimation);
         rig.Host.PointerMove(p.X, p.Y);
-        rig.Frames(1);
+        rig.Step(1);
 
         rig.Host.PointerUp(p.X, p.Y);
-        rig.Frames(1);
+        rig.Step(1);
         // one frame later the row is taken (stored empty) while the sweep still shows the shape's colour
-        rig.Frames(1);
+        rig.Step(1);
         for (var c = 0; c < 8; c++) Assert.Equal(-1, rig.Store.GetInt("blockID" + (24 + c)));
         for (var c = 4; c < 8; c++) Assert.Equal(skin, rig.Cell(3, c).blockInterface.Skin);
         rig.WaitReady();
@@ -120,7 +120,7 @@ public class DragAndPlaceTests
     [Fact]
     public void A_shape_dropped_on_the_hold_box_is_kept_there_and_a_second_one_goes_home()
     {
-        using var rig = new BoardRig(seed: 8);
+        using var rig = TestHost.Board(8).Start();
         rig.SetTray(5, 6, 1);
         var hold = rig.Spawner.saveContainers!;
         var moving = rig.Shape(1)!;
@@ -130,7 +130,7 @@ public class DragAndPlaceTests
         var path = new List<Vector2>();
         for (var i = 0; i < 40; i++)
         {
-            rig.Frames(1);
+            rig.Step(1);
             if (!automation.IsBusy || path.Count > 0) path.Add(moving.Node.Position.XY());
         }
         Assert.True(automation.LastPlaced);
@@ -160,7 +160,7 @@ public class DragAndPlaceTests
     [Fact]
     public void Holding_the_last_tray_shape_deals_three_new_ones()
     {
-        using var rig = new BoardRig(seed: 9);
+        using var rig = TestHost.Board(9).Start();
         rig.SetTray(-1, 7, -1);
         Assert.True(BoardAutomation.HoldNow(rig.Host, 1));
         rig.WaitReady();
@@ -172,7 +172,7 @@ public class DragAndPlaceTests
     [Fact]
     public void Presses_are_ignored_unless_the_game_is_playing()
     {
-        using var rig = new BoardRig(seed: 10);
+        using var rig = TestHost.Board(10).Start();
         rig.SetTray(0, 0, 0);
         rig.Play.ChangeGameState(GameState.PAUSE);
         Assert.False(BoardAutomation.PlaceNow(rig.Host, 0, 4, 4));
@@ -184,7 +184,7 @@ public class DragAndPlaceTests
     [Fact]
     public void A_reordered_shape_keeps_its_offered_id_and_is_not_charged_as_a_rotation()
     {
-        using var rig = new BoardRig(seed: 11);
+        using var rig = TestHost.Board(11).Start();
         var charged = new CountingRotation();
         rig.Play.shapeRotationControl = charged;
         rig.SetTray(5, 6, 1);
@@ -199,13 +199,13 @@ public class DragAndPlaceTests
     [Fact]
     public void Pausing_mid_drag_drops_the_shape_and_sends_it_home_even_with_game_time_stopped()
     {
-        using var rig = new BoardRig(seed: 12);
+        using var rig = TestHost.Board(12).Start();
         rig.SetTray(5, 6, 1);
         DragOver(rig, 1, 4, 2);
         Assert.True(rig.Cell(4, 2).isHighlight);
         rig.Play.ChangeGameState(GameState.PAUSE);
         Time.TimeScale = 0f;
-        rig.Frames(30);
+        rig.Step(30);
         Time.TimeScale = 1f;
         Assert.Null(rig.Play.currentShape);
         Assert.False(rig.Cell(4, 2).isHighlight);
@@ -224,11 +224,11 @@ public class DragAndPlaceTests
         foreach (var bad in new[] { """{"slot":3,"row":0,"col":0}""", """{"slot":"x","row":0,"col":0}""", """{"slot":0,"row":"a","col":0}""", """{"row":0,"col":0}""", "[]" })
             Assert.False(BoardAutomation.TryParse(J(bad), out _, out _, out _), bad);
 
-        using var rig = new BoardRig(seed: 13);
+        using var rig = TestHost.Board(13).Start();
         rig.SetTray(0, 0, 0);
         Assert.False(BoardAutomation.PlaceHandler(rig.Host, J("""{"slot":0,"row":9,"col":0}""")));
         Assert.True(BoardAutomation.PlaceHandler(rig.Host, J("""{"slot":0,"row":6,"col":6}""")));
-        rig.Frames(6);
+        rig.Step(6);
         Assert.True(rig.Cell(6, 6).isFilled);
     }
 

@@ -8,13 +8,13 @@ public class DrawnStateTests
     [Fact]
     public void After_five_placements_with_two_clears_the_cleared_cells_are_drawn_empty()
     {
-        using var rig = new BoardRig(seed: 7);
+        using var rig = TestHost.Board(7).Start();
         var moves = new[] { (0, 0, 0), (1, 0, 2), (0, 5, 0), (0, 0, 5), (1, 0, 6) };
         foreach (var (slot, row, col) in moves)
         {
             // plain 1/60 s frames, as the window runs them: a coarser step hides the fault
             Assert.True(BoardAutomation.PlaceNow(rig.Host, slot, row, col), $"slot {slot} at ({row},{col})");
-            rig.Frames(150);
+            rig.Step(150);
             DrawnBoard.AssertMatchesState(rig.Host, rig.Play, $"after slot {slot} at ({row},{col})");
         }
         Assert.Equal(310, rig.StoredScore);
@@ -23,22 +23,22 @@ public class DrawnStateTests
     }
 
     // the tray slides its shapes to the left after a placement
-    private static int NextSlot(BoardRig rig) => Enumerable.Range(0, 3).First(i => rig.Shape(i) is { isAction: true });
+    private static int NextSlot(TestGame rig) => Enumerable.Range(0, 3).First(i => rig.Shape(i) is { isAction: true });
 
     [Fact]
     public void Cells_filled_again_while_their_line_is_still_sweeping_away_are_drawn_in_the_new_colour()
     {
-        using var rig = new BoardRig(seed: 41);
+        using var rig = TestHost.Board(41).Start();
         rig.FillRow(0, 18, 7);
         rig.FillColumn(7, 18, 0);
-        rig.Frames(1);
+        rig.Step(1);
         rig.SetTray(0, 0, 0);
         // the single completes row 0 and column 7; the sweep runs 0.05 s a cell, so the far
         // cells are still on screen when the next singles land on them
         Assert.True(BoardAutomation.PlaceInOneFrame(rig.Host, 0, 0, 7));
-        rig.Frames(3);
+        rig.Step(3);
         Assert.True(BoardAutomation.PlaceInOneFrame(rig.Host, NextSlot(rig), 0, 6));
-        rig.Frames(2);
+        rig.Step(2);
         Assert.True(BoardAutomation.PlaceInOneFrame(rig.Host, NextSlot(rig), 0, 5));
         rig.Seconds(2.5f);
         Assert.True(rig.Cell(0, 6).isFilled);

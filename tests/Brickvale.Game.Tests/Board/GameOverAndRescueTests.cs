@@ -6,7 +6,7 @@ namespace Brickvale.Game.Tests.Board;
 public class GameOverAndRescueTests
 {
     /// <summary>Every cell filled but the top-left one: no 2 × 2 square fits anywhere.</summary>
-    private static void Jam(BoardRig rig)
+    private static void Jam(TestGame rig)
     {
         for (var r = 0; r < 8; r++)
             for (var c = 0; c < 8; c++)
@@ -16,7 +16,7 @@ public class GameOverAndRescueTests
     [Fact]
     public void Out_of_moves_dims_the_board_shows_the_notice_and_ends_on_the_plain_panel()
     {
-        using var rig = new BoardRig(seed: 31);
+        using var rig = TestHost.Board(31).Start();
         rig.Play.lineClears = [];
         rig.Store.SetInt("Score", 1230);
         rig.Play.clipFailGame = new AudioClip("fail", [0f]);
@@ -56,7 +56,7 @@ public class GameOverAndRescueTests
     [Fact]
     public void A_rescue_clears_the_middle_cross_without_points_and_the_limit_holds_for_the_next_end()
     {
-        using var rig = new BoardRig(seed: 32);
+        using var rig = TestHost.Board(32).Start();
         rig.Play.MaxAllowedRescuePerGame = 1;
         var offers = 0;
         GamePlayUI.Instance!.OnRescueGame = () => { offers++; rig.Play.OnRescueDone(false); };
@@ -90,7 +90,7 @@ public class GameOverAndRescueTests
     [Fact]
     public void With_no_rescue_limit_every_end_offers_one()
     {
-        using var rig = new BoardRig(seed: 33);
+        using var rig = TestHost.Board(33).Start();
         rig.Play.MaxAllowedRescuePerGame = -1;
         var offers = 0;
         GamePlayUI.Instance!.OnRescueGame = () => { offers++; rig.Play.OnRescueDone(false); };
@@ -107,7 +107,7 @@ public class GameOverAndRescueTests
     [Fact]
     public void One_unplayable_shape_with_an_empty_hold_starts_the_hold_hint_instead_of_ending()
     {
-        using var rig = new BoardRig(seed: 34);
+        using var rig = TestHost.Board(34).Start();
         Jam(rig);
         rig.SetTray(-1, 1, -1);
         Assert.Equal(GameState.PLAY, rig.Play.CurrentState);
@@ -121,7 +121,7 @@ public class GameOverAndRescueTests
     [Fact]
     public void An_unplayable_shape_with_the_hold_full_and_no_rotation_cannot_be_picked_up()
     {
-        using var rig = new BoardRig(seed: 35);
+        using var rig = TestHost.Board(35).Start();
         rig.SetTray(0, -1, -1);
         Assert.True(BoardAutomation.HoldNow(rig.Host, 0));
         rig.WaitReady();
@@ -136,7 +136,7 @@ public class GameOverAndRescueTests
     [Fact]
     public void Each_classic_game_end_counts_a_play_and_milestone_counts_reach_attribution()
     {
-        using var rig = new BoardRig(seed: 39);
+        using var rig = TestHost.Board(39).Start();
         rig.Store.SetInt("key_count_played", 2);
         var events = () => Brickvale.AdNetwork.LocalEventLog.Current.Recent.Count(l => l.Contains("af_count_play_"));
         foreach (var (count, logged) in new[] { (3, 1), (4, 2) })

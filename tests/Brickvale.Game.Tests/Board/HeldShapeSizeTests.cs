@@ -10,51 +10,44 @@ public class HeldShapeSizeTests
     [Fact]
     public void The_held_shape_keeps_one_size_after_the_drop_a_lift_a_pause_and_a_relaunch()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-held-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TestFolder();
         var settings = AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")]);
-        try
+        float Held() => BlockShapeSpawner.Instance!.saveContainers!.CurrentShapeInfo!.Node.LocalScale.X;
+        using (var h = TestHost.InGame(settings).DataDir(dir).Start())
         {
-            float Held() => BlockShapeSpawner.Instance!.saveContainers!.CurrentShapeInfo!.Node.LocalScale.X;
-            using (var h = new HostRig(settings, dataDir: dir))
-            {
-                h.Seconds(3.3f);
-                Assert.True(h.Tap("BtnClassic"));
-                h.Seconds(2.3f);
-                var bot = new BoardBot(h.Host) { WaitForCellAnimations = true };
-                Assert.True(bot.WaitReady());
-                Assert.True(bot.Play(bot.HoldMove()!.Value));
-                h.Seconds(1f);
-                Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
+            h.Seconds(3.3f);
+            Assert.True(h.Tap("BtnClassic"));
+            h.Seconds(2.3f);
+            var bot = new BoardBot(h.Host) { WaitForCellAnimations = true };
+            Assert.True(bot.WaitReady());
+            Assert.True(bot.Play(bot.HoldMove()!.Value));
+            h.Seconds(1f);
+            Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
 
-                // lifted and let go over nothing: back into the box at the same size
-                var p = h.Runtime.Camera.WorldToScreenPoint(BlockShapeSpawner.Instance!.saveContainers!.Node.Position);
-                h.Host.PointerDown(p.X, p.Y);
-                h.Host.Step();
-                h.Host.PointerMove(p.X, p.Y - 40);
-                h.Host.Step();
-                h.Host.PointerMove(p.X - 150, p.Y - 40);
-                h.Host.Step();
-                h.Host.PointerUp(p.X - 150, p.Y - 40);
-                h.Seconds(1f);
-                Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
+            // lifted and let go over nothing: back into the box at the same size
+            var p = h.Runtime.Camera.WorldToScreenPoint(BlockShapeSpawner.Instance!.saveContainers!.Node.Position);
+            h.Host.PointerDown(p.X, p.Y);
+            h.Host.Step();
+            h.Host.PointerMove(p.X, p.Y - 40);
+            h.Host.Step();
+            h.Host.PointerMove(p.X - 150, p.Y - 40);
+            h.Host.Step();
+            h.Host.PointerUp(p.X - 150, p.Y - 40);
+            h.Seconds(1f);
+            Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
 
-                Assert.True(h.Tap(h.PauseButton));
-                h.Seconds(0.6f);
-                Assert.True(h.Tap("BtnContinue"));
-                h.Seconds(1f);
-                Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
-            }
-            using (var h = new HostRig(settings, dataDir: dir))
-            {
-                h.Seconds(3.3f);
-                Assert.True(h.Tap("BtnClassic"));
-                h.Seconds(2.3f);
-                Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
-            }
+            Assert.True(h.Tap(h.PauseButton));
+            h.Seconds(0.6f);
+            Assert.True(h.Tap("BtnContinue"));
+            h.Seconds(1f);
+            Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
         }
-        finally
+        using (var h = TestHost.InGame(settings).DataDir(dir).Start())
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            h.Seconds(3.3f);
+            Assert.True(h.Tap("BtnClassic"));
+            h.Seconds(2.3f);
+            Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
         }
     }
 }

@@ -12,21 +12,21 @@ public class HoldDropTests
     [InlineData(19)] // rectangle 2 x 3
     public void A_release_with_the_pointer_on_the_hold_box_holds_the_shape(int shapeId)
     {
-        using var rig = new BoardRig(seed: 31);
+        using var rig = TestHost.Board(31).Start();
         rig.SetTray(shapeId, 1, 1);
         var shape = rig.Shape(0)!;
         var cam = rig.Host.Runtime.Camera;
         var from = cam.WorldToScreenPoint(shape.Node.Position);
         var box = cam.WorldToScreenPoint(rig.Spawner.saveContainers!.Node.Position);
         rig.Host.PointerDown(from.X, from.Y);
-        rig.Frames(1);
+        rig.Step(1);
         rig.Host.PointerMove(from.X, from.Y - 20);
-        rig.Frames(1);
+        rig.Step(1);
         for (var k = 1; k <= 4; k++)
         {
             var p = from + (box - from) * (k / 4f);
             rig.Host.PointerMove(p.X, p.Y);
-            rig.Frames(1);
+            rig.Step(1);
         }
         // the box lights up and the board shows no placement
         Assert.True(rig.Play.isHitSaveBox);

@@ -20,7 +20,7 @@ public class LineClearAndScoreTests
     [Fact]
     public void The_score_stops_at_the_largest_int_instead_of_wrapping_and_is_stored_so()
     {
-        using var rig = new BoardRig(seed: 20);
+        using var rig = TestHost.Board(20).Start();
         var classic = GameModeManager.Instance!.Classic!;
         classic.score = int.MaxValue - 30;
         classic.UpdateScore(0, 4, false);
@@ -31,7 +31,7 @@ public class LineClearAndScoreTests
     }
 
     /// <summary>Fills the cells as a placement would and runs the line check on them.</summary>
-    private static void PlaceCells(BoardRig rig, int shapeId, params (int r, int c)[] cells)
+    private static void PlaceCells(TestGame rig, int shapeId, params (int r, int c)[] cells)
     {
         rig.Fill(shapeId, cells);
         rig.Play.highlightingBlocks.AddRange(cells.Select(p => rig.Cell(p.r, p.c)));
@@ -41,13 +41,13 @@ public class LineClearAndScoreTests
     [Fact]
     public void A_row_and_a_column_that_cross_clear_once_and_score_their_bonus()
     {
-        using var rig = new BoardRig(seed: 21);
+        using var rig = TestHost.Board(21).Start();
         rig.FillRow(2, 0, 3, 4);
         rig.FillColumn(3, 0, 2, 1);
-        rig.Frames(1);
+        rig.Step(1);
         var before = rig.StoredScore;
         PlaceCells(rig, 9, (2, 3), (2, 4), (1, 3)); // a small corner completing row 2 and column 3
-        rig.Frames(2);
+        rig.Step(2);
         // the row went at once (the crossing with it); the column waits its 0.2 s
         Assert.False(rig.Cell(2, 3).isFilled);
         Assert.False(rig.Cell(2, 7).isFilled);
@@ -64,9 +64,9 @@ public class LineClearAndScoreTests
     [Fact]
     public void Five_lines_at_once_score_the_same_bonus_as_six_and_show_the_top_banner()
     {
-        using var rig = new BoardRig(seed: 22);
+        using var rig = TestHost.Board(22).Start();
         for (var r = 0; r < 5; r++) rig.FillRow(r, 0, 0);
-        rig.Frames(1);
+        rig.Step(1);
         var before = rig.StoredScore;
         PlaceCells(rig, 21, (0, 0), (1, 0), (2, 0), (3, 0), (4, 0)); // five cells down column 0
         rig.WaitReady();
@@ -77,7 +77,7 @@ public class LineClearAndScoreTests
     [Fact]
     public void A_move_without_a_clear_is_scored_and_shows_no_banner()
     {
-        using var rig = new BoardRig(seed: 23);
+        using var rig = TestHost.Board(23).Start();
         PlaceCells(rig, 1, (4, 4), (4, 5), (5, 4), (5, 5));
         rig.WaitReady();
         Assert.Equal(40, rig.StoredScore);
@@ -87,13 +87,13 @@ public class LineClearAndScoreTests
     [Fact]
     public void The_counter_climbs_in_nine_equal_frames_then_shows_the_exact_total()
     {
-        using var rig = new BoardRig(seed: 24);
+        using var rig = TestHost.Board(24).Start();
         var classic = GameModeManager.Instance!.Classic!;
         classic.score = 0;
         classic.ShowScoreNow();
         classic.UpdateScore(0, 5, false);
         var shown = new List<int> { classic.ShownScore };
-        for (var i = 0; i < 10; i++) { rig.Frames(1); shown.Add(classic.ShownScore); }
+        for (var i = 0; i < 10; i++) { rig.Step(1); shown.Add(classic.ShownScore); }
         Assert.Equal([5, 10, 15, 20, 25, 30, 35, 40, 45, 50, 50], shown);
         Assert.Equal(50, rig.StoredScore);
     }
@@ -101,7 +101,7 @@ public class LineClearAndScoreTests
     [Fact]
     public void The_line_clear_sounds_take_turns_and_a_single_line_still_plays_one()
     {
-        using var rig = new BoardRig(seed: 25);
+        using var rig = TestHost.Board(25).Start();
         var a = new AudioClip("a", [0f]);
         var b = new AudioClip("b", [0f]);
         rig.Play.lineClears = [a, b];
@@ -109,7 +109,7 @@ public class LineClearAndScoreTests
         for (var k = 0; k < 3; k++)
         {
             rig.FillRow(6, 0, 0);
-            rig.Frames(1);
+            rig.Step(1);
             var before = rig.Host.SoundsPlayed.Count;
             PlaceCells(rig, 0, (6, 0));
             rig.WaitReady();

@@ -5,7 +5,7 @@ public class PlacementRuleTests
     [Fact]
     public void Lookups_outside_the_board_yield_no_cell()
     {
-        using var rig = new BoardRig();
+        using var rig = TestHost.Board().Start();
         Assert.Null(rig.Play.GetBlockGrid(-1, 0));
         Assert.Null(rig.Play.GetBlockGrid(0, 8));
         Assert.Null(rig.Play.GetBlockGrid(8, 0));
@@ -15,7 +15,7 @@ public class PlacementRuleTests
     [Fact]
     public void The_occupancy_mask_answers_exactly_as_the_cell_by_cell_rule_on_random_boards()
     {
-        using var rig = new BoardRig();
+        using var rig = TestHost.Board().Start();
         var gp = rig.Play;
         var rnd = new Random(42);
         var templates = ShapeBlockList.Default.ShapeBlocks.Select(e => e.shapeBlock).ToList();
@@ -47,7 +47,7 @@ public class PlacementRuleTests
     [Fact]
     public void The_anchor_lands_on_the_given_cell_and_the_targets_follow_the_shape_order()
     {
-        using var rig = new BoardRig();
+        using var rig = TestHost.Board().Start();
         // J: cells (0,1),(1,1),(2,0),(2,1); its anchor is (0,1)
         var shape = Brickvale.ShapeInfo.Create(ShapeBlockList.Default.Template(29)!, rig.Host.Runtime.Roots[0]);
         var cells = rig.Play.CanPlaceShape(rig.Cell(3, 4), shape)!;

@@ -19,7 +19,7 @@ public sealed class QuitSweepTests
         public override string ToString() => $"score {Score}, hold {Hold}, tray {Tray}, board {Board}";
     }
 
-    private static GameView Read(BoardRig rig)
+    private static GameView Read(TestGame rig)
     {
         var board = string.Concat(rig.Play.blockGrid.Select(b => b.isFilled ? (char)('A' + Math.Max(0, b.blockID) % 26) : '.'));
         var tray = string.Join(",", rig.TrayIds());
@@ -47,16 +47,16 @@ public sealed class QuitSweepTests
     /// <summary>The move that emptied the tray, after which a fresh deal of any three shapes is the same game.</summary>
     private const int DealingMove = 2;
 
-    private static void SetUp(BoardRig rig)
+    private static void SetUp(TestGame rig)
     {
         for (var c = 0; c < 5; c++) rig.Fill(2, (6, c));
         for (var r = 0; r < 8; r++) if (r != 6) rig.Fill(13, (r, 7));
         rig.SetTray(5, 0, 1); // line of three, single cell, square of four
-        rig.Frames(1);
+        rig.Step(1);
         rig.Host.SaveStore();
     }
 
-    private static bool Start(BoardRig rig, Move move)
+    private static bool Start(TestGame rig, Move move)
     {
         var a = BoardAutomation.Of(rig.Host.Runtime);
         switch (move)
@@ -71,7 +71,7 @@ public sealed class QuitSweepTests
         return false;
     }
 
-    private static bool Settled(BoardRig rig) =>
+    private static bool Settled(TestGame rig) =>
         !BoardAutomation.Of(rig.Host.Runtime).IsBusy && rig.Play.IsSettled && !rig.Spawner.IsDealing
         && rig.Play.CurrentState == GameState.PLAY;
 
@@ -80,9 +80,9 @@ public sealed class QuitSweepTests
     /// path, which flushes the store) after frame <paramref name="quitAfter"/>. Returns the frame
     /// at which each move was over (the first entry is the start).
     /// </summary>
-    private static List<int> Run(string dir, int quitAfter, Action<BoardRig, int>? afterFrame = null, Action<GameHost>? beforeScene = null)
+    private static List<int> Run(string dir, int quitAfter, Action<TestGame, int>? afterFrame = null, Action<GameHost>? beforeScene = null)
     {
-        var rig = new BoardRig(seed: Seed, dataDir: dir, beforeScene: beforeScene);
+        var rig = TestHost.Board(Seed).DataDir(dir).Before(beforeScene).Start();
         var boundaries = new List<int> { 0 };
         try
         {
@@ -94,7 +94,7 @@ public sealed class QuitSweepTests
                 do
                 {
                     if (frame == quitAfter) return boundaries;
-                    rig.Frames(1);
+                    rig.Step(1);
                     frame++;
                     afterFrame?.Invoke(rig, frame);
                 } while (!Settled(rig));
@@ -110,7 +110,7 @@ public sealed class QuitSweepTests
 
     private static GameView Resume(string dir)
     {
-        using var rig = new BoardRig(seed: 5, dataDir: dir);
+        using var rig = TestHost.Board(5).DataDir(dir).Start();
         return Read(rig);
     }
 
@@ -189,12 +189,12 @@ public sealed class QuitSweepTests
         var dir = TempDir();
         try
         {
-            using var rig = new BoardRig(seed: 5, dataDir: dir, beforeScene: host =>
+            using var rig = TestHost.Board(5).DataDir(dir).Before(host =>
             {
                 foreach (var (k, v) in entries)
                     if (v is int i) host.Store.SetInt(k, i);
                     else host.Store.SetString(k, (string)v);
-            });
+            }).Start();
             return Read(rig);
         }
         finally
@@ -243,7 +243,7 @@ public sealed class QuitSweepTests
     public void The_write_asked_for_at_the_first_move_after_a_replay_no_longer_marks_the_replay()
     {
         WriteRecorder? recorder = null;
-        using var rig = new BoardRig(seed: Seed, beforeScene: host => host.Runtime.Services.Prefs = recorder = new WriteRecorder(host.Store));
+        using var rig = TestHost.Board(Seed).Before(host => host.Runtime.Services.Prefs = recorder = new WriteRecorder(host.Store)).Start();
         rig.SetTray(0, 1, 5);
         rig.Store.SetInt("IsReplay", 1);
         var before = recorder!.Writes.Count;

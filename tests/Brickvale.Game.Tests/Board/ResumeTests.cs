@@ -4,12 +4,12 @@ namespace Brickvale.Game.Tests.Board;
 
 public class ResumeTests
 {
-    private static (bool filled, int id)[] Board(BoardRig rig) => [.. rig.Play.blockGrid.Select(b => (b.isFilled, b.blockID))];
+    private static (bool filled, int id)[] Board(TestGame rig) => [.. rig.Play.blockGrid.Select(b => (b.isFilled, b.blockID))];
 
     [Fact]
     public void An_interrupted_game_comes_back_with_its_board_tray_held_shape_and_score()
     {
-        using var rig = new BoardRig(seed: 41);
+        using var rig = TestHost.Board(41).Start();
         rig.SetTray(5, 6, 18);
         Assert.True(BoardAutomation.HoldNow(rig.Host, 1));
         rig.WaitReady();
@@ -19,7 +19,7 @@ public class ResumeTests
         var score = rig.StoredScore;
         Assert.Equal([18, -1, -1], tray);
 
-        rig.Restart(seed: 99);
+        rig.Relaunch(seed: 99);
         Assert.Equal(board, Board(rig));
         Assert.Equal(tray, rig.TrayIds());
         Assert.Equal(6, rig.Spawner.saveContainers!.CurrentShapeInfo?.Id);
@@ -38,13 +38,13 @@ public class ResumeTests
     [Fact]
     public void A_stored_deal_with_a_gap_deals_nothing_into_that_slot()
     {
-        using var rig = new BoardRig(seed: 42, start: false);
+        using var rig = TestHost.Board(42).NotReady().Start();
         rig.Host.Runtime.MakeCurrent();
         rig.Store.SetInt("IsShowHelpNew", 1);
         rig.Store.SetInt("IndexShapeBlockID0", 5);
         rig.Store.SetInt("IndexShapeBlockID1", -1);
         rig.Store.SetInt("IndexShapeBlockID2", 7);
-        rig.Restart(seed: 42, start: false);
+        rig.Relaunch(seed: 42, ready: false);
         BlockShapeSpawner.Instance!.isReorderShapes = false;
         rig.WaitReady();
         Assert.Equal([5, -1, 7], rig.TrayIds());
@@ -57,13 +57,13 @@ public class ResumeTests
     [Fact]
     public void A_game_that_ended_starts_over_empty_with_a_new_deal_and_no_score()
     {
-        using var rig = new BoardRig(seed: 43);
+        using var rig = TestHost.Board(43).Start();
         rig.Store.SetInt("Score", 500);
         for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if (r + c > 0) rig.Fill(0, (r, c));
         rig.SetTray(1, 1, 1);
         rig.Seconds(2.2f);
         Assert.Equal(GameState.END, rig.Play.CurrentState);
-        rig.Restart(seed: 44);
+        rig.Relaunch(seed: 44);
         Assert.All(rig.Play.blockGrid, b => Assert.False(b.isFilled));
         Assert.All(rig.TrayIds(), id => Assert.True(id >= 0));
         Assert.Equal(0, rig.StoredScore);
@@ -73,7 +73,7 @@ public class ResumeTests
     [Fact]
     public void Closing_during_the_out_of_moves_notice_does_not_lend_the_old_tray_hold_or_score_to_the_next_game()
     {
-        using var rig = new BoardRig(seed: 45);
+        using var rig = TestHost.Board(45).Start();
         rig.SetTray(0, -1, -1);
         Assert.True(BoardAutomation.HoldNow(rig.Host, 0));
         rig.WaitReady();
@@ -82,7 +82,7 @@ public class ResumeTests
         rig.Fill(0, (0, 0));
         rig.SetTray(1, 1, 1);
         Assert.Equal(GameState.PAUSE, rig.Play.CurrentState);
-        rig.Restart(seed: 46);
+        rig.Relaunch(seed: 46);
         Assert.All(rig.Play.blockGrid, b => Assert.False(b.isFilled));
         Assert.Equal(0, rig.StoredScore);
         Assert.Null(rig.Spawner.saveContainers!.CurrentShapeInfo);
@@ -95,13 +95,13 @@ public class ResumeTests
     [InlineData(5f)]    // all done
     public void A_rescued_board_is_resumed_cleared_if_the_app_closes_before_the_next_move(float closeAfter)
     {
-        using var rig = new BoardRig(seed: 47);
+        using var rig = TestHost.Board(47).Start();
         GamePlayUI.Instance!.OnRescueGame = () => rig.Play.OnRescueDone(false);
         for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if (r + c > 0) rig.Fill(0, (r, c));
         rig.SetTray(1, 1, 1);
         Assert.True(rig.Host.RunUntil(() => rig.Play.TotalRescueDone == 1, 60 * 4));
         rig.Seconds(closeAfter);
-        rig.Restart(seed: 48);
+        rig.Relaunch(seed: 48);
         var board = Board(rig);
         for (var r = 0; r < 8; r++)
             for (var c = 0; c < 8; c++)
@@ -113,11 +113,11 @@ public class ResumeTests
     [Fact]
     public void A_full_line_in_a_stored_board_goes_on_resume_without_points()
     {
-        using var rig = new BoardRig(seed: 49);
+        using var rig = TestHost.Board(49).Start();
         rig.FillColumn(6, 2);
-        rig.Frames(1);
+        rig.Step(1);
         rig.Store.SetInt("Score", 90);
-        rig.Restart(seed: 50);
+        rig.Relaunch(seed: 50);
         Assert.All(rig.Play.blockGrid, b => Assert.False(b.isFilled));
         Assert.Equal(90, rig.StoredScore);
     }
@@ -125,7 +125,7 @@ public class ResumeTests
     [Fact]
     public void Unreadable_stored_values_start_the_game_without_throwing()
     {
-        using var rig = new BoardRig(seed: 51, start: false);
+        using var rig = TestHost.Board(51).NotReady().Start();
         rig.Host.Runtime.MakeCurrent();
         rig.Store.SetInt("IsShowHelpNew", 1);
         rig.Store.SetInt("IsFilled3", 1);
@@ -139,7 +139,7 @@ public class ResumeTests
         rig.Store.SetInt("IndexShapeBlockID2", 3);
         rig.Store.SetInt("ShapeIDData", 12345);
         rig.Store.SetString("Score", "lots");
-        rig.Restart(seed: 51, start: false);
+        rig.Relaunch(seed: 51, ready: false);
         BlockShapeSpawner.Instance!.isReorderShapes = false;
         rig.WaitReady();
         Assert.Equal(0, rig.Host.Runtime.ExceptionCount);

@@ -7,7 +7,7 @@ namespace Brickvale.Game.Tests.Board;
 
 public class RotationHookTests
 {
-    private static void Tap(BoardRig rig, int slot, float hold = 0.2f)
+    private static void Tap(TestGame rig, int slot, float hold = 0.2f)
     {
         var p = rig.Host.Runtime.Camera.WorldToScreenPoint(rig.Shape(slot)!.Node.Position);
         rig.Host.PointerDown(p.X, p.Y);
@@ -19,7 +19,7 @@ public class RotationHookTests
     [Fact]
     public void A_short_tap_turns_a_shape_while_rotations_remain_and_only_sends_it_home_without()
     {
-        using var rig = new BoardRig(seed: 71);
+        using var rig = TestHost.Board(71).Start();
         var rot = new SpawnerTests.FakeRotation { Count = 2 };
         rig.Play.shapeRotationControl = rot;
         rig.SetTray(5, 0, 1);
@@ -39,7 +39,7 @@ public class RotationHookTests
     [Fact]
     public void Placing_a_turned_shape_pays_one_and_at_zero_the_other_turned_shapes_go_back()
     {
-        using var rig = new BoardRig(seed: 72);
+        using var rig = TestHost.Board(72).Start();
         var rot = new SpawnerTests.FakeRotation { Count = 1 };
         rig.Play.shapeRotationControl = rot;
         rig.SetTray(5, 7, 1);
@@ -56,7 +56,7 @@ public class RotationHookTests
     [Fact]
     public void Turned_back_to_its_offered_form_a_shape_is_placed_for_free()
     {
-        using var rig = new BoardRig(seed: 73);
+        using var rig = TestHost.Board(73).Start();
         var rot = new SpawnerTests.FakeRotation { Count = 3 };
         rig.Play.shapeRotationControl = rot;
         rig.SetTray(5, 0, 0);
@@ -71,66 +71,59 @@ public class RotationHookTests
     [Fact]
     public void A_shape_turned_after_the_tray_slid_left_keeps_its_own_deal_record_and_is_not_dealt_again()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-rotslide-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TestFolder();
         var settings = AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99"));
-        try
+        using (var h = TestHost.InGame(settings).DataDir(dir).Start())
         {
-            using (var h = new HostRig(settings, dataDir: dir))
-            {
-                h.Seconds(3.3f);
-                Assert.True(h.Tap("BtnClassic"));
-                h.Seconds(2.3f);
-                var spawner = BlockShapeSpawner.Instance!;
-                spawner.isReorderShapes = true;
-                BoardRig.Deal(spawner, 0, 5, 1); // a single cell, a line of four, a pair
-                h.Seconds(0.1f);
-                Assert.True(BoardAutomation.PlaceNow(h.Host, 0, 7, 7));
-                h.Seconds(1f);
-                // the line slid into slot 0 but still belongs to record 1
-                Assert.Equal(5, BoardAutomation.ShapeIn(0)!.Id);
-                Assert.Equal(1, BoardAutomation.ShapeIn(0)!.Index);
+            h.Seconds(3.3f);
+            Assert.True(h.Tap("BtnClassic"));
+            h.Seconds(2.3f);
+            var spawner = BlockShapeSpawner.Instance!;
+            spawner.isReorderShapes = true;
+            TestGame.Deal(spawner, 0, 5, 1); // a single cell, a line of four, a pair
+            h.Seconds(0.1f);
+            Assert.True(BoardAutomation.PlaceNow(h.Host, 0, 7, 7));
+            h.Seconds(1f);
+            // the line slid into slot 0 but still belongs to record 1
+            Assert.Equal(5, BoardAutomation.ShapeIn(0)!.Id);
+            Assert.Equal(1, BoardAutomation.ShapeIn(0)!.Index);
 
-                var rotation = ShapeRotationControl.Instance!;
-                var before = rotation.NumberRotation;
-                Assert.True(before > 0);
-                Assert.True(h.Tap("BtnRotation"));
-                Assert.True(rotation.RotaitonEnable);
-                h.Seconds(0.3f);
-                var p = h.Runtime.Camera.WorldToScreenPoint(BoardAutomation.ShapeIn(0)!.Node.Position);
-                h.Host.PointerDown(p.X, p.Y);
-                h.Seconds(0.1f);
-                h.Host.PointerUp(p.X, p.Y);
-                h.Seconds(0.6f);
-                var turned = BoardAutomation.ShapeIn(0)!;
-                Assert.Equal(6, turned.Id);
-                Assert.Equal(1, turned.Index);
+            var rotation = ShapeRotationControl.Instance!;
+            var before = rotation.NumberRotation;
+            Assert.True(before > 0);
+            Assert.True(h.Tap("BtnRotation"));
+            Assert.True(rotation.RotaitonEnable);
+            h.Seconds(0.3f);
+            var p = h.Runtime.Camera.WorldToScreenPoint(BoardAutomation.ShapeIn(0)!.Node.Position);
+            h.Host.PointerDown(p.X, p.Y);
+            h.Seconds(0.1f);
+            h.Host.PointerUp(p.X, p.Y);
+            h.Seconds(0.6f);
+            var turned = BoardAutomation.ShapeIn(0)!;
+            Assert.Equal(6, turned.Id);
+            Assert.Equal(1, turned.Index);
 
-                Assert.True(BoardAutomation.PlaceNow(h.Host, 0, 0, 0));
-                h.Seconds(1f);
-                Assert.Equal(before - 1, rotation.NumberRotation);
-                Assert.Equal(-1, h.Store.GetInt("IndexShapeBlockID1", 0));
-                Assert.Equal(1, h.Store.GetInt("IndexShapeBlockID2", 0));
-                Assert.Equal(-1, h.Store.GetInt("IndexShapeBlockID0", 0));
-            }
-            using (var h = new HostRig(settings, dataDir: dir))
-            {
-                h.Seconds(3.3f);
-                Assert.True(h.Tap("BtnClassic"));
-                h.Seconds(2.3f);
-                // only the pair comes back; the turned line was placed
-                Assert.Equal([1, -1, -1], Enumerable.Range(0, 3).Select(i => BoardAutomation.ShapeIn(i)?.Id ?? -1));
-            }
+            Assert.True(BoardAutomation.PlaceNow(h.Host, 0, 0, 0));
+            h.Seconds(1f);
+            Assert.Equal(before - 1, rotation.NumberRotation);
+            Assert.Equal(-1, h.Store.GetInt("IndexShapeBlockID1", 0));
+            Assert.Equal(1, h.Store.GetInt("IndexShapeBlockID2", 0));
+            Assert.Equal(-1, h.Store.GetInt("IndexShapeBlockID0", 0));
         }
-        finally
+        using (var h = TestHost.InGame(settings).DataDir(dir).Start())
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            h.Seconds(3.3f);
+            Assert.True(h.Tap("BtnClassic"));
+            h.Seconds(2.3f);
+            // only the pair comes back; the turned line was placed
+            Assert.Equal([1, -1, -1], Enumerable.Range(0, 3).Select(i => BoardAutomation.ShapeIn(i)?.Id ?? -1));
         }
     }
 
     [Fact]
     public void Turning_a_slid_shape_back_when_the_mode_ends_keeps_its_deal_record()
     {
-        using var rig = new BoardRig(seed: 74);
+        using var rig = TestHost.Board(74).Start();
         var rot = new SpawnerTests.FakeRotation { Count = 1 };
         rig.Play.shapeRotationControl = rot;
         rig.SetTray(0, 5, 7);
@@ -149,14 +142,14 @@ public class RotationHookTests
     }
 
     /// <summary>A classic game through the program's menu, with a line of three held and a square in the tray.</summary>
-    private static HostRig HeldLineGame(int rotations)
+    private static TestGame HeldLineGame(int rotations)
     {
-        var h = new HostRig(AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")));
+        var h = TestHost.InGame(AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99"))).Start();
         h.Seconds(3.3f);
         Assert.True(h.Tap("BtnClassic"));
         h.Seconds(2.3f);
         ShapeRotationControl.Instance!.NumberRotation = rotations;
-        BoardRig.Deal(BlockShapeSpawner.Instance!, 5, 1, -1);
+        TestGame.Deal(BlockShapeSpawner.Instance!, 5, 1, -1);
         h.Seconds(0.1f);
         Assert.True(BoardAutomation.HoldNow(h.Host, 0));
         h.Seconds(0.6f);

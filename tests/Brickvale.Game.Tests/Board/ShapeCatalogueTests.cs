@@ -48,7 +48,7 @@ public class ShapeCatalogueTests
     [Fact]
     public void A_shape_object_takes_its_cells_only_from_children_named_with_three_parts()
     {
-        using var rig = new BoardRig(start: false);
+        using var rig = TestHost.Board().NotReady().Start();
         var shape = ShapeInfo.Create(Catalogue.Template(5)!, rig.Host.Runtime.Roots[0]);
         new Brickvale.Engine.Node("Block-9", shape.Node);
         new Brickvale.Engine.Node("Block-1-2-3", shape.Node);

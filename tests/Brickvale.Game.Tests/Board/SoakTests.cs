@@ -17,13 +17,13 @@ public class SoakTests
 
     private sealed record Snapshot((bool filled, int id)[] Board, int[] Tray, int Held, int Score);
 
-    private static Snapshot Take(BoardRig rig) => new(
+    private static Snapshot Take(TestGame rig) => new(
         [.. rig.Play.blockGrid.Select(b => (b.isFilled, b.blockID))],
         rig.TrayIds(),
         rig.Spawner.saveContainers!.CurrentShapeInfo?.Id ?? -1,
         rig.StoredScore);
 
-    private static void AssertStoredBoardIsOnScreen(BoardRig rig, string where) => AssertStoredBoardIsOnScreen(rig.Play, rig.Store, where);
+    private static void AssertStoredBoardIsOnScreen(TestGame rig, string where) => AssertStoredBoardIsOnScreen(rig.Play, rig.Store, where);
 
     private static void AssertStoredBoardIsOnScreen(GamePlay play, IPreferenceStore store, string where)
     {
@@ -55,7 +55,7 @@ public class SoakTests
         for (var g = 0; g < Games; g++)
         {
             var rnd = new Random(1000 + g);
-            using var rig = new BoardRig(seed: g);
+            using var rig = TestHost.Board(g).Start();
             var restartAt = rnd.Next(1, 25);
             var bot = new BoardBot(rig.Host) { WaitForCellAnimations = true, WaitFrameTime = 0.1f };
             var scored = new List<(int lines, int cells, int stored)>();
@@ -100,7 +100,7 @@ public class SoakTests
                 {
                     var snap = Take(rig);
                     Assert.Equal(0, rig.Host.Runtime.ExceptionCount);
-                    rig.Restart(seed: 5000 + g);
+                    rig.Relaunch(seed: 5000 + g);
                     bot.Host = rig.Host;
                     Assert.True(bot.WaitReady());
                     Hook();
@@ -127,9 +127,9 @@ public class SoakTests
     private const int ShellMovesPerGame = 150;
 
     /// <summary>A relaunch of the program on <paramref name="dir"/>, through the menu into a classic game.</summary>
-    private static HostRig OpenClassic(string dir, int seed)
+    private static TestGame OpenClassic(string dir, int seed)
     {
-        var h = new HostRig(Services.AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")]), dataDir: dir, seed: seed);
+        var h = TestHost.InGame(Services.AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")])).DataDir(dir).Seed(seed).Start();
         h.Seconds(3.3f);
         Assert.True(h.Tap("BtnClassic"), "no Classic button on the menu");
         h.Seconds(2.3f);
@@ -140,7 +140,7 @@ public class SoakTests
     // shapes by the id they were offered in: a turned shape comes back in its offered form
     private sealed record ShellSnapshot((bool filled, int id)[] Board, int[] Offered, int Held, int Score);
 
-    private static ShellSnapshot TakeShell(HostRig h)
+    private static ShellSnapshot TakeShell(TestGame h)
     {
         var sp = BlockShapeSpawner.Instance!;
         return new(
@@ -151,7 +151,7 @@ public class SoakTests
     }
 
     /// <summary>Presses and releases on a tray shape without moving: with rotation mode on, the shape turns.</summary>
-    private static void TapShape(HostRig h, ShapeInfo shape)
+    private static void TapShape(TestGame h, ShapeInfo shape)
     {
         var p = h.Runtime.Camera.WorldToScreenPoint(shape.Node.Position);
         h.Host.PointerDown(p.X, p.Y);

@@ -13,7 +13,7 @@ public class SpawnerTests
     [Fact]
     public void The_pool_holds_each_id_by_its_weight_and_is_rebuilt_once_dealt_out()
     {
-        using var rig = new BoardRig(seed: 61);
+        using var rig = TestHost.Board(61).Start();
         var sp = rig.Spawner;
         sp.ActiveShapeBlockModule = Weighted((0, 2), (1, 1), (2, 1));
         sp.shapeBlockProbabilityPool.Clear();
@@ -42,7 +42,7 @@ public class SpawnerTests
     [InlineData(3, new[] { 4, 18, 0, 3, 2, 7, 2, 17 })]
     public void A_debug_spawner_setting_deals_its_fixed_sequence_and_repeats_it(int setting, int[] sequence)
     {
-        using var rig = new BoardRig(seed: 62);
+        using var rig = TestHost.Board(62).Start();
         rig.Store.SetInt("Block Spawner", setting);
         var sp = rig.Spawner;
         sp.isReorderShapes = false;
@@ -60,7 +60,7 @@ public class SpawnerTests
     [Fact]
     public void The_random_debug_pool_is_drawn_once_from_ids_0_to_18()
     {
-        using var rig = new BoardRig(seed: 63);
+        using var rig = TestHost.Board(63).Start();
         var pool = rig.Spawner.defaultShapeBlockProbabilityPool;
         Assert.Equal(100, pool.Count);
         Assert.All(pool, id => Assert.InRange(id, 0, 18));
@@ -70,7 +70,7 @@ public class SpawnerTests
     [Fact]
     public void The_rating_counts_window_lines_and_whole_board_lines_through_the_window()
     {
-        using var rig = new BoardRig(seed: 64);
+        using var rig = TestHost.Board(64).Start();
         var gp = rig.Play;
         // window at (0,0): rows 0 and 1 of it full; board row 0 full as well
         rig.FillRow(0);
@@ -85,7 +85,7 @@ public class SpawnerTests
     [InlineData(true)]
     public void The_smart_fill_always_picks_three_real_shapes_even_when_the_rescue_bucket_runs_short(bool nearlyFull)
     {
-        using var rig = new BoardRig(seed: 65);
+        using var rig = TestHost.Board(65).Start();
         var sp = rig.Spawner;
         if (nearlyFull)
             for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if ((r + c) % 3 != 0) rig.Fill(0, (r, c));
@@ -101,7 +101,7 @@ public class SpawnerTests
     [Fact]
     public void With_only_one_rescue_candidate_the_top_up_comes_from_elsewhere()
     {
-        using var rig = new BoardRig(seed: 66);
+        using var rig = TestHost.Board(66).Start();
         var sp = rig.Spawner;
         // only single cells fit, and the single cell is not in the rescue list
         for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if ((r + c) % 2 == 0) rig.Fill(0, (r, c));
@@ -112,7 +112,7 @@ public class SpawnerTests
     [Fact]
     public void The_rescue_deal_puts_the_best_rescue_shape_between_two_singles_and_never_asks_for_id_minus_one()
     {
-        using var rig = new BoardRig(seed: 67);
+        using var rig = TestHost.Board(67).Start();
         var sp = rig.Spawner;
         rig.FillRow(4, 0, 3, 4, 5); // a line of three completes row 4 and a window row above it
         rig.Fill(0, (3, 3), (3, 4), (3, 5));
@@ -134,7 +134,7 @@ public class SpawnerTests
     [Fact]
     public void A_shape_that_fits_only_turned_stays_playable_while_rotations_remain()
     {
-        using var rig = new BoardRig(seed: 68);
+        using var rig = TestHost.Board(68).Start();
         var rot = new FakeRotation { Count = 1 };
         rig.Play.shapeRotationControl = rot;
         // only vertical room: every row has a gap every second cell

@@ -6,26 +6,26 @@ namespace Brickvale.Game.Tests.Booster;
 public sealed class DoubleScoreBoosterTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-booster-" + Guid.NewGuid().ToString("N"));
-    private RewardRig? _rig;
+    private readonly TestFolder _dir = new();
+    private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
-    private RewardRig OpenEnd(int score, int best, int boosters, bool introduced)
+    private TestGame OpenEnd(int score, int best, int boosters, bool introduced)
     {
-        _rig = new RewardRig(_dir, Noon, s =>
+        _rig = TestHost.Rewards(_dir, Noon).Prime(s =>
         {
             s.SetInt(PopupEndGame.BestScoreKey, best);
             s.SetInt("indexDoubleScoreBooster", boosters);
             s.SetInt("isFirstScoreBooster", introduced ? 1 : 0);
             s.SetInt("isFirstShowDailyGift", 1);
-        });
+        }).Start();
         _rig.GameOver(score);
-        _rig.Wait(0.5f);
+        _rig.Seconds(0.5f);
         return _rig;
     }
 
@@ -36,8 +36,8 @@ public sealed class DoubleScoreBoosterTests : IDisposable
         Assert.True(rig.End.TutorialX2!.ActiveSelf);
         Assert.False(rig.End.imgCircleValueX2!.Node.ActiveSelf);
 
-        Assert.True(rig.Click("BtnDoubleScore"));
-        Assert.True(rig.Popups.TutorialDoubleScore.IsShow);
+        Assert.True(rig.TapAndSettle("BtnDoubleScore"));
+        Assert.True(rig.Rewards.TutorialDoubleScore.IsShow);
         Assert.Equal(1, rig.Int("isFirstScoreBooster"));
         Assert.False(rig.End.TutorialX2.ActiveSelf);
         Assert.Equal(500, rig.End.ScoreFake);
@@ -46,7 +46,7 @@ public sealed class DoubleScoreBoosterTests : IDisposable
         rig.Tap("BtnFreeX2");
         var shown = new List<string>();
         for (var i = 0; i < 90; i++) { rig.Host.Step(); shown.Add(rig.End.txtScore!.Value); }
-        Assert.False(rig.Popups.TutorialDoubleScore.IsShow);
+        Assert.False(rig.Rewards.TutorialDoubleScore.IsShow);
         Assert.Equal(1000, rig.End.ScoreFake);
         Assert.Equal("1000", rig.End.txtScore!.Value);
         // the free count-up stops at 1.2 times the score, then jumps to twice
@@ -59,42 +59,42 @@ public sealed class DoubleScoreBoosterTests : IDisposable
     public void With_two_boosters_two_presses_use_one()
     {
         var rig = OpenEnd(100, 5000, 2, introduced: true);
-        rig.Click("BtnDoubleScore");
-        rig.Click("BtnDoubleScore");
-        rig.Wait(2f);
+        rig.TapAndSettle("BtnDoubleScore");
+        rig.TapAndSettle("BtnDoubleScore");
+        rig.Seconds(2f);
         Assert.Equal(1, rig.Int("indexDoubleScoreBooster"));
         Assert.Equal(200, rig.End.ScoreFake);
         Assert.Equal("200", rig.End.txtScore!.Value);
-        Assert.False(rig.Popups.DoubleScoreBooster.IsShow);
+        Assert.False(rig.Rewards.DoubleScoreBooster.IsShow);
     }
 
     [Fact]
     public void Without_boosters_the_offer_opens_and_a_watched_video_pays_one_that_the_next_press_uses()
     {
         var rig = OpenEnd(100, 5000, 0, introduced: true);
-        rig.Click("BtnDoubleScore");
-        Assert.True(rig.Popups.DoubleScoreBooster.IsShow);
+        rig.TapAndSettle("BtnDoubleScore");
+        Assert.True(rig.Rewards.DoubleScoreBooster.IsShow);
         Assert.True(rig.End.isClickBtnX2);
 
         // a refused video leaves everything as it was
-        rig.Click("BtnWatchVideo");
+        rig.TapAndSettle("BtnWatchVideo");
         rig.AnswerVideo(false);
-        Assert.True(rig.Popups.DoubleScoreBooster.IsShow);
+        Assert.True(rig.Rewards.DoubleScoreBooster.IsShow);
         Assert.Equal(0, rig.Int("indexDoubleScoreBooster"));
 
         // pressing again while the video plays asks for no second video
-        rig.Click("BtnWatchVideo");
+        rig.TapAndSettle("BtnWatchVideo");
         rig.End._OnclickRewarBonusDoubleScore();
         Assert.Equal(2, rig.AdRequests.Count(r => r == PopupEndGame.ShowRewardAds_Where));
         rig.AnswerVideo(true);
-        rig.Wait(0.3f);
+        rig.Seconds(0.3f);
         Assert.Equal(1, rig.Int("indexDoubleScoreBooster"));
         Assert.Equal("1", rig.End.txtValueDoubleScore!.Value);
-        Assert.False(rig.Popups.DoubleScoreBooster.IsShow);
+        Assert.False(rig.Rewards.DoubleScoreBooster.IsShow);
         Assert.False(rig.End.isClickBtnX2);
 
-        rig.Click("BtnDoubleScore");
-        rig.Wait(2f);
+        rig.TapAndSettle("BtnDoubleScore");
+        rig.Seconds(2f);
         Assert.Equal(0, rig.Int("indexDoubleScoreBooster"));
         Assert.Equal(200, rig.End.ScoreFake);
     }
@@ -103,12 +103,12 @@ public sealed class DoubleScoreBoosterTests : IDisposable
     public void Closing_the_offer_without_watching_lets_the_next_press_open_it_again()
     {
         var rig = OpenEnd(100, 5000, 0, introduced: true);
-        rig.Click("BtnDoubleScore");
-        rig.Click("BtnClose");
-        Assert.False(rig.Popups.DoubleScoreBooster.IsShow);
+        rig.TapAndSettle("BtnDoubleScore");
+        rig.TapAndSettle("BtnClose");
+        Assert.False(rig.Rewards.DoubleScoreBooster.IsShow);
         Assert.False(rig.End.isClickBtnX2);
-        rig.Click("BtnDoubleScore");
-        Assert.True(rig.Popups.DoubleScoreBooster.IsShow);
+        rig.TapAndSettle("BtnDoubleScore");
+        Assert.True(rig.Rewards.DoubleScoreBooster.IsShow);
         Assert.Equal(100, rig.End.ScoreFake);
     }
 
@@ -116,10 +116,10 @@ public sealed class DoubleScoreBoosterTests : IDisposable
     public void The_offer_opens_the_daily_gift_on_top()
     {
         var rig = OpenEnd(100, 5000, 0, introduced: true);
-        rig.Click("BtnDoubleScore");
-        Assert.True(rig.Click("BtnShowDaily"));
-        Assert.True(rig.Popups.DailyGift.IsShown);
-        Assert.True(rig.Popups.DailyGift.Node.SiblingIndex > rig.Popups.DoubleScoreBooster.Node.SiblingIndex);
+        rig.TapAndSettle("BtnDoubleScore");
+        Assert.True(rig.TapAndSettle("BtnShowDaily"));
+        Assert.True(rig.Rewards.DailyGift.IsShown);
+        Assert.True(rig.Rewards.DailyGift.Node.SiblingIndex > rig.Rewards.DoubleScoreBooster.Node.SiblingIndex);
     }
 
     [Fact]
@@ -127,8 +127,8 @@ public sealed class DoubleScoreBoosterTests : IDisposable
     {
         var rig = OpenEnd(100, 5000, 1, introduced: true);
         int Punches() => rig.Host.SoundsPlayed.Count(s => s == Brickvale.Audio.SoundIds.Punch);
-        rig.Click("BtnDoubleScore");
-        rig.Wait(0.4f);
+        rig.TapAndSettle("BtnDoubleScore");
+        rig.Seconds(0.4f);
         Assert.Equal(1, Punches());
         Brickvale.VariableSystem.IsScoreBoosterX2 = true;
         rig.End._PlayerSoundX2Poin();

@@ -23,7 +23,7 @@ public sealed class ExtentionsTests
     [Fact]
     public void Shuffle_of_fewer_than_two_items_changes_nothing_and_draws_nothing()
     {
-        var rt = TestRuntime.Create(seed: 5);
+        var rt = TestHost.BareRuntime(seed: 5);
         var empty = new List<int>();
         var one = new List<int> { 9 };
         empty.Shuffle();
@@ -36,7 +36,7 @@ public sealed class ExtentionsTests
     [Fact]
     public void Shuffle_swaps_each_last_element_with_a_uniform_pick_and_repeats_per_seed()
     {
-        TestRuntime.Create(seed: 11);
+        TestHost.BareRuntime(seed: 11);
         var list = Enumerable.Range(0, 20).ToList();
         list.Shuffle();
 
@@ -56,7 +56,7 @@ public sealed class ExtentionsTests
     [Fact]
     public void DestroyChildren_removes_every_child_at_the_end_of_the_frame()
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         var parent = new Node("Parent");
         var kids = Enumerable.Range(0, 4).Select(i => new Node("c" + i, parent)).ToList();
         new Node("grandchild", kids[0]);

@@ -26,7 +26,7 @@ public sealed class NodeCopierTests
     [Fact]
     public void A_copy_has_the_same_tree_and_settings_with_inner_references_pointing_to_the_copy()
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         var board = new Node("Board");
         var canvas = new Node("Canvas") { IsRect = true };
         var template = canvas.AddChild("Cell");
@@ -78,7 +78,7 @@ public sealed class NodeCopierTests
     [Fact]
     public void A_copy_made_inactive_sleeps_until_it_is_switched_on()
     {
-        TestRuntime.Create();
+        TestHost.BareRuntime();
         var template = new Node("T");
         template.AddComponent<Cell>().id = 3;
 

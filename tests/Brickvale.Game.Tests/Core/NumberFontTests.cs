@@ -6,7 +6,7 @@ namespace Brickvale.Game.Tests.Core;
 
 public sealed class NumberFontTests
 {
-    private readonly Runtime _rt = TestRuntime.Create();
+    private readonly Runtime _rt = TestHost.BareRuntime();
     private readonly NumberFont _font;
 
     public NumberFontTests()

@@ -6,7 +6,7 @@ namespace Brickvale.Game.Tests.Core;
 
 public sealed class ObjectPoolTests
 {
-    private readonly Runtime _rt = TestRuntime.Create();
+    private readonly Runtime _rt = TestHost.BareRuntime();
     private readonly Node _template;
     private readonly ObjectPool _pool;
 
@@ -145,7 +145,7 @@ public sealed class ObjectPoolTests
     [InlineData(StartupPoolMode.CallManually, 0, 0)]
     public void Startup_pools_are_made_when_the_mode_says(StartupPoolMode mode, int afterAwake, int afterFirstFrame)
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         var template = new Node("Cell");
         var node = new Node("Pools");
         node.SetActive(false);
@@ -166,7 +166,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void Without_a_pool_component_one_is_made_on_first_use()
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         var made = ObjectPool.instance;
         Assert.Equal("ObjectPool", made.Node.Name);
         Assert.Equal((Vector3.Zero, 0f, Vector3.One), (made.Node.LocalPosition, made.Node.LocalRotationZ, made.Node.LocalScale));

@@ -8,7 +8,7 @@ public sealed class ObjectPoolingTests
     [Fact]
     public void There_is_no_instance_until_a_component_comes_alive()
     {
-        TestRuntime.Create();
+        TestHost.BareRuntime();
         Assert.Null(ObjectPooling.Registered);
         Assert.Throws<InvalidOperationException>(() => ObjectPooling.instance);
     }
@@ -16,7 +16,7 @@ public sealed class ObjectPoolingTests
     [Fact]
     public void Configured_pools_spawn_and_recycle_under_their_parents()
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         var template = new Node("Gem");
         var node = new Node("Pooling");
         node.SetActive(false);

@@ -4,7 +4,7 @@ namespace Brickvale.Game.Tests.Core;
 
 public sealed class PopupShowAHideTests
 {
-    private readonly Runtime _rt = TestRuntime.Create();
+    private readonly Runtime _rt = TestHost.BareRuntime();
     private readonly PopupShowAHide _popup;
     private readonly Clicks _clicks = new();
 

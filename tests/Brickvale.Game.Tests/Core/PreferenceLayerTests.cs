@@ -6,7 +6,7 @@ namespace Brickvale.Game.Tests.Core;
 
 public sealed class PreferenceLayerTests
 {
-    private readonly Runtime _rt = TestRuntime.Create();
+    private readonly Runtime _rt = TestHost.BareRuntime();
 
     public static TheoryData<string, string, object> VariableTable() => new()
     {

@@ -5,19 +5,19 @@ namespace Brickvale.Game.Tests.Core;
 public sealed class TrustedClockTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 6, 10, 22, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "brickvale-clock-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
     private DateTime _wall = Start;
     private double _mono = 1000;
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     /// <summary>One run of the game on the data folder: a runtime with a file store and our clocks.</summary>
     private (Runtime Rt, FilePreferenceStore Store) Session()
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         var store = new FilePreferenceStore(_dir, rt.Log);
         rt.Services.Prefs = store;
         rt.Services.UtcNow = () => _wall;

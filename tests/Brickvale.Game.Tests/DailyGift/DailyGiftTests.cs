@@ -8,29 +8,29 @@ namespace Brickvale.Game.Tests.DailyGift;
 public sealed class DailyGiftTests : IDisposable
 {
     private static readonly DateTime Day1 = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-daily-" + Guid.NewGuid().ToString("N"));
-    private RewardRig? _rig;
+    private readonly TestFolder _dir = new();
+    private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     /// <summary>A launch of the game on the given day (the previous launch quits and saves first).</summary>
-    private RewardRig Launch(DateTime day, Action<IPreferenceStore>? seed = null)
+    private TestGame Launch(DateTime day, Action<IPreferenceStore>? seed = null)
     {
         _rig?.Dispose();
-        _rig = new RewardRig(_dir, day, seed);
+        _rig = TestHost.Rewards(_dir, day).Prime(seed).Start();
         return _rig;
     }
 
-    private static bool Ticked(RewardRig rig, int id) => rig.Popups.DailyGift.lstItemDaily[id].imgTick!.Node.ActiveSelf;
+    private static bool Ticked(TestGame rig, int id) => rig.Rewards.DailyGift.lstItemDaily[id].imgTick!.Node.ActiveSelf;
 
-    private static void OpenCalendar(RewardRig rig)
+    private static void OpenCalendar(TestGame rig)
     {
-        rig.Popups.DailyGift.Show();
-        rig.Wait(0.3f);
+        rig.Rewards.DailyGift.Show();
+        rig.Seconds(0.3f);
     }
 
     [Fact]
@@ -41,25 +41,25 @@ public sealed class DailyGiftTests : IDisposable
         Assert.Equal(0, rig.Int("isCheckIfTimePassMidnight"));
         var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
-        Assert.True(rig.Visible("BtnClaimDaily"));
-        Assert.True(rig.Popups.DailyGift.lstItemDaily[0].imgFrameNextDay!.Node.ActiveSelf);
+        Assert.True(rig.IsDrawn("BtnClaimDaily"));
+        Assert.True(rig.Rewards.DailyGift.lstItemDaily[0].imgFrameNextDay!.Node.ActiveSelf);
 
-        Assert.True(rig.Click("BtnClaimDaily"));
+        Assert.True(rig.TapAndSettle("BtnClaimDaily"));
         Assert.Equal(rotations + 3, rig.Int("Rotation_Number"));
         Assert.Equal(1, rig.Int("isClaimDaily"));
         Assert.Equal(1, rig.Int("istrueClick0"));
         Assert.Equal(1, rig.Int("isShow"));
-        Assert.False(rig.Popups.DailyGift.IsShown);
-        Assert.True(rig.Popups.ClaimDaily.IsShow);
-        Assert.Equal("+3", rig.Popups.ClaimDaily.txtValueItem!.Value);
-        Assert.True(rig.Popups.ClaimDaily.imgItemRotation!.Node.ActiveSelf);
-        Assert.True(rig.Click("BtnClaim"));
-        Assert.False(rig.Popups.ClaimDaily.IsShow);
+        Assert.False(rig.Rewards.DailyGift.IsShown);
+        Assert.True(rig.Rewards.ClaimDaily.IsShow);
+        Assert.Equal("+3", rig.Rewards.ClaimDaily.txtValueItem!.Value);
+        Assert.True(rig.Rewards.ClaimDaily.imgItemRotation!.Node.ActiveSelf);
+        Assert.True(rig.TapAndSettle("BtnClaim"));
+        Assert.False(rig.Rewards.ClaimDaily.IsShow);
 
         // the same day again: nothing to claim, item 0 ticked
         rig = Launch(Day1.AddHours(3));
         OpenCalendar(rig);
-        Assert.False(rig.Visible("BtnClaimDaily"));
+        Assert.False(rig.IsDrawn("BtnClaimDaily"));
         Assert.True(Ticked(rig, 0));
         Assert.Equal(0, rig.Int("DayInDailyGift"));
 
@@ -69,9 +69,9 @@ public sealed class DailyGiftTests : IDisposable
         Assert.Equal(0, rig.Int("isShow"));
         OpenCalendar(rig);
         Assert.True(Ticked(rig, 0));
-        rig.Click("BtnClaimDaily");
+        rig.TapAndSettle("BtnClaimDaily");
         Assert.Equal(2, rig.Int("indexDoubleScoreBooster"));
-        Assert.True(rig.Popups.ClaimDaily.imgItemX2!.Node.ActiveSelf);
+        Assert.True(rig.Rewards.ClaimDaily.imgItemX2!.Node.ActiveSelf);
 
         // three days away without claiming day 2, then it is still day 2
         rig = Launch(Day1.AddDays(2));
@@ -91,14 +91,14 @@ public sealed class DailyGiftTests : IDisposable
         });
         var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
-        rig.Click("BtnClaimDaily");
+        rig.TapAndSettle("BtnClaimDaily");
         Assert.Equal(rotations + 10, rig.Int("Rotation_Number"));
         rig = Launch(Day1.AddDays(1));
         Assert.Equal(0, rig.Int("DayInDailyGift"));
         for (var i = 0; i < 7; i++) Assert.Equal(0, rig.Int("istrueClick" + i, 0));
         OpenCalendar(rig);
         Assert.False(Ticked(rig, 6));
-        Assert.True(rig.Visible("BtnClaimDaily"));
+        Assert.True(rig.IsDrawn("BtnClaimDaily"));
     }
 
     [Fact]
@@ -108,22 +108,22 @@ public sealed class DailyGiftTests : IDisposable
         var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
 
-        rig.Click("BtnClaimX2Daily");
-        rig.Popups.DailyGift._OnclickClaimX2();
+        rig.TapAndSettle("BtnClaimX2Daily");
+        rig.Rewards.DailyGift._OnclickClaimX2();
         Assert.Equal(1, rig.AdRequests.Count(r => r == PopupDailyGift.ShowRewardAds_Where));
         rig.AnswerVideo(false);
         Assert.Equal(rotations, rig.Int("Rotation_Number"));
         Assert.Equal(0, rig.Int("isClaimDaily"));
-        Assert.True(rig.Popups.DailyGift.IsShown);
-        Assert.True(rig.Popups.DailyGift.btnClaimX2Daily!.Interactable);
+        Assert.True(rig.Rewards.DailyGift.IsShown);
+        Assert.True(rig.Rewards.DailyGift.btnClaimX2Daily!.Interactable);
 
-        rig.Click("BtnClaimX2Daily");
+        rig.TapAndSettle("BtnClaimX2Daily");
         rig.AnswerVideo(true);
-        rig.Wait(0.3f);
+        rig.Seconds(0.3f);
         Assert.Equal(rotations + 14, rig.Int("Rotation_Number"));
         Assert.Equal(1, rig.Int("isClaimDaily"));
-        Assert.Equal("+14", rig.Popups.ClaimDaily.txtValueItem!.Value);
-        Assert.False(rig.Popups.DailyGift.IsShown);
+        Assert.Equal("+14", rig.Rewards.ClaimDaily.txtValueItem!.Value);
+        Assert.False(rig.Rewards.DailyGift.IsShown);
         Assert.Contains(rig.Host.Log.Lines, l => l.Text.Contains("getRewardDailyGift") && l.Text.Contains("level 0"));
     }
 
@@ -133,9 +133,9 @@ public sealed class DailyGiftTests : IDisposable
         var rig = Launch(Day1);
         var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
-        rig.Click("BtnClaimX2Daily");
+        rig.TapAndSettle("BtnClaimX2Daily");
         // while the video plays the day is claimed plainly another way
-        rig.Popups.DailyGift.lstItemDaily[0].OnclikItemDailyGift();
+        rig.Rewards.DailyGift.lstItemDaily[0].OnclikItemDailyGift();
         rig.AnswerVideo(false);
         Assert.Equal(1, rig.Int("isClaimDaily"));
         Assert.Equal(rotations + 3, rig.Int("Rotation_Number"));
@@ -149,20 +149,20 @@ public sealed class DailyGiftTests : IDisposable
         var rig = Launch(Day1);
         var rotations = rig.Int("Rotation_Number");
         OpenCalendar(rig);
-        Assert.True(rig.Click("BtnItem3"));
+        Assert.True(rig.TapAndSettle("BtnItem3"));
         Assert.Equal(1, rig.Int("isFirstClick"));
-        Assert.False(rig.Popups.DailyGift.IsShown);
+        Assert.False(rig.Rewards.DailyGift.IsShown);
         Assert.Equal(0, rig.Int("isClaimDaily"));
         Assert.Equal(0, rig.Int("indexDoubleScoreBooster"));
         Assert.Equal(rotations, rig.Int("Rotation_Number"));
 
         OpenCalendar(rig);
-        rig.Click("BtnItem3");
-        Assert.True(rig.Popups.DailyGift.IsShown);
-        rig.Click("BtnItem0");
+        rig.TapAndSettle("BtnItem3");
+        Assert.True(rig.Rewards.DailyGift.IsShown);
+        rig.TapAndSettle("BtnItem0");
         Assert.Equal(rotations + 3, rig.Int("Rotation_Number"));
         Assert.Equal(1, rig.Int("isClaimDaily"));
-        Assert.True(rig.Popups.DailyGift.IsShown);
+        Assert.True(rig.Rewards.DailyGift.IsShown);
     }
 
     [Fact]
@@ -185,18 +185,18 @@ public sealed class DailyGiftTests : IDisposable
     {
         var rig = Launch(Day1);
         rig.Store.SetInt("LastDayLogin", 3);
-        rig.Rt.NotifyFocus(false);
+        rig.Runtime.NotifyFocus(false);
         Assert.Equal(Day1.DayOfYear, rig.Int("LastDayLogin"));
         Assert.Equal(Day1.Year, rig.Int("LastYearLogin"));
 
         PopupHack.IsHackTime = true;
         rig.Store.SetInt("LastDayLogin", Day1.DayOfYear - 1);
-        rig.Rt.NotifyFocus(true);
+        rig.Runtime.NotifyFocus(true);
         Assert.Equal(Day1.DayOfYear - 1, rig.Int("LastDayLogin"));
 
         // the faked yesterday is a new day at the next check
         rig.Store.SetInt("isClaimDaily", 1);
-        rig.Popups.TimeDailyGift.CheckIfTimePassMidnight();
+        rig.Rewards.TimeDailyGift.CheckIfTimePassMidnight();
         Assert.Equal(1, rig.Int("DayInDailyGift"));
         Assert.Equal(1, rig.Int("isCheckIfTimePassMidnight"));
     }
@@ -205,9 +205,9 @@ public sealed class DailyGiftTests : IDisposable
     public void Moving_the_computer_clock_on_during_a_run_is_no_new_day()
     {
         var wall = Day1;
-        _rig = new RewardRig(_dir, () => wall, s => s.SetInt("isClaimDaily", 1));
+        _rig = TestHost.Rewards(_dir, () => wall).Prime(s => s.SetInt("isClaimDaily", 1)).Start();
         wall = Day1.AddDays(1);
-        _rig.Popups.TimeDailyGift.CheckIfTimePassMidnight();
+        _rig.Rewards.TimeDailyGift.CheckIfTimePassMidnight();
         Assert.Equal(0, _rig.Int("DayInDailyGift"));
         Assert.Equal(Day1.DayOfYear, _rig.Int("LastDayLogin"));
     }
@@ -216,27 +216,27 @@ public sealed class DailyGiftTests : IDisposable
     public void A_loading_screen_opens_the_calendar_only_after_its_first_opening_and_while_unclaimed()
     {
         var rig = Launch(Day1);
-        rig.Popups.DailyGift.OnLoadingHidden();
-        Assert.False(rig.Popups.DailyGift.IsShown);
+        rig.Rewards.DailyGift.OnLoadingHidden();
+        Assert.False(rig.Rewards.DailyGift.IsShown);
         rig.Store.SetInt("isFirstShowDailyGift", 1);
-        rig.Popups.DailyGift.OnLoadingHidden();
-        Assert.True(rig.Popups.DailyGift.IsShown);
-        rig.Click("BtnClaimDaily");
-        rig.Click("BtnClaim");
-        rig.Popups.DailyGift.OnLoadingHidden();
-        Assert.False(rig.Popups.DailyGift.IsShown);
+        rig.Rewards.DailyGift.OnLoadingHidden();
+        Assert.True(rig.Rewards.DailyGift.IsShown);
+        rig.TapAndSettle("BtnClaimDaily");
+        rig.TapAndSettle("BtnClaim");
+        rig.Rewards.DailyGift.OnLoadingHidden();
+        Assert.False(rig.Rewards.DailyGift.IsShown);
     }
 
     [Fact]
     public void A_later_launch_opens_the_unclaimed_calendar_when_the_loading_screen_goes()
     {
-        var rig = new RewardRig(_dir, Day1, s =>
+        var rig = TestHost.Rewards(_dir, Day1).Prime(s =>
         {
             s.SetInt("IsShowHelpNew", 1);
             s.SetInt("isFirstScoreBooster", 1);
             s.SetInt("isFirstShowDailyGift", 1);
-        }, keepDailyGift: true);
+        }).UntilPastLoading(keepDailyGift: true).Start();
         _rig = rig;
-        Assert.True(rig.Popups.DailyGift.IsShown);
+        Assert.True(rig.Rewards.DailyGift.IsShown);
     }
 }

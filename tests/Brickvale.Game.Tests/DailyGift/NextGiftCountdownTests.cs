@@ -5,11 +5,11 @@ namespace Brickvale.Game.Tests.DailyGift;
 
 public sealed class NextGiftCountdownTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-next-gift-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     [Theory]
@@ -23,15 +23,15 @@ public sealed class NextGiftCountdownTests : IDisposable
     [Fact]
     public void Only_the_day_claimed_today_shows_the_wait_in_place_of_its_amount()
     {
-        using var rig = new RewardRig(_dir, new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc));
-        var days = rig.Popups.DailyGift.lstItemDaily;
-        rig.Popups.DailyGift.Show();
-        rig.Wait(0.3f);
+        using var rig = TestHost.Rewards(_dir, new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)).Start();
+        var days = rig.Rewards.DailyGift.lstItemDaily;
+        rig.Rewards.DailyGift.Show();
+        rig.Seconds(0.3f);
         Assert.All(days, d => Assert.False(d.Node.Children.First(c => c.Name == "NextGift").ActiveSelf));
-        Assert.True(rig.Click("BtnClaimDaily"));
-        Assert.True(rig.Click("BtnClaim"));
-        rig.Popups.DailyGift.Show();
-        rig.Wait(1.2f);
+        Assert.True(rig.TapAndSettle("BtnClaimDaily"));
+        Assert.True(rig.TapAndSettle("BtnClaim"));
+        rig.Rewards.DailyGift.Show();
+        rig.Seconds(1.2f);
         var first = days[0].Node.Children.First(c => c.Name == "NextGift");
         Assert.True(first.ActiveSelf);
         Assert.Matches(@"^Next gift in\n\d\d:\d\d$", first.GetComponent<Brickvale.Engine.Text>()!.Value);

@@ -18,13 +18,13 @@ public sealed class EndGameMashingTests : IDisposable
         "BtnItem0", "BtnItem1", "BtnItem4",
     ];
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-mash-" + Guid.NewGuid().ToString("N"));
-    private RewardRig? _rig;
+    private readonly TestFolder _dir = new();
+    private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     [Theory]
@@ -34,14 +34,14 @@ public sealed class EndGameMashingTests : IDisposable
     [InlineData(4, false)]
     public void Random_presses_through_several_game_ends_keep_every_count_right(int seed, bool veteran)
     {
-        var rig = _rig = new RewardRig(_dir, Noon, s =>
+        var rig = _rig = TestHost.Rewards(_dir, Noon).Prime(s =>
         {
             if (!veteran) return;
             s.SetInt("isFirstScoreBooster", 1);
             s.SetInt("isFirstShowDailyGift", 1);
             s.SetInt("indexDoubleScoreBooster", 1);
             s.SetInt(PopupEndGame.BestScoreKey, 300);
-        }, seed);
+        }).Seed(seed).Start();
         var rnd = new Random(seed);
         var end = rig.End;
         var best = rig.Int(PopupEndGame.BestScoreKey);
@@ -88,43 +88,43 @@ public sealed class EndGameMashingTests : IDisposable
         Assert.Contains(gift, new[] { 0, 3, 6 });
         Assert.Equal(gift > 0 ? 1 : 0, rig.Int("istrueClick0"));
         for (var i = 1; i < 7; i++) Assert.Equal(0, rig.Int("istrueClick" + i));
-        Assert.Equal(0, rig.Rt.ExceptionCount);
+        Assert.Equal(0, rig.Runtime.ExceptionCount);
     }
 
     /// <summary>Back in a game, as after the replay or the menu's Classic button.</summary>
-    private static void InAGame(RewardRig rig)
+    private static void InAGame(TestGame rig)
     {
         var menu = MainMenuManager.Instance!;
-        if (PopupManager.Instance.QuitConfirm is { IsShow: true }) rig.Click("BtnQuitNo");
+        if (PopupManager.Instance.QuitConfirm is { IsShow: true }) rig.TapAndSettle("BtnQuitNo");
         // a notice the presses opened on the menu hides by itself; then Classic goes through
         for (var i = 0; i < 10 && menu.IsMenuShown; i++)
         {
-            rig.Click("BtnClassic");
-            rig.Wait(0.7f);
+            rig.TapAndSettle("BtnClassic");
+            rig.Seconds(0.7f);
         }
         Assert.True(rig.Host.RunUntil(() => rig.Play.CurrentState == GameState.PLAY && !rig.Play.IsStarting
                                            && !(PopupManager.Instance.LoadScene?.IsShow ?? false), 60 * 6), $"no game to end: {rig.Play.CurrentState} starting {rig.Play.IsStarting} loading {PopupManager.Instance.LoadScene?.IsShow} menu {menu.IsMenuShown} pause {PopupManager.Instance.Pause?.IsShow} end {rig.End.IsShow}");
     }
 
     /// <summary>Leaves the end of the game the way a player would: answer the video, close what is open, replay.</summary>
-    private static void WayOn(RewardRig rig)
+    private static void WayOn(TestGame rig)
     {
-        var p = rig.Popups;
+        var p = rig.Rewards;
         for (var i = 0; i < 40; i++)
         {
             if (rig.AdShowing) rig.AnswerVideo(false);
-            rig.Wait(0.5f);
-            if (PopupManager.Instance.QuitConfirm is { IsShow: true }) rig.Click("BtnQuitNo");
-            else if (PopupManager.Instance.Pause is { IsShow: true }) rig.Click("BtnContinue");
-            else if (rig.Rt.FindFirst<Brickvale.UI.Leaderboard.PopupLeaderboardProfile>(true) is { IsShow: true } name) name.OnClick_Close();
-            else if (rig.Rt.FindFirst<Brickvale.UI.Leaderboard.PopupLeaderboard>(true) is { IsShow: true } board) board.OnClick_Close();
+            rig.Seconds(0.5f);
+            if (PopupManager.Instance.QuitConfirm is { IsShow: true }) rig.TapAndSettle("BtnQuitNo");
+            else if (PopupManager.Instance.Pause is { IsShow: true }) rig.TapAndSettle("BtnContinue");
+            else if (rig.Runtime.FindFirst<Brickvale.UI.Leaderboard.PopupLeaderboardProfile>(true) is { IsShow: true } name) name.OnClick_Close();
+            else if (rig.Runtime.FindFirst<Brickvale.UI.Leaderboard.PopupLeaderboard>(true) is { IsShow: true } board) board.OnClick_Close();
             else if (PopupManager.Instance.Message is { IsShow: true } message) message._OnClickBtn_OK();
-            else if (p.ClaimDaily.IsShow) rig.Click("BtnClaim");
-            else if (p.DailyGift.IsShown) rig.Click("BtnClose");
-            else if (p.DoubleScoreBooster.IsShow) rig.Click("BtnClose");
-            else if (p.TutorialDoubleScore.IsShow) rig.Click("BtnFreeX2");
-            else if (p.FakeLeaderBoard.IsShow) rig.Click("BtnOk");
-            else if (rig.End.IsShow && !rig.End.IsDoubling) rig.Click("BtnReplay");
+            else if (p.ClaimDaily.IsShow) rig.TapAndSettle("BtnClaim");
+            else if (p.DailyGift.IsShown) rig.TapAndSettle("BtnClose");
+            else if (p.DoubleScoreBooster.IsShow) rig.TapAndSettle("BtnClose");
+            else if (p.TutorialDoubleScore.IsShow) rig.TapAndSettle("BtnFreeX2");
+            else if (p.FakeLeaderBoard.IsShow) rig.TapAndSettle("BtnOk");
+            else if (rig.End.IsShow && !rig.End.IsDoubling) rig.TapAndSettle("BtnReplay");
             else if (!rig.End.IsShow && !rig.End.IsDoubling && !p.FakeLeaderBoard.IsCelebrating && !p.FakeLeaderBoard.IsShow) return;
         }
         Assert.Fail("no way on from the end of the game");

@@ -6,39 +6,39 @@ namespace Brickvale.Game.Tests.EndGame;
 public sealed class PopupEndGameTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-endgame-" + Guid.NewGuid().ToString("N"));
-    private RewardRig? _rig;
+    private readonly TestFolder _dir = new();
+    private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     /// <summary>A player who has met the booster and the daily gift already.</summary>
-    private RewardRig Veteran(int best, int boosters)
+    private TestGame Veteran(int best, int boosters)
     {
-        _rig = new RewardRig(_dir, Noon, s =>
+        _rig = TestHost.Rewards(_dir, Noon).Prime(s =>
         {
             s.SetInt(PopupEndGame.BestScoreKey, best);
             s.SetInt("indexDoubleScoreBooster", boosters);
             s.SetInt("isFirstScoreBooster", 1);
             s.SetInt("isFirstShowDailyGift", 1);
-        });
+        }).Start();
         return _rig;
     }
 
-    private static void EndAGame(RewardRig rig, int score)
+    private static void EndAGame(TestGame rig, int score)
     {
         rig.GameOver(score);
-        rig.Wait(0.5f);
+        rig.Seconds(0.5f);
     }
 
     [Fact]
     public void Opening_counts_the_game_shows_score_and_best_and_resets_the_board()
     {
         var rig = Veteran(1000, 3);
-        rig.Wait(1f);
+        rig.Seconds(1f);
         var cell = rig.Play.GetBlockGrid(0, 0)!;
         var look = BlockColorData.Instance.GetColorByType(BlockColorType.Red);
         cell.SetBlockInterface(look.Graphic, 0, look.Material, look.EffectColor);
@@ -46,7 +46,7 @@ public sealed class PopupEndGameTests : IDisposable
         Assert.False(cell.isFilled);
         var end = rig.End;
         Assert.True(end.IsShow);
-        Assert.True(rig.Visible("BtnReplay"));
+        Assert.True(rig.IsDrawn("BtnReplay"));
         Assert.Equal("400", end.txtScore!.Value);
         Assert.Equal("1000", end.txtBestScore!.Value);
         Assert.Equal("3", end.txtValueDoubleScore!.Value);
@@ -63,9 +63,9 @@ public sealed class PopupEndGameTests : IDisposable
     {
         var rig = Veteran(1000, 1);
         rig.GameOver(score);
-        rig.Wait(1.8f);
+        rig.Seconds(1.8f);
         Assert.False(rig.End.imgFrameNewBest!.Node.ActiveSelf);
-        rig.Wait(0.2f);
+        rig.Seconds(0.2f);
         Assert.Equal(hint, rig.End.imgFrameNewBest.Node.ActiveSelf);
         Assert.Equal(hint, rig.End.imgHandClickDouble!.Node.ActiveSelf);
         if (hint)
@@ -80,8 +80,8 @@ public sealed class PopupEndGameTests : IDisposable
     {
         var rig = Veteran(1000, 2);
         EndAGame(rig, 600);
-        rig.Wait(1.6f);
-        Assert.True(rig.Click("BtnDoubleScore"));
+        rig.Seconds(1.6f);
+        Assert.True(rig.TapAndSettle("BtnDoubleScore"));
         Assert.Equal(1, rig.Int("indexDoubleScoreBooster"));
         Assert.Equal("1", rig.End.txtValueDoubleScore!.Value);
         Assert.False(rig.End.imgFrameNewBest!.Node.ActiveSelf);
@@ -95,14 +95,14 @@ public sealed class PopupEndGameTests : IDisposable
         Assert.Equal(1200, rig.End.ScoreFake);
 
         // 0.4 s after the count-up: the ranking panel takes over and the stored best is the doubled score
-        rig.Wait(1.5f);
+        rig.Seconds(1.5f);
         Assert.False(rig.End.IsShow);
         Assert.Equal(1200, rig.Int(PopupEndGame.BestScoreKey));
         Assert.Equal(1, rig.Int("isScoreBoosterX2"));
-        rig.Wait(3f);
-        Assert.True(rig.Popups.FakeLeaderBoard.IsShow);
-        Assert.True(rig.Click("BtnOk"));
-        rig.Wait(0.5f);
+        rig.Seconds(3f);
+        Assert.True(rig.Rewards.FakeLeaderBoard.IsShow);
+        Assert.True(rig.TapAndSettle("BtnOk"));
+        rig.Seconds(0.5f);
 
         Assert.True(rig.End.IsShow);
         Assert.Equal("1200", rig.End.txtScore!.Value);
@@ -111,7 +111,7 @@ public sealed class PopupEndGameTests : IDisposable
         Assert.False(rig.End.btnDoubleScore.Interactable);
         Assert.True(rig.End.imgLabelX2!.Node.ActiveSelf);
         Assert.Equal(1, rig.Int("indexDoubleScoreBooster"));
-        rig.Wait(2.5f);
+        rig.Seconds(2.5f);
         Assert.False(rig.End.imgFrameNewBest.Node.ActiveSelf);
     }
 
@@ -120,17 +120,17 @@ public sealed class PopupEndGameTests : IDisposable
     {
         var rig = Veteran(1000, 2);
         EndAGame(rig, 600);
-        rig.Wait(1.6f);
-        Assert.True(rig.Click("BtnDoubleScore"));
-        rig.Wait(2f);
+        rig.Seconds(1.6f);
+        Assert.True(rig.TapAndSettle("BtnDoubleScore"));
+        rig.Seconds(2f);
         Assert.Equal(1, rig.Int("isScoreBoosterX2"));
-        rig.Wait(3f);
-        Assert.True(rig.Click("BtnOk"));
-        rig.Wait(0.5f);
+        rig.Seconds(3f);
+        Assert.True(rig.TapAndSettle("BtnOk"));
+        rig.Seconds(0.5f);
         Assert.True(rig.End.IsShow);
-        var starts = rig.GameStarts;
-        Assert.True(rig.Click("BtnReplay"));
-        Assert.True(rig.Host.RunUntil(() => rig.GameStarts > starts && rig.Play.CurrentState == GameState.PLAY, 60 * 10));
+        var starts = rig.Starts;
+        Assert.True(rig.TapAndSettle("BtnReplay"));
+        Assert.True(rig.Host.RunUntil(() => rig.Starts > starts && rig.Play.CurrentState == GameState.PLAY, 60 * 10));
         Assert.Equal(0, rig.Int("isScoreBoosterX2"));
     }
 
@@ -139,8 +139,8 @@ public sealed class PopupEndGameTests : IDisposable
     {
         var rig = Veteran(5000, 1);
         EndAGame(rig, 1500);
-        rig.Click("BtnDoubleScore");
-        rig.Wait(2f);
+        rig.TapAndSettle("BtnDoubleScore");
+        rig.Seconds(2f);
         Assert.True(rig.End.IsShow);
         Assert.Equal("3000", rig.End.txtScore!.Value);
         Assert.Equal(5000, rig.Int(PopupEndGame.BestScoreKey));
@@ -150,26 +150,26 @@ public sealed class PopupEndGameTests : IDisposable
     [Fact]
     public void The_first_game_end_opens_the_daily_gift_after_0_35_seconds_and_later_ones_do_not()
     {
-        _rig = new RewardRig(_dir, Noon);
+        _rig = TestHost.Rewards(_dir, Noon).Start();
         var rig = _rig;
         rig.GameOver(0);
         rig.Host.FastForward(0.3f);
-        Assert.False(rig.Popups.DailyGift.IsShown);
+        Assert.False(rig.Rewards.DailyGift.IsShown);
         rig.Host.FastForward(0.1f);
-        Assert.True(rig.Popups.DailyGift.IsShown);
+        Assert.True(rig.Rewards.DailyGift.IsShown);
         Assert.Equal(1, rig.Int("isFirstShowDailyGift"));
 
-        rig.Wait(0.3f);
-        Assert.True(rig.Click("BtnClose"));
-        Assert.False(rig.Popups.DailyGift.IsShown);
+        rig.Seconds(0.3f);
+        Assert.True(rig.TapAndSettle("BtnClose"));
+        Assert.False(rig.Rewards.DailyGift.IsShown);
         Assert.True(rig.End.IsShow);
-        var starts = rig.GameStarts;
-        Assert.True(rig.Click("BtnReplay"));
-        rig.Wait(0.5f);
-        Assert.Equal(starts + 1, rig.GameStarts);
+        var starts = rig.Starts;
+        Assert.True(rig.TapAndSettle("BtnReplay"));
+        rig.Seconds(0.5f);
+        Assert.Equal(starts + 1, rig.Starts);
         rig.GameOver(0);
-        rig.Wait(1f);
-        Assert.False(rig.Popups.DailyGift.IsShown);
+        rig.Seconds(1f);
+        Assert.False(rig.Rewards.DailyGift.IsShown);
         Assert.Equal(2, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
     }
 
@@ -179,12 +179,12 @@ public sealed class PopupEndGameTests : IDisposable
         var rig = Veteran(100, 0);
         rig.Store.SetInt("ShapeIDData", 12);
         EndAGame(rig, 50);
-        var starts = rig.GameStarts;
+        var starts = rig.Starts;
         Assert.True(rig.Tap("BtnReplay"));
         rig.Tap("BtnReplay");
         rig.Tap("BtnHome");
-        rig.Wait(0.6f);
-        Assert.Equal(starts + 1, rig.GameStarts);
+        rig.Seconds(0.6f);
+        Assert.Equal(starts + 1, rig.Starts);
         Assert.False(MainMenuManager.Instance!.IsMenuShown);
         Assert.Equal(-1, rig.Int("ShapeIDData"));
         Assert.False(rig.End.IsShow);
@@ -192,7 +192,7 @@ public sealed class PopupEndGameTests : IDisposable
         EndAGame(rig, 50);
         rig.Tap("BtnHome");
         rig.Tap("BtnHome");
-        rig.Wait(0.5f);
+        rig.Seconds(0.5f);
         Assert.True(MainMenuManager.Instance!.IsMenuShown);
         Assert.Equal(1, rig.AdRequests.Count(r => r == PopupEndGame.Home_Where));
         Assert.False(rig.End.isClickDouble);
@@ -204,27 +204,27 @@ public sealed class PopupEndGameTests : IDisposable
     {
         var rig = Veteran(100, 1);
         EndAGame(rig, 80);
-        var starts = rig.GameStarts;
+        var starts = rig.Starts;
         rig.Tap("BtnDoubleScore");
         rig.Host.FastForward(0.4f);
         rig.Tap("BtnReplay");
-        rig.Wait(0.3f);
-        rig.Wait(3.5f);
+        rig.Seconds(0.3f);
+        rig.Seconds(3.5f);
         // the doubled 160 beat the best: the celebration, not the replay, took the popup away
         Assert.Equal(160, rig.Int(PopupEndGame.BestScoreKey));
         Assert.False(rig.End.IsShow);
-        Assert.True(rig.Popups.FakeLeaderBoard.IsShow);
-        Assert.Equal(starts, rig.GameStarts);
+        Assert.True(rig.Rewards.FakeLeaderBoard.IsShow);
+        Assert.Equal(starts, rig.Starts);
     }
 
     [Fact]
     public void The_reward_scene_is_built_once_per_scene()
     {
         var rig = Veteran(0, 0);
-        var again = Brickvale.Host.RewardScene.Build(rig.Rt, rig.Popups.Root.Parent!);
+        var again = rig.BuildRewardPopups(rig.Rewards.Root.Parent!);
         Assert.Same(rig.End, again.EndGame);
-        Assert.Single(rig.Rt.FindAll<PopupEndGame>(true));
-        Assert.Single(rig.Rt.FindAll<HelpNewControl>(true));
+        Assert.Single(rig.Runtime.FindAll<PopupEndGame>(true));
+        Assert.Single(rig.Runtime.FindAll<HelpNewControl>(true));
     }
 
     [Fact]

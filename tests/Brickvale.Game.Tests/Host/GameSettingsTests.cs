@@ -34,7 +34,7 @@ public sealed class GameSettingsTests
     public void A_setting_out_of_its_range_or_of_the_wrong_kind_is_logged_once_and_gives_the_default(
         string key, string written, Func<AdNetworkSettings, double> read, double expected, bool logged)
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         rt.Services.Settings["Ads:" + key] = written;
 
         var first = AdNetworkSettings.Read("Ads");
@@ -52,7 +52,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void A_group_where_a_value_belongs_is_named_and_the_default_used()
     {
-        var rt = TestRuntime.Create();
+        var rt = TestHost.BareRuntime();
         rt.Services.Settings["Loading:TimeAutoRun:Seconds"] = "2"; // {"TimeAutoRun": {"Seconds": 2}}
         Assert.Equal(3f, GameSettings.Seconds("Loading:TimeAutoRun", 3f, max: 60f));
         Assert.Contains("Loading:TimeAutoRun", Assert.Single(rt.Log.Lines).Text);
@@ -63,7 +63,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void An_endless_loading_time_still_reaches_the_menu()
     {
-        using var h = new HostRig(AdTestSettings.Make(("Loading:TimeAutoRun", "1e39")));
+        using var h = TestHost.InGame(AdTestSettings.Make(("Loading:TimeAutoRun", "1e39"))).Start();
         h.Seconds(6f);
         Assert.True(MainMenuManager.Instance!.IsMenuShown);
         Assert.Single(h.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Loading:TimeAutoRun"));

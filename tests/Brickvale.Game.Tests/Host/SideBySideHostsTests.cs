@@ -16,13 +16,12 @@ public sealed class SideBySideHostsTests
     // state each frame goes into the trace, and any sign of the other host is a fault
     private static Trace Run(string name, int seed, float dt, Barrier? together, bool changeLanguageAndTheme)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-side-" + Guid.NewGuid().ToString("N"));
         var frames = new List<string>();
         var faults = new List<string>();
         int languageNotices = 0, themeNotices = 0;
-        try
+        using (var game = TestHost.App().Seed(seed).Start())
         {
-            using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = seed, LogEcho = null });
+            var host = game.Host;
             var rt = host.Runtime;
             host.Store.SetString("who", name);
             LocalizationManager.OnLanguageChangedEvent += _ => languageNotices++;
@@ -45,10 +44,6 @@ public sealed class SideBySideHostsTests
                 // the random stream: a draw now, and what the scene itself drew so far shows in the board
                 frames.Add($"{Rng.Range(0, 1_000_000)} {GamePlay.Instance?.OccupiedMask} {string.Join(",", BlockShapeSpawner.Instance?.shapeBlockProbabilityPool ?? [])}");
             }
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         return new Trace(frames, languageNotices, themeNotices, faults);
     }
@@ -81,20 +76,12 @@ public sealed class SideBySideHostsTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (WeakReference runtime, List<Component> live) OpenPlayAndDispose()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-dispose-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 2, LogEcho = null });
-            host.RunFrames(120);
-            var live = host.Runtime.FindAll<Component>(true);
-            var weak = new WeakReference(host.Runtime);
-            host.Dispose();
-            return (weak, live);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        var game = TestHost.App().Seed(2).Start();
+        game.Step(120);
+        var live = game.Runtime.FindAll<Component>(true);
+        var weak = new WeakReference(game.Runtime);
+        game.Dispose();
+        return (weak, live);
     }
 
     [Fact]
@@ -116,20 +103,12 @@ public sealed class SideBySideHostsTests
     [Fact]
     public void A_thread_without_a_host_of_its_own_reaches_none()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-nohost-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 2, LogEcho = null, BoardOnly = true });
-            Runtime? seen = null;
-            var t = new Thread(() => seen = Runtime.CurrentOrNull);
-            t.Start();
-            t.Join();
-            Assert.Null(seen);
-            Assert.Same(host.Runtime, Runtime.Current);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var game = TestHost.Board(2).NotReady().Start();
+        Runtime? seen = null;
+        var t = new Thread(() => seen = Runtime.CurrentOrNull);
+        t.Start();
+        t.Join();
+        Assert.Null(seen);
+        Assert.Same(game.Runtime, Runtime.Current);
     }
 }

@@ -6,11 +6,11 @@ namespace Brickvale.Game.Tests.Host;
 
 public sealed class StateDumpTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-dump-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     private static Dictionary<string, bool> Reachable(GameHost host) =>
@@ -22,25 +22,17 @@ public sealed class StateDumpTests : IDisposable
     public void Buttons_under_a_popup_are_listed_as_not_reachable_until_it_closes()
     {
         // a player past the tutorial whose gift of the day waits: the calendar opens over the menu
-        using var host = new GameHost(new GameHostOptions
-        {
-            DataDir = _dir, Seed = 5, InternetReachable = () => true,
-            BeforeScene = h =>
+        using var game = TestHost.App().Seed(5).DataDir(_dir).Online().Onboarded().Prime(s => s.SetInt("isFirstShowDailyGift", 1)).Start();
+        game.WaitUntil(() => game.Runtime.FindFirst<PopupDailyGift>(true) is { IsShown: true }, "the calendar to open", 60 * 20)
+            .Step(60)
+            .Then(() =>
             {
-                h.Store.SetInt("IsShowHelpNew", 1);
-                h.Store.SetInt("isFirstScoreBooster", 1);
-                h.Store.SetInt("isFirstShowDailyGift", 1);
-            },
-        });
-        Assert.True(host.RunUntil(() => host.Runtime.FindFirst<PopupDailyGift>(true) is { IsShown: true }, 60 * 20), "the calendar never opened");
-        host.RunFrames(60);
-
-        var r = Reachable(host);
-        Assert.False(r["BtnClassic"]);
-        Assert.True(r["BtnClose"]);
-
-        Assert.True(host.Click("BtnClose"));
-        host.RunFrames(60);
-        Assert.True(Reachable(host)["BtnClassic"]);
+                var r = Reachable(game.Host);
+                Assert.False(r["BtnClassic"]);
+                Assert.True(r["BtnClose"]);
+            })
+            .Press("BtnClose")
+            .Step(60)
+            .Then(() => Assert.True(Reachable(game.Host)["BtnClassic"]));
     }
 }

@@ -14,7 +14,7 @@ public sealed class LanguageFlowTests
     [InlineData("English", "fr", "fr", "Classic")] // a code without a table reads English and stays as chosen
     public void The_stored_choice_wins_then_the_device_language_then_English(string device, string? stored, string code, string classic)
     {
-        using var app = new AppRig(device, h => { if (stored != null) h.Store.SetString("currentLangCode", stored); });
+        using var app = TestHost.Menu(device).Before(h => { if (stored != null) h.Store.SetString("currentLangCode", stored); }).Start();
         app.ToMenu();
         Assert.Equal(code, LocalizationManager.Instance.getCurrentLanguageCode());
         Assert.Equal(classic, app.TextOf("BtnClassic/Label"));
@@ -27,13 +27,13 @@ public sealed class LanguageFlowTests
     [Fact]
     public void Picking_Japanese_on_the_pause_popup_changes_every_visible_text_at_once()
     {
-        using var app = new AppRig("English");
+        using var app = TestHost.Menu("English").Start();
         app.ToMenu();
-        Assert.True(app.Tap("BtnClassic"));
+        Assert.True(app.TapAndSettle("BtnClassic"));
         app.Seconds(2.5f);
-        Assert.True(app.Tap(Brickvale.Host.ShellScene.ScenePauseButton));
+        Assert.True(app.TapAndSettle(Brickvale.Host.ShellScene.ScenePauseButton));
         Assert.True(PopupManager.Instance.Pause!.IsShow);
-        Assert.True(app.Tap("BtnLanguage"));
+        Assert.True(app.TapAndSettle("BtnLanguage"));
         var popup = PopupLanguage.Instance!;
         Assert.True(popup.IsShow);
         Assert.Equal(8, popup.buttonLanguages.Count);
@@ -68,12 +68,12 @@ public sealed class LanguageFlowTests
     [Fact]
     public void A_tag_missing_from_the_chosen_table_reads_English_and_a_broken_table_reads_English_whole()
     {
-        using var app = new AppRig("German", h =>
+        using var app = TestHost.Menu("German").Before(h =>
         {
             var reg = h.Runtime.Services.Resources;
             reg.Register("strings-de", () => "<Resources><string name=\"txt-classic\" text=\"Klassisch\"/></Resources>");
             reg.Register("strings-it", () => "<Resources><string name=\"txt-classic\"");
-        });
+        }).Start();
         app.ToMenu();
         Assert.Equal("Klassisch", app.TextOf("BtnClassic/Label"));
         Assert.Equal("Adventure", app.TextOf("BtnAdventure/Label"));
@@ -85,7 +85,7 @@ public sealed class LanguageFlowTests
     [Fact]
     public void Upper_case_and_an_appended_mark_apply_after_the_translation()
     {
-        using var app = new AppRig("English");
+        using var app = TestHost.Menu("English").Start();
         var node = new Node("Probe", null, app.Runtime) { IsRect = true };
         var text = node.AddComponent<Text>();
         var loc = node.AddComponent<LocalizedText>();
@@ -102,7 +102,7 @@ public sealed class LanguageFlowTests
     [Fact]
     public void The_font_of_a_language_not_in_the_list_is_the_first_entry_s()
     {
-        using var app = new AppRig("English");
+        using var app = TestHost.Menu("English").Start();
         var m = LocalizationManager.Instance;
         m.LanguageList = [new Langauge { LangaugeCode = "de", font = "first" }, new Langauge { LangaugeCode = "en", font = "english" }];
         Assert.Equal("english", m.GetLocalizedFont());
@@ -115,7 +115,7 @@ public sealed class LanguageFlowTests
     [Fact]
     public void Praise_banners_show_the_picture_of_the_current_language()
     {
-        using var app = new AppRig("English");
+        using var app = TestHost.Menu("English").Start();
         app.ToMenu();
         var banner = app.Runtime.FindNode("banner_great", true)!;
         var img = banner.GetComponent<Image>()!;
@@ -129,7 +129,7 @@ public sealed class LanguageFlowTests
     [Fact]
     public void A_fixed_language_button_switches_marks_itself_and_moves_to_the_top_of_its_list()
     {
-        using var app = new AppRig("English");
+        using var app = TestHost.Menu("English").Start();
         app.ToMenu();
         var canvas = app.Runtime.FindNode(Brickvale.Host.ShellScene.PopupCanvasName, true)!;
         var list = canvas.AddChild("FixedLanguages");
@@ -151,7 +151,8 @@ public sealed class LanguageFlowTests
         Assert.Equal("Italiano", it.txtLanguageName!.Value);
         Assert.True(en.checkMarkImage!.ActiveSelf);
         Assert.False(it.checkMarkImage!.ActiveSelf);
-        app.TapNode(it.Node);
+        Assert.True(app.TapNode(it.Node));
+        app.Seconds(0.3f);
         Assert.Equal("it", LocalizationManager.Instance.currentLangCode);
         Assert.True(it.checkMarkImage.ActiveSelf);
         Assert.False(en.checkMarkImage.ActiveSelf);

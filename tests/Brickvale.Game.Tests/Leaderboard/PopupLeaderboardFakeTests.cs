@@ -9,17 +9,17 @@ namespace Brickvale.Game.Tests.Leaderboard;
 public sealed class PopupLeaderboardFakeTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-ranking-" + Guid.NewGuid().ToString("N"));
-    private RewardRig? _rig;
+    private readonly TestFolder _dir = new();
+    private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
-    private RewardRig Rig(int best, int seed = 7) =>
-        _rig = new RewardRig(_dir, Noon, s => s.SetInt(PopupEndGame.BestScoreKey, best), seed);
+    private TestGame Rig(int best, int seed = 7) =>
+        _rig = TestHost.Rewards(_dir, Noon).Prime(s => s.SetInt(PopupEndGame.BestScoreKey, best)).Seed(seed).Start();
 
     [Fact]
     public void A_score_equal_to_the_best_skips_the_panel_and_opens_the_end_popup_after_the_interstitial()
@@ -27,26 +27,26 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
         var rig = Rig(300);
         rig.GameOver(300);
         Assert.Equal(["GameOverClassic"], rig.AdRequests);
-        rig.Wait(0.5f);
-        Assert.False(rig.Popups.FakeLeaderBoard.IsShow);
-        Assert.False(rig.Popups.FakeLeaderBoard.panelBestScore!.ActiveSelf);
+        rig.Seconds(0.5f);
+        Assert.False(rig.Rewards.FakeLeaderBoard.IsShow);
+        Assert.False(rig.Rewards.FakeLeaderBoard.panelBestScore!.ActiveSelf);
         Assert.True(rig.End.IsShow);
-        Assert.True(rig.Popups.FakeLeaderBoard.IsShowedInter);
+        Assert.True(rig.Rewards.FakeLeaderBoard.IsShowedInter);
     }
 
     [Fact]
     public void A_first_best_is_stored_at_once_celebrated_for_2_2_seconds_then_ranked()
     {
         var rig = Rig(0);
-        var fake = rig.Popups.FakeLeaderBoard;
+        var fake = rig.Rewards.FakeLeaderBoard;
         rig.GameOver(120);
         Assert.Equal(120, rig.Int(PopupEndGame.BestScoreKey));
         Assert.Empty(rig.AdRequests);
         Assert.Equal("120 <size=40><color=#FFF77A>Pts</color></size>", fake.numberScore!.Value);
         Assert.Equal("120 Pts", fake.numberScore.PlainText);
-        Assert.True(rig.Visible("Crown"));
+        Assert.True(rig.IsDrawn("Crown"));
 
-        rig.Wait(0.5f);
+        rig.Seconds(0.5f);
         Assert.Equal(PopupLeaderboardFake.CrownScale, fake.effectVuongMien!.LocalScale);
         Assert.True(fake.panelBestScore!.ActiveSelf);
         rig.Host.FastForward(1.65f);
@@ -61,7 +61,7 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
             AssertRowsInsidePanel(rig, fake, $"{f} frames into the slide");
             rig.Host.Step();
         }
-        rig.Wait(1.5f);
+        rig.Seconds(1.5f);
         var you = fake.playerYou!;
         var rank = int.Parse(you.numberRank!.Value);
         Assert.InRange(rank, 300, 499);
@@ -92,7 +92,7 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
             AssertRowsInsidePanel(rig, fake, $"{f} frames after OK");
             rig.Host.Step();
         }
-        rig.Wait(0.6f);
+        rig.Seconds(0.6f);
         Assert.Equal(["GameOverClassic"], rig.AdRequests);
         Assert.True(rig.End.IsShow);
         Assert.Equal("120", rig.End.txtScore!.Value);
@@ -101,7 +101,7 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
     }
 
     // every row drawn is clipped to the panel's frame (they slide in from beyond its sides)
-    private static void AssertRowsInsidePanel(RewardRig rig, PopupLeaderboardFake fake, string when)
+    private static void AssertRowsInsidePanel(TestGame rig, PopupLeaderboardFake fake, string when)
     {
         var frame = fake.Node.Children.First(c => c.Name == "Frame");
         var items = rig.Host.DrawList.Items;
@@ -122,24 +122,24 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
     [Fact]
     public void A_due_interstitial_plays_before_the_end_popup_and_the_end_popup_waits_for_its_close()
     {
-        _rig = new RewardRig(_dir, Noon, s =>
+        _rig = TestHost.Rewards(_dir, Noon).Prime(s =>
         {
             s.SetInt(PopupEndGame.BestScoreKey, 500);
             s.SetInt("isFirstShowDailyGift", 1);
-        }, interstitialsDue: true);
+        }).InterstitialsDue().Start();
         var rig = _rig;
         rig.GameOver(200);
         Assert.True(rig.Host.RunUntil(() => rig.AdShowing, 60 * 2));
-        rig.Wait(0.5f);
+        rig.Seconds(0.5f);
         Assert.False(rig.End.IsEndGame);
         rig.CloseInterstitial();
         Assert.True(rig.Host.RunUntil(() => rig.End.IsShow, 60 * 3));
-        Assert.True(rig.Popups.FakeLeaderBoard.IsShowedInter);
+        Assert.True(rig.Rewards.FakeLeaderBoard.IsShowedInter);
         Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
 
         // home asks for its own interstitial, and the menu follows its close
-        rig.Wait(0.5f);
-        Assert.True(rig.Click("BtnHome"));
+        rig.Seconds(0.5f);
+        Assert.True(rig.TapAndSettle("BtnHome"));
         Assert.True(rig.Host.RunUntil(() => rig.AdShowing, 60 * 2));
         Assert.False(MainMenuManager.Instance!.IsMenuShown);
         rig.CloseInterstitial();
@@ -155,7 +155,7 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
     public void Made_up_scores_fall_by_one_to_nine_and_never_below_one(int score, int seed)
     {
         var rig = Rig(0, seed);
-        var fake = rig.Popups.FakeLeaderBoard;
+        var fake = rig.Rewards.FakeLeaderBoard;
         fake.Init(score);
         var s = score;
         for (var i = fake.playerGuests.Length - 1; i >= 0; i--)
@@ -173,8 +173,8 @@ public sealed class PopupLeaderboardFakeTests : IDisposable
     public void The_player_row_slides_to_its_first_stop_waits_a_second_then_climbs_in_0_3_seconds()
     {
         var rig = Rig(0);
-        rig.Popups.FakeLeaderBoard.MenuAnim.SetState(true);
-        var you = rig.Popups.FakeLeaderBoard.playerYou!;
+        rig.Rewards.FakeLeaderBoard.MenuAnim.SetState(true);
+        var you = rig.Rewards.FakeLeaderBoard.playerYou!;
         you.Show(333, 10, 0.1f);
         rig.Host.FastForward(0.1f);
         Assert.Equal(you.startPoint, you.Node.AnchoredPosition);

@@ -9,7 +9,7 @@ public sealed class BadInputTests
     private static Dictionary<string, string> Settings(params (string, string)[] extra) =>
         AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99"), .. extra]);
 
-    private static void ToMenu(HostRig h)
+    private static void ToMenu(TestGame h)
     {
         h.Seconds(3.3f);
         Assert.True(MainMenuManager.Instance!.IsMenuShown);
@@ -18,7 +18,7 @@ public sealed class BadInputTests
     [Fact]
     public void A_real_tap_on_Classic_starts_one_game_even_when_tapped_twice_quickly()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         ToMenu(h);
         Assert.True(h.Tap("BtnClassic"));
         h.Tap("BtnClassic");
@@ -30,7 +30,7 @@ public sealed class BadInputTests
     [Fact]
     public void Taps_during_the_loading_screen_reach_nothing_behind_it()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(0.5f);
         Assert.True(PopupManager.Instance.LoadScene!.IsShow);
         var at = h.Host.CenterOf("BtnClassic");
@@ -48,7 +48,7 @@ public sealed class BadInputTests
     [Fact]
     public void Escape_on_every_screen_leads_somewhere_sensible_and_never_leaves_time_stopped()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         ToMenu(h);
         var stack = StackManager.Instance;
         // menu → quit question → back to the menu
@@ -90,7 +90,7 @@ public sealed class BadInputTests
     [Fact]
     public void Escape_on_the_music_chooser_closes_it_and_the_next_one_asks_to_quit()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         ToMenu(h);
         Assert.True(h.Tap("BtnMusicList"));
         Assert.True(PopupMusic.Instance!.IsShow);
@@ -106,17 +106,17 @@ public sealed class BadInputTests
     [Fact]
     public void Escape_closes_an_ad_card_only_once_it_may_be_closed_and_pays_nothing_early()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         ToMenu(h);
         Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 600));
         var answers = new List<bool>();
         Zun_Ads.Current!.ShowRewardedAd(answers.Add);
         h.Host.Step();
-        Assert.True(h.Visible("AdCard"));
+        Assert.True(h.IsActive("AdCard"));
         h.Seconds(1);
         h.Escape(); // a rewarded card may always be given up
         h.Seconds(0.2f);
-        Assert.False(h.Visible("AdCard"));
+        Assert.False(h.IsActive("AdCard"));
         Assert.Equal([false], answers);
         Assert.True(MainMenuManager.Instance!.IsMenuShown);
         Assert.DoesNotContain("Quit-Confirm-Game", StackManager.Instance.screenStack);
@@ -125,7 +125,7 @@ public sealed class BadInputTests
     [Fact]
     public void An_interstitial_card_ignores_escape_until_its_close_button_shows_and_time_runs_again_after()
     {
-        using var h = new HostRig(Settings(("Ads:IndexShowAds", "1"), ("Ads:InterstitialCloseDelay", "2")));
+        using var h = TestHost.InGame(Settings(("Ads:IndexShowAds", "1"), ("Ads:InterstitialCloseDelay", "2"))).Start();
         ToMenu(h);
         h.Tap("BtnClassic");
         h.Seconds(2.2f);
@@ -135,16 +135,16 @@ public sealed class BadInputTests
         h.Seconds(0.3f);
         Assert.True(h.Tap("BtnHome"));
         h.Seconds(1.2f);
-        Assert.True(h.Visible("AdCard"));
+        Assert.True(h.IsActive("AdCard"));
         Assert.Equal(0f, Time.TimeScale);
         h.Escape();
-        Assert.True(h.Visible("AdCard"));
-        Assert.False(h.Visible("BtnAdClose"));
+        Assert.True(h.IsActive("AdCard"));
+        Assert.False(h.IsActive("BtnAdClose"));
         h.Seconds(2.1f);
-        Assert.True(h.Visible("BtnAdClose"));
+        Assert.True(h.IsActive("BtnAdClose"));
         Assert.True(h.Tap("BtnAdClose"));
         h.Seconds(0.2f);
-        Assert.False(h.Visible("AdCard"));
+        Assert.False(h.IsActive("AdCard"));
         Assert.Equal(1f, Time.TimeScale);
         h.Seconds(1.5f);
         Assert.True(MainMenuManager.Instance!.IsMenuShown);
@@ -156,7 +156,7 @@ public sealed class BadInputTests
     {
         foreach (var (fill, fail) in new[] { ("0", "0"), ("1", "1") })
         {
-            using var h = new HostRig(Settings(("Ads:IndexShowAds", "1"), ("Ads:FillRate", fill), ("Ads:DisplayFailureRate", fail)));
+            using var h = TestHost.InGame(Settings(("Ads:IndexShowAds", "1"), ("Ads:FillRate", fill), ("Ads:DisplayFailureRate", fail))).Start();
             ToMenu(h);
             h.Tap("BtnClassic");
             h.Seconds(2.5f);
@@ -174,7 +174,7 @@ public sealed class BadInputTests
             Assert.True(h.Tap("BtnRescue"));
             h.Seconds(0.5f);
             Assert.True(rescue.IsShow);
-            Assert.True(rescue.IsCounting || h.Visible("BtnClose"));
+            Assert.True(rescue.IsCounting || h.IsActive("BtnClose"));
             Assert.True(h.Host.RunUntil(() => !rescue.IsShow, 60 * 15));
             Assert.Equal(0, h.Play.TotalRescueDone);
         }

@@ -23,14 +23,14 @@ public sealed class LoadingScreenTests
     [InlineData(float.NaN, "0 %")]
     public void Writing_the_progress_clamps_it_and_writes_two_decimals(float value, string label)
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var (screen, _, text) = Build(rig);
         screen.Proccess = value;
         Assert.Equal(label, text.Value);
         Assert.InRange(screen.Proccess, 0f, 1f);
     }
 
-    private static (PopupLoadScene Screen, Image Bar, Text Label) Build(ShellRig rig)
+    private static (PopupLoadScene Screen, Image Bar, Text Label) Build(TestGame rig)
     {
         var screen = rig.Add<PopupLoadScene>("LoadScene");
         var panel = new Node("Panel", screen.Node) { IsRect = true };
@@ -43,7 +43,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void The_start_up_bar_fills_linearly_then_hands_over_once()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var (screen, bar, text) = Build(rig);
         screen.timeAutoRun = 3;
         var done = 0;
@@ -67,7 +67,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void A_game_start_covers_two_seconds_then_hides_and_calls_back_without_raising_the_start_up_event()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var (screen, _, _) = Build(rig);
         var raised = 0;
         PopupLoadScene.LoadingDone += () => raised++;
@@ -88,7 +88,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void A_cover_started_over_a_running_one_still_runs_the_first_ones_callback()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var (screen, _, _) = Build(rig);
         var calls = new List<string>();
         screen.LoadLevel(() => calls.Add("first"));
@@ -102,7 +102,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void A_tip_is_picked_from_the_tags_and_without_tags_the_line_keeps_its_text()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var (screen, _, _) = Build(rig);
         var tipNode = new Node("Tip", screen.Node);
         var tipText = tipNode.AddComponent<Text>();

@@ -8,7 +8,7 @@ public sealed class MusicChooserFlowTests
     [Fact]
     public void Ticking_two_tracks_and_confirming_plays_them_instead_of_the_default_track()
     {
-        using var h = new HostRig(AdTestSettings.Make(("Loading:TimeAutoRun", "1")));
+        using var h = TestHost.InGame(AdTestSettings.Make(("Loading:TimeAutoRun", "1"))).Start();
         h.Seconds(3.3f);
         var background = BackgroundMusic.Instance!.CurrentAudioSource!;
         Assert.True(background.IsPlaying);

@@ -8,9 +8,9 @@ namespace Brickvale.Game.Tests.Screens;
 /// <summary>The pause and rescue popups over a real game.</summary>
 public sealed class PauseRescueTests
 {
-    private static HostRig InGame(params (string, string)[] extra)
+    private static TestGame InGame(params (string, string)[] extra)
     {
-        var h = new HostRig(AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99"), .. extra]));
+        var h = TestHost.InGame(AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99"), .. extra])).Start();
         h.Seconds(3.3f);
         Assert.True(h.Tap("BtnClassic"));
         h.Seconds(2.3f);
@@ -61,7 +61,7 @@ public sealed class PauseRescueTests
         h.Store.SetInt("isFirstScoreBooster", doubled);
         Pause.Show();
         h.Seconds(0.3f);
-        Assert.Equal(home, h.Visible("BtnHome"));
+        Assert.Equal(home, h.IsActive("BtnHome"));
         Pause.OnClick_Continue();
     }
 
@@ -84,7 +84,7 @@ public sealed class PauseRescueTests
         Assert.Equal(1, h.Store.GetInt("IsReplay", 0));
         h.Seconds(1.2f);
         Assert.False(Pause.IsShow);
-        Assert.True(h.Visible("AdCard"));
+        Assert.True(h.IsActive("AdCard"));
         h.Seconds(3.1f);
         Assert.True(h.Tap("BtnAdClose"));
         h.Seconds(1.2f);
@@ -102,7 +102,7 @@ public sealed class PauseRescueTests
     {
         using var h = InGame();
         Rescue.Show();
-        Assert.False(h.Visible("BtnClose"));
+        Assert.False(h.IsActive("BtnClose"));
         h.Seconds(0.6f);
         Assert.Equal(10, Rescue.txtTime!.Number);
         h.Seconds(2.7f); // about 7.2 s left
@@ -202,12 +202,12 @@ public sealed class PauseRescueTests
     }
 
     /// <summary>A board with one free cell and a tray of squares: the board check ends the game.</summary>
-    private static void RunOutOfMoves(HostRig h)
+    private static void RunOutOfMoves(TestGame h)
     {
         var color = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(0)!.colorType);
         foreach (var b in h.Play.blockGrid)
             if (b.rowID + b.columnID > 0) b.SetBlockInterface(color.Graphic, 0, color.Material, color.EffectColor);
-        Brickvale.Game.Tests.Board.BoardRig.Deal(BlockShapeSpawner.Instance!, 1, 1, 1);
+        TestGame.Deal(BlockShapeSpawner.Instance!, 1, 1, 1);
         h.Host.Step();
         BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
     }

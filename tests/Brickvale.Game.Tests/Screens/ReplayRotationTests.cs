@@ -8,7 +8,7 @@ public class ReplayRotationTests
     [Fact]
     public void A_replayed_game_starts_with_rotation_mode_off()
     {
-        using var h = new HostRig(AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")]));
+        using var h = TestHost.InGame(AdTestSettings.Make([("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")])).Start();
         h.Seconds(3.3f);
         Assert.True(h.Tap("BtnClassic"));
         h.Seconds(2.3f);

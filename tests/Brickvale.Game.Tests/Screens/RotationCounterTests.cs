@@ -21,7 +21,7 @@ public sealed class RotationCounterTests
     [MemberData(nameof(Days))]
     public void The_counter_is_refilled_to_five_once_a_day(string _, int counter, int lastYear, int lastDay, int today, bool refilled)
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         rig.Store.SetInt("Rotation_Number", counter);
         rig.Store.SetInt("LastYearLogin", lastYear);
         rig.Store.SetInt("LastTimeLoginDaily", lastDay);
@@ -36,7 +36,7 @@ public sealed class RotationCounterTests
         Assert.Equal(1, control.NumberRotation);
     }
 
-    private static ShapeRotationControl Build(ShellRig rig)
+    private static ShapeRotationControl Build(TestGame rig)
     {
         var control = rig.Add<ShapeRotationControl>("Rotation");
         control.imgRotaionOn = new Node("On", control.Node).AddComponent<Image>();
@@ -54,13 +54,13 @@ public sealed class RotationCounterTests
     [Fact]
     public void With_no_rotations_the_button_opens_the_offer_and_a_watched_video_adds_five_after_a_moment()
     {
-        using var rig = new ShellRig(AdTestSettings.Make()).WithAds(presenter: true);
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds(presenter: true).Start();
         var control = Build(rig);
         rig.Store.SetInt("LastTimeLoginDaily", TrustedClock.DayOfYear);
         rig.Store.SetInt("LastYearLogin", TrustedClock.Year);
         rig.Step();
         Assert.Equal(0, control.NumberRotation);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsRewardedReady, 5));
+        Assert.True(rig.Until(() => rig.Ads!.IsRewardedReady, 5));
         rig.Seconds(0.3f);
         control.OnClick_Rotation();
         Assert.True(control.popupBuy!.IsShow);
@@ -84,7 +84,7 @@ public sealed class RotationCounterTests
     [Fact]
     public void A_refused_video_only_closes_the_offer()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:FillRate", "0"))).WithAds(presenter: true);
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:FillRate", "0"))).WithAds(presenter: true).Start();
         var control = Build(rig);
         rig.Store.SetInt("LastTimeLoginDaily", TrustedClock.DayOfYear);
         rig.Store.SetInt("LastYearLogin", TrustedClock.Year);
@@ -98,7 +98,7 @@ public sealed class RotationCounterTests
     [Fact]
     public void Paying_the_last_rotation_turns_the_mode_off_and_the_count_never_goes_below_zero()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var control = Build(rig);
         rig.Store.SetInt("Rotation_Number", 1);
         rig.Store.SetInt("LastTimeLoginDaily", TrustedClock.DayOfYear);

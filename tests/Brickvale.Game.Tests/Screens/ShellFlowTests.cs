@@ -12,7 +12,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void Start_up_walks_from_the_loading_screen_to_the_menu()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         var load = PopupManager.Instance.LoadScene!;
         Assert.True(load.IsShow);
         Assert.Equal(60, Time.TargetFrameRate);
@@ -26,15 +26,15 @@ public sealed class ShellFlowTests
         Assert.True(MainMenuManager.Instance!.IsMenuShown);
         Assert.Equal("MainScreen", StackManager.Instance.Peek());
         Assert.Equal(0, h.Starts);
-        Assert.True(h.Visible("AdBanner"));
+        Assert.True(h.IsActive("AdBanner"));
         Assert.StartsWith("Ver ", h.Runtime.FindNode("Version")!.GetComponent<Text>()!.Value);
-        Assert.False(h.Visible("PopupNoInternet/Frame"));
+        Assert.False(h.IsActive("PopupNoInternet/Frame"));
     }
 
     [Fact]
     public void The_directory_lists_the_end_screens_the_game_hands_its_score_to_the_ranking_and_the_update_check_reads_the_version()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         var popups = PopupManager.Instance;
         Assert.NotNull(popups.EndGame);
         Assert.NotNull(popups.FakeLeaderBoard);
@@ -49,25 +49,21 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_app_opens_on_the_start_up_scene_which_opens_the_game_scene_half_a_second_later()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brickvale-startup-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new Brickvale.Host.GameHost(new Brickvale.Host.GameHostOptions { DataDir = dir, Seed = 3, Settings = Settings() });
-            Assert.False(host.IsGameSceneOpen);
-            Assert.NotNull(host.Find("StartupBackground"));
-            Assert.Null(host.Runtime.FindFirst<GamePlay>(true));
-            host.FastForward(0.45f);
-            Assert.False(host.IsGameSceneOpen);
-            host.FastForward(0.1f);
-            Assert.True(host.IsGameSceneOpen);
-            host.Step();
-            Assert.Null(host.Find("LoadingScene"));
-            Assert.True(PopupManager.Instance.LoadScene!.IsShow);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var game = TestHost.App().Seed(3).Settings(Settings()).Start();
+        var host = game.Host;
+        game.Then(() =>
+            {
+                Assert.False(host.IsGameSceneOpen);
+                Assert.NotNull(host.Find("StartupBackground"));
+                Assert.Null(host.Runtime.FindFirst<GamePlay>(true));
+            })
+            .Seconds(0.45f).Then(() => Assert.False(host.IsGameSceneOpen))
+            .Seconds(0.1f).Then(() => Assert.True(host.IsGameSceneOpen))
+            .Step().Then(() =>
+            {
+                Assert.Null(host.Find("LoadingScene"));
+                Assert.True(PopupManager.Instance.LoadScene!.IsShow);
+            });
     }
 
     private static Brickvale.UI.Zun_Control.AdsControl AdsControl() => Brickvale.UI.Zun_Control.AdsControl.instance!;
@@ -75,7 +71,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_first_run_goes_straight_into_a_classic_game_and_offline_shows_the_notice_until_online()
     {
-        using var h = new HostRig(Settings(), tutorialDone: false, online: false);
+        using var h = TestHost.InGame(Settings()).Onboarded(false).Online(false).Start();
         var notice = h.Runtime.FindNode("PopupNoInternet")!.GetComponent<Brickvale.UI.NoInternet.PopupNoInternet>()!;
         Assert.True(notice.IsShow);
         h.Seconds(5.8f);
@@ -93,7 +89,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void Classic_starts_one_game_under_the_two_second_cover()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(5.2f);
         Assert.True(h.Tap("BtnClassic"));
         h.Tap("BtnClassic");
@@ -103,13 +99,13 @@ public sealed class ShellFlowTests
         Assert.False(PopupManager.Instance.LoadScene.IsShow);
         Assert.Equal(1, h.Starts);
         Assert.Equal(GameState.PLAY, h.Play.CurrentState);
-        Assert.True(h.Visible("ScorePanel"));
+        Assert.True(h.IsActive("ScorePanel"));
     }
 
     [Fact]
     public void The_settings_entry_opens_settings_and_the_coming_soon_notice_hides_itself()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
         var soon = PopupManager.Instance.ComingSoon!;
@@ -131,7 +127,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_menu_gift_button_opens_the_daily_gift_calendar()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
         var gift = Brickvale.UI.DailyGift.PopupDailyGift.Current!;
@@ -146,7 +142,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_menu_leaderboard_button_opens_the_online_leaderboard()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
         h.Seconds(0.3f);
@@ -159,7 +155,7 @@ public sealed class ShellFlowTests
     }
 
     // a calendar that opened by itself as the loading screen went is put away, as a player would
-    private static void CloseCalendarIfUp(HostRig h)
+    private static void CloseCalendarIfUp(TestGame h)
     {
         if (Brickvale.UI.DailyGift.PopupDailyGift.Current is not { IsShown: true } gift) return;
         gift._OnclickBtnClose();
@@ -169,7 +165,7 @@ public sealed class ShellFlowTests
     [Fact]
     public void The_rotate_button_opens_the_offer_at_zero_and_only_a_watched_video_pays_five()
     {
-        using var h = new HostRig(Settings());
+        using var h = TestHost.InGame(Settings()).Start();
         h.Store.SetInt("LastTimeLoginDaily", TrustedClock.DayOfYear);
         h.Store.SetInt("LastYearLogin", TrustedClock.Year);
         h.Seconds(5.2f);
@@ -183,7 +179,7 @@ public sealed class ShellFlowTests
         Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 600));
         h.Seconds(0.3f);
         Assert.True(h.Tap("BtnBuy"));
-        Assert.True(h.Visible("AdCard"));
+        Assert.True(h.IsActive("AdCard"));
         h.Seconds(0.5f);
         Assert.True(h.Tap("BtnAdClose")); // given up early: nothing paid
         h.Seconds(0.1f);

@@ -7,7 +7,7 @@ public sealed class StackAndInputTests
     [Fact]
     public void The_stack_keeps_names_once_and_peeks_the_last()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var stack = StackManager.Instance;
         Assert.Equal("", stack.Peek());
         stack.Push("A");
@@ -23,7 +23,7 @@ public sealed class StackAndInputTests
     [Fact]
     public void Two_presses_within_a_quarter_second_count_once_even_while_game_time_is_stopped()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         rig.Step();
         Time.TimeScale = 0;
         Assert.True(InputManager.canInput(0.25f, true));
@@ -60,7 +60,7 @@ public sealed class StackAndInputTests
     [MemberData(nameof(BackKeyTable))]
     public void The_back_key_acts_on_the_top_screen_by_name(string top, string[] after)
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var stack = StackManager.Instance;
         Node Make(string name) => new(name, null, rig.Runtime);
         stack.quitConfirmGameScreen = Make("Quit-Confirm-Game");
@@ -78,7 +78,7 @@ public sealed class StackAndInputTests
     [Fact]
     public void The_back_key_in_a_game_pauses_only_a_running_game()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var play = rig.Add<GamePlay>("GamePlay");
         var stack = StackManager.Instance;
         stack.pauseSceen = new Node("Paused", null, rig.Runtime);

@@ -19,7 +19,7 @@ public sealed class AdRetryTests
     [Fact]
     public void Failed_loads_are_retried_on_the_doubling_schedule_and_never_given_up()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:FillRate", "0"), ("Ads:LoadSeconds", "0"))).WithAds();
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:FillRate", "0"), ("Ads:LoadSeconds", "0"))).WithAds().Start();
         rig.Seconds(0.5f);
         Assert.Equal(1, rig.Ads!.retryAttemptInter);
         // each retry fails at once, so failure n+1 comes 2^n seconds after failure n
@@ -38,12 +38,12 @@ public sealed class AdRetryTests
     [Fact]
     public void A_successful_load_resets_the_failure_count()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:FillRate", "0"), ("Ads:LoadSeconds", "0"))).WithAds();
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:FillRate", "0"), ("Ads:LoadSeconds", "0"))).WithAds().Start();
         rig.Seconds(3f);
         Assert.Equal(2, rig.Ads!.retryAttemptInter);
         rig.Runtime.Services.Settings["Ads:FillRate"] = "1";
         rig.Mediation!.Config = Brickvale.AdNetwork.AdNetworkSettings.Read("Ads");
-        Assert.True(rig.RunUntil(() => rig.Ads.IsInterstitialReady, 10));
+        Assert.True(rig.Until(() => rig.Ads.IsInterstitialReady, 10));
         Assert.Equal(0, rig.Ads.retryAttemptInter);
     }
 }

@@ -6,7 +6,7 @@ namespace Brickvale.Game.Tests.Services;
 
 public sealed class AdRevenueTests
 {
-    private static List<JsonElement> Lines(ShellRig rig)
+    private static List<JsonElement> Lines(TestGame rig)
     {
         var path = Path.Combine(rig.DataDir, LocalEventLog.FileName);
         if (!File.Exists(path)) return new();
@@ -16,8 +16,8 @@ public sealed class AdRevenueTests
     [Fact]
     public void A_paid_impression_reaches_analytics_twice_and_attribution_once_in_the_event_log()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:RevenueRewarded", "0.03"))).WithAds(presenter: true);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsRewardedReady, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:RevenueRewarded", "0.03"))).WithAds(presenter: true).Start();
+        Assert.True(rig.Until(() => rig.Ads!.IsRewardedReady, 5));
         rig.Ads!.ShowRewardedAd(_ => { });
         rig.Step(2);
         var lines = Lines(rig).Where(l => l.GetProperty("params").TryGetProperty("ad_format", out var f) ? f.GetString() == "REWARDED" : l.GetProperty("params").TryGetProperty("ad_type", out var t) && t.GetString() == "REWARDED").ToList();
@@ -34,10 +34,10 @@ public sealed class AdRevenueTests
     [Fact]
     public void Without_analytics_the_attribution_call_is_still_made()
     {
-        using var rig = new ShellRig(AdTestSettings.Make()).WithAds(presenter: true);
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds(presenter: true).Start();
         rig.Step();
         Analytics_Service.isInitAnalytics = false;
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsRewardedReady, 5));
+        Assert.True(rig.Until(() => rig.Ads!.IsRewardedReady, 5));
         rig.Ads!.ShowRewardedAd(_ => { });
         rig.Step(2);
         var events = Lines(rig).Select(l => l.GetProperty("event").GetString()).ToList();
@@ -48,9 +48,9 @@ public sealed class AdRevenueTests
     [Fact]
     public void The_second_network_reports_micros_which_reach_attribution_in_currency_units()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:FillRate", "0"), ("AdsSecond:FillRate", "1"),
-            ("AdsSecond:RevenueInterstitial", "0.0123"), ("AdsSecond:Currency", "EUR"), ("Ads:IndexShowAds", "1"))).WithAds(presenter: true);
-        Assert.True(rig.RunUntil(() => rig.SecondManager!.IsInterstitialLoaded, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:FillRate", "0"), ("AdsSecond:FillRate", "1"),
+            ("AdsSecond:RevenueInterstitial", "0.0123"), ("AdsSecond:Currency", "EUR"), ("Ads:IndexShowAds", "1"))).WithAds(presenter: true).Start();
+        Assert.True(rig.Until(() => rig.SecondManager!.IsInterstitialLoaded, 5));
         rig.Control!.ShowInterAds("x", null);
         rig.Seconds(1.2f);
         var revenue = Lines(rig).Single(l => l.GetProperty("event").GetString() == "ad_revenue" && l.GetProperty("params").GetProperty("ad_type").GetString() == "INTER");
@@ -63,7 +63,7 @@ public sealed class AdRevenueTests
     [Fact]
     public void Ad_milestones_send_their_events_at_3_but_not_at_4()
     {
-        using var rig = new ShellRig(AdTestSettings.Make()).WithAds();
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds().Start();
         rig.Step();
         for (var i = 0; i < 4; i++) Zun_Tracking.LogInter();
         var events = LocalEventLog.Current.Recent.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();

@@ -7,7 +7,7 @@ public sealed class AdStubTests
     [Fact]
     public void The_old_facade_answers_a_rewarded_request_with_true_a_moment_later_and_offers_nothing_else()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         var ads = rig.Add<AdManager>("AdManager");
         rig.Add<BaseAdManager>("BaseAdManager");
         var answers = new List<bool>();
@@ -27,7 +27,7 @@ public sealed class AdStubTests
     [Fact]
     public void The_service_configuration_asset_ships_and_keeps_the_mediation_debugger_off()
     {
-        using var rig = new ShellRig();
+        using var rig = TestHost.Bare().WithGameData().Start();
         rig.Runtime.MakeCurrent();
         var c = ConfigSdk.Config;
         Assert.False(string.IsNullOrEmpty(c.packageName));

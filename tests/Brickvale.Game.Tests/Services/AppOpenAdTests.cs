@@ -6,29 +6,29 @@ namespace Brickvale.Game.Tests.Services;
 
 public sealed class AppOpenAdTests
 {
-    private static ShellRig Rig(params (string, string)[] extra)
+    private static TestGame Rig(params (string, string)[] extra)
     {
         var all = new List<(string, string)> { ("Ads:AppOpenAdUnitId", "appopen") };
         all.AddRange(extra);
-        var rig = new ShellRig(AdTestSettings.Make([.. all])).WithAds(presenter: true);
+        var rig = TestHost.Bare().Settings(AdTestSettings.Make([.. all])).WithAds(presenter: true).Start();
         rig.Seconds(0.5f);
         return rig;
     }
 
     /// <summary>Start-up is over (the loading bar has filled) and this is not the first run.</summary>
-    private static void Armed(ShellRig rig)
+    private static void Armed(TestGame rig)
     {
         rig.Store.SetInt("FirstPlay", 1);
         Zun_Interface.isShowFirstAOA = true;
     }
 
-    private static void ComeBack(ShellRig rig)
+    private static void ComeBack(TestGame rig)
     {
         rig.Runtime.NotifyFocus(false);
         rig.Runtime.NotifyFocus(true);
     }
 
-    private static AdCardSession? AppOpenCard(ShellRig rig) =>
+    private static AdCardSession? AppOpenCard(TestGame rig) =>
         rig.Presenter!.Current is { Format: SimAdFormat.AppOpen } s ? s : null;
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class AppOpenAdTests
         rig.Step(2);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(rig.Overlay.IsShow);
-        Assert.True(rig.RunUntil(() => rig.Ads.IsAppOpenReady, 2)); // loaded again for next time
+        Assert.True(rig.Until(() => rig.Ads.IsAppOpenReady, 2)); // loaded again for next time
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class AppOpenAdTests
         using var rig = Rig();
         Armed(rig);
         ComeBack(rig);
-        Assert.True(rig.RunUntil(() => AppOpenCard(rig) != null, 3));
+        Assert.True(rig.Until(() => AppOpenCard(rig) != null, 3));
         rig.Seconds(1.1f);
         AppOpenCard(rig)!.Close();
         rig.Seconds(5);
@@ -80,7 +80,7 @@ public sealed class AppOpenAdTests
         rig.Seconds(2);
         Assert.False(rig.Ads!.isShowingAOA);
         ComeBack(rig);
-        Assert.True(rig.RunUntil(() => AppOpenCard(rig) != null, 3));
+        Assert.True(rig.Until(() => AppOpenCard(rig) != null, 3));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class AppOpenAdTests
     {
         using var rig = Rig();
         Armed(rig);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsRewardedReady, 2));
+        Assert.True(rig.Until(() => rig.Ads!.IsRewardedReady, 2));
         bool? result = null;
         rig.Ads!.ShowRewardedAd(r => result = r);
         rig.Step(2);
@@ -110,7 +110,7 @@ public sealed class AppOpenAdTests
     {
         using var rig = Rig(("Ads:IndexShowAds", "1"));
         Armed(rig);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsInterstitialReady, 2));
+        Assert.True(rig.Until(() => rig.Ads!.IsInterstitialReady, 2));
         var done = 0;
         rig.Control!.ShowInterAds("x", () => done++);
         ComeBack(rig); // during the overlay second, before the card is up
@@ -143,9 +143,9 @@ public sealed class AppOpenAdTests
     {
         using var rig = Rig(("Ads:AppOpenAdUnitId", ""), ("AdsSecond:FillRate", "1"), ("AdsSecond:AppOpenTier1", "aoa1"));
         Armed(rig);
-        Assert.True(rig.RunUntil(() => rig.SecondManager!.IsAdLoaded, 2));
+        Assert.True(rig.Until(() => rig.SecondManager!.IsAdLoaded, 2));
         ComeBack(rig);
-        Assert.True(rig.RunUntil(() => AppOpenCard(rig) != null, 3));
+        Assert.True(rig.Until(() => AppOpenCard(rig) != null, 3));
         Assert.Equal("aoa1", AppOpenCard(rig)!.AdUnitId);
         rig.Step(2);
         Assert.True(rig.SecondManager!.isShowingAd);
@@ -157,7 +157,7 @@ public sealed class AppOpenAdTests
         rig.Step(2);
         Assert.False(rig.Overlay!.IsShow);
         Assert.True(rig.SecondManager.isShowingAd); // for 8 seconds after the close
-        Assert.True(rig.RunUntil(() => rig.SecondManager.IsAdLoaded, 2));
+        Assert.True(rig.Until(() => rig.SecondManager.IsAdLoaded, 2));
         rig.Seconds(8);
         Assert.False(rig.SecondManager.isShowingAd);
     }
@@ -184,7 +184,7 @@ public sealed class AppOpenAdTests
     public void A_later_success_keeps_the_tier_it_came_from()
     {
         using var rig = Rig(("AdsSecond:FillRate", "1"), ("AdsSecond:AppOpenTier1", ""), ("AdsSecond:AppOpenTier2", "a2"));
-        Assert.True(rig.RunUntil(() => rig.SecondManager!.IsAdLoaded, 2));
+        Assert.True(rig.Until(() => rig.SecondManager!.IsAdLoaded, 2));
         Assert.Equal(2, rig.SecondManager!.tierIndex);
     }
 }

@@ -5,20 +5,20 @@ namespace Brickvale.Game.Tests.Services;
 
 public sealed class CountPlayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-countplay-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _dir = new();
 
     [Fact]
     public void Each_classic_game_end_counts_and_the_milestones_reach_the_attribution_log_once()
     {
-        using var rig = new RewardRig(_dir, new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc));
+        using var rig = TestHost.Rewards(_dir, new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)).Start();
         for (var i = 0; i < 5; i++)
         {
-            rig.Rt.MakeCurrent();
+            rig.Runtime.MakeCurrent();
             rig.Play.OnGameOver();
-            rig.Wait(0.1f);
+            rig.Seconds(0.1f);
         }
         Assert.Equal(5, rig.Int(GamePlay.KEY_COUNT_PLAYED));
-        rig.Rt.MakeCurrent();
+        rig.Runtime.MakeCurrent();
         var sent = LocalEventLog.Current.Recent.Where(l => l.Contains("af_count_play_")).ToList();
         Assert.Equal(["af_count_play_1", "af_count_play_3", "af_count_play_4", "af_count_play_5"],
             sent.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
@@ -26,6 +26,6 @@ public sealed class CountPlayTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 }

@@ -6,27 +6,22 @@ namespace Brickvale.Game.Tests.Services;
 
 public sealed class DebugPanelTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-hack-" + Guid.NewGuid().ToString("N"));
-    private GameHost? _host;
+    private readonly TestFolder _dir = new();
+    private TestGame? _game;
 
     public void Dispose()
     {
-        _host?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _game?.Dispose();
+        _dir.Dispose();
     }
 
     /// <summary>A launch of the whole game on the test's data folder (the previous launch quits first).</summary>
     private GameHost Launch(Action<IPreferenceStore>? seed = null)
     {
-        _host?.Dispose();
-        _host = new GameHost(new GameHostOptions
-        {
-            DataDir = _dir, Seed = 3, LogEcho = null,
-            BeforeScene = h => seed?.Invoke(h.Store),
-        });
-        _host.RunUntilGameScene();
-        _host.RunFrames(3);
-        return _host;
+        _game?.Dispose();
+        _game = TestHost.App().Seed(3).DataDir(_dir).Prime(seed).UntilGameScene().Start();
+        _game.Step(3);
+        return _game.Host;
     }
 
     private static HackCode Code(GameHost h) => h.Runtime.FindFirst<HackCode>(true)!;
@@ -237,7 +232,7 @@ public sealed class DebugPanelTests : IDisposable
     [Fact]
     public void The_counter_smooths_the_frame_time_and_keeps_the_lowest_rate()
     {
-        var n = new Node("fps", null, new Runtime());
+        var n = new Node("fps", null, TestHost.BareRuntime(0));
         var f = n.AddComponent<ShowFPS>();
         f.Tick(1f / 60);
         Assert.InRange(f.minFps, 599, 600); // a tenth of the way from 0

@@ -9,8 +9,8 @@ public sealed class InterstitialTests
     [Fact]
     public void Counted_pacing_shows_every_third_request_and_each_continuation_runs_once()
     {
-        using var rig = new ShellRig(AdTestSettings.Make()).WithAds(presenter: true);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsInterstitialReady, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds(presenter: true).Start();
+        Assert.True(rig.Until(() => rig.Ads!.IsInterstitialReady, 5));
         var runs = new int[3];
         rig.Control!.ShowInterAds("a", () => runs[0]++);
         rig.Control.ShowInterAds("b", () => runs[1]++);
@@ -41,7 +41,7 @@ public sealed class InterstitialTests
     [Fact]
     public void Timed_pacing_counts_only_running_game_time()
     {
-        using var rig = new ShellRig(AdTestSettings.Make()).WithAds(presenter: true);
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds(presenter: true).Start();
         rig.Control!.isStartedGame = true;
         rig.Control.ApplyRemotePacing(30, 3);
         rig.Seconds(10);
@@ -60,16 +60,16 @@ public sealed class InterstitialTests
         rig.Control.ShowInterAds("due", () => later++);
         Assert.True(rig.Overlay.IsShow);
         Assert.False(rig.Control.isShowing);
-        Assert.True(rig.RunUntil(() => rig.Presenter!.Current != null, 3));
+        Assert.True(rig.Until(() => rig.Presenter!.Current != null, 3));
         rig.Seconds(1.1f);
         rig.Presenter!.Current!.Close();
-        Assert.True(rig.RunUntil(() => later == 1, 3));
+        Assert.True(rig.Until(() => later == 1, 3));
     }
 
     [Fact]
     public void With_no_ad_anywhere_the_overlay_shows_about_two_seconds_and_the_flow_goes_on()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:FillRate", "0"), ("Ads:IndexShowAds", "1"))).WithAds(presenter: true);
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:FillRate", "0"), ("Ads:IndexShowAds", "1"))).WithAds(presenter: true).Start();
         rig.Seconds(1);
         var runs = 0;
         rig.Control!.ShowInterAds("x", () => runs++);
@@ -86,9 +86,8 @@ public sealed class InterstitialTests
     [Fact]
     public void The_second_network_fills_in_and_its_close_resumes_time_at_once()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:FillRate", "0"), ("AdsSecond:FillRate", "1"), ("Ads:IndexShowAds", "1")))
-            .WithAds(presenter: true);
-        Assert.True(rig.RunUntil(() => rig.SecondManager!.IsInterstitialLoaded, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:FillRate", "0"), ("AdsSecond:FillRate", "1"), ("Ads:IndexShowAds", "1"))).WithAds(presenter: true).Start();
+        Assert.True(rig.Until(() => rig.SecondManager!.IsInterstitialLoaded, 5));
         var runs = 0;
         rig.Control!.ShowInterAds("x", () => runs++);
         rig.Seconds(1.1f);
@@ -113,8 +112,8 @@ public sealed class InterstitialTests
     [Fact]
     public void A_display_failure_resumes_time_and_runs_the_continuation()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:DisplayFailureRate", "1"), ("Ads:IndexShowAds", "1"))).WithAds(presenter: true);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsInterstitialReady, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:DisplayFailureRate", "1"), ("Ads:IndexShowAds", "1"))).WithAds(presenter: true).Start();
+        Assert.True(rig.Until(() => rig.Ads!.IsInterstitialReady, 5));
         var runs = 0;
         rig.Control!.ShowInterAds("x", () => runs++);
         rig.Seconds(3);
@@ -126,8 +125,8 @@ public sealed class InterstitialTests
     [Fact]
     public void A_request_during_a_running_flow_goes_on_at_once_and_the_first_still_finishes()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:IndexShowAds", "1"))).WithAds(presenter: true);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsInterstitialReady, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:IndexShowAds", "1"))).WithAds(presenter: true).Start();
+        Assert.True(rig.Until(() => rig.Ads!.IsInterstitialReady, 5));
         var first = 0;
         var second = 0;
         rig.Control!.ShowInterAds("one", () => first++);
@@ -143,7 +142,7 @@ public sealed class InterstitialTests
     [Fact]
     public void The_second_network_tries_its_three_tiers_then_waits_for_the_next_show()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("AdsSecond:LoadSeconds", "0"))).WithAds();
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("AdsSecond:LoadSeconds", "0"))).WithAds().Start();
         rig.Seconds(1);
         Assert.Equal(3, rig.Second!.LoadRequestsOf(SimAdFormat.Interstitial));
         Assert.Equal(1, rig.SecondManager!.tier_inter_index);

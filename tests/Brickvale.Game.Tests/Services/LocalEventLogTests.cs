@@ -8,7 +8,7 @@ namespace Brickvale.Game.Tests.Services;
 public sealed class LocalEventLogTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bv-events").FullName;
-    private readonly Runtime _rt = TestRuntime.Create();
+    private readonly Runtime _rt = TestHost.BareRuntime();
 
     public LocalEventLogTests() => _rt.Services.Settings["Host:DataDir"] = _dir;
 

@@ -9,7 +9,7 @@ public sealed class MrecScreenTests
     [Fact]
     public void The_pause_popup_brings_the_rectangle_up_and_continuing_takes_it_down()
     {
-        using var h = new HostRig(AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99")));
+        using var h = TestHost.InGame(AdTestSettings.Make(("Loading:TimeAutoRun", "1"), ("Ads:IndexShowAds", "99"))).Start();
         h.Seconds(3.3f);
         Assert.True(h.Tap("BtnClassic"));
         h.Seconds(2.3f);

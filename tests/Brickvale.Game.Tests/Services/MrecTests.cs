@@ -8,7 +8,7 @@ public sealed class MrecTests
 {
     private sealed class Fixture : IDisposable
     {
-        public readonly ShellRig Rig = new ShellRig(AdTestSettings.Make()).WithAds(presenter: true);
+        public readonly TestGame Rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds(presenter: true).Start();
         public readonly MrecManager Manager;
 
         public Fixture()
@@ -54,7 +54,7 @@ public sealed class MrecTests
         Assert.False(f.Visible);
         Assert.Equal(0, f.Manager.GetCountListObjMrec());
         Assert.False(f.Rig.Ads.mrecIsLoaded); // a fresh one is on its way
-        Assert.True(f.Rig.RunUntil(() => f.Rig.Ads.mrecIsLoaded, 2));
+        Assert.True(f.Rig.Until(() => f.Rig.Ads.mrecIsLoaded, 2));
 
         b.SetActive(true); // enabling twice counts once
         b.SetActive(false);
@@ -78,7 +78,7 @@ public sealed class MrecTests
         f.Rig.Step();
         Assert.False(f.Visible);
         over.SetActive(false);
-        Assert.True(f.Rig.RunUntil(() => f.Visible, 2));
+        Assert.True(f.Rig.Until(() => f.Visible, 2));
 
         under.SetActive(false);
         f.Rig.Step();

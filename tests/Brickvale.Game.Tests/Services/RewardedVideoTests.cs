@@ -8,7 +8,7 @@ public sealed class RewardedVideoTests
     [Fact]
     public void No_video_ready_answers_false_before_the_request_returns()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:FillRate", "0"))).WithAds(presenter: true);
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:FillRate", "0"))).WithAds(presenter: true).Start();
         rig.Seconds(1);
         var ready = new List<bool>();
         Zun_Ads.OnReadyShowReward += ready.Add;
@@ -31,8 +31,8 @@ public sealed class RewardedVideoTests
     [MemberData(nameof(Endings))]
     public void A_video_pays_only_when_watched_to_its_end_and_answers_once(string _, float watched, bool expected)
     {
-        using var rig = new ShellRig(AdTestSettings.Make()).WithAds(presenter: true);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsRewardedReady, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds(presenter: true).Start();
+        Assert.True(rig.Until(() => rig.Ads!.IsRewardedReady, 5));
         var answers = new List<bool>();
         rig.Ads!.ShowRewardedAd(answers.Add);
         var card = rig.Presenter!.Current;
@@ -45,27 +45,27 @@ public sealed class RewardedVideoTests
         Assert.Equal([expected], answers);
         Assert.Equal(1f, Time.TimeScale); // a rewarded video never stops game time
         Assert.False(rig.Ads.IsRewardedPending);
-        Assert.True(rig.RunUntil(() => rig.Ads.IsRewardedReady, 5)); // the next one is loaded
+        Assert.True(rig.Until(() => rig.Ads.IsRewardedReady, 5)); // the next one is loaded
     }
 
     [Fact]
     public void A_display_failure_answers_false_once_and_reloads()
     {
-        using var rig = new ShellRig(AdTestSettings.Make(("Ads:DisplayFailureRate", "1"))).WithAds(presenter: true);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsRewardedReady, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make(("Ads:DisplayFailureRate", "1"))).WithAds(presenter: true).Start();
+        Assert.True(rig.Until(() => rig.Ads!.IsRewardedReady, 5));
         var answers = new List<bool>();
         rig.Ads!.ShowRewardedAd(answers.Add);
         rig.Seconds(2);
         Assert.Equal([false], answers);
         Assert.Empty(rig.Presenter!.Sessions);
-        Assert.True(rig.RunUntil(() => rig.Ads.IsRewardedReady, 5));
+        Assert.True(rig.Until(() => rig.Ads.IsRewardedReady, 5));
     }
 
     [Fact]
     public void A_second_request_while_a_video_is_up_is_refused_without_touching_the_first()
     {
-        using var rig = new ShellRig(AdTestSettings.Make()).WithAds(presenter: true);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsRewardedReady, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds(presenter: true).Start();
+        Assert.True(rig.Until(() => rig.Ads!.IsRewardedReady, 5));
         var first = new List<bool>();
         var second = new List<bool>();
         rig.Ads!.ShowRewardedAd(first.Add);
@@ -81,11 +81,11 @@ public sealed class RewardedVideoTests
     [Fact]
     public void Without_a_card_on_screen_a_video_plays_itself_out_and_pays()
     {
-        using var rig = new ShellRig(AdTestSettings.Make()).WithAds(presenter: false);
-        Assert.True(rig.RunUntil(() => rig.Ads!.IsRewardedReady, 5));
+        using var rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds(presenter: false).Start();
+        Assert.True(rig.Until(() => rig.Ads!.IsRewardedReady, 5));
         var answers = new List<bool>();
         rig.Ads!.ShowRewardedAd(answers.Add);
-        Assert.True(rig.RunUntil(() => answers.Count > 0, 10));
+        Assert.True(rig.Until(() => answers.Count > 0, 10));
         rig.Seconds(1);
         Assert.Equal([true], answers);
     }

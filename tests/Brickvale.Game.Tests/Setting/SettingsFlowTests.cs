@@ -8,10 +8,10 @@ namespace Brickvale.Game.Tests.Setting;
 /// <summary>The settings popup and the themes, opened from the menu as a player does.</summary>
 public sealed class SettingsFlowTests
 {
-    private static PopupSetting OpenSettings(AppRig app)
+    private static PopupSetting OpenSettings(TestGame app)
     {
         app.ToMenu();
-        Assert.True(app.Tap("BtnSetting"));
+        Assert.True(app.TapAndSettle("BtnSetting"));
         var s = PopupSetting.Instance!;
         Assert.True(s.IsShow);
         Assert.False(PopupManager.Instance.ComingSoon!.IsShow);
@@ -21,19 +21,19 @@ public sealed class SettingsFlowTests
     [Fact]
     public void On_a_fresh_install_both_switches_are_on_and_the_chooser_dot_goes_for_good_once_opened()
     {
-        using var app = new AppRig("English");
+        using var app = TestHost.Menu("English").Start();
         var s = OpenSettings(app);
         Assert.True(s.btnMusic!.isActive && s.btnSound!.isActive);
         Assert.Same(s.btnMusic.avatarActive, s.btnMusic.imgAvatar!.Sprite);
         Assert.True(s.imgNotifical!.ActiveSelf);
-        Assert.True(app.Tap("BtnChooseMusic"));
+        Assert.True(app.TapAndSettle("BtnChooseMusic"));
         Assert.True(PopupMusic.Instance!.IsShow);
         Assert.False(s.imgNotifical.ActiveSelf);
         Assert.True(PopupPause.isNotificalButtonMusic);
-        app.Escape();
-        app.Escape();
+        app.EscapeAndSettle();
+        app.EscapeAndSettle();
         Assert.False(s.IsShow);
-        Assert.True(app.Tap("BtnSetting"));
+        Assert.True(app.TapAndSettle("BtnSetting"));
         Assert.False(s.imgNotifical.ActiveSelf);
     }
 
@@ -42,12 +42,12 @@ public sealed class SettingsFlowTests
     [InlineData("BtnMusicSwitch", "isMusicEnabled")]
     public void A_switch_flips_its_picture_then_turns_its_sound_off_and_stores_it(string button, string key)
     {
-        using var app = new AppRig("English");
+        using var app = TestHost.Menu("English").Start();
         var s = OpenSettings(app);
         var sw = button == "BtnSoundSwitch" ? s.btnSound! : s.btnMusic!;
         var order = new List<string>();
         sw.OnClick += () => order.Add(sw.imgAvatar!.Sprite == sw.avatarDeactive ? "picture-off" : "picture-on");
-        Assert.True(app.Tap(button));
+        Assert.True(app.TapAndSettle(button));
         Assert.Equal("picture-off", order.Single());
         Assert.False(button == "BtnSoundSwitch" ? AudioManager.Instance.isSoundEnabled : AudioManager.Instance.isMusicEnabled);
         Assert.Equal(1, app.Store.GetInt(key, 0));
@@ -57,7 +57,7 @@ public sealed class SettingsFlowTests
     [Fact]
     public void The_theme_button_switches_every_themed_colour_and_twice_returns_to_the_dark_theme()
     {
-        using var app = new AppRig("English");
+        using var app = TestHost.Menu("English").Start();
         OpenSettings(app);
         var theme = UIThemeManager.Instance;
         var title = app.Runtime.FindNode(StackManager.MAIN_SCREEN, true)!.Find("Title")!.GetComponent<Text>()!; // "text-accent"
@@ -66,7 +66,7 @@ public sealed class SettingsFlowTests
         stray.Color = new Color(1, 0, 0, 1);
         stray.Themed("no-such-tag");
 
-        Assert.True(app.Tap("BtnTheme"));
+        Assert.True(app.TapAndSettle("BtnTheme"));
         Assert.False(theme.isDarkThemeEnabled);
         Assert.Equal(1, app.Store.GetInt("isDarkThemeEnabled", 0));
         Assert.NotEqual(dark, title.Color);
@@ -75,7 +75,7 @@ public sealed class SettingsFlowTests
         Assert.Equal("Light", app.TextOf("ThemeName"));
         Assert.Equal(new Color(1, 0, 0, 1), stray.Color);
 
-        Assert.True(app.Tap("BtnTheme"));
+        Assert.True(app.TapAndSettle("BtnTheme"));
         Assert.True(theme.isDarkThemeEnabled);
         Assert.Equal(0, app.Store.GetInt("isDarkThemeEnabled", 1));
         Assert.Equal(dark, title.Color);
@@ -85,14 +85,14 @@ public sealed class SettingsFlowTests
     [Fact]
     public void A_stored_light_theme_is_on_from_the_first_frame_and_the_language_entry_opens_the_list()
     {
-        using var app = new AppRig("English", h => h.Store.SetInt("isDarkThemeEnabled", 1));
+        using var app = TestHost.Menu("English").Before(h => h.Store.SetInt("isDarkThemeEnabled", 1)).Start();
         var s = OpenSettings(app);
         Assert.False(UIThemeManager.Instance.isDarkThemeEnabled);
         Assert.Equal(UIThemeManager.Instance.currentUITheme!.Find("panel"), s.Node.Find("Frame")!.GetComponent<Image>()!.Color);
-        Assert.True(app.Tap("BtnLanguage"));
+        Assert.True(app.TapAndSettle("BtnLanguage"));
         Assert.True(PopupLanguage.Instance!.IsShow);
         Assert.Equal("SelectLanguage", StackManager.Instance.Peek());
-        app.Escape();
+        app.EscapeAndSettle();
         Assert.False(PopupLanguage.Instance.IsShow);
         Assert.True(s.IsShow);
     }
@@ -100,19 +100,19 @@ public sealed class SettingsFlowTests
     [Fact]
     public void The_pause_popup_s_switches_show_the_stored_state_and_flip_with_the_sound()
     {
-        using var app = new AppRig("English", h => h.Store.SetInt("isMusicEnabled", 1));
+        using var app = TestHost.Menu("English").Before(h => h.Store.SetInt("isMusicEnabled", 1)).Start();
         app.ToMenu();
-        Assert.True(app.Tap("BtnClassic"));
+        Assert.True(app.TapAndSettle("BtnClassic"));
         app.Seconds(2.5f);
-        Assert.True(app.Tap(Brickvale.Host.ShellScene.ScenePauseButton));
+        Assert.True(app.TapAndSettle(Brickvale.Host.ShellScene.ScenePauseButton));
         var pause = PopupManager.Instance.Pause!;
         Assert.False(pause.btnMusic!.isActive); // music was off in the store
         Assert.Same(pause.btnMusic.avatarDeactive, pause.btnMusic.imgAvatar!.Sprite);
         Assert.True(pause.btnSound!.isActive);
-        Assert.True(app.Tap("BtnSoundSwitch"));
+        Assert.True(app.TapAndSettle("BtnSoundSwitch"));
         Assert.False(AudioManager.Instance.isSoundEnabled);
         Assert.Same(pause.btnSound.avatarDeactive, pause.btnSound.imgAvatar!.Sprite);
-        Assert.True(app.Tap("BtnMusic"));
+        Assert.True(app.TapAndSettle("BtnMusic"));
         Assert.True(AudioManager.Instance.isMusicEnabled);
         Assert.Equal(0, app.Store.GetInt("isMusicEnabled", 1));
         Assert.True(pause.btnMusic.isActive);

@@ -13,20 +13,20 @@ namespace Brickvale.Game.Tests.Tutorial;
 public sealed class FirstLaunchJourneyTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-journey-" + Guid.NewGuid().ToString("N"));
-    private RewardRig? _rig;
+    private readonly TestFolder _dir = new();
+    private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     [Fact]
     public void From_the_tutorial_to_the_free_doubling_and_the_daily_gift()
     {
-        var rig = _rig = new RewardRig(_dir, Noon);
-        var help = rig.Rt.FindFirst<HelpNewControl>(true)!;
+        var rig = _rig = TestHost.Rewards(_dir, Noon).Start();
+        var help = rig.Runtime.FindFirst<HelpNewControl>(true)!;
 
         // the tutorial: four drops on their cells
         var step = 0;
@@ -38,13 +38,13 @@ public sealed class FirstLaunchJourneyTests : IDisposable
         }
         TutorialMoves.PlayRotationStep(rig);
         Assert.Equal(1, rig.Int("IsShowHelpNew"));
-        rig.Wait(1f);
+        rig.Seconds(1f);
         // the tutorial's drops score nothing; the game goes on from there
         Assert.Equal(0, rig.Int("Score"));
 
         // the same game goes on as a classic game until no shape fits
         var bot = new BoardBot(rig.Host) { QuickGestures = true };
-        var fake = rig.Popups.FakeLeaderBoard;
+        var fake = rig.Rewards.FakeLeaderBoard;
         for (var moves = 0; moves < 400 && rig.Play.CurrentState != GameState.END; moves++)
         {
             var rescue = PopupManager.Instance.Rescue!;
@@ -53,14 +53,14 @@ public sealed class FirstLaunchJourneyTests : IDisposable
             {
                 // no rescue: wait for the close button and decline
                 Assert.True(rig.Host.RunUntil(() => rescue.btnClose!.ActiveInHierarchy, 60 * 12));
-                rig.Wait(0.3f);
-                Assert.True(rig.Click(rescue.btnClose!.Name));
+                rig.Seconds(0.3f);
+                Assert.True(rig.TapAndSettle(rescue.btnClose!.Name));
                 continue;
             }
             if (rig.Play.CurrentState == GameState.END) break;
             // the weakest move ends the game soonest
             var move = bot.LegalMoves().OrderBy(m => m.Value).Cast<BoardMove?>().FirstOrDefault() ?? bot.HoldMove();
-            if (move == null) { rig.Wait(0.5f); continue; }
+            if (move == null) { rig.Seconds(0.5f); continue; }
             bot.Play(move.Value);
         }
         Assert.True(rig.Host.RunUntil(() => rig.Play.CurrentState == GameState.END, 60 * 10));
@@ -72,53 +72,53 @@ public sealed class FirstLaunchJourneyTests : IDisposable
         Assert.Equal(finalScore, rig.Int(PopupEndGame.BestScoreKey));
         Assert.Equal(0, rig.Int("Score"));
         Assert.True(rig.Host.RunUntil(() => fake.IsShow, 60 * 4));
-        rig.Wait(2.5f);
-        Assert.True(rig.Click("BtnOk"));
+        rig.Seconds(2.5f);
+        Assert.True(rig.TapAndSettle("BtnOk"));
 
         // the interstitial, then the end popup, and the daily gift the first time
         Assert.Contains("GameOverClassic", rig.AdRequests);
-        Assert.True(rig.Host.RunUntil(() => rig.Popups.DailyGift.IsShown, 60));
+        Assert.True(rig.Host.RunUntil(() => rig.Rewards.DailyGift.IsShown, 60));
         Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
         Assert.Equal(1, rig.Int("isFirstShowDailyGift"));
         Assert.Equal(finalScore.ToString(), rig.End.txtScore!.Value);
-        rig.Wait(0.3f);
+        rig.Seconds(0.3f);
         var rotations = rig.Int("Rotation_Number");
-        Assert.True(rig.Click("BtnClaimDaily"));
+        Assert.True(rig.TapAndSettle("BtnClaimDaily"));
         Assert.Equal(rotations + 3, rig.Int("Rotation_Number"));
-        Assert.True(rig.Click("BtnClaim"));
+        Assert.True(rig.TapAndSettle("BtnClaim"));
         // closing the gift brings the first-time hint to the doubling button
         Assert.True(rig.End.TutorialX2!.ActiveSelf);
 
-        Assert.True(rig.Click("BtnDoubleScore"));
+        Assert.True(rig.TapAndSettle("BtnDoubleScore"));
         Assert.Equal(1, rig.Int("isFirstScoreBooster"));
-        Assert.True(rig.Click("BtnFreeX2"));
+        Assert.True(rig.TapAndSettle("BtnFreeX2"));
         Assert.Equal(0, rig.Int("indexDoubleScoreBooster"));
-        rig.Wait(1.5f);
+        rig.Seconds(1.5f);
         var doubled = PopupEndGame.Twice(finalScore);
         Assert.Equal(doubled, rig.Int(PopupEndGame.BestScoreKey));
         Assert.Equal(1, rig.Int("isScoreBoosterX2"));
         Assert.True(rig.Host.RunUntil(() => fake.IsShow, 60 * 5));
-        rig.Wait(2.5f);
-        Assert.True(rig.Click("BtnOk"));
+        rig.Seconds(2.5f);
+        Assert.True(rig.TapAndSettle("BtnOk"));
         Assert.True(rig.Host.RunUntil(() => rig.End.IsShow, 60));
-        rig.Wait(0.5f);
+        rig.Seconds(0.5f);
         Assert.Equal(doubled.ToString(), rig.End.txtScore!.Value);
         Assert.Equal(doubled.ToString(), rig.End.txtBestScore!.Value);
         Assert.Equal(1, rig.Int(PopupEndGame.KEY_CURRENT_LEVEL));
 
         // replay: a plain classic game now, the tutorial is not played again in this run
-        var starts = rig.GameStarts;
-        Assert.True(rig.Click("BtnReplay"));
-        Assert.True(rig.Host.RunUntil(() => rig.GameStarts == starts + 1 && Ready(rig), 60 * 5));
+        var starts = rig.Starts;
+        Assert.True(rig.TapAndSettle("BtnReplay"));
+        Assert.True(rig.Host.RunUntil(() => rig.Starts == starts + 1 && Ready(rig), 60 * 5));
         Assert.True(help.isHelpDone);
         Assert.Equal(3, Enumerable.Range(0, 3).Count(i => BoardAutomation.ShapeIn(i) != null));
-        Assert.Equal(0, rig.Rt.ExceptionCount);
+        Assert.Equal(0, rig.Runtime.ExceptionCount);
     }
 
-    private static bool Ready(RewardRig rig)
+    private static bool Ready(TestGame rig)
     {
         var gp = rig.Play;
         return gp.CurrentState == GameState.PLAY && !gp.IsStarting && gp.IsSettled
-               && !(BlockShapeSpawner.Instance?.IsDealing ?? false) && !BoardAutomation.Of(rig.Rt).IsBusy;
+               && !(BlockShapeSpawner.Instance?.IsDealing ?? false) && !BoardAutomation.Of(rig.Runtime).IsBusy;
     }
 }

@@ -8,39 +8,39 @@ namespace Brickvale.Game.Tests.Tutorial;
 public sealed class TutorialTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-tutorial-" + Guid.NewGuid().ToString("N"));
-    private RewardRig? _rig;
+    private readonly TestFolder _dir = new();
+    private TestGame? _rig;
 
     public void Dispose()
     {
         _rig?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
-    private static HelpNewControl Help(RewardRig rig) => TutorialMoves.Help(rig);
+    private static HelpNewControl Help(TestGame rig) => TutorialMoves.Help(rig);
 
-    private static int FilledCells(RewardRig rig) => rig.Play.blockGrid.Count(b => b.isFilled);
+    private static int FilledCells(TestGame rig) => rig.Play.blockGrid.Count(b => b.isFilled);
 
-    private static ShapeInfo WaitForStep(RewardRig rig, int step) => TutorialMoves.WaitForStep(rig, step);
+    private static ShapeInfo WaitForStep(TestGame rig, int step) => TutorialMoves.WaitForStep(rig, step);
 
-    private static bool Drop(RewardRig rig, int row, int col) => TutorialMoves.Drop(rig, row, col);
+    private static bool Drop(TestGame rig, int row, int col) => TutorialMoves.Drop(rig, row, col);
 
     [Fact]
     public void Four_steps_each_clear_a_line_only_on_their_cell_then_the_game_goes_on_as_classic()
     {
-        var rig = _rig = new RewardRig(_dir, Noon);
+        var rig = _rig = TestHost.Rewards(_dir, Noon).Start();
         var help = Help(rig);
         Assert.Same(help, rig.Play.helpNewControl);
 
         var shape = WaitForStep(rig, 0);
         Assert.Equal(3, shape.Id);
         Assert.Equal(6, FilledCells(rig));
-        Assert.True(rig.Visible("ImgHand") || rig.Host.RunUntil(() => rig.Visible("Picture"), 60));
+        Assert.True(rig.IsDrawn("ImgHand") || rig.Host.RunUntil(() => rig.IsDrawn("Picture"), 60));
         Assert.False(rig.Play.saveBox!.IsEnable);
 
         // anywhere else the shape goes back to the tray and the step waits
         Drop(rig, 6, 1);
-        rig.Wait(0.5f);
+        rig.Seconds(0.5f);
         Assert.Equal(0, help.stepIndex);
         Assert.False(help.isHelpDone);
         Assert.NotNull(BoardAutomation.ShapeIn(1));
@@ -67,7 +67,7 @@ public sealed class TutorialTests : IDisposable
         Assert.False(help.panelBlock!.Node.ActiveSelf);
         Assert.True(rig.Play.saveBox!.isEnable);
         Assert.True(ShapeRotationControl.Instance!.IsEnable);
-        Assert.True(rig.Host.RunUntil(() => rig.Visible(TutorialMoves.RotateButton), 60));
+        Assert.True(rig.Host.RunUntil(() => rig.IsDrawn(TutorialMoves.RotateButton), 60));
         // stored on disk at once, not only at the next save
         using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json"))))
             Assert.Equal(1, doc.RootElement.GetProperty("entries").GetProperty(HelpNewControl.KEY_IS_SHOW_HELP_NEW).GetInt32());
@@ -80,7 +80,7 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void The_hand_presses_the_shape_and_moves_to_the_shared_hand_cell()
     {
-        var rig = _rig = new RewardRig(_dir, Noon);
+        var rig = _rig = TestHost.Rewards(_dir, Noon).Start();
         var help = Help(rig);
         var shape = WaitForStep(rig, 0);
         var hand = help.imgHand!;
@@ -91,7 +91,7 @@ public sealed class TutorialTests : IDisposable
         Assert.True(rig.Host.RunUntil(() => Vector2.Distance(hand.Position.XY(), cell.Node.Position.XY()) < 0.001f, 60 * 4));
         // and starts again from the shape
         Assert.True(rig.Host.RunUntil(() => Vector2.Distance(hand.Position.XY(), shape.Node.Position.XY()) < 0.01f, 60 * 2));
-        var at = rig.Rt.Camera.WorldToScreenPoint(shape.Node.Position);
+        var at = rig.Runtime.Camera.WorldToScreenPoint(shape.Node.Position);
         var hit = rig.Host.DrawList.HitTest(at);
         Assert.True(Drop(rig, 3, 3), $"hit {hit?.Graphic.Node.Path} state {rig.Play.CurrentState} shape {BoardAutomation.ShapeIn(1)?.Id} step {help.stepIndex}");
         Assert.True(help.isHelpDone);
@@ -101,12 +101,12 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void The_hold_hint_glides_between_the_shape_and_the_hold_slot_until_stopped()
     {
-        var rig = _rig = new RewardRig(_dir, Noon, s =>
+        var rig = _rig = TestHost.Rewards(_dir, Noon).Prime(s =>
         {
             s.SetInt(HelpNewControl.KEY_IS_SHOW_HELP_NEW, 1);
             s.SetInt("isFirstScoreBooster", 1);
-        });
-        Assert.True(rig.Click("BtnClassic"));
+        }).Start();
+        Assert.True(rig.TapAndSettle("BtnClassic"));
         Assert.True(rig.Host.RunUntil(() => BoardAutomation.ShapeIn(0) != null && !rig.Play.IsStarting, 60 * 5));
         var hint = (HelpSaveBlock)rig.Play.helpSaveBlock!;
         var hold = rig.Play.saveBox!.Node.Position.XY();
@@ -114,7 +114,7 @@ public sealed class TutorialTests : IDisposable
         var square = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(1)!.colorType);
         foreach (var b in rig.Play.blockGrid)
             if (b.rowID + b.columnID > 0) b.SetBlockInterface(square.Graphic, 1, square.Material, square.EffectColor);
-        Brickvale.Game.Tests.Board.BoardRig.Deal(BlockShapeSpawner.Instance!, 1, -1, -1);
+        TestGame.Deal(BlockShapeSpawner.Instance!, 1, -1, -1);
         rig.Host.Step();
         Assert.True(hint.isComplete);
         BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
@@ -128,14 +128,14 @@ public sealed class TutorialTests : IDisposable
         hint.StopTutorial();
         Assert.True(hint.isComplete);
         Assert.False(hand.ActiveSelf);
-        rig.Wait(1f);
+        rig.Seconds(1f);
         Assert.False(hand.ActiveSelf);
     }
 
     [Fact]
     public void A_step_board_skips_an_item_that_does_not_fit_and_keeps_the_rest()
     {
-        var rig = _rig = new RewardRig(_dir, Noon);
+        var rig = _rig = TestHost.Rewards(_dir, Noon).Start();
         var help = Help(rig);
         WaitForStep(rig, 0);
         Assert.Equal(6, FilledCells(rig)); // two lines of three in row 3, either side of the gap
@@ -143,7 +143,7 @@ public sealed class TutorialTests : IDisposable
         for (var c = 5; c < 8; c++) rig.Play.GetBlockGrid(3, c)!.ClearBlock(0f, true);
         var blocker = rig.Play.GetBlockGrid(3, 2)!;
         blocker.ClearBlock(0f, true);
-        rig.Wait(0.6f);
+        rig.Seconds(0.6f);
         var single = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(0)!.colorType);
         blocker.SetBlockInterface(single.Graphic, 0, single.Material, single.EffectColor);
         var warnings = rig.Host.Log.Lines.Count(l => l.Text.Contains("HelpNewControl khong the dat Shape"));
@@ -158,12 +158,12 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void With_no_rotations_the_rotate_button_of_the_last_step_teaches_the_turn_instead_of_offering_more()
     {
-        var rig = _rig = new RewardRig(_dir, Noon, s =>
+        var rig = _rig = TestHost.Rewards(_dir, Noon).Prime(s =>
         {
             s.SetInt("Rotation_Number", 0);
             s.SetInt("LastTimeLoginDaily", Noon.DayOfYear);
             s.SetInt("LastYearLogin", Noon.Year);
-        });
+        }).Start();
         var help = Help(rig);
         foreach (var (row, col) in new[] { (3, 3), (1, 3), (2, 3) })
         {

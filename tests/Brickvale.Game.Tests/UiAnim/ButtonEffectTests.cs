@@ -9,19 +9,19 @@ public class ButtonEffectTests
     [Fact]
     public void A_wobble_with_no_speed_never_moves()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var w = rig.Part<ButtonVibrate>(rig.Root, "Gift");
         w.minVelocity = 0f;
         w.maxVelocity = 0f;
         w.minDelay = 0f;
-        rig.Frames(300);
+        rig.Step(300);
         Assert.Equal(0f, w.Node.LocalRotationZ);
     }
 
     [Fact]
     public void A_wobble_tilts_each_way_twice_returns_to_rest_and_pauses_between_cycles()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var node = rig.Root.AddChild("Gift");
         node.LocalRotationZ = 5f; // the rest pose is wherever the button sits
         var w = node.AddComponent<ButtonVibrate>();
@@ -36,7 +36,7 @@ public class ButtonEffectTests
         float dir = 0;
         for (var f = 0; f < 200; f++)
         {
-            rig.Frames(1);
+            rig.Step(1);
             var z = node.LocalRotationZ;
             if (z != last && firstMove < 0) firstMove = f;
             var d = MathF.Sign(z - last);
@@ -53,7 +53,7 @@ public class ButtonEffectTests
     [Fact]
     public void A_pulse_goes_through_its_factors_back_to_rest_then_again()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var p = rig.Part<ButtonHeartBeat>(rig.Root, "Play");
         p.partScale = [1.2f, 0.9f];
         p.minVelocity = 3f;
@@ -65,7 +65,7 @@ public class ButtonEffectTests
         var restFrames = 0;
         for (var f = 0; f < 240; f++)
         {
-            rig.Frames(1);
+            rig.Step(1);
             if (targets.Count == 0 || targets[^1] != p.tagetScale.X) targets.Add(p.tagetScale.X);
             if (p.Node.LocalScale == Vector3.One) restFrames++;
             Assert.Equal(1f, p.Node.LocalScale.Z);
@@ -78,10 +78,10 @@ public class ButtonEffectTests
     [Fact]
     public void A_pulse_without_factors_does_nothing()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var p = rig.Part<ButtonHeartBeat>(rig.Root, "Play");
         p.minVelocity = 5f;
-        rig.Frames(120);
+        rig.Step(120);
         Assert.Equal(Vector3.One, p.Node.LocalScale);
         Assert.Equal(-1, p.partIndex);
     }
@@ -95,7 +95,7 @@ public class ButtonEffectTests
     public void Edited_pulse_settings_are_put_in_order(bool randomDelay, bool isDelay, float minD, float maxD, float expMinD, float expMaxD,
         bool randomSpeed, float minV, float maxV, float expMinV, float expMaxV)
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var p = rig.Part<ButtonHeartBeat>(rig.Root, "Play");
         p.isRandomDelay = randomDelay;
         p.isDelay = isDelay;
@@ -111,7 +111,7 @@ public class ButtonEffectTests
     [Fact]
     public void Random_pauses_stay_within_their_bounds()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var w = rig.Part<ButtonVibrate>(rig.Root, "Gift");
         w.isRandomDelay = true;
         w.minDelay = 1f;
@@ -131,20 +131,20 @@ public class ButtonEffectTests
     [Fact]
     public void A_sweep_runs_from_start_to_end_and_starts_over()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var node = rig.Root.AddChild("Shine");
         node.AnchoredPosition = new Vector2(99, 99);
         var s = node.AddComponent<ButtonRepeat>();
         s.StartPoint = new Vector2(-60, 0);
         s.EndPoint = new Vector2(60, 0);
         s.velocity = 240f; // half a second a pass
-        rig.Frames(1);
+        rig.Step(1);
         Assert.InRange(node.AnchoredPosition.X, -60f, -55f);
         var wraps = 0;
         var last = node.AnchoredPosition.X;
         for (var f = 0; f < 120; f++)
         {
-            rig.Frames(1);
+            rig.Step(1);
             var x = node.AnchoredPosition.X;
             Assert.InRange(x, -60f, 60f);
             if (x < last) { wraps++; Assert.Equal(-60f, x); }
@@ -158,19 +158,19 @@ public class ButtonEffectTests
     [InlineData(-60f, 60f, 0f)]   // no speed
     public void A_sweep_that_cannot_move_stays_at_its_start(float startX, float endX, float velocity)
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var s = rig.Part<ButtonRepeat>(rig.Root, "Shine");
         s.StartPoint = new Vector2(startX, 0);
         s.EndPoint = new Vector2(endX, 0);
         s.velocity = velocity;
-        rig.Frames(60);
+        rig.Step(60);
         Assert.Equal(new Vector2(startX, 0), s.Node.AnchoredPosition);
     }
 
     [Fact]
     public void Edited_sweep_speed_is_never_negative()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var s = rig.Part<ButtonRepeat>(rig.Root, "Shine");
         s.velocity = -3f;
         s.OnValidate();

@@ -5,9 +5,9 @@ namespace Brickvale.Game.Tests.UiAnim;
 
 public class HoldAndClockTests
 {
-    private static (UiAnimRig rig, HoldAndClickButton b, List<string> heard) Hold()
+    private static (TestGame rig, HoldAndClickButton b, List<string> heard) Hold()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var b = rig.Part<HoldAndClickButton>(rig.Root, "Hold");
         b._holdDuration = 0.5f;
         var heard = new List<string>();
@@ -21,16 +21,16 @@ public class HoldAndClockTests
     {
         var (rig, b, heard) = Hold();
         b.OnPointerDown(null!);
-        rig.Frames(12); // 0.2 s
+        rig.Step(12); // 0.2 s
         b.OnPointerUp(null!);
         Assert.Equal(["click"], heard);
         Assert.False(b._isHoldingButton);
 
         heard.Clear();
         b.OnPointerDown(null!);
-        rig.Frames(28);
+        rig.Step(28);
         Assert.Empty(heard);
-        rig.Frames(8); // 0.6 s in all: the hold fired as 0.5 s was passed
+        rig.Step(8); // 0.6 s in all: the hold fired as 0.5 s was passed
         Assert.Equal(["hold"], heard);
         b.OnPointerUp(null!);
         Assert.Equal(["hold"], heard);
@@ -41,13 +41,13 @@ public class HoldAndClockTests
     {
         var (rig, b, heard) = Hold();
         b.OnPointerDown(null!);
-        rig.Frames(6);
+        rig.Step(6);
         b.OnPointerExit(null!);
         b.OnPointerUp(null!);
         Assert.Empty(heard);
 
         b.OnPointerDown(null!);
-        rig.Frames(29); // 0.483 s; the leaving frame takes it past the hold time
+        rig.Step(29); // 0.483 s; the leaving frame takes it past the hold time
         b.OnPointerExit(null!);
         Assert.Equal(["hold"], heard);
         Assert.False(b._isHoldingButton);
@@ -65,7 +65,7 @@ public class HoldAndClockTests
     [InlineData(7260, "0201")]
     public void The_four_digit_clock_text(int number, string expected)
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var clock = rig.Part<AClock>(rig.Root, "Clock");
         clock.txtDisplay = Enumerable.Range(0, 4).Select(i => rig.Root.AddChild($"D{i}").AddComponent<Text>()).ToArray();
         clock.Number = number;
@@ -75,7 +75,7 @@ public class HoldAndClockTests
     [Fact]
     public void The_hour_form_never_runs_back_and_the_clock_resets_and_colours_every_digit()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var clock = rig.Part<AClock>(rig.Root, "Clock");
         var digits = Enumerable.Range(0, 4).Select(i => rig.Root.AddChild($"D{i}").AddComponent<Text>()).ToArray();
         clock.txtDisplay = digits;
@@ -105,7 +105,7 @@ public class HoldAndClockTests
     [InlineData(int.MinValue, "-21")]
     public void The_three_digit_counter_text(int number, string expected)
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var clock = rig.Part<BitClock>(rig.Root, "Counter");
         clock.txtDisplay = Enumerable.Range(0, 3).Select(i => rig.Root.AddChild($"D{i}").AddComponent<Text>()).ToArray();
         clock.Number = number;

@@ -6,9 +6,9 @@ namespace Brickvale.Game.Tests.UiAnim;
 
 public class MenuAnimTests
 {
-    private static (UiAnimRig rig, MenuAnim anim, MenuAnimItemMove move) Popup(float showTime = 0.5f, float hideTime = 0.5f)
+    private static (TestGame rig, MenuAnim anim, MenuAnimItemMove move) Popup(float showTime = 0.5f, float hideTime = 0.5f)
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnim>();
         var move = rig.Part<MenuAnimItemMove>(popup, "Frame");
@@ -22,10 +22,10 @@ public class MenuAnimTests
     }
 
     /// <summary>Frames until the part is on its target, counting the frame of the call as the first.</summary>
-    private static int FramesToArrive(UiAnimRig rig, MenuAnimItem part, int limit = 1000)
+    private static int FramesToArrive(TestGame rig, MenuAnimItem part, int limit = 1000)
     {
         var frames = 1;
-        while (!part.IsRunComplete && frames < limit) { rig.Frames(1); frames++; }
+        while (!part.IsRunComplete && frames < limit) { rig.Step(1); frames++; }
         return frames;
     }
 
@@ -56,9 +56,9 @@ public class MenuAnimTests
         anim.SetState(true);
         anim.Run(false, 0f);
         Assert.False(anim.IsShow);
-        rig.Frames(20);
+        rig.Step(20);
         Assert.True(move.Node.ActiveSelf);
-        rig.Frames(10);
+        rig.Step(10);
         Assert.False(move.Node.ActiveSelf);
         Assert.Equal(new Vector2(0, -1000), move.Node.AnchoredPosition);
     }
@@ -69,14 +69,14 @@ public class MenuAnimTests
         var (rig, anim, move) = Popup(showTime: 0.5f, hideTime: 0.5f);
         anim.SetState(true);
         anim.Run(false, 0f);
-        rig.Frames(2);
+        rig.Step(2);
         var y = move.Node.AnchoredPosition.Y;
         Assert.Equal(-100f, y, 1); // three frames of 2000 units per second
 
         anim.Run(true, 0f);
         Assert.Equal(3, FramesToArrive(rig, move));
         Assert.True(move.Node.ActiveSelf);
-        rig.Frames(60);
+        rig.Step(60);
         Assert.Equal(Vector2.Zero, move.Node.AnchoredPosition); // the old hiding run did not come back
         Assert.True(move.Node.ActiveSelf);
     }
@@ -89,9 +89,9 @@ public class MenuAnimTests
         var (rig, anim, move) = Popup();
         anim.unScaleTime = unscaled;
         rig.Runtime.TimeState.TimeScale = 0f;
-        rig.Frames(1);
+        rig.Step(1);
         anim.Run(true, 0.2f);
-        rig.Frames(60);
+        rig.Step(60);
         Assert.Equal(unscaled, move.IsRunComplete);
         Assert.Equal(unscaled ? 0f : -1000f, move.Node.AnchoredPosition.Y);
     }
@@ -99,7 +99,7 @@ public class MenuAnimTests
     [Fact]
     public void An_active_part_follows_its_own_show_and_hide_delays()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnim>();
         var dim = rig.Part<MenuAnimItemActive>(popup, "Dim");
@@ -112,9 +112,9 @@ public class MenuAnimTests
         Assert.True(dim.Node.ActiveSelf); // no delay: on in the frame of the call
 
         anim.Run(false, 0f);
-        rig.Frames(14); // the call's frame and 14 more: 0.25 s, give or take the rounding of frame times
+        rig.Step(14); // the call's frame and 14 more: 0.25 s, give or take the rounding of frame times
         Assert.True(dim.Node.ActiveSelf);
-        rig.Frames(2);
+        rig.Step(2);
         Assert.False(dim.Node.ActiveSelf);
     }
 
@@ -125,18 +125,18 @@ public class MenuAnimTests
         move.showDelayTime = 0.25f;
         anim.Run(true, 0.25f);
         Assert.True(move.Node.ActiveSelf);
-        rig.Frames(28);
+        rig.Step(28);
         Assert.Equal(-1000f, move.Node.AnchoredPosition.Y);
-        rig.Frames(5);
+        rig.Step(5);
         Assert.True(move.Node.AnchoredPosition.Y > -1000f);
-        rig.Frames(30);
+        rig.Step(30);
         Assert.True(move.IsRunComplete);
     }
 
     [Fact]
     public void Scale_and_size_parts_and_set_state()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnim>();
         var scale = rig.Part<MenuAnimItemScale>(popup, "Frame");
@@ -154,10 +154,10 @@ public class MenuAnimTests
 
         anim.Run(true);
         Assert.Equal(new Vector2(1, 2), scale.TagetScale);
-        rig.Frames(7); // eight frames of fifteen, at 1200 units a second
+        rig.Step(7); // eight frames of fifteen, at 1200 units a second
         Assert.Equal(1f, scale.Node.LocalScale.Z);
         Assert.Equal(160f, size.Node.SizeDelta.X, 1);
-        rig.Frames(10);
+        rig.Step(10);
         Assert.Equal(new Vector2(1, 2), scale.CurrentScale);
         Assert.Equal(new Vector2(300, 40), size.Node.SizeDelta);
 
@@ -171,7 +171,7 @@ public class MenuAnimTests
     [Fact]
     public void Editing_values_raises_negative_times_and_puts_the_part_in_its_pose()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var move = rig.Part<MenuAnimItemMove>(rig.Root, "Frame");
         move.hidePos = new Vector2(500, 0);
         move.showTime = -2f;
@@ -195,7 +195,7 @@ public class MenuAnimTests
         anim.Run(true, 0f);
         Assert.True(anim.IsShow);
         Assert.Equal(Vector2.Zero, move.Node.AnchoredPosition);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Equal(0, rig.Runtime.ExceptionCount);
     }
 }

@@ -9,7 +9,7 @@ public class MenuAnimationTests
     [Fact]
     public void The_second_kit_moves_scales_fades_and_switches_its_parts()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnimation>();
 
@@ -41,22 +41,22 @@ public class MenuAnimationTests
 
         anim.Run(true, 0f);
         Assert.True(anim.IsShow);
-        rig.Frames(16); // just past 0.25 s
+        rig.Step(16); // just past 0.25 s
         Assert.True(move.Node.AnchoredPosition.Y > -600f);
         Assert.Equal(Vector3.UnitZ, scale.Node.LocalScale); // still waiting out its time
         Assert.True(img.Alpha < 1f);
         Assert.True(flag.Node.ActiveSelf);
 
-        rig.Frames(14); // 0.5 s
+        rig.Step(14); // 0.5 s
         Assert.InRange(move.Node.AnchoredPosition.Y, -340f, -260f);
         Assert.InRange(img.Alpha, 0.5f, 0.55f);
-        rig.Frames(32);
+        rig.Step(32);
         Assert.True(move.IsCompleted && scale.IsCompleted && fade.IsCompleted && flag.IsCompleted);
         Assert.Equal(0.5f, img.Alpha);
         Assert.Equal(new Vector3(1, 1, 1), scale.Node.LocalScale);
 
         anim.Run(false, 0f);
-        rig.Frames(120);
+        rig.Step(120);
         Assert.False(move.Node.ActiveSelf);
         Assert.False(scale.Node.ActiveSelf);
         Assert.False(fade.Node.ActiveSelf);
@@ -67,7 +67,7 @@ public class MenuAnimationTests
     [Fact]
     public void A_time_of_0_jumps_on_the_next_frame_that_has_time()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnimation>();
         var move = rig.Part<MenuItemMOVE>(popup, "Frame");
@@ -78,13 +78,13 @@ public class MenuAnimationTests
         still.Node.AnchoredPosition = new Vector2(5, 5);
 
         rig.Runtime.TimeState.TimeScale = 0f;
-        rig.Frames(1);
+        rig.Step(1);
         anim.Run(true, 0f);
-        rig.Frames(3);
+        rig.Step(3);
         Assert.Equal(new Vector2(0, -600), move.Node.AnchoredPosition); // paused: no time, no jump
 
         rig.Runtime.TimeState.TimeScale = 1f;
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Equal(Vector2.Zero, move.Node.AnchoredPosition);
         Assert.Equal(Vector2.Zero, still.Node.AnchoredPosition);
     }
@@ -97,7 +97,7 @@ public class MenuAnimationTests
     [InlineData(MoveType.BOT, 3f, -1200f, 0.5f)]
     public void Auto_hide_pose_follows_the_move_type(MoveType type, float x, float y, float time)
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         rig.Runtime.SetScreenSize(540, 960);
         var move = rig.Part<MenuItemMOVE>(rig.Root, "Frame");
         move.type = type;
@@ -116,17 +116,17 @@ public class MenuAnimationTests
     [Fact]
     public void The_manager_is_one_per_scene()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         var made = MenuAnimationManager.Instance;
         Assert.Equal("Controller", made.Node.Name);
         Assert.Same(made, MenuAnimationManager.Instance);
 
         var second = new Node("Another", null, rig.Runtime).AddComponent<MenuAnimationManager>();
-        rig.Frames(1);
+        rig.Step(1);
         Assert.True(second.IsDestroyed);
         Assert.Same(made, MenuAnimationManager.Instance);
 
-        var other = new UiAnimRig();
+        var other = TestHost.Bare().WithCanvas().Start();
         var placed = new Node("Placed", null, other.Runtime).AddComponent<MenuAnimationManager>();
         Assert.Same(placed, MenuAnimationManager.Instance);
     }

@@ -6,9 +6,9 @@ namespace Brickvale.Game.Tests.UiAnim;
 
 public class ScreenFittingTests
 {
-    private static (UiAnimRig rig, global::FixResolutionCanvas fit, CanvasScaler scaler) Fitted(int width, int height)
+    private static (TestGame rig, global::FixResolutionCanvas fit, CanvasScaler scaler) Fitted(int width, int height)
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         rig.Runtime.SetScreenSize(width, height);
         var canvas = new Node("Canvas", null, rig.Runtime) { IsRect = true };
         canvas.AddComponent<Canvas>();
@@ -54,7 +54,7 @@ public class ScreenFittingTests
         Assert.Same(fit, global::FixResolutionCanvas.current);
         Assert.Equal(0.169f, scaler.MatchWidthOrHeight);
         rig.Runtime.SetScreenSize(1080, 2400);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Equal(0.199f, scaler.MatchWidthOrHeight);
         Assert.Equal(0.45f, fit.aspect);
         rig.Runtime.SetScreenSize(1280, 720);
@@ -75,7 +75,7 @@ public class ScreenFittingTests
     {
         var (rig, _, scaler) = Fitted(540, 960);
         rig.Runtime.SetScreenSize(width, height);
-        rig.Frames(1);
+        rig.Step(1);
         scaler.Apply(); // as the window does on every resize
         var canvas = scaler.Node.SizeDelta;
         // the whole reference layout is inside the canvas...
@@ -90,11 +90,11 @@ public class ScreenFittingTests
     [Fact]
     public void A_wide_window_shows_the_column_centred_over_a_backdrop_that_covers_the_window()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         rig.Runtime.SetScreenSize(1280, 720);
         var canvas = UiKit.Canvas(rig.Runtime, "Menu", 10);
         var second = UiKit.Canvas(rig.Runtime, "Popups", 20);
-        rig.Frames(2);
+        rig.Step(2);
         var backdrop = Assert.Single(rig.Runtime.FindAll<ScreenBackdrop>());
         Assert.True(backdrop.GetComponent<Canvas>()!.SortingOrder < 0);
 
@@ -114,7 +114,7 @@ public class ScreenFittingTests
         // a new scene's canvas finds the backdrop there already
         Assert.Same(backdrop, ScreenBackdrop.Ensure(rig.Runtime));
         Node.Destroy(backdrop.Node);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.NotSame(backdrop, ScreenBackdrop.Ensure(rig.Runtime));
     }
 
@@ -139,7 +139,7 @@ public class ScreenFittingTests
     [Fact]
     public void The_table_fitter_applies_its_row_on_creation_and_on_resize_or_keeps_the_scaler_when_empty()
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         rig.Runtime.SetScreenSize(500, 1000);
         var node = new Node("Canvas", null, rig.Runtime) { IsRect = true };
         var scaler = node.AddComponent<CanvasScaler>();
@@ -154,7 +154,7 @@ public class ScreenFittingTests
         Assert.Equal("tall", fitter.CurrentFactor!.name);
         Assert.Equal(0f, scaler.MatchWidthOrHeight);
         rig.Runtime.SetScreenSize(900, 1200);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Equal("tablet", fitter.CurrentFactor!.name);
         Assert.Equal(1f, scaler.MatchWidthOrHeight);
         Assert.Equal(new Vector2(900, 1200), fitter.currentScreenSize);
@@ -165,13 +165,13 @@ public class ScreenFittingTests
     [InlineData(1080, 1920, 0.5f)]
     public void Very_tall_screens_keep_the_reference_width(int width, int height, float expected)
     {
-        var rig = new UiAnimRig();
+        var rig = TestHost.Bare().WithCanvas().Start();
         rig.Runtime.SetScreenSize(width, height);
         new Node("Controller", null, rig.Runtime).AddComponent<GameController>();
         var node = new Node("Canvas", null, rig.Runtime) { IsRect = true };
         node.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         node.AddComponent<CanvasScaleSetter>();
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Equal(expected, node.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
     }
 }

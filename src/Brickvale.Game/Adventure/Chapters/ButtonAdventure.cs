@@ -5,7 +5,7 @@ using Brickvale.Engine;
 namespace Brickvale;
 
 /// <summary>The menu's Adventure button: locked until the onboarding is done, then unlocked once with a little show.</summary>
-public sealed class ButtonAdventure : Component
+public sealed partial class ButtonAdventure : Component
 {
     public const float UnlockWait = 1f;
     public const float OpenTime = 1.3333334f;

@@ -8,7 +8,7 @@ using PembleDev;
 namespace Brickvale;
 
 /// <summary>The chapter screen: a card per chapter and the Play button that starts the next level.</summary>
-public sealed class ChapterManager : Component
+public sealed partial class ChapterManager : Component
 {
     public const float CardGap = 20f;
 

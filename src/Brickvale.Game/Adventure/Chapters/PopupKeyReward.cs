@@ -5,7 +5,7 @@ using Brickvale.UI.Zun_Control;
 namespace Brickvale;
 
 /// <summary>The key popup: the keys of a won level or a chapter gift, which a video doubles.</summary>
-public sealed class PopupKeyReward : PopupBase
+public sealed partial class PopupKeyReward : PopupBase
 {
     public Text? quatityTxt;
     public int fakeValue;

@@ -4,7 +4,7 @@ using Brickvale.Engine;
 namespace Brickvale;
 
 /// <summary>The level intro: the targets shown large, then sent to their places on the display.</summary>
-public sealed class AdventureTarget : Component
+public sealed partial class AdventureTarget : Component
 {
     public const float HoldTime = 0.75f;
 

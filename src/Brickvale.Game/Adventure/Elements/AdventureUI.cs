@@ -9,7 +9,7 @@ using Brickvale.UI;
 /// The adventure display: the score slider of a score level or the target counters of a collect
 /// level, and the check after every clear of whether the level's goal is reached.
 /// </summary>
-public sealed class AdventureUI : Score
+public sealed partial class AdventureUI : Score
 {
     public const float CompleteDelay = 0.5f;
     public const float ResumeDelay = 0.4f;

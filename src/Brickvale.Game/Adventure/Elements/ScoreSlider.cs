@@ -6,7 +6,7 @@ using Brickvale.Engine;
 namespace Brickvale;
 
 /// <summary>The progress bar of a score level: the score so far against the target.</summary>
-public sealed class ScoreSlider : Component
+public sealed partial class ScoreSlider : Component
 {
     public Slider? self;
     public Text? currentScoreTxt;

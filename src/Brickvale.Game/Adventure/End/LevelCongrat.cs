@@ -5,7 +5,7 @@ using Brickvale.Engine;
 namespace Brickvale;
 
 /// <summary>The congratulation over the board when a level is won: the ticked targets on a circle, or the score.</summary>
-public sealed class LevelCongrat : Component
+public sealed partial class LevelCongrat : Component
 {
     public ElementManager? elements;
     public Node? elementParent;

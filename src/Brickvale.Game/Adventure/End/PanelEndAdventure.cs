@@ -7,7 +7,7 @@ using PembleDev;
 namespace Brickvale;
 
 /// <summary>The end panel of an adventure level: next level after a win, retry after a loss, or home.</summary>
-public sealed class PanelEndAdventure : PopupBase
+public sealed partial class PanelEndAdventure : PopupBase
 {
     public EndState currentState;
     public ElementManager? elements;

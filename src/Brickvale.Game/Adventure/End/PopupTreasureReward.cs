@@ -5,7 +5,7 @@ using Brickvale.UI.Zun_Control;
 namespace Brickvale;
 
 /// <summary>The chest reward popup: boosters and rotations, which a video doubles.</summary>
-public sealed class PopupTreasureReward : PopupBase
+public sealed partial class PopupTreasureReward : PopupBase
 {
     public Text[] quatityTxt = [];
     public int fakeValue;

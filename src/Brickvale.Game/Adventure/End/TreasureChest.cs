@@ -8,7 +8,7 @@ namespace Brickvale;
 /// The chest on the main menu: it fills with the keys owned and opens when they reach the next
 /// chest's target, paying double-score boosters and as many rotations.
 /// </summary>
-public sealed class TreasureChest : Component
+public sealed partial class TreasureChest : Component
 {
     public Slider? keySlider;
     public Text? keyTxt;

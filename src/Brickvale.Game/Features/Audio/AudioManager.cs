@@ -6,7 +6,7 @@ using Brickvale.Shell;
 /// The single entry for effect sounds and the two stored switches. The store keeps 1 when a
 /// switch is OFF and 0 (the default) when it is on.
 /// </summary>
-public sealed class AudioManager : Component, IButtonClickSound, IBoardSounds
+public sealed partial class AudioManager : Component, IButtonClickSound, IBoardSounds
 {
     private sealed class Statics
     {

@@ -6,7 +6,7 @@ using Brickvale.Shell;
 /// The music chooser: all tracks, or the player's own selection; a preview button per row; the
 /// chosen tracks then play one after another in random order.
 /// </summary>
-public sealed class PopupMusic : PopupBase, IStackScreen
+public sealed partial class PopupMusic : PopupBase, IStackScreen
 {
     public const string KEY_VALUE_DROPDOWN = "_ValueDropDownMusic";
     public const string KEY_CHECK_ALL = "isCheckALlMusic";

@@ -2,7 +2,7 @@ using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>A ready-made effects on/off button.</summary>
-public sealed class SoundButton : Component
+public sealed partial class SoundButton : Component
 {
     public Node? btnSound;
     public Image? btnSoundImage;

@@ -6,7 +6,7 @@ using Hexlet.UI.Animation;
 namespace Brickvale.UI.Booster;
 
 /// <summary>Offered when the player has no double-score booster left: a booster for a video, or the daily gift.</summary>
-public sealed class PopupDoubleScoreBooster : Singleton<PopupDoubleScoreBooster>
+public sealed partial class PopupDoubleScoreBooster : Singleton<PopupDoubleScoreBooster>
 {
     public MenuAnim? menuAnim;
     public Image? imgButtonPoint;

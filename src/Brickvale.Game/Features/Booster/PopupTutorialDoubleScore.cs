@@ -4,7 +4,7 @@ using Hexlet.UI.Animation;
 namespace Brickvale.UI.Booster;
 
 /// <summary>The first doubling, presented as a tutorial: its button doubles the score for free.</summary>
-public sealed class PopupTutorialDoubleScore : Singleton<PopupTutorialDoubleScore>
+public sealed partial class PopupTutorialDoubleScore : Singleton<PopupTutorialDoubleScore>
 {
     public MenuAnim? menuAnim;
 

@@ -4,7 +4,7 @@ using Brickvale.Engine;
 namespace Brickvale.UI.DailyGift;
 
 /// <summary>One day of the calendar: its marks, its icon and the amounts it grants.</summary>
-public sealed class ItemDailyGift : Behaviour
+public sealed partial class ItemDailyGift : Behaviour
 {
     public const string KEY_TRUE_CLICK = "istrueClick";
 

@@ -6,7 +6,7 @@ using Hexlet.UI.Animation;
 namespace Brickvale.UI.DailyGift;
 
 /// <summary>Shows what the daily gift just gave: a rotation or booster picture and the amount.</summary>
-public sealed class PopupClaimDaily : Singleton<PopupClaimDaily>
+public sealed partial class PopupClaimDaily : Singleton<PopupClaimDaily>
 {
     /// <summary>Base amount of each calendar day; even days give rotations, odd days boosters.</summary>
     public static readonly int[] BaseAmounts = [3, 2, 5, 3, 7, 5, 10];

@@ -10,7 +10,7 @@ namespace Brickvale.UI.DailyGift;
 /// The seven-day calendar: today's gift can be claimed once, plainly or doubled after a
 /// rewarded video. Gifts alternate between shape rotations and double-score boosters.
 /// </summary>
-public sealed class PopupDailyGift : Singleton<PopupDailyGift>
+public sealed partial class PopupDailyGift : Singleton<PopupDailyGift>
 {
     public const string KEY_IS_SHOW = "isShow";
     public const string KEY_IS_FIRST_CLICK = "isFirstClick";

@@ -16,7 +16,7 @@ namespace Brickvale.UI.EndGame;
 /// the shown score up and, when the doubled score is a new best, hands over to the ranking
 /// panel's celebration, which opens this popup again with the doubled score.
 /// </summary>
-public sealed class PopupEndGame : Behaviour
+public sealed partial class PopupEndGame : Behaviour
 {
     public const string KEY_CURRENT_LEVEL = "CurrentLevel";
     public const string BestScoreKeyPrefix = "BestScore_";

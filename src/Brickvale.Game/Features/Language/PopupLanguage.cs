@@ -8,7 +8,7 @@ namespace PembleDev;
 /// The language popup: one row per offered language (flag, own name, a mark on the chosen one);
 /// a tap switches every text on screen at once.
 /// </summary>
-public sealed class PopupLanguage : PopupBase, IStackScreen
+public sealed partial class PopupLanguage : PopupBase, IStackScreen
 {
     public Node? listParent;
     /// <summary>Makes one row under the list (the scene's row template).</summary>

@@ -16,7 +16,7 @@ namespace Brickvale.UI.Leaderboard;
 /// time-out, an error answer, a body that is not JSON) ends the same way for the player: the
 /// loading popup closes and the general error text shows.
 /// </summary>
-public sealed class PopupLeaderboard : Behaviour, IOnlineLeaderboard
+public sealed partial class PopupLeaderboard : Behaviour, IOnlineLeaderboard
 {
     public const string ERROR_NOT_JSON = "Du lieu khong phia dang json";
     public const float RowHeight = 64f;

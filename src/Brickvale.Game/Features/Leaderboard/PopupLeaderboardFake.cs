@@ -14,7 +14,7 @@ namespace Brickvale.UI.Leaderboard;
 /// (a crown grows) and shown in a short ranking of made-up rows; the game-over interstitial is
 /// requested once per game end before the end-of-game popup opens.
 /// </summary>
-public sealed class PopupLeaderboardFake : Behaviour
+public sealed partial class PopupLeaderboardFake : Behaviour
 {
     public const string ShowInterAds_Where = "GameOverClassic";
     public const string TAG_PTS = "txt-pts";

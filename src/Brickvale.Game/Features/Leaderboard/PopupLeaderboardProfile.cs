@@ -11,7 +11,7 @@ using PembleDev;
 namespace Brickvale.UI.Leaderboard;
 
 /// <summary>Asks for the display name once, checks it, and submits the best score with it.</summary>
-public sealed class PopupLeaderboardProfile : Behaviour
+public sealed partial class PopupLeaderboardProfile : Behaviour
 {
     public const string KEY_NAME = "LeaderboardProfile_Name";
     public const string KEY_SCORE = "LeaderboardProfile_Score";

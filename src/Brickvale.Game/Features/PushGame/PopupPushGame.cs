@@ -11,7 +11,7 @@ namespace Brickvale.UI.PushGame;
 /// The cross-promotion popup at the end of some games: one game from the remote configuration,
 /// with its icon and name. Accepting opens its link once and for all.
 /// </summary>
-public sealed class PopupPushGame : Behaviour, IEndGamePrompt
+public sealed partial class PopupPushGame : Behaviour, IEndGamePrompt
 {
     public const string KEY_PUSH_GAME_LINK = "PushGame_Link: {0}";
     public const string SpriteName = "Sprite download form Server";

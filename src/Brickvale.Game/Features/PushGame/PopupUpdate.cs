@@ -5,7 +5,7 @@ using Hexlet.UI.Animation;
 namespace Brickvale.UI.PushGame;
 
 /// <summary>Tells the player a newer version is out and offers the store page.</summary>
-public sealed class PopupUpdate : Behaviour
+public sealed partial class PopupUpdate : Behaviour
 {
     public Text? txtVersion;
     public MenuAnim? menuAnim;

@@ -10,7 +10,7 @@ namespace Brickvale.UI.Rate;
 /// the store. Once answered it never comes back. The remote configuration picks this design or
 /// <see cref="PopupRateNew"/>.
 /// </summary>
-public sealed class PopupRate : Behaviour, IEndGamePrompt
+public sealed partial class PopupRate : Behaviour, IEndGamePrompt
 {
     public const string KEY_RATE_APP = "RateApp";
     public const int DefaultWithoutRecord = 5;

@@ -9,7 +9,7 @@ namespace Brickvale;
 /// The settings popup: the music and sound switches, the way to the music chooser (with its
 /// notice dot until first opened), the language popup and the theme switch.
 /// </summary>
-public sealed class PopupSetting : PopupBase, IStackScreen
+public sealed partial class PopupSetting : PopupBase, IStackScreen
 {
     public ButtonSwitch? btnMusic;
     public ButtonSwitch? btnSound;

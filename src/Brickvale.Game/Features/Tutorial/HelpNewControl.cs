@@ -10,7 +10,7 @@ namespace Brickvale;
 /// rotate button. When every step is done "IsShowHelpNew" becomes 1 and the game goes on as a
 /// classic game. The placement code asks it through <see cref="ITutorialGate"/>.
 /// </summary>
-public sealed class HelpNewControl : Behaviour, ITutorialGate
+public sealed partial class HelpNewControl : Behaviour, ITutorialGate
 {
     public const string KEY_IS_SHOW_HELP_NEW = "IsShowHelpNew";
     public const int RotationStep = 3;

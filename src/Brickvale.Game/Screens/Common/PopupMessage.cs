@@ -3,7 +3,7 @@ using Brickvale.Engine;
 namespace Brickvale.UI.Message;
 
 /// <summary>The one-line text popup with an OK button.</summary>
-public sealed class PopupMessage : PopupBase, IStackScreen
+public sealed partial class PopupMessage : PopupBase, IStackScreen
 {
     public const string STACK_NAME = "PopupMessage";
 

@@ -167,6 +167,14 @@ public static class UiKit
         return (root, frame);
     }
 
+    /// <summary>The popup's component on a root made by <see cref="Popup"/>, driving that root's animation.</summary>
+    public static T AddPopup<T>(Node root) where T : PopupBase, new()
+    {
+        var p = root.AddComponent<T>();
+        p.menuAnim = root.GetComponent<MenuAnim>();
+        return p;
+    }
+
     /// <summary>A close cross in the frame's top-right corner.</summary>
     public static Button CloseCross(Node frame, Action onClick)
     {

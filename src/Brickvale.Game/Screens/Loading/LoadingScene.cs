@@ -2,7 +2,7 @@ using Brickvale;
 using Brickvale.Engine;
 
 /// <summary>The start-up scene's timer: waits a moment, then opens the game scene.</summary>
-public sealed class LoadingScene : Component
+public sealed partial class LoadingScene : Component
 {
     public string nameSceneLoad = "Game";
     public float timeToLoad = 0.5f;

@@ -10,7 +10,7 @@ namespace Brickvale.UI.LoadScene;
 /// The loading screen: a bar, its percentage and a random tip. Once at start-up (its end hands
 /// over to the ads and the menu) and for 2 seconds whenever a game is started from a menu.
 /// </summary>
-public sealed class PopupLoadScene : Component
+public sealed partial class PopupLoadScene : Component
 {
     private sealed class Statics { public Action? LoadingDone; }
 

@@ -4,7 +4,7 @@ using Brickvale.Engine;
 namespace Brickvale.UI.Loading;
 
 /// <summary>The plain full-screen cover the ad layer puts up around full-screen ads.</summary>
-public sealed class PopupLoading : PopupBase
+public sealed partial class PopupLoading : PopupBase
 {
     public void DelayShow(Action? callBack)
     {

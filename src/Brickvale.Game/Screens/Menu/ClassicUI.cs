@@ -4,7 +4,7 @@ using System.Numerics;
 using Brickvale.Engine;
 
 /// <summary>The classic score panel: the running score and the best score.</summary>
-public sealed class ClassicUI : Score
+public sealed partial class ClassicUI : Score
 {
     public const string KEY_SCORE = "Score";
 

@@ -4,7 +4,7 @@ using Brickvale.Shell;
 using Brickvale.UI;
 
 /// <summary>The main menu: its buttons, and the way back to it from a game.</summary>
-public sealed class MainMenuManager : Component
+public sealed partial class MainMenuManager : Component
 {
     public Node? panel;
     public Image? imgMoreGame;

@@ -10,7 +10,7 @@ namespace Brickvale.UI.Pause;
 /// replay, home and the music and sound switches. It does not open while a placement or a
 /// line clear is running.
 /// </summary>
-public sealed class PopupPause : PopupBase, IStackScreen
+public sealed partial class PopupPause : PopupBase, IStackScreen
 {
     public const string KEY_NOTIFICAL_MUSIC = "isNotificalButtonMusic";
     public const string Replay_Where = "PopupPause_Replay";

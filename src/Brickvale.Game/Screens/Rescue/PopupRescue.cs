@@ -9,7 +9,7 @@ namespace Brickvale.UI.Rescue;
 /// The rescue offer after a game end: counts down from 10, offers a rescue for a rewarded video,
 /// and shows its close (give up) button from 7 seconds left; the end of the countdown gives up.
 /// </summary>
-public sealed class PopupRescue : PopupBase
+public sealed partial class PopupRescue : PopupBase
 {
     public const string ShowRewardAds_Where = "Rescue";
     public const float CountFrom = 10f;

@@ -11,7 +11,7 @@ using Hexlet.UI.Animation;
 /// rewarded video), the rotate button and its mode, the buy offer, and the hold-box highlight.
 /// Turning shapes is free; placing a shape that is not in its offered form costs one.
 /// </summary>
-public sealed class ShapeRotationControl : Component, IShapeRotationControl
+public sealed partial class ShapeRotationControl : Component, IShapeRotationControl
 {
     public const string KEY_ROTATION_NUMBER = "Rotation_Number";
     public const string KEY_LAST_DAY = "LastTimeLoginDaily";

@@ -1,6 +1,6 @@
 using Brickvale;
 /// <summary>"Quit the game?" asked when the back key is pressed on the main menu.</summary>
-public sealed class PopupQuitConfirm : PopupBase, IStackScreen
+public sealed partial class PopupQuitConfirm : PopupBase, IStackScreen
 {
     public override string? StackName => StackManager.QUIT_CONFIRM;
 

@@ -14,7 +14,7 @@ using Brickvale.UI.Rescue;
 /// of features that come later are added here as they arrive; until then their menu entries
 /// open the coming-soon notice.
 /// </summary>
-public sealed class PopupManager : Component
+public sealed partial class PopupManager : Component
 {
     public const string TAG_COMING_SOON = "txt-coming-soon";
 

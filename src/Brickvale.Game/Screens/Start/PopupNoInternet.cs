@@ -1,7 +1,7 @@
 namespace Brickvale.UI.NoInternet;
 
 /// <summary>The offline notice shown at start; it goes away only once a connection exists.</summary>
-public sealed class PopupNoInternet : PopupBase
+public sealed partial class PopupNoInternet : PopupBase
 {
     public bool CheckShow() => !GameController.isInternetAvailable();
 

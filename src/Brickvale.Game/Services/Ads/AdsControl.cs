@@ -9,7 +9,7 @@ namespace Brickvale.UI.Zun_Control;
 /// requests, or a minimum of game time between ads once the remote configuration asks for it),
 /// the banner and app-open requests.
 /// </summary>
-public sealed class AdsControl : Component, IAds
+public sealed partial class AdsControl : Component, IAds
 {
     public float timeAutoShowAds;
     public float indexShowAds = 3;

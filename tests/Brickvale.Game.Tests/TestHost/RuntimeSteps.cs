@@ -1,19 +1,15 @@
 using Brickvale.Engine;
 
-namespace Brickvale.Game.Tests.Core;
+namespace Brickvale.Game.Tests;
 
-/// <summary>A fresh runtime with a memory store and a quiet log, made current.</summary>
-internal static class TestRuntime
+/// <summary>Steps and readings on a bare runtime (tests of engine-level pieces).</summary>
+internal static class RuntimeSteps
 {
-    public const float Frame = 1f / 60f;
-
-    public static Runtime Create(int seed = 1) => new(seed, new Log { Echo = null });
-
     public static MemoryPreferenceStore Store(this Runtime rt) => (MemoryPreferenceStore)rt.Services.Prefs;
 
     public static void Frames(this Runtime rt, int n)
     {
-        for (var i = 0; i < n; i++) rt.Step(Frame);
+        for (var i = 0; i < n; i++) rt.Step(TestGame.Frame);
     }
 
     /// <summary>Every live node of the scene, roots and descendants.</summary>

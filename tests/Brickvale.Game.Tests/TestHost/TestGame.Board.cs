@@ -1,45 +1,20 @@
-using System.Numerics;
-using Brickvale.Engine;
 using Brickvale.Host;
 
-namespace Brickvale.Game.Tests.Board;
+namespace Brickvale.Game.Tests;
 
-/// <summary>A headless game on a fresh data folder, opened on a classic game with its first deal.</summary>
-internal sealed class BoardRig : IDisposable
+/// <summary>Steps and readings of board play.</summary>
+internal sealed partial class TestGame
 {
-    private readonly bool _ownsDir;
-
-    public BoardRig(int seed = 1, string? dataDir = null, bool start = true, Action<GameHost>? beforeScene = null)
-    {
-        _ownsDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brickvale-board-" + Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, BoardOnly = true, BeforeScene = beforeScene });
-        if (start) WaitReady();
-    }
-
-    public string DataDir { get; }
-    public GameHost Host { get; private set; }
     public GamePlay Play => GamePlay.Instance!;
     public BlockShapeSpawner Spawner => BlockShapeSpawner.Instance!;
-    public IPreferenceStore Store => Host.Store;
 
+    /// <summary>Waits until a move can be made (the deal settled, nothing animating).</summary>
     public void WaitReady()
     {
-        Host.Runtime.MakeCurrent();
+        Runtime.MakeCurrent();
         var bot = new BoardBot(Host);
         Assert.True(bot.WaitReady(), "the game never became ready");
     }
-
-    /// <summary>Closes the host (flushing the store) and opens a new one on the same folder.</summary>
-    public void Restart(int seed = 2, bool start = true)
-    {
-        Host.Dispose();
-        Host = new GameHost(new GameHostOptions { DataDir = DataDir, Seed = seed, BoardOnly = true });
-        if (start) WaitReady();
-    }
-
-    public void Frames(int n) => Host.RunFrames(n);
-    public void Seconds(float s) => Host.FastForward(s);
 
     public Block Cell(int r, int c) => Play.GetBlockGrid(r, c)!;
 
@@ -65,7 +40,7 @@ internal sealed class BoardRig : IDisposable
     public void SetTray(params int[] ids)
     {
         Deal(Spawner, ids);
-        Frames(1);
+        Step();
         Spawner.CheckOnBoardShapeStatus();
     }
 
@@ -87,6 +62,7 @@ internal sealed class BoardRig : IDisposable
 
     public int[] TrayIds() => [.. Enumerable.Range(0, 3).Select(i => Shape(i)?.Id ?? -1)];
 
+    /// <summary>Drags the shape in that tray slot onto the cell through the pointer path, then waits until the next move can be made.</summary>
     public bool Place(int slot, int row, int col)
     {
         var ok = BoardAutomation.PlaceNow(Host, slot, row, col);
@@ -96,9 +72,11 @@ internal sealed class BoardRig : IDisposable
 
     public int StoredScore => Store.GetInt("Score", 0);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (_ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
-    }
+    /// <summary>Games started so far (each start plays the start sound half a second in).</summary>
+    public int Starts => Host.SoundsPlayed.Count(n => n == Brickvale.Audio.SoundIds.GameStart);
+
+    /// <summary>Classic games that reached their end.</summary>
+    public int GameEnds => Store.GetInt("key_count_played", 0);
+
+    public int TrayCount => Spawner.ShapeContainers.Count(s => !s.IsEmpty);
 }

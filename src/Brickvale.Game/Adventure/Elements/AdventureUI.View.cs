@@ -1,0 +1,34 @@
+using System.Numerics;
+using Brickvale;
+using Brickvale.Engine;
+using PembleDev;
+using static UiKit;
+
+public sealed partial class AdventureUI
+{
+    /// <summary>The adventure display in the top bar: the level title and the score or collect target.</summary>
+    public static AdventureUI Build(Node top, ElementManager elements)
+    {
+        var panel = top.AddChild("AdventureUI").Stretch();
+        var ui = panel.AddComponent<AdventureUI>();
+        ui.panel = panel;
+        ui.elements = elements;
+        ui.txtLevel = Number(panel, "LevelTitle", 28, new Vector2(260, 40), new Vector2(-110, 44), "text-accent", bold: true);
+        ui.txtLevel.Alignment = TextAlign.Left;
+
+        var score = Rect(panel, "ScoreMode", new Vector2(440, 100), new Vector2(-30, -20));
+        ui.scoreMode = score;
+        ui.numberScore = null;
+        ui.txtScore = null;
+        ui.scoreSlider = ScoreSlider.Build(score, "ScoreSlider", new Vector2(400, 30), Vector2.Zero);
+        ui.scoreAnimation = null;
+
+        var collect = Rect(panel, "CollectMode", new Vector2(440, 110), new Vector2(-30, -22));
+        collect.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        ui.collectMode = collect;
+        panel.SetActive(false);
+        score.SetActive(false);
+        collect.SetActive(false);
+        return ui;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Brickvale.Engine;
+
+namespace Brickvale;
+
+public sealed partial class GameBoardGenerator
+{
+    /// <summary>Centre of the board on the 540 × 960 canvas.</summary>
+    public static readonly Vector2 BoardCentre = new(0, 40);
+    public const float BoardFrameSize = 512f;
+
+    /// <summary>The board: its frame, the content the cells go in, and the blank cell they are copied from.</summary>
+    public static void Build(Node play, GameBoardGenerator generator, IBoardLook look)
+    {
+        var board = play.AddChild("Board");
+        board.SizeDelta = new Vector2(BoardFrameSize, BoardFrameSize);
+        board.AnchoredPosition = BoardCentre;
+        var frame = BoardUi.MakeImage(board, "BoardFrame", "board_frame", Vector2.Zero, new Vector2(BoardFrameSize, BoardFrameSize), sliced: true);
+        look.Tint(frame, "board-frame");
+        var content = board.AddChild("BoardContent");
+        content.SizeDelta = new Vector2(488, 488);
+        generator.BoardContent = content;
+
+        // the blank cell every board cell is copied from
+        var templates = board.AddChild("Templates");
+        templates.SetActive(false);
+        generator.emptyBlockTemplate = Block.Create(templates, generator.blockWidth, generator.blockHeight);
+        generator.emptyBlockTemplate.Node.Name = "Block";
+    }
+}

@@ -1,0 +1,4 @@
+using Brickvale.Engine;
+
+/// <summary>What <see cref="MainMenuManager.Build"/> made: the menu screen and its version line.</summary>
+public sealed record MenuParts(Node panel, Text Version);
