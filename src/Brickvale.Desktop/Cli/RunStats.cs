@@ -157,7 +157,7 @@ internal sealed unsafe partial class RunStats
             w.WriteLine(FormattableString.Invariant($"process-cpu-ms-per-frame: {ms:0.00}"));
         }
         var gc = GC.GetGCMemoryInfo();
-        w.WriteLine(FormattableString.Invariant($"managed-heap-mb: {gc.HeapSizeBytes / 1048576.0:0.0} (committed {gc.TotalCommittedBytes / 1048576.0:0.0}, most ever {GC.GetTotalAllocatedBytes() / 1048576.0:0} allocated)"));
+        w.WriteLine(FormattableString.Invariant($"managed-heap-mb: {gc.HeapSizeBytes / 1048576.0:0.0} (committed {gc.TotalCommittedBytes / 1048576.0:0.0}, most ever {GC.GetTotalAllocatedBytes() / 1048576.0:0} allocated, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})"));
         if (PeakMemoryKb() is { } kb) w.WriteLine(FormattableString.Invariant($"peak-memory-kb: {kb}"));
         w.Flush();
     }

@@ -72,7 +72,7 @@ internal sealed class FrameCache : IDisposable
             if (!_valid || w != _width || h != _height)
             {
                 if (_valid) Raylib.UnloadRenderTexture(_texture);
-                _texture = Raylib.LoadRenderTexture(w, h);
+                _texture = GlCalls.ColorTarget(w, h);
                 (_width, _height, _valid) = (w, h, true);
             }
             Raylib.BeginTextureMode(_texture);
