@@ -22,8 +22,9 @@ internal static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
-        // the display is asked in a child process while we get ready
+        // the display is asked while we get ready
         if (!o.Headless && o.ArtSheetFile == null) DisplayCheck.Begin();
+        if (o.ReportStartup) RunStats.Report();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
         if (o.ArtSheetFile != null)
@@ -57,9 +58,8 @@ internal static class Program
 
         try
         {
-            StopSignal.Install();
-            SpriteCatalog.DeclareSizes();
-            var hostOptions = new GameHostOptions
+            // a window run does these on the thread that builds the game, while the window opens
+            GameHostOptions HostOptions() => new()
             {
                 DataDir = dataDir,
                 Seed = o.Seed ?? Environment.TickCount,
@@ -73,7 +73,10 @@ internal static class Program
                 BoardOnly = o.BoardOnly,
                 DeviceLanguage = DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture),
             };
-            return o.Headless ? HeadlessRunner.Run(o, hostOptions, script) : WindowRunner.Run(o, hostOptions, script);
+            if (!o.Headless) return WindowRunner.Run(o, dataDir, HostOptions, script);
+            StopSignal.Install();
+            SpriteCatalog.DeclareSizes();
+            return HeadlessRunner.Run(o, HostOptions(), script);
         }
         catch (Exception ex)
         {

@@ -29,19 +29,24 @@ public class ProgramTests
         Assert.True(counts.Values.Max() < w * h * 0.5, "one colour covers half the frame");
     }
 
-    [Fact]
-    public void Without_a_display_the_window_exits_with_one_clear_line()
+    [Theory]
+    [InlineData(false, "DISPLAY is not set")]
+    [InlineData(true, "no X server at DISPLAY=")]
+    public void Without_a_display_the_window_exits_with_one_clear_line(bool setButDead, string why)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var tmp = new TempDir();
+        var dead = Enumerable.Range(6900, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
         var run = ProgramRun.Start(["--frames", "5", "--data-dir", tmp.Path], psi =>
         {
             psi.Environment.Remove("DISPLAY");
+            if (setButDead) psi.Environment["DISPLAY"] = $":{dead}";
             psi.Environment.Remove("WAYLAND_DISPLAY");
         });
         Assert.Equal(3, run.ExitCode);
         var line = Assert.Single(run.ErrorLines);
         Assert.Contains("needs a display", line);
+        Assert.Contains(why, line);
         Assert.Contains("--headless", line);
         Assert.DoesNotContain("Exception", run.StdErr);
     }

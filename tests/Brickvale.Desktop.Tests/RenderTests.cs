@@ -84,6 +84,12 @@ public class RenderTests(RenderFixture f)
         Assert.True(bright > 300, $"{bright} bright pixels");
         Assert.True(dark > 100, $"{dark} outline pixels");
         Assert.Equal(0, outside);
+        // white letters with no outline over the grey backdrop: a glyph's box never shows as black
+        var black = 0;
+        for (var y = -230; y <= -150; y++)
+        for (var x = -230; x <= 230; x += 2)
+            if (C(x, y) is { R: < 0.08f, G: < 0.08f, B: < 0.08f }) black++;
+        Assert.True(black < 10, $"{black} black pixels around the turned line");
     }
 
     [DisplayFact]

@@ -59,7 +59,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             var id = _next++;
             if (loop)
             {
-                d.Pcm ??= WavEncoder.ToPcm16(clip.Samples);
+                if (d.Pcm == null)
+                {
+                    d.Pcm = WavEncoder.ToPcm16(clip.Samples);
+                    clip.ReleaseSamples(); // the stream plays from the 16-bit copy
+                }
                 if (d.Pcm.Length < clip.Channels) return -1;
                 var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
                 var v = new Voice { Clip = clip, Stream = stream, IsStream = true };
@@ -78,6 +82,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                     d.Base = Raylib.LoadSoundFromWave(wave);
                     _loaded.Add(clip);
                     Raylib.UnloadWave(wave);
+                    clip.ReleaseSamples(); // raylib keeps its own copy
                 }
                 var alias = Raylib.LoadSoundAlias(d.Base.Value);
                 Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));

@@ -9,7 +9,16 @@ namespace Brickvale.Desktop.Render;
 /// </summary>
 internal static class FontCheck
 {
+    private static readonly object Gate = new();
+    private static bool? _answer;
+
+    /// <summary>Whether the faces load; asked once a run (the window asks it while it opens), told to the first caller's log.</summary>
     public static bool FacesLoad(Log log)
+    {
+        lock (Gate) return _answer ??= Check(log);
+    }
+
+    private static bool Check(Log log)
     {
         try
         {

@@ -60,14 +60,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             page = NewPage();
             if (!_pages[page].packer.TryPlace(w, h, out x, out y)) return; // larger than a page: not drawn
         }
-        // white ink, premultiplied: every channel is the coverage
-        var px = new byte[w * h * 4];
+        // white ink, premultiplied: every channel is the coverage, so one byte a texel says it all
+        // (the texture hands its one channel to all four when sampled)
+        var bpp = _bytesPerTexel;
+        var px = new byte[w * h * bpp];
         for (var yy = 0; yy < g.Height; yy++)
         for (var xx = 0; xx < g.Width; xx++)
         {
             var a = g.Alpha[yy * g.Width + xx];
-            var i = ((yy + Pad) * w + xx + Pad) * 4;
-            px[i] = px[i + 1] = px[i + 2] = px[i + 3] = a;
+            var i = ((yy + Pad) * w + xx + Pad) * bpp;
+            for (var c = 0; c < bpp; c++) px[i + c] = a;
         }
         var tex = _pages[page].tex;
         fixed (byte* p = px) Raylib.UpdateTextureRec(tex, new Rectangle(x, y, w, h), p);
@@ -76,11 +78,24 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             g.OffsetX - Pad, g.OffsetY - Pad, w, h);
     }
 
+    // one byte a texel where the channel can be spread to all four, else two (grey and alpha)
+    private int _bytesPerTexel;
+
     private int NewPage()
     {
         // made empty: every glyph is written with its transparent border, and nothing else is sampled
-        var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (_bytesPerTexel == 0) _bytesPerTexel = GlCalls.TexParameteriv != null ? 1 : 2;
+        var format = _bytesPerTexel == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+        var id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1);
+        if (_bytesPerTexel == 1)
+        {
+            // raylib's own swizzle for one channel gives an opaque alpha; ours carries the coverage
+            var swizzle = stackalloc int[] { GlCalls.Red, GlCalls.Red, GlCalls.Red, GlCalls.Red };
+            Rlgl.EnableTexture(id);
+            GlCalls.TexParameteriv(GlCalls.Texture2D, GlCalls.SwizzleRgba, swizzle);
+            Rlgl.DisableTexture();
+        }
+        var tex = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         _pages.Add((tex, new ShelfPacker(PageSize, PageSize, 1)));
         return _pages.Count - 1;

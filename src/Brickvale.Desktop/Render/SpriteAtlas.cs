@@ -109,8 +109,12 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                     offset += (long)d.Width * d.Height * 4;
                 }
                 if (fromDisk.Ready != null)
+                {
                     foreach (var (name, chain) in fromDisk.Ready)
                         if (_waiting.Remove(name, out var w)) _waiting[name] = (w.def, chain, -1);
+                    // the prefetch task outlives start-up: it must not keep the pixels once they are up
+                    fromDisk.Ready.Clear();
+                }
                 FromCache = true;
             }
             catch (IOException ex)
@@ -133,8 +137,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             {
                 fixed (byte* data = pixels[p])
                 {
-                    var img = new Image { Data = data, Width = PageWidth, Height = PageHeight, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    var tex = Raylib.LoadTextureFromImage(img);
+                    var tex = GlCalls.UploadChain(data, PageWidth, PageHeight, levels);
                     Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                     pages.Add(tex);
                 }
@@ -229,7 +232,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
         Texture2D tex;
         fixed (byte* data = chain)
-            tex = Raylib.LoadTextureFromImage(new Image { Data = data, Width = d.Width, Height = d.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+            tex = GlCalls.UploadChain(data, d.Width, d.Height, levels);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures.Add(tex);
@@ -254,20 +257,6 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         return (pixels, Solos().Select(d => art[d.Name]).ToArray());
     }
 
-    private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
-
-    // the GL call that fills one mip level of a texture in part; raylib has none for levels past the first
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage = FindTexSubImage();
-
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> FindTexSubImage()
-    {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)
-                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glTexSubImage2D", out var f))
-                return (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)f;
-        return null;
-    }
-
     /// <summary>
     /// Uploads cached pages a band of rows at a time, so the process never holds a page in memory
     /// beside the driver's copy of it: the textures are made empty, then each level filled in.
@@ -275,7 +264,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private void StreamPages(string path, int pageCount, int levels, AtlasLayout.Placement icon, List<Texture2D> pages)
     {
         using var fs = AtlasCache.OpenPayload(path);
-        if (TexSubImage == null)
+        if (GlCalls.TexSubImage == null)
         {
             // no way to fill levels in part here: each page goes up whole, as when it is drawn
             var chainBytes = MipChainBytes(PageWidth, PageHeight, out _);
@@ -286,7 +275,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                 if (p == icon.Page && icon.Name != null) _icon = StraightCopy(whole, 0, icon);
                 fixed (byte* data = whole)
                 {
-                    var tex = Raylib.LoadTextureFromImage(new Image { Data = data, Width = PageWidth, Height = PageHeight, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+                    var tex = GlCalls.UploadChain(data, PageWidth, PageHeight, levels);
                     Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                     pages.Add(tex);
                 }
@@ -297,7 +286,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         var band = new byte[bandBytes + icon.Height * PageWidth * 4];
         for (var p = 0; p < pageCount; p++)
         {
-            var id = Rlgl.LoadTexture(null, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, levels);
+            var id = GlCalls.Storage(PageWidth, PageHeight, levels);
+            if (id == 0) id = Rlgl.LoadTexture(null, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, levels);
             if (id == 0) throw new IOException("the driver made no texture");
             var tex = new Texture2D { Id = id, Width = PageWidth, Height = PageHeight, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             pages.Add(tex);
@@ -315,7 +305,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                     if (withIcon) rows = Math.Min(h - y, Math.Max(rows, icon.Y + icon.Height - y));
                     fs.ReadExactly(band, 0, rows * rowBytes);
                     if (withIcon) _icon = StraightCopy(band, y, icon);
-                    fixed (byte* b = band) TexSubImage(GlTexture2D, level, 0, y, w, rows, GlRgba, GlUnsignedByte, b);
+                    fixed (byte* b = band) GlCalls.TexSubImage(GlCalls.Texture2D, level, 0, y, w, rows, GlCalls.Rgba, GlCalls.UnsignedByte, b);
                     y += rows;
                 }
             }

@@ -8,7 +8,8 @@ namespace Brickvale.Desktop.Window;
 /// down when there is no display. The X connection is tried in a short child process (this
 /// program again, with <see cref="ProbeSwitch"/>): opening and closing a display in our own
 /// process right before the window starts now and then leaves the GL driver a dead pointer,
-/// and the window then crashes while it starts.
+/// and the window then crashes while it starts. A local server that accepts a plain socket
+/// handshake (<see cref="XConnection"/>) spares the probe.
 /// </summary>
 internal static partial class DisplayCheck
 {
@@ -16,7 +17,7 @@ internal static partial class DisplayCheck
     public const string ProbeSwitch = "--probe-display";
 
     private const int ProbeOk = 0, ProbeNoServer = 3, ProbeNoLibrary = 4;
-    private const int ProbeTimeoutMs = 10_000;
+    private const int ProbeTimeoutMs = 10_000, QuickTimeoutMs = 1_000;
     private const string Hint = "(use --headless for automation)";
 
     private static Task<string?>? _pending;
@@ -44,7 +45,7 @@ internal static partial class DisplayCheck
     }
 
     /// <summary>Starts the check so that it runs while the program gets ready; <see cref="Problem"/> waits for it.</summary>
-    public static void Begin() => _pending ??= Task.Run(Check);
+    public static void Begin() => _pending ??= StartThread.Run("display check", Check);
 
     /// <summary>Null when a display is there; otherwise the one line to tell the user.</summary>
     public static string? Problem()
@@ -61,6 +62,13 @@ internal static partial class DisplayCheck
             return Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
                 ? "Brickvale needs an X display: DISPLAY is not set (start it under XWayland, or use --headless for automation)"
                 : $"Brickvale needs a display: DISPLAY is not set {Hint}";
+        // a local server that lets us in is the usual case, and asking it over its socket takes a
+        // millisecond; whatever else comes back, the probe gives the exact answer
+        if (XConnection.Accepts(display, QuickTimeoutMs, hold: true))
+        {
+            if (NativeLibrary.TryLoad("libX11.so.6", out _)) return null;
+            XConnection.Release();
+        }
         int code;
         try { code = RunChild(); }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

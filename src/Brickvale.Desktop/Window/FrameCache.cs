@@ -183,7 +183,7 @@ internal sealed class FrameCache : IDisposable
             if (!_hasTexture || _texture.Texture.Width != w || _texture.Texture.Height != h)
             {
                 DropTexture();
-                _texture = Raylib.LoadRenderTexture(w, h);
+                _texture = GlCalls.ColorTarget(w, h);
                 _hasTexture = true;
             }
             Raylib.BeginTextureMode(_texture);

@@ -44,46 +44,65 @@ internal static unsafe partial class GlfwEvents
     [LibraryImport("libdl.so.2", EntryPoint = "dladdr")]
     private static partial int DladdrLibdl(IntPtr addr, out DlInfo info);
 
+    // where raylib's copies of the three GLFW callback setters are in memory
+    private sealed record Setters(nint Button, nint Cursor, nint Key);
+
+    private static Task<Setters?>? _lookup;
+
+    /// <summary>Starts looking the setters up on another thread; it needs raylib loaded, not a window.</summary>
+    public static void BeginLookup()
+    {
+        if (OperatingSystem.IsLinux()) _lookup ??= StartThread.Run("input hooks", FindSetters);
+    }
+
     /// <summary>Hooks the open window's callbacks; false (and nothing changed) when it cannot.</summary>
     public static bool TryInstall()
     {
         if (Installed) return true;
         if (!OperatingSystem.IsLinux()) return false;
+        BeginLookup();
+        if (_lookup!.GetAwaiter().GetResult() is not { } found) return false;
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero) return false;
+        var pos = Raylib.GetMousePosition();
+        (_x, _y) = (pos.X, pos.Y);
+        _prevButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)Set(found.Button, window, (nint)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
+        _prevCursor = (delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)Set(found.Cursor, window, (nint)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnCursor);
+        _prevKey = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)Set(found.Key, window, (nint)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
+        Installed = true;
+        return true;
+    }
+
+    // every setter takes the window and the new callback and gives back the old one
+    private static nint Set(nint setter, nint window, nint callback) =>
+        ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setter)(window, callback);
+
+    private static Setters? FindSetters()
+    {
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
-            if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var init)) return false;
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
+            if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var init)) return null;
             DlInfo info;
             int ok;
             try { ok = DladdrLibc(init, out info); }
             catch (EntryPointNotFoundException) { ok = DladdrLibdl(init, out info); }
-            if (ok == 0 || info.dli_fname == IntPtr.Zero) return false;
+            if (ok == 0 || info.dli_fname == IntPtr.Zero) return null;
             var path = Marshal.PtrToStringUTF8(info.dli_fname);
-            if (path == null || !File.Exists(path)) return false;
+            if (path == null || !File.Exists(path)) return null;
             var names = new[] { "InitWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback" };
             var found = FunctionSymbols(File.ReadAllBytes(path), names);
-            if (found.Count != names.Length) return false;
+            if (found.Count != names.Length) return null;
             // the symbol table's addresses are relative to the library's load address
             var bias = init - (nint)found["InitWindow"];
-            if (bias != info.dli_fbase) return false;
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (window == IntPtr.Zero) return false;
-
-            var setButton = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(bias + (nint)found["glfwSetMouseButtonCallback"]);
-            var setCursor = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>>)(bias + (nint)found["glfwSetCursorPosCallback"]);
-            var setKey = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>>)(bias + (nint)found["glfwSetKeyCallback"]);
-            var pos = Raylib.GetMousePosition();
-            (_x, _y) = (pos.X, pos.Y);
-            _prevButton = setButton(window, &OnButton);
-            _prevCursor = setCursor(window, &OnCursor);
-            _prevKey = setKey(window, &OnKey);
-            Installed = true;
-            return true;
+            if (bias != info.dli_fbase) return null;
+            return new Setters(bias + (nint)found["glfwSetMouseButtonCallback"], bias + (nint)found["glfwSetCursorPosCallback"],
+                bias + (nint)found["glfwSetKeyCallback"]);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException
                                        or EntryPointNotFoundException or IndexOutOfRangeException or ArgumentException)
         {
-            return false;
+            return null;
         }
     }
 

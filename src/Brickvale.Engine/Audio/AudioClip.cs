@@ -41,6 +41,16 @@ public sealed class AudioClip
     }
 
     public bool IsGenerated => _samples != null;
+
+    /// <summary>
+    /// Lets go of samples the generator made, once a backend holds its own copy (music is
+    /// megabytes); asked for again, they are made again, the same. Clips given their samples keep them.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        if (_generator == null) return;
+        lock (_gate) _samples = null;
+    }
     /// <summary>An opaque slot a backend may keep its own handle in.</summary>
     public object? BackendHandle { get; set; }
 

@@ -112,6 +112,16 @@ public class SoundBankTests
         var track = MusicTracks.Playful;
         Assert.Equal(MusicComposer.Render(track), SoundBank.Get(track.Id).Samples);
         Assert.Same(SoundBank.Get(SoundIds.Click), SoundBank.Get(SoundIds.Click));
+        // a sound backend lets go of the samples once it holds its own copy; asked again, they are the same
+        var clip = SoundBank.Get(SoundIds.Click);
+        var before = clip.Samples;
+        clip.ReleaseSamples();
+        Assert.False(clip.IsGenerated);
+        Assert.Equal(before, clip.Samples);
+        // samples that were given cannot be made again, so they stay
+        var given = new AudioClip("given", [0.5f, -0.5f]);
+        given.ReleaseSamples();
+        Assert.Equal([0.5f, -0.5f], given.Samples);
     }
 
     [Fact]

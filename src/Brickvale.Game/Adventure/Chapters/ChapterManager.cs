@@ -34,36 +34,45 @@ public sealed partial class ChapterManager : Component
         if (!_built) StartRoutine(BuildScreen());
     }
 
+    // the cards are made one a frame, behind the loading screen, so the scene opens without a
+    // stall; opening the screen before they are all made makes the rest at once
     private IEnumerator BuildScreen()
     {
         var wasShown = IsShow;
         panel?.SetActive(true);
-        Build();
-        CheckState();
+        while (MakeNextCard()) yield return null;
+        if (!_shownSinceBuild) CheckState();
         yield return new WaitForSeconds(1f);
         if (!wasShown && !_shownSinceBuild) panel?.SetActive(false);
     }
 
     private bool _shownSinceBuild;
 
-    /// <summary>Makes the cards once.</summary>
+    /// <summary>Makes the cards once (those not made yet).</summary>
     public void Build()
     {
-        if (_built || chapterStorage == null) return;
-        _built = true;
+        while (MakeNextCard()) { }
+    }
+
+    // one more card; false once every chapter has its card
+    private bool MakeNextCard()
+    {
+        if (_built || chapterStorage == null) return false;
         var chapters = ChapterData.Load().listChapter;
-        var y = -CardGap;
-        for (var i = 0; i < chapters.Length; i++)
+        if (listChapter.Count < chapters.Length)
         {
+            var i = listChapter.Count;
             var card = Chapter.Create(chapterStorage);
             card.Node.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
             card.Node.Pivot = new Vector2(0.5f, 1f);
-            card.Node.AnchoredPosition = new Vector2(0, y);
+            card.Node.AnchoredPosition = new Vector2(0, -CardGap - i * (Chapter.Height + CardGap));
             card.Init(chapters[i].id);
             listChapter.Add(card);
-            y -= Chapter.Height + CardGap;
         }
-        if (content != null) content.SizeDelta = new Vector2(content.SizeDelta.X, -y);
+        if (listChapter.Count < chapters.Length) return true;
+        _built = true;
+        if (content != null) content.SizeDelta = new Vector2(content.SizeDelta.X, CardGap + chapters.Length * (Chapter.Height + CardGap));
+        return false;
     }
 
     public void Show()
