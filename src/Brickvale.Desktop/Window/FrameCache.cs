@@ -27,7 +27,7 @@ internal sealed class FrameCache : IDisposable
     public const int RefreshFrames = 120;
 
     /// <summary>Pictures a second for changes while nobody plays.</summary>
-    public const double AmbientRate = 12;
+    public const double AmbientRate = 10;
 
     /// <summary>Seconds after input, or a change of make-up, during which every changed frame is shown.</summary>
     public const double LivelySeconds = 2;
