@@ -141,8 +141,10 @@ internal sealed unsafe partial class RunStats
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
-    public void Print(TextWriter w)
+    public void Print(TextWriter w, Window.FrameCache? frames = null)
     {
+        if (frames != null)
+            w.WriteLine(FormattableString.Invariant($"frames-shown: {frames.WholeCount} whole, {frames.PartialCount} in part, {frames.UnchangedCount} kept; back buffer kept across swaps: {frames.BackBufferKept?.ToString() ?? "not probed"}"));
         // the first frames build caches and run code the JIT has not optimised yet; report the settled ones
         var skip = Math.Min(SettleFrames, _frameMs.Count / 2);
         w.WriteLine(FormattableString.Invariant($"frame-cpu-ms-median: {Median(_frameMs.Skip(skip).ToList()):0.00}"));

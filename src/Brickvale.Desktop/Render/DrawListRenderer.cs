@@ -45,26 +45,26 @@ internal sealed class DrawListRenderer : IDisposable
     public void Register<T>(Drawer<T> drawer) where T : Graphic =>
         _drawers[typeof(T)] = (it, g) => drawer(it, (T)g);
 
-    public void Render(DrawList list)
+    /// <summary>Draws the list; with <paramref name="within"/>, only inside that window box (clips included).</summary>
+    public void Render(DrawList list, (int x, int y, int w, int h)? within = null)
     {
         QuadBatch.ResetCount();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (within is { } box) Raylib.BeginScissorMode(box.x, box.y, box.w, box.h);
         Rect? clip = null;
+        var empty = false;
         var items = list.Items;
         for (var i = FirstVisible(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); i < items.Count; i++)
         {
             var it = items[i];
+            // a picture wholly outside the box drawn in paints nothing there
+            if (within is { } w && it.Graphic is Image && !Meets(it.ScreenBounds, w)) continue;
             if (it.Clip != clip)
             {
-                if (clip != null) Raylib.EndScissorMode();
                 clip = it.Clip;
-                if (clip is { } c)
-                {
-                    if (c.Width <= 0 || c.Height <= 0) { continue; }
-                    Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-                }
+                empty = !Scissor(clip, within);
             }
-            if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
+            if (empty) continue;
             var type = it.Graphic.GetType();
             if (_drawers.TryGetValue(type, out var draw))
             {
@@ -77,10 +77,36 @@ internal sealed class DrawListRenderer : IDisposable
             }
             else if (_unknownLogged.Add(type)) _log.Warn($"No drawer for {type.Name}; such graphics are not drawn");
         }
-        if (clip != null) Raylib.EndScissorMode();
+        if (clip != null || within != null) Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         LastQuadCount = QuadBatch.Quads;
         LastItemCount = items.Count;
+    }
+
+    // whether a screen rectangle, with a pixel or two for filtering, reaches into the box
+    private static bool Meets(Rect r, (int x, int y, int w, int h) box) =>
+        r.XMax + 2 > box.x && r.XMin - 2 < box.x + box.w && r.YMax + 2 > box.y && r.YMin - 2 < box.y + box.h;
+
+    // sets the scissor box to the item's clip within the box drawn; false when that leaves nothing
+    private static bool Scissor(Rect? clip, (int x, int y, int w, int h)? within)
+    {
+        if (clip is not { } c)
+        {
+            if (within is { } b) Raylib.BeginScissorMode(b.x, b.y, b.w, b.h);
+            else Raylib.EndScissorMode();
+            return true;
+        }
+        if (c.Width <= 0 || c.Height <= 0) return false;
+        int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
+        int x1 = x0 + (int)MathF.Ceiling(c.Width), y1 = y0 + (int)MathF.Ceiling(c.Height);
+        if (within is { } w)
+        {
+            x0 = Math.Max(x0, w.x); y0 = Math.Max(y0, w.y);
+            x1 = Math.Min(x1, w.x + w.w); y1 = Math.Min(y1, w.y + w.h);
+            if (x1 <= x0 || y1 <= y0) return false;
+        }
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        return true;
     }
 
     /// <summary>

@@ -43,6 +43,14 @@ internal static class FrameSignature
             var g = it.Graphic;
             make = Mix(make, (ulong)RuntimeHelpers.GetHashCode(g));
             var h = Mix(14695981039346656037UL, (ulong)RuntimeHelpers.GetHashCode(g));
+            if (it.Color.A <= 0f)
+            {
+                // fully transparent paints nothing, wherever it is and whatever it shows (a
+                // faded-out menu's effects playing on under the board)
+                items.Add(h);
+                reach.Add(Reach.Box);
+                continue;
+            }
             var m = it.ToScreen;
             h = Mix(h, F(m.M11, m.M12)); h = Mix(h, F(m.M21, m.M22)); h = Mix(h, F(m.M31, m.M32));
             var r = it.LocalRect;

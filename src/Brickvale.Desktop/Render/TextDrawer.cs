@@ -15,7 +15,14 @@ internal sealed class TextDrawer
     {
         public TextLayoutRequest Request;
         public TextLayoutResult Result = null!;
+        // the glyphs' boxes (local units) and atlas places for the layout at one screen scale:
+        // a text that stays the same size is not looked up glyph by glyph every frame
+        public TextLayoutResult? QuadsOf;
+        public float QuadsScale;
+        public GlyphQuad[] Quads = [];
     }
+
+    private readonly record struct GlyphQuad(uint Texture, float Left, float Top, float Right, float Bottom, float U0, float V0, float U1, float V1);
 
     private readonly GlyphAtlas _glyphs;
     private readonly TextLayout _layout;
@@ -32,7 +39,9 @@ internal sealed class TextDrawer
 
     public int Layouts { get; private set; }
 
-    public TextLayoutResult LayoutOf(Brickvale.Engine.Text text, Rect rect)
+    public TextLayoutResult LayoutOf(Brickvale.Engine.Text text, Rect rect) => CachedLayout(text, rect).Result;
+
+    private Cached CachedLayout(Brickvale.Engine.Text text, Rect rect)
     {
         var req = new TextLayoutRequest(text.Value ?? "", text.FontSize, rect, text.Alignment, text.RichText,
             text.Bold || string.Equals(text.Font, "bold", StringComparison.OrdinalIgnoreCase), text.AutoSize, text.WordWrap, text.LineSpacing);
@@ -43,7 +52,7 @@ internal sealed class TextDrawer
             c.Result = _layout.Layout(req);
             Layouts++;
         }
-        return c.Result;
+        return c;
     }
 
     /// <summary>Set when the game's faces cannot be used: text is drawn plainly in raylib's built-in font.</summary>
@@ -53,13 +62,21 @@ internal sealed class TextDrawer
     {
         if (item.Color.A <= 0.002f || string.IsNullOrEmpty(text.Value)) return;
         if (UseBuiltInFont) { BuiltIn(item, text); return; }
-        var layout = LayoutOf(text, item.LocalRect);
+        var cached = CachedLayout(text, item.LocalRect);
+        var layout = cached.Result;
         if (layout.Glyphs.Count == 0) return;
         var m = item.ToScreen;
         // pixels per local unit, whatever the rotation
         var pxScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         if (pxScale <= 0) return;
-        Prepare(layout, pxScale);
+        if (cached.QuadsOf != layout || cached.QuadsScale != pxScale)
+        {
+            Prepare(layout, pxScale);
+            if (cached.Quads.Length != layout.Glyphs.Count) cached.Quads = new GlyphQuad[layout.Glyphs.Count];
+            for (var i = 0; i < layout.Glyphs.Count; i++) cached.Quads[i] = QuadOf(layout.Glyphs[i], pxScale);
+            (cached.QuadsOf, cached.QuadsScale) = (layout, pxScale);
+        }
+        var quads = cached.Quads;
 
         var outline = text.OutlineWidth > 0 && text.OutlineColor.A > 0 ? text.OutlineWidth : 0;
         if (outline > 0)
@@ -70,14 +87,15 @@ internal sealed class TextDrawer
             {
                 var (sin, cos) = MathF.SinCos(s * MathF.PI * 2 / steps);
                 var off = new Vector2(cos * outline, sin * outline);
-                foreach (var g in layout.Glyphs) Glyph(g, m, pxScale, off, oc);
+                foreach (var q in quads) Glyph(q, m, off, oc);
             }
         }
         var baseColor = QuadBatch.Premultiply(item.Color);
-        foreach (var g in layout.Glyphs)
+        for (var i = 0; i < quads.Length; i++)
         {
+            var g = layout.Glyphs[i];
             var c = g.Color is { } rc ? QuadBatch.Premultiply(rc with { A = rc.A * item.Color.A }) : baseColor;
-            Glyph(g, m, pxScale, Vector2.Zero, c);
+            Glyph(quads[i], m, Vector2.Zero, c);
         }
     }
 
@@ -120,19 +138,25 @@ internal sealed class TextDrawer
             _glyphs.Ensure(Face(group.Key.Bold), group.Key.Item2, group.Select(g => g.Codepoint));
     }
 
-    private void Glyph(in PlacedGlyph g, in Matrix3x2 m, float pxScale, Vector2 offset, Rgba8 color)
+    // where a glyph goes in the text's local units, and where it is in the glyph pages
+    private GlyphQuad QuadOf(in PlacedGlyph g, float pxScale)
     {
         var face = Face(g.Bold);
         var bucket = BucketOf(g, pxScale);
-        if (!_glyphs.TryGet(face, bucket, g.Codepoint, out var e) || e.Width <= 0) return;
+        if (!_glyphs.TryGet(face, bucket, g.Codepoint, out var e) || e.Width <= 0) return default;
         var metrics = face.Metrics;
         // bucket pixels to local units
         var k = g.Size * (metrics.Ascender - metrics.Descender) / (bucket * (float)metrics.UnitsPerEm);
         var ascent = metrics.Ascender / (float)metrics.UnitsPerEm * g.Size;
-        var left = g.X + e.OffsetX * k + offset.X;
-        var top = g.Baseline + ascent - e.OffsetY * k + offset.Y;
-        var bottom = top - e.Height * k;
-        var right = left + e.Width * k;
+        var left = g.X + e.OffsetX * k;
+        var top = g.Baseline + ascent - e.OffsetY * k;
+        return new GlyphQuad(e.Texture, left, top, left + e.Width * k, top - e.Height * k, e.U0, e.V0, e.U1, e.V1);
+    }
+
+    private static void Glyph(in GlyphQuad q, in Matrix3x2 m, Vector2 offset, Rgba8 color)
+    {
+        if (q.Texture == 0) return;
+        float left = q.Left + offset.X, top = q.Top + offset.Y, right = q.Right + offset.X, bottom = q.Bottom + offset.Y;
         var p0 = Vector2.Transform(new Vector2(left, top), m);
         var p1 = Vector2.Transform(new Vector2(right, top), m);
         var p2 = Vector2.Transform(new Vector2(right, bottom), m);
@@ -143,7 +167,7 @@ internal sealed class TextDrawer
             var snap = new Vector2(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y);
             p0 += snap; p1 += snap; p2 += snap; p3 += snap;
         }
-        QuadBatch.Quad(e.Texture, p0, p1, p2, p3,
-            new Vector2(e.U0, e.V0), new Vector2(e.U1, e.V0), new Vector2(e.U1, e.V1), new Vector2(e.U0, e.V1), color);
+        QuadBatch.Quad(q.Texture, p0, p1, p2, p3,
+            new Vector2(q.U0, q.V0), new Vector2(q.U1, q.V0), new Vector2(q.U1, q.V1), new Vector2(q.U0, q.V1), color);
     }
 }

@@ -40,35 +40,46 @@ internal sealed class WindowInput
     private bool _focused = true;
     private bool _minimized;
 
+    /// <summary>Whether the last <see cref="Pump"/> passed anything on to the game.</summary>
+    public bool Active { get; private set; }
+
+    // the game is told something this frame
+    private GameHost Told(GameHost host)
+    {
+        Active = true;
+        return host;
+    }
+
     public void Pump(GameHost host)
     {
+        Active = false;
         if (GlfwEvents.Installed) PumpEvents(host);
         else PumpPolled(host);
 
         var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) Brickvale.Engine.EventSystem.Get(host.Runtime).QueueScroll(wheel);
+        if (wheel != Vector2.Zero) Brickvale.Engine.EventSystem.Get(Told(host).Runtime).QueueScroll(wheel);
 
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (cp < 0x20 || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;
-            foreach (var ch in char.ConvertFromUtf32(cp)) host.Char(ch);
+            foreach (var ch in char.ConvertFromUtf32(cp)) Told(host).Char(ch);
         }
 
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
             _focused = focused;
-            host.Runtime.NotifyFocus(focused);
+            Told(host).Runtime.NotifyFocus(focused);
         }
         var minimized = Raylib.IsWindowMinimized();
         if (minimized != _minimized)
         {
             _minimized = minimized;
-            host.Runtime.NotifyPause(minimized);
+            Told(host).Runtime.NotifyPause(minimized);
         }
         if (Raylib.IsWindowResized())
         {
-            host.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Told(host).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // the canvases fit themselves to the new size now, not a frame late
             foreach (var scaler in host.Runtime.FindAll<Brickvale.Engine.CanvasScaler>()) scaler.Apply();
         }
@@ -88,25 +99,25 @@ internal sealed class WindowInput
                     if (_down) moved = pos;
                     break;
                 case WindowEventKind.Button when e.Code == (int)MouseButton.Left:
-                    if (moved is { } m && m != _last) host.PointerMove(m.X, m.Y);
+                    if (moved is { } m && m != _last) Told(host).PointerMove(m.X, m.Y);
                     moved = null;
                     _last = pos;
-                    if (e.Action == GlfwEvents.Press && !_down) { host.PointerDown(pos.X, pos.Y); _down = true; }
-                    else if (e.Action == GlfwEvents.Release && _down) { host.PointerUp(pos.X, pos.Y); _down = false; }
+                    if (e.Action == GlfwEvents.Press && !_down) { Told(host).PointerDown(pos.X, pos.Y); _down = true; }
+                    else if (e.Action == GlfwEvents.Release && _down) { Told(host).PointerUp(pos.X, pos.Y); _down = false; }
                     break;
                 case WindowEventKind.Key:
                     if (Array.FindIndex(Keys, k => (int)k.key == e.Code) is var i and >= 0)
                     {
                         var (_, code, repeats) = Keys[i];
-                        if (e.Action == GlfwEvents.Press || e.Action == GlfwEvents.Repeat && repeats) host.KeyDown(code);
-                        else if (e.Action == GlfwEvents.Release) host.KeyUp(code);
+                        if (e.Action == GlfwEvents.Press || e.Action == GlfwEvents.Repeat && repeats) Told(host).KeyDown(code);
+                        else if (e.Action == GlfwEvents.Release) Told(host).KeyUp(code);
                     }
                     break;
             }
         }
         if (moved is { } last && last != _last)
         {
-            host.PointerMove(last.X, last.Y);
+            Told(host).PointerMove(last.X, last.Y);
             _last = last;
         }
     }
@@ -116,18 +127,18 @@ internal sealed class WindowInput
         var pos = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            host.PointerDown(pos.X, pos.Y);
+            Told(host).PointerDown(pos.X, pos.Y);
             _down = true;
             _last = pos;
         }
         else if (_down && pos != _last)
         {
-            host.PointerMove(pos.X, pos.Y);
+            Told(host).PointerMove(pos.X, pos.Y);
             _last = pos;
         }
         if (_down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
         {
-            host.PointerUp(pos.X, pos.Y);
+            Told(host).PointerUp(pos.X, pos.Y);
             _down = false;
         }
 
@@ -135,10 +146,10 @@ internal sealed class WindowInput
         var queued = new HashSet<KeyboardKey>();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) queued.Add(k);
         foreach (var (key, code, repeats) in Keys)
-            if (queued.Contains(key) || repeats && Raylib.IsKeyPressedRepeat(key)) host.Key(code);
+            if (queued.Contains(key) || repeats && Raylib.IsKeyPressedRepeat(key)) Told(host).Key(code);
         // taps do not hold the modifiers: the chord is told as the three keys of one frame
         if (queued.Contains(KeyboardKey.D) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
             && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
-            foreach (var k in (ReadOnlySpan<KeyCode>)[KeyCode.LeftControl, KeyCode.LeftShift]) host.Key(k);
+            foreach (var k in (ReadOnlySpan<KeyCode>)[KeyCode.LeftControl, KeyCode.LeftShift]) Told(host).Key(k);
     }
 }

@@ -63,10 +63,10 @@ internal static class WindowRunner
         // every press and release in order, however quick (polling the button state misses some)
         GlfwEvents.TryInstall();
         Raylib.SetWindowMinSize(270, 480);
-        // never faster than the display shows, nor than the game's 60
+        // never faster than the display shows, nor than the game's 60; the loop keeps the pace
+        // itself, sleeping out each frame (raylib's own limiter spins through the end of every wait)
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var fps = refresh is >= 24 and < 60 ? refresh : 60;
-        Raylib.SetTargetFPS(fps);
 
         RunStats.Mark("window");
         var stats = new RunStats();
@@ -90,6 +90,7 @@ internal static class WindowRunner
             var sw = new Stopwatch();
             var clock = Stopwatch.StartNew();
             var lastFrameAt = 0.0;
+            var nextFrameAt = 0.0;
             using var frames = new FrameCache { Direct = o.Frames != null };
             var first = true;
             var titled = false;
@@ -105,6 +106,7 @@ internal static class WindowRunner
                         Raylib.SetWindowTitle(title);
                 }
                 input.Pump(host);
+                if (input.Active) frames.NoteActivity();
                 script?.BeforeFrame(host);
                 // scripted runs (--frames) use the fixed clock, so the same run gives the same picture
                 var now = clock.Elapsed.TotalSeconds;
@@ -112,30 +114,32 @@ internal static class WindowRunner
                 lastFrameAt = now;
                 host.Step(dt);
                 var stepMs = sw.Elapsed.TotalMilliseconds;
-                // a frame like the one on screen is not drawn again, one where only blocks animate
+                // a frame like the one on screen is not drawn again, one where a few items changed
                 // is drawn only where they are (a still menu or board stays cheap); scripted runs
                 // draw every frame whole
                 sw.Restart();
-                if (frames.Present(renderer, host.DrawList, Backdrop, whole: first || capture.IsAsked) == FrameCache.Outcome.Unchanged)
+                var drawn = frames.Present(renderer, host.DrawList, Backdrop, whole: first || capture.IsAsked) != FrameCache.Outcome.Unchanged;
+                if (drawn)
                 {
-                    Raylib.PollInputEvents();
-                    var rest = 1.0 / fps - (clock.Elapsed.TotalSeconds - now);
-                    if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
-                    continue;
+                    capture.SaveIfAsked();
+                    stats.AddFrame(stepMs, sw.Elapsed.TotalMilliseconds);
+                    FrameCache.EndFrame();
+                    if (first && o.ReportStartup)
+                    {
+                        var firstMs = RunStats.MsSinceProcessStart();
+                        RunStats.Mark("first-frame");
+                        RunStats.PrintMarks(Console.Out);
+                        Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms: {firstMs:0}"));
+                        Console.Out.WriteLine(FormattableString.Invariant($"art-ms: {artMs:0}"));
+                        Console.Out.Flush();
+                    }
+                    first = false;
                 }
-                capture.SaveIfAsked();
-                stats.AddFrame(stepMs, sw.Elapsed.TotalMilliseconds);
-                FrameCache.EndFrame(); // presents, then waits out the rest of the frame
-                if (first && o.ReportStartup)
-                {
-                    var firstMs = RunStats.MsSinceProcessStart();
-                    RunStats.Mark("first-frame");
-                    RunStats.PrintMarks(Console.Out);
-                    Console.Out.WriteLine(FormattableString.Invariant($"first-frame-ms: {firstMs:0}"));
-                    Console.Out.WriteLine(FormattableString.Invariant($"art-ms: {artMs:0}"));
-                    Console.Out.Flush();
-                }
-                first = false;
+                // sleep out the rest of the frame, then take what the window reported meanwhile
+                nextFrameAt = Math.Max(nextFrameAt + 1.0 / fps, now);
+                var rest = nextFrameAt - clock.Elapsed.TotalSeconds;
+                if (rest > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(rest));
+                Raylib.PollInputEvents();
             }
             if (o.ScreenshotFile != null && !Screenshot(renderer, host, o.ScreenshotFile))
             {
@@ -143,7 +147,7 @@ internal static class WindowRunner
                 exit = 1;
             }
             if (o.DumpStateFile != null) GameStateDump.Write(host, o.DumpStateFile);
-            if (o.ReportStartup) stats.Print(Console.Out);
+            if (o.ReportStartup) stats.Print(Console.Out, frames);
             // disposing the host tells the game it quits and flushes the store
         }
         finally

@@ -332,6 +332,33 @@ public sealed class Node
         }
     }
 
+    // the same three as RectSize, LocalRect and LocalMatrix, for a walk down the tree that knows
+    // the parent's size already (they would each climb to the root again)
+    internal Vector2 RectSizeWithin(Vector2 parentSize) =>
+        _parent == null || !_parent.IsRect
+            ? _sizeDelta
+            : new Vector2(parentSize.X * (_anchorMax.X - _anchorMin.X) + _sizeDelta.X,
+                          parentSize.Y * (_anchorMax.Y - _anchorMin.Y) + _sizeDelta.Y);
+
+    internal Rect LocalRectOfSize(Vector2 s) => new(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
+
+    internal Matrix3x2 LocalMatrixWithin(Vector2 parentSize)
+    {
+        Vector2 p;
+        if (!IsRect) p = new Vector2(_localPosition.X, _localPosition.Y);
+        else if (_parent == null || !_parent.IsRect) p = _anchoredPosition;
+        else
+        {
+            var pr = _parent.LocalRectOfSize(parentSize);
+            var ax = _anchorMin.X + (_anchorMax.X - _anchorMin.X) * _pivot.X;
+            var ay = _anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y;
+            p = new Vector2(pr.X + pr.Width * ax + _anchoredPosition.X, pr.Y + pr.Height * ay + _anchoredPosition.Y);
+        }
+        return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+             * Matrix3x2.CreateRotation(LocalRotationZ * MathF.PI / 180f)
+             * Matrix3x2.CreateTranslation(p.X, p.Y);
+    }
+
     public Matrix3x2 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
 
     public Vector3 TransformPoint(Vector3 local)

@@ -17,6 +17,9 @@ public sealed class Runtime : IDisposable
 
     private readonly List<Node> _roots = new();
     private readonly List<Component> _live = new();
+    // the live components that have an Update or a LateUpdate, in the same order: the frame walks
+    // these, not the thousands of others
+    private readonly List<Component> _updaters = new();
     private bool _liveDirty;
     private readonly Dictionary<object, int> _singletonRefs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _pendingStart = new();
@@ -116,20 +119,20 @@ public sealed class Runtime : IDisposable
         while (_posted.TryDequeue(out var a)) Safe(a, "posted action");
         foreach (var s in PreUpdateSystems.ToArray()) Safe(s, "pre-update system");
         RunStarts();
-        var n = _live.Count;
-        for (var i = 0; i < n && i < _live.Count; i++)
+        var n = _updaters.Count;
+        for (var i = 0; i < n && i < _updaters.Count; i++)
         {
-            var c = _live[i];
+            var c = _updaters[i];
             if (!c.HasUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
             try { c.Update(); } catch (Exception ex) { ReportException(ex, $"{c}.Update"); }
         }
         Routines.Tick();
         Invokes.Tick();
         foreach (var s in PostUpdateSystems.ToArray()) Safe(s, "post-update system");
-        n = _live.Count;
-        for (var i = 0; i < n && i < _live.Count; i++)
+        n = _updaters.Count;
+        for (var i = 0; i < n && i < _updaters.Count; i++)
         {
-            var c = _live[i];
+            var c = _updaters[i];
             if (!c.HasLateUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
             try { c.LateUpdate(); } catch (Exception ex) { ReportException(ex, $"{c}.LateUpdate"); }
         }
@@ -202,6 +205,25 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Every live component of a type, destroyed ones included until the frame's destroys are
+    /// done (callers check); the list is kept between frames and made again only after
+    /// components came or went. Not to be changed by the caller.
+    /// </summary>
+    internal List<T> LiveOfType<T>() where T : class
+    {
+        if (_byType.TryGetValue(typeof(T), out var kept) && kept.version == _liveVersion) return (List<T>)kept.list;
+        var list = kept.list as List<T> ?? new List<T>();
+        list.Clear();
+        foreach (var c in _live)
+            if (c is T t) list.Add(t);
+        _byType[typeof(T)] = (_liveVersion, list);
+        return list;
+    }
+
+    private readonly Dictionary<Type, (int version, object list)> _byType = new();
+    private int _liveVersion;
+
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -240,6 +262,8 @@ public sealed class Runtime : IDisposable
     internal void OnComponentAdded(Component c)
     {
         _live.Add(c);
+        _liveVersion++;
+        if (c.HasUpdate || c.HasLateUpdate) _updaters.Add(c);
         if (!c.Node.ActiveInHierarchy) return;
         Awaken(c);
     }
@@ -332,7 +356,9 @@ public sealed class Runtime : IDisposable
         if (_liveDirty)
         {
             _live.RemoveAll(static c => c.IsDestroyed);
+            _updaters.RemoveAll(static c => c.IsDestroyed);
             _liveDirty = false;
+            _liveVersion++;
         }
     }
 
@@ -384,6 +410,8 @@ public sealed class Runtime : IDisposable
             FlushDestroys();
             _pendingStart.Clear();
             _live.Clear();
+            _updaters.Clear();
+            _liveVersion++;
             _singletons.Clear();
             _singletonRefs.Clear();
             PreUpdateSystems.Clear();

@@ -44,9 +44,7 @@ public sealed class DrawList
         _items.Clear();
         _canvases.Clear();
         _tints = rt.GetSingleton<GraphicTints>();
-        var seq = 0;
-        foreach (var root in rt.Roots)
-            CollectCanvases(root, false, ref seq);
+        FindCanvases(rt);
         _canvases.Sort(static (a, b) => a.canvas.SortingOrder != b.canvas.SortingOrder
             ? a.canvas.SortingOrder.CompareTo(b.canvas.SortingOrder)
             : a.seq.CompareTo(b.seq));
@@ -56,22 +54,58 @@ public sealed class DrawList
             var n = canvas.Node;
             var parentMatrix = n.Parent == null ? worldToScreen : n.Parent.LocalToWorld * worldToScreen;
             var (alpha, inter, blocks, clip) = InheritedState(n, rt);
-            Walk(n, parentMatrix, alpha, inter, blocks, clip, canvas.SortingOrder, true);
+            Walk(n, parentMatrix, n.Parent?.RectSize ?? Vector2.Zero, alpha, inter, blocks, clip, canvas.SortingOrder, true);
         }
         Version++;
     }
 
-    private void CollectCanvases(Node n, bool underCanvas, ref int seq)
+    // the canvases drawn on their own, in the order a walk of the scene would meet them: each
+    // enabled canvas (a node's first) whose node and parents are all on, unless it sits under
+    // another canvas without sorting of its own. Found from the runtime's list of canvases,
+    // without walking the whole scene.
+    private void FindCanvases(Runtime rt)
     {
-        if (!n.ActiveSelf || n.IsDestroyed) return;
-        var c = n.GetComponent<Canvas>();
-        if (c != null && c.Enabled && (!underCanvas || c.OverrideSorting))
+        _paths.Clear();
+        _found.Clear();
+        var all = rt.LiveOfType<Canvas>();
+        for (var i = 0; i < all.Count; i++)
         {
-            _canvases.Add((c, seq++));
-            underCanvas = true;
+            var c = all[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            var n = c.Node;
+            if (n.GetComponent<Canvas>() != c) continue;
+            bool shown = true, under = false;
+            for (var p = n; p != null; p = p.Parent)
+            {
+                if (!p.ActiveSelf || p.IsDestroyed) { shown = false; break; }
+                if (p != n && !under && p.GetComponent<Canvas>() != null) under = true;
+            }
+            if (!shown || under && !c.OverrideSorting) continue;
+            // where the node is in the scene: its root's place, then each child index down to it
+            var start = _paths.Count;
+            for (var p = n; p != null; p = p.Parent)
+                _paths.Add(p.Parent == null ? rt.RootIndex(p) : p.Parent.ChildList.IndexOf(p));
+            if (_paths[^1] < 0) { _paths.RemoveRange(start, _paths.Count - start); continue; }
+            _paths.Reverse(start, _paths.Count - start);
+            _found.Add((c, start, _paths.Count - start));
         }
-        foreach (var ch in n.ChildList) CollectCanvases(ch, underCanvas || c != null, ref seq);
+        _found.Sort(_byPlace ??= ByPlace);
+        for (var i = 0; i < _found.Count; i++) _canvases.Add((_found[i].canvas, i));
     }
+
+    private int ByPlace((Canvas canvas, int start, int length) a, (Canvas canvas, int start, int length) b)
+    {
+        for (var k = 0; k < Math.Min(a.length, b.length); k++)
+        {
+            var d = _paths[a.start + k].CompareTo(_paths[b.start + k]);
+            if (d != 0) return d;
+        }
+        return a.length.CompareTo(b.length);
+    }
+
+    private readonly List<int> _paths = new();
+    private readonly List<(Canvas canvas, int start, int length)> _found = new();
+    private Comparison<(Canvas canvas, int start, int length)>? _byPlace;
 
     // the groups and masks above a nested canvas still apply to it
     private static (float, bool, bool, Rect?) InheritedState(Node n, Runtime rt)
@@ -95,11 +129,12 @@ public sealed class DrawList
         return (alpha, inter, blocks, clip);
     }
 
-    private void Walk(Node n, Matrix3x2 parentToScreen, float alpha, bool inter, bool blocks, Rect? clip, int order, bool isCanvasRoot)
+    private void Walk(Node n, Matrix3x2 parentToScreen, Vector2 parentSize, float alpha, bool inter, bool blocks, Rect? clip, int order, bool isCanvasRoot)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (!isCanvasRoot && n.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return;
-        var m = n.LocalMatrix * parentToScreen;
+        var m = n.LocalMatrixWithin(parentSize) * parentToScreen;
+        var size = n.RectSizeWithin(parentSize);
         var comps = n.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -126,7 +161,7 @@ public sealed class DrawList
                 {
                     Graphic = gr,
                     ToScreen = m,
-                    LocalRect = n.LocalRect,
+                    LocalRect = n.LocalRectOfSize(size),
                     Color = col with { A = col.A * alpha },
                     Clip = clip,
                     Interactable = inter,
@@ -137,7 +172,7 @@ public sealed class DrawList
         }
         var children = n.ChildList;
         for (var i = 0; i < children.Count; i++)
-            Walk(children[i], m, alpha, inter, blocks, clip, order, false);
+            Walk(children[i], m, size, alpha, inter, blocks, clip, order, false);
     }
 
     private static Rect ScreenRect(Node n, Matrix3x2 m)

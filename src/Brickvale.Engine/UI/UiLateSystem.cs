@@ -44,8 +44,9 @@ public sealed class UiLateSystem
 
     private void Tick()
     {
-        foreach (var scaler in _rt.FindAll<CanvasScaler>())
-            if (scaler.Enabled) scaler.Apply();
+        var scalers = _rt.LiveOfType<CanvasScaler>();
+        for (var i = 0; i < scalers.Count; i++)
+            if (scalers[i] is { Enabled: true, IsDestroyed: false } scaler && scaler.Node.ActiveInHierarchy) scaler.Apply();
         RebuildLayout(null);
         var dt = _rt.TimeState.UnscaledDeltaTime;
         foreach (var s in _scrolls.ToArray())

@@ -48,4 +48,49 @@ public class DrawListTests
         dl.Build(rt);
         Assert.Single(dl.Items);
     }
+
+    [Fact]
+    public void Nested_canvases_draw_with_their_parent_unless_they_sort_themselves_and_switched_off_ones_hide_what_is_under_them()
+    {
+        var rt = new Runtime();
+        var a = MakeCanvas("a", 0);
+        a.AddChild("a-image").AddComponent<Image>();
+        // drawn within a, in place
+        var inner = a.AddChild("inner");
+        inner.AddComponent<Canvas>();
+        inner.AddChild("inner-image").AddComponent<Image>();
+        // drawn on its own, above everything of order 0
+        var raised = a.AddChild("raised");
+        var rc = raised.AddComponent<Canvas>();
+        rc.OverrideSorting = true;
+        rc.SortingOrder = 3;
+        raised.AddChild("raised-image").AddComponent<Image>();
+        var off = MakeCanvas("off", 0);
+        off.AddChild("off-image").AddComponent<Image>();
+        off.SetActive(false);
+        // a switched-off canvas still counts as the canvas above its children
+        var disabled = MakeCanvas("disabled", 0);
+        disabled.GetComponent<Canvas>()!.Enabled = false;
+        var under = disabled.AddChild("under");
+        under.AddComponent<Canvas>();
+        under.AddChild("under-image").AddComponent<Image>();
+        var d = MakeCanvas("d", 0);
+        d.AddChild("d-image").AddComponent<Image>();
+        var dl = new DrawList();
+
+        dl.Build(rt);
+        Assert.Equal(["a-image", "inner-image", "d-image", "raised-image"], dl.Items.Select(i => i.Graphic.Node.Name));
+
+        // order of the roots, then of siblings, decides among canvases of one sorting order
+        d.SiblingIndex = 0;
+        off.SetActive(true);
+        rc.SortingOrder = -1;
+        dl.Build(rt);
+        Assert.Equal(["raised-image", "d-image", "a-image", "inner-image", "off-image"], dl.Items.Select(i => i.Graphic.Node.Name));
+
+        Node.Destroy(raised);
+        rt.Step(1f / 60);
+        dl.Build(rt);
+        Assert.Equal(["d-image", "a-image", "inner-image", "off-image"], dl.Items.Select(i => i.Graphic.Node.Name));
+    }
 }
