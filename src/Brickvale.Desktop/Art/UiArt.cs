@@ -23,7 +23,7 @@ internal static class UiArt
 
     public static IEnumerable<SpriteDef> All()
     {
-        yield return new SpriteDef("white", 8, 8, 1f, new Vector4(3), c => c.Fill((_, _) => -10, Color.White));
+        yield return new SpriteDef("white", 8, 8, 1f, new Vector4(3), c => c.Fill((_, _) => -10, Color.White)) { Opaque = true };
         yield return new SpriteDef("circle", 128, 128, 2f, Vector4.Zero, c => c.Fill((x, y) => Sdf.Circle(x, y, 64, 64, 62), Color.White));
         yield return new SpriteDef("round_rect", 64, 64, 2f, new Vector4(24), c => c.Fill((x, y) => Sdf.RoundRect(x, y, 1, 1, 63, 63, 22), Color.White));
         yield return new SpriteDef("panel", 192, 192, 2f, new Vector4(72), Panel);
