@@ -82,6 +82,7 @@ internal static class WindowRunner
             var artClock = Stopwatch.StartNew();
             using var renderer = new DrawListRenderer(host.Log, art);
             var artMs = artClock.Elapsed.TotalMilliseconds;
+            ReleaseStartupGarbage();
             RunStats.Mark(renderer.Atlas.FromCache ? "art-from-cache" : "art-drawn");
             SetIcon(renderer.Atlas);
             var input = new WindowInput();
@@ -168,6 +169,19 @@ internal static class WindowRunner
     }
 
     /// <summary>Draws the current state once more and saves that frame (the batch is flushed first).</summary>
+    /// <summary>
+    /// Once the art is on the graphics card, the large buffers that carried it (and the host's
+    /// start-up work) are garbage that no ordinary collection would free before the window has
+    /// been running a while: their pages would stay resident under everything that follows. One
+    /// full collection, large objects compacted, gives them back while the heap is small (a few
+    /// milliseconds).
+    /// </summary>
+    private static void ReleaseStartupGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     private static unsafe bool Screenshot(DrawListRenderer renderer, GameHost host, string path)
     {
         var full = Path.GetFullPath(path);
