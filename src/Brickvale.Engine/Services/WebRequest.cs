@@ -18,7 +18,9 @@ public static class WebRequest
     private static readonly object Gate = new();
     private static readonly List<WebRequestRecord> SentList = new();
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<WebRequestRecord>> SentPerRuntime = new();
-    private static volatile bool _hasHandler;
+    // typed fields alone do not load the framework's client; only code that uses them does
+    private static HttpMessageHandler? _handler;
+    private static HttpClient? _client;
     private static int _inFlight;
 
     /// <summary>
@@ -27,15 +29,14 @@ public static class WebRequest
     /// </summary>
     public static HttpMessageHandler? Handler
     {
-        get { lock (Gate) return Framework.Handler; }
+        get { lock (Gate) return _handler; }
         set
         {
             lock (Gate)
             {
-                if (ReferenceEquals(Framework.Handler, value)) return;
-                Framework.Handler = value;
-                Framework.Client = null; // the old client may still be finishing requests; let it go with them
-                _hasHandler = value != null;
+                if (ReferenceEquals(_handler, value)) return;
+                _handler = value;
+                _client = null; // the old client may still be finishing requests; let it go with them
             }
         }
     }
@@ -110,7 +111,7 @@ public static class WebRequest
         {
             // plain http goes over a socket of our own (see PlainHttp); https, a redirect to it and
             // a test's handler go through the framework's client
-            if (uri.Scheme == Uri.UriSchemeHttp && !_hasHandler)
+            if (uri.Scheme == Uri.UriSchemeHttp && Volatile.Read(ref _handler) == null)
             {
                 var plain = await PlainHttp.SendAsync(method, uri, body, contentType, headers, ConnectTimeout, limit, cts.Token).ConfigureAwait(false);
                 if (plain.Response != null) return plain.Response;
@@ -132,9 +133,6 @@ public static class WebRequest
     /// <summary>The framework's HTTP client, kept apart so that nothing of it loads until it is used.</summary>
     private static class Framework
     {
-        public static HttpMessageHandler? Handler;
-        public static HttpClient? Client;
-
         public static async Task<WebResponse> Run(string method, Uri uri, string? body, string? contentType,
                                                   List<KeyValuePair<string, string>>? headers, CancellationToken ct, int limit)
         {
@@ -196,15 +194,15 @@ public static class WebRequest
         {
             lock (Gate)
             {
-                if (Client != null) return Client;
-                HttpMessageHandler handler = Handler ?? new SocketsHttpHandler
+                if (_client != null) return _client;
+                HttpMessageHandler handler = _handler ?? new SocketsHttpHandler
                 {
                     PooledConnectionLifetime = TimeSpan.FromMinutes(5),
                     AutomaticDecompression = System.Net.DecompressionMethods.All,
                     ConnectTimeout = ConnectTimeout,
                 };
-                Client = new HttpClient(handler, disposeHandler: Handler == null) { Timeout = Timeout.InfiniteTimeSpan };
-                return Client;
+                _client = new HttpClient(handler, disposeHandler: _handler == null) { Timeout = Timeout.InfiniteTimeSpan };
+                return _client;
             }
         }
     }
