@@ -31,6 +31,7 @@ public sealed class Node
         {
             _parent = parent;
             parent._children.Add(this);
+            parent._shownDirty = true;
             IsRect = parent.IsRect;
             _activeInHierarchy = parent._activeInHierarchy;
         }
@@ -75,6 +76,7 @@ public sealed class Node
         Runtime.NoteActivity();
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        if (_parent != null) _parent._shownDirty = true;
         RefreshActive();
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) Runtime.OnHierarchyActiveChanged(this, nowActive);
@@ -92,12 +94,13 @@ public sealed class Node
         Vector3 worldPos = default; float worldRot = 0; Vector3 worldScale = default;
         if (worldPositionStays) { worldPos = Position; worldRot = RotationZ; worldScale = LossyScale; }
 
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) { _parent._children.Remove(this); _parent._shownDirty = true; }
         else Runtime.RemoveRoot(this);
         _parent = parent;
         if (parent != null)
         {
             parent._children.Add(this);
+            parent._shownDirty = true;
             if (parent.IsRect) IsRect = true;
         }
         else Runtime.AddRoot(this);
@@ -123,6 +126,7 @@ public sealed class Node
         {
             if (_parent == null) { Runtime.SetRootIndex(this, value); return; }
             var list = _parent._children;
+            _parent._shownDirty = true;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             Runtime.NoteActivity();
@@ -298,13 +302,34 @@ public sealed class Node
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) { _parent._children.Remove(this); _parent._shownDirty = true; }
         else Runtime.RemoveRoot(this);
         _parent = null;
         RefreshActive();
     }
 
     internal List<Node> ChildList => _children;
+
+    // the children switched on, in order: the draw list's walk goes through these, not past
+    // the many closed popups and hidden pages; made again after a child comes, goes, moves or
+    // is switched on or off
+    private readonly List<Node> _shown = new();
+    private bool _shownDirty;
+
+    internal List<Node> ShownChildren
+    {
+        get
+        {
+            if (_shownDirty)
+            {
+                _shown.Clear();
+                foreach (var c in _children)
+                    if (c._activeSelf) _shown.Add(c);
+                _shownDirty = false;
+            }
+            return _shown;
+        }
+    }
     internal List<Component> ComponentList => _components;
 
     // ------------------------------------------------------------------ transform

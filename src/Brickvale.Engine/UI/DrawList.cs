@@ -184,7 +184,7 @@ public sealed class DrawList
                 });
             }
         }
-        var children = n.ChildList;
+        var children = n.ShownChildren;
         _warm.Add(children);
         if (kinds != 0) _warm.Add(comps);
         for (var i = 0; i < children.Count; i++)
