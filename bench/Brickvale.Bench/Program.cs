@@ -11,7 +11,7 @@ namespace Brickvale.Bench;
 /// (the bot, and whether play stays as cheap late in a session as early), and the window against
 /// a bare raylib window (a table of ratios; needs Xvfb).
 /// Run it in Release: dotnet run -c Release --project bench/Brickvale.Bench
-/// [--quick] [--no-hosts] [--no-board] [--no-window] [--no-publish] [--hosts-only] [--rules-only]
+/// [--quick] [--no-hosts] [--no-board] [--no-window] [--no-publish] [--hosts-only] [--rules-only] [--frames-only]
 /// --quick shortens every part; --no-publish measures the built programs (JIT) instead of
 /// self-contained ReadyToRun ones published for the run.
 /// </summary>
@@ -22,9 +22,11 @@ internal static class Program
         var quick = args.Contains("--quick");
         if (args.Contains("--hosts-only")) { HostsBench.Run(100); return 0; }
         if (args.Contains("--rules-only")) { RulesBench.Run(quick); return 0; }
+        if (args.Contains("--frames-only")) { WholeAppFrames(1000, TimeSpan.FromSeconds(4)); return 0; }
         // the JIT re-compiles hot code a few times in the first seconds; headless figures wait for that
         var warmUp = TimeSpan.FromSeconds(quick ? 1.5 : 4);
         Print($"headless-frame-us-median (after {warmUp.TotalSeconds:0.#} s warm-up)", HeadlessFrameMicros(quick ? 300 : 3000, warmUp), "0.0");
+        WholeAppFrames(quick ? 200 : 1000, warmUp);
         var (tableMs, keys) = StoreFlushKeyTable();
         Print($"store-flush-ms-key-table ({keys} keys)", tableMs, "0.000");
         Print("store-flush-ms-200-keys", StoreFlush200(), "0.000");
@@ -72,6 +74,43 @@ internal static class Program
                 times.Add(sw.Elapsed.TotalMicroseconds);
             }
             return Median(times);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>
+    /// The whole program's first screen (the tutorial board over the menu), its step and its draw
+    /// list timed apart: hot, frame after frame, and after a pause as long as a frame's wait at
+    /// 60 FPS. A window's frame is the second kind: its thread sleeps between frames, and after a
+    /// sleep the scene is out of the processor's caches (here even with nothing else running), so
+    /// what a frame costs there is mostly memory it has to fetch again.
+    /// </summary>
+    private static void WholeAppFrames(int frames, TimeSpan warmUp)
+    {
+        var dir = TempFolder();
+        try
+        {
+            using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, LogEcho = null, Headless = false });
+            for (var clock = Stopwatch.StartNew(); clock.Elapsed < warmUp;) { host.Step(); _ = host.DrawList; }
+            foreach (var pause in new[] { 0, 15 })
+            {
+                var step = new List<double>(frames);
+                var list = new List<double>(frames);
+                var sw = new Stopwatch();
+                for (var i = 0; i < frames; i++)
+                {
+                    if (pause > 0) Thread.Sleep(pause);
+                    sw.Restart();
+                    host.Step();
+                    step.Add(sw.Elapsed.TotalMicroseconds);
+                    sw.Restart();
+                    _ = host.DrawList.Items.Count;
+                    list.Add(sw.Elapsed.TotalMicroseconds);
+                }
+                var what = pause == 0 ? "hot" : $"after a {pause} ms pause";
+                Print($"whole-app-step-us-median ({what})", Median(step), "0.0");
+                Print($"whole-app-draw-list-us-median ({what}, {host.DrawList.Items.Count} items)", Median(list), "0.0");
+            }
         }
         finally { Directory.Delete(dir, true); }
     }

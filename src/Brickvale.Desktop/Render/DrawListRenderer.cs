@@ -21,8 +21,8 @@ internal sealed class DrawListRenderer : IDisposable
         _log = log;
         Atlas = new SpriteAtlas(log, art);
         Glyphs = new GlyphAtlas();
-        Images = new ImageDrawer(Atlas);
-        Texts = new TextDrawer(Glyphs) { UseBuiltInFont = !FontCheck.FacesLoad(log) };
+        Images = new ImageDrawer(Atlas, _warm);
+        Texts = new TextDrawer(Glyphs, _warm) { UseBuiltInFont = !FontCheck.FacesLoad(log) };
         Register<Image>((in DrawItem it, Image g) => Images.Draw(it, g));
         Register<Brickvale.Engine.Text>((in DrawItem it, Brickvale.Engine.Text g) => Texts.Draw(it, g));
         var skeletons = new SkeletonDrawer(Atlas);
@@ -39,6 +39,11 @@ internal sealed class DrawListRenderer : IDisposable
     public ImageDrawer Images { get; }
     public TextDrawer Texts { get; }
     public int LastQuadCount { get; private set; }
+
+    // what drawing the last frame read beyond the draw list (pictures' names, text layouts),
+    // asked of memory all at once before the next frame is drawn
+    private readonly WarmSet _warm = new();
+    private int _warmFor = -1;
     public int LastItemCount { get; private set; }
 
     /// <summary>Adds a drawer for another kind of graphic (skeletons, particles).</summary>
@@ -49,6 +54,12 @@ internal sealed class DrawListRenderer : IDisposable
     public void Render(DrawList list, (int x, int y, int w, int h)? within = null)
     {
         QuadBatch.ResetCount();
+        if (list.Version != _warmFor)
+        {
+            _warm.Fetch(2);
+            _warm.Clear();
+            _warmFor = list.Version;
+        }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (within is { } box) Raylib.BeginScissorMode(box.x, box.y, box.w, box.h);
         Rect? clip = null;

@@ -7,8 +7,9 @@ namespace Brickvale.Desktop.Render;
 internal sealed class ImageDrawer
 {
     private readonly SpriteAtlas _atlas;
+    private readonly WarmSet? _warm;
 
-    public ImageDrawer(SpriteAtlas atlas) { _atlas = atlas; }
+    public ImageDrawer(SpriteAtlas atlas, WarmSet? warm = null) { _atlas = atlas; _warm = warm; }
 
     public void Draw(in DrawItem item, Image image)
     {
@@ -16,6 +17,7 @@ internal sealed class ImageDrawer
         var color = item.Color;
         AtlasRegion region;
         var type = image.Type;
+        if (image.Sprite is { } sprite && _warm != null) { _warm.Add(sprite); _warm.Add(sprite.Name); }
         if (image.Sprite == null || image.Sprite.Name.Length == 0) region = _atlas.White;
         else if (image.Sprite.Encoded != null && _atlas.FindDownloaded(image.Sprite) is { } picture) region = picture;
         else if (image.Sprite.Encoded == null && _atlas.Find(image.Sprite.Name) is { } found) region = found;

@@ -1,14 +1,30 @@
 using System.Numerics;
-using Raylib_cs;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Brickvale.Desktop.Render;
 
 /// <summary>
 /// Feeds textured quads to raylib's batch. Consecutive quads on the same texture share one draw
 /// call, so the whole scene costs a handful of calls. Colours are premultiplied.
+/// <para>A quad is a dozen calls into raylib's batch, each a few stores on its side: they go
+/// without the runtime's usual switch to and from native code around every call, which costs
+/// more than the calls themselves (none of them calls back, and they only block when the batch
+/// is full and sent on).</para>
 /// </summary>
-internal static class QuadBatch
+internal static partial class QuadBatch
 {
+    private const string Lib = "raylib";
+    private const int QuadsMode = (int)Raylib_cs.DrawMode.Quads;
+
+    [LibraryImport(Lib), SuppressGCTransition] private static partial byte rlCheckRenderBatchLimit(int vertexCount);
+    [LibraryImport(Lib), SuppressGCTransition] private static partial void rlSetTexture(uint id);
+    [LibraryImport(Lib), SuppressGCTransition] private static partial void rlBegin(int mode);
+    [LibraryImport(Lib), SuppressGCTransition] private static partial void rlEnd();
+    [LibraryImport(Lib), SuppressGCTransition] private static partial void rlColor4ub(byte r, byte g, byte b, byte a);
+    [LibraryImport(Lib), SuppressGCTransition] private static partial void rlTexCoord2f(float x, float y);
+    [LibraryImport(Lib), SuppressGCTransition] private static partial void rlVertex2f(float x, float y);
+
     public static int Quads { get; private set; }
 
     /// <summary>Screen pixels covered by this frame's quads, overlaps counted each time (what the rasterizer fills).</summary>
@@ -39,16 +55,16 @@ internal static class QuadBatch
     public static void Quad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
         Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Rgba8 c)
     {
-        Rlgl.CheckRenderBatchLimit(4);
+        rlCheckRenderBatchLimit(4);
         if (texture != _lastTexture) { TextureSwitches++; _lastTexture = texture; }
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.End();
+        rlSetTexture(texture);
+        rlBegin(QuadsMode);
+        rlColor4ub(c.R, c.G, c.B, c.A);
+        rlTexCoord2f(t0.X, t0.Y); rlVertex2f(p0.X, p0.Y);
+        rlTexCoord2f(t3.X, t3.Y); rlVertex2f(p3.X, p3.Y);
+        rlTexCoord2f(t2.X, t2.Y); rlVertex2f(p2.X, p2.Y);
+        rlTexCoord2f(t1.X, t1.Y); rlVertex2f(p1.X, p1.Y);
+        rlEnd();
         Quads++;
         var d1 = p2 - p0;
         var d2 = p3 - p1;

@@ -31,9 +31,12 @@ internal sealed class TextDrawer
     private readonly FontFile _bold = FontFile.Bold;
     private readonly HashSet<int> _scratch = new();
 
-    public TextDrawer(GlyphAtlas glyphs)
+    private readonly WarmSet? _warm;
+
+    public TextDrawer(GlyphAtlas glyphs, WarmSet? warm = null)
     {
         _glyphs = glyphs;
+        _warm = warm;
         _layout = new TextLayout(_regular.Metrics, _bold.Metrics);
     }
 
@@ -63,6 +66,7 @@ internal sealed class TextDrawer
         if (item.Color.A <= 0.002f || string.IsNullOrEmpty(text.Value)) return;
         if (UseBuiltInFont) { BuiltIn(item, text); return; }
         var cached = CachedLayout(text, item.LocalRect);
+        if (_warm != null) { _warm.Add(text.Value); _warm.Add(cached); _warm.Add(cached.Quads); }
         var layout = cached.Result;
         if (layout.Glyphs.Count == 0) return;
         var m = item.ToScreen;

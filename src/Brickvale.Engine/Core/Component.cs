@@ -37,7 +37,9 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            // (one never woken has not started either, so no frame would run it yet)
             if (IsDestroyed || !Awoken) return;
+            Runtime.NoteActivity();
             if (Node.ActiveInHierarchy) Runtime.SetEnabledState(this, value);
         }
     }

@@ -13,6 +13,9 @@ public sealed class Node
     private readonly List<Component> _components = new();
     private Node? _parent;
     private bool _activeSelf = true;
+    // this node and every parent switched on: kept as they change, so asking costs no climb to
+    // the root (the frame asks it of hundreds of scripts and nodes)
+    private bool _activeInHierarchy = true;
     private Vector3 _localPosition;
     private Vector2 _anchoredPosition;
     private Vector2 _anchorMin = new(0.5f, 0.5f);
@@ -28,7 +31,9 @@ public sealed class Node
         {
             _parent = parent;
             parent._children.Add(this);
+            parent._shownDirty = true;
             IsRect = parent.IsRect;
+            _activeInHierarchy = parent._activeInHierarchy;
         }
         else Runtime.AddRoot(this);
     }
@@ -53,22 +58,26 @@ public sealed class Node
     // ------------------------------------------------------------------ activity
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
+
+    // after this node's own flag or its parent changed: the subtree's kept answers follow
+    private void RefreshActive()
     {
-        get
-        {
-            for (var n = this; n != null; n = n._parent)
-                if (!n._activeSelf) return false;
-            return !IsDestroyed;
-        }
+        var now = _activeSelf && (_parent == null || _parent._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        for (var i = 0; i < _children.Count; i++) _children[i].RefreshActive();
     }
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
         Runtime.NoteSceneEdit();
+        Runtime.NoteActivity();
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        if (_parent != null) _parent._shownDirty = true;
+        RefreshActive();
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) Runtime.OnHierarchyActiveChanged(this, nowActive);
     }
@@ -78,21 +87,24 @@ public sealed class Node
     {
         if (parent == _parent) return;
         Runtime.NoteSceneEdit();
+        Runtime.NoteActivity();
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A node cannot become its own descendant.");
         var wasActive = ActiveInHierarchy;
         Vector3 worldPos = default; float worldRot = 0; Vector3 worldScale = default;
         if (worldPositionStays) { worldPos = Position; worldRot = RotationZ; worldScale = LossyScale; }
 
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) { _parent._children.Remove(this); _parent._shownDirty = true; }
         else Runtime.RemoveRoot(this);
         _parent = parent;
         if (parent != null)
         {
             parent._children.Add(this);
+            parent._shownDirty = true;
             if (parent.IsRect) IsRect = true;
         }
         else Runtime.AddRoot(this);
+        RefreshActive();
 
         if (worldPositionStays)
         {
@@ -114,8 +126,10 @@ public sealed class Node
         {
             if (_parent == null) { Runtime.SetRootIndex(this, value); return; }
             var list = _parent._children;
+            _parent._shownDirty = true;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            Runtime.NoteActivity();
         }
     }
 
@@ -184,10 +198,34 @@ public sealed class Node
         if (c.Node != null) throw new InvalidOperationException("Component is already attached.");
         c.Attach(this);
         _components.Add(c);
+        Kinds |= KindOf(c);
         Runtime.OnComponentAdded(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        Kinds = 0;
+        foreach (var k in _components) Kinds |= KindOf(k);
+    }
+
+    /// <summary>Which of the kinds the draw-list walk looks for this node has (it skips the search on the others).</summary>
+    [Flags]
+    internal enum Kind : byte { None = 0, Canvas = 1, Group = 2, Mask = 4, Graphic = 8 }
+
+    internal Kind Kinds { get; private set; }
+
+    private static Kind KindOf(Component c) => c switch
+    {
+        Canvas => Kind.Canvas,
+        CanvasGroup => Kind.Group,
+        RectMask2D => Kind.Mask,
+        Graphic => Kind.Graphic,
+        _ => Kind.None,
+    };
+
+    /// <summary>The node's canvas, without looking through its components when it has none.</summary>
+    internal Canvas? CanvasOrNull => (Kinds & Kind.Canvas) == 0 ? null : GetComponent<Canvas>();
 
     public T? GetComponent<T>() where T : class
     {
@@ -264,12 +302,34 @@ public sealed class Node
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) { _parent._children.Remove(this); _parent._shownDirty = true; }
         else Runtime.RemoveRoot(this);
         _parent = null;
+        RefreshActive();
     }
 
     internal List<Node> ChildList => _children;
+
+    // the children switched on, in order: the draw list's walk goes through these, not past
+    // the many closed popups and hidden pages; made again after a child comes, goes, moves or
+    // is switched on or off
+    private readonly List<Node> _shown = new();
+    private bool _shownDirty;
+
+    internal List<Node> ShownChildren
+    {
+        get
+        {
+            if (_shownDirty)
+            {
+                _shown.Clear();
+                foreach (var c in _children)
+                    if (c._activeSelf) _shown.Add(c);
+                _shownDirty = false;
+            }
+            return _shown;
+        }
+    }
     internal List<Component> ComponentList => _components;
 
     // ------------------------------------------------------------------ transform
@@ -326,11 +386,15 @@ public sealed class Node
         get
         {
             var p = LocalPosition;
-            return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
-                 * Matrix3x2.CreateRotation(LocalRotationZ * MathF.PI / 180f)
-                 * Matrix3x2.CreateTranslation(p.X, p.Y);
+            return Compose(LocalScale, LocalRotationZ, p.X, p.Y);
         }
     }
+
+    // scale, then rotate, then translate; most nodes are not turned, and their matrix needs no sine
+    private static Matrix3x2 Compose(Vector3 scale, float degrees, float x, float y) =>
+        degrees == 0
+            ? new Matrix3x2(scale.X, 0, 0, scale.Y, x, y)
+            : Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(x, y);
 
     // the same three as RectSize, LocalRect and LocalMatrix, for a walk down the tree that knows
     // the parent's size already (they would each climb to the root again)
@@ -354,9 +418,7 @@ public sealed class Node
             var ay = _anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y;
             p = new Vector2(pr.X + pr.Width * ax + _anchoredPosition.X, pr.Y + pr.Height * ay + _anchoredPosition.Y);
         }
-        return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
-             * Matrix3x2.CreateRotation(LocalRotationZ * MathF.PI / 180f)
-             * Matrix3x2.CreateTranslation(p.X, p.Y);
+        return Compose(LocalScale, LocalRotationZ, p.X, p.Y);
     }
 
     public Matrix3x2 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;

@@ -21,6 +21,12 @@ public sealed class Runtime : IDisposable
     // these, not the thousands of others
     private readonly List<Component> _updaters = new();
     private bool _liveDirty;
+    // of those, the ones that would run now (started, enabled, switched on), as places in
+    // _updaters: most scripts sit in closed popups and hidden screens, and a frame should not
+    // have to look at each. Made again after anything that could change the answer.
+    private readonly List<int> _toUpdate = new(), _toLateUpdate = new();
+    private int _activity, _toUpdateAt = -1, _toLateUpdateAt = -1;
+    private readonly WarmSet _warm = new();
     private readonly Dictionary<object, int> _singletonRefs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _destroyNodes = new();
@@ -100,6 +106,12 @@ public sealed class Runtime : IDisposable
         if (!InStep) SceneEdits++;
     }
 
+    /// <summary>Notes that a node or script may have been switched on or off, started, added or destroyed.</summary>
+    internal void NoteActivity() => _activity++;
+
+    /// <summary>Grows whenever a node or script may have been switched on or off, moved in the tree, started, added or destroyed.</summary>
+    internal int Activity => _activity;
+
     public void Step(float unscaledDt)
     {
         MakeCurrent();
@@ -119,26 +131,68 @@ public sealed class Runtime : IDisposable
         while (_posted.TryDequeue(out var a)) Safe(a, "posted action");
         foreach (var s in PreUpdateSystems.ToArray()) Safe(s, "pre-update system");
         RunStarts();
-        var n = _updaters.Count;
-        for (var i = 0; i < n && i < _updaters.Count; i++)
-        {
-            var c = _updaters[i];
-            if (!c.HasUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.Update(); } catch (Exception ex) { ReportException(ex, $"{c}.Update"); }
-        }
+        RunUpdaters(late: false);
         Routines.Tick();
         Invokes.Tick();
         foreach (var s in PostUpdateSystems.ToArray()) Safe(s, "post-update system");
-        n = _updaters.Count;
-        for (var i = 0; i < n && i < _updaters.Count; i++)
-        {
-            var c = _updaters[i];
-            if (!c.HasLateUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.LateUpdate(); } catch (Exception ex) { ReportException(ex, $"{c}.LateUpdate"); }
-        }
+        RunUpdaters(late: true);
         foreach (var s in LateSystems.ToArray()) Safe(s, "late system");
         Routines.EndOfFrame();
         FlushDestroys();
+    }
+
+    // Update (or LateUpdate) on every updater that is started, enabled and switched on, in the
+    // order they came. The ones that qualify are kept between frames; when a script switches
+    // something on or off meanwhile, the rest of the frame looks at every updater after it, as
+    // though nothing had been kept.
+    private void RunUpdaters(bool late)
+    {
+        var kept = late ? _toLateUpdate : _toUpdate;
+        if ((late ? _toLateUpdateAt : _toUpdateAt) != _activity)
+        {
+            kept.Clear();
+            for (var i = 0; i < _updaters.Count; i++)
+                if (Due(_updaters[i], late)) kept.Add(i);
+            if (late) _toLateUpdateAt = _activity; else _toUpdateAt = _activity;
+        }
+        if (!late)
+        {
+            // the scripts about to run, and their nodes, asked of memory all at once
+            _warm.Clear();
+            foreach (var i in kept)
+            {
+                _warm.Add(_updaters[i]);
+                _warm.Add(_updaters[i].Node);
+            }
+            _warm.Fetch(2);
+        }
+        var n = _updaters.Count;
+        var at = _activity;
+        var next = 0;
+        for (var k = 0; k < kept.Count; k++)
+        {
+            if (_activity != at) break;
+            var i = kept[k];
+            next = i + 1;
+            if (i < _updaters.Count) Run(_updaters[i], late);
+        }
+        if (_activity == at) return;
+        for (var i = next; i < n && i < _updaters.Count; i++)
+            if (Due(_updaters[i], late)) Run(_updaters[i], late);
+
+        static bool Due(Component c, bool late) => (late ? c.HasLateUpdate : c.HasUpdate) && c.Started && c.IsActiveAndEnabled;
+
+        void Run(Component c, bool late)
+        {
+            if (late)
+            {
+                try { c.LateUpdate(); } catch (Exception ex) { ReportException(ex, $"{c}.LateUpdate"); }
+            }
+            else
+            {
+                try { c.Update(); } catch (Exception ex) { ReportException(ex, $"{c}.Update"); }
+            }
+        }
     }
 
     /// <summary>Queues work from any thread to run at the start of the next frame.</summary>
@@ -256,13 +310,14 @@ public sealed class Runtime : IDisposable
     internal void RemoveRoot(Node n) => _roots.Remove(n);
     internal bool IsRoot(Node n) => _roots.Contains(n);
     internal int RootIndex(Node n) => _roots.IndexOf(n);
-    internal void SetRootIndex(Node n, int i) { _roots.Remove(n); _roots.Insert(Math.Clamp(i, 0, _roots.Count), n); }
+    internal void SetRootIndex(Node n, int i) { _roots.Remove(n); _roots.Insert(Math.Clamp(i, 0, _roots.Count), n); _activity++; }
 
     // ------------------------------------------------------------------ lifecycle
     internal void OnComponentAdded(Component c)
     {
         _live.Add(c);
         _liveVersion++;
+        _activity++;
         if (c.HasUpdate || c.HasLateUpdate) _updaters.Add(c);
         if (!c.Node.ActiveInHierarchy) return;
         Awaken(c);
@@ -333,6 +388,7 @@ public sealed class Runtime : IDisposable
             {
                 if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
+                _activity++;
                 try { c.Start(); } catch (Exception ex) { ReportException(ex, $"{c}.Start"); }
             }
         }
@@ -358,6 +414,7 @@ public sealed class Runtime : IDisposable
             _live.RemoveAll(static c => c.IsDestroyed);
             _updaters.RemoveAll(static c => c.IsDestroyed);
             _liveDirty = false;
+            _activity++;
             _liveVersion++;
         }
     }
@@ -368,6 +425,7 @@ public sealed class Runtime : IDisposable
         foreach (var ch in n.ChildList.ToArray()) DestroyNow(ch);
         foreach (var c in n.ComponentList.ToArray()) DestroyComponentNow(c);
         n.IsDestroyed = true;
+        _activity++;
         n.DetachForDestroy();
     }
 
@@ -384,6 +442,7 @@ public sealed class Runtime : IDisposable
             try { c.OnDestroy(); } catch (Exception ex) { ReportException(ex, $"{c}.OnDestroy"); }
         }
         c.IsDestroyed = true;
+        _activity++;
         Routines.StopAll(c);
         Invokes.Cancel(c, null);
         // the live list is compacted once at the end of the frame's destroys, not per component
@@ -412,6 +471,7 @@ public sealed class Runtime : IDisposable
             _live.Clear();
             _updaters.Clear();
             _liveVersion++;
+            _activity++;
             _singletons.Clear();
             _singletonRefs.Clear();
             PreUpdateSystems.Clear();

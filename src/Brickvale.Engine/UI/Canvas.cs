@@ -6,8 +6,12 @@ namespace Brickvale.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int SortingOrder { get; set; }
-    public bool OverrideSorting { get; set; }
+    private int _sortingOrder;
+    private bool _overrideSorting;
+
+    // the draw list keeps its canvases, in order, until something changes them
+    public int SortingOrder { get => _sortingOrder; set { if (_sortingOrder == value) return; _sortingOrder = value; Node?.Runtime.NoteActivity(); } }
+    public bool OverrideSorting { get => _overrideSorting; set { if (_overrideSorting == value) return; _overrideSorting = value; Node?.Runtime.NoteActivity(); } }
 
     protected internal override void Awake() { Node.IsRect = true; }
 

@@ -11,6 +11,8 @@ public sealed class DrawList
     private readonly List<DrawItem> _items = new(512);
     private readonly List<(Canvas canvas, int seq)> _canvases = new();
     private GraphicTints? _tints;
+    private int _canvasesAt = -1;
+    private Runtime? _canvasesOf;
 
     private (int steps, int edits, bool inStep) _builtAt = (-1, -1, false);
 
@@ -39,15 +41,25 @@ public sealed class DrawList
         return list;
     }
 
+    // what the last walk read, fetched ahead of the next one
+    private readonly WarmSet _warm = new();
+
     public void Build(Runtime rt)
     {
+        _warm.Fetch(2);
+        _warm.Clear();
         _items.Clear();
-        _canvases.Clear();
         _tints = rt.GetSingleton<GraphicTints>();
-        FindCanvases(rt);
-        _canvases.Sort(static (a, b) => a.canvas.SortingOrder != b.canvas.SortingOrder
-            ? a.canvas.SortingOrder.CompareTo(b.canvas.SortingOrder)
-            : a.seq.CompareTo(b.seq));
+        // which canvases are drawn, and in what order, changes only when the tree does
+        if (_canvasesAt != rt.Activity || _canvasesOf != rt)
+        {
+            _canvases.Clear();
+            FindCanvases(rt);
+            _canvases.Sort(static (a, b) => a.canvas.SortingOrder != b.canvas.SortingOrder
+                ? a.canvas.SortingOrder.CompareTo(b.canvas.SortingOrder)
+                : a.seq.CompareTo(b.seq));
+            (_canvasesAt, _canvasesOf) = (rt.Activity, rt);
+        }
         var worldToScreen = rt.Camera.WorldToScreen;
         foreach (var (canvas, _) in _canvases)
         {
@@ -71,16 +83,14 @@ public sealed class DrawList
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
+            _warm.Add(c);
             if (c.IsDestroyed || !c.Enabled) continue;
             var n = c.Node;
-            if (n.GetComponent<Canvas>() != c) continue;
-            bool shown = true, under = false;
-            for (var p = n; p != null; p = p.Parent)
-            {
-                if (!p.ActiveSelf || p.IsDestroyed) { shown = false; break; }
-                if (p != n && !under && p.GetComponent<Canvas>() != null) under = true;
-            }
-            if (!shown || under && !c.OverrideSorting) continue;
+            if (!n.ActiveInHierarchy || n.CanvasOrNull != c) continue;
+            var under = false;
+            for (var p = n.Parent; p != null && !under; p = p.Parent)
+                under = p.CanvasOrNull != null;
+            if (under && !c.OverrideSorting) continue;
             // where the node is in the scene: its root's place, then each child index down to it
             var start = _paths.Count;
             for (var p = n; p != null; p = p.Parent)
@@ -113,6 +123,7 @@ public sealed class DrawList
         float alpha = 1; bool inter = true, blocks = true; Rect? clip = null;
         for (var p = n.Parent; p != null; p = p.Parent)
         {
+            if ((p.Kinds & Node.Kind.Group) == 0) continue;
             var g = p.GetComponent<CanvasGroup>();
             if (g != null && g.Enabled)
             {
@@ -121,7 +132,7 @@ public sealed class DrawList
             }
         }
         for (var p = n.Parent; p != null; p = p.Parent)
-            if (p.GetComponent<RectMask2D>() is { Enabled: true })
+            if ((p.Kinds & Node.Kind.Mask) != 0 && p.GetComponent<RectMask2D>() is { Enabled: true })
             {
                 var r = ScreenRect(p, p.LocalToWorld * rt.Camera.WorldToScreen);
                 clip = clip is { } c ? c.Intersect(r) : r;
@@ -131,12 +142,14 @@ public sealed class DrawList
 
     private void Walk(Node n, Matrix3x2 parentToScreen, Vector2 parentSize, float alpha, bool inter, bool blocks, Rect? clip, int order, bool isCanvasRoot)
     {
+        _warm.Add(n);
         if (!n.ActiveSelf || n.IsDestroyed) return;
-        if (!isCanvasRoot && n.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return;
+        var kinds = n.Kinds;
+        if (!isCanvasRoot && (kinds & Node.Kind.Canvas) != 0 && n.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return;
         var m = n.LocalMatrixWithin(parentSize) * parentToScreen;
         var size = n.RectSizeWithin(parentSize);
         var comps = n.ComponentList;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; (kinds & (Node.Kind.Group | Node.Kind.Mask)) != 0 && i < comps.Count; i++)
         {
             switch (comps[i])
             {
@@ -150,11 +163,12 @@ public sealed class DrawList
                     break;
             }
         }
-        if (alpha > 0f || blocks)
+        if ((kinds & Node.Kind.Graphic) != 0 && (alpha > 0f || blocks))
         {
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic { Enabled: true, IsDestroyed: false } gr) continue;
+                _warm.Add(gr);
                 var col = gr.Color;
                 if (_tints != null && _tints.Count > 0 && _tints.TryGet(gr, out var tint)) col *= tint;
                 _items.Add(new DrawItem
@@ -170,7 +184,9 @@ public sealed class DrawList
                 });
             }
         }
-        var children = n.ChildList;
+        var children = n.ShownChildren;
+        _warm.Add(children);
+        if (kinds != 0) _warm.Add(comps);
         for (var i = 0; i < children.Count; i++)
             Walk(children[i], m, size, alpha, inter, blocks, clip, order, false);
     }

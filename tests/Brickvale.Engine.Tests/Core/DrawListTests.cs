@@ -93,4 +93,43 @@ public class DrawListTests
         dl.Build(rt);
         Assert.Equal(["d-image", "a-image", "inner-image", "off-image"], dl.Items.Select(i => i.Graphic.Node.Name));
     }
+
+    // the draw list keeps which children are on, which canvases draw and in what order between
+    // builds; every kind of change to the tree must show in the next build
+    [Fact]
+    public void Each_change_to_the_tree_shows_in_the_next_build()
+    {
+        var rt = new Runtime();
+        var low = MakeCanvas("low", 0);
+        var high = MakeCanvas("high", 5);
+        var a = low.AddChild("a"); a.AddComponent<Image>();
+        var b = low.AddChild("b"); b.AddComponent<Image>();
+        var c = low.AddChild("c"); c.AddComponent<Image>();
+        high.AddChild("h").AddComponent<Image>();
+        var dl = new DrawList();
+        string Names() { dl.Build(rt); return string.Join(" ", dl.Items.Select(i => i.Graphic.Node.Name)); }
+        Assert.Equal("a b c h", Names());
+        var steps = new (Action change, string expected)[]
+        {
+            (() => b.SetActive(false), "a c h"),
+            (() => b.SetActive(true), "a b c h"),
+            (() => a.SetAsLastSibling(), "b c a h"),
+            (() => c.SetParent(high), "b a h c"),
+            (() => low.GetComponent<Canvas>()!.SortingOrder = 9, "h c b a"),
+            (() => high.SetActive(false), "b a"),
+            (() => high.SetActive(true), "h c b a"),
+            (() => low.AddChild("d").AddComponent<Image>(), "h c b a d"),
+            (() => high.GetComponent<Canvas>()!.Enabled = false, "b a d"),
+            (() => high.GetComponent<Canvas>()!.Enabled = true, "h c b a d"),
+            (() => Node.DestroyImmediate(b), "h c a d"),
+            (() => rt.Step(0.016f), "h c a d"),
+            (() => { var inner = low.AddChild("inner"); inner.AddComponent<Image>(); var own = inner.AddComponent<Canvas>(); own.OverrideSorting = true; own.SortingOrder = 20; }, "h c a d inner"),
+            (() => low.Find("inner")!.GetComponent<Canvas>()!.SortingOrder = 1, "inner h c a d"),
+        };
+        foreach (var (change, expected) in steps)
+        {
+            change();
+            Assert.Equal(expected, Names());
+        }
+    }
 }

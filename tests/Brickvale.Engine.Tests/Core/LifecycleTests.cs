@@ -116,6 +116,107 @@ public class LifecycleTests
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
+
+    // a script that, in its Update, does something to another one
+    private sealed class Switcher : Component
+    {
+        public Action? OnUpdate;
+        protected internal override void Update() => OnUpdate?.Invoke();
+    }
+
+    public static TheoryData<string> MidFrameChanges => new() { "enable later", "disable later", "activate later's node", "deactivate later's node", "reparent later under an inactive node", "destroy later now", "add a new one" };
+
+    // the frame keeps which scripts qualify between frames; a change in the middle of a frame
+    // must still reach the scripts after it exactly as if every one were looked at again
+    [Theory]
+    [MemberData(nameof(MidFrameChanges))]
+    public void A_change_made_by_one_script_reaches_the_scripts_after_it_in_the_same_frame(string change)
+    {
+        var rt = new Runtime();
+        var first = new Node("first").AddComponent<Switcher>();
+        var shelf = new Node("shelf");
+        var laterNode = new Node("later");
+        var later = laterNode.AddComponent<Probe>();
+        var off = new Node("off");
+        off.SetActive(false);
+        var startsOff = change is "enable later" or "activate later's node";
+        if (change == "enable later") later.Enabled = false;
+        if (change == "activate later's node") laterNode.SetActive(false);
+        rt.Step(0.016f);
+        if (change == "enable later") { later.Enabled = true; rt.Step(0.016f); later.Enabled = false; }
+        if (change == "activate later's node") { laterNode.SetActive(true); rt.Step(0.016f); laterNode.SetActive(false); }
+        // two quiet frames, so what qualifies is kept
+        rt.Step(0.016f);
+        rt.Step(0.016f);
+        later.Calls.Clear();
+        Probe? added = null;
+        first.OnUpdate = () =>
+        {
+            first.OnUpdate = null;
+            switch (change)
+            {
+                case "enable later": later.Enabled = true; break;
+                case "disable later": later.Enabled = false; break;
+                case "activate later's node": laterNode.SetActive(true); break;
+                case "deactivate later's node": laterNode.SetActive(false); break;
+                case "reparent later under an inactive node": laterNode.SetParent(off); break;
+                case "destroy later now": Node.DestroyImmediate(laterNode); break;
+                case "add a new one": added = shelf.AddComponent<Probe>(); break;
+            }
+        };
+        rt.Step(0.016f);
+        var expectUpdate = change is "enable later" or "activate later's node" or "add a new one";
+        if (change == "add a new one")
+        {
+            // a script added during a frame starts in the next one
+            Assert.Equal(["Update", "LateUpdate"], later.Calls);
+            Assert.Equal(["Awake", "OnEnable"], added!.Calls);
+            rt.Step(0.016f);
+            Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], added.Calls);
+            return;
+        }
+        Assert.Equal(expectUpdate, later.Calls.Contains("Update"));
+        Assert.Equal(expectUpdate, later.Calls.Contains("LateUpdate"));
+        Assert.Equal(startsOff, expectUpdate);
+        // and the frame after agrees
+        later.Calls.Clear();
+        rt.Step(0.016f);
+        Assert.Equal(expectUpdate, later.Calls.Contains("Update"));
+    }
+
+    [Fact]
+    public void Whether_a_node_is_on_in_the_scene_follows_every_parent_through_moves_and_destroys()
+    {
+        var rt = new Runtime();
+        var a = new Node("a");
+        var b = new Node("b", a);
+        var c = new Node("c", b);
+        var d = new Node("d", c);
+        var loose = new Node("loose");
+        Assert.True(d.ActiveInHierarchy);
+        b.SetActive(false);
+        Assert.Equal([true, false, false, false], new[] { a, b, c, d }.Select(n => n.ActiveInHierarchy));
+        c.SetActive(false);
+        b.SetActive(true);
+        Assert.Equal([true, true, false, false], new[] { a, b, c, d }.Select(n => n.ActiveInHierarchy));
+        // a node made under an inactive one starts inactive
+        var e = new Node("e", c);
+        Assert.False(e.ActiveInHierarchy);
+        // moved out from under the inactive node, then under one that is switched off later
+        d.SetParent(loose);
+        Assert.True(d.ActiveInHierarchy);
+        Assert.False(e.ActiveInHierarchy);
+        loose.SetActive(false);
+        Assert.False(d.ActiveInHierarchy);
+        d.SetParent(null);
+        Assert.True(d.ActiveInHierarchy);
+        c.SetActive(true);
+        Assert.True(e.ActiveInHierarchy);
+        Node.DestroyImmediate(b);
+        Assert.False(c.ActiveInHierarchy);
+        Assert.False(e.ActiveInHierarchy);
+        Assert.True(a.ActiveInHierarchy);
+    }
 }
 
 public class RoutineTests
