@@ -71,7 +71,7 @@ internal static class Program
                 LogToFile = true,
                 InternetReachable = NetworkReachability.IsAvailable,
                 BoardOnly = o.BoardOnly,
-                DeviceLanguage = DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture),
+                DeviceLanguage = DeviceLanguage.Current(),
             };
             if (!o.Headless) return WindowRunner.Run(o, dataDir, HostOptions, script);
             StopSignal.Install();

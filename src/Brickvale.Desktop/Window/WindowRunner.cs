@@ -82,6 +82,7 @@ internal static class WindowRunner
             var artClock = Stopwatch.StartNew();
             using var renderer = new DrawListRenderer(host.Log, art);
             var artMs = artClock.Elapsed.TotalMilliseconds;
+            ReleaseStartupGarbage();
             RunStats.Mark(renderer.Atlas.FromCache ? "art-from-cache" : "art-drawn");
             SetIcon(renderer.Atlas);
             var input = new WindowInput();
@@ -94,6 +95,7 @@ internal static class WindowRunner
             using var frames = new FrameCache { Direct = o.Frames != null };
             var first = true;
             var titled = false;
+            var settled = false;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && !StopSignal.Requested
                    && (o.Frames == null || host.Frame < o.Frames))
             {
@@ -113,6 +115,11 @@ internal static class WindowRunner
                 var dt = o.Frames != null || first ? GameHost.FrameTime : Math.Clamp((float)(now - lastFrameAt), 0.0005f, 0.1f);
                 lastFrameAt = now;
                 host.Step(dt);
+                if (!settled && host.Frame >= SettledFrame)
+                {
+                    settled = true;
+                    ReleaseStartupGarbage(startUpOver: true);
+                }
                 var stepMs = sw.Elapsed.TotalMilliseconds;
                 // a frame like the one on screen is not drawn again, one where a few items changed
                 // is drawn only where they are (a still menu or board stays cheap); scripted runs
@@ -168,6 +175,23 @@ internal static class WindowRunner
     }
 
     /// <summary>Draws the current state once more and saves that frame (the batch is flushed first).</summary>
+    /// <summary>About when the game's start-up flow is over (the loading screen has gone and the menu is up), in frames.</summary>
+    private const int SettledFrame = 400;
+
+    /// <summary>
+    /// Start-up leaves garbage no ordinary collection gives back soon: first the large buffers
+    /// that carried the art to the graphics card, later what the game scene's start made and
+    /// the heap room it grew into. Their pages would stay resident under everything that follows.
+    /// So once the art is uploaded, a full collection with large objects compacted, and once the
+    /// start-up flow is over, an aggressive one that also returns the emptied heap room to the
+    /// system. Each takes a few milliseconds of a small heap, once.
+    /// </summary>
+    private static void ReleaseStartupGarbage(bool startUpOver = false)
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, startUpOver ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     private static unsafe bool Screenshot(DrawListRenderer renderer, GameHost host, string path)
     {
         var full = Path.GetFullPath(path);

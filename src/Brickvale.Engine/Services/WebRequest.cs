@@ -1,4 +1,3 @@
-using System.Net.Http.Headers;
 using System.Text;
 
 namespace Brickvale.Engine;
@@ -19,6 +18,7 @@ public static class WebRequest
     private static readonly object Gate = new();
     private static readonly List<WebRequestRecord> SentList = new();
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<WebRequestRecord>> SentPerRuntime = new();
+    // typed fields alone do not load the framework's client; only code that uses them does
     private static HttpMessageHandler? _handler;
     private static HttpClient? _client;
     private static int _inFlight;
@@ -94,89 +94,117 @@ public static class WebRequest
         // the caller's dictionary may change after we return; read it now
         var headerCopy = headers == null ? null : new List<KeyValuePair<string, string>>(headers);
         var timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds);
-        var client = Client();
         _ = Task.Run(async () =>
         {
             WebResponse resp;
-            try { resp = await Run(client, method, uri, body, contentType, headerCopy, timeout, limit).ConfigureAwait(false); }
+            try { resp = await Run(method, uri, body, contentType, headerCopy, timeout, limit).ConfigureAwait(false); }
             catch (Exception ex) { resp = WebResponse.Failed(ex.Message); }
             Complete(rt, onDone, resp with { Url = address }, method);
         });
     }
 
-    private static async Task<WebResponse> Run(HttpClient client, string method, Uri uri, string? body, string? contentType,
+    private static async Task<WebResponse> Run(string method, Uri uri, string? body, string? contentType,
                                                List<KeyValuePair<string, string>>? headers, TimeSpan timeout, int limit)
     {
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            using var req = new HttpRequestMessage(new HttpMethod(method), uri);
-            if (body != null)
+            // plain http goes over a socket of our own (see PlainHttp); https, a redirect to it and
+            // a test's handler go through the framework's client
+            if (uri.Scheme == Uri.UriSchemeHttp && Volatile.Read(ref _handler) == null)
             {
-                req.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
-                if (contentType != null && !req.Content.Headers.TryAddWithoutValidation("Content-Type", contentType))
-                    return WebResponse.Failed($"Invalid content type '{contentType}'");
+                var plain = await PlainHttp.SendAsync(method, uri, body, contentType, headers, ConnectTimeout, limit, cts.Token).ConfigureAwait(false);
+                if (plain.Response != null) return plain.Response;
+                uri = plain.HttpsRedirect!;
+                method = plain.Method;
+                headers = plain.Headers;
+                if (plain.Body == null) { body = null; contentType = null; }
             }
-            if (headers != null)
-            {
-                foreach (var (name, value) in headers)
-                {
-                    if (req.Headers.TryAddWithoutValidation(name, value)) continue;
-                    if (req.Content != null)
-                    {
-                        req.Content.Headers.Remove(name);
-                        if (req.Content.Headers.TryAddWithoutValidation(name, value)) continue;
-                    }
-                    return WebResponse.Failed($"Invalid header '{name}'");
-                }
-            }
-            using var resp = await client.SendAsync(req, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            var length = resp.Content.Headers.ContentLength;
-            if (length > limit) return WebResponse.Failed($"Response too large ({length} bytes)");
-            var bytes = await ReadBounded(resp.Content, limit, cts.Token).ConfigureAwait(false);
-            if (bytes == null) return WebResponse.Failed($"Response too large (over {limit} bytes)");
-            var code = (int)resp.StatusCode;
-            var ok = resp.IsSuccessStatusCode;
-            var text = Decode(bytes, resp.Content.Headers.ContentType);
-            var error = ok ? null : $"HTTP/{resp.Version.Major}.{resp.Version.Minor} {code} {resp.ReasonPhrase}".TrimEnd();
-            return new WebResponse(ok, code, text, bytes, error) { Date = resp.Headers.Date };
+            return await Framework.Run(method, uri, body, contentType, headers, cts.Token, limit).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
             return WebResponse.Failed("Request timeout");
         }
-        catch (HttpRequestException ex)
-        {
-            return WebResponse.Failed(ex.InnerException?.Message is { Length: > 0 } inner ? $"{ex.Message} {inner}" : ex.Message);
-        }
     }
 
-    private static async Task<byte[]?> ReadBounded(HttpContent content, int limit, CancellationToken ct)
-    {
-        await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
-        using var ms = new MemoryStream();
-        var buf = new byte[16 * 1024];
-        while (true)
-        {
-            var n = await stream.ReadAsync(buf, ct).ConfigureAwait(false);
-            if (n == 0) break;
-            if (ms.Length + n > limit) return null;
-            ms.Write(buf, 0, n);
-        }
-        return ms.ToArray();
-    }
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(DefaultTimeoutSeconds);
 
-    private static string Decode(byte[] bytes, MediaTypeHeaderValue? type)
+    /// <summary>The framework's HTTP client, kept apart so that nothing of it loads until it is used.</summary>
+    private static class Framework
     {
-        if (bytes.Length == 0) return "";
-        var enc = Encoding.UTF8;
-        var charset = type?.CharSet?.Trim('"');
-        if (!string.IsNullOrEmpty(charset))
+        public static async Task<WebResponse> Run(string method, Uri uri, string? body, string? contentType,
+                                                  List<KeyValuePair<string, string>>? headers, CancellationToken ct, int limit)
         {
-            try { enc = Encoding.GetEncoding(charset); }
-            catch (ArgumentException) { }
+            try
+            {
+                using var req = new HttpRequestMessage(new HttpMethod(method), uri);
+                if (body != null)
+                {
+                    req.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+                    if (contentType != null && !req.Content.Headers.TryAddWithoutValidation("Content-Type", contentType))
+                        return WebResponse.Failed($"Invalid content type '{contentType}'");
+                }
+                if (headers != null)
+                {
+                    foreach (var (name, value) in headers)
+                    {
+                        if (req.Headers.TryAddWithoutValidation(name, value)) continue;
+                        if (req.Content != null)
+                        {
+                            req.Content.Headers.Remove(name);
+                            if (req.Content.Headers.TryAddWithoutValidation(name, value)) continue;
+                        }
+                        return WebResponse.Failed($"Invalid header '{name}'");
+                    }
+                }
+                using var resp = await Get().SendAsync(req, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+                var length = resp.Content.Headers.ContentLength;
+                if (length > limit) return WebResponse.Failed($"Response too large ({length} bytes)");
+                var bytes = await ReadBounded(resp.Content, limit, ct).ConfigureAwait(false);
+                if (bytes == null) return WebResponse.Failed($"Response too large (over {limit} bytes)");
+                var code = (int)resp.StatusCode;
+                var ok = resp.IsSuccessStatusCode;
+                var text = PlainHttp.Decode(bytes, resp.Content.Headers.ContentType?.ToString());
+                var error = ok ? null : $"HTTP/{resp.Version.Major}.{resp.Version.Minor} {code} {resp.ReasonPhrase}".TrimEnd();
+                return new WebResponse(ok, code, text, bytes, error) { Date = resp.Headers.Date };
+            }
+            catch (HttpRequestException ex)
+            {
+                return WebResponse.Failed(ex.InnerException?.Message is { Length: > 0 } inner ? $"{ex.Message} {inner}" : ex.Message);
+            }
         }
-        return enc.GetString(bytes);
+
+        private static async Task<byte[]?> ReadBounded(HttpContent content, int limit, CancellationToken ct)
+        {
+            await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+            using var ms = new MemoryStream();
+            var buf = new byte[16 * 1024];
+            while (true)
+            {
+                var n = await stream.ReadAsync(buf, ct).ConfigureAwait(false);
+                if (n == 0) break;
+                if (ms.Length + n > limit) return null;
+                ms.Write(buf, 0, n);
+            }
+            return ms.ToArray();
+        }
+
+        private static HttpClient Get()
+        {
+            lock (Gate)
+            {
+                if (_client != null) return _client;
+                HttpMessageHandler handler = _handler ?? new SocketsHttpHandler
+                {
+                    PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+                    AutomaticDecompression = System.Net.DecompressionMethods.All,
+                    ConnectTimeout = ConnectTimeout,
+                };
+                _client = new HttpClient(handler, disposeHandler: _handler == null) { Timeout = Timeout.InfiniteTimeSpan };
+                return _client;
+            }
+        }
     }
 
     private static void Complete(Runtime rt, Action<WebResponse>? onDone, WebResponse resp, string method)
@@ -209,21 +237,5 @@ public static class WebRequest
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var u)) return url.Length > 16 ? url[..16] + "…" : url;
         return u.IsFile || u.Scheme is not ("http" or "https") ? u.Scheme + ":…" : u.GetLeftPart(UriPartial.Path);
-    }
-
-    private static HttpClient Client()
-    {
-        lock (Gate)
-        {
-            if (_client != null) return _client;
-            HttpMessageHandler handler = _handler ?? new SocketsHttpHandler
-            {
-                PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-                AutomaticDecompression = System.Net.DecompressionMethods.All,
-                ConnectTimeout = TimeSpan.FromSeconds(DefaultTimeoutSeconds),
-            };
-            _client = new HttpClient(handler, disposeHandler: _handler == null) { Timeout = Timeout.InfiniteTimeSpan };
-            return _client;
-        }
     }
 }

@@ -5,7 +5,7 @@ using Brickvale.Engine;
 namespace Brickvale.Engine.Tests.Web;
 
 // one class, so the shared request record and handler hook are never used by two tests at once
-public class WebRequestTests : IClassFixture<LoopbackServer>
+public partial class WebRequestTests : IClassFixture<LoopbackServer>
 {
     private readonly LoopbackServer _server;
 

@@ -56,6 +56,19 @@ public sealed class TextTableTests
         Assert.All(list, l => Assert.True(l.isAvailable && l.imgFlag != null && l.LanguageName.Length > 0));
     }
 
+    [Fact]
+    public void Every_shipped_table_reads_to_the_entries_the_framework_reader_finds()
+    {
+        foreach (var code in LangRepo.Codes)
+        {
+            var log = new Log { Echo = null };
+            var t = TextTable.Parse(File.ReadAllText(LangRepo.TablePath(code)), "strings-" + code, log);
+            Assert.Empty(log.Lines);
+            Assert.Equal(LangRepo.Entries(code).Select(e => e.Tag + "=" + e.Text), t.Texts.Select(kv => kv.Key + "=" + kv.Value));
+            Assert.Equal("Resources", t.Document?.Root.Name);
+        }
+    }
+
     public static TheoryData<string, string, string> BadTables => new()
     {
         // the table, what its one log line says, the entries kept ("tag=text;…")

@@ -1,4 +1,3 @@
-using System.Xml.Linq;
 using Brickvale;
 using Brickvale.Engine;
 using Brickvale.Shell;
@@ -25,8 +24,8 @@ public sealed class LocalizationManager : Component
     public string defaultLanguagePath = "strings-en";
     public string defaultLangCode = "en";
     public List<Langauge> LanguageList = new();
-    public XDocument? xDocLocalizedText;
-    public XElement? xEleRoot;
+    public XmlLiteDocument? xDocLocalizedText;
+    public XmlLiteElement? xEleRoot;
 
     private sealed class Statics { public Action<string>? LanguageChanged; }
 
@@ -123,7 +122,7 @@ public sealed class LocalizationManager : Component
     /// Loads the table of a language (the English one when there is none for it). A table that
     /// cannot be read leaves its language on English; entries that cannot be used are skipped.
     /// </summary>
-    public void InitLanguageXML(string langCode, out XDocument? xDoc)
+    public void InitLanguageXML(string langCode, out XmlLiteDocument? xDoc)
     {
         var path = string.Format(languagePath, (langCode ?? "").ToLowerInvariant());
         var res = Runtime.Services.Resources;

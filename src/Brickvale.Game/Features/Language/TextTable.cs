@@ -1,5 +1,3 @@
-using System.Xml;
-using System.Xml.Linq;
 using Brickvale.Engine;
 
 namespace PembleDev;
@@ -7,7 +5,7 @@ namespace PembleDev;
 /// <summary>One text table read from XML: its document and its usable entries.</summary>
 public sealed class TextTable
 {
-    public XDocument? Document { get; private init; }
+    public XmlLiteDocument? Document { get; private init; }
     public Dictionary<string, string> Texts { get; private init; } = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -21,21 +19,19 @@ public sealed class TextTable
             log.Error($"Text table '{name}' is missing.");
             return new TextTable();
         }
-        XDocument doc;
+        XmlLiteDocument doc;
         try
         {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(xml), settings);
-            doc = XDocument.Load(reader);
+            doc = XmlLite.Parse(xml);
         }
-        catch (XmlException ex)
+        catch (XmlLiteException ex)
         {
             log.Error($"Text table '{name}' is not readable XML ({ex.Message}); its texts come from English.");
             return new TextTable();
         }
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         var root = doc.Root;
-        if (root == null || root.Name.LocalName != "Resources")
+        if (root.LocalName != "Resources")
         {
             log.Error($"Text table '{name}' has no <Resources> root; its texts come from English.");
             return new TextTable { Document = doc, Texts = texts };
@@ -44,8 +40,8 @@ public sealed class TextTable
         var empty = new List<string>();
         foreach (var e in root.Elements("string"))
         {
-            var tag = (string?)e.Attribute("name");
-            var text = (string?)e.Attribute("text");
+            var tag = e.Attribute("name");
+            var text = e.Attribute("text");
             if (string.IsNullOrWhiteSpace(tag) || string.IsNullOrEmpty(text)) { empty.Add(tag ?? "(no name)"); continue; }
             if (!texts.TryAdd(tag, text)) duplicates.Add(tag);
         }

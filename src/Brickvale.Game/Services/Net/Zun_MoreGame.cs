@@ -1,13 +1,12 @@
 using System.Collections;
-using System.Xml;
 using Brickvale.Engine;
 using Brickvale.Shell;
 using VelkNetWork;
 
 /// <summary>
 /// Loads the list of the maker's other games once, 2 seconds after start: their store links and
-/// icon addresses feed the more-games button. The document is read with DTDs prohibited and no
-/// resolver, and only up to a fixed size.
+/// icon addresses feed the more-games button. The document is read with document type
+/// declarations refused (nothing in it expands), and only up to a fixed size.
 /// </summary>
 public sealed class Zun_MoreGame : Component
 {
@@ -63,30 +62,20 @@ public sealed class Zun_MoreGame : Component
     public static List<(string Link, string Icon)> Parse(string body, string ownId, Log log)
     {
         var result = new List<(string, string)>();
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            MaxCharactersInDocument = MaxDocumentBytes,
-            MaxCharactersFromEntities = 0,
-            IgnoreComments = true,
-        };
         try
         {
-            var doc = new XmlDocument { XmlResolver = null };
-            using (var reader = XmlReader.Create(new StringReader(body), settings)) doc.Load(reader);
-            var apps = doc.SelectNodes("/moregames/app");
-            if (apps == null) return result;
-            foreach (XmlNode app in apps)
+            var root = XmlLite.Parse(body, MaxDocumentBytes).Element("moregames");
+            if (root == null) return result;
+            foreach (var app in root.Elements("app"))
             {
-                var link = app["link"]?.InnerText.Trim() ?? "";
-                var icon = app["icon"]?.InnerText.Trim() ?? "";
+                var link = app.Element("link")?.InnerText.Trim() ?? "";
+                var icon = app.Element("icon")?.InnerText.Trim() ?? "";
                 if (link.Length == 0) continue; // an entry without a link promotes nothing
                 if (ownId.Length > 0 && link.Contains(ownId, StringComparison.Ordinal)) continue; // never promote ourselves
                 result.Add((link, icon));
             }
         }
-        catch (Exception ex) when (ex is XmlException or System.Xml.XPath.XPathException or InvalidOperationException)
+        catch (XmlLiteException ex)
         {
             log.Info("More games list unreadable: " + ex.Message);
             result.Clear();
