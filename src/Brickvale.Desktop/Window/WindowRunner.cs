@@ -174,7 +174,6 @@ internal static class WindowRunner
             Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
-    /// <summary>Draws the current state once more and saves that frame (the batch is flushed first).</summary>
     /// <summary>About when the game's start-up flow is over (the loading screen has gone and the menu is up), in frames.</summary>
     private const int SettledFrame = 400;
 
@@ -192,6 +191,7 @@ internal static class WindowRunner
         GC.Collect(2, startUpOver ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
+    /// <summary>Draws the current state once more and saves that frame (the batch is flushed first).</summary>
     private static unsafe bool Screenshot(DrawListRenderer renderer, GameHost host, string path)
     {
         var full = Path.GetFullPath(path);
