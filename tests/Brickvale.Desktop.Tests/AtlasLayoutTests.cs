@@ -29,7 +29,7 @@ public class AtlasLayoutTests
         var small = SpriteCatalog.All.Where(d => !SpriteAtlas.OwnTexture(d)).ToList();
         var placed = SpriteAtlas.Layout(out var pages);
         Assert.Equal(small.Count, placed.Count);
-        Assert.InRange(pages, 1, 2); // element and chapter pictures may take a second page
+        Assert.InRange(pages, 1, 2); // more art may take a second page
         foreach (var p in placed)
         {
             Assert.InRange(p.X, SpriteAtlas.Padding, SpriteAtlas.PageWidth - SpriteAtlas.Padding - p.Width);

@@ -14,7 +14,9 @@ namespace Brickvale.Desktop.Render;
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageWidth = 2048;
-    public const int PageHeight = 1024;
+    // what every screen needs fits in 2048 × 780; a page is kept whole in the GL driver with its
+    // mips, so each row of it is memory the game holds all along
+    public const int PageHeight = 784;
     public const int Padding = 4;
     /// <summary>Pictures this big (in pixels) get a texture of their own instead of a place on a page.</summary>
     public const int OwnTextureArea = 200_000;
@@ -37,7 +39,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public sealed record CachedPages(string? Key, string? Path, bool Valid,
         List<AtlasLayout.Placement>? Layout = null, int PageCount = 0, Dictionary<string, byte[]>? Ready = null);
 
-    public static bool OwnTexture(SpriteDef d) => d.Width * d.Height >= OwnTextureArea;
+    // the big pictures, and the chapter cards, which only the adventure's chapter list shows:
+    // each goes up to the graphics card when it is first drawn, not with the page at start
+    public static bool OwnTexture(SpriteDef d) => d.Width * d.Height >= OwnTextureArea || d.Name.StartsWith("chapter_", StringComparison.Ordinal);
 
     /// <summary>The big pictures, in the order their pixels follow the pages in the cache.</summary>
     public static List<SpriteDef> Solos() => SpriteCatalog.All.Where(OwnTexture).ToList();
@@ -66,9 +70,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                 if (UploadAtOnce(d))
                 {
                     fs.Position = offset;
-                    var chain = GC.AllocateUninitializedArray<byte>(MipChainBytes(d.Width, d.Height, out _));
+                    var chain = GC.AllocateUninitializedArray<byte>(SoloBytes(d, out var levels));
                     fs.ReadExactly(chain, 0, d.Width * d.Height * 4);
-                    FillMipmaps(chain, d.Width, d.Height, out _);
+                    if (levels > 1) FillMipmaps(chain, d.Width, d.Height, out _);
                     ready[d.Name] = chain;
                 }
                 offset += (long)d.Width * d.Height * 4;
@@ -80,6 +84,15 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     // what every screen shows goes up at start; the banners wait until they are first shown
     private static bool UploadAtOnce(SpriteDef d) => d.Name.StartsWith("bg_", StringComparison.Ordinal);
+
+    // a picture of its own with its mip levels after it; the window-filling backgrounds are
+    // drawn at about their own size (half of it in the smallest window), which needs none
+    private static int SoloBytes(SpriteDef d, out int levels)
+    {
+        if (!UploadAtOnce(d)) return MipChainBytes(d.Width, d.Height, out levels);
+        levels = 1;
+        return d.Width * d.Height * 4;
+    }
 
     /// <summary>Where each small picture goes on the pages.</summary>
     public static List<AtlasLayout.Placement> Layout(out int pageCount) =>
@@ -222,7 +235,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             px = c.ToPremultipliedBytes();
         }
         // mip levels made here, as for the pages: the software GL drivers are slow at it
-        var chainBytes = MipChainBytes(d.Width, d.Height, out var levels);
+        var chainBytes = SoloBytes(d, out var levels);
         var chain = px;
         if (px.Length != chainBytes)
         {
@@ -233,7 +246,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         Texture2D tex;
         fixed (byte* data = chain)
             tex = GlCalls.UploadChain(data, d.Width, d.Height, levels);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures.Add(tex);
         var region = new AtlasRegion(tex.Id, 0, 0, 1, 1, d.Width, d.Height, d.PixelsPerUnit, d.Border, d.Opaque);
