@@ -26,6 +26,18 @@ internal static unsafe class GlCalls
 
     private static readonly delegate* unmanaged<int> GetError = (delegate* unmanaged<int>)Find("glGetError");
 
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, void*, void> ReadPixels =
+        (delegate* unmanaged<int, int, int, int, int, int, void*, void>)Find("glReadPixels");
+
+    /// <summary>One pixel of the framebuffer (GL's rows: 0 is the bottom) as RGBA bytes; null where the call is missing.</summary>
+    public static uint? ReadPixel(int x, int y)
+    {
+        if (ReadPixels == null) return null;
+        uint rgba = 0;
+        ReadPixels(x, y, 1, 1, Rgba, UnsignedByte, &rgba);
+        return rgba;
+    }
+
     private static nint Find(string function)
     {
         foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })

@@ -213,9 +213,13 @@ internal sealed class FrameCache : IDisposable
         _marker = marker;
     }
 
+    // the window's top-left pixel: read alone where GL gives us the call (a whole-window read
+    // is two copies of the window in memory for a moment)
     private static unsafe Raylib_cs.Color ReadCorner()
     {
         Rlgl.DrawRenderBatchActive();
+        if (GlCalls.ReadPixel(0, Raylib.GetRenderHeight() - 1) is { } rgba)
+            return new Raylib_cs.Color((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
         var img = Raylib.LoadImageFromScreen();
         var c = img.Data == null ? default : *(Raylib_cs.Color*)img.Data;
         Raylib.UnloadImage(img);
