@@ -39,12 +39,12 @@ internal sealed class DrawListRenderer : IDisposable
     public ImageDrawer Images { get; }
     public TextDrawer Texts { get; }
     public int LastQuadCount { get; private set; }
+    public int LastItemCount { get; private set; }
 
     // what drawing the last frame read beyond the draw list (pictures' names, text layouts),
     // asked of memory all at once before the next frame is drawn
     private readonly WarmSet _warm = new();
     private int _warmFor = -1;
-    public int LastItemCount { get; private set; }
 
     /// <summary>Adds a drawer for another kind of graphic (skeletons, particles).</summary>
     public void Register<T>(Drawer<T> drawer) where T : Graphic =>

@@ -401,8 +401,7 @@ public sealed class Node
     internal Vector2 RectSizeWithin(Vector2 parentSize) =>
         _parent == null || !_parent.IsRect
             ? _sizeDelta
-            : new Vector2(parentSize.X * (_anchorMax.X - _anchorMin.X) + _sizeDelta.X,
-                          parentSize.Y * (_anchorMax.Y - _anchorMin.Y) + _sizeDelta.Y);
+            : parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
 
     internal Rect LocalRectOfSize(Vector2 s) => new(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
 
@@ -411,13 +410,7 @@ public sealed class Node
         Vector2 p;
         if (!IsRect) p = new Vector2(_localPosition.X, _localPosition.Y);
         else if (_parent == null || !_parent.IsRect) p = _anchoredPosition;
-        else
-        {
-            var pr = _parent.LocalRectOfSize(parentSize);
-            var ax = _anchorMin.X + (_anchorMax.X - _anchorMin.X) * _pivot.X;
-            var ay = _anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y;
-            p = new Vector2(pr.X + pr.Width * ax + _anchoredPosition.X, pr.Y + pr.Height * ay + _anchoredPosition.Y);
-        }
+        else p = AnchorPointIn(_parent.LocalRectOfSize(parentSize)) + _anchoredPosition;
         return Compose(LocalScale, LocalRotationZ, p.X, p.Y);
     }
 
@@ -462,13 +455,7 @@ public sealed class Node
     /// <summary>Size of this rectangle in its own units.</summary>
     public Vector2 RectSize
     {
-        get
-        {
-            if (_parent == null || !_parent.IsRect) return _sizeDelta;
-            var ps = _parent.RectSize;
-            return new Vector2(ps.X * (_anchorMax.X - _anchorMin.X) + _sizeDelta.X,
-                               ps.Y * (_anchorMax.Y - _anchorMin.Y) + _sizeDelta.Y);
-        }
+        get => _parent == null || !_parent.IsRect ? _sizeDelta : RectSizeWithin(_parent.RectSize);
         set
         {
             if (_parent == null || !_parent.IsRect) { SizeDelta = value; return; }
@@ -480,17 +467,18 @@ public sealed class Node
     /// <summary>The rectangle in local space, relative to the pivot.</summary>
     public Rect LocalRect
     {
-        get
-        {
-            var s = RectSize;
-            return new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
-        }
+        get => LocalRectOfSize(RectSize);
     }
 
     private Vector2 AnchorReference()
     {
         if (_parent == null || !_parent.IsRect) return Vector2.Zero;
-        var pr = _parent.LocalRect;
+        return AnchorPointIn(_parent.LocalRect);
+    }
+
+    // where the anchors put this node's pivot in its parent's rectangle
+    private Vector2 AnchorPointIn(Rect pr)
+    {
         var ax = _anchorMin.X + (_anchorMax.X - _anchorMin.X) * _pivot.X;
         var ay = _anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y;
         return new Vector2(pr.X + pr.Width * ax, pr.Y + pr.Height * ay);

@@ -26,7 +26,6 @@ public sealed class Runtime : IDisposable
     // have to look at each. Made again after anything that could change the answer.
     private readonly List<int> _toUpdate = new(), _toLateUpdate = new();
     private int _activity, _toUpdateAt = -1, _toLateUpdateAt = -1;
-    private readonly WarmSet _warm = new();
     private readonly Dictionary<object, int> _singletonRefs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _destroyNodes = new();
@@ -154,17 +153,6 @@ public sealed class Runtime : IDisposable
             for (var i = 0; i < _updaters.Count; i++)
                 if (Due(_updaters[i], late)) kept.Add(i);
             if (late) _toLateUpdateAt = _activity; else _toUpdateAt = _activity;
-        }
-        if (!late)
-        {
-            // the scripts about to run, and their nodes, asked of memory all at once
-            _warm.Clear();
-            foreach (var i in kept)
-            {
-                _warm.Add(_updaters[i]);
-                _warm.Add(_updaters[i].Node);
-            }
-            _warm.Fetch(2);
         }
         var n = _updaters.Count;
         var at = _activity;
