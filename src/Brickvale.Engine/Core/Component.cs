@@ -46,6 +46,28 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Node.ActiveInHierarchy;
 
+    /// <summary>
+    /// True while the script has said it has nothing to do each frame: its Update and LateUpdate
+    /// are not called until it is woken. Switching it off and on again does not wake it.
+    /// </summary>
+    public bool UpdatesAsleep { get; private set; }
+
+    /// <summary>Stops the frame calling Update and LateUpdate until <see cref="WakeUpdates"/>.</summary>
+    protected void SleepUpdates() => SetUpdatesAsleep(true);
+
+    /// <summary>
+    /// Has the frame call Update and LateUpdate again; woken by a script that runs before it in
+    /// a frame, it runs in that same frame.
+    /// </summary>
+    protected void WakeUpdates() => SetUpdatesAsleep(false);
+
+    private void SetUpdatesAsleep(bool asleep)
+    {
+        if (UpdatesAsleep == asleep) return;
+        UpdatesAsleep = asleep;
+        Node?.Runtime.NoteUpdatesAsleep(this);
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

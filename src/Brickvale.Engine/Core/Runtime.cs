@@ -26,6 +26,13 @@ public sealed class Runtime : IDisposable
     // have to look at each. Made again after anything that could change the answer.
     private readonly List<int> _toUpdate = new(), _toLateUpdate = new();
     private int _activity, _toUpdateAt = -1, _toLateUpdateAt = -1;
+    // the same for scripts going to sleep or waking (see Component.SleepUpdates): counted apart
+    // from _activity, which other caches are keyed on and which this does not concern
+    private int _sleeps, _toUpdateSleeps = -1, _toLateUpdateSleeps = -1;
+    // ...of which the ones the rest of the frame must see (not a script putting itself to sleep
+    // in its own Update: its turn is over, and the scripts after it stay as they were)
+    private int _sleepsSeenNow;
+    private Component? _running;
     private readonly Dictionary<object, int> _singletonRefs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _destroyNodes = new();
@@ -111,6 +118,13 @@ public sealed class Runtime : IDisposable
     /// <summary>Grows whenever a node or script may have been switched on or off, moved in the tree, started, added or destroyed.</summary>
     internal int Activity => _activity;
 
+    /// <summary>Notes that a script went to sleep or was woken.</summary>
+    internal void NoteUpdatesAsleep(Component c)
+    {
+        _sleeps++;
+        if (!(c.UpdatesAsleep && ReferenceEquals(c, _running))) _sleepsSeenNow++;
+    }
+
     public void Step(float unscaledDt)
     {
         MakeCurrent();
@@ -140,38 +154,41 @@ public sealed class Runtime : IDisposable
         FlushDestroys();
     }
 
-    // Update (or LateUpdate) on every updater that is started, enabled and switched on, in the
-    // order they came. The ones that qualify are kept between frames; when a script switches
-    // something on or off meanwhile, the rest of the frame looks at every updater after it, as
-    // though nothing had been kept.
+    // Update (or LateUpdate) on every updater that is started, enabled, switched on and awake, in
+    // the order they came. The ones that qualify are kept between frames; when a script switches
+    // something on or off, or wakes one or puts one to sleep, meanwhile, the rest of the frame
+    // looks at every updater after it, as though nothing had been kept.
     private void RunUpdaters(bool late)
     {
         var kept = late ? _toLateUpdate : _toUpdate;
-        if ((late ? _toLateUpdateAt : _toUpdateAt) != _activity)
+        if ((late ? _toLateUpdateAt : _toUpdateAt) != _activity || (late ? _toLateUpdateSleeps : _toUpdateSleeps) != _sleeps)
         {
             kept.Clear();
             for (var i = 0; i < _updaters.Count; i++)
                 if (Due(_updaters[i], late)) kept.Add(i);
-            if (late) _toLateUpdateAt = _activity; else _toUpdateAt = _activity;
+            if (late) { _toLateUpdateAt = _activity; _toLateUpdateSleeps = _sleeps; }
+            else { _toUpdateAt = _activity; _toUpdateSleeps = _sleeps; }
         }
         var n = _updaters.Count;
         var at = _activity;
+        var sleepsAt = _sleepsSeenNow;
         var next = 0;
         for (var k = 0; k < kept.Count; k++)
         {
-            if (_activity != at) break;
+            if (_activity != at || _sleepsSeenNow != sleepsAt) break;
             var i = kept[k];
             next = i + 1;
             if (i < _updaters.Count) Run(_updaters[i], late);
         }
-        if (_activity == at) return;
+        if (_activity == at && _sleepsSeenNow == sleepsAt) return;
         for (var i = next; i < n && i < _updaters.Count; i++)
             if (Due(_updaters[i], late)) Run(_updaters[i], late);
 
-        static bool Due(Component c, bool late) => (late ? c.HasLateUpdate : c.HasUpdate) && c.Started && c.IsActiveAndEnabled;
+        static bool Due(Component c, bool late) => (late ? c.HasLateUpdate : c.HasUpdate) && c.Started && !c.UpdatesAsleep && c.IsActiveAndEnabled;
 
         void Run(Component c, bool late)
         {
+            _running = c;
             if (late)
             {
                 try { c.LateUpdate(); } catch (Exception ex) { ReportException(ex, $"{c}.LateUpdate"); }
@@ -180,6 +197,7 @@ public sealed class Runtime : IDisposable
             {
                 try { c.Update(); } catch (Exception ex) { ReportException(ex, $"{c}.Update"); }
             }
+            _running = null;
         }
     }
 

@@ -16,6 +16,8 @@ public class LifecycleTests
         protected internal override void OnDisable() => Calls.Add("OnDisable");
         protected internal override void OnDestroy() => Calls.Add("OnDestroy");
         public void Ping() => Calls.Add("Ping");
+        public void Sleep() => SleepUpdates();
+        public void Wake() => WakeUpdates();
     }
 
     [Fact]
@@ -124,7 +126,7 @@ public class LifecycleTests
         protected internal override void Update() => OnUpdate?.Invoke();
     }
 
-    public static TheoryData<string> MidFrameChanges => new() { "enable later", "disable later", "activate later's node", "deactivate later's node", "reparent later under an inactive node", "destroy later now", "add a new one" };
+    public static TheoryData<string> MidFrameChanges => new() { "enable later", "disable later", "activate later's node", "deactivate later's node", "reparent later under an inactive node", "destroy later now", "add a new one", "wake later", "put later to sleep" };
 
     // the frame keeps which scripts qualify between frames; a change in the middle of a frame
     // must still reach the scripts after it exactly as if every one were looked at again
@@ -139,12 +141,13 @@ public class LifecycleTests
         var later = laterNode.AddComponent<Probe>();
         var off = new Node("off");
         off.SetActive(false);
-        var startsOff = change is "enable later" or "activate later's node";
+        var startsOff = change is "enable later" or "activate later's node" or "wake later";
         if (change == "enable later") later.Enabled = false;
         if (change == "activate later's node") laterNode.SetActive(false);
         rt.Step(0.016f);
         if (change == "enable later") { later.Enabled = true; rt.Step(0.016f); later.Enabled = false; }
         if (change == "activate later's node") { laterNode.SetActive(true); rt.Step(0.016f); laterNode.SetActive(false); }
+        if (change == "wake later") later.Sleep();
         // two quiet frames, so what qualifies is kept
         rt.Step(0.016f);
         rt.Step(0.016f);
@@ -162,10 +165,12 @@ public class LifecycleTests
                 case "reparent later under an inactive node": laterNode.SetParent(off); break;
                 case "destroy later now": Node.DestroyImmediate(laterNode); break;
                 case "add a new one": added = shelf.AddComponent<Probe>(); break;
+                case "wake later": later.Wake(); break;
+                case "put later to sleep": later.Sleep(); break;
             }
         };
         rt.Step(0.016f);
-        var expectUpdate = change is "enable later" or "activate later's node" or "add a new one";
+        var expectUpdate = change is "enable later" or "activate later's node" or "add a new one" or "wake later";
         if (change == "add a new one")
         {
             // a script added during a frame starts in the next one
@@ -182,6 +187,56 @@ public class LifecycleTests
         later.Calls.Clear();
         rt.Step(0.016f);
         Assert.Equal(expectUpdate, later.Calls.Contains("Update"));
+    }
+
+    // three scripts writing to one log; the middle one can put itself to sleep in its Update
+    private sealed class Sleeper : Component
+    {
+        public List<string>? Log;
+        public bool SleepInUpdate;
+        protected internal override void Update()
+        {
+            Log!.Add(Name);
+            if (SleepInUpdate) SleepUpdates();
+        }
+        protected internal override void LateUpdate() => Log!.Add(Name + " late");
+        public void Wake() => WakeUpdates();
+    }
+
+    [Fact]
+    public void A_sleeping_script_is_skipped_until_woken_and_then_runs_in_its_old_place()
+    {
+        var rt = new Runtime();
+        var log = new List<string>();
+        var (a, b, c) = (new Node("a").AddComponent<Sleeper>(), new Node("b").AddComponent<Sleeper>(), new Node("c").AddComponent<Sleeper>());
+        foreach (var s in new[] { a, b, c }) s.Log = log;
+        rt.Step(0.016f);
+        Assert.Equal(["a", "b", "c", "a late", "b late", "c late"], log);
+
+        // asleep from its own Update: that call was its last, the ones after it still run, and
+        // its LateUpdate is skipped from the same frame on
+        b.SleepInUpdate = true;
+        log.Clear();
+        rt.Step(0.016f);
+        Assert.Equal(["a", "b", "c", "a late", "c late"], log);
+        Assert.True(b.UpdatesAsleep);
+        log.Clear();
+        rt.Step(0.016f);
+        Assert.Equal(["a", "c", "a late", "c late"], log);
+
+        // switching it off and on does not wake it
+        b.Enabled = false;
+        rt.Step(0.016f);
+        b.Enabled = true;
+        log.Clear();
+        rt.Step(0.016f);
+        Assert.Equal(["a", "c", "a late", "c late"], log);
+
+        b.SleepInUpdate = false;
+        b.Wake();
+        log.Clear();
+        rt.Step(0.016f);
+        Assert.Equal(["a", "b", "c", "a late", "b late", "c late"], log);
     }
 
     [Fact]
