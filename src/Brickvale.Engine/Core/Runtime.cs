@@ -90,10 +90,17 @@ public sealed class Runtime : IDisposable
     public int ScreenWidth => Camera.PixelWidth;
     public int ScreenHeight => Camera.PixelHeight;
 
+    /// <summary>Raised after <see cref="SetScreenSize"/> changed the screen's pixel size.</summary>
+    public event Action? ScreenSizeChanged;
+
     public void SetScreenSize(int width, int height)
     {
-        Camera.PixelWidth = Math.Max(1, width);
-        Camera.PixelHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Camera.PixelWidth && height == Camera.PixelHeight) return;
+        Camera.PixelWidth = width;
+        Camera.PixelHeight = height;
+        ScreenSizeChanged?.Invoke();
     }
 
     // ------------------------------------------------------------------ main loop

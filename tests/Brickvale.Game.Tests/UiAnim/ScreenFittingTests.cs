@@ -62,6 +62,33 @@ public class ScreenFittingTests
         Assert.Equal(0.43f, scaler.MatchWidthOrHeight);
     }
 
+    public static TheoryData<string> LaterResizes => new() { "while on", "while switched off", "while its canvas is hidden", "twice, back to where it was" };
+
+    // a fitter only looks at the window after a resize, so one that has settled must still hear of the next
+    [Theory]
+    [MemberData(nameof(LaterResizes))]
+    public void A_settled_fitter_still_follows_a_later_resize(string when)
+    {
+        var (rig, fit, scaler) = Fitted(540, 960);
+        Distinct(fit);
+        fit.SetAspectRatio();
+        rig.Step(3);
+        Assert.Equal(0.169f, scaler.MatchWidthOrHeight);
+        if (when == "while switched off") fit.Enabled = false;
+        if (when == "while its canvas is hidden") fit.Node.SetActive(false);
+        rig.Runtime.SetScreenSize(1080, 2400);
+        rig.Step(2);
+        fit.Enabled = true;
+        fit.Node.SetActive(true);
+        rig.Step(1);
+        Assert.Equal(0.199f, scaler.MatchWidthOrHeight);
+        Assert.Equal(0.45f, fit.aspect);
+        if (when != "twice, back to where it was") return;
+        rig.Runtime.SetScreenSize(540, 960);
+        rig.Step(1);
+        Assert.Equal(0.169f, scaler.MatchWidthOrHeight);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(800, 900)]
@@ -158,6 +185,11 @@ public class ScreenFittingTests
         Assert.Equal("tablet", fitter.CurrentFactor!.name);
         Assert.Equal(1f, scaler.MatchWidthOrHeight);
         Assert.Equal(new Vector2(900, 1200), fitter.currentScreenSize);
+        // and again once it has settled
+        rig.Step(3);
+        rig.Runtime.SetScreenSize(500, 1000);
+        rig.Step(1);
+        Assert.Equal(("tall", 0f), (fitter.CurrentFactor!.name, scaler.MatchWidthOrHeight));
     }
 
     [Theory]

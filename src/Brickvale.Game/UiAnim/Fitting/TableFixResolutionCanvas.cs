@@ -35,13 +35,23 @@ public sealed class FixResolutionCanvas : Component
     protected override void Awake()
     {
         RuntimeStatic.Get<Statics>().Instance = this;
+        Runtime.ScreenSizeChanged += OnScreenSizeChanged;
         Init();
     }
+
+    // with a table, the frame after a resize (or after being switched on) looks once, then the
+    // fitter sleeps until the next; without one it keeps watching for the table to be filled in
+    protected override void OnEnable() => WakeUpdates();
+
+    protected override void OnDestroy() => Runtime.ScreenSizeChanged -= OnScreenSizeChanged;
+
+    private void OnScreenSizeChanged() => WakeUpdates();
 
     protected override void Update()
     {
         if (factors.Length == 0) return;
         if (Runtime.ScreenWidth != currentScreenSize.X || Runtime.ScreenHeight != currentScreenSize.Y) Apply();
+        SleepUpdates();
     }
 
     private void Init()
