@@ -111,6 +111,7 @@ public sealed class AudioSource : Component
         _main = new Voice { Backend = backend, Id = id, Clip = _clip, Loop = Loop, Scale = 1f, StartedAt = Now };
         _hasMain = true;
         _paused = false;
+        Settle();
     }
 
     /// <summary>Plays a clip once over whatever else the source plays; <paramref name="volumeScale"/> scales the source volume.</summary>
@@ -122,6 +123,7 @@ public sealed class AudioSource : Component
         var backend = Runtime.Services.Audio;
         var id = Safe(() => backend.Play(clip, Math.Clamp(EffectiveVolume * scale, 0f, 1f), false), -1);
         _oneShots.Add(new Voice { Backend = backend, Id = id, Clip = clip, Loop = false, Scale = scale, StartedAt = Now });
+        Settle();
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -130,6 +132,7 @@ public sealed class AudioSource : Component
         StopMain();
         foreach (var v in _oneShots) StopVoice(v);
         _oneShots.Clear();
+        Settle();
     }
 
     public void Pause()
@@ -140,6 +143,7 @@ public sealed class AudioSource : Component
         _pausedAt = Now;
         var v = _main;
         if (v.Id >= 0) Safe(() => { v.Backend.Pause(v.Id, true); return 0; }, 0);
+        Settle();
     }
 
     public void UnPause()
@@ -149,6 +153,7 @@ public sealed class AudioSource : Component
         _main.StartedAt += Now - _pausedAt;
         var v = _main;
         if (v.Id >= 0) Safe(() => { v.Backend.Pause(v.Id, false); return 0; }, 0);
+        Settle();
     }
 
     // ------------------------------------------------------------------ lifecycle
@@ -172,6 +177,7 @@ public sealed class AudioSource : Component
         // let the backend free what has run out
         if (_hasMain && !_paused && MainEnded(Now)) StopMain();
         PruneOneShots();
+        Settle();
     }
 
     // ------------------------------------------------------------------ helpers
@@ -203,6 +209,15 @@ public sealed class AudioSource : Component
         _hasMain = false;
         _paused = false;
         _main = default;
+        Settle();
+    }
+
+    // the frame's Update only has work while something that runs out plays (a clip played once,
+    // a one-shot): silent, paused or looping on its own, the source sleeps until the next play
+    private void Settle()
+    {
+        if ((_hasMain && !_paused && !_main.Loop) || _oneShots.Count > 0) WakeUpdates();
+        else SleepUpdates();
     }
 
     private void StopVoice(Voice v)

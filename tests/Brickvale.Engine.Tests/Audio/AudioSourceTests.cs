@@ -146,6 +146,55 @@ public class AudioSourceTests
         Assert.Empty(audio.Played); // everything went to the replacement backend
     }
 
+    public static TheoryData<string> PlaysAfterASilence => new() { "Play", "PlayOneShot", "UnPause", "switched on with play on awake", "a one-shot over a looping clip", "Play from a script earlier in the frame" };
+
+    // a source with nothing running out sleeps through the frames, so every way of starting a
+    // sound must have the ended voice freed again
+    [Theory]
+    [MemberData(nameof(PlaysAfterASilence))]
+    public void A_sound_started_after_a_silence_is_freed_when_it_ends(string how)
+    {
+        var rt = new Runtime(1);
+        var backend = new RecordingAudioBackend();
+        rt.Services.Audio = backend;
+        // a script that runs before the source in every frame
+        var player = new Node("Player", runtime: rt).AddComponent<OnePlay>();
+        var src = new Node("Sfx", runtime: rt).AddComponent(new AudioSource { PlayOnAwake = false, Clip = Clip("sfx", 0.5f) });
+        if (how == "UnPause") { src.Play(); Run(rt, 0.25f); src.Pause(); }
+        if (how == "a one-shot over a looping clip") { src.Loop = true; src.Play(); }
+        if (how == "switched on with play on awake") { src.PlayOnAwake = true; src.Enabled = false; }
+        Run(rt, 1f);
+        var voice = how == "UnPause" ? 1 : backend.Voices.Count + 1;
+        switch (how)
+        {
+            case "Play": src.Play(); break;
+            case "PlayOneShot" or "a one-shot over a looping clip": src.PlayOneShot(Clip("click", 0.5f)); break;
+            case "UnPause": src.UnPause(); break;
+            case "switched on with play on awake": src.Enabled = true; break;
+            case "Play from a script earlier in the frame":
+                // a zero-length clip ends where it starts: the source's own turn in that frame frees it
+                src.Clip = Clip("tick", 0f);
+                player.Play = src.Play;
+                rt.Step(Frame);
+                Assert.Equal((0, true), (src.VoiceCount, backend.Voices[voice].Stopped));
+                return;
+        }
+        Assert.False(backend.Voices[voice].Stopped);
+        Run(rt, 0.6f);
+        Assert.True(backend.Voices[voice].Stopped);
+        Assert.Equal(how == "a one-shot over a looping clip" ? 1 : 0, src.VoiceCount);
+    }
+
+    private sealed class OnePlay : Component
+    {
+        public Action? Play;
+        protected internal override void Update()
+        {
+            Play?.Invoke();
+            Play = null;
+        }
+    }
+
     [Fact]
     public void ChangingTheClipStopsTheOldOne()
     {
