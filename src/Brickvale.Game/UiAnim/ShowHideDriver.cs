@@ -14,11 +14,14 @@ public abstract class ShowHideDriver<TItem> : Behaviour, IShowHideAnimation wher
 
     /// <summary>Count time on the real clock, so the animation runs while game time is paused.</summary>
     public bool unScaleTime;
-    /// <summary>The state last asked for.</summary>
+    /// <summary>The state last asked for (set through <see cref="Run"/> or <see cref="SetState"/>, so <see cref="StateAsked"/> is heard).</summary>
     public bool isShow;
 
     /// <summary>True from the moment a show is asked, even while the parts are still moving.</summary>
     public bool IsShow => isShow;
+
+    /// <summary>Raised each time a state is asked for, animated or at once.</summary>
+    public event Action? StateAsked;
 
     protected abstract IReadOnlyList<TItem?> Parts { get; }
     protected abstract void Begin(TItem item, bool show);
@@ -30,6 +33,7 @@ public abstract class ShowHideDriver<TItem> : Behaviour, IShowHideAnimation wher
     public void Run(bool isShow, float delay = 0f)
     {
         this.isShow = isShow;
+        StateAsked?.Invoke();
         foreach (var item in Live()) Begin(item, isShow);
         if (!Node.ActiveInHierarchy)
         {
@@ -45,6 +49,7 @@ public abstract class ShowHideDriver<TItem> : Behaviour, IShowHideAnimation wher
     public void SetState(bool isShow)
     {
         this.isShow = isShow;
+        StateAsked?.Invoke();
         foreach (var item in Live()) Place(item, isShow);
     }
 

@@ -1,4 +1,5 @@
 using Brickvale.Engine;
+using Hexlet.UI.Animation;
 
 namespace Brickvale.Game.Tests.Screens;
 
@@ -43,6 +44,56 @@ public sealed class StackAndInputTests
         public int Opened, Closed;
         public void ActivateScreen() { Opened++; Node.SetActive(true); }
         public void DeactivateScreen() { Closed++; Node.SetActive(false); }
+    }
+
+    // a script that runs before the popup in every frame
+    private sealed class Caller : Component
+    {
+        public Action? Act;
+        protected override void Update()
+        {
+            Act?.Invoke();
+            Act = null;
+        }
+    }
+
+    public static TheoryData<string> PopupAsks => new() { "animated", "at once", "by a script earlier in the frame", "by a new animation" };
+
+    // the popup looks at its animation only when it is asked to show or hide, so each ask after
+    // it has settled must still move it on the stack, in the frame it would have before
+    [Theory]
+    [MemberData(nameof(PopupAsks))]
+    public void A_popup_stands_on_the_stack_exactly_while_its_animation_shows_it(string how)
+    {
+        using var rig = TestHost.Bare().WithGameData().Start();
+        var caller = new Node("Caller", null, rig.Runtime).AddComponent<Caller>();
+        var root = new Node("PopupX", null, rig.Runtime);
+        var anim = root.AddComponent<MenuAnim>();
+        var closed = 0;
+        var popup = StackedPopup.Add(root, anim, () => closed++);
+        rig.Step(3);
+        Assert.DoesNotContain("PopupX", StackManager.Instance.screenStack);
+        foreach (var show in new[] { true, false, true })
+        {
+            switch (how)
+            {
+                case "animated": anim.Run(show); break;
+                case "at once": anim.SetState(show); break;
+                case "by a script earlier in the frame": caller.Act = () => anim.Run(show); break;
+                case "by a new animation":
+                    var next = root.AddComponent<MenuAnim>();
+                    next.SetState(show);
+                    popup.anim = next;
+                    anim.SetState(!show); // the old one no longer counts
+                    break;
+            }
+            rig.Step(1);
+            Assert.Equal(show, StackManager.Instance.screenStack.Contains("PopupX"));
+            rig.Step(3);
+            Assert.Equal(show, StackManager.Instance.screenStack.Contains("PopupX"));
+        }
+        StackManager.Instance.ProcessBackButton(StackManager.Instance.Peek());
+        Assert.Equal(1, closed);
     }
 
     public static TheoryData<string, string[]> BackKeyTable => new()

@@ -8,9 +8,19 @@ using Hexlet.UI.Animation;
 /// </summary>
 public sealed class StackedPopup : Component, IStackScreen
 {
-    public MenuAnim? anim;
+    private MenuAnim? _anim, _heard;
     public Action? close;
     private bool _pushed;
+
+    public MenuAnim? anim
+    {
+        get => _anim;
+        set
+        {
+            _anim = value;
+            WakeUpdates();
+        }
+    }
 
     public static StackedPopup Add(Node popupRoot, MenuAnim anim, Action close)
     {
@@ -21,13 +31,29 @@ public sealed class StackedPopup : Component, IStackScreen
         return s;
     }
 
+    // the popup only moves on the stack when its animation is asked to show or hide it: the
+    // frame after that looks, then this sleeps until the next ask
     protected override void Update()
     {
-        var shown = anim is { IsShow: true };
-        if (shown == _pushed) return;
-        _pushed = shown;
-        if (shown) StackManager.Instance.Push(Node.Name);
-        else StackManager.Instance.Pop(Node.Name);
+        Listen(_anim);
+        var shown = _anim is { IsShow: true };
+        if (shown != _pushed)
+        {
+            _pushed = shown;
+            if (shown) StackManager.Instance.Push(Node.Name);
+            else StackManager.Instance.Pop(Node.Name);
+        }
+        SleepUpdates();
+    }
+
+    protected override void OnDestroy() => Listen(null);
+
+    private void Listen(MenuAnim? to)
+    {
+        if (ReferenceEquals(_heard, to)) return;
+        if (_heard != null) _heard.StateAsked -= WakeUpdates;
+        _heard = to;
+        if (_heard != null) _heard.StateAsked += WakeUpdates;
     }
 
     public void ActivateScreen() { }
