@@ -100,6 +100,7 @@ public sealed class SkeletonGraphic : Graphic
         var t = TrackFor(track);
         t.Queue.Clear();
         t.Current = new Entry(name, loop, 0f);
+        WakeUpdates();
     }
 
     /// <summary>
@@ -113,7 +114,7 @@ public sealed class SkeletonGraphic : Graphic
         if (string.IsNullOrEmpty(name)) return;
         var t = TrackFor(track);
         var last = t.Queue.Count > 0 ? t.Queue[^1] : t.Current;
-        if (last == null) { t.Current = new Entry(name, loop, 0f); return; }
+        if (last == null) { t.Current = new Entry(name, loop, 0f); WakeUpdates(); return; }
         if (!float.IsFinite(delay)) delay = 0f;
         if (delay <= 0f) delay = Math.Max(0f, DurationOf(last.Name) + delay);
         t.Queue.Add(new Entry(name, loop, delay));
@@ -153,6 +154,11 @@ public sealed class SkeletonGraphic : Graphic
     {
         var ts = Runtime.TimeState;
         Advance((Unscaled ? ts.UnscaledDeltaTime : ts.DeltaTime) * TimeScale);
+        // with every track empty a frame has nothing to move on: sleep until an animation is set.
+        // (A finished one still counts its time: what is queued after it, and the idle sheen, read it.)
+        foreach (var t in _tracks)
+            if (t?.Current != null) return;
+        SleepUpdates();
     }
 
     /// <summary>Moves every track on by <paramref name="dt"/> seconds (the frame update calls this).</summary>

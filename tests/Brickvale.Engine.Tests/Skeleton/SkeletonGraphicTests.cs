@@ -121,6 +121,30 @@ public class SkeletonGraphicTests
         Assert.Equal("", g.GetCurrent(1));
     }
 
+    public static TheoryData<string> StartsAfterEmptyTracks => new() { "SetAnimation", "AddAnimation", "Rebuild", "on track 3", "after a cleared one" };
+
+    // a graphic with nothing on its tracks sleeps through the frames; whatever starts an
+    // animation again must have it play from that frame on
+    [Theory]
+    [MemberData(nameof(StartsAfterEmptyTracks))]
+    public void An_animation_started_on_empty_tracks_plays(string how)
+    {
+        var (rt, g, completes) = Make();
+        if (how == "after a cleared one") { g.SetAnimation(0, "win", false); Run(rt, 0.25f); g.ClearTracks(); }
+        Run(rt, 1f);
+        var track = how == "on track 3" ? 3 : 0;
+        switch (how)
+        {
+            case "AddAnimation": g.AddAnimation(0, "win", false, 5f); break;
+            case "Rebuild": g.StartingAnimation = "win"; g.StartingLoop = false; g.Rebuild(); break;
+            default: g.SetAnimation(track, "win", false); break;
+        }
+        Run(rt, 0.25f);
+        Assert.Equal(0.25f, g.GetAnimationTime(track), 4);
+        Run(rt, 0.25f);
+        Assert.Equal([("win", rt.TimeState.FrameCount)], completes);
+    }
+
     [Fact]
     public void SkinAndRebuild()
     {
