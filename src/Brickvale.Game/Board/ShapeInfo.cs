@@ -164,6 +164,7 @@ public sealed class ShapeInfo : Behaviour
         _flightSpeed = dist / FlightTime;
         _flightLeft = FlightTime;
         _flying = true;
+        WakeUpdates();
         if (dist <= LandTolerance) Land();
     }
 
@@ -176,7 +177,8 @@ public sealed class ShapeInfo : Behaviour
 
     protected override void Update()
     {
-        if (!_flying) return;
+        // only a flight needs the frame: a shape waiting in the tray sleeps until it is put on the board
+        if (!_flying) { SleepUpdates(); return; }
         var p = Node.Position;
         var target = _flightTarget.XY();
         _flightLeft -= Time.DeltaTime;

@@ -53,6 +53,28 @@ public class DragAndPlaceTests
     }
 
     [Fact]
+    public void A_shape_released_off_the_cell_centre_flies_the_rest_of_the_way_and_lands()
+    {
+        using var rig = TestHost.Board(5).Start();
+        rig.SetTray(19, 0, 1);
+        rig.Step(3); // the tray's shapes have settled in
+        var shape = rig.Shape(0)!;
+        var p = DragOver(rig, 0, 2, 3) + new Vector2(6, 4);
+        rig.Host.PointerMove(p.X, p.Y);
+        rig.Step(1);
+        rig.Host.PointerUp(p.X, p.Y);
+        rig.Step(1);
+        Assert.True(shape.IsFlying);
+        var from = shape.Node.Position;
+        rig.Step(1);
+        Assert.NotEqual(from, shape.Node.Position);
+        rig.Seconds(0.3f);
+        Assert.True(shape.IsDestroyed);
+        Assert.False(GamePlay.IsAnimation);
+        Assert.Equal(6, rig.Play.blockGrid.Count(b => b.isFilled));
+    }
+
+    [Fact]
     public void Releasing_off_the_board_sends_the_shape_home_and_changes_nothing()
     {
         using var rig = TestHost.Board(6).Start();

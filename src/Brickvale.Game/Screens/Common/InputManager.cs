@@ -29,11 +29,14 @@ public sealed class InputManager : Component
         var es = EventSystem.Get(Runtime);
         es.Enabled = false;
         _enableAt = Math.Max(_enableAt, Runtime.TimeState.UnscaledTime + Math.Max(0f, delay));
+        WakeUpdates();
     }
 
     protected override void Update()
     {
-        if (_enableAt < 0 || Runtime.TimeState.UnscaledTime < _enableAt) return;
+        // nothing to wait for until the next lock
+        if (_enableAt < 0) { SleepUpdates(); return; }
+        if (Runtime.TimeState.UnscaledTime < _enableAt) return;
         _enableAt = -1;
         EventSystem.Get(Runtime).Enabled = true;
     }

@@ -47,6 +47,7 @@ public sealed class AdCardView : Component, IAdCardPresenter
     {
         if (card == null) { return; }
         _session = session;
+        WakeUpdates();
         _shownSeconds = -1;
         _shownEarned = false;
         session.Ended += OnEnded;
@@ -93,7 +94,8 @@ public sealed class AdCardView : Component, IAdCardPresenter
 
     protected override void Update()
     {
-        if (_session == null) return;
+        // without a card up there is nothing to count down or close: sleep until the next one
+        if (_session == null) { SleepUpdates(); return; }
         if (Input.GetKeyDown(KeyCode.Escape) && _session.CanClose)
         {
             _session.Close();
