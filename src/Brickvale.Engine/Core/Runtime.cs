@@ -111,6 +111,36 @@ public sealed class Runtime : IDisposable
     /// <summary>Grows whenever a node or script may have been switched on or off, moved in the tree, started, added or destroyed.</summary>
     internal int Activity => _activity;
 
+    /// <summary>Grows with every node made (a new child changes what its parent shows).</summary>
+    internal int NodesMade { get; private set; }
+
+    internal void NoteNodeMade() => NodesMade++;
+
+    /// <summary>
+    /// The nodes whose transform, colour or group changed since the draw list last looked: it
+    /// makes only their parts of the list again. Past <see cref="MovedLimit"/> of them (a scene
+    /// being built) the list is simply made again whole.
+    /// </summary>
+    internal readonly List<Node> MovedNodes = new();
+    internal bool MovedOverflow;
+    internal const int MovedLimit = 256;
+
+    internal void NoteMoved(Node n)
+    {
+        if (n.DrawMarked || MovedOverflow) return;
+        if (MovedNodes.Count >= MovedLimit) { MovedOverflow = true; return; }
+        n.DrawMarked = true;
+        MovedNodes.Add(n);
+    }
+
+    /// <summary>Forgets the moved nodes once the draw list has taken them in.</summary>
+    internal void ClearMoved()
+    {
+        foreach (var n in MovedNodes) n.DrawMarked = false;
+        MovedNodes.Clear();
+        MovedOverflow = false;
+    }
+
     public void Step(float unscaledDt)
     {
         MakeCurrent();
