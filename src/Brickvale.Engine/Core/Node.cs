@@ -396,7 +396,9 @@ public sealed class Node
         get
         {
             var p = LocalPosition;
-            return _parent == null ? p : _parent.TransformPoint(p);
+            if (_parent == null) return p;
+            var v = Vector2.Transform(new Vector2(p.X, p.Y), _parent.LocalToWorld);
+            return new Vector3(v.X, v.Y, p.Z + _parent.WorldZ());
         }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
@@ -450,19 +452,36 @@ public sealed class Node
         return Compose(LocalScale, LocalRotationZ, p.X, p.Y);
     }
 
-    public Matrix3x2 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+    // one climb to the root and back down with each parent's size in hand (asking each node
+    // for its own matrix would climb again from every node on the way)
+    public Matrix3x2 LocalToWorld => WorldMatrix(out _);
+
+    private Matrix3x2 WorldMatrix(out Vector2 size)
+    {
+        if (_parent == null)
+        {
+            size = _sizeDelta;
+            return LocalMatrix;
+        }
+        var above = _parent.WorldMatrix(out var parentSize);
+        size = RectSizeWithin(parentSize);
+        return LocalMatrixWithin(parentSize) * above;
+    }
+
+    // the world z: this node's own z added to its parent's, up to the root
+    private float WorldZ() => _parent == null ? _localPosition.Z : _localPosition.Z + _parent.WorldZ();
 
     public Vector3 TransformPoint(Vector3 local)
     {
         var v = Vector2.Transform(new Vector2(local.X, local.Y), LocalToWorld);
-        return new Vector3(v.X, v.Y, local.Z + Position.Z);
+        return new Vector3(v.X, v.Y, local.Z + WorldZ());
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         if (!Matrix3x2.Invert(LocalToWorld, out var inv)) inv = Matrix3x2.Identity;
         var v = Vector2.Transform(new Vector2(world.X, world.Y), inv);
-        return new Vector3(v.X, v.Y, world.Z - Position.Z);
+        return new Vector3(v.X, v.Y, world.Z - WorldZ());
     }
 
     // ------------------------------------------------------------------ UI rectangle
