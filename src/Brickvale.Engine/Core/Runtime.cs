@@ -116,6 +116,11 @@ public sealed class Runtime : IDisposable
 
     internal void NoteNodeMade() => NodesMade++;
 
+    /// <summary>Grows when a group's interactable or ignore-parents flag changes (with <see cref="Activity"/>, what widgets' kept answers are keyed on).</summary>
+    internal int GroupEdits { get; private set; }
+
+    internal void NoteGroupEdit() => GroupEdits++;
+
     /// <summary>
     /// The nodes whose transform, colour or group changed since the draw list last looked: it
     /// makes only their parts of the list again. Past <see cref="MovedLimit"/> of them (a scene
