@@ -22,6 +22,9 @@ public sealed class Node
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100, 100);
+    private Vector3 _localScale = Vector3.One;
+    private float _localRotationZ;
+    private bool _isRect;
 
     public Node(string name = "Node", Node? parent = null, Runtime? runtime = null)
     {
@@ -32,10 +35,11 @@ public sealed class Node
             _parent = parent;
             parent._children.Add(this);
             parent._shownDirty = true;
-            IsRect = parent.IsRect;
+            _isRect = parent._isRect;
             _activeInHierarchy = parent._activeInHierarchy;
         }
         else Runtime.AddRoot(this);
+        Runtime.NoteNodeMade();
     }
 
     public Runtime Runtime { get; }
@@ -47,7 +51,21 @@ public sealed class Node
     internal bool PendingDestroy { get; set; }
 
     /// <summary>True once the node has a UI rectangle (it was given one, or it lives under a canvas).</summary>
-    public bool IsRect { get; set; }
+    public bool IsRect
+    {
+        get => _isRect;
+        set { if (_isRect == value) return; _isRect = value; Moved(); }
+    }
+
+    // ------------------------------------------------------------------ what the draw list keeps
+    /// <summary>Where the last draw-list walk met this node (none: it has not been walked).</summary>
+    internal DrawSlot? DrawSlot;
+
+    /// <summary>Whether the node waits in the runtime's list of nodes moved since the draw list was made.</summary>
+    internal bool DrawMarked;
+
+    // something the draw list reads of this node changed: its part of the list is made again
+    internal void Moved() => Runtime.NoteMoved(this);
 
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;
@@ -333,10 +351,18 @@ public sealed class Node
     internal List<Component> ComponentList => _components;
 
     // ------------------------------------------------------------------ transform
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { if (_localScale == value) return; _localScale = value; Moved(); }
+    }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotationZ { get; set; }
+    public float LocalRotationZ
+    {
+        get => _localRotationZ;
+        set { if (_localRotationZ == value) return; _localRotationZ = value; Moved(); }
+    }
 
     public Vector3 LocalPosition
     {
@@ -348,10 +374,20 @@ public sealed class Node
         }
         set
         {
-            if (!IsRect) { _localPosition = value; return; }
+            if (!IsRect)
+            {
+                if (_localPosition == value) return;
+                _localPosition = value;
+                Moved();
+                return;
+            }
             var a = AnchorReference();
-            _anchoredPosition = new Vector2(value.X - a.X, value.Y - a.Y);
-            _localPosition = new Vector3(0, 0, value.Z);
+            var anchored = new Vector2(value.X - a.X, value.Y - a.Y);
+            var local = new Vector3(0, 0, value.Z);
+            if (anchored == _anchoredPosition && local == _localPosition) return;
+            _anchoredPosition = anchored;
+            _localPosition = local;
+            Moved();
         }
     }
 
@@ -360,7 +396,9 @@ public sealed class Node
         get
         {
             var p = LocalPosition;
-            return _parent == null ? p : _parent.TransformPoint(p);
+            if (_parent == null) return p;
+            var v = Vector2.Transform(new Vector2(p.X, p.Y), _parent.LocalToWorld);
+            return new Vector3(v.X, v.Y, p.Z + _parent.WorldZ());
         }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
@@ -414,39 +452,69 @@ public sealed class Node
         return Compose(LocalScale, LocalRotationZ, p.X, p.Y);
     }
 
-    public Matrix3x2 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+    // one climb to the root and back down with each parent's size in hand (asking each node
+    // for its own matrix would climb again from every node on the way)
+    public Matrix3x2 LocalToWorld => WorldMatrix(out _);
+
+    private Matrix3x2 WorldMatrix(out Vector2 size)
+    {
+        if (_parent == null)
+        {
+            size = _sizeDelta;
+            return LocalMatrix;
+        }
+        var above = _parent.WorldMatrix(out var parentSize);
+        size = RectSizeWithin(parentSize);
+        return LocalMatrixWithin(parentSize) * above;
+    }
+
+    // the world z: this node's own z added to its parent's, up to the root
+    private float WorldZ() => _parent == null ? _localPosition.Z : _localPosition.Z + _parent.WorldZ();
 
     public Vector3 TransformPoint(Vector3 local)
     {
         var v = Vector2.Transform(new Vector2(local.X, local.Y), LocalToWorld);
-        return new Vector3(v.X, v.Y, local.Z + Position.Z);
+        return new Vector3(v.X, v.Y, local.Z + WorldZ());
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         if (!Matrix3x2.Invert(LocalToWorld, out var inv)) inv = Matrix3x2.Identity;
         var v = Vector2.Transform(new Vector2(world.X, world.Y), inv);
-        return new Vector3(v.X, v.Y, world.Z - Position.Z);
+        return new Vector3(v.X, v.Y, world.Z - WorldZ());
     }
 
     // ------------------------------------------------------------------ UI rectangle
-    public Vector2 AnchorMin { get => _anchorMin; set { var lp = LocalPosition; _anchorMin = value; KeepLocal(lp); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { var lp = LocalPosition; _anchorMax = value; KeepLocal(lp); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; var lp = LocalPosition; _anchorMin = value; Moved(); KeepLocal(lp); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; var lp = LocalPosition; _anchorMax = value; Moved(); KeepLocal(lp); } }
 
     /// <summary>Sets both anchors and keeps the anchored position (not the local one), as a layout would.</summary>
-    public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; IsRect = true; }
+    public void SetAnchors(Vector2 min, Vector2 max)
+    {
+        if (_anchorMin != min || _anchorMax != max) Moved();
+        _anchorMin = min; _anchorMax = max; IsRect = true;
+    }
 
-    public Vector2 Pivot { get => _pivot; set { var lp = LocalPosition; _pivot = value; KeepLocal(lp); } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; var lp = LocalPosition; _pivot = value; Moved(); KeepLocal(lp); } }
 
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; IsRect = true; } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; Moved(); } IsRect = true; } }
 
     public Vector2 AnchoredPosition
     {
         get => IsRect ? _anchoredPosition : new Vector2(_localPosition.X, _localPosition.Y);
         set
         {
-            if (!IsRect) { _localPosition = new Vector3(value.X, value.Y, _localPosition.Z); return; }
+            if (!IsRect)
+            {
+                var local = new Vector3(value.X, value.Y, _localPosition.Z);
+                if (local == _localPosition) return;
+                _localPosition = local;
+                Moved();
+                return;
+            }
+            if (_anchoredPosition == value) return;
             _anchoredPosition = value;
+            Moved();
         }
     }
 
@@ -504,6 +572,7 @@ public sealed class Node
         IsRect = true;
         _anchorMin = Vector2.Zero; _anchorMax = Vector2.One; _pivot = new Vector2(0.5f, 0.5f);
         _sizeDelta = new Vector2(-2 * inset, -2 * inset); _anchoredPosition = Vector2.Zero;
+        Moved();
         return this;
     }
 

@@ -132,6 +132,41 @@ public sealed class Runtime : IDisposable
         if (!(c.UpdatesAsleep && ReferenceEquals(c, _running))) _sleepsSeenNow++;
     }
 
+    /// <summary>Grows with every node made (a new child changes what its parent shows).</summary>
+    internal int NodesMade { get; private set; }
+
+    internal void NoteNodeMade() => NodesMade++;
+
+    /// <summary>Grows when a group's interactable or ignore-parents flag changes (with <see cref="Activity"/>, what widgets' kept answers are keyed on).</summary>
+    internal int GroupEdits { get; private set; }
+
+    internal void NoteGroupEdit() => GroupEdits++;
+
+    /// <summary>
+    /// The nodes whose transform, colour or group changed since the draw list last looked: it
+    /// makes only their parts of the list again. Past <see cref="MovedLimit"/> of them (a scene
+    /// being built) the list is simply made again whole.
+    /// </summary>
+    internal readonly List<Node> MovedNodes = new();
+    internal bool MovedOverflow;
+    internal const int MovedLimit = 256;
+
+    internal void NoteMoved(Node n)
+    {
+        if (n.DrawMarked || MovedOverflow) return;
+        if (MovedNodes.Count >= MovedLimit) { MovedOverflow = true; return; }
+        n.DrawMarked = true;
+        MovedNodes.Add(n);
+    }
+
+    /// <summary>Forgets the moved nodes once the draw list has taken them in.</summary>
+    internal void ClearMoved()
+    {
+        foreach (var n in MovedNodes) n.DrawMarked = false;
+        MovedNodes.Clear();
+        MovedOverflow = false;
+    }
+
     public void Step(float unscaledDt)
     {
         MakeCurrent();

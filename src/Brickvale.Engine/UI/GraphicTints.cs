@@ -20,11 +20,18 @@ public sealed class GraphicTints
 
     public void Set(Graphic graphic, Color tint)
     {
-        if (tint == Color.White) _tints.Remove(graphic);
-        else _tints[graphic] = tint;
+        if (tint == Color.White) Clear(graphic);
+        else if (!_tints.TryGetValue(graphic, out var was) || was != tint)
+        {
+            _tints[graphic] = tint;
+            graphic.Node?.Moved();
+        }
     }
 
-    public void Clear(Graphic graphic) => _tints.Remove(graphic);
+    public void Clear(Graphic graphic)
+    {
+        if (_tints.Remove(graphic)) graphic.Node?.Moved();
+    }
 
     public Color Of(Graphic graphic) => _tints.TryGetValue(graphic, out var c) ? c : Color.White;
 

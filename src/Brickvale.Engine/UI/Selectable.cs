@@ -41,7 +41,24 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         : _pointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
+    // the groups' answer, kept until a group or the tree changes (asked every frame, and the
+    // climb reads every component of every node to the root)
+    private (int activity, int groups) _groupsAskedAt = (-1, -1);
+    private bool _groupsAllow;
+
     private bool GroupsAllowInteraction()
+    {
+        var rt = Node.Runtime;
+        var now = (rt.Activity, rt.GroupEdits);
+        if (now != _groupsAskedAt)
+        {
+            _groupsAllow = ClimbGroups();
+            _groupsAskedAt = now;
+        }
+        return _groupsAllow;
+    }
+
+    private bool ClimbGroups()
     {
         for (var n = Node; n != null; n = n.Parent)
         {

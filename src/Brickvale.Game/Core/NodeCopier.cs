@@ -146,7 +146,8 @@ public static class NodeCopier
 
     private readonly record struct MemberCopy(FieldInfo Field);
 
-    // Public fields and the backing fields of public read-write auto-properties, from the most
+    // Public fields, the backing fields of public read-write auto-properties and the fields
+    // marked as copied with the node, from the most
     // derived type down to (not including) Component itself, whose state belongs to the engine.
     private static MemberCopy[] BuildPlan(Type type)
     {
@@ -157,7 +158,7 @@ public static class NodeCopier
             foreach (var f in t.GetFields(flags))
             {
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                if (f.IsPublic && !f.IsInitOnly) { list.Add(new MemberCopy(f)); continue; }
+                if (f.IsPublic && !f.IsInitOnly || f.IsDefined(typeof(CopiedWithNodeAttribute), false)) { list.Add(new MemberCopy(f)); continue; }
                 if (!f.Name.StartsWith('<') || !f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)) continue;
                 var propName = f.Name[1..f.Name.IndexOf('>')];
                 var p = t.GetProperty(propName, flags);

@@ -132,4 +132,123 @@ public class DrawListTests
             Assert.Equal(expected, Names());
         }
     }
+
+    // A scene with a bit of everything the walk hands down: a group, a mask, stretched children,
+    // a canvas sorting itself under a moving node, a second canvas under a plain node, and a
+    // node that is drawn nowhere.
+    private sealed class PatchScene
+    {
+        public readonly Runtime Rt = new();
+        public readonly Node Panel, A, A1, B, Holder, World;
+        public readonly Image A1Image;
+
+        public PatchScene()
+        {
+            Rt.SetScreenSize(540, 960);
+            var canvas = MakeCanvas("canvas", 0);
+            Panel = canvas.AddChild("panel");
+            Panel.SizeDelta = new Vector2(300, 400);
+            Panel.AddComponent<CanvasGroup>();
+            Panel.AddComponent<RectMask2D>();
+            Panel.AddComponent<Image>();
+            A = Panel.AddChild("a");
+            A.AnchoredPosition = new Vector2(20, 30);
+            A.AddComponent<Image>();
+            A1 = A.AddChild("a1").Stretch(4);
+            A1Image = A1.AddComponent<Image>();
+            B = canvas.AddChild("b");
+            B.AddComponent<Image>();
+            var own = B.AddChild("own");
+            own.AddComponent<Image>();
+            var ownCanvas = own.AddComponent<Canvas>();
+            ownCanvas.OverrideSorting = true;
+            ownCanvas.SortingOrder = 3;
+            Holder = new Node("holder", null, Rt);
+            var second = MakeCanvas("second", 1);
+            second.SetParent(Holder);
+            second.AddChild("s").AddComponent<Image>();
+            World = new Node("world", null, Rt);
+            GraphicTints.Get(Rt);
+        }
+    }
+
+    private static List<(Graphic, Matrix3x2, Rect, Color, Rect?, bool, bool, int)> Seen(IReadOnlyList<DrawItem> items) =>
+        items.Select(i => (i.Graphic, i.ToScreen, i.LocalRect, i.Color, i.Clip, i.Interactable, i.BlocksRaycasts, i.SortingOrder)).ToList();
+
+    public static TheoryData<string, bool> Changes => new()
+    {
+        // moves and colours: only the changed parts are made again
+        { "move", true }, { "turn", true }, { "scale the panel", true }, { "resize the panel", true },
+        { "pivot", true }, { "anchors", true }, { "colour", true }, { "group alpha", true },
+        { "tint", true }, { "move what is drawn nowhere", true },
+        // what changes the list's make-up, or reaches past a canvas: walked whole
+        { "group hides its graphics", false }, { "move above a canvas sorting itself", false },
+        { "move above a second canvas", false }, { "screen size", false }, { "sibling order", false },
+        { "switch off", false }, { "new child", false }, { "graphic off", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void After_a_change_the_frame_list_is_what_a_whole_walk_gives(string change, bool patched)
+    {
+        var sc = new PatchScene();
+        var rt = sc.Rt;
+        rt.Step(1 / 60f);
+        var list = DrawList.ForFrame(rt);
+        rt.Step(1 / 60f);
+        _ = DrawList.ForFrame(rt);
+        var before = Seen(list.Items);
+        var patches = list.PatchedCount;
+        Action act = change switch
+        {
+            "move" => () => sc.A.AnchoredPosition += new Vector2(7, -3),
+            "turn" => () => sc.A.LocalRotationZ = 30,
+            "scale the panel" => () => sc.Panel.LocalScale = new Vector3(0.5f, 0.8f, 1),
+            "resize the panel" => () => sc.Panel.SizeDelta = new Vector2(200, 100),
+            "pivot" => () => sc.Panel.Pivot = new Vector2(0, 1),
+            "anchors" => () => sc.A.SetAnchors(Vector2.Zero, Vector2.One),
+            "colour" => () => sc.A1Image.Color = new Color(1, 0, 0, 0.5f),
+            "group alpha" => () => sc.Panel.GetComponent<CanvasGroup>()!.Alpha = 0.4f,
+            "tint" => () => GraphicTints.Get(rt).Set(sc.A1Image, new Color(0.5f, 0.5f, 0.5f)),
+            "move what is drawn nowhere" => () => sc.World.LocalPosition = new Vector3(5, 5, 0),
+            "group hides its graphics" => () => { var g = sc.Panel.GetComponent<CanvasGroup>()!; g.Alpha = 0; g.BlocksRaycasts = false; },
+            "move above a canvas sorting itself" => () => sc.B.AnchoredPosition = new Vector2(0, 50),
+            "move above a second canvas" => () => sc.Holder.LocalScale = new Vector3(2, 2, 1),
+            "screen size" => () => rt.SetScreenSize(600, 900),
+            "sibling order" => () => sc.B.SetAsFirstSibling(),
+            "switch off" => () => sc.A1.SetActive(false),
+            "new child" => () => sc.A.AddChild("late").AddComponent<Image>(),
+            "graphic off" => () => sc.A1Image.Enabled = false,
+            _ => throw new ArgumentException(change),
+        };
+        act();
+        rt.Step(1 / 60f);
+        var after = Seen(DrawList.ForFrame(rt).Items);
+        var whole = new DrawList();
+        whole.Build(rt);
+        Assert.Equal(Seen(whole.Items), after);
+        Assert.Equal(patched, list.PatchedCount > patches);
+        if (change != "move what is drawn nowhere") Assert.NotEqual(before, after);
+    }
+
+    [Fact]
+    public void More_moves_than_are_followed_one_by_one_make_the_list_whole_and_right()
+    {
+        var sc = new PatchScene();
+        var rt = sc.Rt;
+        var list = DrawList.ForFrame(rt);
+        rt.Step(1 / 60f);
+        var nodes = Enumerable.Range(0, Runtime.MovedLimit + 10).Select(i => sc.A.AddChild($"n{i}")).ToList();
+        foreach (var n in nodes) n.AddComponent<Image>();
+        rt.Step(1 / 60f);
+        _ = DrawList.ForFrame(rt);
+        var wholes = list.WholeCount;
+        for (var i = 0; i < nodes.Count; i++) nodes[i].AnchoredPosition = new Vector2(i, -i);
+        rt.Step(1 / 60f);
+        var after = Seen(DrawList.ForFrame(rt).Items);
+        var whole = new DrawList();
+        whole.Build(rt);
+        Assert.Equal(Seen(whole.Items), after);
+        Assert.Equal(wholes + 1, list.WholeCount);
+    }
 }

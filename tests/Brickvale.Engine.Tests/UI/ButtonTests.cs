@@ -45,6 +45,37 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Whether_the_groups_allow_a_button_follows_every_later_change_of_them()
+    {
+        var s = new UiScene();
+        var outer = s.Canvas.AddChild("outer");
+        var outerGroup = outer.AddComponent<CanvasGroup>();
+        var inner = outer.AddChild("inner");
+        var btn = Box(inner, "btn", 0, 0, 100, 100).AddComponent<Button>();
+        var elsewhere = s.Canvas.AddChild("elsewhere");
+        elsewhere.AddComponent<CanvasGroup>().Interactable = false;
+        CanvasGroup? innerGroup = null;
+        var steps = new (string what, Action change, bool interactable)[]
+        {
+            ("as built", () => { }, true),
+            ("outer group off", () => outerGroup.Interactable = false, false),
+            ("inner group ignores its parents", () => (innerGroup = inner.AddComponent<CanvasGroup>()).IgnoreParentGroups = true, true),
+            ("inner group listens to them again", () => innerGroup!.IgnoreParentGroups = false, false),
+            ("outer group disabled", () => outerGroup.Enabled = false, true),
+            ("outer group enabled", () => outerGroup.Enabled = true, false),
+            ("outer group destroyed", () => Component.Destroy(outerGroup), true),
+            ("moved under a closed group", () => inner.SetParent(elsewhere), false),
+        };
+        foreach (var (what, change, interactable) in steps)
+        {
+            change();
+            s.Step();
+            Assert.True(interactable == btn.IsInteractable(), what);
+            Assert.Equal(interactable ? SelectionState.Normal : SelectionState.Disabled, btn.CurrentState);
+        }
+    }
+
+    [Fact]
     public void The_pressed_tint_lies_over_the_games_own_colour_and_goes_away_after_release()
     {
         var s = new UiScene();
