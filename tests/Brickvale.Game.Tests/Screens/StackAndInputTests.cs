@@ -57,7 +57,7 @@ public sealed class StackAndInputTests
         }
     }
 
-    public static TheoryData<string> PopupAsks => new() { "animated", "at once", "by a script earlier in the frame", "by a new animation" };
+    public static TheoryData<string> PopupAsks => new() { "animated", "at once", "by a script earlier in the frame", "by a new animation", "on a copy of the popup" };
 
     // the popup looks at its animation only when it is asked to show or hide, so each ask after
     // it has settled must still move it on the stack, in the frame it would have before
@@ -71,13 +71,23 @@ public sealed class StackAndInputTests
         var anim = root.AddComponent<MenuAnim>();
         var closed = 0;
         var popup = StackedPopup.Add(root, anim, () => closed++);
+        if (how == "on a copy of the popup")
+        {
+            // the copy follows its own animation
+            var copy = NodeCopier.Instantiate(root);
+            copy.Name = "PopupX";
+            root.Name = "Original";
+            (root, anim, popup) = (copy, copy.GetComponent<MenuAnim>()!, copy.GetComponent<StackedPopup>()!);
+            StackManager.Instance.closableScreens["PopupX"] = copy;
+            popup.close = () => closed++; // (a copy takes no callbacks along)
+        }
         rig.Step(3);
         Assert.DoesNotContain("PopupX", StackManager.Instance.screenStack);
         foreach (var show in new[] { true, false, true })
         {
             switch (how)
             {
-                case "animated": anim.Run(show); break;
+                case "animated" or "on a copy of the popup": anim.Run(show); break;
                 case "at once": anim.SetState(show); break;
                 case "by a script earlier in the frame": caller.Act = () => anim.Run(show); break;
                 case "by a new animation":

@@ -8,7 +8,9 @@ using Hexlet.UI.Animation;
 /// </summary>
 public sealed class StackedPopup : Component, IStackScreen
 {
-    private MenuAnim? _anim, _heard;
+    // a copy of the popup keeps its animation, as it did when this was a plain field
+    [CopiedWithNode] private MenuAnim? _anim;
+    private MenuAnim? _heard;
     public Action? close;
     private bool _pushed;
 
