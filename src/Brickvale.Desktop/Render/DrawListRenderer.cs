@@ -131,7 +131,7 @@ internal sealed class DrawListRenderer : IDisposable
             var it = items[i];
             if (it.Clip != null || it.Color.A < 0.999f) continue;
             if (it.Graphic is not Image { Type: ImageType.Simple, PreserveAspect: false, Sprite: { } sprite }) continue;
-            if (!Atlas.TryGet(sprite.Name, out var region) || !region.Opaque) continue;
+            if (sprite.Encoded != null || !Atlas.TryGet(sprite, out var region) || !region.Opaque) continue;
             var m = it.ToScreen;
             if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f) continue; // turned: not a box on screen
             var r = it.LocalRect;

@@ -20,7 +20,7 @@ internal sealed class ImageDrawer
         if (image.Sprite is { } sprite && _warm != null) { _warm.Add(sprite); _warm.Add(sprite.Name); }
         if (image.Sprite == null || image.Sprite.Name.Length == 0) region = _atlas.White;
         else if (image.Sprite.Encoded != null && _atlas.FindDownloaded(image.Sprite) is { } picture) region = picture;
-        else if (image.Sprite.Encoded == null && _atlas.Find(image.Sprite.Name) is { } found) region = found;
+        else if (image.Sprite.Encoded == null && _atlas.Find(image.Sprite) is { } found) region = found;
         else
         {
             // missing art stays visible: a rounded box in a colour made from the name

@@ -18,6 +18,15 @@ internal sealed class SkeletonDrawer
 
     public SkeletonDrawer(SpriteAtlas atlas) { _atlas = atlas; }
 
+    // the glow and the sheen, looked up once (every block asks for them every frame)
+    private (bool asked, AtlasRegion? region) _glow, _shine;
+
+    private AtlasRegion? Named(string name, ref (bool asked, AtlasRegion? region) kept)
+    {
+        if (!kept.asked) kept = (true, _atlas.TryGet(name, out var r) ? r : null);
+        return kept.region;
+    }
+
     public void Draw(in DrawItem item, SkeletonGraphic g)
     {
         var skin = g.Skin;
@@ -45,7 +54,7 @@ internal sealed class SkeletonDrawer
             case "idle_select":
             {
                 var pulse = 0.5f - 0.5f * MathF.Cos(k * MathF.PI * 2);
-                if (_atlas.TryGet("glow", out var glow))
+                if (Named("glow", ref _glow) is { } glow)
                 {
                     var grow = 0.42f + 0.08f * pulse;
                     var c = r.Center;
@@ -61,7 +70,7 @@ internal sealed class SkeletonDrawer
                 var flash = (1 - k) * (0.55f + 0.45f * MathF.Cos(k * MathF.PI * 6));
                 Tile(tile, m, r, item.Color);
                 Tile(tile, m, r, new Color(1, 1, 1, a * 0.75f * flash), additive: true);
-                if (_atlas.TryGet("glow", out var glow))
+                if (Named("glow", ref _glow) is { } glow)
                 {
                     var c = r.Center;
                     Box(glow, m, c.X - r.Width, c.Y - r.Height, c.X + r.Width, c.Y + r.Height, new Color(1, 1, 0.9f, a * 0.45f * flash), additive: true);
@@ -153,7 +162,7 @@ internal sealed class SkeletonDrawer
     private void Sheen(in Matrix3x2 m, Rect r, float k, float alpha)
     {
         const float sweep = SheenSweep;
-        if (k >= sweep || !_atlas.TryGet("shine", out var s)) return;
+        if (k >= sweep || Named("shine", ref _shine) is not { } s) return;
         var p = k / sweep;
         var w = r.Width * 0.9f;
         var x0 = r.XMin - w + (r.Width + w) * p;

@@ -199,6 +199,27 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private readonly OnDemandSprites _onDemand = new();
 
+    // what a sprite keeps of a lookup: the region, and which atlas it is in (tests make several)
+    private sealed record Found(SpriteAtlas Atlas, AtlasRegion Region);
+
+    /// <summary><see cref="TryGet(string, out AtlasRegion)"/> for a sprite, remembering the answer on the sprite.</summary>
+    public bool TryGet(Sprite sprite, out AtlasRegion region)
+    {
+        if (sprite.RendererSlot is Found f && ReferenceEquals(f.Atlas, this)) { region = f.Region; return true; }
+        if (!TryGet(sprite.Name, out region)) return false;
+        sprite.RendererSlot = new Found(this, region);
+        return true;
+    }
+
+    /// <summary><see cref="Find(string)"/> for a sprite, remembering the answer on the sprite.</summary>
+    public AtlasRegion? Find(Sprite sprite)
+    {
+        if (sprite.RendererSlot is Found f && ReferenceEquals(f.Atlas, this)) return f.Region;
+        if (Find(sprite.Name) is not { } region) return null;
+        sprite.RendererSlot = new Found(this, region);
+        return region;
+    }
+
     /// <summary>The region for a sprite name, or null (logged once) when no such picture exists.</summary>
     public AtlasRegion? Find(string name)
     {

@@ -13,6 +13,12 @@ public sealed class Sprite
     private Sprite(string name) { Name = name; }
 
     public string Name { get; }
+
+    /// <summary>
+    /// What the renderer found for this picture (its place in a texture), kept here so that
+    /// drawing it again asks no table by name. The renderer alone reads and writes it.
+    /// </summary>
+    public object? RendererSlot { get; set; }
     public Vector4 Border { get; set; }
     /// <summary>Native size in pixels, when the art generator declared one.</summary>
     public Vector2 Size { get; set; } = new(64, 64);
