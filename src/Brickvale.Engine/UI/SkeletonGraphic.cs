@@ -39,10 +39,28 @@ public sealed class SkeletonGraphic : Graphic
         public readonly float Delay = delay;
         public float Time;
         public bool Completed;
+        /// <summary>This entry's length, and the version of the lengths it was read at.</summary>
+        public float Duration;
+        public int DurationAt = -1;
     }
 
-    /// <summary>This graphic's animation lengths in seconds (a copy of the standard table to begin with).</summary>
-    public Dictionary<string, float> Durations { get; } = new(StandardDurations);
+    // the standard table until a length is set here; then this graphic's own copy
+    private IReadOnlyDictionary<string, float> _durations = StandardDurations;
+    private Dictionary<string, float>? _ownDurations;
+    // moves on with every change of a length, so that the lengths kept on the entries are asked again
+    private int _durationsVersion;
+
+    /// <summary>This graphic's animation lengths in seconds (the standard table until one is set).</summary>
+    public IReadOnlyDictionary<string, float> Durations => _durations;
+
+    /// <summary>Sets how long an animation lasts on this graphic alone.</summary>
+    public void SetDuration(string name, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_ownDurations == null) _durations = _ownDurations = new Dictionary<string, float>(StandardDurations);
+        _ownDurations[name] = seconds;
+        _durationsVersion++;
+    }
 
     private string _skin = "";
 
@@ -89,7 +107,18 @@ public sealed class SkeletonGraphic : Graphic
     public int QueuedCount(int track) => TrackAt(track)?.Queue.Count ?? 0;
 
     public float DurationOf(string name) =>
-        Durations.TryGetValue(name, out var d) && float.IsFinite(d) ? Math.Max(0f, d) : FallbackDuration;
+        _durations.TryGetValue(name, out var d) && float.IsFinite(d) ? Math.Max(0f, d) : FallbackDuration;
+
+    // the frame asks every track's length: keep it on the entry rather than look the name up each time
+    private float DurationOf(Entry e)
+    {
+        if (e.DurationAt != _durationsVersion)
+        {
+            e.Duration = DurationOf(e.Name);
+            e.DurationAt = _durationsVersion;
+        }
+        return e.Duration;
+    }
 
     // ------------------------------------------------------------------ driving
     /// <summary>Starts an animation on a track at once, dropping whatever was queued there. An empty name clears the track.</summary>
@@ -116,7 +145,7 @@ public sealed class SkeletonGraphic : Graphic
         var last = t.Queue.Count > 0 ? t.Queue[^1] : t.Current;
         if (last == null) { t.Current = new Entry(name, loop, 0f); WakeUpdates(); return; }
         if (!float.IsFinite(delay)) delay = 0f;
-        if (delay <= 0f) delay = Math.Max(0f, DurationOf(last.Name) + delay);
+        if (delay <= 0f) delay = Math.Max(0f, DurationOf(last) + delay);
         t.Queue.Add(new Entry(name, loop, delay));
     }
 
@@ -172,7 +201,7 @@ public sealed class SkeletonGraphic : Graphic
             if (t == null || cur == null) continue;
             var before = cur.Time;
             cur.Time += dt;
-            var dur = DurationOf(cur.Name);
+            var dur = DurationOf(cur);
             bool completed;
             if (cur.Loop) completed = dur <= 0f ? dt > 0f : MathF.Floor(before / dur) < MathF.Floor(cur.Time / dur);
             else if (!cur.Completed && cur.Time >= dur) { cur.Completed = true; completed = true; }
@@ -198,7 +227,7 @@ public sealed class SkeletonGraphic : Graphic
     private float CycleTime(Entry? e)
     {
         if (e == null) return 0f;
-        var dur = DurationOf(e.Name);
+        var dur = DurationOf(e);
         if (dur <= 0f) return 0f;
         return e.Loop ? e.Time % dur : Math.Min(e.Time, dur);
     }

@@ -46,13 +46,68 @@ public class SkeletonGraphicTests
     public void LoopingAnimationCompletesEveryCycle()
     {
         var (rt, g, completes) = Make();
-        g.Durations["spin"] = 0.5f;
+        g.SetDuration("spin", 0.5f);
         g.SetAnimation(0, "spin", true);
         Run(rt, 1.75f);
         Assert.Equal(3, completes.Count);
         Assert.Equal(0.25f, g.AnimationTime, 4);
         Assert.True(g.Loop);
         Assert.Equal(1.75f, g.TrackTime, 4);
+    }
+
+    public static TheoryData<string> LengthChanges => new() { "while one-time", "while looping", "before queueing", "on another graphic" };
+
+    // a track keeps its animation's length from frame to frame: a length set meanwhile must
+    // count from then on, on this graphic alone
+    [Theory]
+    [MemberData(nameof(LengthChanges))]
+    public void A_length_set_while_playing_counts_at_once(string when)
+    {
+        var (rt, g, completes) = Make();
+        var other = new Node("Other", runtime: rt).AddComponent<SkeletonGraphic>();
+        switch (when)
+        {
+            case "while one-time":
+                g.SetAnimation(0, "win", false);
+                Run(rt, 0.25f);
+                g.SetDuration("win", 1f);
+                Run(rt, 0.5f);
+                Assert.Empty(completes);
+                Assert.Equal(0.75f, g.AnimationTime, 4);
+                Run(rt, 0.25f);
+                Assert.Equal(["win"], completes.Select(c => c.name));
+                break;
+            case "while looping":
+                g.SetAnimation(0, "win", true);
+                Run(rt, 0.375f);
+                g.SetDuration("win", 0.25f);
+                Assert.Equal(0.125f, g.AnimationTime, 4);
+                Run(rt, 0.125f);
+                Assert.Equal(["win"], completes.Select(c => c.name));
+                break;
+            case "before queueing":
+                g.SetAnimation(0, "win", false);
+                Run(rt, Frame);
+                g.SetDuration("win", 1f);
+                g.AddAnimation(0, "idle", true);
+                Run(rt, 0.75f);
+                Assert.Equal("win", g.CurrentAnimation);
+                Run(rt, 0.25f);
+                Assert.Equal("idle", g.CurrentAnimation);
+                break;
+            case "on another graphic":
+                g.SetAnimation(0, "win", false);
+                other.SetAnimation(0, "win", false);
+                Run(rt, Frame);
+                other.SetDuration("win", 2f);
+                Run(rt, 0.5f);
+                Assert.Equal(["win"], completes.Select(c => c.name));
+                Assert.Equal(2f, other.DurationOf("win"));
+                break;
+        }
+        Assert.Equal(0.5f, SkeletonGraphic.StandardDurations["win"]);
+        // the standard lengths, and a graphic made afterwards, are left as they were
+        Assert.Equal(0.5f, new Node("Fresh", runtime: rt).AddComponent<SkeletonGraphic>().DurationOf("win"));
     }
 
     [Fact]
