@@ -145,6 +145,49 @@ public class ScreenFittingTests
         Assert.NotSame(backdrop, ScreenBackdrop.Ensure(rig.Runtime));
     }
 
+    // the backdrop sizes its pattern only when its canvas's size changes, which the canvas's scaler
+    // sets a frame after the window: every size the window goes through must still be covered
+    [Theory]
+    [InlineData(1280, 720, 2560, 1000)] // wider
+    [InlineData(2560, 1000, 1280, 720)] // narrower
+    [InlineData(1280, 720, 800, 1600)]  // to a portrait window
+    [InlineData(800, 1600, 1920, 1080)] // and back
+    public void The_backdrop_keeps_covering_the_window_as_it_is_resized(int w0, int h0, int w1, int h1)
+    {
+        var rig = TestHost.Bare().WithCanvas().Start();
+        UiLateSystem.Get(rig.Runtime); // the layout pass, which refits every canvas to the window each frame
+        rig.Runtime.SetScreenSize(w0, h0);
+        UiKit.Canvas(rig.Runtime, "Menu", 10);
+        rig.Step(2);
+        var backdrop = Assert.Single(rig.Runtime.FindAll<ScreenBackdrop>());
+        foreach (var (w, h) in new[] { (w1, h1), (w0, h0), (w1, h1) })
+        {
+            rig.Runtime.SetScreenSize(w, h);
+            rig.Step(2);
+            var back = backdrop.Node.SizeDelta;
+            var scale = backdrop.GetComponent<CanvasScaler>()!.ScaleFactor;
+            Assert.Equal(new Vector2(w, h), back * scale, new Vector2Near(0.5f));
+            var pattern = backdrop.pattern!.Node.SizeDelta;
+            // covers it, touching two edges (no bigger than it must be), at the pattern's own shape
+            Assert.True(pattern.X >= back.X - 0.01f && pattern.Y >= back.Y - 0.01f, $"{pattern} over {back} at {w}×{h}");
+            Assert.True(MathF.Abs(pattern.X - back.X) < 0.01f || MathF.Abs(pattern.Y - back.Y) < 0.01f, $"{pattern} over {back} at {w}×{h}");
+            Assert.Equal(540f / 960f, pattern.X / pattern.Y, 4);
+        }
+
+        // a pattern put in its place is covered from the next frame
+        var covered = backdrop.pattern!.Node.SizeDelta;
+        var other = backdrop.Node.AddChild("Other").AddComponent<Image>();
+        backdrop.pattern = other;
+        rig.Step(1);
+        Assert.Equal(covered, other.Node.SizeDelta);
+    }
+
+    private sealed class Vector2Near(float within) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) <= within && MathF.Abs(a.Y - b.Y) <= within;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     private static ResolutionFactor[] Table() =>
     [
         new() { name = "tall", screenRatio = 0.46f, match = 0f },

@@ -39,13 +39,23 @@ public sealed class ScreenBackdrop : Component
         return backdrop;
     }
 
-    protected override void Update() => Cover();
+    // what the pattern was last sized for: only the pattern itself and the canvas's size (which its
+    // scaler sets, a frame after the window changes) move it, and both are looked at every frame
+    private Image? _coveredPattern;
+    private Vector2 _coveredSize = new(float.NaN);
+
+    protected override void Update()
+    {
+        if (ReferenceEquals(pattern, _coveredPattern) && Node.SizeDelta == _coveredSize) return;
+        Cover();
+    }
 
     /// <summary>Sizes the pattern to cover the window at the background's own shape (never stretched).</summary>
     public void Cover()
     {
+        _coveredPattern = pattern;
+        var size = _coveredSize = Node.SizeDelta;
         if (pattern == null) return;
-        var size = Node.SizeDelta;
         var refSize = UiKit.Reference;
         var k = MathF.Max(size.X / refSize.X, size.Y / refSize.Y);
         pattern.Node.SizeDelta = refSize * k;
