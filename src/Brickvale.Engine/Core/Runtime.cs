@@ -285,6 +285,9 @@ public sealed class Runtime : IDisposable
     public T? GetSingleton<T>() where T : class => _singletons.TryGetValue(typeof(T), out var o) ? (T)o : null;
     public void SetSingleton<T>(T? value) where T : class => SetSingleton(typeof(T), value);
 
+    /// <summary>Moves on whenever a singleton is set, replaced or dropped: what was read from one may be kept until then.</summary>
+    public int SingletonEdits { get; private set; }
+
     public void SetSingleton(Type t, object? value)
     {
         if (_singletons.TryGetValue(t, out var old))
@@ -292,8 +295,10 @@ public sealed class Runtime : IDisposable
             if (ReferenceEquals(old, value)) return;
             if (--_singletonRefs[old] == 0) _singletonRefs.Remove(old);
             _singletons.Remove(t);
+            SingletonEdits++;
         }
         if (value == null) return;
+        SingletonEdits++;
         _singletons[t] = value;
         _singletonRefs[value] = _singletonRefs.TryGetValue(value, out var n) ? n + 1 : 1;
     }
@@ -521,6 +526,7 @@ public sealed class Runtime : IDisposable
             _liveVersion++;
             _activity++;
             _singletons.Clear();
+            SingletonEdits++;
             _singletonRefs.Clear();
             PreUpdateSystems.Clear();
             PostUpdateSystems.Clear();

@@ -18,19 +18,25 @@ public sealed class GraphicTints
 
     public int Count => _tints.Count;
 
+    /// <summary>Moves on with every tint set, changed or cleared: a widget that set one knows it still stands until then.</summary>
+    public int Edits { get; private set; }
+
     public void Set(Graphic graphic, Color tint)
     {
         if (tint == Color.White) Clear(graphic);
         else if (!_tints.TryGetValue(graphic, out var was) || was != tint)
         {
             _tints[graphic] = tint;
+            Edits++;
             graphic.Node?.Moved();
         }
     }
 
     public void Clear(Graphic graphic)
     {
-        if (_tints.Remove(graphic)) graphic.Node?.Moved();
+        if (!_tints.Remove(graphic)) return;
+        Edits++;
+        graphic.Node?.Moved();
     }
 
     public Color Of(Graphic graphic) => _tints.TryGetValue(graphic, out var c) ? c : Color.White;

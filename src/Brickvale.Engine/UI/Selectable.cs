@@ -90,6 +90,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void OnDisable()
     {
+        _settled = false;
         _pointerDown = _pointerInside = false;
         if (_tinted != null) GraphicTints.Get(Runtime).Clear(_tinted);
         _tinted = null;
@@ -99,11 +100,27 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void OnDestroy()
     {
+        _settled = false;
         if (_tinted != null) GraphicTints.Get(Runtime).Clear(_tinted);
         _tinted = null;
     }
 
-    protected internal override void Update() => ApplyTint(instant: false);
+    // Once the fade is over, a frame brings the tint to what it already is. What it was worked out
+    // from is kept, so the frame skips the work until the state, the target, the transition or the
+    // colours change, or the tint table changes (another widget or a clear may have touched the
+    // entry, and it is put back as before).
+    private bool _settled;
+    private GraphicTints? _tints;
+    private (Graphic? target, SelectableTransition transition, ColorBlock colors, SelectionState state, int singletons, int tintEdits) _settledOn;
+
+    private (Graphic?, SelectableTransition, ColorBlock, SelectionState, int, int) TintInputs(GraphicTints tints) =>
+        (TargetGraphic, Transition, Colors, CurrentState, Node.Runtime.SingletonEdits, tints.Edits);
+
+    protected internal override void Update()
+    {
+        if (_settled && _tints != null && TintInputs(_tints) == _settledOn) return;
+        ApplyTint(instant: false);
+    }
 
     private Color StateTint()
     {
@@ -121,7 +138,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Brings the target graphic's tint to the current state (at once, or part of the fade).</summary>
     protected void ApplyTint(bool instant)
     {
-        var tints = GraphicTints.Get(Runtime);
+        var tints = _tints = GraphicTints.Get(Runtime);
+        BringTint(tints, instant);
+        _settled = _fadeT >= 1f;
+        _settledOn = TintInputs(tints);
+    }
+
+    private void BringTint(GraphicTints tints, bool instant)
+    {
         if (_tinted != null && _tinted != TargetGraphic) { tints.Clear(_tinted); _tinted = null; }
         if (TargetGraphic == null || Transition != SelectableTransition.ColorTint)
         {

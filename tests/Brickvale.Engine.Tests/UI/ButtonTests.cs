@@ -119,6 +119,47 @@ public class ButtonTests
         Assert.Equal(btn.Colors.Pressed.R, DrawnColor(s, "btn").R, 3);
     }
 
+    // a settled button stops re-applying its tint every frame: each thing the tint comes from, and
+    // the tint table itself, must still bring the drawn colour where it belongs
+    [Fact]
+    public void A_settled_tint_follows_every_later_change()
+    {
+        var s = new UiScene();
+        var node = Box(s.Canvas, "btn", 0, 0, 160, 80);
+        var img = node.GetComponent<Image>()!;
+        var otherImg = Box(s.Canvas, "other", 300, 0, 100, 80).GetComponent<Image>()!;
+        var btn = node.AddComponent<Button>();
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
+        var dark = new Color(0.25f, 0.25f, 0.25f, 1f);
+        btn.Colors = ColorBlock.Default with { Normal = grey, FadeDuration = 0.05f };
+        var steps = new (string what, Action change, Color btnColor, Color otherColor)[]
+        {
+            ("as built", () => { }, grey, Color.White),
+            ("its tint cleared elsewhere", () => GraphicTints.Get(s.Rt).Clear(img), grey, Color.White),
+            ("its tint overwritten elsewhere", () => GraphicTints.Get(s.Rt).Set(img, new Color(1, 0, 0, 1)), grey, Color.White),
+            ("the tint table replaced", () => s.Rt.SetSingleton(new GraphicTints()), grey, Color.White),
+            ("the colours changed", () => btn.Colors = btn.Colors with { Normal = dark }, dark, Color.White),
+            ("pressed", () => s.Down(Px(0, 0)), btn.Colors.Pressed, Color.White),
+            ("released outside", () => { s.Es.QueuePointerMove(Px(-400, 300)); s.Up(Px(-400, 300)); }, dark, Color.White),
+            ("not interactable", () => btn.Interactable = false, btn.Colors.Disabled, Color.White),
+            ("interactable again", () => btn.Interactable = true, dark, Color.White),
+            ("another target", () => btn.TargetGraphic = otherImg, Color.White, dark),
+            ("no transition", () => btn.Transition = SelectableTransition.None, Color.White, Color.White),
+        };
+        foreach (var (what, change, btnColor, otherColor) in steps)
+        {
+            s.Step(10);
+            change();
+            s.Step(10);
+            AssertNear(btnColor, DrawnColor(s, "btn"), what);
+            AssertNear(otherColor, DrawnColor(s, "other"), what);
+        }
+
+        static void AssertNear(Color want, Color got, string what) =>
+            Assert.True(MathF.Abs(want.R - got.R) < 1e-3f && MathF.Abs(want.G - got.G) < 1e-3f && MathF.Abs(want.B - got.B) < 1e-3f && MathF.Abs(want.A - got.A) < 1e-3f,
+                $"{what}: drawn {got}, want {want}");
+    }
+
     private static Color DrawnColor(UiScene s, string name)
     {
         var dl = new DrawList();
