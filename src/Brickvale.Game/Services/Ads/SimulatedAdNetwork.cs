@@ -139,6 +139,7 @@ public sealed class SimulatedAdNetwork : Component
         var seconds = format == SimAdFormat.Rewarded ? Config.RewardedSeconds : Config.InterstitialCloseDelay;
         var session = new AdCardSession(this, unitId, info, seconds);
         Showing = session;
+        WakeUpdates();
         Presenter?.Present(session);
         Post(() =>
         {
@@ -170,6 +171,7 @@ public sealed class SimulatedAdNetwork : Component
     {
         if (_bannerUnit == null) CreateBanner(unitId);
         _bannerWanted = true;
+        WakeUpdates();
         UpdateBanner();
     }
 
@@ -237,6 +239,7 @@ public sealed class SimulatedAdNetwork : Component
     {
         _mrecUnit ??= unitId ?? "";
         _mrecWanted = true;
+        WakeUpdates();
         UpdateMRec();
     }
 
@@ -299,11 +302,25 @@ public sealed class SimulatedAdNetwork : Component
         }
         TickBanner();
         TickMRec();
+        if (Idle) SleepUpdates();
     }
+
+    // Nothing for the frame to do: no timer waiting, no card on screen, and neither the banner nor
+    // the rectangle wanted or shown (a wanted one retries and pays on the clock). Whatever starts
+    // any of these wakes the network (a timer through After, a card through Show, the banner and
+    // the rectangle through their show calls; hiding only leaves it less to do).
+    private bool Idle =>
+        _timers.Count == 0 && Showing == null
+        && !(_bannerUnit != null && (_bannerWanted || IsBannerVisible))
+        && !(_mrecUnit != null && (_mrecWanted || IsMRecVisible));
 
     private double Now => Runtime.TimeState.UnscaledTime;
 
-    private void After(float seconds, Action a) => _timers.Add((Now + Math.Max(0f, seconds), a));
+    private void After(float seconds, Action a)
+    {
+        _timers.Add((Now + Math.Max(0f, seconds), a));
+        WakeUpdates();
+    }
 
     private void Post(Action a) => Runtime.Post(() => { if (!IsDestroyed) a(); });
 
