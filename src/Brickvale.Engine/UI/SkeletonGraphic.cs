@@ -23,13 +23,9 @@ public sealed class SkeletonGraphic : Graphic
     public const float FallbackDuration = 1f;
     public const int MaxTracks = 16;
 
-    private readonly List<Track?> _tracks = new();
-
-    private sealed class Track
-    {
-        public Entry? Current;
-        public readonly List<Entry> Queue = new();
-    }
+    // each track's current animation (null: the track is empty), with what waits behind it chained
+    // on through Next: the frame reaches every track's animation in one step from here
+    private Entry?[] _tracks = [];
 
     private sealed class Entry(string name, bool loop, float delay)
     {
@@ -39,6 +35,8 @@ public sealed class SkeletonGraphic : Graphic
         public readonly float Delay = delay;
         public float Time;
         public bool Completed;
+        /// <summary>The animation queued after this one.</summary>
+        public Entry? Next;
         /// <summary>This entry's length, and the version of the lengths it was read at.</summary>
         public float Duration;
         public int DurationAt = -1;
@@ -91,20 +89,25 @@ public sealed class SkeletonGraphic : Graphic
     public string CurrentAnimation => GetCurrent(0);
 
     /// <summary>Whether track 0's animation loops.</summary>
-    public bool Loop => TrackAt(0)?.Current?.Loop ?? false;
+    public bool Loop => TrackAt(0)?.Loop ?? false;
 
     /// <summary>Seconds into the current cycle of track 0 (held at the end once a one-time animation is over).</summary>
-    public float AnimationTime => CycleTime(TrackAt(0)?.Current);
+    public float AnimationTime => CycleTime(TrackAt(0));
 
     /// <summary>Seconds since track 0's animation started.</summary>
-    public float TrackTime => TrackAt(0)?.Current?.Time ?? 0f;
+    public float TrackTime => TrackAt(0)?.Time ?? 0f;
 
-    public string GetCurrent(int track) => TrackAt(track)?.Current?.Name ?? "";
+    public string GetCurrent(int track) => TrackAt(track)?.Name ?? "";
 
-    public float GetAnimationTime(int track) => CycleTime(TrackAt(track)?.Current);
+    public float GetAnimationTime(int track) => CycleTime(TrackAt(track));
 
     /// <summary>How many animations wait behind the current one on a track.</summary>
-    public int QueuedCount(int track) => TrackAt(track)?.Queue.Count ?? 0;
+    public int QueuedCount(int track)
+    {
+        var n = 0;
+        for (var e = TrackAt(track)?.Next; e != null; e = e.Next) n++;
+        return n;
+    }
 
     public float DurationOf(string name) =>
         _durations.TryGetValue(name, out var d) && float.IsFinite(d) ? Math.Max(0f, d) : FallbackDuration;
@@ -126,9 +129,7 @@ public sealed class SkeletonGraphic : Graphic
     {
         CheckTrack(track);
         if (string.IsNullOrEmpty(name)) { ClearTrack(track); return; }
-        var t = TrackFor(track);
-        t.Queue.Clear();
-        t.Current = new Entry(name, loop, 0f);
+        SetTrack(track, new Entry(name, loop, 0f));
         WakeUpdates();
     }
 
@@ -141,31 +142,20 @@ public sealed class SkeletonGraphic : Graphic
     {
         CheckTrack(track);
         if (string.IsNullOrEmpty(name)) return;
-        var t = TrackFor(track);
-        var last = t.Queue.Count > 0 ? t.Queue[^1] : t.Current;
-        if (last == null) { t.Current = new Entry(name, loop, 0f); WakeUpdates(); return; }
+        var last = TrackAt(track);
+        if (last == null) { SetTrack(track, new Entry(name, loop, 0f)); WakeUpdates(); return; }
+        while (last.Next != null) last = last.Next;
         if (!float.IsFinite(delay)) delay = 0f;
         if (delay <= 0f) delay = Math.Max(0f, DurationOf(last) + delay);
-        t.Queue.Add(new Entry(name, loop, delay));
+        last.Next = new Entry(name, loop, delay);
     }
 
     public void ClearTrack(int track)
     {
-        var t = TrackAt(track);
-        if (t == null) return;
-        t.Current = null;
-        t.Queue.Clear();
+        if (track >= 0 && track < _tracks.Length) _tracks[track] = null;
     }
 
-    public void ClearTracks()
-    {
-        foreach (var t in _tracks)
-        {
-            if (t == null) continue;
-            t.Current = null;
-            t.Queue.Clear();
-        }
-    }
+    public void ClearTracks() => Array.Clear(_tracks);
 
     /// <summary>Resets the graphic after a skin change: tracks cleared, the starting animation (if any) begun.</summary>
     public void Rebuild()
@@ -186,7 +176,7 @@ public sealed class SkeletonGraphic : Graphic
         // with every track empty a frame has nothing to move on: sleep until an animation is set.
         // (A finished one still counts its time: what is queued after it, and the idle sheen, read it.)
         foreach (var t in _tracks)
-            if (t?.Current != null) return;
+            if (t != null) return;
         SleepUpdates();
     }
 
@@ -194,11 +184,10 @@ public sealed class SkeletonGraphic : Graphic
     public void Advance(float dt)
     {
         if (!(dt > 0f)) dt = 0f;
-        for (var i = 0; i < _tracks.Count; i++)
+        for (var i = 0; i < _tracks.Length; i++)
         {
-            var t = _tracks[i];
-            var cur = t?.Current;
-            if (t == null || cur == null) continue;
+            var cur = _tracks[i];
+            if (cur == null) continue;
             var before = cur.Time;
             cur.Time += dt;
             var dur = DurationOf(cur);
@@ -211,14 +200,12 @@ public sealed class SkeletonGraphic : Graphic
             {
                 Complete?.Invoke(cur.Name);
                 // the handler may have changed or cleared the track
-                if (i >= _tracks.Count || !ReferenceEquals(_tracks[i]?.Current, cur)) continue;
+                if (i >= _tracks.Length || !ReferenceEquals(_tracks[i], cur)) continue;
             }
-            if (t.Queue.Count > 0 && cur.Time >= t.Queue[0].Delay)
+            if (cur.Next is { } next && cur.Time >= next.Delay)
             {
-                var next = t.Queue[0];
-                t.Queue.RemoveAt(0);
                 next.Time = cur.Time - next.Delay; // keep the schedule exact across frame boundaries
-                t.Current = next;
+                _tracks[i] = next;
             }
         }
     }
@@ -232,12 +219,13 @@ public sealed class SkeletonGraphic : Graphic
         return e.Loop ? e.Time % dur : Math.Min(e.Time, dur);
     }
 
-    private Track? TrackAt(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;
+    private Entry? TrackAt(int track) => track >= 0 && track < _tracks.Length ? _tracks[track] : null;
 
-    private Track TrackFor(int track)
+    /// <summary>Starts <paramref name="e"/> on a track, dropping whatever was there and queued behind it.</summary>
+    private void SetTrack(int track, Entry e)
     {
-        while (_tracks.Count <= track) _tracks.Add(null);
-        return _tracks[track] ??= new Track();
+        if (_tracks.Length <= track) Array.Resize(ref _tracks, track + 1);
+        _tracks[track] = e;
     }
 
     private static void CheckTrack(int track)

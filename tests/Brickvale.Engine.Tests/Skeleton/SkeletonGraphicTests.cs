@@ -132,6 +132,17 @@ public class SkeletonGraphicTests
         Run(rt, 0.2f);
         Assert.Equal("idle_1", g.CurrentAnimation);
 
+        // a chain plays in turn, each from the end of the one before
+        g.SetAnimation(0, "win", false);
+        g.AddAnimation(0, "idle_select", false);
+        g.AddAnimation(0, "default", true);
+        Assert.Equal(2, g.QueuedCount(0));
+        Run(rt, 0.75f);
+        Assert.Equal(("idle_select", 1), (g.CurrentAnimation, g.QueuedCount(0)));
+        Run(rt, 0.5f);
+        Assert.Equal("default", g.CurrentAnimation);
+        Assert.Equal(0.15f, g.AnimationTime, 3);
+
         // setting drops the queue; adding to an empty track starts at once
         g.AddAnimation(0, "win", false);
         g.SetAnimation(0, "default", true);
