@@ -25,6 +25,9 @@ public sealed class SimulatedAdNetwork : Component
     private Random _rng = new(7);
     private bool _initStarted;
     private string? _bannerUnit;
+    // the banner unit's state, set with _bannerUnit (units are never dropped): the frame reads it
+    // without looking the unit id up
+    private UnitState? _banner;
     private bool _bannerWanted;
     private double _nextBannerPay;
 
@@ -164,6 +167,7 @@ public sealed class SimulatedAdNetwork : Component
     public void CreateBanner(string unitId)
     {
         _bannerUnit = unitId ?? "";
+        _banner = Unit(SimAdFormat.Banner, _bannerUnit);
         Load(SimAdFormat.Banner, _bannerUnit);
     }
 
@@ -183,7 +187,7 @@ public sealed class SimulatedAdNetwork : Component
 
     private void UpdateBanner()
     {
-        var loaded = _bannerUnit != null && _units.TryGetValue(_bannerUnit, out var u) ? u.Loaded : null;
+        var loaded = _banner?.Loaded;
         var visible = _bannerWanted && loaded != null;
         if (visible == IsBannerVisible) return;
         IsBannerVisible = visible;
@@ -193,8 +197,8 @@ public sealed class SimulatedAdNetwork : Component
 
     private void TickBanner()
     {
-        if (_bannerUnit == null) return;
-        var u = Unit(SimAdFormat.Banner, _bannerUnit);
+        if (_bannerUnit == null || _banner == null) return;
+        var u = _banner;
         if (u.Loaded == null && !u.Loading && _bannerWanted && IsInitialized && Now >= _nextBannerPay)
         {
             // a banner that found no ad tries again at its refresh time
