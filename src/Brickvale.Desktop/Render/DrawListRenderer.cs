@@ -23,8 +23,6 @@ internal sealed class DrawListRenderer : IDisposable
         Glyphs = new GlyphAtlas();
         Images = new ImageDrawer(Atlas, _warm);
         Texts = new TextDrawer(Glyphs, _warm) { UseBuiltInFont = !FontCheck.FacesLoad(log) };
-        Register<Image>((in DrawItem it, Image g) => Images.Draw(it, g));
-        Register<Brickvale.Engine.Text>((in DrawItem it, Brickvale.Engine.Text g) => Texts.Draw(it, g));
         var skeletons = new SkeletonDrawer(Atlas);
         Register<SkeletonGraphic>((in DrawItem it, SkeletonGraphic g) => skeletons.Draw(it, g));
         var particles = new ParticleDrawer(Atlas);
@@ -46,7 +44,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly WarmSet _warm = new();
     private int _warmFor = -1;
 
-    /// <summary>Adds a drawer for another kind of graphic (skeletons, particles).</summary>
+    /// <summary>Adds a drawer for another kind of graphic (skeletons, particles); pictures and texts have theirs built in.</summary>
     public void Register<T>(Drawer<T> drawer) where T : Graphic =>
         _drawers[typeof(T)] = (it, g) => drawer(it, (T)g);
 
@@ -77,7 +75,20 @@ internal sealed class DrawListRenderer : IDisposable
             }
             if (empty) continue;
             var type = it.Graphic.GetType();
-            if (_drawers.TryGetValue(type, out var draw))
+            // pictures and texts, nearly every item, go straight to their drawers
+            if (type == typeof(Image) || type == typeof(Brickvale.Engine.Text))
+            {
+                try
+                {
+                    if (it.Graphic is Image image) Images.Draw(it, image);
+                    else Texts.Draw(it, (Brickvale.Engine.Text)it.Graphic);
+                }
+                catch (Exception ex)
+                {
+                    if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
+                }
+            }
+            else if (_drawers.TryGetValue(type, out var draw))
             {
                 try { draw(it, it.Graphic); }
                 catch (Exception ex)
