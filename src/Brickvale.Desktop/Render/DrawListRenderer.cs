@@ -63,46 +63,87 @@ internal sealed class DrawListRenderer : IDisposable
         Rect? clip = null;
         var empty = false;
         var items = list.Items;
-        for (var i = FirstVisible(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); i < items.Count; i++)
+        // the quads of each stretch under one clip are held and sent in an order that changes
+        // texture less often (the built-in font's text goes to raylib by itself: nothing is held then)
+        var holding = !Texts.UseBuiltInFont;
+        QuadBatch.Holding = holding;
+        try
         {
-            var it = items[i];
-            // a picture wholly outside the box drawn in paints nothing there
-            if (within is { } w && it.Graphic is Image && !Meets(it.ScreenBounds, w)) continue;
-            if (it.Clip != clip)
+            for (var i = FirstVisible(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); i < items.Count; i++)
             {
-                clip = it.Clip;
-                empty = !Scissor(clip, within);
-            }
-            if (empty) continue;
-            var type = it.Graphic.GetType();
-            // pictures and texts, nearly every item, go straight to their drawers
-            if (type == typeof(Image) || type == typeof(Brickvale.Engine.Text))
-            {
-                try
+                var it = items[i];
+                // a picture wholly outside the box drawn in paints nothing there
+                if (within is { } w && it.Graphic is Image && !Meets(it.ScreenBounds, w)) continue;
+                if (it.Clip != clip)
                 {
-                    if (it.Graphic is Image image) Images.Draw(it, image);
-                    else Texts.Draw(it, (Brickvale.Engine.Text)it.Graphic);
+                    if (holding) SendHeld();
+                    clip = it.Clip;
+                    empty = !Scissor(clip, within);
                 }
-                catch (Exception ex)
+                if (empty) continue;
+                var from = QuadBatch.HeldCount;
+                DrawItem(it);
+                if (holding && QuadBatch.HeldCount > from)
                 {
-                    if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
+                    _parts.Add(QuadBatch.PartOf(from, QuadBatch.HeldCount));
+                    _ranges.Add((from, QuadBatch.HeldCount));
                 }
             }
-            else if (_drawers.TryGetValue(type, out var draw))
-            {
-                try { draw(it, it.Graphic); }
-                catch (Exception ex)
-                {
-                    // once per graphic: a broken one would otherwise fill the log every frame
-                    if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
-                }
-            }
-            else if (_unknownLogged.Add(type)) _log.Warn($"No drawer for {type.Name}; such graphics are not drawn");
+            if (holding) SendHeld();
+        }
+        finally
+        {
+            QuadBatch.Holding = false;
+            QuadBatch.ClearHeld();
+            _parts.Clear();
+            _ranges.Clear();
         }
         if (clip != null || within != null) Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         LastQuadCount = QuadBatch.Quads;
         LastItemCount = items.Count;
+    }
+
+    private readonly List<DrawOrder.Part> _parts = new();
+    private readonly List<(int from, int to)> _ranges = new();
+    private readonly List<int> _order = new();
+
+    // the held items' quads to raylib, in the order that changes texture least
+    private void SendHeld()
+    {
+        DrawOrder.Schedule(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts), _order);
+        foreach (var k in _order) QuadBatch.Send(_ranges[k].from, _ranges[k].to);
+        QuadBatch.ClearHeld();
+        _parts.Clear();
+        _ranges.Clear();
+    }
+
+    private void DrawItem(in DrawItem it)
+    {
+        var type = it.Graphic.GetType();
+        // pictures and texts, nearly every item, go straight to their drawers
+        if (type == typeof(Image) || type == typeof(Brickvale.Engine.Text))
+        {
+            try
+            {
+                if (it.Graphic is Image image) Images.Draw(it, image);
+                else Texts.Draw(it, (Brickvale.Engine.Text)it.Graphic);
+            }
+            catch (Exception ex)
+            {
+                if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        else if (_drawers.TryGetValue(type, out var draw))
+        {
+            try { draw(it, it.Graphic); }
+            catch (Exception ex)
+            {
+                // once per graphic: a broken one would otherwise fill the log every frame
+                if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        else if (_unknownLogged.Add(type)) _log.Warn($"No drawer for {type.Name}; such graphics are not drawn");
     }
 
     // whether a screen rectangle, with a pixel or two for filtering, reaches into the box
