@@ -23,8 +23,6 @@ internal sealed class DrawListRenderer : IDisposable
         Glyphs = new GlyphAtlas();
         Images = new ImageDrawer(Atlas, _warm);
         Texts = new TextDrawer(Glyphs, _warm) { UseBuiltInFont = !FontCheck.FacesLoad(log) };
-        Register<Image>((in DrawItem it, Image g) => Images.Draw(it, g));
-        Register<Brickvale.Engine.Text>((in DrawItem it, Brickvale.Engine.Text g) => Texts.Draw(it, g));
         var skeletons = new SkeletonDrawer(Atlas);
         Register<SkeletonGraphic>((in DrawItem it, SkeletonGraphic g) => skeletons.Draw(it, g));
         var particles = new ParticleDrawer(Atlas);
@@ -46,7 +44,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly WarmSet _warm = new();
     private int _warmFor = -1;
 
-    /// <summary>Adds a drawer for another kind of graphic (skeletons, particles).</summary>
+    /// <summary>Adds a drawer for another kind of graphic (skeletons, particles); pictures and texts have theirs built in.</summary>
     public void Register<T>(Drawer<T> drawer) where T : Graphic =>
         _drawers[typeof(T)] = (it, g) => drawer(it, (T)g);
 
@@ -65,33 +63,87 @@ internal sealed class DrawListRenderer : IDisposable
         Rect? clip = null;
         var empty = false;
         var items = list.Items;
-        for (var i = FirstVisible(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); i < items.Count; i++)
+        // the quads of each stretch under one clip are held and sent in an order that changes
+        // texture less often (the built-in font's text goes to raylib by itself: nothing is held then)
+        var holding = !Texts.UseBuiltInFont;
+        QuadBatch.Holding = holding;
+        try
         {
-            var it = items[i];
-            // a picture wholly outside the box drawn in paints nothing there
-            if (within is { } w && it.Graphic is Image && !Meets(it.ScreenBounds, w)) continue;
-            if (it.Clip != clip)
+            for (var i = FirstVisible(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); i < items.Count; i++)
             {
-                clip = it.Clip;
-                empty = !Scissor(clip, within);
-            }
-            if (empty) continue;
-            var type = it.Graphic.GetType();
-            if (_drawers.TryGetValue(type, out var draw))
-            {
-                try { draw(it, it.Graphic); }
-                catch (Exception ex)
+                var it = items[i];
+                // a picture wholly outside the box drawn in paints nothing there
+                if (within is { } w && it.Graphic is Image && !Meets(it.ScreenBounds, w)) continue;
+                if (it.Clip != clip)
                 {
-                    // once per graphic: a broken one would otherwise fill the log every frame
-                    if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
+                    if (holding) SendHeld();
+                    clip = it.Clip;
+                    empty = !Scissor(clip, within);
+                }
+                if (empty) continue;
+                var from = QuadBatch.HeldCount;
+                DrawItem(it);
+                if (holding && QuadBatch.HeldCount > from)
+                {
+                    _parts.Add(QuadBatch.PartOf(from, QuadBatch.HeldCount));
+                    _ranges.Add((from, QuadBatch.HeldCount));
                 }
             }
-            else if (_unknownLogged.Add(type)) _log.Warn($"No drawer for {type.Name}; such graphics are not drawn");
+            if (holding) SendHeld();
+        }
+        finally
+        {
+            QuadBatch.Holding = false;
+            QuadBatch.ClearHeld();
+            _parts.Clear();
+            _ranges.Clear();
         }
         if (clip != null || within != null) Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         LastQuadCount = QuadBatch.Quads;
         LastItemCount = items.Count;
+    }
+
+    private readonly List<DrawOrder.Part> _parts = new();
+    private readonly List<(int from, int to)> _ranges = new();
+    private readonly List<int> _order = new();
+
+    // the held items' quads to raylib, in the order that changes texture least
+    private void SendHeld()
+    {
+        DrawOrder.Schedule(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts), _order);
+        foreach (var k in _order) QuadBatch.Send(_ranges[k].from, _ranges[k].to);
+        QuadBatch.ClearHeld();
+        _parts.Clear();
+        _ranges.Clear();
+    }
+
+    private void DrawItem(in DrawItem it)
+    {
+        var type = it.Graphic.GetType();
+        // pictures and texts, nearly every item, go straight to their drawers
+        if (type == typeof(Image) || type == typeof(Brickvale.Engine.Text))
+        {
+            try
+            {
+                if (it.Graphic is Image image) Images.Draw(it, image);
+                else Texts.Draw(it, (Brickvale.Engine.Text)it.Graphic);
+            }
+            catch (Exception ex)
+            {
+                if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        else if (_drawers.TryGetValue(type, out var draw))
+        {
+            try { draw(it, it.Graphic); }
+            catch (Exception ex)
+            {
+                // once per graphic: a broken one would otherwise fill the log every frame
+                if (_failedLogged.Add(it.Graphic)) _log.Error($"Drawing {it.Graphic.Node.Path} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        else if (_unknownLogged.Add(type)) _log.Warn($"No drawer for {type.Name}; such graphics are not drawn");
     }
 
     // whether a screen rectangle, with a pixel or two for filtering, reaches into the box

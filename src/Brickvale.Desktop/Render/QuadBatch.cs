@@ -42,6 +42,57 @@ internal static partial class QuadBatch
         _lastTexture = 0;
     }
 
+    // ------------------------------------------------------------------ held quads
+    // While holding, quads are kept here instead of going to raylib, so that the renderer can
+    // send them in an order of its choosing (see DrawOrder).
+    private struct Held
+    {
+        public uint Texture;
+        public Vector2 P0, P1, P2, P3, T0, T1, T2, T3;
+        public Rgba8 C;
+    }
+
+    private static Held[] _held = new Held[1024];
+    private static int _heldCount;
+
+    /// <summary>Whether quads are held back for <see cref="Send"/> instead of going to raylib at once.</summary>
+    public static bool Holding { get; set; }
+
+    /// <summary>Quads held so far (an item's quads are those held while it was drawn).</summary>
+    public static int HeldCount => _heldCount;
+
+    /// <summary>The texture and screen box of held quads [from, to): <see cref="DrawOrder.Mixed"/> when they use several textures.</summary>
+    public static DrawOrder.Part PartOf(int from, int to)
+    {
+        if (to <= from) return default;
+        var tex = _held[from].Texture;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = from; i < to; i++)
+        {
+            ref var q = ref _held[i];
+            if (q.Texture != tex) tex = DrawOrder.Mixed;
+            x0 = MathF.Min(x0, MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)));
+            y0 = MathF.Min(y0, MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)));
+            x1 = MathF.Max(x1, MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X)));
+            y1 = MathF.Max(y1, MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y)));
+        }
+        // a pixel beyond the corners, for whatever the rasterizer rounds
+        return new DrawOrder.Part(tex, x0 - 1, y0 - 1, x1 + 1, y1 + 1);
+    }
+
+    /// <summary>Sends held quads [from, to) to raylib.</summary>
+    public static void Send(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            ref var q = ref _held[i];
+            Emit(q.Texture, q.P0, q.P1, q.P2, q.P3, q.T0, q.T1, q.T2, q.T3, q.C);
+        }
+    }
+
+    /// <summary>Forgets the held quads (after they were sent).</summary>
+    public static void ClearHeld() => _heldCount = 0;
+
     /// <summary>Premultiplies a straight colour; additive light keeps zero alpha.</summary>
     public static Rgba8 Premultiply(Brickvale.Engine.Color c, bool additive = false)
     {
@@ -54,6 +105,22 @@ internal static partial class QuadBatch
     public static void Quad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
         Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Rgba8 c)
     {
+        Quads++;
+        var d1 = p2 - p0;
+        var d2 = p3 - p1;
+        Pixels += MathF.Abs(d1.X * d2.Y - d1.Y * d2.X) * 0.5f;
+        if (!Holding)
+        {
+            Emit(texture, p0, p1, p2, p3, t0, t1, t2, t3, c);
+            return;
+        }
+        if (_heldCount == _held.Length) Array.Resize(ref _held, _held.Length * 2);
+        _held[_heldCount++] = new Held { Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3, C = c };
+    }
+
+    private static void Emit(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Rgba8 c)
+    {
         rlCheckRenderBatchLimit(4);
         if (texture != _lastTexture) { TextureSwitches++; _lastTexture = texture; }
         rlSetTexture(texture);
@@ -64,10 +131,6 @@ internal static partial class QuadBatch
         rlTexCoord2f(t2.X, t2.Y); rlVertex2f(p2.X, p2.Y);
         rlTexCoord2f(t1.X, t1.Y); rlVertex2f(p1.X, p1.Y);
         rlEnd();
-        Quads++;
-        var d1 = p2 - p0;
-        var d2 = p3 - p1;
-        Pixels += MathF.Abs(d1.X * d2.Y - d1.Y * d2.X) * 0.5f;
     }
 
     /// <summary>A local axis-aligned box (y up) with a UV box (v down), through a local-to-screen matrix.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brickvale.Desktop.Text;
 using Brickvale.Engine;
 
@@ -11,8 +10,9 @@ namespace Brickvale.Desktop.Render;
 /// </summary>
 internal sealed class TextDrawer
 {
-    private sealed class Cached
+    private sealed class Cached(TextDrawer owner)
     {
+        public readonly TextDrawer Owner = owner;
         public TextLayoutRequest Request;
         public TextLayoutResult Result = null!;
         // the glyphs' boxes (local units) and atlas places for the layout at one screen scale:
@@ -26,7 +26,6 @@ internal sealed class TextDrawer
 
     private readonly GlyphAtlas _glyphs;
     private readonly TextLayout _layout;
-    private readonly ConditionalWeakTable<Brickvale.Engine.Text, Cached> _cache = new();
     private readonly FontFile _regular = FontFile.Regular;
     private readonly FontFile _bold = FontFile.Bold;
     private readonly HashSet<int> _scratch = new();
@@ -48,7 +47,7 @@ internal sealed class TextDrawer
     {
         var req = new TextLayoutRequest(text.Value ?? "", text.FontSize, rect, text.Alignment, text.RichText,
             text.Bold || string.Equals(text.Font, "bold", StringComparison.OrdinalIgnoreCase), text.AutoSize, text.WordWrap, text.LineSpacing);
-        var c = _cache.GetOrCreateValue(text);
+        if (text.RendererSlot is not Cached c || c.Owner != this) text.RendererSlot = c = new Cached(this);
         if (c.Result == null || !c.Request.Equals(req))
         {
             c.Request = req;

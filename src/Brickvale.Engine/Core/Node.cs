@@ -65,7 +65,11 @@ public sealed class Node
     internal bool DrawMarked;
 
     // something the draw list reads of this node changed: its part of the list is made again
-    internal void Moved() => Runtime.NoteMoved(this);
+    internal void Moved()
+    {
+        Runtime.NoteMoved(this);
+        if ((Kinds & Kind.Scaler) != 0) Runtime.NoteScalerEdit();
+    }
 
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;
@@ -227,9 +231,9 @@ public sealed class Node
         foreach (var k in _components) Kinds |= KindOf(k);
     }
 
-    /// <summary>Which of the kinds the draw-list walk looks for this node has (it skips the search on the others).</summary>
+    /// <summary>Which of the kinds the draw-list walk (and the canvas fitting) looks for this node has (it skips the search on the others).</summary>
     [Flags]
-    internal enum Kind : byte { None = 0, Canvas = 1, Group = 2, Mask = 4, Graphic = 8 }
+    internal enum Kind : byte { None = 0, Canvas = 1, Group = 2, Mask = 4, Graphic = 8, Scaler = 16 }
 
     internal Kind Kinds { get; private set; }
 
@@ -239,6 +243,7 @@ public sealed class Node
         CanvasGroup => Kind.Group,
         RectMask2D => Kind.Mask,
         Graphic => Kind.Graphic,
+        CanvasScaler => Kind.Scaler,
         _ => Kind.None,
     };
 

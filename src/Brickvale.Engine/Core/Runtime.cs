@@ -142,6 +142,11 @@ public sealed class Runtime : IDisposable
 
     internal void NoteGroupEdit() => GroupEdits++;
 
+    /// <summary>Grows when a canvas scaler's settings or its canvas's transform change (the layout system fits the canvases again then).</summary>
+    internal int ScalerEdits { get; private set; }
+
+    internal void NoteScalerEdit() => ScalerEdits++;
+
     /// <summary>
     /// The nodes whose transform, colour or group changed since the draw list last looked: it
     /// makes only their parts of the list again. Past <see cref="MovedLimit"/> of them (a scene

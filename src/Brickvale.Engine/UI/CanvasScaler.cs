@@ -8,14 +8,22 @@ namespace Brickvale.Engine;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(540, 960);
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    [CopiedWithNode] private Vector2 _referenceResolution = new(540, 960);
+    [CopiedWithNode] private float _matchWidthOrHeight = 0.5f;
+    [CopiedWithNode] private float _maxWidthToHeight;
+
+    // the layout system fits the canvases again only after one of these, the window, the camera
+    // or a canvas's own transform changed
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { if (_referenceResolution == value) return; _referenceResolution = value; Edited(); } }
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { if (_matchWidthOrHeight == value) return; _matchWidthOrHeight = value; Edited(); } }
     public float ScaleFactor { get; private set; } = 1f;
     /// <summary>
     /// The widest shape (width ÷ height) the canvas takes; a wider window keeps the canvas at this
     /// shape, centred, and leaves the sides to whatever is drawn behind. 0 = no limit.
     /// </summary>
-    public float MaxWidthToHeight { get; set; }
+    public float MaxWidthToHeight { get => _maxWidthToHeight; set { if (_maxWidthToHeight == value) return; _maxWidthToHeight = value; Edited(); } }
+
+    private void Edited() => Node?.Runtime.NoteScalerEdit();
 
     protected internal override void Awake()
     {

@@ -24,6 +24,15 @@ public sealed class Text : Graphic
 
     public Text() { RaycastTarget = false; }
 
+    // kept apart from the settings: a copy of the text starts without the original's layout
+    private object? _rendererSlot;
+
+    /// <summary>
+    /// What the renderer keeps for this text (its layout and glyph boxes), so that drawing it
+    /// again asks no table. The renderer alone reads and writes it.
+    /// </summary>
+    public object? RendererSlot { get => _rendererSlot; set => _rendererSlot = value; }
+
     /// <summary>The text without markup.</summary>
     public string PlainText => RichText ? RichTextParser.Strip(Value) : Value;
 }

@@ -30,6 +30,11 @@ public sealed class UiLateSystem
     /// </summary>
     public Func<Text, float, Vector2> TextMeasurer { get; set; } = EstimateText;
 
+    private (int activity, int edits, int width, int height, Vector2 position, float size) _fittedFor = (-1, -1, 0, 0, default, 0);
+
+    private (int, int, int, int, Vector2, float) FitKey(Camera cam) =>
+        (_rt.Activity, _rt.ScalerEdits, cam.PixelWidth, cam.PixelHeight, cam.Position, cam.OrthographicSize);
+
     internal void Register(Component c)
     {
         if (c is ScrollRect s) { if (!_scrolls.Contains(s)) _scrolls.Add(s); }
@@ -44,9 +49,16 @@ public sealed class UiLateSystem
 
     private void Tick()
     {
-        var scalers = _rt.LiveOfType<CanvasScaler>();
-        for (var i = 0; i < scalers.Count; i++)
-            if (scalers[i] is { Enabled: true, IsDestroyed: false } scaler && scaler.Node.ActiveInHierarchy) scaler.Apply();
+        // the canvases are fitted again when the window, the camera, a scaler's settings, a
+        // canvas's transform or which canvases are on changed since they last were
+        var cam = _rt.Camera;
+        if (_fittedFor != FitKey(cam))
+        {
+            var scalers = _rt.LiveOfType<CanvasScaler>();
+            for (var i = 0; i < scalers.Count; i++)
+                if (scalers[i] is { Enabled: true, IsDestroyed: false } scaler && scaler.Node.ActiveInHierarchy) scaler.Apply();
+            _fittedFor = FitKey(cam);
+        }
         RebuildLayout(null);
         var dt = _rt.TimeState.UnscaledDeltaTime;
         foreach (var s in _scrolls.ToArray())

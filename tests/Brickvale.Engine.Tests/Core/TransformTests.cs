@@ -74,4 +74,55 @@ public class TransformTests
         Assert.Equal(0, screen.X, 2);
         Assert.Equal(1920, screen.Y, 2);
     }
+
+    public static TheoryData<string> CanvasChanges => new()
+    {
+        "window size", "camera size", "camera position", "match width or height", "reference resolution",
+        "widest shape", "canvas moved by someone else", "canvas scaled by someone else", "canvas switched on",
+    };
+
+    // The frame fits the canvases only after something they depend on changed: after each of
+    // these, what the frame left must be what fitting them afresh gives.
+    [Theory]
+    [MemberData(nameof(CanvasChanges))]
+    public void After_a_change_the_frame_leaves_each_canvas_fitted(string change)
+    {
+        var rt = new Runtime();
+        rt.SetScreenSize(540, 960);
+        UiLateSystem.Get(rt);
+        Node Canvas(string name)
+        {
+            var n = new Node(name, null, rt) { IsRect = true };
+            n.AddComponent<Canvas>();
+            n.AddComponent<CanvasScaler>();
+            return n;
+        }
+        var a = Canvas("a");
+        var b = Canvas("b");
+        b.SetActive(false);
+        var scaler = a.GetComponent<CanvasScaler>()!;
+        for (var i = 0; i < 3; i++) rt.Step(1 / 60f);
+        Action act = change switch
+        {
+            "window size" => () => rt.SetScreenSize(800, 600),
+            "camera size" => () => rt.Camera.OrthographicSize = 7,
+            "camera position" => () => rt.Camera.Position = new Vector2(3, -2),
+            "match width or height" => () => scaler.MatchWidthOrHeight = 1,
+            "reference resolution" => () => scaler.ReferenceResolution = new Vector2(1080, 1920),
+            "widest shape" => () => { rt.SetScreenSize(1600, 900); rt.Step(1 / 60f); scaler.MaxWidthToHeight = 0.75f; },
+            "canvas moved by someone else" => () => a.LocalPosition = new Vector3(4, 4, 0),
+            "canvas scaled by someone else" => () => a.LocalScale = Vector3.One,
+            "canvas switched on" => () => { b.SetActive(true); },
+            _ => throw new ArgumentException(change),
+        };
+        act();
+        rt.Step(1 / 60f);
+        foreach (var n in new[] { a, b }.Where(n => n.ActiveInHierarchy))
+        {
+            var s = n.GetComponent<CanvasScaler>()!;
+            var left = (n.SizeDelta, n.LocalScale, n.LocalPosition, s.ScaleFactor);
+            s.Apply();
+            Assert.Equal((n.SizeDelta, n.LocalScale, n.LocalPosition, s.ScaleFactor), left);
+        }
+    }
 }
