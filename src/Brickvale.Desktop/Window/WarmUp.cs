@@ -58,6 +58,16 @@ internal static class WarmUp
         _ = items[0];
         _ = items.Count;
 
+        // the renderer's held items and their order
+        var parts = new List<DrawOrder.Part> { default };
+        var ranges = new List<(int from, int to)> { (0, 0) };
+        var order = new List<int>();
+        DrawOrder.Schedule(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts), order);
+        order.Insert(0, 0);
+        _ = ranges[0].from;
+        parts.Clear();
+        ranges.Clear();
+
         var ints = new HashSet<int> { 1 };
         foreach (var i in ints) _ = i;
         ints.Clear();
