@@ -32,8 +32,10 @@ public static class RuntimeStatic
     /// </summary>
     public static T FindOrCreate<T>(string objectName) where T : Component, new()
     {
+        // the usual case, asked every frame by some scripts: already recorded
+        if (Instance<T>() is { } recorded) return recorded;
         var rt = Runtime.Current;
-        var v = Instance<T>() ?? rt.FindFirst<T>(true);
+        var v = rt.FindFirst<T>(true);
         if (v == null)
         {
             v = new Node(objectName, null, rt).AddComponent<T>();
