@@ -98,6 +98,12 @@ public sealed class EventSystem
     public void QueueText(char c) => _queue.Enqueue(new InputEvent(InputEventKind.Text, default, KeyCode.None, c));
     public void QueueText(string text) { foreach (var c in text) QueueText(c); }
 
+    /// <summary>
+    /// Raised, before the frame's scripts run, for each key that goes down this frame (the ones
+    /// <see cref="KeyDownThisFrame"/> answers for): a script that waits for a key can sleep until then.
+    /// </summary>
+    public event Action<KeyCode>? KeyWentDown;
+
     // ------------------------------------------------------------------ script side
     public Vector2 MousePosition { get; private set; }
     public bool MouseHeld => _mouseHeld;
@@ -157,7 +163,11 @@ public sealed class EventSystem
             {
                 case InputEventKind.KeyDown:
                 case InputEventKind.KeyTap:
-                    if (_held.Add(e.Key)) _down.Add(e.Key);
+                    if (_held.Add(e.Key))
+                    {
+                        _down.Add(e.Key);
+                        KeyWentDown?.Invoke(e.Key);
+                    }
                     if (e.Kind == InputEventKind.KeyTap) _releaseNextFrame.Add(e.Key);
                     DeliverKey(e.Key);
                     break;

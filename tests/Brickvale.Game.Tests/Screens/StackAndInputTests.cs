@@ -137,6 +137,33 @@ public sealed class StackAndInputTests
     }
 
     [Fact]
+    public void The_back_key_is_heard_in_the_frame_it_is_pressed_however_long_nothing_was_pressed()
+    {
+        using var rig = TestHost.Bare().WithGameData().Start();
+        var stack = StackManager.Instance;
+        stack.settingsScreen = new Node("Settings", null, rig.Runtime);
+        var keys = EventSystem.Get(rig.Runtime);
+        stack.Push("MainScreen");
+        stack.Push("Settings");
+        rig.Seconds(1f);
+        // another key first: it is not the back key
+        keys.QueueKey(KeyCode.Space);
+        rig.Step(3);
+        Assert.Equal(["MainScreen", "Settings"], stack.screenStack);
+        keys.QueueKey(KeyCode.Escape);
+        rig.Step(1);
+        Assert.Equal(["MainScreen"], stack.screenStack);
+        // switched off and on again, it still hears the next press
+        stack.Enabled = false;
+        stack.Enabled = true;
+        stack.Push("Settings");
+        rig.Seconds(1f);
+        keys.QueueKey(KeyCode.Escape);
+        rig.Step(1);
+        Assert.Equal(["MainScreen"], stack.screenStack);
+    }
+
+    [Fact]
     public void The_back_key_in_a_game_pauses_only_a_running_game()
     {
         using var rig = TestHost.Bare().WithGameData().Start();

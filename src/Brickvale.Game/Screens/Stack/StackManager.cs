@@ -57,8 +57,30 @@ public sealed class StackManager : Component
 
     public string Peek() => screenStack.Count == 0 ? "" : screenStack[^1];
 
+    // the back key is all the frame looks for here: asleep between its presses, woken by each one
+    private EventSystem? _keys;
+
+    protected override void OnEnable()
+    {
+        _keys = EventSystem.Get(Runtime);
+        _keys.KeyWentDown += OnKeyWentDown;
+        SleepUpdates();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_keys != null) _keys.KeyWentDown -= OnKeyWentDown;
+        _keys = null;
+    }
+
+    private void OnKeyWentDown(KeyCode key)
+    {
+        if (key == KeyCode.Escape) WakeUpdates();
+    }
+
     protected override void Update()
     {
+        SleepUpdates();
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (IsBackBlocked?.Invoke() == true) return;
         if (screenStack.Count == 0) return;
