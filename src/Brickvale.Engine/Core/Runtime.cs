@@ -25,6 +25,8 @@ public sealed class Runtime : IDisposable
     // _updaters: most scripts sit in closed popups and hidden screens, and a frame should not
     // have to look at each. Made again after anything that could change the answer.
     private readonly List<int> _toUpdate = new(), _toLateUpdate = new();
+    private readonly WarmSet _warmUpdate = new(), _warmLate = new();
+    private (int, int, int) _warmUpdateFor = (-1, -1, -1), _warmLateFor = (-1, -1, -1);
     private int _activity, _toUpdateAt = -1, _toLateUpdateAt = -1;
     // the same for scripts going to sleep or waking (see Component.SleepUpdates): counted apart
     // from _activity, which other caches are keyed on and which this does not concern
@@ -216,6 +218,18 @@ public sealed class Runtime : IDisposable
             if (late) { _toLateUpdateAt = _activity; _toLateUpdateSleeps = _sleeps; }
             else { _toUpdateAt = _activity; _toUpdateSleeps = _sleeps; }
         }
+        // the scripts due this frame, and their nodes, asked of memory all at once before the
+        // first of them runs (after a frame's sleep each would otherwise be a wait of its own)
+        // (noted again when the list is made again, or a collection may have moved them)
+        var warm = late ? _warmLate : _warmUpdate;
+        var noted = (late ? _toLateUpdateAt : _toUpdateAt, late ? _toLateUpdateSleeps : _toUpdateSleeps, GC.CollectionCount(0));
+        if (noted != (late ? _warmLateFor : _warmUpdateFor))
+        {
+            warm.Clear();
+            foreach (var i in kept) { warm.Add(_updaters[i]); warm.Add(_updaters[i].Node); }
+            if (late) _warmLateFor = noted; else _warmUpdateFor = noted;
+        }
+        warm.Fetch(2);
         var n = _updaters.Count;
         var at = _activity;
         var sleepsAt = _sleepsSeenNow;
