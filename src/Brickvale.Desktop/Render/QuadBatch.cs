@@ -66,18 +66,17 @@ internal static partial class QuadBatch
     {
         if (to <= from) return default;
         var tex = _held[from].Texture;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         for (var i = from; i < to; i++)
         {
             ref var q = ref _held[i];
             if (q.Texture != tex) tex = DrawOrder.Mixed;
-            x0 = MathF.Min(x0, MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)));
-            y0 = MathF.Min(y0, MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)));
-            x1 = MathF.Max(x1, MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X)));
-            y1 = MathF.Max(y1, MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y)));
+            min = Vector2.Min(min, Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3)));
+            max = Vector2.Max(max, Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3)));
         }
         // a pixel beyond the corners, for whatever the rasterizer rounds
-        return new DrawOrder.Part(tex, x0 - 1, y0 - 1, x1 + 1, y1 + 1);
+        return new DrawOrder.Part(tex, min.X - 1, min.Y - 1, max.X + 1, max.Y + 1);
     }
 
     /// <summary>Sends held quads [from, to) to raylib.</summary>

@@ -205,7 +205,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// <summary><see cref="TryGet(string, out AtlasRegion)"/> for a sprite, remembering the answer on the sprite.</summary>
     public bool TryGet(Sprite sprite, out AtlasRegion region)
     {
-        if (sprite.RendererSlot is Found f && ReferenceEquals(f.Atlas, this)) { region = f.Region; return true; }
+        if (Kept(sprite) is { } kept) { region = kept; return true; }
         if (!TryGet(sprite.Name, out region)) return false;
         sprite.RendererSlot = new Found(this, region);
         return true;
@@ -214,11 +214,13 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// <summary><see cref="Find(string)"/> for a sprite, remembering the answer on the sprite.</summary>
     public AtlasRegion? Find(Sprite sprite)
     {
-        if (sprite.RendererSlot is Found f && ReferenceEquals(f.Atlas, this)) return f.Region;
+        if (Kept(sprite) is { } kept) return kept;
         if (Find(sprite.Name) is not { } region) return null;
         sprite.RendererSlot = new Found(this, region);
         return region;
     }
+
+    private AtlasRegion? Kept(Sprite sprite) => sprite.RendererSlot is Found f && ReferenceEquals(f.Atlas, this) ? f.Region : null;
 
     /// <summary>The region for a sprite name, or null (logged once) when no such picture exists.</summary>
     public AtlasRegion? Find(string name)

@@ -401,9 +401,7 @@ public sealed class Node
         get
         {
             var p = LocalPosition;
-            if (_parent == null) return p;
-            var v = Vector2.Transform(new Vector2(p.X, p.Y), _parent.LocalToWorld);
-            return new Vector3(v.X, v.Y, p.Z + _parent.WorldZ());
+            return _parent == null ? p : _parent.TransformPoint(p);
         }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }

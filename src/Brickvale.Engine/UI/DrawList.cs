@@ -52,22 +52,15 @@ public sealed class DrawList
     /// </summary>
     public void Build(Runtime rt)
     {
+        var tints = rt.GetSingleton<GraphicTints>();
+        var worldToScreen = rt.Camera.WorldToScreen;
         if (!_incremental)
         {
             // a list of its own beside the frame's: walked whole, leaving the frame's list its marks
-            _warm.Fetch(2);
-            _warm.Clear();
-            _items.Clear();
-            _tints = rt.GetSingleton<GraphicTints>();
-            FindCanvasesIfMoved(rt);
-            (_mode, _into, _warming) = (Mode.Plain, _items, true);
-            WalkCanvases(rt, rt.Camera.WorldToScreen);
-            _warming = false;
+            WalkWhole(rt, tints, worldToScreen, Mode.Plain);
             Version++;
             return;
         }
-        var tints = rt.GetSingleton<GraphicTints>();
-        var worldToScreen = rt.Camera.WorldToScreen;
         var shape = (rt.Activity, rt.NodesMade);
         var patched = _builtOf == rt && shape == _builtShape && worldToScreen == _builtCamera && tints == _tints
                       && !rt.MovedOverflow && Patch(rt);
@@ -109,18 +102,25 @@ public sealed class DrawList
 
     private void BuildWhole(Runtime rt, GraphicTints? tints, Matrix3x2 worldToScreen, (int, int) shape)
     {
+        _walk++;
+        _aboveCanvases.Clear();
+        WalkWhole(rt, tints, worldToScreen, Mode.Whole);
+        (_builtOf, _builtShape, _builtCamera) = (rt, shape, worldToScreen);
+        WholeCount++;
+    }
+
+    // the list made again from nothing, noting what it reads for the next walk to fetch ahead
+    // (and, walking Whole, what each node was handed for a later patch)
+    private void WalkWhole(Runtime rt, GraphicTints? tints, Matrix3x2 worldToScreen, Mode mode)
+    {
         _warm.Fetch(2);
         _warm.Clear();
         _items.Clear();
         _tints = tints;
         FindCanvasesIfMoved(rt);
-        _walk++;
-        _aboveCanvases.Clear();
-        (_mode, _into, _warming) = (Mode.Whole, _items, true);
+        (_mode, _into, _warming) = (mode, _items, true);
         WalkCanvases(rt, worldToScreen);
-        _warming = false;
-        (_builtOf, _builtShape, _builtCamera) = (rt, shape, worldToScreen);
-        WholeCount++;
+        (_mode, _warming) = (Mode.Whole, false);
     }
 
     // which canvases are drawn, and in what order, changes only when the tree does
