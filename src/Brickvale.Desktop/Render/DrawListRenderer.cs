@@ -58,6 +58,9 @@ internal sealed class DrawListRenderer : IDisposable
             _warm.Clear();
             _warmFor = list.Version;
         }
+        // premultiplied blending is kept on after the frame (asked again, it costs nothing): a
+        // change of mode flushes raylib's batch and costs GL calls each way, and what else is
+        // drawn (the kept frame's copy, the probe pixel) is opaque, which blends the same either way
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (within is { } box) Raylib.BeginScissorMode(box.x, box.y, box.w, box.h);
         Rect? clip = null;
@@ -81,6 +84,9 @@ internal sealed class DrawListRenderer : IDisposable
                     empty = !Scissor(clip, within);
                 }
                 if (empty) continue;
+                // a list made in parts has not walked past most of its graphics this frame: they
+                // are fetched ahead with the rest at the start of the next frame's drawing
+                _warm.Add(it.Graphic);
                 var from = QuadBatch.HeldCount;
                 DrawItem(it);
                 if (holding && QuadBatch.HeldCount > from)
@@ -99,7 +105,7 @@ internal sealed class DrawListRenderer : IDisposable
             _ranges.Clear();
         }
         if (clip != null || within != null) Raylib.EndScissorMode();
-        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
         LastQuadCount = QuadBatch.Quads;
         LastItemCount = items.Count;
     }

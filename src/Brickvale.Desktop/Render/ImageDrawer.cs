@@ -17,7 +17,12 @@ internal sealed class ImageDrawer
         var color = item.Color;
         AtlasRegion region;
         var type = image.Type;
-        if (image.Sprite is { } sprite && _warm != null) { _warm.Add(sprite); _warm.Add(sprite.Name); }
+        if (image.Sprite is { } sprite && _warm != null)
+        {
+            _warm.Add(sprite);
+            _warm.Add(sprite.Name);
+            if (sprite.RendererSlot is { } slot) _warm.Add(slot);
+        }
         if (image.Sprite == null || image.Sprite.Name.Length == 0) region = _atlas.White;
         else if (image.Sprite.Encoded != null && _atlas.FindDownloaded(image.Sprite) is { } picture) region = picture;
         else if (image.Sprite.Encoded == null && _atlas.Find(image.Sprite) is { } found) region = found;

@@ -191,16 +191,24 @@ public sealed class Runtime : IDisposable
     private void StepFrame()
     {
         while (_posted.TryDequeue(out var a)) Safe(a, "posted action");
-        foreach (var s in PreUpdateSystems.ToArray()) Safe(s, "pre-update system");
+        RunSystems(PreUpdateSystems, "pre-update system");
         RunStarts();
         RunUpdaters(late: false);
         Routines.Tick();
         Invokes.Tick();
-        foreach (var s in PostUpdateSystems.ToArray()) Safe(s, "post-update system");
+        RunSystems(PostUpdateSystems, "post-update system");
         RunUpdaters(late: true);
-        foreach (var s in LateSystems.ToArray()) Safe(s, "late system");
+        RunSystems(LateSystems, "late system");
         Routines.EndOfFrame();
         FlushDestroys();
+    }
+
+    // the systems there were when the phase began, in order (one added meanwhile waits for the
+    // next frame), without a copy of the list each frame
+    private void RunSystems(List<Action> systems, string where)
+    {
+        var n = systems.Count;
+        for (var i = 0; i < n && i < systems.Count; i++) Safe(systems[i], where);
     }
 
     // Update (or LateUpdate) on every updater that is started, enabled, switched on and awake, in
@@ -307,6 +315,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Moves on whenever a singleton is set, replaced or dropped: what was read from one may be kept until then.</summary>
     public int SingletonEdits { get; private set; }
 
+    /// <summary>Raised after a singleton is set, replaced or dropped, with its type: a script that follows one need not look every frame.</summary>
+    public event Action<Type>? SingletonChanged;
+
     public void SetSingleton(Type t, object? value)
     {
         if (_singletons.TryGetValue(t, out var old))
@@ -316,10 +327,14 @@ public sealed class Runtime : IDisposable
             _singletons.Remove(t);
             SingletonEdits++;
         }
-        if (value == null) return;
-        SingletonEdits++;
-        _singletons[t] = value;
-        _singletonRefs[value] = _singletonRefs.TryGetValue(value, out var n) ? n + 1 : 1;
+        if (value != null)
+        {
+            SingletonEdits++;
+            _singletons[t] = value;
+            _singletonRefs[value] = _singletonRefs.TryGetValue(value, out var n) ? n + 1 : 1;
+        }
+        else if (old == null) return;
+        SingletonChanged?.Invoke(t);
     }
     public object? GetSingleton(Type t) => _singletons.TryGetValue(t, out var o) ? o : null;
 

@@ -149,6 +149,12 @@ public sealed class EventSystem
     /// <summary>Turns the queued events into handler calls; runs as a pre-update system.</summary>
     public void Process()
     {
+        // nothing queued, and the last frame left nothing of its own to clear: only the switch to look at
+        if (_quiet && _queue.IsEmpty)
+        {
+            Admit();
+            return;
+        }
         _down.Clear();
         _up.Clear();
         _typed.Clear();
@@ -200,7 +206,11 @@ public sealed class EventSystem
             }
         }
         Admit();
+        _quiet = _down.Count == 0 && _up.Count == 0 && _typed.Length == 0 && !_mouseDown && !_mouseUp && _releaseNextFrame.Count == 0;
     }
+
+    // whether the frame's keys, characters and button edges are all empty (the next frame need not clear them)
+    private bool _quiet;
 
     // the switch may flip inside any handler, so it is checked per event
     private bool Admit()

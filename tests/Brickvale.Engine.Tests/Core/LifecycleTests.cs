@@ -38,6 +38,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_singleton_that_is_set_replaced_or_dropped_is_announced_and_one_set_again_is_not()
+    {
+        using var rt = new Runtime();
+        var heard = new List<string>();
+        rt.SingletonChanged += t => heard.Add(t.Name);
+        var first = new List<int>();
+        rt.SetSingleton(first);
+        rt.SetSingleton(first);            // the same one again: nothing changed
+        rt.SetSingleton(new List<int>());  // replaced
+        rt.SetSingleton<List<int>>(null);  // dropped
+        rt.SetSingleton<List<int>>(null);  // nothing there to drop
+        Assert.Equal(["List`1", "List`1", "List`1"], heard);
+    }
+
+    [Fact]
     public void Disposing_a_runtime_disables_and_destroys_its_whole_scene_and_lets_go_of_the_thread()
     {
         var rt = new Runtime();

@@ -283,6 +283,42 @@ public class EventSystemTests
         Assert.False(Brickvale.Engine.Input.GetMouseButtonUp(0));
     }
 
+    // a frame with nothing queued after a quiet one skips its clearing: every edge must still
+    // last exactly its own frame, whatever came before it
+    public static TheoryData<string> Edges => new() { "tap", "down-up", "text", "press-release" };
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void What_happens_in_a_frame_is_seen_in_that_frame_only_even_after_quiet_frames(string edge)
+    {
+        var s = new UiScene();
+        s.Step(3);
+        bool Seen() => edge switch
+        {
+            "tap" => Brickvale.Engine.Input.GetKeyDown(KeyCode.Escape),
+            "down-up" => Brickvale.Engine.Input.GetKeyUp(KeyCode.Space),
+            "text" => s.Es.TypedThisFrame == "x",
+            _ => Brickvale.Engine.Input.GetMouseButtonUp(0),
+        };
+        for (var round = 0; round < 2; round++)
+        {
+            switch (edge)
+            {
+                case "tap": s.Es.QueueKey(KeyCode.Escape); break;
+                case "down-up": s.Es.QueueKeyDown(KeyCode.Space); s.Es.QueueKeyUp(KeyCode.Space); break;
+                case "text": s.Es.QueueText('x'); break;
+                default: s.Es.QueuePointerDown(Px(0, 0)); s.Es.QueuePointerUp(Px(0, 0)); break;
+            }
+            s.Step();
+            Assert.True(Seen(), $"{edge} in its frame, round {round}");
+            s.Step();
+            Assert.False(Seen(), $"{edge} the frame after, round {round}");
+            Assert.False(Brickvale.Engine.Input.GetKey(KeyCode.Escape));
+            s.Step(3);
+            Assert.False(Seen(), $"{edge} quiet frames later, round {round}");
+        }
+    }
+
     [Fact]
     public void Keys_are_seen_by_scripts_during_the_same_frame()
     {

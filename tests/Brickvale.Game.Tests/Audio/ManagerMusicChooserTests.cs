@@ -113,6 +113,29 @@ public sealed class ManagerMusicChooserTests
     }
 
     [Fact]
+    public void The_default_track_waits_while_nothing_changes_and_comes_back_when_the_playlist_stops()
+    {
+        using var r = new Rig();
+        r.Shell.Seconds(1.2f);
+        var main = r.Background.CurrentAudioSource!;
+        Assert.True(main.IsPlaying);
+        Assert.True(r.Background.UpdatesAsleep); // playing as it should: nothing to look at each frame
+        r.Popup.Show();
+        r.Popup._OnclickALl();
+        r.Popup.OnclickBtnOK();
+        r.Shell.Step(2);
+        Assert.True(r.Sources.BgSource!.IsPlaying);
+        Assert.False(main.IsPlaying);
+        // a preview press ends the playlist: the default track comes back by itself
+        r.Popup.Show();
+        r.Popup.OnclickBtnPlay(0);
+        Assert.False(r.Popup.isPlayMusic);
+        r.Shell.Step(2);
+        Assert.True(main.IsPlaying);
+        Assert.True(r.Popup.UpdatesAsleep); // no playlist to follow
+    }
+
+    [Fact]
     public void A_preview_plays_on_its_own_source_and_a_second_press_stops_it()
     {
         using var r = new Rig();

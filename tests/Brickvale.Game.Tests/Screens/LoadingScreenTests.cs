@@ -65,6 +65,19 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
+    public void A_bar_long_after_the_last_one_shows_its_progress_too()
+    {
+        using var rig = TestHost.Bare().WithGameData().Start();
+        var (screen, bar, text) = Build(rig);
+        screen.LoadLevel(null);
+        rig.Seconds(5); // done, and nothing moving for a while
+        screen.LoadLevel(null);
+        rig.Seconds(1f);
+        Assert.InRange(bar.FillAmount, 0.45f, 0.55f);
+        Assert.Matches("^(4[5-9]|5[0-5]) %$", text.Value);
+    }
+
+    [Fact]
     public void A_game_start_covers_two_seconds_then_hides_and_calls_back_without_raising_the_start_up_event()
     {
         using var rig = TestHost.Bare().WithGameData().Start();

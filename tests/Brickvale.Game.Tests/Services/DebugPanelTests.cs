@@ -111,6 +111,23 @@ public sealed class DebugPanelTests : IDisposable
         Assert.False(Panel(h).IsShow);
     }
 
+    [Fact]
+    public void The_debug_canvas_fits_the_whole_panel_into_the_window_after_every_resize()
+    {
+        var h = Launch();
+        var canvas = h.Runtime.FindNode(HackScene.CanvasName)!;
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        h.RunFrames(30);
+        Assert.True(canvas.GetComponent<FitInside>()!.UpdatesAsleep);
+        // (the canvas's own fitter would pick 0.5 for the shapes near the reference one)
+        foreach (var (w, hgt, match) in new[] { (1600, 700, 1f), (560, 1000, 0f), (1400, 800, 1f), (540, 960, 0f) })
+        {
+            h.Resize(w, hgt);
+            h.RunFrames(5);
+            Assert.Equal(match, scaler.MatchWidthOrHeight);
+        }
+    }
+
     [Theory]
     [InlineData(12, 7)]
     [InlineData(-3, 0)]
@@ -280,5 +297,14 @@ public sealed class DebugPanelTests : IDisposable
         // the win button outside an adventure level changes nothing
         h.Runtime.FindFirst<HackWinLose>(true)!.OnClick_ButtonWin();
         Assert.Equal(GameState.PAUSE, GamePlay.Instance!.CurrentState);
+
+        // a board made again later is followed as soon as it is there (nothing looks every frame)
+        var again = new Node("BoardAgain", null, h.Runtime);
+        again.SetActive(false);
+        var second = again.AddComponent<GamePlay>();
+        again.SetActive(true);
+        Assert.Same(second, GamePlay.Instance);
+        second.OnGameOverReason(GameOverReason.OUT_OF_MOVES);
+        Assert.Equal(2, capture.Asked.Count);
     }
 }

@@ -19,6 +19,8 @@ public sealed class BackgroundMusic : Component
     protected override void Awake()
     {
         Runtime.SetSingleton(this);
+        // nothing to look after until the track starts
+        SleepUpdates();
         CurrentAudioSource ??= GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         CurrentAudioSource.PlayOnAwake = false;
     }
@@ -38,6 +40,7 @@ public sealed class BackgroundMusic : Component
     public void StartBGMusic()
     {
         _started = true;
+        WakeUpdates();
         var src = CurrentAudioSource;
         if (src == null) return;
         src.Clip = BGMusicMain;
@@ -47,8 +50,12 @@ public sealed class BackgroundMusic : Component
 
     private static bool PlaylistActive => PopupMusic.Instance?.IsPlaylistActive == true;
 
+    /// <summary>The player's playlist started, stopped or changed: the frame looks again at which music plays.</summary>
+    public void PlaylistChanged() => WakeUpdates();
+
     private void OnMusicStatusChanged(bool on)
     {
+        WakeUpdates();
         if (on) { if (!PlaylistActive) ResumeBGMusic(); }
         else PauseBGMusic();
     }
@@ -66,8 +73,11 @@ public sealed class BackgroundMusic : Component
         if (!s.IsPlaying) s.Play();
     }
 
+    // what the track should do follows from the playlist, the music switch and the track itself
+    // (which loops): it is looked at in the frame after one of those changes, then this sleeps
     protected override void Update()
     {
+        SleepUpdates();
         if (!_started) return;
         if (PlaylistActive) PauseBGMusic();
         else if (AudioManager.Instance.isMusicEnabled) ResumeBGMusic();

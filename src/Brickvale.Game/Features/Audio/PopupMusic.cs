@@ -16,7 +16,20 @@ public sealed partial class PopupMusic : PopupBase, IStackScreen
     public const int NoTrack = 1000;
 
     public int CurrenIndex;
-    public bool isPlayMusic;
+
+    /// <summary>Whether the playlist plays (it then follows each track with the next).</summary>
+    public bool isPlayMusic
+    {
+        get => _isPlayMusic;
+        set
+        {
+            if (_isPlayMusic == value) return;
+            _isPlayMusic = value;
+            PlaylistChanged();
+        }
+    }
+
+    private bool _isPlayMusic;
     public Sprite? sprClickPlay;
     public Sprite? sprClickStop;
     public List<TogglePopupMusic> lstTogglePopupMusicMain = new();
@@ -116,6 +129,7 @@ public sealed partial class PopupMusic : PopupBase, IStackScreen
 
     public void UpdateAll()
     {
+        PlaylistChanged();
         lstAudioClipRandomMain.Clear();
         var clips = Sources?.lstBgClip;
         foreach (var row in lstTogglePopupMusicMain)
@@ -128,6 +142,7 @@ public sealed partial class PopupMusic : PopupBase, IStackScreen
 
     public void UpdateNone()
     {
+        PlaylistChanged();
         lstAudioClipRandomMain.Clear();
         foreach (var row in lstTogglePopupMusicMain)
         {
@@ -139,6 +154,7 @@ public sealed partial class PopupMusic : PopupBase, IStackScreen
     public void OnValueChangeToggleMain(int _index)
     {
         if (GetBool(KEY_CHECK_ALL)) return;
+        PlaylistChanged();
         SetBool(KEY_CHECK_ALL, false);
         SetBool(KEY_CHECK_NONE, true);
         lstAudioClipRandomMain.Clear();
@@ -208,6 +224,7 @@ public sealed partial class PopupMusic : PopupBase, IStackScreen
 
     public void UpdatelstAudioClipRandomMain()
     {
+        PlaylistChanged();
         lstAudioClipRandomMain.Clear();
         var clips = Sources?.lstBgClip;
         if (clips == null) return;
@@ -215,7 +232,20 @@ public sealed partial class PopupMusic : PopupBase, IStackScreen
             if (row.isToggleIsOn && row.ID < clips.Count) lstAudioClipRandomMain.Add(clips[row.ID]);
     }
 
-    protected override void Update() => UpdateNextMusic();
+    // while the playlist plays, each frame looks whether its track has ended; otherwise this sleeps
+    // until the playlist is switched on
+    protected override void Update()
+    {
+        UpdateNextMusic();
+        if (!isPlayMusic) SleepUpdates();
+    }
+
+    // the playlist (what it holds, or whether it plays) may have changed: both players look again
+    private void PlaylistChanged()
+    {
+        WakeUpdates();
+        BackgroundMusic.Instance?.PlaylistChanged();
+    }
 
     public void UpdateNextMusic()
     {

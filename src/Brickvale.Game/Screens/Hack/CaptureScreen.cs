@@ -30,12 +30,16 @@ public sealed class CaptureScreen : Behaviour
     public static string Folder(Runtime rt) =>
         Path.Combine(rt.Services.Setting("Host:DataDir") ?? AppContext.BaseDirectory, "Data", "Debug");
 
-    protected override void Start() => Wire();
-
-    protected override void Update()
+    protected override void Start()
     {
+        Wire();
         // the board is made again between games in some hosts: follow the current one
-        if (_wired != GamePlay.Instance) Wire();
+        Runtime.SingletonChanged += OnSingletonChanged;
+    }
+
+    private void OnSingletonChanged(Type t)
+    {
+        if (t == typeof(GamePlay) && _wired != GamePlay.Instance) Wire();
     }
 
     private void Wire()
@@ -47,6 +51,7 @@ public sealed class CaptureScreen : Behaviour
 
     protected override void OnDestroy()
     {
+        Runtime.SingletonChanged -= OnSingletonChanged;
         if (_wired != null) _wired.OnFailGame -= OnGame_Fail;
         _wired = null;
     }

@@ -20,6 +20,9 @@ public sealed class HackCode : Behaviour
     public int clickNumber;
     public float time;
 
+    /// <summary>Raised when a tap opens a new window (whatever counts it down listens).</summary>
+    public event Action? WindowOpened;
+
     public static bool IsHackActive => PlayerPrefs.GetInt(KEY_IS_HACK_ACTIVE, 0) == 1;
 
     /// <summary>
@@ -48,6 +51,7 @@ public sealed class HackCode : Behaviour
         {
             clickNumber = 1;
             time = clickTime;
+            WindowOpened?.Invoke();
         }
         else clickNumber++;
         if (clickNumber < clickCount) return;

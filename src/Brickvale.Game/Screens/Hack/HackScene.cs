@@ -165,11 +165,43 @@ public sealed class HackChord : Behaviour
 {
     public HackCode? code;
 
+    // the frame runs this only while a tap window is open; the chord is heard as its key goes down
+    private HackCode? _heard;
+    private EventSystem? _keys;
+
+    protected override void OnEnable()
+    {
+        _keys = EventSystem.Get(Runtime);
+        _keys.KeyWentDown += OnKeyWentDown;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_keys != null) _keys.KeyWentDown -= OnKeyWentDown;
+        _keys = null;
+    }
+
+    protected override void OnDestroy() => Listen(null);
+
+    private void OnKeyWentDown(KeyCode key)
+    {
+        if (key == KeyCode.D && code != null && HackCode.IsChord()) code.OnClick_HackCode();
+    }
+
     protected override void Update()
     {
+        Listen(code);
         if (code == null) return;
         code.Tick(Time.UnscaledDeltaTime);
-        if (HackCode.IsChord()) code.OnClick_HackCode();
+        if (code.time <= 0) SleepUpdates();
+    }
+
+    private void Listen(HackCode? to)
+    {
+        if (ReferenceEquals(_heard, to)) return;
+        if (_heard != null) _heard.WindowOpened -= WakeUpdates;
+        _heard = to;
+        if (_heard != null) _heard.WindowOpened += WakeUpdates;
     }
 }
 
@@ -196,12 +228,35 @@ public sealed class ConsoleBackdrop : Behaviour
 /// <summary>Scales the debug canvas so that the whole reference screen fits the window, whatever its shape.</summary>
 public sealed class FitInside : Behaviour
 {
+    // the canvas's own fitter sets the match too, in the frame after a resize or a switch-on: this
+    // looks for a few frames after either, so it has the last word, then sleeps until the next
+    private int _steadyFrames;
+    private const int SteadyFramesBeforeSleep = 3;
+
+    protected override void Awake() => Runtime.ScreenSizeChanged += Wake;
+
+    protected override void OnEnable() => Wake();
+
+    protected override void OnDestroy() => Runtime.ScreenSizeChanged -= Wake;
+
+    private void Wake()
+    {
+        _steadyFrames = 0;
+        WakeUpdates();
+    }
+
     protected override void Update()
     {
         var scaler = GetComponent<CanvasScaler>();
         if (scaler == null) return;
         var cam = Runtime.Camera;
         var wide = cam.PixelWidth * scaler.ReferenceResolution.Y > cam.PixelHeight * scaler.ReferenceResolution.X;
-        scaler.MatchWidthOrHeight = wide ? 1f : 0f;
+        var match = wide ? 1f : 0f;
+        if (scaler.MatchWidthOrHeight != match)
+        {
+            scaler.MatchWidthOrHeight = match;
+            _steadyFrames = 0;
+        }
+        else if (++_steadyFrames >= SteadyFramesBeforeSleep) SleepUpdates();
     }
 }

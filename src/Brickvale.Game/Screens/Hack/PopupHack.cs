@@ -70,10 +70,29 @@ public sealed class PopupHack : PopupBase
         CaptureScreen.isCaptureScreen = Stored(KEY_CAPTURE_SCREEN);
     }
 
+    // hidden, the panel sleeps until its animation is asked to show it
+    private Hexlet.UI.Animation.MenuAnim? _heard;
+
+    private void Listen(Hexlet.UI.Animation.MenuAnim? to)
+    {
+        if (ReferenceEquals(_heard, to)) return;
+        if (_heard != null) _heard.StateAsked -= WakeUpdates;
+        _heard = to;
+        if (_heard != null) _heard.StateAsked += WakeUpdates;
+    }
+
+    protected override void OnDestroy() => Listen(null);
+
     protected override void Update()
     {
+        Listen(MenuAnim);
+        if (!IsShow)
+        {
+            SleepUpdates();
+            return;
+        }
         // drawn above everything, so the back key closes it first even when a screen opened after it
-        if (!IsShow || StackManager.Instance.Peek() == Node.Name || !StackManager.Instance.screenStack.Contains(Node.Name)) return;
+        if (StackManager.Instance.Peek() == Node.Name || !StackManager.Instance.screenStack.Contains(Node.Name)) return;
         StackManager.Instance.Pop(Node.Name);
         StackManager.Instance.Push(Node.Name);
     }

@@ -117,6 +117,7 @@ public sealed partial class PopupLoadScene : Component
         _pending = done;
         if (!Node.ActiveInHierarchy) { Finish(); return; }
         _bar = StartRoutine(Fill(Math.Max(0f, seconds)));
+        WakeUpdates();
     }
 
     private IEnumerator Fill(float seconds)
@@ -144,5 +145,7 @@ public sealed partial class PopupLoadScene : Component
     {
         var f = imgProccess?.FillAmount ?? 0f;
         if (txtProccess != null && f > 0f && f < 1f) txtProccess.Value = FormatWholePercent(f);
+        // between bars the fill stands still: asleep until the next one starts
+        if (_bar == null) SleepUpdates();
     }
 }

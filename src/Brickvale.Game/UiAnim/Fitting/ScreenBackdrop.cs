@@ -44,9 +44,29 @@ public sealed class ScreenBackdrop : Component
     private Image? _coveredPattern;
     private Vector2 _coveredSize = new(float.NaN);
 
+    // a new window size reaches the canvas through its scaler within a frame or two: after one,
+    // the frame looks for a few frames, then this sleeps until the next
+    private int _steadyFrames;
+    private const int SteadyFramesBeforeSleep = 3;
+
+    protected override void Awake() => Runtime.ScreenSizeChanged += OnScreenSizeChanged;
+
+    protected override void OnDestroy() => Runtime.ScreenSizeChanged -= OnScreenSizeChanged;
+
+    private void OnScreenSizeChanged()
+    {
+        _steadyFrames = 0;
+        WakeUpdates();
+    }
+
     protected override void Update()
     {
-        if (ReferenceEquals(pattern, _coveredPattern) && Node.SizeDelta == _coveredSize) return;
+        if (ReferenceEquals(pattern, _coveredPattern) && Node.SizeDelta == _coveredSize)
+        {
+            if (++_steadyFrames >= SteadyFramesBeforeSleep) SleepUpdates();
+            return;
+        }
+        _steadyFrames = 0;
         Cover();
     }
 
