@@ -31,9 +31,7 @@ internal sealed class SkeletonDrawer
     {
         var skin = g.Skin;
         if (skin.Length == 0 || skin == "default" || item.Color.A <= 0.002f) return;
-        if (!_bySkin.TryGetValue(skin, out var region))
-            _bySkin[skin] = region = _atlas.Find(skin.StartsWith("block_", StringComparison.Ordinal) ? skin : "block_" + skin)
-                ?? _atlas.Find("element_" + skin);
+        var region = TileOf(g, skin);
         var r = item.LocalRect;
         var m = item.ToScreen;
         var a = item.Color.A;
@@ -44,7 +42,7 @@ internal sealed class SkeletonDrawer
         }
         var anim = g.CurrentAnimation;
         var t = g.AnimationTime;
-        var d = MathF.Max(0.01f, g.DurationOf(anim));
+        var d = MathF.Max(0.01f, g.CurrentDuration);
         var k = Math.Clamp(t / d, 0f, 1f);
         switch (anim)
         {
@@ -84,6 +82,19 @@ internal sealed class SkeletonDrawer
         }
     }
 
+    // the skin's tile, kept on the graphic while its skin stays the same string
+    private sealed record Kept(SkeletonDrawer Owner, string Skin, AtlasRegion? Region);
+
+    private AtlasRegion? TileOf(SkeletonGraphic g, string skin)
+    {
+        if (g.RendererSlot is Kept k && ReferenceEquals(k.Owner, this) && ReferenceEquals(k.Skin, skin)) return k.Region;
+        if (!_bySkin.TryGetValue(skin, out var region))
+            _bySkin[skin] = region = _atlas.Find(skin.StartsWith("block_", StringComparison.Ordinal) ? skin : "block_" + skin)
+                ?? _atlas.Find("element_" + skin);
+        g.RendererSlot = new Kept(this, skin, region);
+        return region;
+    }
+
     /// <summary>
     /// What of the graphic's animation shows in its picture now: the idle sheen only while it
     /// crosses the tile (a little under a third of its cycle), the other motions always. Frames
@@ -97,7 +108,7 @@ internal sealed class SkeletonDrawer
             case "idle_select" or "win" or "idle" or "select":
                 return g.AnimationTime;
             case "idle_1":
-                var k = SheenPhase(g, item.ToScreen, item.LocalRect, MathF.Max(0.01f, g.DurationOf(anim)));
+                var k = SheenPhase(g, item.ToScreen, item.LocalRect, MathF.Max(0.01f, g.CurrentDuration));
                 return k < SheenSweep ? k : -1f;
             default:
                 return 0f;

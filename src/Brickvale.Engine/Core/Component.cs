@@ -61,6 +61,28 @@ public abstract class Component
     /// </summary>
     protected void WakeUpdates() => SetUpdatesAsleep(false);
 
+    /// <summary>
+    /// Stops the frame calling Update and LateUpdate until <see cref="WakeUpdates"/>, or until the
+    /// scene's make-up (a node or script switched, added, removed or moved in the tree), a group's
+    /// interactable flag, a singleton or a graphic's tint changes, whichever comes first.
+    /// </summary>
+    protected void SleepUpdatesUntilEdited()
+    {
+        if (Node == null || IsDestroyed) return;
+        SetUpdatesAsleep(true);
+        if (_waitsForEdit) return;
+        _waitsForEdit = true;
+        Node.Runtime.SleepUntilEdited(this);
+    }
+
+    private bool _waitsForEdit;
+
+    internal void WakeAfterEdit()
+    {
+        _waitsForEdit = false;
+        if (!IsDestroyed) SetUpdatesAsleep(false);
+    }
+
     private void SetUpdatesAsleep(bool asleep)
     {
         if (UpdatesAsleep == asleep) return;

@@ -122,7 +122,29 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Notes that a node or script may have been switched on or off, started, added or destroyed.</summary>
-    internal void NoteActivity() => _activity++;
+    internal void NoteActivity() => BumpActivity();
+
+    private void BumpActivity()
+    {
+        _activity++;
+        if (_editSleepers.Count > 0) WakeEditSleepers();
+    }
+
+    // scripts asleep until the scene's make-up, a group's say, a singleton or a tint changes
+    // (widgets whose look follows from those): all are woken by the first such change
+    private List<Component> _editSleepers = new(), _editWoken = new();
+
+    internal void SleepUntilEdited(Component c) => _editSleepers.Add(c);
+
+    /// <summary>Wakes the scripts that sleep until something of the scene's make-up changes.</summary>
+    internal void WakeEditSleepers()
+    {
+        if (_editSleepers.Count == 0) return;
+        // (a woken script may go back to sleep, and onto the list, at once)
+        (_editWoken, _editSleepers) = (_editSleepers, _editWoken);
+        foreach (var c in _editWoken) c.WakeAfterEdit();
+        _editWoken.Clear();
+    }
 
     /// <summary>Grows whenever a node or script may have been switched on or off, moved in the tree, started, added or destroyed.</summary>
     internal int Activity => _activity;
@@ -142,7 +164,11 @@ public sealed class Runtime : IDisposable
     /// <summary>Grows when a group's interactable or ignore-parents flag changes (with <see cref="Activity"/>, what widgets' kept answers are keyed on).</summary>
     internal int GroupEdits { get; private set; }
 
-    internal void NoteGroupEdit() => GroupEdits++;
+    internal void NoteGroupEdit()
+    {
+        GroupEdits++;
+        WakeEditSleepers();
+    }
 
     /// <summary>Grows when a canvas scaler's settings or its canvas's transform change (the layout system fits the canvases again then).</summary>
     internal int ScalerEdits { get; private set; }
@@ -334,6 +360,7 @@ public sealed class Runtime : IDisposable
             _singletonRefs[value] = _singletonRefs.TryGetValue(value, out var n) ? n + 1 : 1;
         }
         else if (old == null) return;
+        WakeEditSleepers();
         SingletonChanged?.Invoke(t);
     }
     public object? GetSingleton(Type t) => _singletons.TryGetValue(t, out var o) ? o : null;
@@ -397,14 +424,14 @@ public sealed class Runtime : IDisposable
     internal void RemoveRoot(Node n) => _roots.Remove(n);
     internal bool IsRoot(Node n) => _roots.Contains(n);
     internal int RootIndex(Node n) => _roots.IndexOf(n);
-    internal void SetRootIndex(Node n, int i) { _roots.Remove(n); _roots.Insert(Math.Clamp(i, 0, _roots.Count), n); _activity++; }
+    internal void SetRootIndex(Node n, int i) { _roots.Remove(n); _roots.Insert(Math.Clamp(i, 0, _roots.Count), n); BumpActivity(); }
 
     // ------------------------------------------------------------------ lifecycle
     internal void OnComponentAdded(Component c)
     {
         _live.Add(c);
         _liveVersion++;
-        _activity++;
+        BumpActivity();
         if (c.HasUpdate || c.HasLateUpdate) _updaters.Add(c);
         if (!c.Node.ActiveInHierarchy) return;
         Awaken(c);
@@ -475,7 +502,7 @@ public sealed class Runtime : IDisposable
             {
                 if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                _activity++;
+                BumpActivity();
                 try { c.Start(); } catch (Exception ex) { ReportException(ex, $"{c}.Start"); }
             }
         }
@@ -501,7 +528,7 @@ public sealed class Runtime : IDisposable
             _live.RemoveAll(static c => c.IsDestroyed);
             _updaters.RemoveAll(static c => c.IsDestroyed);
             _liveDirty = false;
-            _activity++;
+            BumpActivity();
             _liveVersion++;
         }
     }
@@ -512,7 +539,7 @@ public sealed class Runtime : IDisposable
         foreach (var ch in n.ChildList.ToArray()) DestroyNow(ch);
         foreach (var c in n.ComponentList.ToArray()) DestroyComponentNow(c);
         n.IsDestroyed = true;
-        _activity++;
+        BumpActivity();
         n.DetachForDestroy();
     }
 
@@ -529,7 +556,7 @@ public sealed class Runtime : IDisposable
             try { c.OnDestroy(); } catch (Exception ex) { ReportException(ex, $"{c}.OnDestroy"); }
         }
         c.IsDestroyed = true;
-        _activity++;
+        BumpActivity();
         Routines.StopAll(c);
         Invokes.Cancel(c, null);
         // the live list is compacted once at the end of the frame's destroys, not per component
@@ -558,7 +585,8 @@ public sealed class Runtime : IDisposable
             _live.Clear();
             _updaters.Clear();
             _liveVersion++;
-            _activity++;
+            BumpActivity();
+            _editSleepers.Clear();
             _singletons.Clear();
             SingletonEdits++;
             _singletonRefs.Clear();

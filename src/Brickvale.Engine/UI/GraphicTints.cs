@@ -27,16 +27,22 @@ public sealed class GraphicTints
         else if (!_tints.TryGetValue(graphic, out var was) || was != tint)
         {
             _tints[graphic] = tint;
-            Edits++;
-            graphic.Node?.Moved();
+            Edited(graphic);
         }
     }
 
     public void Clear(Graphic graphic)
     {
         if (!_tints.Remove(graphic)) return;
+        Edited(graphic);
+    }
+
+    private void Edited(Graphic graphic)
+    {
         Edits++;
-        graphic.Node?.Moved();
+        if (graphic.Node is not { } node) return;
+        node.Moved();
+        node.Runtime.WakeEditSleepers();
     }
 
     public Color Of(Graphic graphic) => _tints.TryGetValue(graphic, out var c) ? c : Color.White;

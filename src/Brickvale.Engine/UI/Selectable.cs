@@ -21,13 +21,47 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool Interactable
     {
         get => _interactable;
-        set => _interactable = value;
+        set
+        {
+            _interactable = value;
+            WakeUpdates();
+        }
     }
 
+    private Graphic? _targetGraphic;
+    private SelectableTransition _transition = SelectableTransition.ColorTint;
+    private ColorBlock _colors = ColorBlock.Default;
+
     /// <summary>The graphic tinted by state; defaults to a graphic on the same node.</summary>
-    public Graphic? TargetGraphic { get; set; }
-    public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            _targetGraphic = value;
+            WakeUpdates();
+        }
+    }
+
+    public SelectableTransition Transition
+    {
+        get => _transition;
+        set
+        {
+            _transition = value;
+            WakeUpdates();
+        }
+    }
+
+    public ColorBlock Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
+            WakeUpdates();
+        }
+    }
 
     public bool IsPointerDown => _pointerDown;
     public bool IsPointerInside => _pointerInside;
@@ -79,7 +113,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         TargetGraphic ??= Node.GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => ApplyTint(instant: true);
+    protected internal override void OnEnable()
+    {
+        ApplyTint(instant: true);
+        WakeUpdates();
+    }
 
     // the graphic may have been added after the widget
     protected internal override void Start()
@@ -116,10 +154,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private (Graphic?, SelectableTransition, ColorBlock, SelectionState, int, int) TintInputs(GraphicTints tints) =>
         (TargetGraphic, Transition, Colors, CurrentState, Node.Runtime.SingletonEdits, tints.Edits);
 
+    // once settled, the widget sleeps until one of those inputs may have changed: its own
+    // state and settings wake it directly, the tree, the groups, the singletons and the tint
+    // table through the runtime
     protected internal override void Update()
     {
-        if (_settled && _tints != null && TintInputs(_tints) == _settledOn) return;
-        ApplyTint(instant: false);
+        if (!(_settled && _tints != null && TintInputs(_tints) == _settledOn)) ApplyTint(instant: false);
+        if (_settled) SleepUpdatesUntilEdited();
     }
 
     private Color StateTint()
@@ -173,14 +214,25 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         if (e.Button != InputButton.Left) return;
         _pointerDown = true;
+        WakeUpdates();
     }
 
     public virtual void OnPointerUp(PointerEventData e)
     {
         if (e.Button != InputButton.Left) return;
         _pointerDown = false;
+        WakeUpdates();
     }
 
-    public virtual void OnPointerEnter(PointerEventData e) => _pointerInside = true;
-    public virtual void OnPointerExit(PointerEventData e) => _pointerInside = false;
+    public virtual void OnPointerEnter(PointerEventData e)
+    {
+        _pointerInside = true;
+        WakeUpdates();
+    }
+
+    public virtual void OnPointerExit(PointerEventData e)
+    {
+        _pointerInside = false;
+        WakeUpdates();
+    }
 }

@@ -71,6 +71,12 @@ public sealed class SkeletonGraphic : Graphic
 
     public void SetSkin(string? skin) => Skin = skin ?? "";
 
+    /// <summary>
+    /// What the renderer found for the skin (its tile's place in a texture), kept here so that
+    /// drawing it again asks no table by name. The renderer alone reads and writes it.
+    /// </summary>
+    public object? RendererSlot { get; set; }
+
     /// <summary>Speed factor on top of the game's time scale.</summary>
     public float TimeScale { get; set; } = 1f;
 
@@ -108,6 +114,9 @@ public sealed class SkeletonGraphic : Graphic
         for (var e = TrackAt(track)?.Next; e != null; e = e.Next) n++;
         return n;
     }
+
+    /// <summary>The length of track 0's animation (<see cref="DurationOf(string)"/> of <see cref="CurrentAnimation"/>), kept on the track.</summary>
+    public float CurrentDuration => TrackAt(0) is { } e ? DurationOf(e) : DurationOf("");
 
     public float DurationOf(string name) =>
         _durations.TryGetValue(name, out var d) && float.IsFinite(d) ? Math.Max(0f, d) : FallbackDuration;

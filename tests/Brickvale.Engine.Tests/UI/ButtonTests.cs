@@ -119,13 +119,18 @@ public class ButtonTests
         Assert.Equal(btn.Colors.Pressed.R, DrawnColor(s, "btn").R, 3);
     }
 
-    // a settled button stops re-applying its tint every frame: each thing the tint comes from, and
-    // the tint table itself, must still bring the drawn colour where it belongs
+    // a settled button sleeps instead of re-applying its tint every frame: each thing the tint
+    // comes from, and the tint table itself, must still wake it and bring the drawn colour where
+    // it belongs
     [Fact]
     public void A_settled_tint_follows_every_later_change()
     {
         var s = new UiScene();
-        var node = Box(s.Canvas, "btn", 0, 0, 160, 80);
+        var panel = s.Canvas.AddChild("panel");
+        var group = panel.AddComponent<CanvasGroup>();
+        var locked = s.Canvas.AddChild("locked");
+        locked.AddComponent<CanvasGroup>().Interactable = false;
+        var node = Box(panel, "btn", 0, 0, 160, 80);
         var img = node.GetComponent<Image>()!;
         var otherImg = Box(s.Canvas, "other", 300, 0, 100, 80).GetComponent<Image>()!;
         var btn = node.AddComponent<Button>();
@@ -143,6 +148,10 @@ public class ButtonTests
             ("released outside", () => { s.Es.QueuePointerMove(Px(-400, 300)); s.Up(Px(-400, 300)); }, dark, Color.White),
             ("not interactable", () => btn.Interactable = false, btn.Colors.Disabled, Color.White),
             ("interactable again", () => btn.Interactable = true, dark, Color.White),
+            ("its group not interactable", () => group.Interactable = false, btn.Colors.Disabled, Color.White),
+            ("its group interactable again", () => group.Interactable = true, dark, Color.White),
+            ("moved under a locked panel", () => node.SetParent(locked), btn.Colors.Disabled, Color.White),
+            ("moved back", () => node.SetParent(panel), dark, Color.White),
             ("another target", () => btn.TargetGraphic = otherImg, Color.White, dark),
             ("no transition", () => btn.Transition = SelectableTransition.None, Color.White, Color.White),
         };
@@ -152,6 +161,7 @@ public class ButtonTests
             change();
             s.Step(10);
             AssertNear(btnColor, DrawnColor(s, "btn"), what);
+            Assert.True(btn.UpdatesAsleep, $"{what}: settled, the button has nothing to do each frame");
             AssertNear(otherColor, DrawnColor(s, "other"), what);
         }
 

@@ -166,6 +166,7 @@ public sealed class DebugPanelTests : IDisposable
         Assert.Equal("Show", p.txtMediation!.Value);
         h.RunFrames(5);
         Assert.StartsWith("Fps: ", parts.fps.txtFPS!.Value);
+        Assert.True(parts.console.Node.Find("LogBackdrop")!.ActiveSelf); // the console's lines stay readable
 
         // a switch of a hidden panel does nothing
         p.Hide();
@@ -193,6 +194,7 @@ public sealed class DebugPanelTests : IDisposable
         Assert.False(CaptureScreen.isCaptureScreen);
         Assert.Equal("Disable", p.txtShowFps!.Value);
         h.RunFrames(20);
+        Assert.False(p.canvasDebugLog.Node.Find("LogBackdrop")!.ActiveSelf);
         Assert.False(p.IsShow);
 
         // stored switches of a locked panel are not applied at launch

@@ -216,12 +216,15 @@ public sealed class ConsoleBackdrop : Behaviour
         _console = console;
         _backdrop = backdrop;
         backdrop.SetActive(console.Enabled);
+        WakeUpdates();
     }
 
+    // the console is switched on and off as a script, which the runtime hears: asleep in between
     protected override void LateUpdate()
     {
         if (_console == null || _backdrop == null) return;
         if (_backdrop.ActiveSelf != _console.Enabled) _backdrop.SetActive(_console.Enabled);
+        SleepUpdatesUntilEdited();
     }
 }
 

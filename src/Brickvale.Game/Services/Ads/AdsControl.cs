@@ -14,9 +14,11 @@ public sealed partial class AdsControl : Component, IAds
     public float timeAutoShowAds;
     public float indexShowAds = 3;
     public float timer;
-    public bool isAutoShowAds;
-    public bool isShowing;
-    public bool isStartedGame;
+    // the timed interstitial's clock runs only while all three allow it; the frame sleeps otherwise
+    public bool isAutoShowAds { get => _isAutoShowAds; set { _isAutoShowAds = value; WakeUpdates(); } }
+    public bool isShowing { get => _isShowing; set { _isShowing = value; WakeUpdates(); } }
+    public bool isStartedGame { get => _isStartedGame; set { _isStartedGame = value; WakeUpdates(); } }
+    private bool _isAutoShowAds, _isShowing, _isStartedGame;
 
     public const string KEY_MATCH_PLAY_NUMBER = "MatchPlayNumber";
 
@@ -62,7 +64,11 @@ public sealed partial class AdsControl : Component, IAds
 
     protected override void Update()
     {
-        if (!isAutoShowAds || isShowing || !isStartedGame) return;
+        if (!isAutoShowAds || isShowing || !isStartedGame)
+        {
+            SleepUpdates();
+            return;
+        }
         timer += Time.DeltaTime;
         if (timer >= timeAutoShowAds)
         {
