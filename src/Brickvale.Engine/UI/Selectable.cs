@@ -28,9 +28,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
     }
 
-    private Graphic? _targetGraphic;
-    private SelectableTransition _transition = SelectableTransition.ColorTint;
-    private ColorBlock _colors = ColorBlock.Default;
+    // (settings behind properties that wake the widget: a node copy still takes them over)
+    [CopiedWithNode] private Graphic? _targetGraphic;
+    [CopiedWithNode] private SelectableTransition _transition = SelectableTransition.ColorTint;
+    [CopiedWithNode] private ColorBlock _colors = ColorBlock.Default;
 
     /// <summary>The graphic tinted by state; defaults to a graphic on the same node.</summary>
     public Graphic? TargetGraphic

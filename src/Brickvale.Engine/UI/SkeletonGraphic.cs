@@ -75,7 +75,10 @@ public sealed class SkeletonGraphic : Graphic
     /// What the renderer found for the skin (its tile's place in a texture), kept here so that
     /// drawing it again asks no table by name. The renderer alone reads and writes it.
     /// </summary>
-    public object? RendererSlot { get; set; }
+    public object? RendererSlot { get => _rendererSlot; set => _rendererSlot = value; }
+
+    // (a copy of the node finds its own)
+    private object? _rendererSlot;
 
     /// <summary>Speed factor on top of the game's time scale.</summary>
     public float TimeScale { get; set; } = 1f;

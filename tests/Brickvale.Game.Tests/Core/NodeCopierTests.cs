@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.UI.Zun_Control;
 
 namespace Brickvale.Game.Tests.Core;
 
@@ -73,6 +74,34 @@ public sealed class NodeCopierTests
         Assert.Equal(0, calls);                       // handlers stay with the template
         Assert.Equal(2, canvas.ChildCount);
         Assert.DoesNotContain(rt.Roots, r => r.Name == "Cell");
+    }
+
+    // widgets and managers keep some settings behind properties that act on a change: a copy
+    // must still take each one over
+    [Fact]
+    public void A_copy_keeps_the_settings_that_sit_behind_properties()
+    {
+        TestHost.BareRuntime();
+        var canvas = new Node("Canvas") { IsRect = true };
+        var template = canvas.AddChild("Row");
+        var face = template.AddChild("Face").AddComponent<Image>();
+        var button = template.AddComponent<Button>();
+        var colors = ColorBlock.Default with { Normal = new Color(0.2f, 0.4f, 0.6f), FadeDuration = 0.3f };
+        (button.TargetGraphic, button.Transition, button.Colors) = (face, SelectableTransition.None, colors);
+        var music = template.AddComponent<PopupMusic>();
+        music.isPlayMusic = true;
+        var ads = template.AddComponent<AdsControl>();
+        (ads.isAutoShowAds, ads.isShowing, ads.isStartedGame) = (true, true, true);
+
+        var n = NodeCopier.Instantiate(button, canvas).Node;
+
+        var copy = n.GetComponent<Button>()!;
+        Assert.Same(n.Find("Face")!.GetComponent<Image>(), copy.TargetGraphic);
+        Assert.Equal(SelectableTransition.None, copy.Transition);
+        Assert.Equal(colors, copy.Colors);
+        Assert.True(n.GetComponent<PopupMusic>()!.isPlayMusic);
+        var copiedAds = n.GetComponent<AdsControl>()!;
+        Assert.Equal((true, true, true), (copiedAds.isAutoShowAds, copiedAds.isShowing, copiedAds.isStartedGame));
     }
 
     [Fact]

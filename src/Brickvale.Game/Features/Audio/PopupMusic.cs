@@ -29,7 +29,7 @@ public sealed partial class PopupMusic : PopupBase, IStackScreen
         }
     }
 
-    private bool _isPlayMusic;
+    [CopiedWithNode] private bool _isPlayMusic;
     public Sprite? sprClickPlay;
     public Sprite? sprClickStop;
     public List<TogglePopupMusic> lstTogglePopupMusicMain = new();

@@ -18,7 +18,7 @@ public sealed partial class AdsControl : Component, IAds
     public bool isAutoShowAds { get => _isAutoShowAds; set { _isAutoShowAds = value; WakeUpdates(); } }
     public bool isShowing { get => _isShowing; set { _isShowing = value; WakeUpdates(); } }
     public bool isStartedGame { get => _isStartedGame; set { _isStartedGame = value; WakeUpdates(); } }
-    private bool _isAutoShowAds, _isShowing, _isStartedGame;
+    [CopiedWithNode] private bool _isAutoShowAds, _isShowing, _isStartedGame;
 
     public const string KEY_MATCH_PLAY_NUMBER = "MatchPlayNumber";
 
