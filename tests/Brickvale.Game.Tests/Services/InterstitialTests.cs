@@ -42,8 +42,9 @@ public sealed class InterstitialTests
     public void Timed_pacing_counts_only_running_game_time()
     {
         using var rig = TestHost.Bare().Settings(AdTestSettings.Make()).WithAds(presenter: true).Start();
-        rig.Control!.isStartedGame = true;
-        rig.Control.ApplyRemotePacing(30, 3);
+        rig.Control!.ApplyRemotePacing(30, 3);
+        rig.Seconds(5); // before the game has started the clock does not run
+        rig.Control.isStartedGame = true;
         rig.Seconds(10);
         var now = 0;
         rig.Control.ShowInterAds("early", () => now++);

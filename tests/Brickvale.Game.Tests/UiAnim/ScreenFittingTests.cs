@@ -146,7 +146,8 @@ public class ScreenFittingTests
     }
 
     // the backdrop sizes its pattern only when its canvas's size changes, which the canvas's scaler
-    // sets a frame after the window: every size the window goes through must still be covered
+    // sets a frame after the window, and sleeps between resizes: every size the window goes
+    // through must still be covered
     [Theory]
     [InlineData(1280, 720, 2560, 1000)] // wider
     [InlineData(2560, 1000, 1280, 720)] // narrower
@@ -162,6 +163,7 @@ public class ScreenFittingTests
         var backdrop = Assert.Single(rig.Runtime.FindAll<ScreenBackdrop>());
         foreach (var (w, h) in new[] { (w1, h1), (w0, h0), (w1, h1) })
         {
+            rig.Step(10); // a still spell first: the backdrop sleeps until the next resize
             rig.Runtime.SetScreenSize(w, h);
             rig.Step(2);
             var back = backdrop.Node.SizeDelta;
