@@ -66,20 +66,20 @@ public abstract class Component
     /// scene's make-up (a node or script switched, added, removed or moved in the tree), a group's
     /// interactable flag, a singleton or a graphic's tint changes, whichever comes first.
     /// </summary>
-    protected void SleepUpdatesUntilEdited()
+    protected void SleepUpdatesUntilEdited() => SleepIn(Node?.Runtime.EditSleepers);
+
+    /// <summary>Stops the frame calling Update and LateUpdate until <see cref="WakeUpdates"/>, or until the screen's size changes.</summary>
+    protected void SleepUpdatesUntilResized() => SleepIn(Node?.Runtime.ResizeSleepers);
+
+    private void SleepIn(Runtime.SleepList? list)
     {
-        if (Node == null || IsDestroyed) return;
+        if (list == null || IsDestroyed) return;
         SetUpdatesAsleep(true);
-        if (_waitsForEdit) return;
-        _waitsForEdit = true;
-        Node.Runtime.SleepUntilEdited(this);
+        list.Add(this);
     }
 
-    private bool _waitsForEdit;
-
-    internal void WakeAfterEdit()
+    internal void WakeFromList()
     {
-        _waitsForEdit = false;
         if (!IsDestroyed) SetUpdatesAsleep(false);
     }
 

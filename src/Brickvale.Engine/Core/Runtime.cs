@@ -92,9 +92,6 @@ public sealed class Runtime : IDisposable
     public int ScreenWidth => Camera.PixelWidth;
     public int ScreenHeight => Camera.PixelHeight;
 
-    /// <summary>Raised after <see cref="SetScreenSize"/> changed the screen's pixel size.</summary>
-    public event Action? ScreenSizeChanged;
-
     public void SetScreenSize(int width, int height)
     {
         width = Math.Max(1, width);
@@ -102,7 +99,7 @@ public sealed class Runtime : IDisposable
         if (width == Camera.PixelWidth && height == Camera.PixelHeight) return;
         Camera.PixelWidth = width;
         Camera.PixelHeight = height;
-        ScreenSizeChanged?.Invoke();
+        ResizeSleepers.WakeAll();
     }
 
     // ------------------------------------------------------------------ main loop
@@ -127,24 +124,38 @@ public sealed class Runtime : IDisposable
     private void BumpActivity()
     {
         _activity++;
-        if (_editSleepers.Count > 0) WakeEditSleepers();
+        EditSleepers.WakeAll();
     }
 
-    // scripts asleep until the scene's make-up, a group's say, a singleton or a tint changes
-    // (widgets whose look follows from those): all are woken by the first such change
-    private List<Component> _editSleepers = new(), _editWoken = new();
+    /// <summary>
+    /// Scripts asleep until one kind of change: the first such change wakes them all (a woken
+    /// script may go back to sleep, and onto the list, at once).
+    /// </summary>
+    internal sealed class SleepList
+    {
+        private HashSet<Component> _asleep = new(ReferenceEqualityComparer.Instance), _waking = new(ReferenceEqualityComparer.Instance);
 
-    internal void SleepUntilEdited(Component c) => _editSleepers.Add(c);
+        public void Add(Component c) => _asleep.Add(c);
+
+        public void WakeAll()
+        {
+            if (_asleep.Count == 0) return;
+            (_waking, _asleep) = (_asleep, _waking);
+            foreach (var c in _waking) c.WakeFromList();
+            _waking.Clear();
+        }
+
+        public void Clear() => _asleep.Clear();
+    }
+
+    /// <summary>Asleep until the scene's make-up, a group's say, a singleton or a tint changes (widgets whose look follows from those).</summary>
+    internal readonly SleepList EditSleepers = new();
+
+    /// <summary>Asleep until the screen's size changes (fitters of canvases and backdrops).</summary>
+    internal readonly SleepList ResizeSleepers = new();
 
     /// <summary>Wakes the scripts that sleep until something of the scene's make-up changes.</summary>
-    internal void WakeEditSleepers()
-    {
-        if (_editSleepers.Count == 0) return;
-        // (a woken script may go back to sleep, and onto the list, at once)
-        (_editWoken, _editSleepers) = (_editSleepers, _editWoken);
-        foreach (var c in _editWoken) c.WakeAfterEdit();
-        _editWoken.Clear();
-    }
+    internal void WakeEditSleepers() => EditSleepers.WakeAll();
 
     /// <summary>Grows whenever a node or script may have been switched on or off, moved in the tree, started, added or destroyed.</summary>
     internal int Activity => _activity;
@@ -586,7 +597,8 @@ public sealed class Runtime : IDisposable
             _updaters.Clear();
             _liveVersion++;
             BumpActivity();
-            _editSleepers.Clear();
+            EditSleepers.Clear();
+            ResizeSleepers.Clear();
             _singletons.Clear();
             SingletonEdits++;
             _singletonRefs.Clear();

@@ -154,7 +154,6 @@ public sealed partial class PopupMusic : PopupBase, IStackScreen
     public void OnValueChangeToggleMain(int _index)
     {
         if (GetBool(KEY_CHECK_ALL)) return;
-        PlaylistChanged();
         SetBool(KEY_CHECK_ALL, false);
         SetBool(KEY_CHECK_NONE, true);
         lstAudioClipRandomMain.Clear();

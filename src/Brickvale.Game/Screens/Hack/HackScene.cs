@@ -235,14 +235,9 @@ public sealed class FitInside : Behaviour
     // looks for a few frames after either, so it has the last word, then sleeps until the next
     private int _steadyFrames;
     private const int SteadyFramesBeforeSleep = 3;
+    private (int, int) _seenScreen;
 
-    protected override void Awake() => Runtime.ScreenSizeChanged += Wake;
-
-    protected override void OnEnable() => Wake();
-
-    protected override void OnDestroy() => Runtime.ScreenSizeChanged -= Wake;
-
-    private void Wake()
+    protected override void OnEnable()
     {
         _steadyFrames = 0;
         WakeUpdates();
@@ -255,11 +250,17 @@ public sealed class FitInside : Behaviour
         var cam = Runtime.Camera;
         var wide = cam.PixelWidth * scaler.ReferenceResolution.Y > cam.PixelHeight * scaler.ReferenceResolution.X;
         var match = wide ? 1f : 0f;
-        if (scaler.MatchWidthOrHeight != match)
+        var screen = (cam.PixelWidth, cam.PixelHeight);
+        if (scaler.MatchWidthOrHeight != match || screen != _seenScreen)
         {
             scaler.MatchWidthOrHeight = match;
+            _seenScreen = screen;
             _steadyFrames = 0;
         }
-        else if (++_steadyFrames >= SteadyFramesBeforeSleep) SleepUpdates();
+        else if (++_steadyFrames >= SteadyFramesBeforeSleep)
+        {
+            _steadyFrames = 0;
+            SleepUpdatesUntilResized();
+        }
     }
 }

@@ -35,7 +35,6 @@ public sealed class FixResolutionCanvas : Component
     {
         RuntimeStatic.Get<Statics>().Current = this;
         canvasScaler ??= GetComponent<CanvasScaler>();
-        Runtime.ScreenSizeChanged += OnScreenSizeChanged;
         SetAspectRatio();
     }
 
@@ -43,15 +42,11 @@ public sealed class FixResolutionCanvas : Component
     // on) looks once, then the fitter sleeps until the next
     protected override void OnEnable() => WakeUpdates();
 
-    protected override void OnDestroy() => Runtime.ScreenSizeChanged -= OnScreenSizeChanged;
-
-    private void OnScreenSizeChanged() => WakeUpdates();
-
     protected override void Update()
     {
         aspect = Runtime.ScreenWidth / (float)Math.Max(1, Runtime.ScreenHeight);
         Refresh();
-        SleepUpdates();
+        SleepUpdatesUntilResized();
     }
 
     /// <summary>Applies the factor again when the window's shape changed since the last time.</summary>

@@ -39,34 +39,29 @@ public sealed class ScreenBackdrop : Component
         return backdrop;
     }
 
-    // what the pattern was last sized for: only the pattern itself and the canvas's size (which its
-    // scaler sets, a frame after the window changes) move it, and both are looked at every frame
+    // what the pattern was last sized for: the pattern itself, the canvas's size (which its scaler
+    // sets a frame after the window changes) and the window's size
     private Image? _coveredPattern;
     private Vector2 _coveredSize = new(float.NaN);
+    private (int, int) _coveredScreen;
 
     // a new window size reaches the canvas through its scaler within a frame or two: after one,
     // the frame looks for a few frames, then this sleeps until the next
     private int _steadyFrames;
     private const int SteadyFramesBeforeSleep = 3;
 
-    protected override void Awake() => Runtime.ScreenSizeChanged += OnScreenSizeChanged;
-
-    protected override void OnDestroy() => Runtime.ScreenSizeChanged -= OnScreenSizeChanged;
-
-    private void OnScreenSizeChanged()
-    {
-        _steadyFrames = 0;
-        WakeUpdates();
-    }
-
     protected override void Update()
     {
-        if (ReferenceEquals(pattern, _coveredPattern) && Node.SizeDelta == _coveredSize)
+        var screen = (Runtime.ScreenWidth, Runtime.ScreenHeight);
+        if (ReferenceEquals(pattern, _coveredPattern) && Node.SizeDelta == _coveredSize && screen == _coveredScreen)
         {
-            if (++_steadyFrames >= SteadyFramesBeforeSleep) SleepUpdates();
+            if (++_steadyFrames < SteadyFramesBeforeSleep) return;
+            _steadyFrames = 0;
+            SleepUpdatesUntilResized();
             return;
         }
         _steadyFrames = 0;
+        _coveredScreen = screen;
         Cover();
     }
 

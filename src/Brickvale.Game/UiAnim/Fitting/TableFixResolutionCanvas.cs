@@ -35,7 +35,6 @@ public sealed class FixResolutionCanvas : Component
     protected override void Awake()
     {
         RuntimeStatic.Get<Statics>().Instance = this;
-        Runtime.ScreenSizeChanged += OnScreenSizeChanged;
         Init();
     }
 
@@ -43,15 +42,11 @@ public sealed class FixResolutionCanvas : Component
     // fitter sleeps until the next; without one it keeps watching for the table to be filled in
     protected override void OnEnable() => WakeUpdates();
 
-    protected override void OnDestroy() => Runtime.ScreenSizeChanged -= OnScreenSizeChanged;
-
-    private void OnScreenSizeChanged() => WakeUpdates();
-
     protected override void Update()
     {
         if (factors.Length == 0) return;
         if (Runtime.ScreenWidth != currentScreenSize.X || Runtime.ScreenHeight != currentScreenSize.Y) Apply();
-        SleepUpdates();
+        SleepUpdatesUntilResized();
     }
 
     private void Init()
