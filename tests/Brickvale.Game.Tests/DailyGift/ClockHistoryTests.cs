@@ -88,6 +88,17 @@ public sealed class ClockHistoryTests : IDisposable
             ]
         },
         {
+            "a day and a half ahead once, then right again",
+            [
+                At(0),
+                At(Hour, 36 * Hour, newDay: true),      // 01:00 two days on
+                At(2 * Hour),
+                At(Day + 2 * Hour),             // a day behind, but less than a day: the lead runs out by itself
+                At(2 * Day),                    // the day that came early: nothing twice
+                At(3 * Day, newDay: true),
+            ]
+        },
+        {
             "eight hours ahead past midnight, then right again",
             [
                 At(0),
