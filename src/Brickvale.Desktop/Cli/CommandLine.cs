@@ -35,7 +35,8 @@ public static class CommandLine
           --help               show this text
 
         The folder of a --dump-state, --screenshot or --art-sheet file must exist; only one
-        inside the data folder is made when missing. Pictures are named .png (.jpg, .bmp, .qoi).
+        inside the data folder is made when missing. A picture's name ends in .png (or .jpg,
+        .jpeg, .bmp, .qoi).
 
         Exit codes: 0 done, 1 unexpected failure, 2 bad switches or input file, 3 no display.
         """;
