@@ -16,11 +16,7 @@ internal static class Program
         RunStats.Mark("runtime");
         DesktopOptions o;
         try { o = CommandLine.Parse(args); }
-        catch (CommandLineException ex)
-        {
-            Console.Error.WriteLine($"brickvale: {ex.Message} (see --help)");
-            return 2;
-        }
+        catch (CommandLineException ex) { return BadSwitch(ex); }
         if (o.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
         // the display is asked while we get ready
         if (!o.Headless && o.ArtSheetFile == null) DisplayCheck.Begin();
@@ -29,6 +25,8 @@ internal static class Program
 
         if (o.ArtSheetFile != null)
         {
+            try { OutputFolders.Check(o, dataDir: null); }
+            catch (CommandLineException ex) { return BadSwitch(ex); }
             if (ArtSheet.Write(o.ArtSheetFile)) return 0;
             Console.Error.WriteLine($"brickvale: could not write {Path.GetFullPath(o.ArtSheetFile)}");
             return 1;
@@ -55,6 +53,8 @@ internal static class Program
             Console.Error.WriteLine($"brickvale: cannot use the data folder {o.DataDir ?? "(default)"}: {ex.Message}");
             return 2;
         }
+        try { OutputFolders.Check(o, dataDir); }
+        catch (CommandLineException ex) { return BadSwitch(ex); }
 
         try
         {
@@ -83,5 +83,11 @@ internal static class Program
             CrashReport.Write(dataDir, ex, Console.Error);
             return 1;
         }
+    }
+
+    private static int BadSwitch(CommandLineException ex)
+    {
+        Console.Error.WriteLine($"brickvale: {ex.Message} (see --help)");
+        return 2;
     }
 }

@@ -1,4 +1,5 @@
 using Brickvale.Desktop.Cli;
+using Brickvale.Desktop.Tests.Support;
 
 namespace Brickvale.Desktop.Tests;
 
@@ -45,9 +46,69 @@ public class CommandLineTests
     [InlineData("--dump-state .", "--dump-state needs a file name, and \".\" is a folder")]
     [InlineData("--screenshot shots/", "--screenshot needs a file name")]
     [InlineData("--art-sheet=..", "--art-sheet needs a file name")]
+    [InlineData("--screenshot shot", "--screenshot needs a picture file name ending in .png (or .jpg, .jpeg, .bmp, .qoi), not \"shot\"")]
+    [InlineData("--art-sheet sheet.gif", "--art-sheet needs a picture file name ending in .png")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
         Assert.StartsWith(message, ex.Message);
+    }
+
+    // In a folder holding "data" (the data folder, made), "there" (a folder) and "plain" (a file):
+    // a switch and its file; what is wrong ("file": a file is in the way, "missing": no folder,
+    // null: nothing) and the part of the path it names; the folder that must then be there (for
+    // a missing one: must still not be; a file in the way stays a file).
+    [Theory]
+    [InlineData("--dump-state", "there/s.json", null, null, "there")]
+    [InlineData("--dump-state", "plain/s.json", "file", "plain", "plain")]
+    [InlineData("--dump-state", "plain/sub/s.json", "file", "plain", "plain")]
+    [InlineData("--dump-state", "gone/s.json", "missing", "gone", "gone")]
+    [InlineData("--dump-state", "gone/deeper/s.json", "missing", "gone/deeper", "gone")]
+    [InlineData("--dump-state", "data/dumps/s.json", null, null, "data/dumps")]
+    [InlineData("--dump-state", "data/a/b/s.json", null, null, "data/a/b")]
+    [InlineData("--dump-state", "data/../gone/s.json", "missing", "gone", "gone")]
+    [InlineData("--screenshot", "gone/shot.png", "missing", "gone", "gone")]
+    [InlineData("--screenshot", "data/shots/shot.png", null, null, "data/shots")]
+    [InlineData("--art-sheet", "there/sheet.png", null, null, "there")]
+    [InlineData("--art-sheet", "gone/sheet.png", "missing", "gone", "gone")]
+    [InlineData("--art-sheet", "data/sheets/sheet.png", "missing", "data/sheets", "data/sheets")]
+    public void Output_files_need_a_folder_and_folders_are_made_only_inside_the_data_folder(
+        string name, string file, string? problem, string? named, string folder)
+    {
+        using var tmp = new TempDir();
+        Directory.CreateDirectory(tmp.File("data"));
+        Directory.CreateDirectory(tmp.File("there"));
+        File.WriteAllText(tmp.File("plain"), "");
+        string Full(string relative) => Path.GetFullPath(Path.Combine(tmp.Path, relative));
+        var o = CommandLine.Parse([name, Path.Combine(tmp.Path, file)]);
+
+        var check = () => OutputFolders.Check(o, name == "--art-sheet" ? null : tmp.File("data"));
+
+        if (problem == null)
+        {
+            check();
+            Assert.True(Directory.Exists(Full(folder)), folder);
+            return;
+        }
+        var ex = Assert.Throws<CommandLineException>(check);
+        var why = problem == "file" ? $"{Full(named!)} is a file, not a folder" : $"the folder {Full(named!)} does not exist";
+        Assert.Equal($"{name} cannot write {Full(file)}: {why}", ex.Message);
+        Assert.False(Directory.Exists(Full(folder)), folder);
+    }
+
+    [Fact]
+    public void Every_picture_ending_the_switches_take_is_one_the_image_writer_writes()
+    {
+        using var tmp = new TempDir();
+        var pixels = new byte[2 * 2 * 4];
+        foreach (var ending in CommandLine.ImageEndings.Append(".PNG"))
+        {
+            var file = tmp.File("p" + ending);
+            Assert.True(Brickvale.Desktop.Render.PngFile.Write(file, 2, 2, pixels), ending);
+            Assert.True(new FileInfo(file).Length > 0, ending);
+        }
+        // what the switches turn away would only fail at the end of the run
+        Assert.False(Brickvale.Desktop.Render.PngFile.Write(tmp.File("p.gif"), 2, 2, pixels));
+        CommandLine.Parse(["--screenshot", "SHOT.PNG", "--art-sheet", "a.Jpg"]);
     }
 }

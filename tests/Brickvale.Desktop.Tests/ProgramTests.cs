@@ -125,23 +125,54 @@ public class ProgramTests
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
 
+    // switches after --headless --frames 60; "data" is the data folder (not there yet), "plain" a file
+    [Theory]
+    [InlineData("--dump-state plain/state.json --data-dir data", "plain is a file, not a folder", "")]
+    [InlineData("--dump-state gone/state.json --data-dir data", "the folder", "gone")]
+    [InlineData("--art-sheet gone/sheet.png", "the folder", "gone")]
+    public void An_output_file_without_a_folder_is_a_bad_switch_before_anything_runs(string line, string problem, string notMade)
+    {
+        using var tmp = new TempDir();
+        File.WriteAllText(tmp.File("plain"), "");
+        var args = line.Split(' ').Select(a => a.Contains('/') || a == "data" ? tmp.File(a) : a).ToList();
+        var run = ProgramRun.Start(line.StartsWith("--art-sheet", StringComparison.Ordinal) ? args : ["--headless", "--frames", "60", .. args]);
+
+        Assert.Equal(2, run.ExitCode);
+        var error = Assert.Single(run.ErrorLines);
+        Assert.StartsWith($"brickvale: {args[0]} cannot write {args[1]}: ", error);
+        Assert.Contains(problem, error);
+        Assert.False(File.Exists(tmp.File("data/prefs.json")), "the run was played");
+        if (notMade.Length > 0) Assert.False(Directory.Exists(tmp.File(notMade)), notMade + " was made");
+    }
+
+    [Fact]
+    public void On_a_fresh_store_the_state_dump_may_go_into_the_data_folder_it_makes()
+    {
+        using var tmp = new TempDir();
+        var dump = tmp.File("bv/dumps/state.json");
+        var run = ProgramRun.Headless("--frames", "40", "--data-dir", tmp.File("bv"), "--dump-state", dump);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.True(File.Exists(dump));
+    }
+
     [Fact]
     public void A_failure_in_a_data_folder_that_takes_no_crash_log_still_tells_the_error()
     {
+        if (!OperatingSystem.IsLinux()) return;
         using var tmp = new TempDir();
         var data = tmp.File("data");
         Directory.CreateDirectory(Path.Combine(data, "crash.log")); // the crash log cannot be written
-        File.WriteAllText(tmp.File("plain-file"), "");
-        // the state dump at the end of the run fails: its folder would have to be inside a file
-        var run = ProgramRun.Headless("--frames", "5", "--dump-state", Path.Combine(tmp.File("plain-file"), "state.json"), "--data-dir", data);
+        // the state dump at the end of the run fails: it is a link to a folder that is not there
+        var dump = tmp.File("state.json");
+        File.CreateSymbolicLink(dump, tmp.File("gone/state.json"));
+        var run = ProgramRun.Headless("--frames", "5", "--dump-state", dump, "--data-dir", data);
 
         Assert.Equal(1, run.ExitCode);
         var first = run.ErrorLines.First(l => l.StartsWith("brickvale:", StringComparison.Ordinal));
-        Assert.Contains("unexpected failure: IOException", first);
+        Assert.Contains("unexpected failure: FileNotFoundException", first);
         Assert.Contains("could not write", first);
-        Assert.Contains("plain-file", run.StdErr); // the original error, not the crash log's
+        Assert.Contains("state.json", run.StdErr); // the original error, not the crash log's
         Assert.Contains("   at ", run.StdErr);      // its details too, since no file holds them
         Assert.DoesNotContain("Unhandled exception", run.StdErr);
     }
 }
-

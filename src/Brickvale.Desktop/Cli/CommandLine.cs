@@ -34,6 +34,10 @@ public static class CommandLine
           --art-sheet FILE     write a PNG contact sheet of every generated sprite, then exit
           --help               show this text
 
+        The folder of a --dump-state, --screenshot or --art-sheet file must exist; only one
+        inside the data folder is made when missing. A picture's name ends in .png (or .jpg,
+        .jpeg, .bmp, .qoi).
+
         Exit codes: 0 done, 1 unexpected failure, 2 bad switches or input file, 3 no display.
         """;
 
@@ -101,7 +105,19 @@ public static class CommandLine
         FileNotFolder("--dump-state", o.DumpStateFile);
         FileNotFolder("--screenshot", o.ScreenshotFile);
         FileNotFolder("--art-sheet", o.ArtSheetFile);
+        ImageName("--screenshot", o.ScreenshotFile);
+        ImageName("--art-sheet", o.ArtSheetFile);
         return o;
+    }
+
+    /// <summary>The kinds of picture the image writer makes, told by the name's ending.</summary>
+    public static readonly string[] ImageEndings = [".png", ".jpg", ".jpeg", ".bmp", ".qoi"];
+
+    // the writer picks the kind by the ending and writes nothing for another one: found out only at the end
+    private static void ImageName(string name, string? path)
+    {
+        if (path == null || ImageEndings.Any(e => path.EndsWith(e, StringComparison.OrdinalIgnoreCase))) return;
+        throw new CommandLineException($"{name} needs a picture file name ending in .png (or {string.Join(", ", ImageEndings[1..])}), not \"{path}\"");
     }
 
     private static void FileNotFolder(string name, string? path)

@@ -9,7 +9,6 @@ internal static unsafe class PngFile
     public static bool Write(string path, int width, int height, byte[] rgba)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         fixed (byte* p = rgba)
         {
             var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

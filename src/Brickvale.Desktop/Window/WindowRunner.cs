@@ -195,8 +195,6 @@ internal static class WindowRunner
     private static unsafe bool Screenshot(DrawListRenderer renderer, GameHost host, string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop);
         renderer.Render(host.DrawList);

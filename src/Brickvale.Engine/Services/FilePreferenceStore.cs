@@ -36,6 +36,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     };
 
     private readonly SortedDictionary<string, object> _entries = new(StringComparer.Ordinal);
+    // keys whose entry was read as an integer and is none: said once a run, not at every read
+    private readonly HashSet<string> _warnedNotInt = new(StringComparer.Ordinal);
+    private static readonly JsonSerializerOptions LogJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
 
@@ -87,6 +90,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public string FilePath { get; }
     public string BackupPath { get; }
     private string TempPath => FilePath + ".tmp";
+    private string BackupTempPath => BackupPath + ".tmp";
     public TimeSpan MinWriteInterval { get; }
 
     /// <summary>How many times the file was actually written (saves without changes do not count).</summary>
@@ -102,8 +106,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public IReadOnlyDictionary<string, object> Entries => _entries;
 
     // ------------------------------------------------------------------ values
-    public int GetInt(string key, int defaultValue = 0) =>
-        _entries.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_entries.TryGetValue(key, out var v)) return defaultValue;
+        if (v is int i) return i;
+        // a hand-edited or damaged entry (11.5, 1e10, "abc"): the game goes on with the default,
+        // and the entry stays in the file (a number as its digits) until the game stores a value there
+        if (_warnedNotInt.Add(key))
+            _log.Warn($"Preference '{key}' holds {Excerpt(JsonSerializer.Serialize(v, LogJson))}, not a 32-bit integer; read as {defaultValue}.");
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value) => Put(key, value);
 
@@ -136,6 +148,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private void Put(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        _warnedNotInt.Remove(key);
         if (_entries.TryGetValue(key, out var old) && old.Equals(value)) return;
         _entries[key] = value;
         _version++;
@@ -301,8 +314,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // a full disk fails in the middle of either temporary: neither may stay behind,
+            // and the main file and the backup are as they were
             error = ex.Message;
             TryDelete(TempPath, report: false);
+            TryDelete(BackupTempPath, report: false);
             return false;
         }
     }
@@ -311,17 +327,23 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     // prefs.json and a whole (or the older) prefs.json.bak.
     private void KeepBackup()
     {
-        var bakTemp = BackupPath + ".tmp";
-        WriteFlushed(bakTemp, File.ReadAllBytes(FilePath));
-        File.Move(bakTemp, BackupPath, overwrite: true);
+        WriteFlushed(BackupTempPath, File.ReadAllBytes(FilePath));
+        File.Move(BackupTempPath, BackupPath, overwrite: true);
     }
 
-    private static void WriteFlushed(string path, byte[] bytes)
+    private void WriteFlushed(string path, byte[] bytes)
     {
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         fs.Write(bytes);
+        BeforeFlush?.Invoke(path);
         fs.Flush(flushToDisk: true);
     }
+
+    /// <summary>
+    /// Tests only: runs when a file's bytes are written and not yet flushed. Throwing an
+    /// <see cref="IOException"/> there is a disk that fills up during a save.
+    /// </summary>
+    internal Action<string>? BeforeFlush { get; set; }
 
     /// <summary>The exact file text for a set of entries (ints and strings).</summary>
     public static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> entries)
@@ -355,7 +377,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         // leftovers of a save that died before its rename; the real files are still whole
         TryDelete(TempPath);
-        TryDelete(BackupPath + ".tmp");
+        TryDelete(BackupTempPath);
 
         var main = ReadCandidate(FilePath, out var fromMain, out var mainProblem);
         if (main == Candidate.Good)
@@ -492,9 +514,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 entries[name] = i;
                 break;
             case JsonValueKind.Number:
-                // a float or an out-of-range integer: keep its digits as text
+                // a float or an out-of-range integer: keep its digits as text (a float the game
+                // stored reads back so; an integer read of it says so and uses its default)
                 entries[name] = v.GetRawText();
-                _log.Warn($"Preference '{name}' is not a 32-bit integer; kept as text \"{v.GetRawText()}\".");
                 break;
             default:
                 _log.Warn($"Preference '{name}' holds a {v.ValueKind.ToString().ToLowerInvariant()}; skipped.");

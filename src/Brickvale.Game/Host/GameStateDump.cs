@@ -52,10 +52,8 @@ public static class GameStateDump
 
     public static void Write(GameHost host, string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(full, ToJson(host) + "\n");
+        // the program checks the folder before the run and makes none elsewhere
+        File.WriteAllText(Path.GetFullPath(path), ToJson(host) + "\n");
     }
 
     private static bool IsButton(Component c) => c is Button { Enabled: true };

@@ -279,7 +279,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(-1, s.GetInt("ratio", -1));
         Assert.Equal("3000000000", s.GetString("big"));
         foreach (var skipped in new[] { "flag", "obj", "list", "nothing" }) Assert.False(s.HasKey(skipped), skipped);
-        Assert.Equal(6, _log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Equal(5, _log.Lines.Count(l => l.Level == LogLevel.Warning)); // the four skipped, and the integer read of "ratio"
         Assert.Empty(s.MovedAside);
     }
 
@@ -332,5 +332,77 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(PreferenceLoadSource.File, again.LoadedFrom);
         Assert.Equal("a\uFFFDb", again.GetString("name"));
         Assert.Equal(3, again.GetInt("Score"));
+    }
+
+    [Theory]
+    [InlineData("11.5", "\"11.5\"")]
+    [InlineData("1e10", "\"1e10\"")]
+    [InlineData("3000000000", "\"3000000000\"")]
+    [InlineData("\"abc\"", "\"abc\"")]
+    [InlineData("\"12\"", "\"12\"")]
+    public void An_entry_that_is_no_32_bit_integer_reads_as_the_default_with_one_warning_and_stays_until_overwritten(string raw, string shown)
+    {
+        File.WriteAllText(_dir.File("prefs.json"), "{\"format\": 1, \"entries\": {\"Rotation_Number\": " + raw + ", \"Score\": 4}}");
+        var s = Open();
+        Assert.Empty(_log.Lines);
+
+        Assert.Equal(5, s.GetInt("Rotation_Number", 5));
+        Assert.Equal(0, s.GetInt("Rotation_Number"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Equal($"Preference 'Rotation_Number' holds {shown}, not a 32-bit integer; read as 5.", line.Text);
+
+        // another change is saved: the entry is still there for whoever looks at the file
+        s.SetInt("Score", 6);
+        s.Save();
+        var again = Open();
+        Assert.Equal(-1, again.GetInt("Rotation_Number", -1));
+        Assert.Equal(2, _log.Lines.Count(l => l.Text.Contains("'Rotation_Number'")));
+
+        // the game's own value replaces it, and reads quietly
+        again.SetInt("Rotation_Number", 3);
+        Assert.Equal(3, again.GetInt("Rotation_Number"));
+        Assert.Equal(2, _log.Lines.Count);
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp", false)]
+    [InlineData("prefs.json.bak.tmp", false)]
+    [InlineData("prefs.json.tmp", true)]
+    [InlineData("prefs.json.bak.tmp", true)]
+    public void A_disk_that_fills_up_during_a_save_leaves_no_temporary_and_the_last_good_files(string failing, bool background)
+    {
+        var s = Open();
+        s.SetInt("Score", 1);
+        s.Save();
+        s.SetInt("Score", 2);
+        s.Save();
+        var main = MainText();
+        var backup = File.ReadAllText(_dir.File("prefs.json.bak"));
+
+        s.BeforeFlush = path =>
+        {
+            if (Path.GetFileName(path) == failing) throw new IOException("No space left on device");
+        };
+        s.SetInt("Score", 3);
+        if (background)
+        {
+            s.SaveSoon();
+            Assert.True(s.WaitForBackgroundWrites(TimeSpan.FromSeconds(30)));
+        }
+        else s.Save();
+
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, _dir.Names());
+        Assert.Equal(main, MainText());
+        Assert.Equal(backup, File.ReadAllText(_dir.File("prefs.json.bak")));
+        var error = Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("not saved", error.Text);
+        Assert.Contains("No space left on device", error.Text);
+
+        // room again: the next save writes what was kept in memory
+        s.BeforeFlush = null;
+        s.Save();
+        Assert.Equal(3, Open().GetInt("Score"));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, _dir.Names());
     }
 }
