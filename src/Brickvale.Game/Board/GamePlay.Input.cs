@@ -235,6 +235,8 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         var move = OutcomeOf(highlightingBlocks);
         shape.Node.DOKill(false);
         if (IsClassicMode) spawner?.CheckLstSaveBlockID(shape);
+        // the tray's last shape: the deal that follows is kept with this move
+        spawner?.DecideDealAfter(shape);
         if (IsHelpDone) StoreMove(move);
         shape.PutOnBoard(hittingBlock ?? highlightingBlocks[0].Node);
         currentShape = null;
