@@ -443,20 +443,29 @@ public sealed partial class BlockShapeSpawner : Behaviour
             if (slot.CurrentShape is { } s) shapes.Add(s);
         var held = saveContainers?.CurrentShapeInfo;
         if (held != null) shapes.Add(held);
-        if (shapes.Count == 0) return;
-
         var rot = Rotation;
+        if (shapes.Count == 0)
+        {
+            rot.ShowTurnHint(false);
+            return;
+        }
+
         var canRotate = rot.IsEnable && rot.NumberRotation >= 1;
         var holdEmpty = saveContainers == null || saveContainers.ChildCount == 0;
-        var anyPlayable = false;
+        bool anyFits = false, anyTurned = false;
         foreach (var s in shapes)
         {
-            var playable = gp.CanExistingBlocksPlaced(s) || (canRotate && CheckRotationShapeStatus(s));
+            var fits = gp.CanExistingBlocksPlaced(s);
+            var turned = !fits && canRotate && CheckRotationShapeStatus(s);
+            var playable = fits || turned;
             s.SetFaded(playable);
             s.SetAction(playable || holdEmpty || canRotate);
-            anyPlayable |= playable;
+            anyFits |= fits;
+            anyTurned |= turned;
         }
-        if (anyPlayable) return;
+        // a shape that only fits turned stays bright: the rotate button says why
+        rot.ShowTurnHint(!anyFits && anyTurned);
+        if (anyFits || anyTurned) return;
         if (shapes.Count == 1 && holdEmpty && saveContainers != null && saveContainers.isEnable)
         {
             helpSaveBlock?.StartTutorial(shapes[0]);

@@ -167,6 +167,7 @@ public sealed partial class GamePlay
         currentShape = null;
         hittingBlock = null;
         BlockShapeSpawner.Instance?.EmptyShapeStorage();
+        shapeRotationControl.ShowTurnHint(false);
         flyElement.Clear();
         elements?.Reset();
         TotalRescueDone = 0;
