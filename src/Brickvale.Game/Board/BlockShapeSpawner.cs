@@ -46,6 +46,8 @@ public sealed partial class BlockShapeSpawner : Behaviour
 
     private List<int>? _randomDebugPool;
     private int _dealing;
+    /// <summary>The classic deal decided at the drop of the tray's last shape, dealt once that move is over.</summary>
+    private List<int>? _nextDeal;
 
     public static BlockShapeSpawner? Instance => Runtime.Current.GetSingleton<BlockShapeSpawner>();
 
@@ -242,10 +244,7 @@ public sealed partial class BlockShapeSpawner : Behaviour
 
     public ShapeInfo? AddRandomShapeToContainer(ShapeParent shapeContainer)
     {
-        if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
-        if (shapeBlockProbabilityPool.Count == 0) return null;
-        var id = shapeBlockProbabilityPool[0];
-        shapeBlockProbabilityPool.RemoveAt(0);
+        if (!TakeNextId(out var id)) return null;
         lstShapeBlock.Add(id);
         if (id < 0) return null;
         var shape = MakeShape(shapeContainer, id);
@@ -256,17 +255,53 @@ public sealed partial class BlockShapeSpawner : Behaviour
 
     public ShapeInfo? RequestRandomShape(ShapeParent container)
     {
-        if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
-        if (shapeBlockProbabilityPool.Count == 0) return null;
         int id;
         if (GamePlay.IsClassicMode)
         {
-            id = shapeBlockProbabilityPool[0];
-            shapeBlockProbabilityPool.RemoveAt(0);
+            if (!TakeNextId(out id)) return null;
             lstShapeBlock.Add(id);
         }
-        else id = shapeBlockProbabilityPool[Rng.Range(0, shapeBlockProbabilityPool.Count)];
+        else
+        {
+            if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
+            if (shapeBlockProbabilityPool.Count == 0) return null;
+            id = shapeBlockProbabilityPool[Rng.Range(0, shapeBlockProbabilityPool.Count)];
+        }
         return id < 0 ? null : RequestShapeByID(container, id, id);
+    }
+
+    /// <summary>The next id of a deal: from the deal already decided, else the front of the pool (built again when empty).</summary>
+    private bool TakeNextId(out int id)
+    {
+        if (_nextDeal is { Count: > 0 })
+        {
+            id = _nextDeal[0];
+            _nextDeal.RemoveAt(0);
+            if (_nextDeal.Count == 0) _nextDeal = null;
+            return true;
+        }
+        id = -1;
+        if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
+        if (shapeBlockProbabilityPool.Count == 0) return false;
+        id = shapeBlockProbabilityPool[0];
+        shapeBlockProbabilityPool.RemoveAt(0);
+        return true;
+    }
+
+    /// <summary>
+    /// When <paramref name="leaving"/> is the last shape of the tray, the classic deal that follows
+    /// it is drawn now, at its drop, and goes into the stored deal records with the move. The deal
+    /// itself still comes once the move's lines are cleared and scored; a game closed meanwhile
+    /// comes back with exactly that deal instead of drawing a new one.
+    /// </summary>
+    public void DecideDealAfter(ShapeInfo leaving)
+    {
+        if (_nextDeal != null || !GamePlay.IsClassicMode || !GamePlay.TutorialFinished) return;
+        if (!ShapeContainers.All(s => s.IsEmpty || s.CurrentShape == leaving)) return;
+        var next = new List<int>(ShapeContainers.Length);
+        for (var i = 0; i < ShapeContainers.Length; i++) next.Add(TakeNextId(out var id) ? id : -1);
+        _nextDeal = next;
+        for (var i = 0; i < next.Count && i < lstSaveBlockID.Count; i++) lstSaveBlockID[i].IndexShapeBlockID = next[i];
     }
 
     /// <summary>Copies the template into the slot; nothing for an id that names no shape.</summary>
@@ -348,6 +383,7 @@ public sealed partial class BlockShapeSpawner : Behaviour
         foreach (var slot in ShapeContainers) EmptySlot(slot);
         if (saveContainers != null) EmptySlot(saveContainers.shapeParent);
         shapeBlockProbabilityPool.Clear();
+        _nextDeal = null;
     }
 
     private static void EmptySlot(ShapeParent slot)
@@ -407,20 +443,29 @@ public sealed partial class BlockShapeSpawner : Behaviour
             if (slot.CurrentShape is { } s) shapes.Add(s);
         var held = saveContainers?.CurrentShapeInfo;
         if (held != null) shapes.Add(held);
-        if (shapes.Count == 0) return;
-
         var rot = Rotation;
+        if (shapes.Count == 0)
+        {
+            rot.ShowTurnHint(false);
+            return;
+        }
+
         var canRotate = rot.IsEnable && rot.NumberRotation >= 1;
         var holdEmpty = saveContainers == null || saveContainers.ChildCount == 0;
-        var anyPlayable = false;
+        bool anyFits = false, anyTurned = false;
         foreach (var s in shapes)
         {
-            var playable = gp.CanExistingBlocksPlaced(s) || (canRotate && CheckRotationShapeStatus(s));
+            var fits = gp.CanExistingBlocksPlaced(s);
+            var turned = !fits && canRotate && CheckRotationShapeStatus(s);
+            var playable = fits || turned;
             s.SetFaded(playable);
             s.SetAction(playable || holdEmpty || canRotate);
-            anyPlayable |= playable;
+            anyFits |= fits;
+            anyTurned |= turned;
         }
-        if (anyPlayable) return;
+        // a shape that only fits turned stays bright: the rotate button says why
+        rot.ShowTurnHint(!anyFits && anyTurned);
+        if (anyFits || anyTurned) return;
         if (shapes.Count == 1 && holdEmpty && saveContainers != null && saveContainers.isEnable)
         {
             helpSaveBlock?.StartTutorial(shapes[0]);

@@ -15,7 +15,7 @@ public sealed partial class GamePlay
         CurrentState = GameState.PAUSE;
         SetFaded();
         OnFailGame?.Invoke();
-        if (gameOverReasion == GameOverReason.OUT_OF_MOVES) PlaySound(clipFailGame);
+        if (gameOverReasion == GameOverReason.OUT_OF_MOVES) StartRoutine(PlayWhenUncovered(clipFailGame));
         var allowed = MaxAllowedRescuePerGame < 0 || TotalRescueDone < MaxAllowedRescuePerGame;
         if (IsAdventureMode) allowed &= Modes?.AdventureHalfReached ?? false;
         var ui = GamePlayUI.Instance;
@@ -25,6 +25,13 @@ public sealed partial class GamePlay
             ui.StartRoutine(ui.ShowRescueScreen(gameOverReasion, allowed));
         }
         else if (!allowed) OnGameOver();
+    }
+
+    // the out-of-moves sound goes with its notice, which waits until nothing covers the board
+    private IEnumerator PlayWhenUncovered(AudioClip? clip)
+    {
+        while (GamePlayUI.Instance is { IsCovered: true }) yield return null;
+        PlaySound(clip);
     }
 
     /// <summary>Dims the board and locks the pause and rotation buttons for two seconds.</summary>
@@ -160,6 +167,7 @@ public sealed partial class GamePlay
         currentShape = null;
         hittingBlock = null;
         BlockShapeSpawner.Instance?.EmptyShapeStorage();
+        shapeRotationControl.ShowTurnHint(false);
         flyElement.Clear();
         elements?.Reset();
         TotalRescueDone = 0;

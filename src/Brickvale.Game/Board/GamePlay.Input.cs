@@ -73,7 +73,13 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             return;
         }
         if (TutorialBlocksDrag || currentShape == null) return;
-        var shape = currentShape;
+        DragTo(currentShape, world);
+    }
+
+    // the shape follows the finger; the preview follows the anchor cell chosen for it
+    private void DragTo(ShapeInfo shape, Vector3 world)
+    {
+        _lastDragWorld = world;
         var n = shape.Node;
         if (!isDragCurrentShape)
         {
@@ -87,7 +93,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             slot.SetShowImgRotation(false);
 
         var anchor = shape.blocks.Count > 0 ? shape.blocks[0].transform.Position : n.Position;
-        var hit = Physics2D.Raycast(anchor.XY(), Vector2.Zero, 1f, layerMask);
+        var cell = AnchorCellFor(shape, anchor);
 
         var saveHit = false;
         if (shape.boxCol2D != null)
@@ -101,30 +107,78 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         shapeRotationControl.OnSetHighlightBoxSave(saveHit);
         isHitSaveBox = saveHit;
 
-        var hitNode = hit.Collider?.Node;
-        if (hitNode != null)
-        {
-            if (hitNode == hittingBlock) return;
-            var cell = hitNode.GetComponent<Block>();
-            if (cell != null && (IsHelpDone || (cell.rowID, cell.columnID) == helpNewControl.placeTagetBlock))
-            {
-                hittingBlock = hitNode;
-                StopHighlighting();
-                var fit = CanPlaceShape(cell, shape);
-                if (fit != null) highlightingBlocks.AddRange(fit);
-                SetHighLightImage();
-                return;
-            }
-        }
-        hittingBlock = null;
+        // the preview is made again only when the chosen cell changes
+        if (cell != null && cell.Node == hittingBlock) return;
+        hittingBlock = cell?.Node;
         StopHighlighting();
+        if (cell == null) return;
+        var fit = CanPlaceShape(cell, shape);
+        if (fit != null) highlightingBlocks.AddRange(fit);
+        SetHighLightImage();
+    }
+
+    /// <summary>How far off the board's edge (in cells) an anchor may be and still be taken in.</summary>
+    public const float OffBoardMargin = 0.5f;
+    /// <summary>How far (in cells) from the anchor a cell may be for the shape to go there instead.</summary>
+    public const float NeighbourReach = 1f;
+
+    /// <summary>
+    /// The board cell the held shape goes to with its anchor cell at <paramref name="anchorWorld"/>:
+    /// the nearest cell when the shape fits there, else the nearest cell within
+    /// <see cref="NeighbourReach"/> where it does (ties in grid order); nothing more than
+    /// <see cref="OffBoardMargin"/> off the board, or where nothing fits. Distances are measured
+    /// in the board's own space, so the gaps between cells count like the cells and the answer
+    /// holds at every window size. The preview and the drop both come from here. While a
+    /// tutorial step waits, only its target cell is taken, and only as the nearest cell.
+    /// </summary>
+    public Block? AnchorCellFor(ShapeInfo shape, Vector3 anchorWorld)
+    {
+        if (blockGrid.Count == 0 || blockGrid[0].Node.Parent is not { } content) return null;
+        var a = content.InverseTransformPoint(anchorWorld).XY();
+        var pitch = CellPitch();
+        Block? nearest = null;
+        var best = float.MaxValue;
+        foreach (var b in blockGrid)
+        {
+            var d = Vector2.DistanceSquared(b.Node.LocalPosition.XY() / pitch, a / pitch);
+            if (d < best) { best = d; nearest = b; }
+        }
+        if (nearest == null) return null;
+        var off = (a - nearest.Node.LocalPosition.XY()) / pitch;
+        if (MathF.Abs(off.X) > 0.5f + OffBoardMargin || MathF.Abs(off.Y) > 0.5f + OffBoardMargin) return null;
+        if (!IsHelpDone)
+            return (nearest.rowID, nearest.columnID) == helpNewControl.placeTagetBlock && CanPlaceShape(nearest, shape) != null ? nearest : null;
+        if (CanPlaceShape(nearest, shape) != null) return nearest;
+        Block? chosen = null;
+        best = float.MaxValue;
+        var reach = NeighbourReach * NeighbourReach + 1e-4f;
+        foreach (var b in blockGrid)
+        {
+            var d = Vector2.DistanceSquared(b.Node.LocalPosition.XY() / pitch, a / pitch);
+            if (d > reach || d >= best - 1e-6f || CanPlaceShape(b, shape) == null) continue;
+            best = d;
+            chosen = b;
+        }
+        return chosen;
+    }
+
+    // the distance between neighbouring cells' centres, across and down, in the board's space
+    private Vector2 CellPitch()
+    {
+        var origin = GetBlockGrid(0, 0)!.Node.LocalPosition.XY();
+        var fallback = blockGrid[0].Node.SizeDelta + new Vector2(GameBoardGenerator.DefaultSpace);
+        var x = GetBlockGrid(0, 1) is { } right ? MathF.Abs(right.Node.LocalPosition.X - origin.X) : fallback.X;
+        var y = GetBlockGrid(1, 0) is { } below ? MathF.Abs(origin.Y - below.Node.LocalPosition.Y) : fallback.Y;
+        return new Vector2(x > 1e-3f ? x : 1f, y > 1e-3f ? y : 1f);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        PointerWorld(eventData);
+        var world = PointerWorld(eventData);
         if (CurrentState != GameState.PLAY || currentShape == null) return;
         var shape = currentShape;
+        // a release away from the last drag step (no move reported in between) drops where the finger is
+        if (isDragCurrentShape && world != _lastDragWorld && !TutorialBlocksDrag) DragTo(shape, world);
         var slot = SlotOf(shape);
         if (highlightingBlocks.Count == 0) ReleaseWithoutPlacing(shape, slot);
         else Place(shape, slot);
@@ -235,6 +289,8 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         var move = OutcomeOf(highlightingBlocks);
         shape.Node.DOKill(false);
         if (IsClassicMode) spawner?.CheckLstSaveBlockID(shape);
+        // the tray's last shape: the deal that follows is kept with this move
+        spawner?.DecideDealAfter(shape);
         if (IsHelpDone) StoreMove(move);
         shape.PutOnBoard(hittingBlock ?? highlightingBlocks[0].Node);
         currentShape = null;

@@ -69,6 +69,7 @@ public sealed partial class GamePlay : Behaviour
     /// <summary>Line checks and clears still to finish; the bot waits for 0.</summary>
     private int _pendingChecks;
     private Vector3 _lastPointerWorld;
+    private Vector3 _lastDragWorld;
 
     public static GamePlay? Instance => Runtime.Current.GetSingleton<GamePlay>();
 

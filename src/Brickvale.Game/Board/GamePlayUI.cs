@@ -17,11 +17,16 @@ public sealed partial class GamePlayUI : Behaviour
     public Func<string, string>? localizeText;
     /// <summary>The shared input gate (delay, disable on available); the scene wires it in (always open until then).</summary>
     public Func<float, bool, bool>? canInput;
+    /// <summary>Whether something covers the board (a loading screen, an ad); the scene wires it in (nothing until then).</summary>
+    public Func<bool>? isCovered;
 
     public static GamePlayUI? Instance => Runtime.Current.GetSingleton<GamePlayUI>();
 
     /// <summary>Whether the notice panel is up.</summary>
     public bool IsAlertShown => alertWindow?.ActiveSelf ?? false;
+
+    /// <summary>Something covers the board, so a notice now would go unseen.</summary>
+    public bool IsCovered => isCovered?.Invoke() ?? false;
 
     protected override void Awake() => Runtime.SetSingleton(this);
 
@@ -40,6 +45,8 @@ public sealed partial class GamePlayUI : Behaviour
 
     public IEnumerator ShowRescueScreen(GameOverReason reason, bool isRescue)
     {
+        // a game resumed with no move left ends behind the loading cover: the notice waits for it to go
+        while (IsCovered) yield return null;
         if (txtAlertText != null) txtAlertText.Value = localizeText?.Invoke(TagFor(reason)) ?? TagFor(reason);
         yield return new WaitForSeconds(0.5f);
         alertWindow?.SetActive(true);

@@ -17,4 +17,6 @@ public interface IShapeRotationControl
     void SetEnable(bool isEnable);
     /// <summary>The hold box shows its highlighted face while a dragged shape overlaps it.</summary>
     void OnSetHighlightBoxSave(bool isShow);
+    /// <summary>The rotate button draws the eye while turning a shape is the only way to go on (the board check says when).</summary>
+    void ShowTurnHint(bool isShow) { }
 }

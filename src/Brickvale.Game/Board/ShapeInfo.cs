@@ -13,6 +13,14 @@ public sealed class ShapeInfo : Behaviour
     /// <summary>Cell pitch inside a shape: lifted to 1.18 it matches the board's 61-unit pitch.</summary>
     public const float CellPitch = GameBoardGenerator.DefaultPitch / 1.18f;
     public const float CellGraphicSize = 50f;
+    /// <summary>The draw order of a shape at rest in its slot.</summary>
+    public const int RestingOrder = 1;
+    /// <summary>
+    /// The draw order of a held shape: in front of everything of the play area (the tutorial's
+    /// hands and the heads-up canvas with the rotate button and its badge are at 5), behind the
+    /// overlays and popups (10 and up).
+    /// </summary>
+    public const int HeldOrder = 9;
 
     public int index;
     public int elementPos = -1;
@@ -67,7 +75,7 @@ public sealed class ShapeInfo : Behaviour
         node.SizeDelta = new Vector2(w, h);
         var canvas = node.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        canvas.SortingOrder = 1;
+        canvas.SortingOrder = RestingOrder;
         // an invisible catch-all so a press between two cells still takes the shape
         var hit = node.AddComponent<Image>();
         hit.Color = Color.Clear;
@@ -123,7 +131,7 @@ public sealed class ShapeInfo : Behaviour
     public void SetSelect(bool _isSelect)
     {
         if (randomIdle < 0) randomIdle = Rng.Range(0, 1); // always 0: unselected shapes idle on "idle_1"
-        if (canvas != null) canvas.SortingOrder = _isSelect ? 2 : 1;
+        if (canvas != null) canvas.SortingOrder = _isSelect ? HeldOrder : RestingOrder;
         var anim = _isSelect ? idles[2] : idles[randomIdle];
         foreach (var g in blockGraphics) g.SetAnimation(0, anim, true);
         if (element != null)

@@ -239,6 +239,53 @@ public sealed class QuitSweepTests
         }
     }
 
+    /// <summary>A deal's last shape, a line of three, laid so that it completes row 6.</summary>
+    private static void SetUpLastShape(TestGame rig)
+    {
+        for (var c = 0; c < 5; c++) rig.Fill(2, (6, c));
+        rig.SetTray(5, -1, -1);
+        rig.Step(1);
+    }
+
+    /// <summary>Drags the last shape onto row 6 and steps until the frame of its drop is over.</summary>
+    private static void DropLastShape(TestGame rig)
+    {
+        var before = rig.Play.MoveCount;
+        Assert.True(BoardAutomation.Of(rig.Host.Runtime).BeginPlace(0, 6, 5));
+        Assert.True(rig.Until(() => rig.Play.MoveCount > before, 1), "the last shape never dropped");
+    }
+
+    [Fact]
+    public void Closed_at_any_frame_after_a_deals_last_shape_drops_the_game_comes_back_with_the_deal_that_followed()
+    {
+        int[] dealt;
+        using (var rig = TestHost.Board(Seed).Start())
+        {
+            SetUpLastShape(rig);
+            DropLastShape(rig);
+            rig.WaitReady();
+            dealt = rig.TrayIds();
+        }
+        Assert.All(dealt, id => Assert.True(id >= 0));
+
+        // the drop's frame, the line check, the flight, the sweep, the counter, and past the deal
+        foreach (var after in new[] { 0, 1, 3, 6, 12, 24, 36, 60 })
+        {
+            WriteRecorder? recorder = null;
+            using var rig = TestHost.Board(Seed).Before(host => host.Runtime.Services.Prefs = recorder = new WriteRecorder(host.Store)).Start();
+            SetUpLastShape(rig);
+            DropLastShape(rig);
+            // what a kill at the drop would leave: the write asked for with the move
+            var atDrop = recorder!.Writes[^1].Entries;
+            Assert.Equal(dealt, Enumerable.Range(0, 3).Select(i => (int)atDrop["IndexShapeBlockID" + i]));
+            rig.Step(after);
+            rig.Relaunch(seed: 2);
+            Assert.True(dealt.SequenceEqual(rig.TrayIds()), $"closed {after} frames after the drop: tray {string.Join(",", rig.TrayIds())}, not {string.Join(",", dealt)}");
+            Assert.Equal(10 * (3 + 10), rig.StoredScore);
+            Assert.All(rig.Play.blockGrid, b => Assert.False(b.isFilled));
+        }
+    }
+
     [Fact]
     public void The_write_asked_for_at_the_first_move_after_a_replay_no_longer_marks_the_replay()
     {

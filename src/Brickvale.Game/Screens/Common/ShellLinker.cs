@@ -19,6 +19,8 @@ public sealed class ShellLinker : Component
         {
             if (popups.Pause != null) ui.OnShowPause ??= popups.Pause.Show;
             if (popups.Rescue != null) ui.OnRescueGame ??= popups.Rescue.Show;
+            // the out-of-moves notice waits while a loading screen or an ad covers the board
+            if (Runtime.FindFirst<StackManager>(true) is { } stack) ui.isCovered ??= () => stack.IsBackBlocked?.Invoke() == true;
         }
         var modes = GameModeManager.Instance;
         var saveBox = Runtime.FindFirst<SaveBlockParent>(true);

@@ -18,6 +18,9 @@ public sealed partial class ShapeRotationControl
         c.imgRotaionOff = Img(button.Node, "RotationOff", "icon_rotate", new Vector2(52, 52), Vector2.Zero);
         c.imgRotaionOn = Img(button.Node, "RotationOn", "icon_rotate", new Vector2(52, 52), Vector2.Zero, "highlight");
         c.imgRotaionOn.Enabled = false; // the mode starts off
+        // the pulse runs only while the board check asks for it
+        c.attention = AttentionEffects.Pulse(button.Node, 1.14f, 0.35f);
+        c.attention.Enabled = false;
         var frame = Img(node, "RotationCount", "badge", new Vector2(42, 42), new Vector2(-190, 362));
         c.imgFrameNumber = frame;
         c.numberFont = Number(frame.Node, "Count", 24, new Vector2(44, 34), Vector2.Zero, "text-button", bold: true);

@@ -39,6 +39,8 @@ public sealed partial class ShapeRotationControl : Component, IShapeRotationCont
     public int defaultRotation = 5;
     public int numberRotationAdd = 5;
     public HelpNewControl? helpNewControl;
+    /// <summary>The rotate button's pulse, running while turning a shape is the only way to go on.</summary>
+    public ButtonHeartBeat? attention;
 
     private Routine? _turn;
     private bool _refillChecked;
@@ -104,7 +106,23 @@ public sealed partial class ShapeRotationControl : Component, IShapeRotationCont
         isEnable = enable;
         btnRotaion?.Node.SetActive(enable);
         imgFrameNumber?.Node.SetActive(enable);
+        if (!enable) ShowTurnHint(false);
         SetRotaionEnable(enable && wasOn);
+    }
+
+    /// <summary>Whether the rotate button is pulsing for attention.</summary>
+    public bool IsTurnHintShown => attention is { Enabled: true };
+
+    public void ShowTurnHint(bool isShow)
+    {
+        var a = attention;
+        if (a == null || a.Enabled == isShow) return;
+        a.Enabled = isShow;
+        if (isShow) return;
+        // stopped mid-beat: the button goes back to its size, and the next hint starts a fresh beat
+        a.Node.LocalScale = a.defaultScale;
+        a.partIndex = -1;
+        a.RadnomDelay();
     }
 
     public void SetRotaionEnable(bool enable)
