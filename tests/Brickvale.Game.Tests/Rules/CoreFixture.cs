@@ -60,3 +60,29 @@ internal static class CoreFixture
         return r;
     }
 }
+
+/// <summary>The game's own level files, as the rules core sees them.</summary>
+internal static class ShippedLevels
+{
+    private static readonly Lazy<AdventureLevel?[]> All = new(Load);
+
+    public static AdventureLevel? Get(int id) => id >= 1 && id <= All.Value.Length ? All.Value[id - 1] : null;
+
+    public static int Count => All.Value.Length;
+
+    private static AdventureLevel?[] Load()
+    {
+        var asm = typeof(LevelFile).Assembly;
+        var list = new List<AdventureLevel?>();
+        for (var id = 1; ; id++)
+        {
+            using var s = asm.GetManifestResourceStream(LevelFile.ResourcePath(id) + ".json");
+            if (s == null) break;
+            var data = LevelFile.Read(LevelFile.FileName(id), new StreamReader(s).ReadToEnd());
+            list.Add(new AdventureLevel(data.ID, (LevelGoal)(int)data.Mode, data.TargetScore,
+                data.ListTargetElement.Select(t => new LevelTarget((int)t.Type, t.Quantity)).ToArray(),
+                data.LevelBoard.Select(n => new LevelCell(n.RowID, n.ColumnID, (int)n.NodeType)).ToArray()));
+        }
+        return list.ToArray();
+    }
+}
