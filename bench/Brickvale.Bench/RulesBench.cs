@@ -85,7 +85,8 @@ public static class RulesBench
         // the old loop's game: no rescue, no rotations
         var plain = new GameOptions { RescueLimit = 0, Rotations = 0 };
         var bot = new CoreBot();
-        for (var s = 0; s < 20; s++) bot.Play(new ClassicGame(s, plain));
+        // the JIT settles hot code over its first seconds: warm up on the same work for two
+        for (var w = Stopwatch.StartNew(); w.Elapsed.TotalSeconds < 2;) bot.Play(new ClassicGame(7, plain));
         long moves = 0, lines = 0;
         var records = new List<string>();
         var sw = Stopwatch.StartNew();

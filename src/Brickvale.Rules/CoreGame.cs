@@ -79,9 +79,9 @@ public abstract class CoreGame
     public TraySlot Held => _slots[HoldSlot];
 
     /// <summary>Rotation is a classic feature; adventure games turn nothing.</summary>
-    public bool RotationFeature => Mode == PlayMode.Classic;
+    public bool RotationFeature => Mode == PlayMode.Classic && Options.Rotation;
     /// <summary>The hold slot takes shapes in classic games only.</summary>
-    public bool HoldEnabled => Mode == PlayMode.Classic;
+    public bool HoldEnabled => Mode == PlayMode.Classic && Options.Hold;
     /// <summary>The rotate button is on: a tap turns a shape.</summary>
     public bool RotationMode { get; private set; }
     /// <summary>The player's rotation counter as it stands in this game.</summary>
@@ -140,7 +140,7 @@ public abstract class CoreGame
         MoveKind.Turn => PlayingRefusal() ?? TrayRefusal(move.Slot, true) ?? TurnRefusal(move.Slot, _slots[move.Slot].FormId),
         MoveKind.Hold => HoldRefusal(move.Slot),
         MoveKind.SwitchRotation => PlayingRefusal() ?? RotationRefusal(),
-        MoveKind.AddRotations => PlayingRefusal() ?? (!RotationFeature ? "rotation is off in adventure games"
+        MoveKind.AddRotations => PlayingRefusal() ?? (!RotationFeature ? RotationOff
             : move.Amount < 1 || move.Amount > MaxAddedRotations ? $"{move.Amount} rotations cannot be added (1 to {MaxAddedRotations})" : null),
         MoveKind.Rescue => RescueRefusal(move.Free),
         MoveKind.GiveUp => Phase == GamePhase.OutOfMoves ? null : "there is no rescue offer to turn down",
@@ -201,9 +201,11 @@ public abstract class CoreGame
         return _slots[slot].IsEmpty ? $"{SlotName(slot)} is empty" : null;
     }
 
+    private string RotationOff => Mode == PlayMode.Adventure ? "rotation is off in adventure games" : "rotation is off in this game";
+
     private string? RotationRefusal()
     {
-        if (!RotationFeature) return "rotation is off in adventure games";
+        if (!RotationFeature) return RotationOff;
         return Rotations <= 0 ? "no rotations left" : null;
     }
 
@@ -235,7 +237,7 @@ public abstract class CoreGame
     private string? HoldRefusal(int slot)
     {
         if ((PlayingRefusal() ?? TrayRefusal(slot, false)) is { } why) return why;
-        if (!HoldEnabled) return "the hold slot is off in adventure games";
+        if (!HoldEnabled) return Mode == PlayMode.Adventure ? "the hold slot is off in adventure games" : "the hold slot is off in this game";
         return _slots[HoldSlot].IsEmpty ? null : "the hold slot already holds a shape";
     }
 

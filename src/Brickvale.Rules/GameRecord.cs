@@ -13,7 +13,8 @@ namespace Brickvale.Rules;
 /// </code>
 /// <c>rules</c> is the fingerprint of the shapes and rules played with; <c>seeds</c> the game's
 /// seed and then one per resume (<c>R</c>) in order; <c>rotations</c> the player's counter at the
-/// start; the moves are <see cref="GameMove"/> tokens. An adventure record names its level and the
+/// start (<c>"rotation":false</c> and <c>"hold":false</c> when a classic game had no rotation or
+/// no hold slot); the moves are <see cref="GameMove"/> tokens. An adventure record names its level and the
 /// level's fingerprint (<c>"level":12,"levelHash":"…"</c>); a classic game that did not start
 /// fresh keeps what it started from (<c>"start":{"cells":[…64],"tray":[…3],"hold":-1,"score":0}</c>);
 /// a game dealt from a fixed (debug) pool keeps it (<c>"pool":[…]</c>). <c>count</c>,
@@ -91,6 +92,8 @@ public sealed class GameRecord
             w.WriteNumber("rotations", Options.Rotations);
             w.WriteNumber("rescueLimit", Options.RescueLimit);
             w.WriteNumber("freeRescueLimit", Options.FreeRescueLimit);
+            if (!Options.Rotation) w.WriteBoolean("rotation", false);
+            if (!Options.Hold) w.WriteBoolean("hold", false);
             if (Start != null)
             {
                 w.WriteStartObject("start");
@@ -193,6 +196,8 @@ public sealed class GameRecord
                 Rotations = OptionalInt(root, "rotations", 0),
                 RescueLimit = OptionalInt(root, "rescueLimit", GameOptions.Default.RescueLimit),
                 FreeRescueLimit = OptionalInt(root, "freeRescueLimit", GameOptions.Default.FreeRescueLimit),
+                Rotation = OptionalBool(root, "rotation", true) == true,
+                Hold = OptionalBool(root, "hold", true) == true,
             };
             if (options.Rotations < 0) throw new RecordException($"the record starts with {options.Rotations} rotations");
             ClassicStore? start = null;
@@ -235,7 +240,7 @@ public sealed class GameRecord
 
     private static readonly HashSet<string> Known =
     [
-        "format", "mode", "level", "levelHash", "rules", "pool", "seeds", "rotations", "rescueLimit", "freeRescueLimit",
+        "format", "mode", "level", "levelHash", "rules", "pool", "seeds", "rotations", "rescueLimit", "freeRescueLimit", "rotation", "hold",
         "start", "moves", "count", "booster", "score", "ended",
     ];
 
@@ -314,6 +319,7 @@ public sealed class GameRecord
     /// </summary>
     public ReplayResult Replay(Func<int, AdventureLevel?>? levels = null, GameRules? rules = null, Action<int, CoreGame, MoveResult>? afterEachMove = null)
     {
+        if (Seeds.Count == 0) return ReplayResult.Fail("the record has no seed");
         var played = (rules ?? GameRules.Standard).WithFixedPool(FixedPool);
         if (played.Fingerprint != Rules)
             return ReplayResult.Fail($"the record was played with other shapes or rules ({Clip(Rules)}; these are {played.Fingerprint})");

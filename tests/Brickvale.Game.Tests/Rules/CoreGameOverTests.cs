@@ -170,6 +170,23 @@ public sealed class CoreGameOverTests
     }
 
     [Fact]
+    public void Without_rotation_or_the_hold_slot_neither_a_turned_fit_nor_the_hold_hint_keeps_the_game_going()
+    {
+        var off = new GameOptions { Rotations = 3, Rotation = false, Hold = false };
+        var noTurn = new ClassicGame(1, off, Store(OnlyFlat), GameRules.Standard.WithFixedPool([4, 4, 4, 4]));
+        Assert.Equal(GamePhase.OutOfMoves, noTurn.Phase);
+        var noHold = new ClassicGame(1, off, Store(Stuck), GameRules.Standard.WithFixedPool([1, -1, -1, 0, 0, 0]));
+        Assert.Equal((GamePhase.OutOfMoves, -1), (noHold.Phase, noHold.HoldHintSlot));
+        var game = new ClassicGame(1, off, Store(EmptyBoard), GameRules.Standard.WithFixedPool([3, 0, 0, 0]));
+        Assert.Contains("rotation is off", game.Apply(GameMove.SwitchRotation()).Refusal);
+        Assert.Contains("hold slot is off", game.Apply(GameMove.Hold(0)).Refusal);
+        Made(game, GameMove.Place(0, 0, 0));
+        var json = GameRecord.Of(game).ToJson();
+        Assert.Contains("\"rotation\":false,\"hold\":false", json);
+        Assert.True(GameRecord.Parse(json).Replay().Ok);
+    }
+
+    [Fact]
     public void An_adventure_game_has_no_hold_no_rotation_and_no_resume()
     {
         var game = new AdventureGame(Level(LevelGoal.Score, 100, [], EmptyBoard), 3, new GameOptions { Rotations = 5 });
