@@ -20,6 +20,14 @@ namespace Brickvale.Rules;
 /// draws, a prepared board's colour) comes from the game's seed, and a resume's new seed, so the
 /// seeds and the list of moves (<see cref="GameRecord"/>) replay to the same game move for move.
 /// </para>
+/// <para>
+/// The scene is its view: it draws the state read here, turns a drop, a tap, a drop on the hold
+/// box, the rotate button, a rescue video or a relaunch into one move, plays the outcome, keeps
+/// <see cref="ClassicGame.Store"/> and the record in the store after every move, and asks
+/// <see cref="Preview"/>, <see cref="Fit"/>, <see cref="IsPickable"/> and <see cref="CanTurn"/>
+/// while the player drags and presses. A classic game closed mid-game comes back by replaying
+/// its stored record and then <see cref="GameMove.Resume"/>, so its record stays whole.
+/// </para>
 /// </summary>
 public abstract class CoreGame
 {
@@ -121,6 +129,7 @@ public abstract class CoreGame
         r.RescueOffered = RescueOffered;
         r.Phase = Phase;
         r.Won = Phase == GamePhase.Won;
+        if (this is ClassicGame classic) r.Store = classic.Store;
         return r;
     }
 

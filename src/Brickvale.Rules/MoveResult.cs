@@ -21,8 +21,8 @@ namespace Brickvale.Rules;
 /// <item>the board check after it: the hold hint, the end (out of moves, a rescue offered or not),
 /// an adventure win.</item>
 /// </list>
-/// The state after the move (board, tray, hold, score, and for classic games the whole
-/// <see cref="ClassicStore"/>) is read from the game itself.
+/// For a classic game <see cref="Store"/> is what the store must hold after the move, the deal
+/// that follows it included; the rest of the state after the move is read from the game itself.
 /// </summary>
 public sealed class MoveResult
 {
@@ -68,6 +68,8 @@ public sealed class MoveResult
     public bool RescueOffered { get; internal set; }
     public bool Won { get; internal set; }
     public GamePhase Phase { get; internal set; }
+    /// <summary>Classic: the board, tray records, held id and score to keep after this move; null for adventure games.</summary>
+    public ClassicStore? Store { get; internal set; }
 
     public override string ToString() => Done ? $"{Move}: {Points} points, {Lines} lines, {Phase}" : $"{Move}: refused, {Refusal}";
 }

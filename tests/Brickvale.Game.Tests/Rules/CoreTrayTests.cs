@@ -42,7 +42,7 @@ public sealed class CoreTrayTests
         Assert.Equal([new DealtShape(0, 18, 0, -1), new DealtShape(1, 19, 0, -1), new DealtShape(2, 0, 0, -1)], r.Dealt);
         Assert.Equal([18, 19, 0], game.TrayRecords);
         // the store after the move holds the move and the deal together
-        var store = game.Store;
+        var store = r.Store!;
         Assert.Equal([18, 19, 0], store.TrayRecords);
         Assert.Equal(game.Score, store.Score);
         Assert.Equal(game.Occupied, store.Filled);

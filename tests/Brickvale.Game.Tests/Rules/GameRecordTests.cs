@@ -116,6 +116,25 @@ public sealed class GameRecordTests
         Assert.DoesNotContain("\"start\":", GameRecord.Of(new ClassicGame(3)).ToJson());
     }
 
+    [Fact]
+    public void A_game_picked_up_from_its_stored_record_goes_on_in_one_record()
+    {
+        var first = new ClassicGame(55, new GameOptions { Rotations = 4 });
+        Play(first, new Random(8), 60);
+        var stored = GameRecord.Of(first).ToJson();
+        // the next launch: the record replays, the game resumes on a new seed and goes on
+        var again = (ClassicGame)GameRecord.Parse(stored).Replay().Game!;
+        Assert.Equal(first.Describe(), again.Describe());
+        Made(again, GameMove.Resume(1234, 5));
+        Play(again, new Random(9), 60);
+        var whole = GameRecord.Parse(GameRecord.Of(again).ToJson());
+        Assert.Equal(first.Moves, whole.Moves.Take(first.Moves.Count));
+        Assert.Equal([.. first.Seeds, 1234], whole.Seeds.Take(first.Seeds.Count + 1));
+        var replay = whole.Replay();
+        Assert.True(replay.Ok, replay.Reason);
+        Assert.Equal(again.Describe(), replay.Game!.Describe());
+    }
+
     private static string ClassicJson(out ClassicGame game)
     {
         game = new ClassicGame(2024, new GameOptions { Rotations = 5 });
