@@ -192,6 +192,32 @@ public sealed class GameRecordTests
         Assert.True(message.Contains(reason), $"{why}: {message}");
     }
 
+    [Theory]
+    [InlineData("0@3,4", true)]
+    [InlineData("h@7,0+3", true)]
+    [InlineData("th", true)]
+    [InlineData("h2", true)]
+    [InlineData("a5", true)]
+    [InlineData("R0", true)]
+    [InlineData("rf", true)]
+    [InlineData("0@3,4+", false)]
+    [InlineData("0@03,4", false)]
+    [InlineData("0@-1,4", false)]
+    [InlineData("3@1,1", false)]
+    [InlineData("0@3", false)]
+    [InlineData("t3", false)]
+    [InlineData("hh", false)]
+    [InlineData("a", false)]
+    [InlineData("a5x", false)]
+    [InlineData("R-1", false)]
+    [InlineData("r f", false)]
+    [InlineData("", false)]
+    public void A_move_token_reads_back_only_in_its_one_spelling(string token, bool valid)
+    {
+        Assert.Equal(valid, GameMove.TryParse(token, out var move));
+        if (valid) Assert.Equal(token, move.ToString());
+    }
+
     [Fact]
     public void An_adventure_record_needs_its_own_level()
     {
