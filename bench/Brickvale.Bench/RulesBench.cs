@@ -82,18 +82,52 @@ public static class RulesBench
 
     private static void Games(int games)
     {
-        // warm-up
-        for (var s = 0; s < 20; s++) new ClassicGame(FormCatalogue.Standard, new Random(s)).Play();
+        // the old loop's game: no rescue, no rotations
+        var plain = new GameOptions { RescueLimit = 0, Rotations = 0 };
+        var bot = new CoreBot();
+        // the JIT settles hot code over its first seconds: warm up on the same work for two
+        for (var w = Stopwatch.StartNew(); w.Elapsed.TotalSeconds < 2;) bot.Play(new ClassicGame(7, plain));
         long moves = 0, lines = 0;
+        var records = new List<string>();
         var sw = Stopwatch.StartNew();
         for (var s = 0; s < games; s++)
         {
-            var g = new ClassicGame(FormCatalogue.Standard, new Random(1000 + s));
-            g.Play();
-            moves += g.Moves;
-            lines += g.Lines;
+            var g = new ClassicGame(1000 + s, plain);
+            bot.Play(g);
+            moves += g.Placements;
+            lines += g.LinesCleared;
+            if (s < 200) records.Add(GameRecord.Of(g).ToJson());
         }
         var secs = sw.Elapsed.TotalSeconds;
         Console.WriteLine($"rules: bot games on the core alone, no frames: {moves / secs:F0} moves/s over {moves} moves of {games} games ({moves / (double)games:F0} moves, {lines / (double)games:F0} lines a game)");
+
+        // what a player has: five rotations and one rescue a game
+        var aided = new GameOptions { RescueLimit = 1, Rotations = 5 };
+        long aidedMoves = 0;
+        sw.Restart();
+        for (var s = 0; s < games; s++)
+        {
+            var g = new ClassicGame(1000 + s, aided);
+            aidedMoves += bot.Play(g);
+            if (s < 200) records.Add(GameRecord.Of(g).ToJson());
+        }
+        secs = sw.Elapsed.TotalSeconds;
+        Console.WriteLine($"rules: bot games with 5 rotations and a rescue: {aidedMoves / secs:F0} moves/s ({aidedMoves / (double)games:F0} moves a game)");
+
+        // a record read and replayed, as the leaderboard service proves a score
+        long replayed = 0;
+        sw.Restart();
+        var rounds = 0;
+        while (sw.Elapsed.TotalSeconds < 1 || rounds == 0)
+        {
+            foreach (var json in records)
+            {
+                var r = GameRecord.Parse(json).Replay();
+                if (!r.Ok) throw new InvalidOperationException(r.Reason);
+                replayed += r.MovesReplayed;
+            }
+            rounds++;
+        }
+        Console.WriteLine($"rules: a game record read and replayed: {sw.Elapsed.TotalMicroseconds * 1000 / replayed:F0} us per 1,000 moves ({records.Count} records, {replayed / rounds / records.Count} moves each)");
     }
 }

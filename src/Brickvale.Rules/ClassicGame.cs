@@ -1,82 +1,141 @@
 namespace Brickvale.Rules;
 
 /// <summary>
-/// A classic game on the rules alone, played by <see cref="MovePicker"/>: a tray of three dealt
-/// from the shuffled pool (a new deal only once all three are used), a hold slot for an
-/// unplayable last shape, the game over when nothing offered fits. No frames, no animation:
-/// what the bot and the figures need to try many games fast.
+/// The endless classic game. Besides the shared state it keeps the stored deal records (the id
+/// dealt into each tray slot and not yet used, which a start and a resume put back at the front
+/// of a freshly shuffled pool) and the booster of the end-of-game popup. It starts from a
+/// <see cref="ClassicStore"/> (fresh by default) and is picked up again after the program was
+/// closed with <see cref="GameMove.Resume"/>: the tray comes back from the records, turned shapes
+/// and the held one in their offered form, and the pool from the resume's own seed.
+/// <see cref="Store"/> is what the store must hold after every move.
 /// </summary>
-public sealed class ClassicGame
+public sealed class ClassicGame : CoreGame
 {
-    public const int TraySize = 3;
-    private readonly FormCatalogue _catalogue;
-    private readonly Random _random;
-    private readonly int _poolCount;
-    private readonly List<int> _pool = new();
-    private readonly ShapeForm?[] _offered = new ShapeForm?[TraySize + 1];
+    private readonly int[] _records = [-1, -1, -1];
+    private bool _pendingRecords;
 
-    public ClassicGame(FormCatalogue catalogue, Random random, int poolCount = 1, Board? start = null)
+    public ClassicGame(int seed, GameOptions? options = null, ClassicStore? start = null, GameRules? rules = null)
+        : base(PlayMode.Classic, rules ?? GameRules.Standard, options ?? GameOptions.Default, seed)
     {
-        _catalogue = catalogue;
-        _random = random;
-        _poolCount = poolCount;
-        Board = start ?? Board.Empty;
-        Deal();
+        Start = start ?? ClassicStore.Fresh;
+        for (var i = 0; i < Geometry.Cells; i++)
+        {
+            if (!Start.IsFilled(i)) continue;
+            _occ |= 1UL << i;
+            _cellShape[i] = Math.Max(-1, Start.CellShapes[i]);
+        }
+        // a stored board closed between the clearing of a move's rows and its columns keeps a full
+        // line no placement could reach: it goes at once, scoring nothing
+        var rows = new List<int>();
+        var cols = new List<int>();
+        for (var r = 0; r < Geometry.Rows; r++) if (Board.IsRowFull(r)) rows.Add(r);
+        for (var c = 0; c < Geometry.Columns; c++) if (Board.IsColumnFull(c)) cols.Add(c);
+        if (rows.Count + cols.Count > 0) ClearCells(_occ & Board.LineCells(Bits(rows), Bits(cols)), null);
+        SetStartScore(Start.Score);
+        Start.TrayRecords.ToArray().CopyTo(_records, 0);
+        if (Start.HeldId >= 0 && Rules.Form(Start.HeldId) != null) _slots[HoldSlot] = new TraySlot(Start.HeldId, Start.HeldId, 0, -1, -1);
+        _pendingRecords = true;
+        StartDeal(null);
     }
 
-    public Board Board { get; private set; }
-    public ShapeForm?[] Tray { get; } = new ShapeForm?[TraySize];
-    public ShapeForm? Held { get; private set; }
-    public int Score { get; private set; }
-    public int Moves { get; private set; }
-    public int Lines { get; private set; }
-    public bool IsOver { get; private set; }
+    private static ulong Bits(List<int> lines) => lines.Aggregate(0UL, (m, i) => m | 1UL << i);
 
-    private void Deal()
+    /// <summary>What the game started from.</summary>
+    public ClassicStore Start { get; }
+
+    /// <summary>The id dealt into each tray slot and not yet used (−1), as the store keeps them.</summary>
+    public IReadOnlyList<int> TrayRecords => _records;
+
+    /// <summary>The end-of-game popup doubled the final score.</summary>
+    public bool BoosterUsed { get; private set; }
+
+    public override int FinalScore => BoosterUsed ? (int)Math.Min(int.MaxValue, 2L * Score) : Score;
+
+    /// <summary>Doubles the final score of the ended game; the reason in one line when it cannot.</summary>
+    public string? UseBooster()
     {
-        for (var i = 0; i < TraySize; i++)
+        if (Phase != GamePhase.Over) return "the booster doubles the score of a game that has ended";
+        if (BoosterUsed) return "the booster is already used";
+        BoosterUsed = true;
+        return null;
+    }
+
+    /// <summary>What the store holds after the last move: the board, the tray records, the held id, the score.</summary>
+    public ClassicStore Store
+    {
+        get
         {
-            var id = DealPool.TakeFront(_pool, () => DealPool.Build(_pool, _catalogue, _poolCount, _random));
-            Tray[i] = id < 0 ? null : _catalogue.Form(id);
+            var cells = new int[BoardGeometry.MaxCells];
+            for (var i = 0; i < cells.Length; i++) cells[i] = IsFilled(i) ? _cellShape[i] : -1;
+            return new ClassicStore(_occ, cells, _records, Held.IsEmpty ? -1 : Held.OfferedId, Score);
         }
     }
 
-    /// <summary>Makes one move (a placement, or parking the last shape); false once the game is over.</summary>
-    public bool Step()
+    // the first deal takes the stored ids off the pool's front (a slot whose shape was used stays
+    // empty); only when that deals nothing at all does a second one deal three new shapes
+    private void StartDeal(MoveResult? r)
     {
-        if (IsOver) return false;
-        Tray.CopyTo(_offered, 0);
-        _offered[TraySize] = Held;
-        if (MovePicker.TryBest(Board, _offered, out var slot, out var move, out _))
+        DealFront(r);
+        if (TrayEmpty)
         {
-            var outcome = Board.Place(_offered[slot]!, move);
-            Board = outcome.After;
-            Score = Score > int.MaxValue - outcome.Points ? int.MaxValue : Score + outcome.Points;
-            Lines += outcome.Lines;
-            Moves++;
-            if (slot == TraySize) Held = null;
-            else Tray[slot] = null;
-            if (Tray[0] == null && Tray[1] == null && Tray[2] == null) Deal();
-            return true;
+            CheckTray(r);
+            if (Phase != GamePhase.Playing) return;
         }
-        // nothing fits: a lone tray shape goes to an empty hold slot, which makes room for a deal
-        var left = 0;
-        var lone = -1;
-        for (var i = 0; i < TraySize; i++) if (Tray[i] != null) { left++; lone = i; }
-        if (Held == null && left == 1)
-        {
-            Held = Tray[lone];
-            Tray[lone] = null;
-            Deal();
-            return true;
-        }
-        IsOver = true;
-        return false;
+        FrontDealWhenEmpty(r);
     }
 
-    /// <summary>Plays until the game is over or <paramref name="maxMoves"/> moves were made.</summary>
-    public void Play(int maxMoves = int.MaxValue)
+    private protected override void OnPoolBuilt()
     {
-        while (Moves < maxMoves && Step()) { }
+        if (!_pendingRecords) return;
+        _pendingRecords = false;
+        for (var i = 0; i < _records.Length; i++)
+        {
+            if (i < _pool.Count) _pool[i] = _records[i];
+            else _pool.Add(_records[i]);
+        }
+    }
+
+    private protected override void OnDealtToRecord(int slot, int id) => _records[slot] = id;
+
+    private protected override void OnShapeLeftTray(TraySlot shape)
+    {
+        if ((uint)shape.DealRecord < (uint)_records.Length) _records[shape.DealRecord] = -1;
+    }
+
+    private protected override void AfterPlacement(List<FreedElement> freed, MoveResult? r) => FrontDealWhenEmpty(r);
+
+    /// <summary>The cross four lines wide through the middle goes (filled cells only, no points); the tray stays as it was.</summary>
+    private protected override void ExecuteRescue(MoveResult? r)
+    {
+        var g = Geometry;
+        var rows = Rescue.CrossRows(g);
+        var cols = Rescue.CrossColumns(g);
+        if (r != null)
+        {
+            r.SweptRows = rows;
+            r.SweptColumns = cols;
+            r.Cleared = SweepOrder(rows, cols, _occ);
+        }
+        ClearCells(_occ & Rescue.CrossCells(g), r);
+        FrontDealWhenEmpty(r);
+    }
+
+    private protected override string? ResumeRefusal(GameMove m)
+    {
+        if (Phase != GamePhase.Playing) return Phase == GamePhase.OutOfMoves
+            ? "the game was out of moves when the program closed: it cannot be picked up again"
+            : "the game is over";
+        return m.Amount < 0 ? $"a rotation counter of {m.Amount} cannot be stored" : null;
+    }
+
+    // the program comes back with an empty tray and the shapes of the stored records; the held
+    // shape in the form it was offered in
+    private protected override void DoResume(MoveResult? r)
+    {
+        for (var i = 0; i < TraySize; i++) _slots[i] = TraySlot.Empty;
+        var held = _slots[HoldSlot];
+        if (!held.IsEmpty) _slots[HoldSlot] = new TraySlot(held.OfferedId, held.OfferedId, 0, -1, -1);
+        _pendingRecords = true;
+        StartDeal(r);
     }
 }

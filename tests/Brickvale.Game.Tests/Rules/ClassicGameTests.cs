@@ -10,26 +10,17 @@ public sealed class ClassicGameTests
     [Fact]
     public void A_seed_plays_the_same_game_to_an_end_where_nothing_offered_fits()
     {
-        var a = new ClassicGame(FormCatalogue.Standard, new Random(12));
-        a.Play();
-        var b = new ClassicGame(FormCatalogue.Standard, new Random(12));
-        b.Play();
-        Assert.True(a.IsOver);
-        Assert.Equal((a.Moves, a.Score, a.Board), (b.Moves, b.Score, b.Board));
-        Assert.True(a.Moves > 10, $"only {a.Moves} moves");
-        var offered = a.Tray.Append(a.Held).Where(f => f != null).ToList();
+        var plain = new GameOptions { RescueLimit = 0 };
+        var a = new ClassicGame(12, plain);
+        new CoreBot().Play(a);
+        var b = new ClassicGame(12, plain);
+        new CoreBot().Play(b);
+        Assert.True(a.Ended);
+        Assert.Equal((a.Placements, a.Score, a.Board), (b.Placements, b.Score, b.Board));
+        Assert.True(a.Placements > 10, $"only {a.Placements} moves");
+        var offered = Enumerable.Range(0, 4).Select(a.Slot).Where(s => !s.IsEmpty).ToList();
         Assert.NotEmpty(offered);
-        Assert.All(offered, f => Assert.False(a.Board.FitsAnywhere(f!)));
-    }
-
-    [Fact]
-    public void A_game_can_start_from_a_prepared_board()
-    {
-        var start = Board.Parse("#######.", "#######.", "#######.", "#######.", "#######.", "#######.", "#######.", "........");
-        var g = new ClassicGame(FormCatalogue.Standard, new Random(3), start: start);
-        Assert.Equal(start, g.Board);
-        Assert.True(g.Step());
-        Assert.True(g.Score >= 10);
+        Assert.All(offered, s => Assert.False(a.Board.FitsAnywhere(a.Rules.Form(s.FormId)!)));
     }
 
     [Fact]
