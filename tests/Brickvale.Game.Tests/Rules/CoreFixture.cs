@@ -79,9 +79,7 @@ internal static class ShippedLevels
             using var s = asm.GetManifestResourceStream(LevelFile.ResourcePath(id) + ".json");
             if (s == null) break;
             var data = LevelFile.Read(LevelFile.FileName(id), new StreamReader(s).ReadToEnd());
-            list.Add(new AdventureLevel(data.ID, (LevelGoal)(int)data.Mode, data.TargetScore,
-                data.ListTargetElement.Select(t => new LevelTarget((int)t.Type, t.Quantity)).ToArray(),
-                data.LevelBoard.Select(n => new LevelCell(n.RowID, n.ColumnID, (int)n.NodeType)).ToArray()));
+            list.Add(data.ToCore());
         }
         return list.ToArray();
     }

@@ -50,4 +50,10 @@ public sealed class LevelData
 
     /// <summary>Reads the cells back (the editor's view); changes nothing.</summary>
     public void LoadBoard() { }
+
+    /// <summary>The level as the rules core plays it: its goal, targets and prepared cells.</summary>
+    public Rules.AdventureLevel ToCore() =>
+        new(ID, (Rules.LevelGoal)(int)Mode, TargetScore,
+            ListTargetElement.Select(t => new Rules.LevelTarget((int)t.Type, t.Quantity)).ToArray(),
+            LevelBoard.Select(n => new Rules.LevelCell(n.RowID, n.ColumnID, (int)n.NodeType)).ToArray());
 }
