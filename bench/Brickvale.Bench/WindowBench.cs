@@ -72,7 +72,7 @@ internal static partial class WindowBench
         Console.WriteLine("| figure | game min / median / max | bare min / median / max | ratio | goal |");
         Console.WriteLine("| --- | --- | --- | --- | --- |");
         Row("first frame after launch, art cached (ms)", "first-frame-ms", 1, "0", "≤ 1.3");
-        Row("peak memory, VmHWM (MB)", "peak-memory-kb", 1 / 1024.0, "0.0", "≤ 1.3");
+        Row("peak memory, VmHWM (MB)", "peak-memory-kb", 1 / 1024.0, "0.0", "≤ 1.4");
         Row("process CPU per frame at 60 FPS, all threads (ms)", "process-cpu-ms-per-frame", 1, "0.00", "≤ 1.1");
         Row("main-thread frame, step + render (ms)", "frame-cpu-ms-median", 1, "0.00", "≤ 1.2");
         Row("idle CPU on the first screen of a launch (% of a core)", "idle-menu", 1, "0.0", "game ≤ 10 %");

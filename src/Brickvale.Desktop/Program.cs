@@ -66,7 +66,7 @@ internal static class Program
                 ScreenWidth = o.Width,
                 ScreenHeight = o.Height,
                 Headless = o.Headless,
-                Settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), errors: Console.Error),
+                SettingsFile = Path.Combine(AppContext.BaseDirectory, "appsettings.json"),
                 LogEcho = Console.Error,
                 LogToFile = true,
                 InternetReachable = NetworkReachability.IsAvailable,

@@ -28,8 +28,8 @@ public static class Recorder
         File.WriteAllText(Path.Combine(dataDir, "prefs.json"), prefs);
         File.WriteAllText(outFile + ".prefs.json", prefs);
 
-        var settings = AppSettings.Load(Path.Combine(root, "src", "Brickvale.Desktop", "appsettings.json"));
-        using var host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, Settings = settings, InternetReachable = () => true });
+        var settings = Path.Combine(root, "src", "Brickvale.Desktop", "appsettings.json");
+        using var host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, SettingsFile = settings, InternetReachable = () => true });
         var rt = host.Runtime;
         var lines = new StringBuilder();
         var active = new List<InputScript>();

@@ -77,7 +77,7 @@ internal static class WindowRunner
             if (Raylib.GetScreenWidth() != o.Width || Raylib.GetScreenHeight() != o.Height)
                 host.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (raylibAudio != null) raylibAudio.Log = host.Log;
-            host.Runtime.Services.Links = new Platform.SystemLinkOpener(host.Log, hostOptions!.Settings?.GetValueOrDefault("Store:Scheme") ?? "market");
+            host.Runtime.Services.Links = new Platform.SystemLinkOpener(host.Log, host.Runtime.Services.Setting("Store:Scheme") ?? "market");
             RunStats.Mark("host");
             var artClock = Stopwatch.StartNew();
             using var renderer = new DrawListRenderer(host.Log, art);

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Brickvale.Engine;
@@ -5,7 +7,8 @@ namespace Brickvale.Engine;
 /// <summary>
 /// HTTP requests that never block and never throw: the answer (or the error) is handed to the
 /// callback on the main thread of the runtime that was current when the request was made, at the
-/// start of one of its frames. Only http and https addresses are sent.
+/// start of one of its frames. Only http and https addresses are sent. Each runtime has its own
+/// <see cref="HttpClient"/>, made on its first request and let go with the runtime.
 /// </summary>
 public static class WebRequest
 {
@@ -15,29 +18,66 @@ public static class WebRequest
     /// <summary>How many sent requests <see cref="Sent"/> keeps.</summary>
     public const int MaxRecorded = 1000;
 
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(DefaultTimeoutSeconds);
     private static readonly object Gate = new();
     private static readonly List<WebRequestRecord> SentList = new();
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<WebRequestRecord>> SentPerRuntime = new();
-    // typed fields alone do not load the framework's client; only code that uses them does
-    private static HttpMessageHandler? _handler;
-    private static HttpClient? _client;
+    private static readonly ConditionalWeakTable<Runtime, List<WebRequestRecord>> SentPerRuntime = new();
+    private static readonly ConditionalWeakTable<Runtime, Connection> Connections = new();
     private static int _inFlight;
 
-    /// <summary>
-    /// Replaces the network with a handler (tests); null goes back to the real network. The handler
-    /// is not disposed here.
-    /// </summary>
-    public static HttpMessageHandler? Handler
+    /// <summary>A runtime's way to the network: its client, or a test's handler in its place.</summary>
+    private sealed class Connection
     {
-        get { lock (Gate) return _handler; }
-        set
+        public readonly object Gate = new();
+        public HttpMessageHandler? Handler;
+        public HttpClient? Client;
+
+        public HttpClient Get()
         {
             lock (Gate)
             {
-                if (ReferenceEquals(_handler, value)) return;
-                _handler = value;
-                _client = null; // the old client may still be finishing requests; let it go with them
+                if (Client != null) return Client;
+                HttpMessageHandler handler = Handler ?? new SocketsHttpHandler
+                {
+                    // a long-lived client still sees a service move to another address
+                    PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+                    AutomaticDecompression = DecompressionMethods.All,
+                    ConnectTimeout = ConnectTimeout,
+                };
+                // each request has its own time-out (see Run)
+                Client = new HttpClient(handler, disposeHandler: Handler == null) { Timeout = Timeout.InfiniteTimeSpan };
+                return Client;
             }
+        }
+
+        public void Close()
+        {
+            HttpClient? client;
+            lock (Gate) { client = Client; Client = null; }
+            client?.Dispose(); // requests still on their way end with an error
+        }
+    }
+
+    private static Connection ConnectionOf(Runtime rt) => Connections.GetValue(rt, static r =>
+    {
+        var c = new Connection();
+        r.Disposed += c.Close;
+        return c;
+    });
+
+    /// <summary>
+    /// Answers the requests of one runtime with a handler instead of the network (tests); null
+    /// goes back to the network. The handler is not disposed here.
+    /// </summary>
+    public static void SetHandler(Runtime runtime, HttpMessageHandler? handler)
+    {
+        var c = ConnectionOf(runtime);
+        lock (c.Gate)
+        {
+            if (ReferenceEquals(c.Handler, handler)) return;
+            c.Handler = handler;
+            // the old client may still be finishing requests; let it go with them
+            c.Client = null;
         }
     }
 
@@ -91,120 +131,94 @@ public static class WebRequest
             return;
         }
         Record(rt, new WebRequestRecord(method, address, body));
+        var client = ConnectionOf(rt).Get();
         // the caller's dictionary may change after we return; read it now
         var headerCopy = headers == null ? null : new List<KeyValuePair<string, string>>(headers);
         var timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds);
         _ = Task.Run(async () =>
         {
             WebResponse resp;
-            try { resp = await Run(method, uri, body, contentType, headerCopy, timeout, limit).ConfigureAwait(false); }
+            try { resp = await Run(client, method, uri, body, contentType, headerCopy, timeout, limit).ConfigureAwait(false); }
             catch (Exception ex) { resp = WebResponse.Failed(ex.Message); }
             Complete(rt, onDone, resp with { Url = address }, method);
         });
     }
 
-    private static async Task<WebResponse> Run(string method, Uri uri, string? body, string? contentType,
+    private static async Task<WebResponse> Run(HttpClient client, string method, Uri uri, string? body, string? contentType,
                                                List<KeyValuePair<string, string>>? headers, TimeSpan timeout, int limit)
     {
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            // plain http goes over a socket of our own (see PlainHttp); https, a redirect to it and
-            // a test's handler go through the framework's client
-            if (uri.Scheme == Uri.UriSchemeHttp && Volatile.Read(ref _handler) == null)
+            using var req = new HttpRequestMessage(new HttpMethod(method), uri);
+            if (body != null)
             {
-                var plain = await PlainHttp.SendAsync(method, uri, body, contentType, headers, ConnectTimeout, limit, cts.Token).ConfigureAwait(false);
-                if (plain.Response != null) return plain.Response;
-                uri = plain.HttpsRedirect!;
-                method = plain.Method;
-                headers = plain.Headers;
-                if (plain.Body == null) { body = null; contentType = null; }
+                req.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+                if (contentType != null && !req.Content.Headers.TryAddWithoutValidation("Content-Type", contentType))
+                    return WebResponse.Failed($"Invalid content type '{contentType}'");
             }
-            return await Framework.Run(method, uri, body, contentType, headers, cts.Token, limit).ConfigureAwait(false);
+            if (headers != null)
+                foreach (var (name, value) in headers)
+                    if (!TryAddHeader(req, name, value)) return WebResponse.Failed($"Invalid header '{name}'");
+            using var resp = await client.SendAsync(req, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            var length = resp.Content.Headers.ContentLength;
+            if (length > limit) return WebResponse.Failed($"Response too large ({length} bytes)");
+            var bytes = await ReadBounded(resp.Content, limit, cts.Token).ConfigureAwait(false);
+            if (bytes == null) return WebResponse.Failed($"Response too large (over {limit} bytes)");
+            var code = (int)resp.StatusCode;
+            var ok = resp.IsSuccessStatusCode;
+            var text = Decode(bytes, resp.Content.Headers.ContentType?.CharSet);
+            var error = ok ? null : $"HTTP/{resp.Version.Major}.{resp.Version.Minor} {code} {resp.ReasonPhrase}".TrimEnd();
+            return new WebResponse(ok, code, text, bytes, error) { Date = resp.Headers.Date };
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
             return WebResponse.Failed("Request timeout");
         }
+        catch (HttpRequestException ex)
+        {
+            return WebResponse.Failed(ex.InnerException?.Message is { Length: > 0 } inner ? $"{ex.Message} {inner}" : ex.Message);
+        }
     }
 
-    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(DefaultTimeoutSeconds);
-
-    /// <summary>The framework's HTTP client, kept apart so that nothing of it loads until it is used.</summary>
-    private static class Framework
+    private static bool TryAddHeader(HttpRequestMessage req, string name, string value)
     {
-        public static async Task<WebResponse> Run(string method, Uri uri, string? body, string? contentType,
-                                                  List<KeyValuePair<string, string>>? headers, CancellationToken ct, int limit)
-        {
-            try
-            {
-                using var req = new HttpRequestMessage(new HttpMethod(method), uri);
-                if (body != null)
-                {
-                    req.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
-                    if (contentType != null && !req.Content.Headers.TryAddWithoutValidation("Content-Type", contentType))
-                        return WebResponse.Failed($"Invalid content type '{contentType}'");
-                }
-                if (headers != null)
-                {
-                    foreach (var (name, value) in headers)
-                    {
-                        if (req.Headers.TryAddWithoutValidation(name, value)) continue;
-                        if (req.Content != null)
-                        {
-                            req.Content.Headers.Remove(name);
-                            if (req.Content.Headers.TryAddWithoutValidation(name, value)) continue;
-                        }
-                        return WebResponse.Failed($"Invalid header '{name}'");
-                    }
-                }
-                using var resp = await Get().SendAsync(req, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
-                var length = resp.Content.Headers.ContentLength;
-                if (length > limit) return WebResponse.Failed($"Response too large ({length} bytes)");
-                var bytes = await ReadBounded(resp.Content, limit, ct).ConfigureAwait(false);
-                if (bytes == null) return WebResponse.Failed($"Response too large (over {limit} bytes)");
-                var code = (int)resp.StatusCode;
-                var ok = resp.IsSuccessStatusCode;
-                var text = PlainHttp.Decode(bytes, resp.Content.Headers.ContentType?.ToString());
-                var error = ok ? null : $"HTTP/{resp.Version.Major}.{resp.Version.Minor} {code} {resp.ReasonPhrase}".TrimEnd();
-                return new WebResponse(ok, code, text, bytes, error) { Date = resp.Headers.Date };
-            }
-            catch (HttpRequestException ex)
-            {
-                return WebResponse.Failed(ex.InnerException?.Message is { Length: > 0 } inner ? $"{ex.Message} {inner}" : ex.Message);
-            }
-        }
+        // the client writes a value as given: a line break in it would start a header of its own
+        if (value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0) return false;
+        if (req.Headers.TryAddWithoutValidation(name, value)) return true;
+        if (req.Content == null) return false;
+        // a body's own header (Content-Type): the caller's value replaces ours
+        try { req.Content.Headers.Remove(name); }
+        catch (FormatException) { return false; } // not a header name at all
+        return req.Content.Headers.TryAddWithoutValidation(name, value);
+    }
 
-        private static async Task<byte[]?> ReadBounded(HttpContent content, int limit, CancellationToken ct)
+    private static async Task<byte[]?> ReadBounded(HttpContent content, int limit, CancellationToken ct)
+    {
+        await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+        using var ms = new MemoryStream();
+        var buf = new byte[16 * 1024];
+        while (true)
         {
-            await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
-            using var ms = new MemoryStream();
-            var buf = new byte[16 * 1024];
-            while (true)
-            {
-                var n = await stream.ReadAsync(buf, ct).ConfigureAwait(false);
-                if (n == 0) break;
-                if (ms.Length + n > limit) return null;
-                ms.Write(buf, 0, n);
-            }
-            return ms.ToArray();
+            var n = await stream.ReadAsync(buf, ct).ConfigureAwait(false);
+            if (n == 0) break;
+            if (ms.Length + n > limit) return null;
+            ms.Write(buf, 0, n);
         }
+        return ms.ToArray();
+    }
 
-        private static HttpClient Get()
+    // the answer's own charset, else UTF-8
+    private static string Decode(byte[] bytes, string? charset)
+    {
+        if (bytes.Length == 0) return "";
+        var enc = Encoding.UTF8;
+        if (!string.IsNullOrEmpty(charset))
         {
-            lock (Gate)
-            {
-                if (_client != null) return _client;
-                HttpMessageHandler handler = _handler ?? new SocketsHttpHandler
-                {
-                    PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-                    AutomaticDecompression = System.Net.DecompressionMethods.All,
-                    ConnectTimeout = ConnectTimeout,
-                };
-                _client = new HttpClient(handler, disposeHandler: _handler == null) { Timeout = Timeout.InfiniteTimeSpan };
-                return _client;
-            }
+            try { enc = Encoding.GetEncoding(charset.Trim('"')); }
+            catch (ArgumentException) { }
         }
+        return enc.GetString(bytes);
     }
 
     private static void Complete(Runtime rt, Action<WebResponse>? onDone, WebResponse resp, string method)

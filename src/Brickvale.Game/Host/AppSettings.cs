@@ -1,72 +1,90 @@
-using System.Collections;
-using System.Text.Json;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.Json;
 
 namespace Brickvale.Host;
 
 /// <summary>
-/// Build configuration: appsettings.json beside the program, flattened to "Section:Key", each
-/// value overridable by an environment variable BRICKVALE__Section__Key.
+/// Build configuration: appsettings.json beside the program, then environment variables
+/// BRICKVALE__Section__Key over it, flattened to "Section:Key". A file that is missing or
+/// cannot be read, and a section that holds a single value where its settings belong, each give
+/// one line in <see cref="Problems"/> (the host logs them); what they would have set keeps its
+/// default. The typed, range-checked reads are <see cref="Shell.GameSettings"/>'s.
 /// </summary>
-public static class AppSettings
+public sealed class AppSettings
 {
     public const string EnvPrefix = "BRICKVALE__";
 
-    public static Dictionary<string, string> Load(string? jsonPath, IDictionary? environment = null, TextWriter? errors = null)
+    private AppSettings(Dictionary<string, string> values, List<string> problems)
     {
-        var result = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        if (jsonPath != null && File.Exists(jsonPath))
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(jsonPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                // sections by name: anything else at the top (an array, a number) names no setting
-                if (doc.RootElement.ValueKind == JsonValueKind.Object) Flatten(doc.RootElement, "", result);
-                else errors?.WriteLine($"Settings file {jsonPath} holds {Describe(doc.RootElement.ValueKind)} where sections by name belong; using defaults.");
-            }
-            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-            {
-                errors?.WriteLine($"Settings file {jsonPath} could not be read ({ex.Message}); using defaults.");
-            }
-        }
-        environment ??= Environment.GetEnvironmentVariables();
-        foreach (DictionaryEntry e in environment)
-        {
-            if (e.Key is not string k || !k.StartsWith(EnvPrefix, StringComparison.OrdinalIgnoreCase)) continue;
-            var key = k[EnvPrefix.Length..].Replace("__", ":");
-            if (key.Length > 0) result[key] = e.Value?.ToString() ?? "";
-        }
-        return result;
+        Values = values;
+        Problems = problems;
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a true/false value",
-        _ => "nothing",
-    };
+    /// <summary>Every setting as "Section:Key" → value (case does not matter).</summary>
+    public IReadOnlyDictionary<string, string> Values { get; }
 
-    private static void Flatten(JsonElement e, string prefix, Dictionary<string, string> into)
+    /// <summary>One line per problem, naming the file or the section.</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>Reads the file (none when <paramref name="jsonPath"/> is null) and the environment.</summary>
+    public static AppSettings Load(string? jsonPath)
     {
-        switch (e.ValueKind)
+        var problems = new List<string>();
+        var path = jsonPath == null ? null : Path.GetFullPath(jsonPath);
+        IConfigurationRoot config;
+        try
         {
-            case JsonValueKind.Object:
-                foreach (var p in e.EnumerateObject())
-                    Flatten(p.Value, prefix.Length == 0 ? p.Name : prefix + ":" + p.Name, into);
-                break;
-            case JsonValueKind.Array:
-                var i = 0;
-                foreach (var item in e.EnumerateArray()) Flatten(item, prefix + ":" + i++, into);
-                break;
-            case JsonValueKind.String:
-                into[prefix] = e.GetString() ?? "";
-                break;
-            case JsonValueKind.Null:
-                break;
-            default:
-                into[prefix] = e.GetRawText();
-                break;
+            config = Build(path != null && Usable(path, problems) ? path : null);
         }
+        catch (Exception ex) when (ex is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"Settings file {path} could not be read ({Reason(ex)}); using the defaults.");
+            config = Build(null);
+        }
+
+        // a section is a group of settings by name: a value in its place names none of them
+        foreach (var section in config.GetChildren())
+        {
+            if (string.IsNullOrEmpty(section.Value) || section.GetChildren().Any()) continue;
+            var shown = section.Value.Length > 40 ? section.Value[..40] + "…" : section.Value;
+            problems.Add($"Settings section {section.Key} in {SourceOf(config, section.Key, path)} is the single value \"{shown}\" where its settings belong; they keep their defaults.");
+        }
+
+        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (key, value) in config.AsEnumerable())
+            if (value != null) values[key] = value;
+        return new AppSettings(values, problems);
+    }
+
+    private static IConfigurationRoot Build(string? jsonPath)
+    {
+        var builder = new ConfigurationBuilder();
+        if (jsonPath != null) builder.AddJsonFile(jsonPath, optional: false, reloadOnChange: false);
+        return builder.AddEnvironmentVariables(EnvPrefix).Build();
+    }
+
+    private static bool Usable(string path, List<string> problems)
+    {
+        if (File.Exists(path)) return true;
+        problems.Add(Directory.Exists(path)
+            ? $"Settings file {path} is a folder, not a file; using the defaults."
+            : $"Settings file {path} is missing; using the defaults.");
+        return false;
+    }
+
+    // the library wraps the parser's own words (with the line and position) in its own
+    private static string Reason(Exception ex)
+    {
+        while (ex.InnerException != null) ex = ex.InnerException;
+        return ex.Message;
+    }
+
+    private static string SourceOf(IConfigurationRoot config, string key, string? path)
+    {
+        // the last provider that has the key is the one that won
+        foreach (var provider in config.Providers.Reverse())
+            if (provider.TryGet(key, out _))
+                return provider is JsonConfigurationProvider ? path ?? "the file" : "the environment (" + EnvPrefix + key + ")";
+        return "the settings";
     }
 }

@@ -21,6 +21,12 @@ public sealed class GameHost : IDisposable
         Runtime = new Runtime(options.Seed, Log);
         Runtime.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
         var s = Runtime.Services;
+        if (options.SettingsFile != null)
+        {
+            var file = AppSettings.Load(options.SettingsFile);
+            foreach (var problem in file.Problems) Log.Warn(problem);
+            foreach (var kv in file.Values) s.Settings[kv.Key] = kv.Value;
+        }
         if (options.Settings != null)
             foreach (var kv in options.Settings) s.Settings[kv.Key] = kv.Value;
         s.Settings["Host:DataDir"] = options.DataDir;

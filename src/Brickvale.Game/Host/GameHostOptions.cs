@@ -10,7 +10,12 @@ public sealed class GameHostOptions
     public int ScreenHeight { get; init; } = 960;
     /// <summary>No window, no audio device.</summary>
     public bool Headless { get; init; } = true;
-    /// <summary>Settings from appsettings.json and the environment ("Section:Key").</summary>
+    /// <summary>
+    /// The settings file (appsettings.json) to read, with BRICKVALE__Section__Key environment
+    /// variables over it; what is wrong with it is logged. Null reads neither.
+    /// </summary>
+    public string? SettingsFile { get; init; }
+    /// <summary>Settings ("Section:Key") over those of the file (tests and tools set them so).</summary>
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
     /// <summary>Where warnings and errors are echoed; null keeps them in memory only.</summary>
     public TextWriter? LogEcho { get; init; }

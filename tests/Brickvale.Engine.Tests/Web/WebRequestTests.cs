@@ -4,7 +4,7 @@ using Brickvale.Engine;
 
 namespace Brickvale.Engine.Tests.Web;
 
-// one class, so the shared request record and handler hook are never used by two tests at once
+// one class, so the shared request record is never used by two tests at once
 public partial class WebRequestTests : IClassFixture<LoopbackServer>
 {
     private readonly LoopbackServer _server;
@@ -158,18 +158,18 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     {
         var rt = new Runtime(1);
         WebResponse? got = null;
-        WebRequest.Handler = new CannedHandler();
-        try
-        {
-            WebRequest.Get("https://leaderboard.invalid/top?key=secret", r => got = r);
-            var resp = Pump(rt, () => got);
-            Assert.True(resp.Ok);
-            Assert.Equal("canned GET /top", resp.Text);
-        }
-        finally
-        {
-            WebRequest.Handler = null;
-        }
+        WebRequest.SetHandler(rt, new CannedHandler());
+        WebRequest.Get("https://leaderboard.invalid/top?key=secret", r => got = r);
+        var resp = Pump(rt, () => got);
+        Assert.True(resp.Ok);
+        Assert.Equal("canned GET /top", resp.Text);
+        // the handler is that runtime's alone: a host beside it still reaches the network
+        var other = new Runtime(2);
+        WebResponse? real = null;
+        WebRequest.Get(_server.Base + "hello", r => real = r);
+        Assert.Equal("hé there", Pump(other, () => real).Text);
+        rt.MakeCurrent();
+        WebRequest.SetHandler(rt, null);
         // errors are logged without the query, which carries keys
         got = null;
         WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/cfg?key=secret", r => got = r, timeoutSeconds: 3);

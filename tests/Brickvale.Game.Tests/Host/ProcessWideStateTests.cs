@@ -9,11 +9,9 @@ namespace Brickvale.Game.Tests.Host;
 /// </summary>
 public sealed class ProcessWideStateTests
 {
-    // the network is one for the process: a shared HTTP client, its test seam and the count of open requests
+    // the count of open requests is one for the process (each runtime has its own HTTP client)
     private static readonly string[] Allowed =
     [
-        "Brickvale.Engine.WebRequest._handler",
-        "Brickvale.Engine.WebRequest._client",
         "Brickvale.Engine.WebRequest._inFlight",
     ];
 

@@ -65,7 +65,7 @@ public sealed class TextTableTests
             var t = TextTable.Parse(File.ReadAllText(LangRepo.TablePath(code)), "strings-" + code, log);
             Assert.Empty(log.Lines);
             Assert.Equal(LangRepo.Entries(code).Select(e => e.Tag + "=" + e.Text), t.Texts.Select(kv => kv.Key + "=" + kv.Value));
-            Assert.Equal("Resources", t.Document?.Root.Name);
+            Assert.Equal("Resources", t.Document?.Root?.Name.LocalName);
         }
     }
 

@@ -14,6 +14,7 @@ internal enum TestHostMode { App, Board, Bare }
 internal sealed class TestHostBuilder
 {
     private readonly Dictionary<string, string> _settings = new();
+    private string? _settingsFile;
     private readonly List<Action<GameHost>> _primes = new();
     private Func<DateTime>? _utcNow;
     private Func<bool>? _internetReachable;
@@ -53,6 +54,9 @@ internal sealed class TestHostBuilder
     }
 
     public TestHostBuilder Setting(string key, string value) { _settings[key] = value; return this; }
+
+    /// <summary>Reads a settings file (and the environment) as the program reads appsettings.json; <see cref="Settings"/> go over it.</summary>
+    public TestHostBuilder SettingsFile(string path) { _settingsFile = path; return this; }
 
     /// <summary>
     /// Ads that come at once and always fill, paying quickly; the second network never fills.
@@ -147,6 +151,7 @@ internal sealed class TestHostBuilder
         DataDir = dataDir,
         Seed = seed,
         BoardOnly = Mode == TestHostMode.Board,
+        SettingsFile = _settingsFile,
         Settings = _settings.Count == 0 ? null : new Dictionary<string, string>(_settings),
         UtcNow = _utcNow,
         InternetReachable = _internetReachable,

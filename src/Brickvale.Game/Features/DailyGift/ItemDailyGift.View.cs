@@ -10,8 +10,8 @@ public sealed partial class ItemDailyGift
     /// <summary>One day of the gift calendar: its day, gift and amount, the claimed tick and the wait for tomorrow.</summary>
     public static ItemDailyGift Build(Node frame, int id, Vector2 pos, Vector2 size)
     {
-        var n = RewardUi.Rect(frame, "ItemDailyGift" + id.ToString(CultureInfo.InvariantCulture), pos, size);
-        var next = RewardUi.Picture(n, "ImgFrameNextDay", "round_rect", Vector2.Zero, size + new Vector2(14, 14), "gift-next-day");
+        var n = UiKit.Rect(frame, "ItemDailyGift" + id.ToString(CultureInfo.InvariantCulture), size, pos);
+        var next = UiKit.Picture(n, "ImgFrameNextDay", "round_rect", size + new Vector2(14, 14), Vector2.Zero, "gift-next-day");
         next.PreserveAspect = false;
         next.Type = ImageType.Sliced;
         next.Node.SetActive(false);
@@ -20,7 +20,7 @@ public sealed partial class ItemDailyGift
         bgImg.Sprite = Sprite.Get("round_rect");
         bgImg.Type = ImageType.Sliced;
         bgImg.Themed("gift-item");
-        var day = RewardUi.Caption(n, "Day", "txt-day", new Vector2(0, size.Y / 2 - 22), new Vector2(size.X - 10, 34), 24, "text-secondary", bold: true);
+        var day = UiKit.Label(n, "Day", "txt-day", 24, new Vector2(size.X - 10, 34), new Vector2(0, size.Y / 2 - 22), "text-secondary", bold: true);
         var loc = day.Node.GetComponent<LocalizedText>()!;
         loc.isAddCharEnd = true;
         loc.charMore_End = " " + (id + 1).ToString(CultureInfo.InvariantCulture);
@@ -28,15 +28,15 @@ public sealed partial class ItemDailyGift
 
         var rotation = id % 2 == 0;
         var sprite = Sprite.Get(rotation ? "icon_rotate" : "icon_booster_x2");
-        var icon = RewardUi.Picture(n, "ImgIcon", sprite.Name, new Vector2(0, 4), new Vector2(60, 60), "text-accent");
+        var icon = UiKit.Picture(n, "ImgIcon", sprite.Name, new Vector2(60, 60), new Vector2(0, 4), "text-accent");
         var amount = PopupClaimDaily.BaseAmounts[id];
-        var amountLabel = RewardUi.Label(n, "Amount", new Vector2(0, -size.Y / 2 + 26), new Vector2(size.X - 10, 40), 30, "text-primary", bold: true);
+        var amountLabel = UiKit.Number(n, "Amount", 30, new Vector2(size.X - 10, 40), new Vector2(0, -size.Y / 2 + 26), "text-primary", bold: true, shrink: true);
         amountLabel.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);
 
-        var bgTick = RewardUi.Picture(n, "ImgBGTick", "round_rect", Vector2.Zero, size, "gift-item-claimed");
+        var bgTick = UiKit.Picture(n, "ImgBGTick", "round_rect", size, Vector2.Zero, "gift-item-claimed");
         bgTick.PreserveAspect = false;
         bgTick.Type = ImageType.Sliced;
-        var tick = RewardUi.Picture(n, "ImgTick", "icon_check", Vector2.Zero, new Vector2(60, 60), "tick");
+        var tick = UiKit.Picture(n, "ImgTick", "icon_check", new Vector2(60, 60), Vector2.Zero, "tick");
         bgTick.Node.SetActive(false);
         tick.Node.SetActive(false);
 
@@ -57,7 +57,7 @@ public sealed partial class ItemDailyGift
         var countdown = n.AddComponent<NextGiftCountdown>();
         countdown.item = item;
         countdown.hideWhileShown = amountLabel.Node;
-        countdown.txtTime = RewardUi.Label(n, "NextGift", new Vector2(0, -size.Y / 2 + 30), new Vector2(size.X - 6, 50), 17, "text-primary", bold: true);
+        countdown.txtTime = UiKit.Number(n, "NextGift", 17, new Vector2(size.X - 6, 50), new Vector2(0, -size.Y / 2 + 30), "text-primary", bold: true, shrink: true);
         countdown.txtTime.Node.SetActive(false);
         return item;
     }

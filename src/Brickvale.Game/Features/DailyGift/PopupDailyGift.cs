@@ -101,7 +101,7 @@ public sealed partial class PopupDailyGift : Singleton<PopupDailyGift>
         var item = CurrentItem;
         item?.OnclikItemDailyGift();
         IsShow = true;
-        RewardUi.SetShown(btnClaimX2Daily, false);
+        UiKit.SetShown(btnClaimX2Daily, false);
         Hide();
         // the claim button's own follow-up; only once the gift was really taken, so that a
         // refused press never marks the day as claimed
@@ -144,7 +144,7 @@ public sealed partial class PopupDailyGift : Singleton<PopupDailyGift>
             if (claim.txtValueItem != null) claim.txtValueItem.Value = "+" + (2 * claim.valueFake).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         SetClaimButtons(false);
-        RewardUi.SetShown(btnClaimDaily, false);
+        UiKit.SetShown(btnClaimDaily, false);
         Hide();
     }
 

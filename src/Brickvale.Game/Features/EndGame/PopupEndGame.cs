@@ -128,8 +128,8 @@ public sealed partial class PopupEndGame : Behaviour
         if (txtBestScore != null) txtBestScore.Value = Plain(BestScore);
         StartRoutine(EffectShow());
         InitOrrelDev();
-        RewardUi.SetShown(imgFrameNewBest, false);
-        RewardUi.SetShown(imgHandClickDouble, false);
+        UiKit.SetShown(imgFrameNewBest, false);
+        UiKit.SetShown(imgHandClickDouble, false);
         StartRoutine(DelayTimeCompareScore());
     }
 
@@ -144,7 +144,7 @@ public sealed partial class PopupEndGame : Behaviour
         yield return new WaitForSeconds(0.2f);
         AudioManager.Instance.PlayGameOverSound();
         MenuAnim.Run(true, 0.1f);
-        if (imgMoreGame == null || imgMoreGame.Sprite == null) RewardUi.SetShown(btnMoreGame, false);
+        if (imgMoreGame == null || imgMoreGame.Sprite == null) UiKit.SetShown(btnMoreGame, false);
         StartRoutine(DelayShowDailyFirst());
         if (VariableSystem.IsFirstScoreBooster) StartRoutine(CheckShowPopup(0.3f));
     }
@@ -171,13 +171,13 @@ public sealed partial class PopupEndGame : Behaviour
         if (VariableSystem.IsFirstScoreBooster)
         {
             TutorialX2?.SetActive(false);
-            RewardUi.SetShown(imgCircleValueX2, true);
+            UiKit.SetShown(imgCircleValueX2, true);
             if (txtValueDoubleScore != null) txtValueDoubleScore.Value = Plain(VariableSystem.indexDoubleScoreBooster);
         }
         else
         {
             if (VariableSystem.IsFirstShowDailyGift) StartRoutine(DelayShowTutorialX2(true));
-            RewardUi.SetShown(imgCircleValueX2, false);
+            UiKit.SetShown(imgCircleValueX2, false);
         }
         updateBtnX2();
     }
@@ -193,7 +193,7 @@ public sealed partial class PopupEndGame : Behaviour
         {
             if (btnDoubleScore != null) btnDoubleScore.Interactable = true;
             StopRoutine(_labelRoutine);
-            RewardUi.SetShown(imgLabelX2, false);
+            UiKit.SetShown(imgLabelX2, false);
         }
     }
 
@@ -208,8 +208,8 @@ public sealed partial class PopupEndGame : Behaviour
             if (txtScoreFake != null) txtScoreFake.Value = Plain(ScoreFake);
             if (txtBestScoreFake != null) txtBestScoreFake.Value = Plain(twice);
         }
-        RewardUi.SetShown(imgFrameNewBest, hint);
-        RewardUi.SetShown(imgHandClickDouble, hint);
+        UiKit.SetShown(imgFrameNewBest, hint);
+        UiKit.SetShown(imgHandClickDouble, hint);
     }
 
     /// <summary>At most one cross-promotion and then one rating prompt, never after a doubling.</summary>
@@ -247,8 +247,8 @@ public sealed partial class PopupEndGame : Behaviour
             {
                 isClickDouble = true;
                 isClickBtnX2 = true;
-                RewardUi.SetShown(imgFrameNewBest, false);
-                RewardUi.SetShown(imgHandClickDouble, false);
+                UiKit.SetShown(imgFrameNewBest, false);
+                UiKit.SetShown(imgHandClickDouble, false);
                 VariableSystem.indexDoubleScoreBooster -= 1;
                 if (txtValueDoubleScore != null) txtValueDoubleScore.Value = Plain(VariableSystem.indexDoubleScoreBooster);
                 if (btnDoubleScore != null) btnDoubleScore.Interactable = false;
@@ -388,7 +388,7 @@ public sealed partial class PopupEndGame : Behaviour
     public IEnumerator DelayCheckImageLabelX2()
     {
         yield return new WaitForSeconds(0.3f);
-        RewardUi.SetShown(imgLabelX2, true);
+        UiKit.SetShown(imgLabelX2, true);
         _PlayerSoundX2Poin();
     }
 

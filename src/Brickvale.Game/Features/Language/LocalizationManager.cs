@@ -1,3 +1,4 @@
+using System.Xml.Linq;
 using Brickvale;
 using Brickvale.Engine;
 using Brickvale.Shell;
@@ -24,8 +25,8 @@ public sealed class LocalizationManager : Component
     public string defaultLanguagePath = "strings-en";
     public string defaultLangCode = "en";
     public List<Langauge> LanguageList = new();
-    public XmlLiteDocument? xDocLocalizedText;
-    public XmlLiteElement? xEleRoot;
+    public XDocument? xDocLocalizedText;
+    public XElement? xEleRoot;
 
     private sealed class Statics { public Action<string>? LanguageChanged; }
 
@@ -122,7 +123,7 @@ public sealed class LocalizationManager : Component
     /// Loads the table of a language (the English one when there is none for it). A table that
     /// cannot be read leaves its language on English; entries that cannot be used are skipped.
     /// </summary>
-    public void InitLanguageXML(string langCode, out XmlLiteDocument? xDoc)
+    public void InitLanguageXML(string langCode, out XDocument? xDoc)
     {
         var path = string.Format(languagePath, (langCode ?? "").ToLowerInvariant());
         var res = Runtime.Services.Resources;

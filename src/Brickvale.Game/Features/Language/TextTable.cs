@@ -1,3 +1,5 @@
+using System.Xml;
+using System.Xml.Linq;
 using Brickvale.Engine;
 
 namespace PembleDev;
@@ -5,7 +7,7 @@ namespace PembleDev;
 /// <summary>One text table read from XML: its document and its usable entries.</summary>
 public sealed class TextTable
 {
-    public XmlLiteDocument? Document { get; private init; }
+    public XDocument? Document { get; private init; }
     public Dictionary<string, string> Texts { get; private init; } = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -19,19 +21,19 @@ public sealed class TextTable
             log.Error($"Text table '{name}' is missing.");
             return new TextTable();
         }
-        XmlLiteDocument doc;
+        XDocument doc;
         try
         {
-            doc = XmlLite.Parse(xml);
+            doc = SafeXml.Parse(xml);
         }
-        catch (XmlLiteException ex)
+        catch (XmlException ex)
         {
             log.Error($"Text table '{name}' is not readable XML ({ex.Message}); its texts come from English.");
             return new TextTable();
         }
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-        var root = doc.Root;
-        if (root.LocalName != "Resources")
+        var root = doc.Root!;
+        if (root.Name.LocalName != "Resources")
         {
             log.Error($"Text table '{name}' has no <Resources> root; its texts come from English.");
             return new TextTable { Document = doc, Texts = texts };
@@ -40,8 +42,8 @@ public sealed class TextTable
         var empty = new List<string>();
         foreach (var e in root.Elements("string"))
         {
-            var tag = e.Attribute("name");
-            var text = e.Attribute("text");
+            var tag = e.Attribute("name")?.Value;
+            var text = e.Attribute("text")?.Value;
             if (string.IsNullOrWhiteSpace(tag) || string.IsNullOrEmpty(text)) { empty.Add(tag ?? "(no name)"); continue; }
             if (!texts.TryAdd(tag, text)) duplicates.Add(tag);
         }

@@ -11,19 +11,19 @@ public sealed partial class PopupLeaderboardFake
     /// <summary>The ranking panel with its rows that slide in, and the new-best celebration before it.</summary>
     public static PopupLeaderboardFake Build(Node parent)
     {
-        var frame = RewardUi.Popup(parent, "PopupLeaderboardFake", new Vector2(460, 720), out var anim);
+        var frame = UiKit.RewardPopup(parent, "PopupLeaderboardFake", new Vector2(460, 720), out var anim);
         var root = frame.Parent!;
         var fake = root.AddComponent<PopupLeaderboardFake>();
         fake.menuAnim = anim;
 
-        var header = RewardUi.Picture(frame, "Header", "panel_header", new Vector2(0, 320), new Vector2(420, 90), "panel-header");
+        var header = UiKit.Picture(frame, "Header", "panel_header", new Vector2(420, 90), new Vector2(0, 320), "panel-header");
         header.PreserveAspect = false;
         header.Type = ImageType.Sliced;
-        RewardUi.Caption(header.Node, "Title", "txt-leaderboard", new Vector2(0, 4), new Vector2(380, 60), 40, "text-primary", bold: true);
+        UiKit.Label(header.Node, "Title", "txt-leaderboard", 40, new Vector2(380, 60), new Vector2(0, 4), "text-primary", bold: true);
 
         // the rows slide in from beyond the panel's sides: they show only inside the panel, also
         // while it grows and shrinks
-        var rows = RewardUi.Rect(frame, "Rows", new Vector2(0, 5), new Vector2(440, 570));
+        var rows = UiKit.Rect(frame, "Rows", new Vector2(440, 570), new Vector2(0, 5));
         rows.AddComponent<RectMask2D>();
         var guests = new PlayerGuest[GuestRows];
         for (var i = 0; i < GuestRows; i++)
@@ -50,20 +50,20 @@ public sealed partial class PopupLeaderboardFake
         you.ResetPos();
         fake.playerYou = you;
 
-        RewardUi.Btn(frame, "BtnOk", "btn_green", new Vector2(0, -300), new Vector2(200, 84), fake.OnClickOk, "txt-ok");
+        UiKit.RewardBtn(frame, "BtnOk", "btn_green", new Vector2(200, 84), new Vector2(0, -300), fake.OnClickOk, "txt-ok");
 
         // the celebration comes before the panel, over everything
         var panel = root.AddChild("PanelBestScore").Stretch();
         panel.AddComponent<Image>().Themed("overlay");
-        RewardUi.Picture(panel, "Glow", "glow", new Vector2(0, 120), new Vector2(420, 420), "highlight");
-        var crown = RewardUi.Rect(panel, "Crown", new Vector2(0, 120), new Vector2(2.2f, 2f));
+        UiKit.Picture(panel, "Glow", "glow", new Vector2(420, 420), new Vector2(0, 120), "highlight");
+        var crown = UiKit.Rect(panel, "Crown", new Vector2(2.2f, 2f), new Vector2(0, 120));
         var crownImg = crown.AddComponent<Image>();
         crownImg.Sprite = Sprite.Get("icon_crown");
         crownImg.PreserveAspect = true;
         crownImg.RaycastTarget = false;
         crownImg.Themed("text-accent");
         crown.LocalScale = new Vector3(0, 0, 1);
-        var burst = RewardUi.Rect(panel, "Burst", new Vector2(0, 120), new Vector2(10, 10)).AddComponent<ParticleBurst>();
+        var burst = UiKit.Rect(panel, "Burst", new Vector2(10, 10), new Vector2(0, 120)).AddComponent<ParticleBurst>();
         burst.PlayOnEnable = false;
         burst.Count = 60;
         burst.Lifetime = 1.2f;
@@ -73,9 +73,9 @@ public sealed partial class PopupLeaderboardFake
         burst.StartColor = UIThemeManager.ColorOf("highlight", Color.White);
         burst.EndColor = UIThemeManager.ColorOf("text-accent", Color.White).WithAlpha(0f);
         // over the dimmed board in either theme, so light letters in both
-        var number = RewardUi.Label(panel, "NumberScore", new Vector2(0, -80), new Vector2(460, 120), 80, "celebration-text", bold: true);
+        var number = UiKit.Number(panel, "NumberScore", 80, new Vector2(460, 120), new Vector2(0, -80), "celebration-text", bold: true, shrink: true);
         number.RichText = true;
-        RewardUi.Caption(panel, "NewBest", "txt-new-best", new Vector2(0, -170), new Vector2(440, 60), 40, "celebration-accent", bold: true);
+        UiKit.Label(panel, "NewBest", "txt-new-best", 40, new Vector2(440, 60), new Vector2(0, -170), "celebration-accent", bold: true);
         panel.SetActive(false);
 
         fake.panelBestScore = panel;
@@ -89,15 +89,15 @@ public sealed partial class PopupLeaderboardFake
 
     private static Node Row(Node frame, string name, string nameTag, string theme, out Text rank, out Text score)
     {
-        var row = RewardUi.Rect(frame, name, Vector2.Zero, new Vector2(400, 76));
+        var row = UiKit.Rect(frame, name, new Vector2(400, 76), Vector2.Zero);
         var bg = row.AddComponent<Image>();
         bg.Sprite = Sprite.Get("round_rect");
         bg.Type = ImageType.Sliced;
         bg.RaycastTarget = false;
         bg.Themed(theme);
-        rank = RewardUi.Label(row, "Rank", new Vector2(-150, 0), new Vector2(90, 56), 34, "text-accent", bold: true);
-        RewardUi.Caption(row, "Name", nameTag, new Vector2(-20, 0), new Vector2(160, 56), 30, "text-primary");
-        score = RewardUi.Label(row, "Score", new Vector2(130, 0), new Vector2(130, 56), 34, "text-primary", bold: true);
+        rank = UiKit.Number(row, "Rank", 34, new Vector2(90, 56), new Vector2(-150, 0), "text-accent", bold: true, shrink: true);
+        UiKit.Label(row, "Name", nameTag, 30, new Vector2(160, 56), new Vector2(-20, 0), "text-primary");
+        score = UiKit.Number(row, "Score", 34, new Vector2(130, 56), new Vector2(130, 0), "text-primary", bold: true, shrink: true);
         return row;
     }
 }

@@ -99,7 +99,7 @@ public sealed partial class PopupLeaderboardFake : Behaviour
 
     /// <summary>The celebrated score with a smaller, pale yellow "Pts".</summary>
     public static string CelebrationText(int score) =>
-        score.ToString(CultureInfo.InvariantCulture) + " <size=40><color=" + RewardUi.HexOf(THEME_PTS, new Color(1f, 0.969f, 0.478f))
+        score.ToString(CultureInfo.InvariantCulture) + " <size=40><color=" + UiKit.HexOf(THEME_PTS, new Color(1f, 0.969f, 0.478f))
         + ">" + LocalizationExtention.SetLocalText(TAG_PTS) + "</color></size>";
 
     private IEnumerator Celebration(int score)

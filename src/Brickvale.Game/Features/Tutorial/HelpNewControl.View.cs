@@ -44,7 +44,7 @@ public sealed partial class HelpNewControl
         help.objHandBtnRotation = Hand(layer, "HandBtnRotation");
         help.objHandClickBlock = Hand(layer, "HandClickBlock");
         // between the board and the tray, over the covering panel
-        help.txtInstruction = RewardUi.Label(layer, "TutorialText", new Vector2(0, -246), new Vector2(520, 36), 24, "text-primary", bold: true);
+        help.txtInstruction = UiKit.Number(layer, "TutorialText", 24, new Vector2(520, 36), new Vector2(0, -246), "text-primary", bold: true, shrink: true);
         help.txtInstruction.Node.SetActive(false);
         help.steps = TutorialSteps.Create(spawner.shapeBlockList);
         help.shapeContainer = spawner.ShapeContainers.Length > 1 ? spawner.ShapeContainers[1] : spawner.ShapeContainers.FirstOrDefault();
@@ -67,9 +67,9 @@ public sealed partial class HelpNewControl
     /// <summary>A pointing hand whose fingertip sits on the node's own position.</summary>
     private static Node Hand(Node layer, string name)
     {
-        var n = RewardUi.Rect(layer, name, Vector2.Zero, new Vector2(HandSize, HandSize));
+        var n = UiKit.Rect(layer, name, new Vector2(HandSize, HandSize), Vector2.Zero);
         // the picture's fingertip is at 42 % across and 16 % down
-        RewardUi.Picture(n, "Picture", "icon_hand", new Vector2(HandSize * 0.08f, -HandSize * 0.34f), new Vector2(HandSize, HandSize), "bg-tint");
+        UiKit.Picture(n, "Picture", "icon_hand", new Vector2(HandSize, HandSize), new Vector2(HandSize * 0.08f, -HandSize * 0.34f), "bg-tint");
         n.SetActive(false);
         return n;
     }

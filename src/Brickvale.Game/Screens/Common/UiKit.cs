@@ -5,8 +5,10 @@ using Hexlet.UI.Animation;
 using PembleDev;
 
 /// <summary>
-/// Small builders for the shell's screens: every text by language tag, every colour by theme
-/// tag, every popup with the same show/hide animation (dim background, frame that pops in).
+/// Small builders for the game's screens and popups: every text by language tag, every colour by
+/// theme tag, every popup with a show/hide animation (dim background, frame that pops in).
+/// Positions are in canvas units from the parent's centre, y upwards; a size always comes
+/// before its position.
 /// </summary>
 public static class UiKit
 {
@@ -100,14 +102,14 @@ public static class UiKit
         return t;
     }
 
-    /// <summary>A text for numbers and other values that are not words.</summary>
-    public static Text Number(Node parent, string name, float fontSize, Vector2 box, Vector2 pos, string colorTag = "text-primary", bool bold = false)
+    /// <summary>A text for numbers and other values that are not words; with <paramref name="shrink"/> a long one shrinks to fit its box.</summary>
+    public static Text Number(Node parent, string name, float fontSize, Vector2 box, Vector2 pos, string colorTag = "text-primary", bool bold = false, bool shrink = false)
     {
         var n = Rect(parent, name, box, pos);
         var t = n.AddComponent<Text>();
         t.FontSize = fontSize;
         t.Bold = bold;
-        t.AutoSize = false;
+        t.AutoSize = shrink;
         var c = n.AddComponent<UIFontColor>();
         c.currentText = t;
         c.UIColorTag = colorTag;
@@ -173,6 +175,89 @@ public static class UiKit
         var p = root.AddComponent<T>();
         p.menuAnim = root.GetComponent<MenuAnim>();
         return p;
+    }
+
+    /// <summary>A picture that keeps its aspect and lets presses through, coloured by a theme tag when given.</summary>
+    public static Image Picture(Node parent, string name, string sprite, Vector2 size, Vector2 pos, string? themeTag = null)
+    {
+        var img = Rect(parent, name, size, pos).AddComponent<Image>();
+        img.Sprite = Sprite.Get(sprite);
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        if (themeTag != null) img.Themed(themeTag);
+        return img;
+    }
+
+    public const float RewardShowTime = 0.2f;
+    public const float RewardHideTime = 0.15f;
+
+    /// <summary>
+    /// A popup of the rewards (the end of a game, gifts, boosters, the ranking): a root without a
+    /// graphic of its own holding a backdrop that blocks the screen behind it and a frame that
+    /// grows in; returns the frame for the content.
+    /// </summary>
+    public static Node RewardPopup(Node parent, string name, Vector2 frameSize, out MenuAnim anim, string frameSprite = "panel", string frameTheme = "panel")
+    {
+        var root = parent.AddChild(name).Stretch();
+        anim = root.AddComponent<MenuAnim>();
+
+        var overlay = root.AddChild("Overlay").Stretch();
+        overlay.AddComponent<Image>().Themed("overlay");
+        var overlayItem = overlay.AddComponent<MenuAnimItemActive>();
+
+        var frame = root.AddChild("Frame");
+        frame.SizeDelta = frameSize;
+        var img = frame.AddComponent<Image>();
+        img.Sprite = Sprite.Get(frameSprite);
+        img.Type = ImageType.Sliced;
+        img.Themed(frameTheme);
+        var scale = frame.AddComponent<MenuAnimItemScale>();
+        scale.hideScale = new Vector2(0.2f, 0.2f);
+        scale.showScale = Vector2.One;
+        scale.showTime = RewardShowTime;
+        scale.hideTime = RewardHideTime;
+
+        anim.items = [overlayItem, scale];
+        anim.SetState(false);
+        return frame;
+    }
+
+    /// <summary>
+    /// A button of the reward popups: its sprite in its own colours, an optional icon at its left
+    /// and an optional caption beside it.
+    /// </summary>
+    public static Button RewardBtn(Node parent, string name, string sprite, Vector2 size, Vector2 pos, Action onClick,
+                                   string? captionTag = null, string? icon = null, float fontSize = 30)
+    {
+        var n = Rect(parent, name, size, pos);
+        var img = n.AddComponent<Image>();
+        img.Sprite = Sprite.Get(sprite);
+        img.Type = ImageType.Sliced;
+        var btn = n.AddComponent<Button>();
+        btn.OnClick.AddListener(onClick);
+        var iconSize = Math.Min(size.Y * 0.62f, size.X * 0.5f);
+        if (icon != null)
+        {
+            var iconX = captionTag == null ? 0f : -size.X / 2f + iconSize / 2f + 16f;
+            Picture(n, "Icon", icon, new Vector2(iconSize, iconSize), new Vector2(iconX, 4f), "text-button");
+        }
+        if (captionTag != null)
+        {
+            var left = icon == null ? 12f : iconSize + 22f;
+            var w = size.X - left - 12f;
+            Label(n, "Caption", captionTag, fontSize, new Vector2(w, size.Y - 24f), new Vector2(-size.X / 2f + left + w / 2f, 4f), "text-button", bold: true);
+        }
+        return btn;
+    }
+
+    /// <summary>Shows or hides the node of a component, when there is one.</summary>
+    public static void SetShown(Component? c, bool shown) => c?.Node.SetActive(shown);
+
+    /// <summary>The theme colour of a tag as #RRGGBB (for rich-text markup).</summary>
+    public static string HexOf(string themeTag, Color fallback)
+    {
+        var hex = UIThemeManager.ColorOf(themeTag, fallback).ToHex();
+        return hex.Length == 9 ? hex[..7] : hex;
     }
 
     /// <summary>A close cross in the frame's top-right corner.</summary>

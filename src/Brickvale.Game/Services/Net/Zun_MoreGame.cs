@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Xml;
 using Brickvale.Engine;
 using Brickvale.Shell;
 using VelkNetWork;
@@ -64,18 +65,18 @@ public sealed class Zun_MoreGame : Component
         var result = new List<(string, string)>();
         try
         {
-            var root = XmlLite.Parse(body, MaxDocumentBytes).Element("moregames");
-            if (root == null) return result;
+            var root = SafeXml.Parse(body, MaxDocumentBytes).Root;
+            if (root?.Name != "moregames") return result;
             foreach (var app in root.Elements("app"))
             {
-                var link = app.Element("link")?.InnerText.Trim() ?? "";
-                var icon = app.Element("icon")?.InnerText.Trim() ?? "";
+                var link = app.Element("link")?.Value.Trim() ?? "";
+                var icon = app.Element("icon")?.Value.Trim() ?? "";
                 if (link.Length == 0) continue; // an entry without a link promotes nothing
                 if (ownId.Length > 0 && link.Contains(ownId, StringComparison.Ordinal)) continue; // never promote ourselves
                 result.Add((link, icon));
             }
         }
-        catch (XmlLiteException ex)
+        catch (XmlException ex)
         {
             log.Info("More games list unreadable: " + ex.Message);
             result.Clear();

@@ -5,8 +5,8 @@ using System.Text;
 namespace Brickvale.Engine.Tests.Web;
 
 /// <summary>
-/// Plain http goes over our own connection: answers the framework's client reads in ways a real
-/// server may send them (chunked, unsized, interim, redirected, oversized, broken).
+/// Answers in the ways a real server may send them (chunked, unsized, interim, redirected,
+/// oversized, broken), and requests as they leave the machine.
 /// </summary>
 public partial class WebRequestTests
 {
@@ -106,33 +106,23 @@ public partial class WebRequestTests
         { "/hang", 0, "", "Request timeout" },
     };
 
-    // the same table through the framework's client (a handler set sends everything through it)
-    // keeps the two readings from drifting apart
     [Theory]
     [MemberData(nameof(PlainAnswers))]
-    public void A_plain_http_answer_reads_as_the_framework_reads_it(string path, int status, string body, string? error)
+    public void An_answer_reads_to_its_status_body_or_error(string path, int status, string body, string? error)
     {
-        foreach (var framework in new[] { false, true })
-        {
-            using var server = new RawServer(Canned);
-            if (framework) WebRequest.Handler = new System.Net.Http.SocketsHttpHandler();
-            try
-            {
-                var rt = new Runtime(1);
-                WebResponse? got = null;
-                WebRequest.Get(server.Base + path, r => got = r, timeoutSeconds: 1, maxBytes: 3000);
-                var resp = Pump(rt, () => got);
-                Assert.Equal(status, resp.StatusCode);
-                Assert.Equal(body, resp.Text);
-                if (error == null) { Assert.True(resp.Ok, resp.Error); Assert.Null(resp.Error); }
-                else { Assert.False(resp.Ok); Assert.Contains(error, resp.Error); }
-            }
-            finally { WebRequest.Handler = null; }
-        }
+        using var server = new RawServer(Canned);
+        var rt = new Runtime(1);
+        WebResponse? got = null;
+        WebRequest.Get(server.Base + path, r => got = r, timeoutSeconds: 1, maxBytes: 3000);
+        var resp = Pump(rt, () => got);
+        Assert.Equal(status, resp.StatusCode);
+        Assert.Equal(body, resp.Text);
+        if (error == null) { Assert.True(resp.Ok, resp.Error); Assert.Null(resp.Error); }
+        else { Assert.False(resp.Ok); Assert.Contains(error, resp.Error); }
     }
 
     [Fact]
-    public void A_plain_post_sends_its_body_chunked_when_asked_and_a_303_turns_it_into_a_get()
+    public void A_post_sends_its_body_chunked_when_asked_and_a_303_turns_it_into_a_get()
     {
         using var server = new RawServer(Canned);
         var rt = new Runtime(1);
@@ -162,7 +152,7 @@ public partial class WebRequestTests
 
     [Theory]
     [MemberData(nameof(BadHeaders))]
-    public void A_header_the_framework_refuses_is_an_error_and_nothing_is_sent(string name, string value, bool withBody)
+    public void A_header_that_could_not_go_out_as_written_is_an_error_and_nothing_is_sent(string name, string value, bool withBody)
     {
         using var server = new RawServer(Canned);
         var rt = new Runtime(1);
