@@ -34,7 +34,8 @@ public sealed partial class GamePlay
         ui?.SetButtonsInteractable(false);
         StopRoutine(_unlockButtons);
         _unlockButtons = StartRoutine(UnlockButtons());
-        KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 1);
+        // the flag ends the stored classic game; an adventure level's end has nothing to do with it
+        if (IsClassicMode) KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 1);
         foreach (var b in blockGrid) b.SetFaded();
     }
 
@@ -46,7 +47,7 @@ public sealed partial class GamePlay
 
     public void StopFaded()
     {
-        KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);
+        if (IsClassicMode) KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);
         foreach (var b in blockGrid) b.StopFaded();
     }
 
