@@ -135,8 +135,10 @@ public sealed partial class GamePlay
         CurrentState = GameState.END;
         if (IsAdventureMode)
         {
+            // the end panel may open (and reset the level behind it) at once, so the level is read first
+            var level = LevelManager.Instance?.CurrentID ?? 0;
             adventureEndScreen?.Invoke();
-            AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Fail, Duration, "Adventure Mode");
+            AdventureLog.Level(level, PassLevelStatus.Fail, Duration, "Adventure Mode");
             GameDatas.Losed += 1;
             return;
         }
