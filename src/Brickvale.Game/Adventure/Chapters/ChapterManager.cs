@@ -109,26 +109,27 @@ public sealed partial class ChapterManager : Component
         }
     }
 
-    /// <summary>Skips levels whose files did not read, so Play never starts a broken level.</summary>
-    private static void SkipUnplayable()
+    /// <summary>
+    /// When the next level's file did not read, says so and starts nothing: the player stays on
+    /// that level (it is never skipped, so it pays nothing and opens no gift) until a good file comes.
+    /// </summary>
+    public static bool RefuseBrokenLevel()
     {
-        var levels = LevelManager.Instance;
-        if (levels == null) return;
-        var last = ChapterData.Load().LastLevel;
-        var id = GameDatas.Level;
-        while (id <= last && !levels.IsPlayable(id)) id++;
-        if (id != GameDatas.Level)
-        {
-            Runtime.Current.Log.Warn($"Levels {GameDatas.Level} to {id - 1} cannot be played and are skipped.");
-            GameDatas.Level = id;
-        }
+        if (GameDatas.CompletedAll || LevelManager.Instance is not { } levels || levels.IsPlayable(GameDatas.Level)) return false;
+        Runtime.Current.Log.Warn($"Level {GameDatas.Level} cannot be loaded; it is not started.");
+        PopupManager.Instance.Message?.Show(LocalizationExtention.SetLocalText(AdventureTexts.LevelBroken));
+        return true;
     }
 
     public void _OnClickBtn_Play()
     {
         if (!IsShow || (btnPlay != null && !btnPlay.Interactable)) return;
         if (!InputManager.canInput(0.25f, true)) return;
-        SkipUnplayable();
+        if (RefuseBrokenLevel())
+        {
+            AudioManager.Instance.PlayButtonClickSound();
+            return;
+        }
         if (GameDatas.CompletedAll)
         {
             PopupManager.Instance.ShowComingSoon();
