@@ -43,4 +43,18 @@ public sealed class ChapterScreenTests
         game.WaitUntil(() => ChapterManager.Instance!.IsShow, "the chapter screen", 60 * 5);
         AssertCards(ChapterManager.Instance!);
     }
+
+    [Theory]
+    [InlineData(25, "Level 25")]
+    [InlineData(200, "Level 200")]
+    [InlineData(201, "All levels done!")] // the last level won: there is no next one to name
+    public void The_screen_names_the_next_level_or_says_that_every_level_is_done(int level, string label)
+    {
+        using var game = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, Progress.Replace("\"Level\":25", $"\"Level\":{level}"))).Start();
+        game.ToAdventureMenu();
+        game.TapWhenShown("BtnAdventure");
+        game.WaitUntil(() => ChapterManager.Instance!.IsShow, "the chapter screen", 60 * 5);
+        Assert.Equal(label, game.TextOf("CurrentLevel"));
+        Assert.True(game.IsDrawn("CurrentLevel"));
+    }
 }

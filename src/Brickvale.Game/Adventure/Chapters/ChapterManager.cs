@@ -95,8 +95,11 @@ public sealed partial class ChapterManager : Component
     public void CheckState()
     {
         Build();
+        // past the last level there is no next one to name
         if (locParamsManager != null)
-            locParamsManager.Value = LocalizationExtention.SetLocalText(AdventureTexts.Level) + " " + GameDatas.Level.ToString(CultureInfo.InvariantCulture);
+            locParamsManager.Value = GameDatas.CompletedAll
+                ? LocalizationExtention.SetLocalText(AdventureTexts.AllLevelsDone)
+                : LocalizationExtention.SetLocalText(AdventureTexts.Level) + " " + GameDatas.Level.ToString(CultureInfo.InvariantCulture);
         if (btnPlay != null) btnPlay.Interactable = true;
         tutorialHand?.SetActive(!GameDatas.FistAdven);
         foreach (var c in listChapter) c.CheckState();
