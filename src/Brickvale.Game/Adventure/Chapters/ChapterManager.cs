@@ -107,7 +107,10 @@ public sealed partial class ChapterManager : Component
         if (current != null && content != null)
         {
             scroll?.StopMovement();
-            content.AnchoredPosition = new Vector2(0, -(current.Node.AnchoredPosition.Y + 220));
+            // the current card sits whole at the foot of the view, so the card above it shows from
+            // its title down, its gift and the gift's dot included
+            var lead = (scroll?.Viewport?.SizeDelta.Y ?? Chapter.Height + 220) - Chapter.Height;
+            content.AnchoredPosition = new Vector2(0, -(current.Node.AnchoredPosition.Y + lead));
             if (content.AnchoredPosition.Y < 0) content.AnchoredPosition = Vector2.Zero;
         }
     }
