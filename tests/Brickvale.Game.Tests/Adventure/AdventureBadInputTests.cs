@@ -36,10 +36,19 @@ public sealed class AdventureBadInputTests
         Assert.False(rig.Loading!.IsShow);
         Assert.Equal(GameState.START, rig.Play.CurrentState);
         Assert.Equal(level, GameDatas.Level);
-        rig.TapWhenShown("BtnMessageOK");
-        rig.Seconds(0.5f);
-        Assert.False(rig.Popups.Message.IsShow);
+        CloseMessage(rig);
         Assert.True(ChapterManager.Instance.IsShow);
+    }
+
+    // the message is in front of whatever raised it: its OK takes the press and closes it
+    private static void CloseMessage(TestGame rig)
+    {
+        rig.Seconds(0.3f);
+        var ok = rig.Runtime.FindNode("BtnMessageOK", true)!;
+        Assert.True(rig.Host.Reaches(ok, rig.Host.CenterOf("BtnMessageOK")!.Value), "the message is behind something");
+        Assert.True(rig.Tap("BtnMessageOK"));
+        rig.Seconds(0.5f);
+        Assert.False(rig.Popups.Message!.IsShow);
     }
 
     [Theory]
@@ -102,7 +111,8 @@ public sealed class AdventureBadInputTests
         Assert.True(rig.Popups.EndAdventure!.IsShow);
         Assert.Equal(GameState.END, rig.Play.CurrentState);
         Assert.Equal(2, GameDatas.Level);
-        rig.TapWhenShown("BtnMessageOK");
+        CloseMessage(rig);
+        Assert.True(rig.Popups.EndAdventure.IsShow);
         rig.TapWhenShown("BtnEndHome");
         Assert.True(rig.UntilPastAds(() => MainMenuManager.Instance!.IsMenuShown && rig.Popups.Loading is not { IsShow: true }, 15), "not back on the menu");
         Assert.Equal(2, GameDatas.Level);

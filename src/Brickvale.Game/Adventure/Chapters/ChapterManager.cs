@@ -123,7 +123,12 @@ public sealed partial class ChapterManager : Component
     {
         if (GameDatas.CompletedAll || LevelManager.Instance is not { } levels || levels.IsPlayable(GameDatas.Level)) return false;
         Runtime.Current.Log.Warn($"Level {GameDatas.Level} cannot be loaded; it is not started.");
-        PopupManager.Instance.Message?.Show(LocalizationExtention.SetLocalText(AdventureTexts.LevelBroken));
+        if (PopupManager.Instance.Message is { } message)
+        {
+            message.Show(LocalizationExtention.SetLocalText(AdventureTexts.LevelBroken));
+            // in front of the end panel too, which shares the popups' canvas and was made later
+            message.Node.SetAsLastSibling();
+        }
         return true;
     }
 
