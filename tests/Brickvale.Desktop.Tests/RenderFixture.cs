@@ -16,6 +16,8 @@ public sealed unsafe class RenderFixture : IDisposable
     public byte[]? Pixels { get; }
     public string? Problem { get; }
     public int Quads { get; }
+    /// <summary>The warnings the renderer logged while drawing the scene.</summary>
+    public List<string> Warnings { get; } = new();
 
     public RenderFixture()
     {
@@ -52,6 +54,7 @@ public sealed unsafe class RenderFixture : IDisposable
                 }
                 Raylib.EndDrawing();
             }
+            Warnings.AddRange(rt.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
         }
         finally { Raylib.CloseWindow(); }
     }
@@ -113,6 +116,12 @@ public sealed unsafe class RenderFixture : IDisposable
                 sk.Skin = BlockArt.Colors[i].name;
                 sk.SetAnimation(0, i switch { 0 => "idle_1", 1 => "idle_select", 2 => "win", _ => "default" }, true);
             }
+            // an element on a collect level's cell: its skin names the element's picture, not a block tile
+            var element = canvas.AddChild("Element");
+            element.AnchoredPosition = new(230, -450); element.SizeDelta = new(56, 56);
+            var el = element.AddComponent<SkeletonGraphic>();
+            el.Skin = "rocket";
+            el.SetAnimation(0, "idle", true);
             return rt;
         }
 

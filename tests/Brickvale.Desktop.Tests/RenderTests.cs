@@ -101,6 +101,16 @@ public class RenderTests(RenderFixture f)
     }
 
     [DisplayFact]
+    public void Missing_art_is_warned_about_once_and_art_found_under_its_second_name_is_not()
+    {
+        Need();
+        Assert.Single(f.Warnings, w => w.Contains("\"no_such_art\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Warnings, w => w.Contains("rocket", StringComparison.Ordinal));
+        // and the element is drawn, not a placeholder box
+        Assert.False(Near(C(230, -450), Back, 0.05f));
+    }
+
+    [DisplayFact]
     public void A_banner_waiting_for_its_first_show_is_drawn_when_it_comes()
     {
         Need();

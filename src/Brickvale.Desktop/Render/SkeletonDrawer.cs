@@ -89,8 +89,11 @@ internal sealed class SkeletonDrawer
     {
         if (g.RendererSlot is Kept k && ReferenceEquals(k.Owner, this) && ReferenceEquals(k.Skin, skin)) return k.Region;
         if (!_bySkin.TryGetValue(skin, out var region))
-            _bySkin[skin] = region = _atlas.Find(skin.StartsWith("block_", StringComparison.Ordinal) ? skin : "block_" + skin)
-                ?? _atlas.Find("element_" + skin);
+        {
+            // a skin is a block colour or an element; only a skin that is neither is missing art
+            var tile = skin.StartsWith("block_", StringComparison.Ordinal) ? skin : "block_" + skin;
+            _bySkin[skin] = region = _atlas.Find(tile, logMissing: false) ?? _atlas.Find("element_" + skin, logMissing: false) ?? _atlas.Find(tile);
+        }
         g.RendererSlot = new Kept(this, skin, region);
         return region;
     }

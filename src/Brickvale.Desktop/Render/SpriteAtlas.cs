@@ -222,12 +222,15 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private AtlasRegion? Kept(Sprite sprite) => sprite.RendererSlot is Found f && ReferenceEquals(f.Atlas, this) ? f.Region : null;
 
-    /// <summary>The region for a sprite name, or null (logged once) when no such picture exists.</summary>
-    public AtlasRegion? Find(string name)
+    /// <summary>
+    /// The region for a sprite name, or null (logged once, unless <paramref name="logMissing"/> is
+    /// false for a lookup that has another name to try) when no such picture exists.
+    /// </summary>
+    public AtlasRegion? Find(string name, bool logMissing = true)
     {
         if (TryGet(name, out var r)) return r;
         if (_onDemand.Make(name) is { } made) return _regions[name] = made;
-        if (_missingLogged.Add(name)) _log.Warn($"No art for sprite \"{name}\"; drawing a placeholder");
+        if (logMissing && _missingLogged.Add(name)) _log.Warn($"No art for sprite \"{name}\"; drawing a placeholder");
         return null;
     }
 

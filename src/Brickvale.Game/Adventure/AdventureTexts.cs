@@ -11,6 +11,9 @@ public static class AdventureTexts
     public const string Score = "Score";
     public const string Target = "txt-target";
     public const string Chapters = "txt-chapters";
+    public const string LevelBroken = "txt-level-broken";
+    public const string AllLevelsDone = "txt-all-levels-done";
+    public const string RescueText = "txt-rescue-text-adventure";
     public const string ChestHelp = "txt-chest-help";
     public const string WellDone = "txt-well-done";
     public const string SoClose = "txt-so-close";

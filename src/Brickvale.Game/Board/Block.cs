@@ -205,7 +205,8 @@ public sealed class Block : Behaviour
         isFilled = false;
         blockID = -1;
         HideHint();
-        blockData.ResetBlockData(resetGraphic: false);
+        // the stored record is the classic game's: an adventure clear must not wipe a saved board
+        if (GamePlay.IsClassicMode) blockData.ResetBlockData(resetGraphic: false);
         StopClearAnimation();
         _clearRoutine = StartRoutine(ClearBlockAnimation(delay, _isDestroyRow));
     }

@@ -41,7 +41,8 @@ public sealed partial class GamePlay
         ui?.SetButtonsInteractable(false);
         StopRoutine(_unlockButtons);
         _unlockButtons = StartRoutine(UnlockButtons());
-        KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 1);
+        // the flag ends the stored classic game; an adventure level's end has nothing to do with it
+        if (IsClassicMode) KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 1);
         foreach (var b in blockGrid) b.SetFaded();
     }
 
@@ -53,7 +54,7 @@ public sealed partial class GamePlay
 
     public void StopFaded()
     {
-        KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);
+        if (IsClassicMode) KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);
         foreach (var b in blockGrid) b.StopFaded();
     }
 
@@ -141,8 +142,10 @@ public sealed partial class GamePlay
         CurrentState = GameState.END;
         if (IsAdventureMode)
         {
+            // the end panel may open (and reset the level behind it) at once, so the level is read first
+            var level = LevelManager.Instance?.CurrentID ?? 0;
             adventureEndScreen?.Invoke();
-            AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Fail, Duration, "Adventure Mode");
+            AdventureLog.Level(level, PassLevelStatus.Fail, Duration, "Adventure Mode");
             GameDatas.Losed += 1;
             return;
         }

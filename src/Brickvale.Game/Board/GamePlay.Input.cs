@@ -183,7 +183,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         if (highlightingBlocks.Count == 0) ReleaseWithoutPlacing(shape, slot);
         else Place(shape, slot);
         isDragCurrentShape = false;
-        if (TutorialFinished)
+        if (TutorialFinished && IsClassicMode)
         {
             KeshPlayerPrefs.SetInt(KEY_IS_REPLAY, 0);
             KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);

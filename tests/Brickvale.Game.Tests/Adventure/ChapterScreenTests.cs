@@ -43,4 +43,49 @@ public sealed class ChapterScreenTests
         game.WaitUntil(() => ChapterManager.Instance!.IsShow, "the chapter screen", 60 * 5);
         AssertCards(ChapterManager.Instance!);
     }
+
+    [Theory]
+    [InlineData(25, "Level 25")]
+    [InlineData(200, "Level 200")]
+    [InlineData(201, "All levels done!")] // the last level won: there is no next one to name
+    public void The_screen_names_the_next_level_or_says_that_every_level_is_done(int level, string label)
+    {
+        using var game = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, Progress.Replace("\"Level\":25", $"\"Level\":{level}"))).Start();
+        game.ToAdventureMenu();
+        game.TapWhenShown("BtnAdventure");
+        game.WaitUntil(() => ChapterManager.Instance!.IsShow, "the chapter screen", 60 * 5);
+        Assert.Equal(label, game.TextOf("CurrentLevel"));
+        Assert.True(game.IsDrawn("CurrentLevel"));
+    }
+
+    private static bool Inside(Brickvale.Engine.DrawItem item)
+    {
+        var b = item.ScreenBounds;
+        return item.Clip is not { } c || (b.XMin >= c.XMin - 0.5f && b.XMax <= c.XMax + 0.5f && b.YMin >= c.YMin - 0.5f && b.YMax <= c.YMax + 0.5f);
+    }
+
+    [Theory]
+    [InlineData(21, 2)] // chapter 1 done, its gift waiting
+    [InlineData(61, 4)]
+    [InlineData(200, 10)]
+    public void Opened_on_a_later_chapter_the_screen_shows_that_card_whole_and_the_gift_of_the_one_before_with_its_dot_clear_of_edge_and_title(int level, int chapter)
+    {
+        using var game = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, Progress.Replace("\"Level\":25", $"\"Level\":{level}"))).Start();
+        game.ToAdventureMenu();
+        game.TapWhenShown("BtnAdventure");
+        game.WaitUntil(() => ChapterManager.Instance!.IsShow, "the chapter screen", 60 * 5);
+        game.Step(2);
+        var list = game.Host.DrawList;
+        var card = list.ItemsNamed("Chapter " + chapter).Single();
+        Assert.True(Inside(card), $"chapter {chapter}'s card is cut: {card.ScreenBounds} in {card.Clip}");
+        var before = ChapterManager.Instance!.listChapter[chapter - 2];
+        foreach (var name in new[] { "BtnGift", "Notif" })
+        {
+            var item = list.Items.Single(i => i.Graphic.Node.Name == name && i.Graphic.Node.IsChildOf(before.Node));
+            Assert.True(Inside(item), $"{name} of chapter {chapter - 1} is cut: {item.ScreenBounds} in {item.Clip}");
+        }
+        // the dot sits below the title's box, which a long title fills in two lines
+        Brickvale.Engine.Rect Bounds(Chapter owner, string name) => list.Items.Single(i => i.Graphic.Node.Name == name && i.Graphic.Node.IsChildOf(owner.Node)).ScreenBounds;
+        Assert.True(Bounds(before, "Title").YMax <= Bounds(before, "Notif").YMin + 0.5f, "the gift's dot covers the chapter title");
+    }
 }

@@ -55,7 +55,8 @@ public sealed class Chapter : Component
         anim.RaycastTarget = false;
         c.gift = anim;
         c.giftOpend = UiKit.Img(giftNode.Node, "Opened", "icon_check", new Vector2(36, 36), new Vector2(32, -30)).Node;
-        c.imgNotif = UiKit.Img(giftNode.Node, "Notif", "circle", new Vector2(22, 22), new Vector2(34, 34), "button-danger").Node;
+        // on the gift's shoulder, below a title that runs to two lines
+        c.imgNotif = UiKit.Img(giftNode.Node, "Notif", "circle", new Vector2(22, 22), new Vector2(34, 22), "button-danger").Node;
         UiKit.Number(root, "GiftKeys", 22, new Vector2(120, 30), new Vector2(130, -26), "text-secondary", bold: true);
         c.nodeList = UiKit.Rect(root, "Nodes", new Vector2(Width - 30, 100), new Vector2(0, -88));
         return c;

@@ -95,8 +95,11 @@ public sealed partial class ChapterManager : Component
     public void CheckState()
     {
         Build();
+        // past the last level there is no next one to name
         if (locParamsManager != null)
-            locParamsManager.Value = LocalizationExtention.SetLocalText(AdventureTexts.Level) + " " + GameDatas.Level.ToString(CultureInfo.InvariantCulture);
+            locParamsManager.Value = GameDatas.CompletedAll
+                ? LocalizationExtention.SetLocalText(AdventureTexts.AllLevelsDone)
+                : LocalizationExtention.SetLocalText(AdventureTexts.Level) + " " + GameDatas.Level.ToString(CultureInfo.InvariantCulture);
         if (btnPlay != null) btnPlay.Interactable = true;
         tutorialHand?.SetActive(!GameDatas.FistAdven);
         foreach (var c in listChapter) c.CheckState();
@@ -104,31 +107,40 @@ public sealed partial class ChapterManager : Component
         if (current != null && content != null)
         {
             scroll?.StopMovement();
-            content.AnchoredPosition = new Vector2(0, -(current.Node.AnchoredPosition.Y + 220));
+            // the current card sits whole at the foot of the view, so the card above it shows from
+            // its title down, its gift and the gift's dot included
+            var lead = (scroll?.Viewport?.SizeDelta.Y ?? Chapter.Height + 220) - Chapter.Height;
+            content.AnchoredPosition = new Vector2(0, -(current.Node.AnchoredPosition.Y + lead));
             if (content.AnchoredPosition.Y < 0) content.AnchoredPosition = Vector2.Zero;
         }
     }
 
-    /// <summary>Skips levels whose files did not read, so Play never starts a broken level.</summary>
-    private static void SkipUnplayable()
+    /// <summary>
+    /// When the next level's file did not read, says so and starts nothing: the player stays on
+    /// that level (it is never skipped, so it pays nothing and opens no gift) until a good file comes.
+    /// </summary>
+    public static bool RefuseBrokenLevel()
     {
-        var levels = LevelManager.Instance;
-        if (levels == null) return;
-        var last = ChapterData.Load().LastLevel;
-        var id = GameDatas.Level;
-        while (id <= last && !levels.IsPlayable(id)) id++;
-        if (id != GameDatas.Level)
+        if (GameDatas.CompletedAll || LevelManager.Instance is not { } levels || levels.IsPlayable(GameDatas.Level)) return false;
+        Runtime.Current.Log.Warn($"Level {GameDatas.Level} cannot be loaded; it is not started.");
+        if (PopupManager.Instance.Message is { } message)
         {
-            Runtime.Current.Log.Warn($"Levels {GameDatas.Level} to {id - 1} cannot be played and are skipped.");
-            GameDatas.Level = id;
+            message.Show(LocalizationExtention.SetLocalText(AdventureTexts.LevelBroken));
+            // in front of the end panel too, which shares the popups' canvas and was made later
+            message.Node.SetAsLastSibling();
         }
+        return true;
     }
 
     public void _OnClickBtn_Play()
     {
         if (!IsShow || (btnPlay != null && !btnPlay.Interactable)) return;
         if (!InputManager.canInput(0.25f, true)) return;
-        SkipUnplayable();
+        if (RefuseBrokenLevel())
+        {
+            AudioManager.Instance.PlayButtonClickSound();
+            return;
+        }
         if (GameDatas.CompletedAll)
         {
             PopupManager.Instance.ShowComingSoon();

@@ -43,9 +43,10 @@ public sealed class ChapterNode : Component
     public void CheckState()
     {
         var next = GameDatas.Level;
-        IsCompleted = id < next;
-        // a level whose file did not read stays locked whatever the progress says
+        // a level whose file did not read stays locked and unticked whatever the progress says,
+        // so it neither counts toward its chapter's gift nor looks played
         var playable = LevelManager.Instance?.IsPlayable(id) ?? true;
+        IsCompleted = id < next && playable;
         var current = id == next && playable;
         var locked = !IsCompleted && !current;
         if (bgImg != null)

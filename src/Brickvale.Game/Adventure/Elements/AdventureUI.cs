@@ -31,6 +31,9 @@ public sealed partial class AdventureUI : Score
     public bool IsCompeleted;
     public int totalElementMove;
 
+    /// <summary>The keys the won level paid once its win is stored; -1 while the level is not won.</summary>
+    private int _paidKeys = -1;
+
     public int TargetScore => targetScore;
     public int CurrentScore => score;
     public LevelManager? Level => LevelManager.Instance;
@@ -99,6 +102,7 @@ public sealed partial class AdventureUI : Score
             foreach (var c in collectMode.Children.ToArray()) Node.Destroy(c);
         listElement.Clear();
         IsCompeleted = false;
+        _paidKeys = -1;
         Hide();
     }
 
@@ -123,6 +127,7 @@ public sealed partial class AdventureUI : Score
         }
         gp?.OffBtnPause();
         if (gp != null) gp.CurrentState = GameState.END;
+        StoreWin();
         if (currentMode == AdventureMode.SCORE) PlayLevelCompleted();
     }
 
@@ -153,6 +158,7 @@ public sealed partial class AdventureUI : Score
     public void CompleteLevel()
     {
         Runtime.Log.Info("LEVEL COMPLETED");
+        StoreWin();
         StartRoutine(Complete());
     }
 
@@ -164,13 +170,26 @@ public sealed partial class AdventureUI : Score
         else LevelCompleted();
     }
 
-    /// <summary>Progress and keys are stored, then the key popup follows an interstitial.</summary>
-    public void LevelCompleted()
+    /// <summary>
+    /// Stores the win the moment the level is won, not when its congratulation ends: the next
+    /// level and the keys of the chapter it lies in, once however often it is asked. A game closed
+    /// during the congratulation or the key popup keeps both.
+    /// </summary>
+    public int StoreWin()
     {
+        if (_paidKeys >= 0) return _paidKeys;
         GameDatas.Losed = 0;
         GameDatas.Level = (Level?.CurrentID ?? GameDatas.Level) + 1;
-        var keys = ChapterData.Load().GetChapter(GameDatas.Chapter)?.keyPerLevel ?? 0;
-        GameDatas.Key += keys;
+        _paidKeys = ChapterData.Load().GetChapter(GameDatas.Chapter)?.keyPerLevel ?? 0;
+        GameDatas.Key += _paidKeys;
+        PlayerPrefs.SaveSoon();
+        return _paidKeys;
+    }
+
+    /// <summary>When the congratulation ends: the key popup (with the keys already stored) follows an interstitial.</summary>
+    public void LevelCompleted()
+    {
+        var keys = StoreWin();
         AdventureLog.Level(Level?.CurrentID ?? 0, PassLevelStatus.Pass, GamePlay.Instance?.Duration ?? 0, "Adventure Mode");
         var show = () => PopupManager.Instance.KeyReward?.Show(keys, true, 0, false);
         var ads = Brickvale.UI.Zun_Control.AdsControl.instance;

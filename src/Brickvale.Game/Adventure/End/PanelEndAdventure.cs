@@ -122,7 +122,8 @@ public sealed partial class PanelEndAdventure : PopupBase
             GoHome();
             PopupManager.Instance.ShowComingSoon();
         }
-        else
+        // a next level that cannot be loaded is not started: the panel stays, Home still leads out
+        else if (!ChapterManager.RefuseBrokenLevel())
         {
             PopupManager.Instance.LoadScene?.LoadLevel(() => GameManager.Instance?.StartLevel());
             GameManager.Instance?.NewGame();

@@ -24,7 +24,7 @@ public sealed partial class PopupRescue
         p.txtTime.sizeHight = 96;
         p.txtTime.space = -10;
         p.txtTime.Number = 10;
-        Label(frame, "RescueText", "txt-rescue-text", 24, new Vector2(380, 70), new Vector2(0, -100), "text-secondary");
+        p.txtRescueText = Label(frame, "RescueText", TextClassic, 24, new Vector2(380, 70), new Vector2(0, -100), "text-secondary").GetComponent<PembleDev.LocalizedText>();
         AttentionEffects.Pulse(Btn(frame, "BtnRescue", "btn_green", new Vector2(320, 90), new Vector2(0, -200), p.OnClick_Rescue, "txt-rescue", "icon_video").Node, 1.08f, 0.3f);
         p.btnClose = CloseCross(frame, p.OnClick_Close).Node;
         p.btnClose.SetActive(false);

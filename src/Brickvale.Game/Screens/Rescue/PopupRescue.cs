@@ -14,11 +14,14 @@ public sealed partial class PopupRescue : PopupBase
     public const string ShowRewardAds_Where = "Rescue";
     public const float CountFrom = 10f;
     public const float CloseShownAt = 7f;
+    public const string TextClassic = "txt-rescue-text";
 
     public IAds? adsControl;
     public Hexlet.UI.BitmapFont.NumberFont? txtTime;
     public Text? txtScore;
     public Node? txtScoreObj;
+    /// <summary>What the rescue does: clears the middle of the board (classic) or deals a new tray (adventure).</summary>
+    public PembleDev.LocalizedText? txtRescueText;
     public Node? btnClose;
     public AudioClip? clipClock;
     public bool isRescue;
@@ -42,6 +45,11 @@ public sealed partial class PopupRescue : PopupBase
         var classic = GameModeManager.Instance == null || GameModeManager.Instance.current == (int)GameMode.CLASSIC;
         if (classic && txtScore != null) txtScore.Value = PlayerPrefs.GetInt("Score", 0).ToString(CultureInfo.InvariantCulture);
         txtScoreObj?.SetActive(classic);
+        if (txtRescueText != null)
+        {
+            txtRescueText.txtTag = classic ? TextClassic : Brickvale.AdventureTexts.RescueText;
+            txtRescueText.SetLocalizedText();
+        }
         Open();
         StopRoutine(IE_TIME_ANIMATION);
         IE_TIME_ANIMATION = StartRoutine(Countdown(CountFrom, true));
