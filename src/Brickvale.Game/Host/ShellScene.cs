@@ -76,7 +76,8 @@ public static class ShellScene
         stack.recueScreen = rescue.Node;
         rotation.popupBuy = ShapeRotationControl.BuildBuyPopup(popupCanvas, rotation);
         pause.popupLanguage = BuildSettings(popupCanvas, stack);
-        stack.closableScreens[PopupMusic.STACK_NAME] = PopupMusic.Build(popupCanvas).Node;
+        var music = PopupMusic.Build(popupCanvas).Node;
+        stack.closableScreens[PopupMusic.STACK_NAME] = music;
         var messageCanvas = Canvas(rt, "ShellMessageCanvas", MessageOrder);
         popups.Message = PopupMessage.Build(messageCanvas);
         stack.closableScreens[PopupMessage.STACK_NAME] = popups.Message.Node;
@@ -84,8 +85,11 @@ public static class ShellScene
         var quit = PopupQuitConfirm.Build(popupCanvas);
         popups.QuitConfirm = quit;
         stack.quitConfirmGameScreen = quit.Node;
-        if (quit.Node.Find("Dim")?.AddComponent<ConfigStateMrec>() is { } quitMrec)
-            quitMrec.isOffMrecWhenShow = quitMrec.isOnMrecWhenHide = true;
+        // the quit question, and the language and music lists the pause popup opens (tall enough to
+        // reach up under it), take the rectangle ad down while they are open and bring it back after
+        foreach (var over in new[] { quit.Node, pause.popupLanguage.Node, music })
+            if (over.Find("Dim")?.AddComponent<ConfigStateMrec>() is { } overMrec)
+                overMrec.isOffMrecWhenShow = overMrec.isOnMrecWhenHide = true;
         var noInternet = PopupNoInternet.Build(popupCanvas);
 
         var loadingCanvas = Canvas(rt, "ShellLoadingCanvas", LoadingOrder);
