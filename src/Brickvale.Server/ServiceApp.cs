@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Threading.RateLimiting;
+using Brickvale.Rules;
 using Brickvale.Server.Data;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
@@ -18,7 +19,6 @@ namespace Brickvale.Server;
 /// </summary>
 public static class ServiceApp
 {
-    public const string NameChars = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789_- ";
     public const int MaxIdLength = 128;
 
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -110,11 +110,12 @@ public static class ServiceApp
                 var name = Str(root, "Name");
                 if (!ValidId(id)) { await Fail(ctx, 400, "Invalid Id"); return; }
                 if (!limiter.TryTake(id!)) { await Fail(ctx, 429, "Too many requests"); return; }
-                var nameError = CheckName(name, o.MaxNameLength);
+                var nameError = PlayerName.Check(name);
                 if (nameError != null) { await Fail(ctx, 400, nameError); return; }
+                name = PlayerName.Trim(name);
                 if (!root.TryGetProperty("Score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out var score) || score < 0 || score > o.MaxScore)
                 { await Fail(ctx, 400, "Invalid Score"); return; }
-                var kept = await store.SubmitAsync(id!, name!, score, ctx.RequestAborted);
+                var kept = await store.SubmitAsync(id!, name, score, ctx.RequestAborted);
                 await Write(ctx, 200, w =>
                 {
                     w.WriteBoolean("isSuccess", true);
@@ -221,14 +222,6 @@ public static class ServiceApp
         o.PublicBaseUrl.Length > 0 ? o.PublicBaseUrl.TrimEnd('/') : ctx.Request.Scheme + "://" + ctx.Request.Host.ToUriComponent();
 
     // ------------------------------------------------------------------ checks
-    public static string? CheckName(string? name, int maxLength)
-    {
-        if (string.IsNullOrEmpty(name) || name.Trim().Length == 0) return "Name can not empty";
-        if (name.Length > maxLength) return "Name is too long";
-        foreach (var ch in name) if (NameChars.IndexOf(ch) < 0) return "Name cannot contain special characters";
-        return null;
-    }
-
     private static bool ValidId(string? id)
     {
         if (string.IsNullOrEmpty(id) || id.Length > MaxIdLength) return false;

@@ -19,7 +19,6 @@ public sealed class ServiceOptions
     public string AppPackageId { get; set; } = "com.brickvale.desktop";
     public int MaxBodyBytes { get; set; } = 16 * 1024;
     public int TopCount { get; set; } = 50;
-    public int MaxNameLength { get; set; } = 24;
     public long MaxScore { get; set; } = 100_000_000;
     public int PerAddressPerMinute { get; set; } = 600;
     public int PerPlayerPerMinute { get; set; } = 60;

@@ -114,6 +114,39 @@ public sealed class ServiceTests
         Assert.Equal(0, (await Fetch(c, "d1")).GetProperty("data").GetArrayLength());
     }
 
+    [Fact]
+    public async Task The_game_and_the_service_take_and_refuse_the_same_names()
+    {
+        using var f = new ServiceFactory("sqlite");
+        var c = f.CreateClient();
+        var a24 = new string('A', 24);
+        var cases = new (string Name, string? Refusal, string Kept)[]
+        {
+            ("Ann B_1", null, "Ann B_1"),
+            ("  Ann  ", null, "Ann"),
+            ("x-y_z 9", null, "x-y_z 9"),
+            (a24, null, a24),
+            ("  " + a24 + " ", null, a24),
+            ("", Rules.PlayerName.Empty, ""),
+            ("   ", Rules.PlayerName.Empty, ""),
+            (a24 + "A", Rules.PlayerName.TooLong, ""),
+            ("Ann!", Rules.PlayerName.SpecialCharacters, ""),
+            ("Zoë", Rules.PlayerName.SpecialCharacters, ""),
+            ("Ann\tB", Rules.PlayerName.SpecialCharacters, ""),
+            ("\tAnn", Rules.PlayerName.SpecialCharacters, ""),
+        };
+        var n = 0;
+        foreach (var (name, refusal, kept) in cases)
+        {
+            var id = "name-" + n++;
+            Assert.True((refusal ?? "") == Brickvale.UI.Leaderboard.PopupLeaderboardProfile.CheckName(name), $"game on '{name}'");
+            var answer = await Submit(c, id, name, 10, refusal == null ? HttpStatusCode.OK : HttpStatusCode.BadRequest);
+            Assert.Equal(refusal == null, answer.GetProperty("isSuccess").GetBoolean());
+            if (refusal != null) { Assert.Equal(refusal, answer.GetProperty("message").GetString()); continue; }
+            Assert.Equal(kept, (await Fetch(c, id)).GetProperty("MyRank").GetProperty("Name").GetString());
+        }
+    }
+
     [Theory, MemberData(nameof(Databases))]
     public async Task Remote_configuration_needs_the_access_key_and_carries_the_servers_date(string db)
     {

@@ -18,7 +18,7 @@ namespace Brickvale.Host;
 /// of the shell (score panel, pause and rotate buttons), the popups, the loading screens, the
 /// sound and music sources, and the simulated ad networks with their cards. Each layer has a
 /// canvas of its own so that it draws above the board: heads-up 5, menu 10, popups 20,
-/// loading 30, ads 40. Each screen builds its own tree; this says which, where, and how they
+/// messages 25, loading 30, ads 40. Each screen builds its own tree; this says which, where, and how they
 /// are wired to each other.
 /// </summary>
 public static class ShellScene
@@ -26,6 +26,8 @@ public static class ShellScene
     public const int HudOrder = 5;
     public const int MenuOrder = 10;
     public const int PopupOrder = 20;
+    /// <summary>The message and the coming-soon notice answer whichever popup raised them, so they sit above every popup.</summary>
+    public const int MessageOrder = 25;
     public const int LoadingOrder = LoadingScene.CanvasOrder;
     public const int AdOrder = 40;
     public const string PopupCanvasName = "ShellPopupCanvas";
@@ -74,15 +76,20 @@ public static class ShellScene
         stack.recueScreen = rescue.Node;
         rotation.popupBuy = ShapeRotationControl.BuildBuyPopup(popupCanvas, rotation);
         pause.popupLanguage = BuildSettings(popupCanvas, stack);
-        stack.closableScreens[PopupMusic.STACK_NAME] = PopupMusic.Build(popupCanvas).Node;
-        popups.Message = PopupMessage.Build(popupCanvas);
+        var music = PopupMusic.Build(popupCanvas).Node;
+        stack.closableScreens[PopupMusic.STACK_NAME] = music;
+        var messageCanvas = Canvas(rt, "ShellMessageCanvas", MessageOrder);
+        popups.Message = PopupMessage.Build(messageCanvas);
         stack.closableScreens[PopupMessage.STACK_NAME] = popups.Message.Node;
-        popups.ComingSoon = PopupManager.BuildComingSoon(popupCanvas);
+        popups.ComingSoon = PopupManager.BuildComingSoon(messageCanvas);
         var quit = PopupQuitConfirm.Build(popupCanvas);
         popups.QuitConfirm = quit;
         stack.quitConfirmGameScreen = quit.Node;
-        if (quit.Node.Find("Dim")?.AddComponent<ConfigStateMrec>() is { } quitMrec)
-            quitMrec.isOffMrecWhenShow = quitMrec.isOnMrecWhenHide = true;
+        // the quit question, and the language and music lists the pause popup opens (tall enough to
+        // reach up under it), take the rectangle ad down while they are open and bring it back after
+        foreach (var over in new[] { quit.Node, pause.popupLanguage.Node, music })
+            if (over.Find("Dim")?.AddComponent<ConfigStateMrec>() is { } overMrec)
+                overMrec.isOffMrecWhenShow = overMrec.isOnMrecWhenHide = true;
         var noInternet = PopupNoInternet.Build(popupCanvas);
 
         var loadingCanvas = Canvas(rt, "ShellLoadingCanvas", LoadingOrder);

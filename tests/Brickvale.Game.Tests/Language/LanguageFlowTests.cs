@@ -99,6 +99,21 @@ public sealed class LanguageFlowTests
         Assert.Equal("CONTINUAR:", text.Value);
     }
 
+    [Theory]
+    [InlineData("English", "Day 1", "Day 7")]
+    [InlineData("Japanese", "1日目", "7日目")]
+    [InlineData("Italian", "Giorno 1", "Giorno 7")]
+    public void The_gift_calendar_puts_each_day_s_number_where_the_language_wants_it(string device, string first, string last)
+    {
+        using var app = TestHost.Menu(device).Start();
+        app.ToMenu();
+        Assert.True(app.TapAndSettle("BtnDailyGift"));
+        Assert.Equal(first, app.TextOf("ItemDailyGift0/Day"));
+        Assert.Equal(last, app.TextOf("ItemDailyGift6/Day"));
+        var day = app.Runtime.FindNode("ItemDailyGift0", true)!.Find("Day")!;
+        Assert.Contains(app.Host.DrawList.Items, i => i.Graphic.Node == day && i.Color.A > 0.5f);
+    }
+
     [Fact]
     public void The_font_of_a_language_not_in_the_list_is_the_first_entry_s()
     {

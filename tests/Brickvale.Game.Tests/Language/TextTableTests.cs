@@ -32,6 +32,16 @@ public sealed class TextTableTests
     }
 
     [Fact]
+    public void The_Japanese_table_writes_its_words_in_Japanese()
+    {
+        // the game's name and a few marks read the same in every language
+        string[] kept = ["txt-title", "txt-version", "txt-ok", "txt-x2"];
+        var japanese = new Regex(@"[\u3040-\u30FF\u4E00-\u9FFF]");
+        var latinOnly = LangRepo.Entries("ja").Where(e => !kept.Contains(e.Tag) && !japanese.IsMatch(e.Text)).Select(e => $"{e.Tag}=\"{e.Text}\"");
+        Assert.Equal("", string.Join(", ", latinOnly));
+    }
+
+    [Fact]
     public void Every_tag_the_code_and_the_art_ask_for_is_in_the_tables()
     {
         var known = LangRepo.Entries("en").Select(e => e.Tag).ToHashSet();

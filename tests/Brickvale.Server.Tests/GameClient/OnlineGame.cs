@@ -83,6 +83,40 @@ public sealed class OnlineGame : IDisposable
         return ok;
     }
 
+    /// <summary>
+    /// From the menu, a classic game played to its end as a player would: Classic, then the bot's
+    /// worst moves through the pointer path until nothing fits, the rescue declined with its close
+    /// button once it shows, the ranking panel confirmed; true once the end-of-game popup is up.
+    /// </summary>
+    public bool PlayClassicToItsEnd()
+    {
+        if (!Host.Click("BtnClassic")) throw new InvalidOperationException("no Classic button");
+        var bot = new BoardBot(Host);
+        var end = Rt.FindFirst<Brickvale.UI.EndGame.PopupEndGame>(true)!;
+        var ranking = Rt.FindFirst<Brickvale.UI.Leaderboard.PopupLeaderboardFake>(true)!;
+        for (var i = 0; i < 2000 && !end.IsShow; i++)
+        {
+            if (PopupManager.Instance.Rescue is { IsShow: true } rescue)
+            {
+                if (rescue.btnClose is { ActiveInHierarchy: true } close && Host.CenterOf(close.Name) is { } at && Host.Reaches(close, at)) Host.Click(close.Name);
+                else Frames(10);
+            }
+            else if (ranking.IsShow) { Frames(30); Host.Click("BtnOk"); }
+            else if (GamePlay.Instance is { CurrentState: GameState.PLAY } && bot.IsReady())
+            {
+                // nothing fits as offered: the game waits for a shape in the empty hold slot, or a turn
+                var moves = bot.LegalMoves();
+                if (moves.Count > 0) bot.Play(moves.OrderBy(m => m.Lines).ThenBy(m => m.Value).First());
+                else if (bot.HoldMove() is { } hold) bot.Play(hold);
+                else if (!bot.TurnForAFit()) Frames(10);
+            }
+            else Frames(10);
+        }
+        // the popup lands before its buttons take a press
+        Frames(30);
+        return end.IsShow;
+    }
+
     /// <summary>The last log lines, for failure messages.</summary>
     public string Tail(int n = 20) => "shown: " + string.Join(", ", Rt.FindAll<Hexlet.UI.Animation.MenuAnim>(true).Where(a => a.IsShow).Select(a => a.Node.Name)) + "\n" + string.Join("\n", Host.Log.Lines.Where(l => !l.Text.Contains(" load failed")).TakeLast(n).Select(l => l.Text));
 

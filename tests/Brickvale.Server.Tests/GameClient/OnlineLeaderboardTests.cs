@@ -188,6 +188,83 @@ public sealed class OnlineLeaderboardTests
         Assert.Equal(0, g.Rt.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData("unreachable")]
+    [InlineData("refused")]
+    public async Task From_the_end_of_a_game_the_leaderboard_s_error_shows_in_front_of_the_end_popup(string kind)
+    {
+        await using var stub = LoopbackServer.Stub(ctx => Answer(ctx, 200, """{"isSuccess":false,"message":"down for maintenance"}"""));
+        using var g = new OnlineGame(kind == "refused" ? stub.BaseUrl : "http://127.0.0.1:9", s =>
+        {
+            s.SetString(PopupLeaderboardProfile.KEY_NAME, "Me");
+            s.SetInt(PopupLeaderboardProfile.KEY_SCORE, 0);
+            s.SetInt("RateApp", 1);
+        });
+        Assert.True(g.OnMenu());
+        Assert.True(g.PlayClassicToItsEnd(), g.Tail());
+        Assert.True(g.Host.Click("BtnLeaderboard"));
+        Assert.True(g.Until(() => Message(g).IsShow, 12), g.Tail());
+        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText("txt-lb-error"), Message(g).txtMessage!.Value);
+        AssertMessageInFront(g);
+        Assert.True(g.Host.Click("BtnMessageOK"));
+        Assert.True(g.Until(() => !Message(g).IsShow));
+        // OK puts the player back on the end popup, which takes presses again
+        g.Frames(30);
+        Assert.True(g.Host.Reaches(g.Host.Find("BtnReplay")!, g.Host.CenterOf("BtnReplay")!.Value));
+        Assert.Equal(0, g.Rt.ExceptionCount);
+    }
+
+    [Fact]
+    public async Task A_name_of_spaces_is_refused_in_front_of_the_name_popup_and_a_padded_one_goes_out_trimmed()
+    {
+        await using var server = LoopbackServer.Service();
+        using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("RateApp", 1));
+        Assert.True(g.OnMenu());
+        Assert.True(g.PlayClassicToItsEnd(), g.Tail());
+        Assert.True(g.Host.Click("BtnLeaderboard"));
+        Assert.True(g.Until(() => Profile(g).IsShow));
+        g.Frames(30);
+        Assert.True(g.Host.Click("NameInput"));
+        g.Type("   ");
+        Assert.True(g.Host.Click("BtnNameOK"));
+        Assert.True(g.Until(() => Message(g).IsShow), g.Tail());
+        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText("txt-lb-error-name"), Message(g).txtMessage!.Value);
+        AssertMessageInFront(g);
+        Assert.DoesNotContain(WebRequest.SentBy(g.Rt), r => r.Url.Contains("/api/leaderboard"));
+
+        Assert.True(g.Host.Click("BtnMessageOK"));
+        Assert.True(g.Until(() => !Message(g).IsShow));
+        g.Frames(30);
+        Assert.True(g.Host.Click("NameInput"));
+        g.Type(" Ann B ");
+        Assert.True(g.Host.Click("BtnNameOK"));
+        Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
+        var sent = Assert.Single(WebRequest.SentBy(g.Rt), r => r.Method == "POST" && r.Url.EndsWith("/api/leaderboard/submit"));
+        Assert.Contains("\"Name\":\"Ann B\"", sent.Body);
+        Assert.Equal("Ann B", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_NAME));
+        Assert.Contains(Board(g).items, i => i.txtName!.Value == "Ann B");
+    }
+
+    /// <summary>
+    /// The message and its OK are in front of everything: a press on OK reaches it and nothing of
+    /// another popup is drawn over its text.
+    /// </summary>
+    private static void AssertMessageInFront(OnlineGame g)
+    {
+        g.Frames(30);
+        var popup = Message(g).Node;
+        var items = g.Host.DrawList.Items;
+        var at = -1;
+        for (var i = 0; i < items.Count; i++) if (items[i].Graphic.Node == Message(g).txtMessage!.Node) at = i;
+        Assert.True(at >= 0, "the message text is not drawn");
+        var text = items[at].ScreenBounds;
+        var over = items.Skip(at + 1)
+            .Where(it => it.Color.A > 0.01f && it.Graphic is not Text { Value.Length: 0 } && !it.Graphic.Node.IsChildOf(popup) && it.ScreenBounds.Overlaps(text))
+            .Select(it => it.Graphic.Node.Name).ToList();
+        Assert.Empty(over);
+        Assert.True(g.Host.Reaches(g.Host.Find("BtnMessageOK")!, g.Host.CenterOf("BtnMessageOK")!.Value), "a press on OK does not reach it");
+    }
+
     private static OnlineGame Returning(LoopbackServer stub) => new(stub.BaseUrl, s =>
     {
         s.SetString(PopupLeaderboardProfile.KEY_NAME, "Me");

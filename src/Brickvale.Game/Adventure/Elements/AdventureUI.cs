@@ -4,6 +4,7 @@ using System.Numerics;
 using Brickvale;
 using Brickvale.Engine;
 using Brickvale.UI;
+using PembleDev;
 
 /// <summary>
 /// The adventure display: the score slider of a score level or the target counters of a collect
@@ -52,7 +53,7 @@ public sealed partial class AdventureUI : Score
         panel?.SetActive(true);
         var level = Level;
         currentMode = level?.Mode ?? AdventureMode.SCORE;
-        if (txtLevel != null) txtLevel.Value = PembleDev.LocalizationExtention.SetLocalText(AdventureTexts.Level) + " " + (level?.CurrentID ?? 0).ToString(CultureInfo.InvariantCulture);
+        txtLevel?.SetLocalizedTextForTag(AdventureTexts.Level, " " + (level?.CurrentID ?? 0).ToString(CultureInfo.InvariantCulture));
         if (currentMode == AdventureMode.SCORE)
         {
             scoreMode?.SetActive(true);

@@ -21,9 +21,9 @@ public sealed partial class ItemDailyGift
         bgImg.Type = ImageType.Sliced;
         bgImg.Themed("gift-item");
         var day = UiKit.Label(n, "Day", "txt-day", 24, new Vector2(size.X - 10, 34), new Vector2(0, size.Y / 2 - 22), "text-secondary", bold: true);
+        // each language puts the day's number where its words want it ("Day 1", "1日目")
         var loc = day.Node.GetComponent<LocalizedText>()!;
-        loc.isAddCharEnd = true;
-        loc.charMore_End = " " + (id + 1).ToString(CultureInfo.InvariantCulture);
+        loc.formatValue = (id + 1).ToString(CultureInfo.InvariantCulture);
         loc.SetLocalizedText();
 
         var rotation = id % 2 == 0;

@@ -10,6 +10,8 @@ public sealed class LocalizedText : Component
     public bool isLower;
     public bool isAddCharEnd;
     public string charMore_End = "";
+    /// <summary>What goes where the translation says {0} (a day's number, say); null leaves the translation as it is.</summary>
+    public string? formatValue;
     public Text? thisText;
 
     protected override void OnEnable()
@@ -34,6 +36,7 @@ public sealed class LocalizedText : Component
         if (thisText == null) return;
         thisText.SetLocalizedTextForTag(txtTag.Trim());
         var t = thisText.Value;
+        if (formatValue != null) t = t.Replace("{0}", formatValue, StringComparison.Ordinal);
         if (isUpper) t = t.ToUpperInvariant();
         else if (isLower) t = t.ToLowerInvariant();
         if (isAddCharEnd) t += charMore_End;

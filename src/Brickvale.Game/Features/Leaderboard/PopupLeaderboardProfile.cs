@@ -18,9 +18,9 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
     public const string KEY_DATA_ID = "Id";
     public const string KEY_DATA_NAME = "Name";
     public const string KEY_DATA_SCORE = "Score";
-    public const string NAME_CHAR = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789_- ";
+    public const string NAME_CHAR = Brickvale.Rules.PlayerName.Chars;
     /// <summary>The longest name the service takes.</summary>
-    public const int MaxNameLength = 24;
+    public const int MaxNameLength = Brickvale.Rules.PlayerName.MaxLength;
 
     public PopupEndGame? popupEndGame;
     public PopupLeaderboard? popupLeaderboard;
@@ -70,12 +70,8 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
 
     public void Hide() => MenuAnim.Run(false, 0);
 
-    public static string CheckName(string? name)
-    {
-        if (string.IsNullOrEmpty(name)) return "Name can not empty";
-        foreach (var ch in name) if (NAME_CHAR.IndexOf(ch) < 0) return "Name cannot contain special characters";
-        return "";
-    }
+    /// <summary>"" for a name the service will take, otherwise why not (the one rule the service checks by too).</summary>
+    public static string CheckName(string? name) => Brickvale.Rules.PlayerName.Check(name) ?? "";
 
     public void OnClick_OK()
     {
@@ -90,7 +86,8 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
             return;
         }
         if (inputName != null) inputName.ReadOnly = true;
-        BeginPushData(text);
+        // sent and kept as the service keeps it: without the spaces around it
+        BeginPushData(Brickvale.Rules.PlayerName.Trim(text));
     }
 
     public void OnClick_Close()
@@ -134,7 +131,7 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
         }
         if (LeaderboardJson.IsSuccess(answer))
         {
-            if (ProfileName.Length == 0) ProfileName = inputName?.Text ?? "";
+            if (ProfileName.Length == 0) ProfileName = Brickvale.Rules.PlayerName.Trim(inputName?.Text);
             ProfileScore = PopupEndGame.BestScore;
             popupLeaderboard?.BeginSendRequest();
             MenuAnim.Run(false, 0);

@@ -16,6 +16,11 @@ public static class HackScene
 {
     public const int CanvasOrder = 50;
     public const string CanvasName = "HackCanvas";
+    /// <summary>The win and lose buttons' layer: over the heads-up canvas (5), under the menu, the board's banners and every popup (10 and up).</summary>
+    public const int WinLoseOrder = 6;
+
+    private static readonly Vector2 FpsSize = new(160, 22);
+    private static readonly Vector2 WinLoseSize = new(216, 36);
 
     /// <summary>The spawner's test modes as the dropdown offers them (0 deals as usual).</summary>
     public static readonly string[] SpawnerOptions =
@@ -47,7 +52,10 @@ public static class HackScene
         console.Enabled = false;
         consoleNode.AddComponent<ConsoleBackdrop>().Set(console, backdrop);
 
-        var fpsText = Number(canvas, "ShowFps", 20, new Vector2(320, 30), new Vector2(-100, 462), bold: true);
+        // the top-left corner, left of where the rectangle ad comes down at the top centre
+        var fpsText = Number(canvas, "ShowFps", 16, FpsSize, Vector2.Zero, bold: true);
+        TopAnchored(fpsText.Node, new Vector2(0f, 1f), new Vector2(6, -2));
+        fpsText.AutoSize = true;
         fpsText.Alignment = TextAlign.Left;
         fpsText.OutlineColor = Color.Black;
         fpsText.OutlineWidth = 1.5f;
@@ -55,10 +63,17 @@ public static class HackScene
         fps.txtFPS = fpsText;
         fpsText.Node.SetActive(false);
 
-        var winLoseNode = Rect(canvas, "HackWinLose", new Vector2(250, 60), new Vector2(150, 318));
+        // the win and lose buttons belong to the board: in the strip between the score and the
+        // board, on a layer of their own just over the game's heads-up pieces, so the menu, every
+        // popup and every ad covers them rather than the other way round
+        var winLoseNode = Rect(canvas, "HackWinLose", WinLoseSize, Vector2.Zero);
+        TopAnchored(winLoseNode, new Vector2(0.5f, 1f), new Vector2(152, -142));
+        var layer = winLoseNode.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = WinLoseOrder;
         var winLose = winLoseNode.AddComponent<HackWinLose>();
-        SmallBtn(winLoseNode, "BtnHackWin", "btn_green", new Vector2(-62, 0), "Win", winLose.OnClick_ButtonWin);
-        SmallBtn(winLoseNode, "BtnHackLose", "btn_red", new Vector2(62, 0), "Lose", winLose.OnClick_ButtonLose);
+        SmallBtn(winLoseNode, "BtnHackWin", "btn_green", new Vector2(-56, 0), "Win", winLose.OnClick_ButtonWin, 104, WinLoseSize.Y);
+        SmallBtn(winLoseNode, "BtnHackLose", "btn_red", new Vector2(56, 0), "Lose", winLose.OnClick_ButtonLose, 104, WinLoseSize.Y);
         winLoseNode.SetActive(false);
 
         var capture = canvas.AddComponent<CaptureScreen>();
@@ -151,10 +166,18 @@ public static class HackScene
         return input;
     }
 
-    private static Button SmallBtn(Node parent, string name, string sprite, Vector2 pos, string text, Action onClick, float width = 116)
+    /// <summary>Pins a node to a point of the top edge (pivot on that point), offset from it, as the top bar's pieces are.</summary>
+    private static void TopAnchored(Node n, Vector2 anchor, Vector2 offset)
     {
-        var b = Btn(parent, name, sprite, new Vector2(width, 56), pos, onClick);
-        var t = Number(b.Node, "Label", 22, new Vector2(width - 12, 52), new Vector2(0, 2), "text-button", bold: true);
+        n.SetAnchors(anchor, anchor);
+        n.Pivot = anchor;
+        n.AnchoredPosition = offset;
+    }
+
+    private static Button SmallBtn(Node parent, string name, string sprite, Vector2 pos, string text, Action onClick, float width = 116, float height = 56)
+    {
+        var b = Btn(parent, name, sprite, new Vector2(width, height), pos, onClick);
+        var t = Number(b.Node, "Label", 22, new Vector2(width - 12, height - 4), new Vector2(0, 2), "text-button", bold: true);
         t.Value = text;
         return b;
     }

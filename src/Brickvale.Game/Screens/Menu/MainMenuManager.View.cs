@@ -19,7 +19,7 @@ public sealed partial class MainMenuManager
         Label(panel, "Title", "txt-title", 84, new Vector2(520, 110), new Vector2(0, 300), "text-accent", bold: true);
         Label(panel, "Subtitle", "txt-subtitle", 30, new Vector2(400, 44), new Vector2(0, 228), "text-secondary");
         Img(panel, "MenuBestIcon", "icon_crown", new Vector2(36, 36), new Vector2(0, 176), "text-best");
-        menu.txtBestScore = Number(panel, "MenuBestScore", 30, new Vector2(360, 42), new Vector2(0, 136), "text-best", bold: true);
+        menu.txtBestScore = Number(panel, "MenuBestScore", 30, new Vector2(360, 44), new Vector2(0, 135), "text-best", bold: true);
 
         var play = Btn(panel, "BtnClassic", "btn_green", new Vector2(330, 100), new Vector2(0, 60), menu._OnClickBtn_Classic, "txt-classic", "icon_play", 38);
         AttentionEffects.Pulse(play.Node, 1.06f, 1.2f);

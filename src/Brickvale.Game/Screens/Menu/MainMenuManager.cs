@@ -2,6 +2,7 @@ using Brickvale;
 using Brickvale.Engine;
 using Brickvale.Shell;
 using Brickvale.UI;
+using PembleDev;
 
 /// <summary>The main menu: its buttons, and the way back to it from a game.</summary>
 public sealed partial class MainMenuManager : Component
@@ -147,8 +148,9 @@ public sealed partial class MainMenuManager : Component
     public void ShowBestScore()
     {
         if (txtBestScore == null) return;
-        txtBestScore.Value = PembleDev.LocalizationExtention.SetLocalText(TAG_BEST) + " "
-            + Brickvale.UI.EndGame.PopupEndGame.BestScoreOrrel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // the word follows the language, the number stays
+        txtBestScore.SetLocalizedTextForTag(TAG_BEST,
+            " " + Brickvale.UI.EndGame.PopupEndGame.BestScoreOrrel.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Hides the menu (and the chapter screen) for a game.</summary>

@@ -4,6 +4,7 @@ using Brickvale.Engine;
 using Brickvale.Shell;
 using Brickvale.UI.NoInternet;
 using Brickvale.UI.Zun_Control;
+using PembleDev;
 
 namespace Brickvale.UI;
 
@@ -141,13 +142,11 @@ public sealed class GameManager : Component, IGameFlow
     /// <summary>The completion of the adventure loading cover: the target intro.</summary>
     public void StartLevel() => AdventureTarget.Instance?.Init();
 
-    public static string VersionText(string appVersion) =>
-        PembleDev.LocalizationExtention.SetLocalText(TAG_VERSION) + (appVersion ?? "").Replace(",", ".");
-
+    /// <summary>Every version label shows "Ver " and the app's version (commas as points), the word in the current language from then on.</summary>
     public void CheckVersion()
     {
-        var text = VersionText(Runtime.Services.Device.Version);
-        foreach (var t in txtVersions) if (t != null) t.Value = text;
+        var version = (Runtime.Services.Device.Version ?? "").Replace(",", ".");
+        foreach (var t in txtVersions) t?.SetLocalizedTextForTag(TAG_VERSION, version);
     }
 
     /// <summary>The app's version as one decimal number; a "1.2.3" form counts by its first two parts.</summary>
