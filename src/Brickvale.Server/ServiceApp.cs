@@ -84,7 +84,10 @@ public static class ServiceApp
         if (!links.Known) log.LogWarning("Neither Service:PublicBaseUrl nor AllowedHosts is set: the configuration and the more-games list go out without links.");
         log.LogInformation("Brickvale service on {Database}", store.Db.Describe());
 
-        app.UseForwardedHeaders();
+        // the framework's middleware believes every sender when it is given no proxy at all: with
+        // none named in the settings it is left out, and the connection's own address counts
+        var forwarded = app.Services.GetRequiredService<IOptions<ForwardedHeadersOptions>>().Value;
+        if (forwarded.KnownProxies.Count > 0 || forwarded.KnownIPNetworks.Count > 0) app.UseForwardedHeaders();
         app.Use(async (ctx, next) =>
         {
             ctx.Response.OnStarting(() =>
