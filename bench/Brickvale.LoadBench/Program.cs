@@ -25,7 +25,7 @@ namespace Brickvale.LoadBench;
 /// instances share one PostgreSQL database with their pools sized to fit its connection limit,
 /// each with its own clients.
 ///   dotnet run -c Release --project bench/Brickvale.LoadBench [-- --clients 200 --seconds 10
-///       --rows 1000,1000000 --pg CS --instances 2 --instance-clients 100 --pool N --no-plain]
+///       --rows 1000,1000000 --pg CS --instances 2 --instance-clients 100 --pool N --no-plain --instances-only]
 /// </summary>
 internal static class Program
 {
@@ -38,7 +38,8 @@ internal static class Program
     {
         var clients = Arg(args, "--clients", 200);
         var seconds = Arg(args, "--seconds", 10);
-        var rows = (ArgS(args, "--rows") ?? "1000,1000000").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        var rows = (ArgS(args, "--rows") ?? "1000,1000000").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        if (args.Contains("--instances-only")) rows = [];
         var pg = ArgS(args, "--pg") ?? Environment.GetEnvironmentVariable("BRICKVALE_BENCH_PG");
         var plain = !args.Contains("--no-plain");
         Console.WriteLine($"load: {clients} concurrent clients on loopback; each run: 1 s warming up, {seconds} s of submits, {seconds} s of fetches with the own rank");
@@ -58,16 +59,20 @@ internal static class Program
             if (plain) results.Add(await Burst(target, n, "plain", clients, seconds));
         }
 
+        if (results.Count > 0) Table(results);
+        var failed = results.Any(r => r.Lost > 0);
+        if (!string.IsNullOrWhiteSpace(pg))
+            failed |= !await TwoInstances(pg, Arg(args, "--instances", 2), Arg(args, "--instance-clients", 100), seconds, ArgOrNull(args, "--pool"));
+        return failed ? 1 : 0;
+    }
+
+    private static void Table(List<Result> results)
+    {
         Console.WriteLine();
         Console.WriteLine($"{"database",-11} {"players",10} {"rank",-6} | {"submit/s",8} {"p50 ms",7} {"p99 ms",7} | {"fetch/s",8} {"p50 ms",7} {"p99 ms",7} | {"errors",6} {"lost",4}  statuses");
         foreach (var r in results)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{r.Db,-11} {r.Rows,10:N0} {r.Rank,-6} | {r.Submit.PerSecond,8:0} {r.Submit.P50,7:0.00} {r.Submit.P99,7:0.00} | {r.Fetch.PerSecond,8:0} {r.Fetch.P50,7:0.00} {r.Fetch.P99,7:0.00} | {r.Errors,6} {r.Lost,4}  {r.Statuses}"));
-
-        var failed = results.Any(r => r.Lost > 0);
-        if (!string.IsNullOrWhiteSpace(pg))
-            failed |= !await TwoInstances(pg, Arg(args, "--instances", 2), Arg(args, "--instance-clients", 100), seconds, ArgOrNull(args, "--pool"));
-        return failed ? 1 : 0;
     }
 
     /// <summary>A fresh database (a SQLite file or a PostgreSQL database of its own) and the service on it.</summary>
@@ -202,7 +207,7 @@ internal static class Program
 
     /// <summary>
     /// <paramref name="clients"/> players, each starting from a score like the board's and
-    /// bettering it every round, keeping its secret as the game does: a second of warming up
+    /// bettering it by 10 every submit, keeping its secret as the game does: a second of warming up
     /// (each id made), then <paramref name="seconds"/> of submits only, then as long of fetches only.
     /// </summary>
     private static async Task<(Timing Submit, Timing Fetch, long Errors, string Statuses, ConcurrentDictionary<string, long> Best)> Players(
@@ -220,7 +225,9 @@ internal static class Program
 
         async Task<bool> Submit(Client c)
         {
-            c.Score += 10 * c.Rnd.Next(1, 50);
+            // a little better each time: the players stay spread over the board as they started,
+            // most of them far down it, where a plain count of the players ahead costs most
+            c.Score += 10;
             var req = new HttpRequestMessage(HttpMethod.Post, "/api/leaderboard/submit")
             { Content = new StringContent($$"""{"Id":"{{c.Id}}","Name":"{{c.Name}}","Score":{{c.Score}}}""", Encoding.UTF8, "application/json") };
             if (c.Secret != null) req.Headers.Add(PlayerSecret.Header, c.Secret);

@@ -102,13 +102,7 @@ public sealed class OnlineLeaderboardTests
         var owner = new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) });
         await owner.Accepted("victim-1", "Victim", 700);
         // a copy of the victim's store without the secret: the id alone is known
-        using var g = new OnlineGame(server.BaseUrl, s =>
-        {
-            s.SetString(VelkNetWork.DeviceIdentity.KEY_DEVICE_ID, "victim-1");
-            s.SetString(PopupLeaderboardProfile.KEY_NAME, "Victim");
-            s.SetInt(PopupLeaderboardProfile.KEY_SCORE, 100);
-            s.SetInt("BestScore_CLASSIC", 99_000_000);
-        });
+        using var g = new OnlineGame(server.BaseUrl, s => Prime(s, "victim-1", "Victim", 100, 99_000_000));
         Assert.True(g.OnMenu());
         var expected = PembleDev.LocalizationExtention.SetLocalText("txt-lb-error") + "\n" + ServiceApp.NotYourIdMessage;
         // the submit, and then (with nothing better to send) the own-rank fetch
@@ -139,13 +133,7 @@ public sealed class OnlineLeaderboardTests
         await using (var cmd = Brickvale.Server.Data.Database.Command(c, "INSERT INTO players (player_id, name, score, updated_ms) VALUES ('old-device-1', 'Oldie', 800, 1)"))
             await cmd.ExecuteNonQueryAsync();
         await store.RebuildRankCountsAsync(default);
-        using var g = new OnlineGame(server.BaseUrl, s =>
-        {
-            s.SetString(VelkNetWork.DeviceIdentity.KEY_DEVICE_ID, "old-device-1");
-            s.SetString(PopupLeaderboardProfile.KEY_NAME, "Oldie");
-            s.SetInt(PopupLeaderboardProfile.KEY_SCORE, 800);
-            s.SetInt("BestScore_CLASSIC", 900);
-        });
+        using var g = new OnlineGame(server.BaseUrl, s => Prime(s, "old-device-1", "Oldie", 800, 900));
         Assert.True(g.OnMenu());
         Assert.True(g.Host.Click("BtnLeaderboard"));
         Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
@@ -264,6 +252,15 @@ public sealed class OnlineLeaderboardTests
         Assert.False(Profile(g).inputName!.ReadOnly);
         Assert.Equal("", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_NAME));
         Assert.Equal(0, g.Rt.ExceptionCount);
+    }
+
+    /// <summary>A store of a player who has a name on the board, with no secret kept.</summary>
+    private static void Prime(Brickvale.Engine.IPreferenceStore s, string deviceId, string name, int sent, int best)
+    {
+        s.SetString(VelkNetWork.DeviceIdentity.KEY_DEVICE_ID, deviceId);
+        s.SetString(PopupLeaderboardProfile.KEY_NAME, name);
+        s.SetInt(PopupLeaderboardProfile.KEY_SCORE, sent);
+        s.SetInt("BestScore_CLASSIC", best);
     }
 
     private static OnlineGame Returning(LoopbackServer stub) => new(stub.BaseUrl, s =>
