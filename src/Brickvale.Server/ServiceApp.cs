@@ -24,7 +24,7 @@ public static class ServiceApp
 
     /// <summary>What the service asks of a client it cannot serve for a moment (a busy database).</summary>
     public const string BusyMessage = "The service is busy, please try again in a moment";
-    public const string NotYourIdMessage = "This player id belongs to another player: its player secret is missing or wrong";
+    public const string NotYourIdMessage = "This player id is taken: the player secret is missing or wrong";
     /// <summary>The admin endpoints' key header.</summary>
     public const string AdminHeader = "X-Service-Key";
     private const string NoteKey = "brickvale.note";
