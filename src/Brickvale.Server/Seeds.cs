@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Xml;
 
 namespace Brickvale.Server;
@@ -58,26 +59,68 @@ public static class Seeds
     }
 
     /// <summary>The more-games document: the game itself (which the game skips) and its sister games.</summary>
-    public static string MoreGamesXml(ServiceOptions o, string baseUrl)
+    public static string MoreGamesXml(ServiceOptions o, string? baseUrl)
     {
         using var ms = new MemoryStream();
         using (var w = XmlWriter.Create(ms, new XmlWriterSettings { Indent = true, Encoding = new UTF8Encoding(false) }))
         {
             w.WriteStartElement("moregames");
-            w.WriteStartElement("app");
-            w.WriteElementString("link", StoreLink(baseUrl, o.AppPackageId));
-            w.WriteElementString("icon", IconLink(baseUrl, SisterGames.Length));
-            w.WriteEndElement();
-            for (var i = 0; i < SisterGames.Length; i++)
+            // without an address of ours there is no link to give: an empty list, which the game takes as none
+            if (baseUrl != null)
             {
                 w.WriteStartElement("app");
-                w.WriteElementString("link", StoreLink(baseUrl, SisterGames[i].Id));
-                w.WriteElementString("icon", IconLink(baseUrl, i));
+                w.WriteElementString("link", StoreLink(baseUrl, o.AppPackageId));
+                w.WriteElementString("icon", IconLink(baseUrl, SisterGames.Length));
                 w.WriteEndElement();
+                for (var i = 0; i < SisterGames.Length; i++)
+                {
+                    w.WriteStartElement("app");
+                    w.WriteElementString("link", StoreLink(baseUrl, SisterGames[i].Id));
+                    w.WriteElementString("icon", IconLink(baseUrl, i));
+                    w.WriteEndElement();
+                }
             }
             w.WriteEndElement();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    /// <summary>
+    /// Puts our address into the links of a stored configuration. Without one, such a link is
+    /// left empty (the game then promotes nothing) rather than made from a Host header.
+    /// </summary>
+    public static string FillLinks(string body, string? baseUrl)
+    {
+        if (!body.Contains(BaseToken, StringComparison.Ordinal)) return body;
+        if (baseUrl != null) return body.Replace(BaseToken, JsonEncodedText.Encode(baseUrl).ToString(), StringComparison.Ordinal);
+        try
+        {
+            var node = JsonNode.Parse(body);
+            if (node == null) return body;
+            Blank(node);
+            return node.ToJsonString();
+        }
+        catch (JsonException)
+        {
+            return body.Replace(BaseToken, "", StringComparison.Ordinal);
+        }
+    }
+
+    private static void Blank(JsonNode node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var key in o.Select(kv => kv.Key).ToList())
+                {
+                    if (o[key] is JsonValue v && v.TryGetValue<string>(out var s) && s.Contains(BaseToken, StringComparison.Ordinal)) o[key] = "";
+                    else if (o[key] is { } child) Blank(child);
+                }
+                break;
+            case JsonArray a:
+                foreach (var child in a) if (child != null) Blank(child);
+                break;
+        }
     }
 
     public static int IconCount => SisterGames.Length + 1;

@@ -11,8 +11,9 @@ public sealed class ServiceOptions
     /// <summary>The key of the event logger's address ("/?apikey=...").</summary>
     public string LoggerApiKey { get; set; } = "";
     /// <summary>
-    /// The address the game reaches us at; more-games links and icons are built on it. Empty: the
-    /// address each request came to (set it behind a load balancer).
+    /// The address the game reaches us at; links in the configuration and the more-games list
+    /// are built on it. Empty: the address a request came to, but only when AllowedHosts names
+    /// the hosts we answer to; with neither, those links are left out.
     /// </summary>
     public string PublicBaseUrl { get; set; } = "";
     /// <summary>The game's own package id (the more-games list leaves it out on the game's side).</summary>
@@ -21,5 +22,20 @@ public sealed class ServiceOptions
     public int TopCount { get; set; } = 50;
     public long MaxScore { get; set; } = 100_000_000;
     public int PerAddressPerMinute { get; set; } = 600;
+    /// <summary>Requests per minute of one player id; only requests that carry the id's secret spend it.</summary>
     public int PerPlayerPerMinute { get; set; } = 60;
+    /// <summary>The key of the admin endpoints (header X-Service-Key). Empty: they are closed.</summary>
+    public string AdminKey { get; set; } = "";
+    /// <summary>Own ranks summed from the score counts (true) or counted over the board's index (false, the plain way).</summary>
+    public bool RankByCounts { get; set; } = true;
+    /// <summary>Days that logged events and user notices are kept; 0 keeps them for ever.</summary>
+    public int RetentionDays { get; set; } = 90;
+    public int RetentionSweepSeconds { get; set; } = 3600;
+    public int RetentionBatch { get; set; } = 5000;
+    /// <summary>Balancers and proxies whose X-Forwarded-For and X-Forwarded-Proto we believe (addresses); none by default.</summary>
+    public List<string> KnownProxies { get; set; } = [];
+    /// <summary>The same, as networks ("10.0.0.0/8").</summary>
+    public List<string> KnownNetworks { get; set; } = [];
+    /// <summary>Seconds a client is asked to wait (Retry-After) when the database has no connection for it.</summary>
+    public int RetryAfterSeconds { get; set; } = 2;
 }

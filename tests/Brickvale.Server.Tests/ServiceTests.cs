@@ -20,22 +20,7 @@ public sealed class ServiceTests
     [PostgresFact]
     public void PostgreSQL_is_available_for_the_database_cases() => Assert.Null(PostgresServer.Unavailable);
 
-    private static StringContent Json(string json) => new(json, Encoding.UTF8, "application/json");
-
-    private static async Task<JsonElement> Submit(HttpClient c, string id, string name, long score, HttpStatusCode expect = HttpStatusCode.OK)
-    {
-        var body = JsonSerializer.Serialize(new Dictionary<string, object> { ["Id"] = id, ["Name"] = name, ["Score"] = score });
-        var r = await c.PostAsync("/api/leaderboard/submit", Json(body));
-        Assert.Equal(expect, r.StatusCode);
-        return JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement.Clone();
-    }
-
-    private static async Task<JsonElement> Fetch(HttpClient c, string id)
-    {
-        var r = await c.GetAsync("/api/leaderboard?id=" + Uri.EscapeDataString(id));
-        r.EnsureSuccessStatusCode();
-        return JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement.Clone();
-    }
+    private static StringContent Json(string json) => Players.Json(json);
 
     private static string[] Names(JsonElement o) => o.EnumerateObject().Select(p => p.Name).ToArray();
 
@@ -43,25 +28,27 @@ public sealed class ServiceTests
     public async Task Fetch_lists_the_board_best_first_with_the_players_own_rank(string db)
     {
         using var f = new ServiceFactory(db);
-        var c = f.CreateClient();
-        Assert.True((await Submit(c, "dev-a", "Ann", 300)).GetProperty("isSuccess").GetBoolean());
-        await Submit(c, "dev-b", "Bob_2", 900);
-        await Submit(c, "dev-c", "Cy - 3", 300);
-        await Submit(c, "dev-d", "Dee", 50);
+        var p = new Players(f.CreateClient());
+        await p.Accepted("dev-a", "Ann", 300);
+        await p.Accepted("dev-b", "Bob_2", 900);
+        await p.Accepted("dev-c", "Cy - 3", 300);
+        await p.Accepted("dev-d", "Dee", 50);
 
-        var answer = await Fetch(c, "dev-c");
+        var answer = await p.Board("dev-c");
         Assert.Equal(["isSuccess", "message", "MyRank", "data"], Names(answer));
         var mine = answer.GetProperty("MyRank");
         Assert.Equal(["id_seq", "Name", "Score"], Names(mine));
-        Assert.Equal(2, mine.GetProperty("id_seq").GetInt64()); // one player is above; equal scores share a rank
+        // tied with Ann, who got there first: third, as the list shows it
+        Assert.Equal(3, mine.GetProperty("id_seq").GetInt64());
         Assert.Equal("Cy - 3", mine.GetProperty("Name").GetString());
         var rows = answer.GetProperty("data").EnumerateArray().ToArray();
         Assert.Equal(["Bob_2", "Ann", "Cy - 3", "Dee"], rows.Select(r => r.GetProperty("Name").GetString()));
         Assert.Equal([900L, 300, 300, 50], rows.Select(r => r.GetProperty("Score").GetInt64()));
         // other players' device ids are not handed out; the asker's own row carries its id
         Assert.Equal(["dev-c"], rows.Where(r => r.TryGetProperty("Id", out _)).Select(r => r.GetProperty("Id").GetString()));
+        Assert.Equal(2, await p.Rank("dev-a"));
 
-        var stranger = await Fetch(c, "never-played");
+        var stranger = await p.Board("never-played");
         Assert.False(stranger.TryGetProperty("MyRank", out _));
         Assert.Equal(4, stranger.GetProperty("data").GetArrayLength());
     }
@@ -70,14 +57,14 @@ public sealed class ServiceTests
     public async Task The_first_accepted_name_stays_and_the_score_only_grows(string db)
     {
         using var f = new ServiceFactory(db);
-        var c = f.CreateClient();
-        await Submit(c, "dev-a", "First", 500);
-        await Submit(c, "dev-a", "Second", 200);
-        var mine = (await Fetch(c, "dev-a")).GetProperty("MyRank");
+        var p = new Players(f.CreateClient());
+        await p.Accepted("dev-a", "First", 500);
+        Assert.Equal("ok: the name of this player stays First", (await p.Accepted("dev-a", "Second", 200)).GetProperty("message").GetString());
+        var mine = (await p.Board("dev-a")).GetProperty("MyRank");
         Assert.Equal("First", mine.GetProperty("Name").GetString());
         Assert.Equal(500, mine.GetProperty("Score").GetInt64());
-        await Submit(c, "dev-a", "First", 800);
-        Assert.Equal(800, (await Fetch(c, "dev-a")).GetProperty("MyRank").GetProperty("Score").GetInt64());
+        await p.Accepted("dev-a", "First", 800);
+        Assert.Equal(800, (await p.Board("dev-a")).GetProperty("MyRank").GetProperty("Score").GetInt64());
     }
 
     [Theory, MemberData(nameof(Databases))]
@@ -87,21 +74,28 @@ public sealed class ServiceTests
         var c = f.CreateClient();
         var cases = new (string Body, HttpStatusCode Status, string Message)[]
         {
-            ("""{"Id":"d1","Name":"","Score":1}""", HttpStatusCode.BadRequest, "Name can not empty"),
-            ("""{"Id":"d1","Name":"Ann!","Score":1}""", HttpStatusCode.BadRequest, "Name cannot contain special characters"),
-            ("""{"Id":"d1","Name":"Ann<script>","Score":1}""", HttpStatusCode.BadRequest, "Name cannot contain special characters"),
-            ("""{"Id":"d1","Name":"ABCDEFGHIJKLMNOPQRSTUVWXY","Score":1}""", HttpStatusCode.BadRequest, "Name is too long"),
-            ("""{"Id":"d1","Name":"Ann","Score":-1}""", HttpStatusCode.BadRequest, "Invalid Score"),
-            ("""{"Id":"d1","Name":"Ann","Score":100000001}""", HttpStatusCode.BadRequest, "Invalid Score"),
-            ("""{"Id":"d1","Name":"Ann","Score":"12"}""", HttpStatusCode.BadRequest, "Invalid Score"),
+            ("""{"Id":"d1","Name":"","Score":10}""", HttpStatusCode.BadRequest, "Name can not empty"),
+            ("""{"Id":"d1","Name":"Ann!","Score":10}""", HttpStatusCode.BadRequest, "Name cannot contain special characters"),
+            ("""{"Id":"d1","Name":"Ann<script>","Score":10}""", HttpStatusCode.BadRequest, "Name cannot contain special characters"),
+            ("""{"Id":"d1","Name":"ABCDEFGHIJKLMNOPQRSTUVWXY","Score":10}""", HttpStatusCode.BadRequest, "Name is too long"),
+            ("""{"Id":"d1","Name":"Ann","Score":-10}""", HttpStatusCode.BadRequest, "Invalid Score"),
+            ("""{"Id":"d1","Name":"Ann","Score":100000010}""", HttpStatusCode.BadRequest, "Invalid Score"),
+            // every classic move scores whole tens, and doubling keeps them whole
+            ("""{"Id":"d1","Name":"Ann","Score":99999999}""", HttpStatusCode.BadRequest, "Invalid Score"),
+            ("""{"Id":"d1","Name":"Ann","Score":15}""", HttpStatusCode.BadRequest, "Invalid Score"),
+            ("""{"Id":"d1","Name":"Ann","Score":"10"}""", HttpStatusCode.BadRequest, "Invalid Score"),
             ("""{"Id":"d1","Name":"Ann","Score":1.5}""", HttpStatusCode.BadRequest, "Invalid Score"),
             ("""{"Id":"d1","Name":"Ann"}""", HttpStatusCode.BadRequest, "Invalid Score"),
-            ("""{"Name":"Ann","Score":1}""", HttpStatusCode.BadRequest, "Invalid Id"),
-            ("""{"Id":"a b","Name":"Ann","Score":1}""", HttpStatusCode.BadRequest, "Invalid Id"),
-            ("""{"Id":"d1","Name":"Ann","Score":1""", HttpStatusCode.BadRequest, "Body is not a JSON object"),
-            ("""[{"Id":"d1","Name":"Ann","Score":1}]""", HttpStatusCode.BadRequest, "Body is not a JSON object"),
+            ("""{"Name":"Ann","Score":10}""", HttpStatusCode.BadRequest, "Invalid Id"),
+            ("""{"Id":"a b","Name":"Ann","Score":10}""", HttpStatusCode.BadRequest, "Invalid Id"),
+            // text PostgreSQL cannot keep is refused on both databases alike
+            ("""{"Id":"d1","Name":"Ann\u0000","Score":10}""", HttpStatusCode.BadRequest, "Invalid text in Name: no NUL characters or unpaired surrogates"),
+            ("""{"Id":"d1","Name":"Ann\ud800","Score":10}""", HttpStatusCode.BadRequest, "Invalid text in Name: no NUL characters or unpaired surrogates"),
+            ("""{"Id":"d1\udc00","Name":"Ann","Score":10}""", HttpStatusCode.BadRequest, "Invalid text in Id: no NUL characters or unpaired surrogates"),
+            ("""{"Id":"d1","Name":"Ann","Score":10""", HttpStatusCode.BadRequest, "Body is not a JSON object"),
+            ("""[{"Id":"d1","Name":"Ann","Score":10}]""", HttpStatusCode.BadRequest, "Body is not a JSON object"),
             ("not json", HttpStatusCode.BadRequest, "Body is not a JSON object"),
-            ("{\"Id\":\"d1\",\"Name\":\"Ann\",\"Score\":1,\"Pad\":\"" + new string('x', 20000) + "\"}", HttpStatusCode.RequestEntityTooLarge, "Body too large"),
+            ("{\"Id\":\"d1\",\"Name\":\"Ann\",\"Score\":10,\"Pad\":\"" + new string('x', 20000) + "\"}", HttpStatusCode.RequestEntityTooLarge, "Body too large"),
         };
         foreach (var (body, status, message) in cases)
         {
@@ -111,14 +105,14 @@ public sealed class ServiceTests
             Assert.False(answer.GetProperty("isSuccess").GetBoolean());
             Assert.Equal(message, answer.GetProperty("message").GetString());
         }
-        Assert.Equal(0, (await Fetch(c, "d1")).GetProperty("data").GetArrayLength());
+        Assert.Equal(0, (await new Players(c).Board("d1")).GetProperty("data").GetArrayLength());
     }
 
     [Fact]
     public async Task The_game_and_the_service_take_and_refuse_the_same_names()
     {
         using var f = new ServiceFactory("sqlite");
-        var c = f.CreateClient();
+        var p = new Players(f.CreateClient());
         var a24 = new string('A', 24);
         var cases = new (string Name, string? Refusal, string Kept)[]
         {
@@ -140,10 +134,11 @@ public sealed class ServiceTests
         {
             var id = "name-" + n++;
             Assert.True((refusal ?? "") == Brickvale.UI.Leaderboard.PopupLeaderboardProfile.CheckName(name), $"game on '{name}'");
-            var answer = await Submit(c, id, name, 10, refusal == null ? HttpStatusCode.OK : HttpStatusCode.BadRequest);
+            var (status, answer) = await p.Submit(id, name, 10);
+            Assert.Equal(refusal == null ? HttpStatusCode.OK : HttpStatusCode.BadRequest, status);
             Assert.Equal(refusal == null, answer.GetProperty("isSuccess").GetBoolean());
             if (refusal != null) { Assert.Equal(refusal, answer.GetProperty("message").GetString()); continue; }
-            Assert.Equal(kept, (await Fetch(c, id)).GetProperty("MyRank").GetProperty("Name").GetString());
+            Assert.Equal(kept, (await p.Board(id)).GetProperty("MyRank").GetProperty("Name").GetString());
         }
     }
 
@@ -196,32 +191,53 @@ public sealed class ServiceTests
     public async Task Many_players_submitting_at_once_lose_no_score(string db)
     {
         using var f = new ServiceFactory(db);
-        var c = f.CreateClient();
-        await Task.WhenAll(Enumerable.Range(0, 60).Select(i => Submit(c, "p" + i, "Player " + i, 1000 + i)));
+        var p = new Players(f.CreateClient());
+        await Task.WhenAll(Enumerable.Range(0, 60).Select(i => p.Accepted("p" + i, "Player " + i, 1000 + 10 * i)));
+        // and each improves at once, all together
+        await Task.WhenAll(Enumerable.Range(0, 60).Select(i => p.Accepted("p" + i, "Player " + i, 5000 + 10 * i)));
         var store = (Brickvale.Server.Data.ServiceStore)f.Services.GetService(typeof(Brickvale.Server.Data.ServiceStore))!;
         Assert.Equal(60, await store.CountPlayersAsync(default));
-        Assert.Equal(1, (await Fetch(c, "p59")).GetProperty("MyRank").GetProperty("id_seq").GetInt64());
-        Assert.Equal(60, (await Fetch(c, "p0")).GetProperty("MyRank").GetProperty("id_seq").GetInt64());
+        Assert.Equal(1, await p.Rank("p59"));
+        Assert.Equal(60, await p.Rank("p0"));
+        Assert.Equal(30, await p.Rank("p30"));
     }
 
     [Fact]
-    public async Task A_player_id_over_its_budget_is_turned_away()
+    public async Task A_player_id_over_its_budget_is_turned_away_but_strangers_cannot_spend_it()
     {
         using var f = new ServiceFactory("sqlite", new Dictionary<string, string?> { ["Service:PerPlayerPerMinute"] = "3" });
-        var c = f.CreateClient();
-        for (var i = 0; i < 3; i++) await Submit(c, "busy", "Busy", i);
-        var refused = await Submit(c, "busy", "Busy", 99, HttpStatusCode.TooManyRequests);
-        Assert.False(refused.GetProperty("isSuccess").GetBoolean());
-        await Submit(c, "calm", "Calm", 1); // another id still has its budget
+        var owner = new Players(f.CreateClient());
+        var stranger = new Players(f.CreateClient());
+        await owner.Accepted("busy", "Busy", 10); // the first submit makes the id; it proves nothing yet, so spends nothing
+        // someone who knows the id but not its secret is refused, and uses up nothing of the owner's
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(HttpStatusCode.Forbidden, (await stranger.Submit("busy", "Busy", 990)).Status);
+            Assert.Equal(HttpStatusCode.Forbidden, (await stranger.Fetch("busy")).Status);
+        }
+        await owner.Accepted("busy", "Busy", 20);
+        await owner.Board("busy");
+        await owner.Accepted("busy", "Busy", 30);
+        var req = new HttpRequestMessage(HttpMethod.Post, "/api/leaderboard/submit") { Content = Json(Players.Body("busy", "Busy", 40)) };
+        req.Headers.Add(PlayerSecret.Header, owner.Secrets["busy"]);
+        var refused = await owner.Http.SendAsync(req);
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.InRange(int.Parse(refused.Headers.GetValues("Retry-After").Single()), 1, 60);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await owner.Fetch("busy")).Status);
+        await owner.Accepted("calm", "Calm", 10); // another id still has its budget
     }
 
     [Fact]
-    public async Task An_address_over_its_budget_is_turned_away()
+    public async Task An_address_over_its_budget_is_turned_away_but_health_checks_spend_nothing()
     {
         using var f = new ServiceFactory("sqlite", new Dictionary<string, string?> { ["Service:PerAddressPerMinute"] = "5" });
         var c = f.CreateClient();
-        for (var i = 0; i < 5; i++) Assert.Equal(HttpStatusCode.OK, (await c.GetAsync("/health")).StatusCode);
-        Assert.Equal(HttpStatusCode.TooManyRequests, (await c.GetAsync("/health")).StatusCode);
+        for (var i = 0; i < 20; i++) Assert.Equal(HttpStatusCode.OK, (await c.GetAsync("/health")).StatusCode);
+        for (var i = 0; i < 5; i++) Assert.Equal(HttpStatusCode.OK, (await c.GetAsync("/api/leaderboard?id=x")).StatusCode);
+        var refused = await c.GetAsync("/api/leaderboard?id=x");
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.True(refused.Headers.Contains("Retry-After"));
+        Assert.Equal(HttpStatusCode.OK, (await c.GetAsync("/health")).StatusCode);
     }
 
     [Fact]
@@ -275,11 +291,13 @@ public sealed class ServiceTests
             var servers = await Task.WhenAll(starting);
             try
             {
-                var clients = servers.Select(s => new HttpClient { BaseAddress = new Uri(s.BaseUrl) }).ToArray();
-                await Task.WhenAll(Enumerable.Range(0, 30).Select(i => Submit(clients[i % 3], "m" + i, "Multi " + i, 100 + i)));
+                var clients = servers.Select(s => new Players(new HttpClient { BaseAddress = new Uri(s.BaseUrl) })).ToArray();
+                await Task.WhenAll(Enumerable.Range(0, 30).Select(i => clients[i % 3].Accepted("m" + i, "Multi " + i, 100 + 10 * i)));
                 foreach (var c in clients)
                 {
-                    var answer = await Fetch(c, "m29");
+                    // the secret handed out by one instance proves the id to every other
+                    c.Secrets["m29"] = clients[29 % 3].Secrets["m29"];
+                    var answer = await c.Board("m29");
                     Assert.Equal(1, answer.GetProperty("MyRank").GetProperty("id_seq").GetInt64());
                     Assert.Equal(30, answer.GetProperty("data").GetArrayLength());
                 }
@@ -302,12 +320,14 @@ public sealed class ServiceTests
         var dir = Path.Combine(Path.GetTempPath(), "bv-restart-" + Guid.NewGuid().ToString("N"));
         try
         {
+            var secrets = new Players(new HttpClient()).Secrets;
             for (var run = 0; run < 2; run++)
             {
                 await using var server = GameClient.LoopbackServer.Service(null, "--Service:DataDir=" + dir);
-                using var c = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
-                if (run == 0) await Submit(c, "keep-me", "Keeper", 4242);
-                else Assert.Equal(4242, (await Fetch(c, "keep-me")).GetProperty("MyRank").GetProperty("Score").GetInt64());
+                var c = new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) });
+                foreach (var kv in secrets) c.Secrets[kv.Key] = kv.Value;
+                if (run == 0) { await c.Accepted("keep-me", "Keeper", 4240); foreach (var kv in c.Secrets) secrets[kv.Key] = kv.Value; }
+                else Assert.Equal(4240, (await c.Board("keep-me")).GetProperty("MyRank").GetProperty("Score").GetInt64());
             }
         }
         finally

@@ -13,18 +13,31 @@ public sealed class Database : IAsyncDisposable
 {
     private readonly NpgsqlDataSource? _pg;
     private readonly string? _sqlite;
+    private readonly string _describe;
 
-    private Database(NpgsqlDataSource? pg, string? sqlite)
+    private Database(NpgsqlDataSource? pg, string? sqlite, string describe)
     {
         _pg = pg;
         _sqlite = sqlite;
+        _describe = describe;
     }
 
     public bool IsPostgres => _pg != null;
     public string Kind => IsPostgres ? "postgresql" : "sqlite";
 
-    public static Database Postgres(string connectionString) =>
-        new(new NpgsqlDataSourceBuilder(connectionString).Build(), null);
+    /// <summary>For the start-up line: the database, and for PostgreSQL the pool's size (never the connection string).</summary>
+    public string Describe() => _describe;
+
+    /// <summary>
+    /// PostgreSQL through one pool per instance, sized by the connection string's "Maximum Pool
+    /// Size" (100 when it says nothing); "Timeout" is how long a request waits for a connection.
+    /// </summary>
+    public static Database Postgres(string connectionString)
+    {
+        var b = new NpgsqlDataSourceBuilder(connectionString);
+        var cs = b.ConnectionStringBuilder;
+        return new(b.Build(), null, $"postgresql (pool of at most {cs.MaxPoolSize} connections, {cs.Timeout} s wait for one)");
+    }
 
     public static Database Sqlite(string file)
     {
@@ -38,7 +51,7 @@ public sealed class Database : IAsyncDisposable
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
-        return new Database(null, cs);
+        return new Database(null, cs, "sqlite");
     }
 
     public async Task<DbConnection> OpenAsync(CancellationToken ct = default)

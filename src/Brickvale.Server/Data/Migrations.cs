@@ -49,6 +49,28 @@ public static class Migrations
              body        TEXT NOT NULL
          );
          """),
+        // An id belongs to whoever first got its secret (only the hash is kept; rows from before
+        // have none until their player's next accepted submit claims them). The board's order
+        // gets its full tie-break in one index, and the count of players per score, per thousand
+        // and per hundred thousand points lets an own rank be summed instead of counted.
+        // Events and notices get an index on their arrival for the retention sweep.
+        (2,
+         """
+         ALTER TABLE players ADD COLUMN secret_hash TEXT;
+         DROP INDEX ix_players_score;
+         CREATE INDEX ix_players_order ON players (score DESC, updated_ms ASC, player_id ASC);
+         CREATE TABLE score_counts (
+             tier    INTEGER NOT NULL,
+             bucket  BIGINT NOT NULL,
+             players BIGINT NOT NULL,
+             PRIMARY KEY (tier, bucket)
+         );
+         INSERT INTO score_counts (tier, bucket, players) SELECT 0, score, COUNT(*) FROM players GROUP BY score;
+         INSERT INTO score_counts (tier, bucket, players) SELECT 1, score / 1000, COUNT(*) FROM players GROUP BY score / 1000;
+         INSERT INTO score_counts (tier, bucket, players) SELECT 2, score / 100000, COUNT(*) FROM players GROUP BY score / 100000;
+         CREATE INDEX ix_event_logs_received ON event_logs (received_ms);
+         CREATE INDEX ix_user_notices_received ON user_notices (received_ms);
+         """),
     ];
 
     /// <summary>A step's text for one database.</summary>

@@ -1,9 +1,11 @@
+using System.Net;
 using System.Text;
 using Brickvale.Engine;
 using WebRequest = Brickvale.Engine.WebRequest;
 using Brickvale.UI.Leaderboard;
 using Brickvale.UI.Message;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Brickvale.Server.Tests.GameClient;
 
@@ -30,11 +32,11 @@ public sealed class OnlineLeaderboardTests
         try
         {
             await using var server = LoopbackServer.Service(pg);
-            using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+            var others = new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) });
             foreach (var (id, name, score) in new[] { ("o1", "Top", 5000), ("o2", "Second", 3000), ("o3", "Third", 2000), ("o4", "Low", 10) })
-                (await http.PostAsync("/api/leaderboard/submit", new StringContent($$"""{"Id":"{{id}}","Name":"{{name}}","Score":{{score}}}""", Encoding.UTF8, "application/json"))).EnsureSuccessStatusCode();
+                await others.Accepted(id, name, score);
 
-            using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("BestScore_CLASSIC", 1234));
+            using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("BestScore_CLASSIC", 1230));
             Assert.True(g.OnMenu());
             Assert.True(g.Host.Click("BtnLeaderboard"));
             Assert.True(g.Until(() => Profile(g).IsShow));
@@ -47,10 +49,14 @@ public sealed class OnlineLeaderboardTests
             Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
 
             Assert.Equal("Ann B_1", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_NAME));
-            Assert.Equal(1234, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
+            Assert.Equal(1230, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
             var sent = WebRequest.SentBy(g.Rt).Where(r => r.Method == "POST" && r.Url.EndsWith("/api/leaderboard/submit")).ToList();
             var me = VelkNetWork.NetManager.DeviceId;
-            Assert.Equal($$"""{"Id":"{{me}}","Name":"Ann B_1","Score":1234}""", Assert.Single(sent).Body);
+            Assert.Equal($$"""{"Id":"{{me}}","Name":"Ann B_1","Score":1230}""", Assert.Single(sent).Body);
+            // the id is ours now: the store keeps its secret, which no log line shows
+            var secret = g.Host.Store.GetString(PopupLeaderboardProfile.KEY_SECRET, "");
+            Assert.Matches("^[A-Za-z0-9_-]{43}$", secret);
+            Assert.DoesNotContain(g.Host.Log.Lines, l => l.Text.Contains(secret));
 
             var board = Board(g);
             Assert.Equal(["Top", "Second", "Third", "Ann B_1", "Low"], board.items.Select(i => i.txtName!.Value));
@@ -63,7 +69,7 @@ public sealed class OnlineLeaderboardTests
             Assert.True(mine.objRankAll!.ActiveSelf);
             Assert.Equal("4", mine.txtTh!.Value);
             Assert.Equal("Ann B_1", mine.txtName!.Value);
-            Assert.EndsWith(": 1234", mine.txtScore!.Value);
+            Assert.EndsWith(": 1230", mine.txtScore!.Value);
 
             // once the name is on record, opening the board again only fetches
             board.OnClick_Close();
@@ -71,12 +77,70 @@ public sealed class OnlineLeaderboardTests
             Assert.True(g.Host.Click("BtnLeaderboard"));
             Assert.True(g.Until(() => Board(g).IsShow && !(PopupManager.Instance.Loading?.IsShow ?? false)));
             Assert.Single(WebRequest.SentBy(g.Rt), r => r.Method == "POST" && r.Url.EndsWith("/api/leaderboard/submit"));
+
+            // a better game later: the secret goes along and the service takes the new best
+            Board(g).OnClick_Close();
+            g.Frames(30);
+            g.Host.Store.SetInt("BestScore_CLASSIC", 5010);
+            Assert.True(g.Host.Click("BtnLeaderboard"));
+            Assert.True(g.Until(() => Board(g).IsShow && !(PopupManager.Instance.Loading?.IsShow ?? false) && g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE) == 5010), g.Tail());
+            Assert.Equal("1", Board(g).myItem!.txtTh!.Value);
+            Assert.Same(Board(g).myItem!.spriteRank_1, Board(g).myItem!.iconRank!.Sprite);
+            Assert.Equal(secret, g.Host.Store.GetString(PopupLeaderboardProfile.KEY_SECRET, ""));
             Assert.Equal(0, g.Rt.ExceptionCount);
         }
         finally
         {
             if (pgDb != null) { Npgsql.NpgsqlConnection.ClearAllPools(); PostgresServer.DropDatabase(pgDb); }
         }
+    }
+
+    [Fact]
+    public async Task A_game_that_uses_someone_elses_id_is_told_so_and_changes_nothing()
+    {
+        await using var server = LoopbackServer.Service();
+        var owner = new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) });
+        await owner.Accepted("victim-1", "Victim", 700);
+        // a copy of the victim's store without the secret: the id alone is known
+        using var g = new OnlineGame(server.BaseUrl, s => Prime(s, "victim-1", "Victim", 100, 99_000_000));
+        Assert.True(g.OnMenu());
+        var expected = PembleDev.LocalizationExtention.SetLocalText("txt-lb-error") + "\n" + ServiceApp.NotYourIdMessage;
+        // the submit, and then (with nothing better to send) the own-rank fetch
+        foreach (var best in new[] { 99_000_000, 100 })
+        {
+            g.Host.Store.SetInt("BestScore_CLASSIC", best);
+            Assert.True(g.Host.Click("BtnLeaderboard"), g.Tail());
+            Assert.True(g.Until(() => Message(g).IsShow), g.Tail());
+            Assert.Equal(expected, Message(g).txtMessage!.Value);
+            Assert.False(Board(g).IsShow);
+            g.Frames(30);
+            Assert.True(g.Host.Click("BtnMessageOK"));
+            Assert.True(g.Until(() => !Message(g).IsShow));
+            g.Frames(30);
+        }
+        Assert.Equal(100, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
+        Assert.Equal("", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_SECRET, ""));
+        Assert.Equal(700, (await owner.Board("victim-1")).GetProperty("MyRank").GetProperty("Score").GetInt64());
+        Assert.Equal(0, g.Rt.ExceptionCount);
+    }
+
+    [Fact]
+    public async Task A_player_from_before_secrets_claims_their_entry_with_their_next_best()
+    {
+        await using var server = LoopbackServer.Service();
+        var store = server.Services.GetRequiredService<Brickvale.Server.Data.ServiceStore>();
+        await using (var c = await store.Db.OpenAsync())
+        await using (var cmd = Brickvale.Server.Data.Database.Command(c, "INSERT INTO players (player_id, name, score, updated_ms) VALUES ('old-device-1', 'Oldie', 800, 1)"))
+            await cmd.ExecuteNonQueryAsync();
+        await store.RebuildRankCountsAsync(default);
+        using var g = new OnlineGame(server.BaseUrl, s => Prime(s, "old-device-1", "Oldie", 800, 900));
+        Assert.True(g.OnMenu());
+        Assert.True(g.Host.Click("BtnLeaderboard"));
+        Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
+        Assert.Matches("^[A-Za-z0-9_-]{43}$", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_SECRET, ""));
+        Assert.Equal(900, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
+        Assert.EndsWith(": 900", Board(g).myItem!.txtScore!.Value);
+        Assert.Equal(HttpStatusCode.Forbidden, (await new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) }).Submit("old-device-1", "Oldie", 1000)).Status);
     }
 
     [Fact]
@@ -165,7 +229,9 @@ public sealed class OnlineLeaderboardTests
         Assert.True(g.Until(() => Message(g).IsShow || Board(g).IsShow, 12));
         if (kind == "500") { Assert.True(Board(g).IsShow); return; }
         Assert.False(Board(g).IsShow);
-        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText("txt-lb-error"), Message(g).txtMessage!.Value);
+        // a refusal shows what the service said under the general text
+        var general = PembleDev.LocalizationExtention.SetLocalText("txt-lb-error");
+        Assert.Equal(kind == "false" ? general + "\nnope" : general, Message(g).txtMessage!.Value);
         Assert.False(PopupManager.Instance.Loading!.IsShow);
         if (kind == "timeout") Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 4.5, 11);
         Assert.Equal(0, g.Rt.ExceptionCount);
@@ -204,7 +270,9 @@ public sealed class OnlineLeaderboardTests
         Assert.True(g.PlayClassicToItsEnd(), g.Tail());
         Assert.True(g.Host.Click("BtnLeaderboard"));
         Assert.True(g.Until(() => Message(g).IsShow, 12), g.Tail());
-        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText("txt-lb-error"), Message(g).txtMessage!.Value);
+        // a refusal shows what the service said under the general text
+        var general = PembleDev.LocalizationExtention.SetLocalText("txt-lb-error");
+        Assert.Equal(kind == "refused" ? general + "\ndown for maintenance" : general, Message(g).txtMessage!.Value);
         AssertMessageInFront(g);
         Assert.True(g.Host.Click("BtnMessageOK"));
         Assert.True(g.Until(() => !Message(g).IsShow));
@@ -263,6 +331,15 @@ public sealed class OnlineLeaderboardTests
             .Select(it => it.Graphic.Node.Name).ToList();
         Assert.Empty(over);
         Assert.True(g.Host.Reaches(g.Host.Find("BtnMessageOK")!, g.Host.CenterOf("BtnMessageOK")!.Value), "a press on OK does not reach it");
+    }
+
+    /// <summary>A store of a player who has a name on the board, with no secret kept.</summary>
+    private static void Prime(Brickvale.Engine.IPreferenceStore s, string deviceId, string name, int sent, int best)
+    {
+        s.SetString(VelkNetWork.DeviceIdentity.KEY_DEVICE_ID, deviceId);
+        s.SetString(PopupLeaderboardProfile.KEY_NAME, name);
+        s.SetInt(PopupLeaderboardProfile.KEY_SCORE, sent);
+        s.SetInt("BestScore_CLASSIC", best);
     }
 
     private static OnlineGame Returning(LoopbackServer stub) => new(stub.BaseUrl, s =>

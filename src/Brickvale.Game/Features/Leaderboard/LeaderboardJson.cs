@@ -26,6 +26,25 @@ public static class LeaderboardJson
     public static string Message(JsonElement o) =>
         o.TryGetProperty("message", out var m) && m.ValueKind == JsonValueKind.String && m.GetString() is { Length: > 0 } s ? s : "Unknown message";
 
+    /// <summary>
+    /// The general error text a player sees, and under it what the service said when it refused
+    /// (an id that is not theirs, a score it does not take), cut short and without markup.
+    /// </summary>
+    public static string Shown(string errorText, JsonElement? answer)
+    {
+        if (answer is not { } o || Text(o, "message") is not { Length: > 0 } said) return errorText;
+        var clean = new System.Text.StringBuilder();
+        foreach (var ch in said)
+        {
+            if (clean.Length >= MaxShownMessage) { clean.Append('…'); break; }
+            if (!char.IsControl(ch) && ch is not ('<' or '>')) clean.Append(ch);
+        }
+        var line = clean.ToString().Trim();
+        return line.Length == 0 ? errorText : errorText + "\n" + line;
+    }
+
+    public const int MaxShownMessage = 140;
+
     /// <summary>A member as display text (strings as they are, numbers as written), or null when missing.</summary>
     public static string? Text(JsonElement o, string name)
     {

@@ -61,7 +61,7 @@ public sealed partial class PopupLeaderboard : Behaviour, IOnlineLeaderboard
         if (string.IsNullOrEmpty(urlAPI)) { EndSendRequest_Error("no leaderboard address set"); return; }
         // the id goes into the address escaped
         var url = urlAPI.Replace("{0}", Uri.EscapeDataString(PopupLeaderboardProfile.ProfileID ?? ""), StringComparison.Ordinal);
-        StartRoutine(WebRequest.SendRequest(url, EndSendRequest_Error, EndSendRequest_Success));
+        StartRoutine(WebRequest.SendRequest(url, EndSendRequest_Error, EndSendRequest_Success, PopupLeaderboardProfile.SecretHeaders()));
     }
 
     public void EndSendRequest_Success(string result)
@@ -83,7 +83,7 @@ public sealed partial class PopupLeaderboard : Behaviour, IOnlineLeaderboard
             return;
         }
         Runtime.Log.Info(LeaderboardJson.Message(answer));
-        Message?.Show(ErrorMessage);
+        Message?.Show(LeaderboardJson.Shown(ErrorMessage, answer));
     }
 
     public void EndSendRequest_Error(string errorMessage)

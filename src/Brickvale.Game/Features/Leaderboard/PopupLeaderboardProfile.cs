@@ -15,6 +15,10 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
 {
     public const string KEY_NAME = "LeaderboardProfile_Name";
     public const string KEY_SCORE = "LeaderboardProfile_Score";
+    /// <summary>The secret the service handed out with the first accepted submit of our id ("" until then).</summary>
+    public const string KEY_SECRET = "LeaderboardProfile_Secret";
+    /// <summary>How the secret goes along with our submits and own-rank fetches.</summary>
+    public const string SECRET_HEADER = "X-Player-Secret";
     public const string KEY_DATA_ID = "Id";
     public const string KEY_DATA_NAME = "Name";
     public const string KEY_DATA_SCORE = "Score";
@@ -53,6 +57,16 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
         get => PlayerPrefs.GetInt(KEY_SCORE, 0);
         set { PlayerPrefs.SetInt(KEY_SCORE, value); PlayerPrefs.Save(); }
     }
+
+    public static string ProfileSecret
+    {
+        get => PlayerPrefs.GetString(KEY_SECRET, "");
+        set { PlayerPrefs.SetString(KEY_SECRET, value); PlayerPrefs.Save(); }
+    }
+
+    /// <summary>The header that proves our id to the service, once we have its secret.</summary>
+    public static Dictionary<string, string>? SecretHeaders() =>
+        ProfileSecret is { Length: > 0 } s ? new Dictionary<string, string> { [SECRET_HEADER] = s } : null;
 
     public bool CheckShow() => ProfileName.Length == 0;
 
@@ -101,7 +115,7 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
     {
         Loading?.Show();
         if (string.IsNullOrEmpty(urlAPI)) { EndPushData_Error("no leaderboard address set"); return; }
-        StartRoutine(WebRequest.SendData(urlAPI, Body(ProfileID, name, PopupEndGame.BestScore), EndPushData_Error, EndPushData_Success));
+        StartRoutine(WebRequest.SendData(urlAPI, Body(ProfileID, name, PopupEndGame.BestScore), EndPushData_Error, EndPushData_Success, SecretHeaders()));
     }
 
     /// <summary>The submitted record: "Id", "Name", "Score" in this order.</summary>
@@ -131,6 +145,8 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
         }
         if (LeaderboardJson.IsSuccess(answer))
         {
+            // the id is ours from now on: keep what proves it
+            if (LeaderboardJson.Text(answer, "secret") is { Length: > 0 } secret) ProfileSecret = secret;
             if (ProfileName.Length == 0) ProfileName = Brickvale.Rules.PlayerName.Trim(inputName?.Text);
             ProfileScore = PopupEndGame.BestScore;
             popupLeaderboard?.BeginSendRequest();
@@ -139,7 +155,7 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
         }
         Runtime.Log.Info(LeaderboardJson.Message(answer));
         Editable();
-        Message?.Show(ErrorMessage);
+        Message?.Show(LeaderboardJson.Shown(ErrorMessage, answer));
     }
 
     public void EndPushData_Error(string errorMessage)

@@ -10,20 +10,24 @@ public static class WebRequest
     /// <summary>A board of a few dozen rows is a few kilobytes; anything near this is not ours.</summary>
     public const int MaxAnswerBytes = 1024 * 1024;
 
-    /// <summary>POST of JSON. A network failure goes to the error callback; any HTTP answer to the success callback.</summary>
-    public static IEnumerator SendData(string url, string data, Action<string>? OnComplete_Error, Action<string>? OnComplete_Success)
+    /// <summary>
+    /// POST of JSON. A network failure goes to the error callback; any HTTP answer to the success
+    /// callback. <paramref name="extraHeaders"/> go along (the player's secret).
+    /// </summary>
+    public static IEnumerator SendData(string url, string data, Action<string>? OnComplete_Error, Action<string>? OnComplete_Success, IDictionary<string, string>? extraHeaders = null)
     {
         WebResponse? done = null;
         var headers = new Dictionary<string, string> { ["Accept"] = "text/json", ["Content-Type"] = "application/json" };
+        if (extraHeaders != null) foreach (var (k, v) in extraHeaders) headers[k] = v;
         Brickvale.Engine.WebRequest.Post(url, data, "application/json", r => done = r, headers, TimeoutSeconds, MaxAnswerBytes);
         while (done == null) yield return null;
         Finish(url, done, OnComplete_Error, OnComplete_Success);
     }
 
-    public static IEnumerator SendRequest(string url, Action<string>? OnComplete_Error, Action<string>? OnComplete_Success)
+    public static IEnumerator SendRequest(string url, Action<string>? OnComplete_Error, Action<string>? OnComplete_Success, IDictionary<string, string>? extraHeaders = null)
     {
         WebResponse? done = null;
-        Brickvale.Engine.WebRequest.Get(url, r => done = r, null, TimeoutSeconds, MaxAnswerBytes);
+        Brickvale.Engine.WebRequest.Get(url, r => done = r, extraHeaders, TimeoutSeconds, MaxAnswerBytes);
         while (done == null) yield return null;
         Finish(url, done, OnComplete_Error, OnComplete_Success);
     }
@@ -37,7 +41,9 @@ public static class WebRequest
             onError?.Invoke(done.Error ?? "network error");
             return;
         }
-        log.Info("Response: " + (done.Text.Length > 300 ? done.Text[..300] + "…" : done.Text));
+        // the first accepted submit's answer carries the player's secret: it never goes into the log
+        var shown = LogMask.Redact(done.Text);
+        log.Info("Response: " + (shown.Length > 300 ? shown[..300] + "…" : shown));
         onSuccess?.Invoke(done.Text);
     }
 }
