@@ -17,8 +17,10 @@ switch (cmd)
         return Recorder.Run(root, args.Skip(1).ToArray());
     case "sweep":
         return Check(resources) != 0 ? 1 : Sweep.Run(resources, args.Skip(1).ToArray());
+    case "replay":
+        return Replay.Run(resources, args.Skip(1).ToArray(), Console.Out, Console.Error);
     default:
-        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check | sweep [--games N] | record --level N [--seed S] [--lose] --out FILE");
+        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check | sweep [--games N] [--levels] [--tune a,b,c,d] | replay FILE | record --level N [--seed S] [--lose] --out FILE");
         return 2;
 }
 

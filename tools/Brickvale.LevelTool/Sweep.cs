@@ -4,79 +4,167 @@ using Brickvale.Rules;
 namespace Brickvale.LevelTool;
 
 /// <summary>
-/// Plays every level with the bot over seeded games and prints a table per chapter: the share of
-/// games won, the median moves and the median score. Every level must be won in a quarter of its
-/// games, those of the first chapter in three quarters.
+/// Plays every level on the rules core with the core's bot (<see cref="MovePicker.Choose"/>, which
+/// sees only what a player sees) over seeded games, each seed twice: once declining the rescue
+/// video, once watching it when the game offers a rescue (half the target reached), as the
+/// build's one rescue a game allows. Prints a table per chapter, and with <c>--levels</c> a line
+/// per level. The floors (a quarter of the games won, three quarters in the first chapter) are
+/// judged on the games without a rescue: that is what every player gets.
 /// </summary>
 public static class Sweep
 {
     public const double MinShare = 0.25;
     public const double MinShareFirstChapter = 0.75;
+    public const int DefaultGames = 40;
+    /// <summary>A game still going after this many moves is stopped and counted as not won.</summary>
+    public const int MaxMoves = 2000;
+    /// <summary>The machine is shared: a few threads at most.</summary>
+    public const int MaxThreads = 4;
 
-    public sealed record LevelResult(int Id, AdventureMode Mode, double WinShare, int MedianMoves, int MedianScore);
+    /// <summary>The rescue limit the build's configuration gives every game.</summary>
+    public static readonly GameOptions Options = new() { RescueLimit = 1 };
 
-    public static LevelResult Play(LevelData level, int games)
+    /// <summary>How one seeded game went.</summary>
+    public readonly record struct GameResult(bool Won, int Moves, int Score, bool Unfinished);
+
+    /// <summary>The seed of a level's g-th game; the same in both runs and in every sweep.</summary>
+    public static int SeedOf(int level, int game) => unchecked(1_000_003 * level + game);
+
+    /// <summary>One game of the level with the bot; <paramref name="takeRescue"/> says whether the rescue video is watched.</summary>
+    public static GameResult PlayGame(AdventureLevel level, int seed, bool takeRescue)
     {
-        var won = 0;
-        var moves = new List<int>();
-        var scores = new List<int>();
-        for (var g = 0; g < games; g++)
-        {
-            var sim = new LevelSim(level, FormCatalogue.Standard, 1_000_003 * level.ID + g);
-            if (sim.Run()) won++;
-            moves.Add(sim.Moves);
-            scores.Add(sim.Score);
-        }
-        return new LevelResult(level.ID, level.Mode, won / (double)games, Median(moves), Median(scores));
+        var game = new AdventureGame(level, seed, Options);
+        new CoreBot { TakeRescue = takeRescue }.Play(game, MaxMoves);
+        return new GameResult(game.Phase == GamePhase.Won, game.Placements, game.Score, !game.Ended);
     }
 
-    private static int Median(List<int> v)
+    /// <summary>Plays every level's games both ways and gives the table, in the order of <paramref name="levels"/>.</summary>
+    public static SweepTable Compute(IReadOnlyList<AdventureLevel> levels, ChapterData chapters, int games, int threads = MaxThreads)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(games, 1);
+        var rows = new SweepRow[levels.Count];
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(threads, 1, Math.Min(MaxThreads, Environment.ProcessorCount)) },
+            i => rows[i] = Row(levels[i], chapters.CurrentChapter(levels[i].Id), games));
+        return new SweepTable(games, rows, chapters.listChapter.Length > 0 ? chapters.listChapter[0].id : 1);
+    }
+
+    private static SweepRow Row(AdventureLevel level, int chapter, int games)
+    {
+        int won = 0, wonWithRescue = 0, unfinished = 0;
+        var moves = new List<int>(games);
+        var scores = new List<int>(games);
+        for (var g = 0; g < games; g++)
+        {
+            var seed = SeedOf(level.Id, g);
+            var plain = PlayGame(level, seed, takeRescue: false);
+            var rescued = PlayGame(level, seed, takeRescue: true);
+            if (plain.Won) won++;
+            if (rescued.Won) wonWithRescue++;
+            if (plain.Unfinished || rescued.Unfinished) unfinished++;
+            moves.Add(plain.Moves);
+            scores.Add(plain.Score);
+        }
+        var target = level.Goal == LevelGoal.Score ? level.GameTargetScore : level.TotalTarget;
+        return new SweepRow(level.Id, chapter, level.Goal, target, won / (double)games, wonWithRescue / (double)games,
+            Median(moves), Median(scores), games, unfinished);
+    }
+
+    internal static int Median(List<int> v)
     {
         if (v.Count == 0) return 0;
         v.Sort();
         return v[v.Count / 2];
     }
 
-    public static int Run(string resources, string[] args)
-    {
-        var games = 40;
-        for (var i = 0; i < args.Length; i++)
-            if (args[i] == "--games" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) games = n;
-        var chapters = ChapterData.Read("ChapterData.json", File.ReadAllText(Path.Combine(resources, "Data", "ChapterData.json")));
-        var levels = Enumerable.Range(1, chapters.LastLevel)
-            .Select(id => LevelFile.Read(LevelFile.FileName(id), File.ReadAllText(Path.Combine(resources, "Levels", LevelFile.FileName(id)))))
-            .ToList();
-        // "--tune a,b,c,d" plays levels designed with other knobs, without writing them (for tuning)
-        var tune = Array.IndexOf(args, "--tune");
-        if (tune >= 0 && tune + 1 < args.Length)
-        {
-            var k = args[tune + 1].Split(',').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-            levels = Design.MakeLevels(new Design.Tuning(k[0], k[1], k[2], k[3]));
-            Console.WriteLine($"levels designed with tuning {args[tune + 1]} (not written)");
-        }
-        var results = new LevelResult[levels.Count];
-        // a few threads: the machine is shared
-        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(4, Environment.ProcessorCount) },
-            i => results[i] = Play(levels[i], games));
+    // ------------------------------------------------------------------ the command
+    /// <summary><c>sweep [--games N] [--levels] [--tune a,b,c,d]</c>: 0 when every level passes its floor, 1 when one does not, 2 for a bad switch.</summary>
+    public static int Run(string resources, string[] args) => Run(resources, args, Console.Out, Console.Error);
 
-        Console.WriteLine($"bot sweep, {games} seeded games per level");
-        Console.WriteLine("chapter  levels  win share (mean; score, collect levels)  lowest level  median moves  median score");
-        var failures = new List<string>();
-        foreach (var c in chapters.listChapter)
+    public static int Run(string resources, string[] args, TextWriter output, TextWriter error)
+    {
+        var games = DefaultGames;
+        var perLevel = false;
+        Design.Tuning? tuning = null;
+        for (var i = 0; i < args.Length; i++)
         {
-            var rs = results.Where(r => r.Id >= c.MinLevel && r.Id <= c.MaxLevel).ToList();
-            if (rs.Count == 0) continue;
-            var low = rs.OrderBy(r => r.WinShare).First();
-            var sc = rs.Where(r => r.Mode == AdventureMode.SCORE).DefaultIfEmpty().Average(r => r?.WinShare ?? 0);
-            var co = rs.Where(r => r.Mode == AdventureMode.COLLECT).DefaultIfEmpty().Average(r => r?.WinShare ?? 0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{c.id,7}  {rs.Count,6}  {rs.Average(r => r.WinShare),9:P0} (score {sc:P0}, collect {co:P0})  {low.WinShare,8:P0} (level {low.Id,3})  {Median(rs.Select(r => r.MedianMoves).ToList()),12}  {Median(rs.Select(r => r.MedianScore).ToList()),12}"));
-            var min = c.id == chapters.listChapter[0].id ? MinShareFirstChapter : MinShare;
-            foreach (var r in rs.Where(r => r.WinShare < min))
-                failures.Add(string.Create(CultureInfo.InvariantCulture, $"{LevelFile.FileName(r.Id)}: won in {r.WinShare:P0} of the games ({r.Mode}), needs {min:P0}"));
+            switch (args[i])
+            {
+                case "--games" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
+                    games = n;
+                    i++;
+                    break;
+                case "--games":
+                    error.WriteLine("sweep: --games needs a whole number of games above 0");
+                    return 2;
+                case "--levels":
+                    perLevel = true;
+                    break;
+                case "--tune" when i + 1 < args.Length && ParseTuning(args[i + 1]) is { } t:
+                    tuning = t;
+                    i++;
+                    break;
+                case "--tune":
+                    error.WriteLine("sweep: --tune needs four numbers a,b,c,d (the score base and span, the collect base and span)");
+                    return 2;
+                default:
+                    error.WriteLine($"sweep: unknown switch '{args[i]}'; use: sweep [--games N] [--levels] [--tune a,b,c,d]");
+                    return 2;
+            }
         }
-        foreach (var f in failures) Console.WriteLine("error: " + f);
-        Console.WriteLine(failures.Count == 0 ? "every level is winnable enough" : $"{failures.Count} level(s) too hard");
-        return failures.Count == 0 ? 0 : 1;
+        var chapters = ChapterData.Read("ChapterData.json", File.ReadAllText(Path.Combine(resources, "Data", "ChapterData.json")));
+        List<LevelData> levels;
+        if (tuning != null)
+        {
+            // levels designed with other knobs, played without being written (for tuning)
+            levels = Design.MakeLevels(tuning);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"levels designed with tuning {tuning.ScoreBase},{tuning.ScoreSpan},{tuning.CollectBase},{tuning.CollectSpan} (not written)"));
+        }
+        else
+            levels = Enumerable.Range(1, chapters.LastLevel)
+                .Select(id => LevelFile.Read(LevelFile.FileName(id), File.ReadAllText(Path.Combine(resources, "Levels", LevelFile.FileName(id)))))
+                .ToList();
+        var table = Compute(levels.Select(l => l.ToCore()).ToList(), chapters, games);
+        Print(table, chapters, perLevel, output);
+        return table.BelowFloor().Count == 0 ? 0 : 1;
     }
+
+    private static Design.Tuning? ParseTuning(string text)
+    {
+        var parts = text.Split(',');
+        var k = new double[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+            if (!double.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out k[i]) || !double.IsFinite(k[i])) return null;
+        return k.Length == 4 ? new Design.Tuning(k[0], k[1], k[2], k[3]) : null;
+    }
+
+    /// <summary>The chapter table, then (with <paramref name="perLevel"/>) every level, then every level below its floor.</summary>
+    public static void Print(SweepTable table, ChapterData chapters, bool perLevel, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine($"bot sweep on the rules core, {table.Games} seeded games per level, each played without a rescue (the video declined) and with one video rescue");
+        output.WriteLine($"{"chapter",7}  {"levels",6}  {"no rescue: mean",15}  {"lowest",-16}  {"one rescue: mean",16}  {"lowest",-16}  {"median moves",12}  {"median score",12}");
+        foreach (var c in table.Chapters())
+            output.WriteLine(string.Create(inv,
+                $"{c.Chapter,7}  {c.Levels,6}  {c.MeanShare,15:P0}  {Lowest(c.Lowest.WinShare, c.Lowest.Level),-16}  {c.MeanShareWithRescue,16:P0}  {Lowest(c.LowestWithRescue.WinShareWithRescue, c.LowestWithRescue.Level),-16}  {c.MedianMoves,12}  {c.MedianScore,12}"));
+        if (perLevel)
+        {
+            output.WriteLine();
+            output.WriteLine("level  chapter  mode     target  no rescue  one rescue");
+            foreach (var r in table.Rows)
+                output.WriteLine(string.Create(inv,
+                    $"{r.Level,5}  {r.Chapter,7}  {ModeName(r.Mode),-7}  {r.Target,6}  {r.WinShare,9:P0}  {r.WinShareWithRescue,10:P0}"));
+        }
+        var unfinished = table.Rows.Sum(r => r.Unfinished);
+        if (unfinished > 0) output.WriteLine($"note: {unfinished} game(s) stopped after {MaxMoves} moves, counted as not won");
+        var below = table.BelowFloor();
+        foreach (var r in below)
+            output.WriteLine(string.Create(inv,
+                $"error: {LevelFile.FileName(r.Level)}: won in {r.WinShare:P0} of the games without a rescue ({ModeName(r.Mode)}, {r.WinShareWithRescue:P0} with one), needs {table.FloorOf(r):P0}"));
+        output.WriteLine(below.Count == 0 ? "every level is winnable enough" : $"{below.Count} level(s) too hard");
+    }
+
+    private static string Lowest(double share, int level) => string.Create(CultureInfo.InvariantCulture, $"{share,5:P0} (level {level,3})");
+
+    internal static string ModeName(LevelGoal mode) => mode == LevelGoal.Score ? "score" : "collect";
 }
