@@ -58,7 +58,8 @@ public sealed class LevelWinStoredTests
         Assert.Equal(KeysFor(1), GameDatas.Key);
         Assert.Equal("board", Stage(rig));
         // and written to disk soon, so a power cut during the congratulation keeps it too
-        Assert.True(rig.Until(() => OnDisk(dir).Contains("\\\"Level\\\":2,", StringComparison.Ordinal), 1), "the win did not reach prefs.json: " + OnDisk(dir));
+        // (the write is asked for at once; the background writer then takes its own wall-clock time)
+        Assert.True(rig.Until(() => Written(rig, dir), 1), "the win did not reach prefs.json: " + OnDisk(dir));
 
         Assert.True(rig.Until(() => rig.Runtime.FindFirst<LevelCongrat>(true)!.IsPlaying, 5), "no congratulation");
         Assert.True(rig.UntilPastAds(() => rig.Popups.KeyReward!.IsShow, 10), "no key popup");
@@ -72,4 +73,8 @@ public sealed class LevelWinStoredTests
         rig.ToAdventureMenu();
         Assert.Equal((2, KeysFor(1)), (GameDatas.Level, GameDatas.Key));
     }
+
+    private static bool Written(TestGame rig, string dir) =>
+        (rig.Runtime.Services.Prefs as Brickvale.Engine.FilePreferenceStore)?.WaitForBackgroundWrites(TimeSpan.FromSeconds(10)) != false
+        && OnDisk(dir).Contains("\\\"Level\\\":2,", StringComparison.Ordinal);
 }
