@@ -18,10 +18,9 @@ public class IdleWindowTests(ITestOutputHelper output)
     private static readonly (int x0, int y0, int x1, int y1) PlayButton = (100, 360, 440, 480), Title = (90, 140, 450, 230);
     private const int SettingsX = 435, SettingsY = 680;
 
-    [Fact]
+    [XScreenFact]
     public void The_idle_menu_keeps_moving_and_a_click_after_a_pause_shows_at_once()
     {
-        if (!XScreen.CanStart) { output.WriteLine("skipped: needs Xvfb and xdotool"); return; }
         using var screen = XScreen.Start();
         Assert.NotNull(screen);
         using var tmp = new TempDir();
