@@ -111,12 +111,15 @@ public class ProgramTests
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        await Task.Delay(3000);
+        // under way once the game has written its store: the stop handler is in place before the game is built
+        var store = Path.Combine(tmp.Path, "prefs.json");
+        if (!SpinWait.SpinUntil(() => File.Exists(store) || p.HasExited, TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the run never wrote its store"); }
         if (p.HasExited) Assert.Fail($"ended early: {await stderr}");
         Assert.Equal(0, kill(p.Id, 15));
         if (!p.WaitForExit(10_000)) { p.Kill(true); Assert.Fail("SIGTERM did not end the run"); }
         Assert.Equal(0, p.ExitCode);
-        Assert.True(File.Exists(Path.Combine(tmp.Path, "prefs.json")));
+        Assert.True(File.Exists(store));
+        ProgramRun.AssertNoScriptExceptions(await stderr);
         if (mode[0] == "--autoplay") Assert.Contains("\"stopped\":true", await stdout);
     }
 
