@@ -18,10 +18,9 @@ public class IdleWindowTests(ITestOutputHelper output)
     private static readonly (int x0, int y0, int x1, int y1) PlayButton = (100, 360, 440, 480), Title = (90, 140, 450, 230);
     private const int SettingsX = 435, SettingsY = 680;
 
-    [Fact]
+    [XScreenFact]
     public void The_idle_menu_keeps_moving_and_a_click_after_a_pause_shows_at_once()
     {
-        if (!XScreen.CanStart) { output.WriteLine("skipped: needs Xvfb and xdotool"); return; }
         using var screen = XScreen.Start();
         Assert.NotNull(screen);
         using var tmp = new TempDir();
@@ -35,7 +34,8 @@ public class IdleWindowTests(ITestOutputHelper output)
         psi.Environment.Remove("BRICKVALE_DATA_DIR");
         using var game = Process.Start(psi)!;
         game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
+        var stderr = new System.Text.StringBuilder();
+        game.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         try
@@ -51,9 +51,12 @@ public class IdleWindowTests(ITestOutputHelper output)
                 Thread.Sleep(200);
             }
             Assert.True(shot != null && IsGreen(shot, 200, 420), "the main menu never showed");
-            // left alone: the intro is over and only the attention effects play
-            Thread.Sleep(3000);
+            // left alone: the intro is over once the title stands still, and only the attention effects play
+            WaitForTitleToSettle(screen, window, game);
 
+            // sixteen pictures over three seconds, with no input: longer than the window's lively
+            // spell after a change (FrameCache.LivelySeconds), so by the last of them it shows
+            // changes at the ambient rate only
             var shots = new List<byte[]>();
             for (var i = 0; i < 16; i++)
             {
@@ -64,8 +67,7 @@ public class IdleWindowTests(ITestOutputHelper output)
             output.WriteLine($"play button differs from the first of 16 pictures in {moving}");
             Assert.True(moving > 0, "the play button stood still for three seconds");
 
-            // three more seconds alone, then a click: the settings popup must show within a few frames
-            Thread.Sleep(3000);
+            // then a click: the settings popup must show within a few frames
             var before = screen.Grab(window, Width, Height)!;
             screen.Xdotool("mousemove", "--window", window.ToString(), SettingsX.ToString(), SettingsY.ToString());
             screen.Xdotool("click", "1");
@@ -80,6 +82,7 @@ public class IdleWindowTests(ITestOutputHelper output)
             output.WriteLine($"the popup showed {shownAfter.TotalMilliseconds:0} ms after the click");
             // well under the two seconds an unchanged picture may stay on screen
             Assert.True(shownAfter < TimeSpan.FromMilliseconds(600), $"the click showed only after {shownAfter.TotalMilliseconds:0} ms");
+            lock (stderr) ProgramRun.AssertNoScriptExceptions(stderr.ToString());
         }
         finally
         {
@@ -96,6 +99,21 @@ public class IdleWindowTests(ITestOutputHelper output)
             Thread.Sleep(100);
         }
         throw new Xunit.Sdk.XunitException("the window never opened");
+    }
+
+    // the title still in three pictures in a row, a fifth of a second apart: the menu's intro has played
+    private static void WaitForTitleToSettle(XScreen screen, ulong window, Process game)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = screen.Grab(window, Width, Height)!;
+        for (var still = 0; still < 2;)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30) || game.HasExited) throw new Xunit.Sdk.XunitException("the menu's title never stood still");
+            Thread.Sleep(200);
+            var now = screen.Grab(window, Width, Height)!;
+            still = Differs(now, last, Title) == 0 ? still + 1 : 0;
+            last = now;
+        }
     }
 
     private static bool IsGreen(byte[] rgb, int x, int y)

@@ -51,6 +51,7 @@ public class InputScriptTests
         using var tmp = new TempDir();
         var log = new StringWriter();
         using var host = new GameHost(new GameHostOptions { BoardOnly = true, DataDir = tmp.Path, LogEcho = log });
+        using var check = new ScriptExceptionCheck(host.Runtime, "game", host.Dispose);
         var script = InputScript.Parse("""
             {"frame": 2, "type": "place", "slot": 1, "row": 3, "col": 5}
             {"frame": 4, "type": "place", "slot": "hold", "row": 0, "col": 0}
@@ -86,7 +87,7 @@ public class InputScriptTests
     {
         using var tmp = new TempDir();
         var (host, clicks) = HostWithButton(tmp, 540, 960);
-        using var _ = host;
+        using var check = new ScriptExceptionCheck(host.Runtime, "game", host.Dispose);
         var script = InputScript.Parse("{\"frame\":5,\"type\":\"click\",\"target\":\"PlayButton\"}");
         while (host.Frame < 10) { script.BeforeFrame(host); host.Step(); }
         Assert.Equal([6], clicks);
@@ -97,7 +98,7 @@ public class InputScriptTests
     {
         using var tmp = new TempDir();
         var (host, clicks) = HostWithButton(tmp, 1080, 1920);
-        using var _ = host;
+        using var check = new ScriptExceptionCheck(host.Runtime, "game", host.Dispose);
         // the centre of the default window is the centre of this one
         var script = InputScript.Parse("""
             {"frame": 3, "type": "down", "x": 270, "y": 480}
@@ -116,6 +117,7 @@ public class InputScriptTests
         using var tmp = new TempDir();
         var log = new StringWriter();
         using var host = new GameHost(new GameHostOptions { BoardOnly = true, DataDir = tmp.Path, LogEcho = log });
+        using var check = new ScriptExceptionCheck(host.Runtime, "game", host.Dispose);
         var script = InputScript.Parse("{\"frame\":1,\"type\":\"click\",\"target\":\"NoSuchButton\"}", "c.jsonl");
         script.BeforeFrame(host);
         host.Step();
@@ -128,6 +130,7 @@ public class InputScriptTests
     {
         using var tmp = new TempDir();
         using var host = new GameHost(new GameHostOptions { BoardOnly = true, DataDir = tmp.Path, LogEcho = null });
+        using var check = new ScriptExceptionCheck(host.Runtime, "game", host.Dispose);
         host.StateDumpExtra = _ => new() { ["score"] = 120, ["frame"] = -1 };
         host.Store.SetString("name", "Zoë");
         using var doc = JsonDocument.Parse(GameStateDump.ToJson(host));

@@ -70,6 +70,7 @@ public class LanguageTextTests
             DataDir = dir.Path, Seed = 1, ScreenWidth = width, ScreenHeight = height, LogEcho = null,
             BeforeScene = h => h.Store.SetString("currentLangCode", code),
         });
+        using var check = new ScriptExceptionCheck(host.Runtime, "game", host.Dispose);
         host.RunFrames(30);
         host.Runtime.MakeCurrent();
         // the whole app is there once the menu is

@@ -29,12 +29,11 @@ public class ProgramTests
         Assert.True(counts.Values.Max() < w * h * 0.5, "one colour covers half the frame");
     }
 
-    [Theory]
+    [LinuxTheory("the display check is the X11 one")]
     [InlineData(false, "DISPLAY is not set")]
     [InlineData(true, "no X server at DISPLAY=")]
     public void Without_a_display_the_window_exits_with_one_clear_line(bool setButDead, string why)
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var tmp = new TempDir();
         var dead = Enumerable.Range(6900, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
         var run = ProgramRun.Start(["--frames", "5", "--data-dir", tmp.Path], psi =>
@@ -100,25 +99,27 @@ public class ProgramTests
             Assert.Contains(sw, help.StdOut);
     }
 
-    [Theory]
+    [LinuxTheory("SIGTERM is sent through libc")]
     [InlineData("--autoplay", "1000")]
     [InlineData("--board-only")]
     [InlineData("--frames", "100000000")]
     public async Task Sigterm_ends_a_headless_run_soon_with_the_store_flushed(params string[] mode)
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var tmp = new TempDir();
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Repo.DesktopDll, "--headless", "--seed", "4", "--data-dir", tmp.Path }.Concat(mode)) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        await Task.Delay(3000);
+        // under way once the game has written its store: the stop handler is in place before the game is built
+        var store = Path.Combine(tmp.Path, "prefs.json");
+        if (!SpinWait.SpinUntil(() => File.Exists(store) || p.HasExited, TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the run never wrote its store"); }
         if (p.HasExited) Assert.Fail($"ended early: {await stderr}");
         Assert.Equal(0, kill(p.Id, 15));
         if (!p.WaitForExit(10_000)) { p.Kill(true); Assert.Fail("SIGTERM did not end the run"); }
         Assert.Equal(0, p.ExitCode);
-        Assert.True(File.Exists(Path.Combine(tmp.Path, "prefs.json")));
+        Assert.True(File.Exists(store));
+        ProgramRun.AssertNoScriptExceptions(await stderr);
         if (mode[0] == "--autoplay") Assert.Contains("\"stopped\":true", await stdout);
     }
 
@@ -155,10 +156,9 @@ public class ProgramTests
         Assert.True(File.Exists(dump));
     }
 
-    [Fact]
+    [LinuxFact("a link to a folder that is not there is made as on Linux")]
     public void A_failure_in_a_data_folder_that_takes_no_crash_log_still_tells_the_error()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var tmp = new TempDir();
         var data = tmp.File("data");
         Directory.CreateDirectory(Path.Combine(data, "crash.log")); // the crash log cannot be written

@@ -79,14 +79,13 @@ public class XConnectionTests
         }
     }
 
-    [Theory]
+    [LinuxTheory("the server listens on an abstract socket")]
     [InlineData(1, true)]   // success
     [InlineData(0, false)]  // refused, e.g. no cookie or a wrong one
     [InlineData(2, false)]  // wants more authentication
     [InlineData(-1, false)] // hangs up without a word
     public async Task Only_a_server_that_lets_us_in_counts(int status, bool accepted)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var (listener, display) = FakeServer();
         using (listener)
         {
@@ -107,10 +106,9 @@ public class XConnectionTests
         }
     }
 
-    [Fact]
+    [LinuxFact("the server listens on an abstract socket")]
     public async Task A_held_connection_stays_open_until_it_is_released()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var (listener, display) = FakeServer();
         using (listener)
         {
@@ -139,10 +137,9 @@ public class XConnectionTests
         }
     }
 
-    [Fact]
+    [LinuxFact("the server listens on an abstract socket")]
     public void No_server_at_the_display_does_not_count()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var (listener, display) = FakeServer();
         listener.Dispose();
         Assert.False(XConnection.Accepts(display, 1000));

@@ -72,7 +72,15 @@ public sealed class Runtime : IDisposable
     public Random Random { get; set; }
     public Log Log { get; }
     public Services Services { get; } = new();
+    /// <summary>Exceptions caught from scripts so far: lifecycle calls, routines, delayed calls, tweens, posted work, event handlers.</summary>
     public int ExceptionCount { get; private set; }
+
+    /// <summary>The first of those (at most <see cref="KeptExceptionCount"/>), in the order they came: enough to say what went wrong.</summary>
+    public IReadOnlyList<CaughtException> CaughtExceptions => _caught;
+
+    public const int KeptExceptionCount = 16;
+    private readonly List<CaughtException> _caught = new();
+
     public IReadOnlyList<Node> Roots => _roots;
 
     internal RoutineScheduler Routines { get; }
@@ -316,6 +324,7 @@ public sealed class Runtime : IDisposable
     public void ReportException(Exception ex, string where)
     {
         ExceptionCount++;
+        if (_caught.Count < KeptExceptionCount) _caught.Add(new CaughtException(ex, where));
         Log.Error($"Exception in {where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         ExceptionCaught?.Invoke(ex, where);
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -41,6 +40,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private static readonly JsonSerializerOptions LogJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
+    private readonly TimeProvider _time;
 
     // Change counting: _version (main thread) grows with every change; _writtenVersion is the
     // version the file on disk holds. Nothing to write when they are equal.
@@ -72,11 +72,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <param name="log">Where load and save problems are reported.</param>
     /// <param name="clock">Local time for the names of files moved aside (tests fix it).</param>
     /// <param name="minWriteInterval">Spacing of background writes (default 250 ms).</param>
-    public FilePreferenceStore(string folder, Log log, Func<DateTime>? clock = null, TimeSpan? minWriteInterval = null)
+    /// <param name="timeProvider">The clock that spacing is kept by (the system's; tests drive one of their own).</param>
+    public FilePreferenceStore(string folder, Log log, Func<DateTime>? clock = null, TimeSpan? minWriteInterval = null, TimeProvider? timeProvider = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _clock = clock ?? (() => DateTime.Now);
+        _time = timeProvider ?? TimeProvider.System;
         MinWriteInterval = minWriteInterval ?? DefaultMinWriteInterval;
         if (MinWriteInterval < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(minWriteInterval));
         Folder = Path.GetFullPath(folder);
@@ -236,9 +238,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             while (true)
             {
                 var last = Volatile.Read(ref _lastWriteTimestamp);
-                var wait = MinWriteInterval - Stopwatch.GetElapsedTime(last);
+                var wait = MinWriteInterval - _time.GetElapsedTime(last);
                 // a timer may fire a little early: wait again for the rest, unless a save woke us
-                if (last != 0 && wait > TimeSpan.Zero && !await _wake.WaitAsync(wait).ConfigureAwait(false)) continue;
+                if (last != 0 && wait > TimeSpan.Zero && !await WaitOrWake(wait).ConfigureAwait(false)) continue;
                 lock (_io)
                 {
                     Snapshot? s;
@@ -269,6 +271,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    // the rest of the interval on the store's clock, or less when a save wakes the writer: whether one did
+    private async Task<bool> WaitOrWake(TimeSpan wait)
+    {
+        using var timeUp = new CancellationTokenSource(wait, _time);
+        var woken = _wake.WaitAsync(timeUp.Token);
+        await woken.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        return woken.IsCompletedSuccessfully;
+    }
+
     // inside _io
     private void WriteInBackground(Snapshot s)
     {
@@ -279,7 +290,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             _deferredLog.Enqueue((LogLevel.Error, $"Preferences not saved: {ex.Message}"));
             return;
         }
-        Volatile.Write(ref _lastWriteTimestamp, Stopwatch.GetTimestamp());
+        Volatile.Write(ref _lastWriteTimestamp, _time.GetTimestamp());
         if (TryWrite(bytes, out var error))
         {
             Volatile.Write(ref _writtenVersion, s.Version);

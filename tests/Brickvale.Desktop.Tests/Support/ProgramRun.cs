@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Brickvale.Desktop.Tests.Support;
 
-/// <summary>Runs the desktop program as a child process and collects what it printed.</summary>
+/// <summary>
+/// Runs the desktop program as a child process and collects what it printed. A run in which a
+/// script threw (the runtime catches it and says so on standard error) fails the test.
+/// </summary>
 internal sealed record ProgramRun(int ExitCode, string StdOut, string StdErr)
 {
     /// <summary>Exit code of a process killed by a segmentation fault.</summary>
@@ -20,7 +23,19 @@ internal sealed record ProgramRun(int ExitCode, string StdOut, string StdErr)
         var run = StartOnce(list, tweak, wrapper, wrapperArgs, timeoutMs);
         for (var again = 0; again < 2 && run.ExitCode == SegmentationFault && !list.Contains("--headless"); again++)
             run = StartOnce(list, tweak, wrapper, wrapperArgs, timeoutMs);
+        AssertNoScriptExceptions(run.StdErr);
         return run;
+    }
+
+    /// <summary>What the runtime's log starts a line with when it caught an exception from a script.</summary>
+    public const string ScriptExceptionMark = "[Error] Exception in ";
+
+    /// <summary>Fails the test when the program's standard error tells of exceptions caught from scripts, listing the first few.</summary>
+    public static void AssertNoScriptExceptions(string stderr)
+    {
+        var caught = stderr.Split('\n').Where(l => l.StartsWith(ScriptExceptionMark, StringComparison.Ordinal)).ToList();
+        if (caught.Count > 0)
+            Assert.Fail($"{caught.Count} exception(s) thrown by scripts of the program:\n  " + string.Join("\n  ", caught.Take(5)));
     }
 
     private static ProgramRun StartOnce(List<string> args, Action<ProcessStartInfo>? tweak, string? wrapper,

@@ -3,9 +3,13 @@ using static Brickvale.Engine.Tests.Input.UiScene;
 
 namespace Brickvale.Engine.Tests.Input;
 
-public class EventSystemTests
+public sealed class EventSystemTests : IDisposable
 {
-    private static (UiScene s, List<string> log) Scene() => (new UiScene(), new List<string>());
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private (UiScene s, List<string> log) Scene() => (_hosts.Add(new UiScene()), new List<string>());
 
     private static EventLog Listen(Node n, List<string> log)
     {
@@ -237,7 +241,8 @@ public class EventSystemTests
         var good = Listen(pad, log);
         s.Click(Px(0, 0));
         Assert.Equal(2, log.Count(l => l == "pad:click"));
-        Assert.Equal(1, s.Rt.ExceptionCount);
+        var caught = Assert.Single(s.ExpectScriptExceptions<InvalidOperationException>("EventLog(pad).IPointerClickHandler"));
+        Assert.Equal("boom", caught.Exception.Message);
     }
 
     [Fact]
@@ -258,7 +263,7 @@ public class EventSystemTests
     [Fact]
     public void The_input_facade_reports_keys_and_the_mouse_for_the_frame()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         s.Es.QueueKey(KeyCode.Escape);
         s.Es.QueuePointerDown(new Vector2(10, 20));
         s.Step();
@@ -291,7 +296,7 @@ public class EventSystemTests
     [MemberData(nameof(Edges))]
     public void What_happens_in_a_frame_is_seen_in_that_frame_only_even_after_quiet_frames(string edge)
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         s.Step(3);
         bool Seen() => edge switch
         {
@@ -322,7 +327,7 @@ public class EventSystemTests
     [Fact]
     public void Keys_are_seen_by_scripts_during_the_same_frame()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var seen = new List<int>();
         var probe = new Node("probe", null, s.Rt).AddComponent<KeyProbe>();
         probe.Seen = seen;

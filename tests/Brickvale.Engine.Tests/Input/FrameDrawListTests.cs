@@ -15,7 +15,7 @@ public class FrameDrawListTests
     [Fact]
     public void A_frame_with_input_and_drawing_builds_the_list_once()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         Box(s.Canvas, "a", -100, 0, 100, 100);
         Box(s.Canvas, "b", 100, 0, 100, 100);
         s.Step();
@@ -34,7 +34,7 @@ public class FrameDrawListTests
     [Fact]
     public void What_changes_between_frames_is_what_the_next_press_hits()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var log = new List<string>();
         var under = Box(s.Canvas, "under", 0, 0, 200, 200);
         under.AddComponent<EventLog>().Lines = log;
@@ -51,7 +51,7 @@ public class FrameDrawListTests
     [Fact]
     public void A_hover_change_allocates_nothing()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var a = Box(s.Canvas, "a", -100, 0, 100, 100).AddComponent<HoverCount>();
         var b = Box(s.Canvas, "b", 100, 0, 100, 100).AddComponent<HoverCount>();
         long worst = 0;

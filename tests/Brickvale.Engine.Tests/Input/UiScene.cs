@@ -2,12 +2,18 @@ using System.Numerics;
 
 namespace Brickvale.Engine.Tests.Input;
 
-/// <summary>A 540 × 960 window with one scaled canvas (1 canvas unit = 1 pixel) and its event system.</summary>
-internal sealed class UiScene
+/// <summary>
+/// A 540 × 960 window with one scaled canvas (1 canvas unit = 1 pixel) and its event system.
+/// Disposing it fails the test when a handler or another script threw that the test did not ask for.
+/// </summary>
+internal sealed class UiScene : IDisposable
 {
+    private readonly ScriptExceptionCheck _check;
+
     public UiScene(int width = 540, int height = 960)
     {
         Rt = new Runtime(7, new Log { Echo = null });
+        _check = new ScriptExceptionCheck(Rt, "UI scene");
         Rt.SetScreenSize(width, height);
         Canvas = MakeCanvas("Canvas", 0);
         Es = EventSystem.Get(Rt);
@@ -66,5 +72,14 @@ internal sealed class UiScene
     {
         Es.QueueKey(k);
         Step();
+    }
+
+    /// <summary>For a test that makes a handler throw: see <see cref="ScriptExceptionCheck.Expect{T}"/>.</summary>
+    public IReadOnlyList<CaughtException> ExpectScriptExceptions<T>(string where) where T : Exception => _check.Expect<T>(where);
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        _check.AssertNone();
     }
 }

@@ -1,18 +1,33 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Brickvale.Engine.Tests.Store;
 
-/// <summary>Saves asked for during play: written off the calling thread, folded together, never torn.</summary>
+/// <summary>
+/// Saves asked for during play: written off the calling thread, folded together, never torn. The
+/// writer keeps its spacing by the store's clock, which here moves only when a test moves it (the
+/// patience below is only how long a test waits for the writer's thread).
+/// </summary>
 public sealed class BackgroundSaveTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private readonly TempFolder _dir = new();
     private readonly Log _log = new() { Echo = null };
+    private readonly WriterClock _clock = new();
 
     public void Dispose() => _dir.Dispose();
 
-    private FilePreferenceStore Open(TimeSpan? interval = null) => new(_dir.Path, _log, minWriteInterval: interval);
+    private FilePreferenceStore Open(TimeSpan? interval = null) => new(_dir.Path, _log, minWriteInterval: interval, timeProvider: _clock);
+
+    // after a write the writer waits out the interval before it looks for more: a timer set on the clock
+    private void WaitForTheWritersTimer() => Assert.True(_clock.WaitForTimer(Patience), "the writer did not wait out the interval after a write");
+
+    // ...which the test lets pass; with nothing more asked for, the writer then stands down
+    private void LetTheWriterFinish(FilePreferenceStore s)
+    {
+        WaitForTheWritersTimer();
+        _clock.Advance(s.MinWriteInterval);
+        Assert.True(s.WaitForBackgroundWrites(Patience));
+    }
 
     // what a process started after a kill would find: the files as they are, read by a new store
     private FilePreferenceStore Relaunch() => new(_dir.Path, new Log { Echo = null });
@@ -29,11 +44,16 @@ public sealed class BackgroundSaveTests : IDisposable
         var s = Open();
         s.SetInt("BestScore_CLASSIC", 100);
         s.SaveSoon();
-        Assert.True(s.WaitForBackgroundWrites(Patience));
+        WaitForTheWritersTimer();
+        Assert.Equal(1, s.WriteCount);
+        // asked for within the interval: written once it has passed
         s.SetInt("BestScore_CLASSIC", 250);
         s.SetString("strNameSkeleton3", "Blue");
         s.SaveSoon();
-        Assert.True(s.WaitForBackgroundWrites(Patience));
+        Assert.Equal(1, s.WriteCount);
+        _clock.Advance(s.MinWriteInterval);
+        LetTheWriterFinish(s);
+        Assert.Equal(2, s.WriteCount);
 
         // no Save, no Dispose: the process is gone
         var next = Relaunch();
@@ -50,18 +70,18 @@ public sealed class BackgroundSaveTests : IDisposable
     [Fact]
     public void A_burst_of_requests_is_folded_into_few_writes_and_the_newest_values_win()
     {
-        // an interval far longer than the test: after the first write every request waits
-        var s = Open(TimeSpan.FromHours(1));
+        // the clock stands still: after the first write every request waits
+        var s = Open(TimeSpan.FromSeconds(1));
         s.SetInt("Score", 0);
         s.SaveSoon();
-        Assert.True(SpinWait.SpinUntil(() => s.WriteCount == 1, Patience));
+        WaitForTheWritersTimer();
+        Assert.Equal(1, s.WriteCount);
 
         for (var move = 1; move <= 500; move++)
         {
             s.SetInt("Score", move * 10);
             s.SaveSoon();
         }
-        Thread.Sleep(50); // room for a writer that ignored the interval to show itself
         Assert.Equal(1, s.WriteCount);
         Assert.Equal(0, Relaunch().GetInt("Score", -1));
 
@@ -78,18 +98,20 @@ public sealed class BackgroundSaveTests : IDisposable
     {
         var interval = TimeSpan.FromMilliseconds(100);
         var s = Open(interval);
-        var clock = Stopwatch.StartNew();
+        var frame = TimeSpan.FromMilliseconds(5);
         for (var move = 1; move <= 60; move++)
         {
             s.SetInt("Score", move);
             s.SaveSoon();
-            Thread.Sleep(5);
+            if (move == 1) WaitForTheWritersTimer(); // the first is written at once
+            _clock.Advance(frame);
         }
-        Assert.True(s.WaitForBackgroundWrites(Patience));
-        var elapsed = clock.Elapsed;
 
-        // one write at once, then at most one per interval, whatever the machine's speed
-        Assert.InRange(s.WriteCount, 1, (int)(elapsed / interval) + 1);
+        // then at most one per interval, however the writer's thread was scheduled
+        Assert.InRange(s.WriteCount, 1, (int)(60 * frame / interval) + 1);
+        // the quit writes the newest values at once, and the writer stands down
+        s.Save();
+        Assert.True(s.WaitForBackgroundWrites(Patience));
         Assert.Equal(60, Relaunch().GetInt("Score"));
     }
 
@@ -117,21 +139,21 @@ public sealed class BackgroundSaveTests : IDisposable
     [Fact]
     public void A_failed_background_write_is_logged_once_and_tried_again_at_the_next_request()
     {
-        var s = Open(TimeSpan.FromMilliseconds(20));
+        var s = Open();
         Directory.CreateDirectory(_dir.File("prefs.json")); // in the way of the rename
 
         for (var move = 1; move <= 5; move++)
         {
             s.SetInt("Score", move);
             s.SaveSoon();
-            Assert.True(s.WaitForBackgroundWrites(Patience));
+            LetTheWriterFinish(s);
         }
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("not saved"));
         Assert.Equal(0, s.WriteCount);
 
         Directory.Delete(_dir.File("prefs.json"));
         s.SaveSoon(); // nothing new since the failure: still worth a try
-        Assert.True(s.WaitForBackgroundWrites(Patience));
+        LetTheWriterFinish(s);
         Assert.Equal(5, Relaunch().GetInt("Score"));
     }
 

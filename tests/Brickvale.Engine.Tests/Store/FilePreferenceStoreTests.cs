@@ -372,7 +372,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("prefs.json.bak.tmp", true)]
     public void A_disk_that_fills_up_during_a_save_leaves_no_temporary_and_the_last_good_files(string failing, bool background)
     {
-        var s = Open();
+        // no spacing of background writes: the writer stands down as soon as it has tried
+        var s = new FilePreferenceStore(_dir.Path, _log, () => Stamp, minWriteInterval: TimeSpan.Zero);
         s.SetInt("Score", 1);
         s.Save();
         s.SetInt("Score", 2);

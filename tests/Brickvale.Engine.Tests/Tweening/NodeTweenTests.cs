@@ -11,7 +11,7 @@ public class NodeTweenTests
     [Fact]
     public void Node_and_graphic_tweens_reach_their_end_values()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var parent = new Node("parent") { IsRect = true };
         parent.LocalPosition = new Vector3(100, 0, 0);
         var n = parent.AddChild("n");
@@ -52,7 +52,7 @@ public class NodeTweenTests
     [InlineData(10f, 350f, -10f)]
     public void Rotation_takes_the_short_way_round(float start, float target, float expectedEnd)
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var n = new Node("n") { LocalRotationZ = start };
         n.DOLocalRotate(target, 0.2f);
         rig.Seconds(0.5f);
@@ -62,7 +62,7 @@ public class NodeTweenTests
     [Fact]
     public void Relative_and_from_tweens()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var a = new Node("a") { LocalPosition = new Vector3(10, 10, 0) };
         a.DOLocalMoveX(5f, 0.2f).SetRelative();
         var b = new Node("b") { LocalScale = Vector3.One };
@@ -83,7 +83,7 @@ public class NodeTweenTests
     [InlineData(PathType.Linear)]
     public void Path_passes_through_every_waypoint_and_ends_on_the_last(PathType type)
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var n = new Node("n") { Position = new Vector3(0, 0, 0) };
         Vector3[] points = [new(3, 4, 0), new(6, 0, 1), new(10, 2, 0)];
         var t = n.DOPath(points, 2f, type).SetEase(Ease.Linear).SetAutoKill(false);
@@ -105,7 +105,7 @@ public class NodeTweenTests
     [Fact]
     public void Path_moves_at_an_even_speed()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var n = new Node("n");
         // a short leg then a long one: half the time is half the length, not the second waypoint
         var t = n.DOPath([new Vector3(1, 0, 0), new Vector3(1, 9, 0)], 1f, PathType.Linear).SetEase(Ease.Linear);
@@ -125,7 +125,7 @@ public class NodeTweenTests
     [Fact]
     public void Relative_path_and_incremental_loop_path()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var n = new Node("n") { Position = new Vector3(5, 5, 0) };
         n.DOPath([new Vector3(1, 0, 0), new Vector3(2, 0, 0)], 0.5f).SetRelative().SetLoops(2, LoopType.Incremental);
         rig.Seconds(1.1f);
@@ -135,7 +135,7 @@ public class NodeTweenTests
     [Fact]
     public void Shakes_and_punches_move_and_come_back_to_the_start()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var n = new Node("n") { LocalPosition = new Vector3(3, 4, 0), LocalScale = Vector3.One, LocalRotationZ = 15f };
         n.DOShakePosition(0.5f, 10f);
         n.DOShakeScale(0.5f, 0.3f);
@@ -168,7 +168,7 @@ public class NodeTweenTests
     {
         static List<Vector3> Run(int seed)
         {
-            var rig = new TweenRig(seed);
+            using var rig = new TweenRig(seed);
             var n = new Node("n");
             n.DOShakePosition(0.5f, new Vector3(5, 5, 0), vibrato: 20, randomness: 120);
             var trace = new List<Vector3>();

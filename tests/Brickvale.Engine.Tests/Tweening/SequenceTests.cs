@@ -7,7 +7,7 @@ public class SequenceTests
     [Fact]
     public void Append_join_insert_and_intervals_place_tweens_on_the_timeline()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         FloatBox a = new(), b = new(), c = new(), d = new();
         var log = new List<string>();
         var s = Tweens.Sequence()
@@ -39,7 +39,7 @@ public class SequenceTests
     [Fact]
     public void Prepend_and_prepend_interval_push_the_rest_later()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         FloatBox a = new(), b = new();
         var s = Tweens.Sequence().Append(a.To(1f, 1f)).PrependInterval(0.5f).Prepend(b.To(1f, 0.5f));
         Assert.Equal(2f, s.Duration, 5);
@@ -54,7 +54,7 @@ public class SequenceTests
     [Fact]
     public void A_nested_tween_reads_its_start_value_when_the_sequence_reaches_it()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var box = new FloatBox();
         Tweens.Sequence().Append(box.To(10f, 0.5f)).Append(box.To(0f, 0.5f));
         rig.Seconds(0.5f);
@@ -68,7 +68,7 @@ public class SequenceTests
     [Fact]
     public void Nested_tweens_are_driven_by_the_sequence_only()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var box = new FloatBox();
         var inner = box.To(1f, 1f);
         var s = Tweens.Sequence().AppendInterval(1f).Append(inner);
@@ -83,7 +83,7 @@ public class SequenceTests
     [Fact]
     public void A_sequence_loops_restarting_its_tweens_from_their_start_values()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var box = new FloatBox();
         var calls = 0;
         Tweens.Sequence().Append(box.To(10f, 0.5f)).AppendCallback(() => calls++).AppendInterval(0.5f).SetLoops(3);
@@ -100,7 +100,7 @@ public class SequenceTests
     [Fact]
     public void A_yoyo_sequence_plays_its_tweens_back()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         FloatBox a = new(), b = new();
         Tweens.Sequence().Append(a.To(1f, 0.5f)).Append(b.To(1f, 0.5f)).SetLoops(2, LoopType.Yoyo);
         rig.Seconds(1f);
@@ -118,7 +118,7 @@ public class SequenceTests
     [Fact]
     public void Killing_with_complete_finishes_nested_sequences_and_fires_their_calls_once()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         FloatBox a = new(), b = new();
         var log = new List<string>();
         var inner = Tweens.Sequence().Append(b.To(5f, 1f)).AppendCallback(() => log.Add("inner call"))
@@ -137,7 +137,7 @@ public class SequenceTests
     [Fact]
     public void Kill_without_complete_leaves_everything_where_it_is()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var box = new FloatBox();
         var completes = 0;
         var s = Tweens.Sequence().Append(box.To(1f, 1f)).OnComplete(() => completes++);
@@ -151,7 +151,7 @@ public class SequenceTests
     [Fact]
     public void A_playing_sequence_cannot_be_changed_and_a_tween_cannot_join_two()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var box = new FloatBox();
         var t = box.To(1f, 1f);
         var s1 = Tweens.Sequence().Append(t);

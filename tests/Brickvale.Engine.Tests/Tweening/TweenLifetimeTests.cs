@@ -11,7 +11,7 @@ public class TweenLifetimeTests
     [InlineData(false)]
     public void Kill_with_and_without_completing(bool complete)
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         int completes = 0, kills = 0;
         var t = rig.TweenValue(10f, 1f).SetEase(Ease.Linear).OnComplete(() => completes++).OnKill(() => kills++);
         rig.Seconds(0.5f);
@@ -38,7 +38,7 @@ public class TweenLifetimeTests
     [Fact]
     public void Kill_by_target_and_id()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var n = new Node("n");
         var img = n.AddComponent<Image>();
         n.DOMoveX(5f, 1f);
@@ -62,7 +62,7 @@ public class TweenLifetimeTests
     [Fact]
     public void Destroyed_target_ends_its_tweens_quietly()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var n = new Node("n");
         var img = n.AddComponent<Image>();
         var completes = 0;
@@ -87,7 +87,7 @@ public class TweenLifetimeTests
     [Fact]
     public void A_failing_callback_or_setter_is_reported_and_does_not_stop_other_tweens()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var box = new FloatBox();
         rig.TweenValue(1f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
         var broken = Tweens.To(() => 0f, _ => throw new InvalidOperationException("gone"), 1f, 1f);
@@ -95,13 +95,14 @@ public class TweenLifetimeTests
         rig.Seconds(0.5f);
         Assert.Equal(1f, box.V);
         Assert.False(broken.IsActive);
-        Assert.Equal(2, rig.Runtime.ExceptionCount);
+        var caught = rig.ExpectScriptExceptions<InvalidOperationException>("tween");
+        Assert.Equal(["boom", "gone"], caught.Select(c => c.Exception.Message).Order());
     }
 
     [Fact]
     public void A_routine_waits_for_a_tween_to_complete_or_be_killed()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var host = new Node("host").AddComponent<RoutineHost>();
         var first = rig.TweenValue(1f, 0.5f);
         var second = Tweens.To(() => 0f, _ => { }, 1f, 10f);

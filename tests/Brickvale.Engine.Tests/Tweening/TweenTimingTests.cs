@@ -7,7 +7,7 @@ public class TweenTimingTests
     [Fact]
     public void First_update_advances_by_that_frames_time_and_the_tween_ends_on_time()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var completes = 0;
         var t = rig.TweenValue(10f, 1f).SetEase(Ease.Linear).OnComplete(() => completes++);
         Assert.Equal(0f, rig.Value);
@@ -31,7 +31,7 @@ public class TweenTimingTests
     [Fact]
     public void Default_ease_is_out_quad()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         rig.TweenValue(1f, 1f);
         rig.Frames(30);
         Assert.Equal(0.75f, rig.Value, 3);
@@ -40,7 +40,7 @@ public class TweenTimingTests
     [Fact]
     public void Scaled_tween_freezes_at_time_scale_0_but_an_unscaled_one_runs()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         float scaled = 0, unscaled = 0;
         Tweens.To(() => scaled, v => scaled = v, 1f, 0.5f);
         var u = Tweens.To(() => unscaled, v => unscaled = v, 1f, 0.5f).SetUpdate(true);
@@ -59,7 +59,7 @@ public class TweenTimingTests
     [Fact]
     public void Time_scale_slows_a_scaled_tween()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var t = rig.TweenValue(1f, 1f);
         rig.Runtime.TimeState.TimeScale = 0.5f;
         rig.Seconds(1f);
@@ -69,7 +69,7 @@ public class TweenTimingTests
     [Fact]
     public void Delay_waits_then_the_start_value_is_read_when_the_tween_starts()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var starts = 0;
         var t = rig.TweenValue(10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => starts++);
         rig.Seconds(0.25f);
@@ -90,7 +90,7 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_made_during_the_tween_update_waits_for_the_next_frame()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         Tweener? second = null;
         var first = rig.TweenValue(1f, TweenRig.Frame).OnComplete(() => second = Tweens.To(() => 0f, _ => { }, 1f, 1f));
         rig.Frames(1);
@@ -106,7 +106,7 @@ public class TweenTimingTests
     [InlineData(LoopType.Incremental, 3, 2.5f, 25f)]
     public void Loops(LoopType type, int loops, float at, float expected)
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var steps = 0;
         var completes = 0;
         var t = rig.TweenValue(10f, 1f).SetEase(Ease.Linear).SetLoops(loops, type)
@@ -125,7 +125,7 @@ public class TweenTimingTests
     [Fact]
     public void Endless_loop_runs_until_killed_and_completing_it_ends_the_current_cycle()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var completes = 0;
         var t = rig.TweenValue(10f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completes++);
         rig.Seconds(10.25f); // cycle 20, forward, half way
@@ -140,7 +140,7 @@ public class TweenTimingTests
     [Fact]
     public void Pause_play_goto_and_restart()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var completes = 0;
         var t = rig.TweenValue(10f, 1f).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(() => completes++);
         rig.Seconds(0.5f);
@@ -171,7 +171,7 @@ public class TweenTimingTests
     [Fact]
     public void Zero_duration_tween_lands_on_the_first_update()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         var completes = 0;
         rig.TweenValue(3f, 0f).OnComplete(() => completes++);
         Assert.Equal(0f, rig.Value);
@@ -183,7 +183,7 @@ public class TweenTimingTests
     [Fact]
     public void Delayed_call_follows_its_clock()
     {
-        var rig = new TweenRig();
+        using var rig = new TweenRig();
         int scaled = 0, unscaled = 0;
         Tweens.DelayedCall(0.5f, () => scaled++);
         Tweens.DelayedCall(0.5f, () => unscaled++, unscaled: true);

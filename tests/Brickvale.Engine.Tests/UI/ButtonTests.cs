@@ -15,7 +15,7 @@ public class ButtonTests
     [InlineData(Block.NodeInactive, 0)]
     public void A_click_reaches_only_a_live_interactable_button(Block block, int clicks)
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var panel = s.Canvas.AddChild("panel");
         var node = Box(panel, "btn", 0, 0, 160, 80);
         var btn = node.AddComponent<Button>();
@@ -35,7 +35,7 @@ public class ButtonTests
     [Fact]
     public void A_group_that_ignores_its_parents_makes_its_buttons_interactable_again()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var outer = s.Canvas.AddChild("outer");
         outer.AddComponent<CanvasGroup>().Interactable = false;
         var inner = outer.AddChild("inner");
@@ -47,7 +47,7 @@ public class ButtonTests
     [Fact]
     public void Whether_the_groups_allow_a_button_follows_every_later_change_of_them()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var outer = s.Canvas.AddChild("outer");
         var outerGroup = outer.AddComponent<CanvasGroup>();
         var inner = outer.AddChild("inner");
@@ -78,7 +78,7 @@ public class ButtonTests
     [Fact]
     public void The_pressed_tint_lies_over_the_games_own_colour_and_goes_away_after_release()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var node = Box(s.Canvas, "btn", 0, 0, 160, 80);
         var img = node.GetComponent<Image>()!;
         var btn = node.AddComponent<Button>();
@@ -107,7 +107,7 @@ public class ButtonTests
     [Fact]
     public void The_tint_fades_over_the_fade_duration()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var node = Box(s.Canvas, "btn", 0, 0, 160, 80);
         var btn = node.AddComponent<Button>();
         btn.Colors = ColorBlock.Default with { FadeDuration = 0.1f };
@@ -125,7 +125,7 @@ public class ButtonTests
     [Fact]
     public void A_settled_tint_follows_every_later_change()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var panel = s.Canvas.AddChild("panel");
         var group = panel.AddComponent<CanvasGroup>();
         var locked = s.Canvas.AddChild("locked");

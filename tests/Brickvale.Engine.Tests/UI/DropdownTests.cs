@@ -3,11 +3,15 @@ using static Brickvale.Engine.Tests.Input.UiScene;
 
 namespace Brickvale.Engine.Tests.UI;
 
-public class DropdownTests
+public sealed class DropdownTests : IDisposable
 {
-    private static (UiScene s, Dropdown dd, Text caption, List<int> changes) Make(float y = 200)
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private (UiScene s, Dropdown dd, Text caption, List<int> changes) Make(float y = 200)
     {
-        var s = new UiScene();
+        var s = _hosts.Add(new UiScene());
         var node = Box(s.Canvas, "dd", 0, y, 200, 50);
         var caption = node.AddChild("caption").Stretch().AddComponent<Text>();
         var dd = node.AddComponent<Dropdown>();

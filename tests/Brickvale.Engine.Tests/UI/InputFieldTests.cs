@@ -3,11 +3,15 @@ using static Brickvale.Engine.Tests.Input.UiScene;
 
 namespace Brickvale.Engine.Tests.UI;
 
-public class InputFieldTests
+public sealed class InputFieldTests : IDisposable
 {
-    private static (UiScene s, InputField field, Text text, Image placeholder, List<string> ended) Make(int limit = 0, InputContentType type = InputContentType.Standard)
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private (UiScene s, InputField field, Text text, Image placeholder, List<string> ended) Make(int limit = 0, InputContentType type = InputContentType.Standard)
     {
-        var s = new UiScene();
+        var s = _hosts.Add(new UiScene());
         var node = Box(s.Canvas, "name", 0, 100, 300, 60);
         var text = node.AddChild("text").Stretch().AddComponent<Text>();
         var placeholder = Box(node, "placeholder", 0, 0, 300, 60).GetComponent<Image>()!;

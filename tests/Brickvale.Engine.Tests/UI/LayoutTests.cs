@@ -27,7 +27,7 @@ public class LayoutTests
     [InlineData(TextAlign.BottomRight, 290f, 140f)]
     public void A_vertical_group_stacks_children_with_padding_spacing_and_alignment(TextAlign align, float x0, float y0)
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var panel = Box(s.Canvas, "panel", 0, 0, 400, 300);
         var g = panel.AddComponent<VerticalLayoutGroup>();
         g.Padding = new RectPadding(10, 10, 20, 0);
@@ -46,7 +46,7 @@ public class LayoutTests
     [Fact]
     public void A_horizontal_group_that_controls_and_expands_widths_shares_the_row()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var row = Box(s.Canvas, "row", 0, 0, 330, 60);
         var g = row.AddComponent<HorizontalLayoutGroup>();
         g.Spacing = 15;
@@ -71,7 +71,7 @@ public class LayoutTests
     [InlineData(GridConstraint.FixedRowCount, 3, GridStartAxis.Vertical, 110f, 0f)]
     public void A_grid_places_cells_in_order_along_its_start_axis(GridConstraint constraint, int count, GridStartAxis axis, float fourthX, float fourthY)
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var grid = Box(s.Canvas, "grid", 0, 0, 350, 400);
         var g = grid.AddComponent<GridLayoutGroup>();
         g.CellSize = new Vector2(100, 100);
@@ -88,7 +88,7 @@ public class LayoutTests
     [Fact]
     public void A_size_fitter_grows_a_list_to_its_rows_and_the_scroll_view_uses_the_new_size_at_once()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var view = Box(s.Canvas, "view", 0, 0, 200, 200);
         var content = view.AddChild("content");
         content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
@@ -120,7 +120,7 @@ public class LayoutTests
     [Fact]
     public void A_text_fitter_uses_the_measurer_the_host_provides()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         UiLateSystem.Get(s.Rt).TextMeasurer = (t, _) => new Vector2(t.PlainText.Length * 10, 30);
         var label = s.Canvas.AddChild("label");
         label.AddComponent<Text>().Value = "<b>hello</b>";

@@ -20,7 +20,7 @@ public class LogMaskTests
     [Fact]
     public void The_console_shows_the_masked_line_while_the_log_keeps_it()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var c = UiScene.Box(s.Canvas, "console", 0, 0, 500, 900).AddComponent<LogConsole>();
         s.Step();
         s.Rt.Log.Info("fetch https://h.example/a?key=SECRET");

@@ -4,12 +4,16 @@ using static Brickvale.Engine.Tests.Input.UiScene;
 
 namespace Brickvale.Engine.Tests.UI;
 
-public class ScrollRectTests
+public sealed class ScrollRectTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     // a 200 × 200 window on a 600-tall column that starts with its top edge showing
-    private static (UiScene s, ScrollRect scroll, Node content) Make(ScrollMovement movement, float contentHeight = 600, bool inertia = false)
+    private (UiScene s, ScrollRect scroll, Node content) Make(ScrollMovement movement, float contentHeight = 600, bool inertia = false)
     {
-        var s = new UiScene();
+        var s = _hosts.Add(new UiScene());
         var view = Box(s.Canvas, "view", 0, 0, 200, 200);
         view.AddComponent<RectMask2D>();
         var content = view.AddChild("content");

@@ -4,12 +4,16 @@ using static Brickvale.Engine.Tests.Input.UiScene;
 
 namespace Brickvale.Engine.Tests.UI;
 
-public class SliderTests
+public sealed class SliderTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     // a 400-wide track centred on the canvas: x = -200 is the minimum, x = 200 the maximum
-    private static (UiScene s, Slider slider, Node fill, Node handle, List<float> changes) Make(SliderDirection dir = SliderDirection.LeftToRight)
+    private (UiScene s, Slider slider, Node fill, Node handle, List<float> changes) Make(SliderDirection dir = SliderDirection.LeftToRight)
     {
-        var s = new UiScene();
+        var s = _hosts.Add(new UiScene());
         var root = Box(s.Canvas, "slider", 0, 0, 400, 40);
         var fillArea = root.AddChild("fill area").Stretch();
         var fill = Box(fillArea, "fill", 0, 0, 0, 0);

@@ -29,7 +29,8 @@ public class ToggleTests
     [Fact]
     public void A_click_flips_a_free_toggle_and_its_tick_follows()
     {
-        var (s, t, changes) = Row(1);
+        using var s = new UiScene();
+        var (_, t, changes) = Row(1, scene: s);
         Assert.False(t[0].Graphic!.Enabled);
         Click(s, 0);
         Assert.True(t[0].IsOn);
@@ -43,7 +44,7 @@ public class ToggleTests
     [Fact]
     public void In_a_group_turning_one_on_turns_the_other_off()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var group = s.Canvas.AddChild("group").AddComponent<ToggleGroup>();
         var (_, t, changes) = Row(3, group, s);
         s.Step(); // the group's start turns the first one on
@@ -65,7 +66,7 @@ public class ToggleTests
     [Fact]
     public void Setting_from_code_respects_the_group_and_can_stay_silent()
     {
-        var s = new UiScene();
+        using var s = new UiScene();
         var group = s.Canvas.AddChild("group").AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
         var (_, t, changes) = Row(2, group, s);

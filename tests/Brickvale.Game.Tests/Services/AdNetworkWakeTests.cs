@@ -15,7 +15,8 @@ public sealed class AdNetworkWakeTests
     [MemberData(nameof(Work))]
     public void An_idle_network_keeps_its_timing_for_new_work(string work)
     {
-        var rt = new Runtime(1);
+        using var game = TestHost.Bare().Start();
+        var rt = game.Runtime;
         var net = new Node("Ads", runtime: rt).AddComponent<SimulatedAdNetwork>();
         net.Config = new AdNetworkSettings { FillRate = 1, DisplayFailureRate = 0, InitSeconds = 0.5f, LoadSeconds = 1f, InterstitialCloseDelay = 2f, BannerRefreshSeconds = 4f };
         var log = new List<(string what, double at)>();

@@ -36,10 +36,9 @@ public sealed class NetworkReachabilityTests
         finally { dir.Delete(true); }
     }
 
-    [Fact]
+    [LinuxFact("the answer comes from /sys/class/net")]
     public void On_this_machine_the_answer_is_the_framework_s()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var framework = NetworkInterface.GetAllNetworkInterfaces().Any(n =>
             n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType is not (NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel));
         Assert.Equal(framework, NetworkReachability.IsAvailable());

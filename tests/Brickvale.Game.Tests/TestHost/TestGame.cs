@@ -6,7 +6,8 @@ namespace Brickvale.Game.Tests;
 /// <summary>
 /// One game under test, read as a player's session: do this, wait until that, check. Time moves
 /// only when a step runs frames on the fixed clock; input goes in through the real pointer and key
-/// path. Disposing quits the game (the store is written) and deletes a data folder it made.
+/// path. Disposing quits the game (the store is written), deletes a data folder it made, and fails
+/// the test when a script threw that the test did not ask for (<see cref="ExpectScriptExceptions{T}"/>).
 /// </summary>
 internal sealed partial class TestGame : IDisposable
 {
@@ -17,6 +18,8 @@ internal sealed partial class TestGame : IDisposable
     private readonly TestFolder? _ownDir;
     private readonly Runtime? _bare;
     private GameHost? _host;
+    private ScriptExceptionCheck _check = null!;
+    private bool _disposed;
 
     public TestGame(TestHostBuilder setup)
     {
@@ -26,6 +29,7 @@ internal sealed partial class TestGame : IDisposable
         if (setup.Mode == TestHostMode.Bare)
         {
             _bare = new Runtime(setup.SeedValue, new Log { Echo = null });
+            _check = new ScriptExceptionCheck(_bare, "bare runtime");
             BuildBare();
             return;
         }
@@ -42,6 +46,7 @@ internal sealed partial class TestGame : IDisposable
     private void Launch(int seed, bool firstLaunch, bool waitForDeal)
     {
         _host = new GameHost(_setup.Options(DataDir, seed, firstLaunch));
+        _check = new ScriptExceptionCheck(_host.Runtime, firstLaunch ? "game" : "relaunched game");
         Runtime.MakeCurrent();
         if (Mode == TestHostMode.Board)
         {
@@ -60,6 +65,7 @@ internal sealed partial class TestGame : IDisposable
     public TestGame Relaunch(int seed = 2, bool ready = true)
     {
         Host.Dispose();
+        _check.AssertNone();
         Launch(seed, firstLaunch: false, ready);
         return this;
     }
@@ -186,9 +192,24 @@ internal sealed partial class TestGame : IDisposable
 
     public string LogTail(int lines) => string.Join("\n", Log.Lines.TakeLast(lines).Select(l => l.Text));
 
+    /// <summary>
+    /// For a test that makes a script throw on purpose: the exceptions the runtime caught since the
+    /// last call, each a <typeparamref name="T"/> from a place naming <paramref name="where"/> (a
+    /// script's type, a node's name); at least one must have come. They then no longer fail the test.
+    /// </summary>
+    public IReadOnlyList<CaughtException> ExpectScriptExceptions<T>(string where) where T : Exception => _check.Expect<T>(where);
+
     public void Dispose()
     {
-        _host?.Dispose();
-        _ownDir?.Dispose();
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            _host?.Dispose();
+            _bare?.Dispose();
+            // after the teardown: what scripts throw on the way out counts too
+            _check.AssertNone();
+        }
+        finally { _ownDir?.Dispose(); }
     }
 }

@@ -9,7 +9,7 @@ public class ButtonEffectTests
     [Fact]
     public void A_wobble_with_no_speed_never_moves()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var w = rig.Part<ButtonVibrate>(rig.Root, "Gift");
         w.minVelocity = 0f;
         w.maxVelocity = 0f;
@@ -21,7 +21,7 @@ public class ButtonEffectTests
     [Fact]
     public void A_wobble_tilts_each_way_twice_returns_to_rest_and_pauses_between_cycles()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var node = rig.Root.AddChild("Gift");
         node.LocalRotationZ = 5f; // the rest pose is wherever the button sits
         var w = node.AddComponent<ButtonVibrate>();
@@ -53,7 +53,7 @@ public class ButtonEffectTests
     [Fact]
     public void A_pulse_goes_through_its_factors_back_to_rest_then_again()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var p = rig.Part<ButtonHeartBeat>(rig.Root, "Play");
         p.partScale = [1.2f, 0.9f];
         p.minVelocity = 3f;
@@ -78,7 +78,7 @@ public class ButtonEffectTests
     [Fact]
     public void A_pulse_without_factors_does_nothing()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var p = rig.Part<ButtonHeartBeat>(rig.Root, "Play");
         p.minVelocity = 5f;
         rig.Step(120);
@@ -95,7 +95,7 @@ public class ButtonEffectTests
     public void Edited_pulse_settings_are_put_in_order(bool randomDelay, bool isDelay, float minD, float maxD, float expMinD, float expMaxD,
         bool randomSpeed, float minV, float maxV, float expMinV, float expMaxV)
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var p = rig.Part<ButtonHeartBeat>(rig.Root, "Play");
         p.isRandomDelay = randomDelay;
         p.isDelay = isDelay;
@@ -111,7 +111,7 @@ public class ButtonEffectTests
     [Fact]
     public void Random_pauses_stay_within_their_bounds()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var w = rig.Part<ButtonVibrate>(rig.Root, "Gift");
         w.isRandomDelay = true;
         w.minDelay = 1f;
@@ -131,7 +131,7 @@ public class ButtonEffectTests
     [Fact]
     public void A_sweep_runs_from_start_to_end_and_starts_over()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var node = rig.Root.AddChild("Shine");
         node.AnchoredPosition = new Vector2(99, 99);
         var s = node.AddComponent<ButtonRepeat>();
@@ -158,7 +158,7 @@ public class ButtonEffectTests
     [InlineData(-60f, 60f, 0f)]   // no speed
     public void A_sweep_that_cannot_move_stays_at_its_start(float startX, float endX, float velocity)
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var s = rig.Part<ButtonRepeat>(rig.Root, "Shine");
         s.StartPoint = new Vector2(startX, 0);
         s.EndPoint = new Vector2(endX, 0);
@@ -170,7 +170,7 @@ public class ButtonEffectTests
     [Fact]
     public void Edited_sweep_speed_is_never_negative()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var s = rig.Part<ButtonRepeat>(rig.Root, "Shine");
         s.velocity = -3f;
         s.OnValidate();

@@ -3,11 +3,15 @@ using Ilvo.Collections;
 
 namespace Brickvale.Game.Tests.UiAnim;
 
-public class HoldAndClockTests
+public sealed class HoldAndClockTests : IDisposable
 {
-    private static (TestGame rig, HoldAndClickButton b, List<string> heard) Hold()
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private (TestGame rig, HoldAndClickButton b, List<string> heard) Hold()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        var rig = _hosts.Add(TestHost.Bare().WithCanvas().Start());
         var b = rig.Part<HoldAndClickButton>(rig.Root, "Hold");
         b._holdDuration = 0.5f;
         var heard = new List<string>();
@@ -65,7 +69,7 @@ public class HoldAndClockTests
     [InlineData(7260, "0201")]
     public void The_four_digit_clock_text(int number, string expected)
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var clock = rig.Part<AClock>(rig.Root, "Clock");
         clock.txtDisplay = Enumerable.Range(0, 4).Select(i => rig.Root.AddChild($"D{i}").AddComponent<Text>()).ToArray();
         clock.Number = number;
@@ -75,7 +79,7 @@ public class HoldAndClockTests
     [Fact]
     public void The_hour_form_never_runs_back_and_the_clock_resets_and_colours_every_digit()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var clock = rig.Part<AClock>(rig.Root, "Clock");
         var digits = Enumerable.Range(0, 4).Select(i => rig.Root.AddChild($"D{i}").AddComponent<Text>()).ToArray();
         clock.txtDisplay = digits;
@@ -105,7 +109,7 @@ public class HoldAndClockTests
     [InlineData(int.MinValue, "-21")]
     public void The_three_digit_counter_text(int number, string expected)
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var clock = rig.Part<BitClock>(rig.Root, "Counter");
         clock.txtDisplay = Enumerable.Range(0, 3).Select(i => rig.Root.AddChild($"D{i}").AddComponent<Text>()).ToArray();
         clock.Number = number;

@@ -4,11 +4,15 @@ using Hexlet.UI.Animation;
 
 namespace Brickvale.Game.Tests.UiAnim;
 
-public class MenuAnimTests
+public sealed class MenuAnimTests : IDisposable
 {
-    private static (TestGame rig, MenuAnim anim, MenuAnimItemMove move) Popup(float showTime = 0.5f, float hideTime = 0.5f)
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private (TestGame rig, MenuAnim anim, MenuAnimItemMove move) Popup(float showTime = 0.5f, float hideTime = 0.5f)
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        var rig = _hosts.Add(TestHost.Bare().WithCanvas().Start());
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnim>();
         var move = rig.Part<MenuAnimItemMove>(popup, "Frame");
@@ -99,7 +103,7 @@ public class MenuAnimTests
     [Fact]
     public void An_active_part_follows_its_own_show_and_hide_delays()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnim>();
         var dim = rig.Part<MenuAnimItemActive>(popup, "Dim");
@@ -136,7 +140,7 @@ public class MenuAnimTests
     [Fact]
     public void Scale_and_size_parts_and_set_state()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnim>();
         var scale = rig.Part<MenuAnimItemScale>(popup, "Frame");
@@ -171,7 +175,7 @@ public class MenuAnimTests
     [Fact]
     public void Editing_values_raises_negative_times_and_puts_the_part_in_its_pose()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var move = rig.Part<MenuAnimItemMove>(rig.Root, "Frame");
         move.hidePos = new Vector2(500, 0);
         move.showTime = -2f;

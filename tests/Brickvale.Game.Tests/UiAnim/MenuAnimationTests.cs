@@ -9,7 +9,7 @@ public class MenuAnimationTests
     [Fact]
     public void The_second_kit_moves_scales_fades_and_switches_its_parts()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnimation>();
 
@@ -67,7 +67,7 @@ public class MenuAnimationTests
     [Fact]
     public void A_time_of_0_jumps_on_the_next_frame_that_has_time()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var popup = rig.Root.AddChild("Popup");
         var anim = popup.AddComponent<MenuAnimation>();
         var move = rig.Part<MenuItemMOVE>(popup, "Frame");
@@ -97,7 +97,7 @@ public class MenuAnimationTests
     [InlineData(MoveType.BOT, 3f, -1200f, 0.5f)]
     public void Auto_hide_pose_follows_the_move_type(MoveType type, float x, float y, float time)
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         rig.Runtime.SetScreenSize(540, 960);
         var move = rig.Part<MenuItemMOVE>(rig.Root, "Frame");
         move.type = type;
@@ -116,7 +116,7 @@ public class MenuAnimationTests
     [Fact]
     public void The_manager_is_one_per_scene()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         var made = MenuAnimationManager.Instance;
         Assert.Equal("Controller", made.Node.Name);
         Assert.Same(made, MenuAnimationManager.Instance);
@@ -126,7 +126,7 @@ public class MenuAnimationTests
         Assert.True(second.IsDestroyed);
         Assert.Same(made, MenuAnimationManager.Instance);
 
-        var other = TestHost.Bare().WithCanvas().Start();
+        using var other = TestHost.Bare().WithCanvas().Start();
         var placed = new Node("Placed", null, other.Runtime).AddComponent<MenuAnimationManager>();
         Assert.Same(placed, MenuAnimationManager.Instance);
     }

@@ -4,11 +4,15 @@ using Hexlet.UI.FixResolution;
 
 namespace Brickvale.Game.Tests.UiAnim;
 
-public class ScreenFittingTests
+public sealed class ScreenFittingTests : IDisposable
 {
-    private static (TestGame rig, global::FixResolutionCanvas fit, CanvasScaler scaler) Fitted(int width, int height)
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private (TestGame rig, global::FixResolutionCanvas fit, CanvasScaler scaler) Fitted(int width, int height)
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        var rig = _hosts.Add(TestHost.Bare().WithCanvas().Start());
         rig.Runtime.SetScreenSize(width, height);
         var canvas = new Node("Canvas", null, rig.Runtime) { IsRect = true };
         canvas.AddComponent<Canvas>();
@@ -117,7 +121,7 @@ public class ScreenFittingTests
     [Fact]
     public void A_wide_window_shows_the_column_centred_over_a_backdrop_that_covers_the_window()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         rig.Runtime.SetScreenSize(1280, 720);
         var canvas = UiKit.Canvas(rig.Runtime, "Menu", 10);
         var second = UiKit.Canvas(rig.Runtime, "Popups", 20);
@@ -155,7 +159,7 @@ public class ScreenFittingTests
     [InlineData(800, 1600, 1920, 1080)] // and back
     public void The_backdrop_keeps_covering_the_window_as_it_is_resized(int w0, int h0, int w1, int h1)
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         UiLateSystem.Get(rig.Runtime); // the layout pass, which refits every canvas to the window each frame
         rig.Runtime.SetScreenSize(w0, h0);
         UiKit.Canvas(rig.Runtime, "Menu", 10);
@@ -211,7 +215,7 @@ public class ScreenFittingTests
     [Fact]
     public void The_table_fitter_applies_its_row_on_creation_and_on_resize_or_keeps_the_scaler_when_empty()
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         rig.Runtime.SetScreenSize(500, 1000);
         var node = new Node("Canvas", null, rig.Runtime) { IsRect = true };
         var scaler = node.AddComponent<CanvasScaler>();
@@ -242,7 +246,7 @@ public class ScreenFittingTests
     [InlineData(1080, 1920, 0.5f)]
     public void Very_tall_screens_keep_the_reference_width(int width, int height, float expected)
     {
-        var rig = TestHost.Bare().WithCanvas().Start();
+        using var rig = TestHost.Bare().WithCanvas().Start();
         rig.Runtime.SetScreenSize(width, height);
         new Node("Controller", null, rig.Runtime).AddComponent<GameController>();
         var node = new Node("Canvas", null, rig.Runtime) { IsRect = true };

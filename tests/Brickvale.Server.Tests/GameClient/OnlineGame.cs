@@ -6,7 +6,8 @@ namespace Brickvale.Server.Tests.GameClient;
 /// <summary>
 /// The whole game, headless, with its online settings pointing at a loopback server. Frames are
 /// stepped on the game's fixed clock; while waiting for the network a little real time passes
-/// between frames so the answers can come in.
+/// between frames so the answers can come in. Disposing it fails the test when a script threw
+/// (a web completion's handler, say).
 /// </summary>
 public sealed class OnlineGame : IDisposable
 {
@@ -30,7 +31,10 @@ public sealed class OnlineGame : IDisposable
                 prime?.Invoke(h.Store);
             },
         });
+        _check = new ScriptExceptionCheck(Host.Runtime, "online game", Host.Dispose);
     }
+
+    private readonly ScriptExceptionCheck _check;
 
     public static Dictionary<string, string> Settings(string baseUrl) => new()
     {
@@ -128,7 +132,10 @@ public sealed class OnlineGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { _check.Dispose(); }
+        finally
+        {
+            try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }
