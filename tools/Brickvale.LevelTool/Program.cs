@@ -13,12 +13,14 @@ switch (cmd)
         return Generate(resources);
     case "check":
         return Check(resources);
+    case "boards":
+        return Boards.Run(resources, args.Skip(1).ToArray());
     case "record":
         return Recorder.Run(root, args.Skip(1).ToArray());
     case "sweep":
         return Check(resources) != 0 ? 1 : Sweep.Run(resources, args.Skip(1).ToArray());
     default:
-        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check | sweep [--games N] | record --level N [--seed S] [--lose] --out FILE");
+        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check | boards [--sheet FILE.png] | sweep [--games N] | record --level N [--seed S] [--lose] --out FILE");
         return 2;
 }
 
@@ -29,10 +31,18 @@ static int Generate(string resources)
     Directory.CreateDirectory(levelsDir);
     Directory.CreateDirectory(dataDir);
     foreach (var old in Directory.GetFiles(levelsDir, "Level_*.json")) File.Delete(old);
+    var unfit = Pictures.Problems();
+    if (unfit.Count > 0)
+    {
+        foreach (var p in unfit) Console.WriteLine("error: " + p);
+        Console.WriteLine($"{unfit.Count} problem(s) in the board pictures; nothing written");
+        return 1;
+    }
     var levels = Design.MakeLevels(Design.Tuning.Default);
+    var chapters = Design.MakeChapters();
     foreach (var l in levels) File.WriteAllText(Path.Combine(levelsDir, LevelFile.FileName(l.ID)), LevelFile.Write(l));
-    File.WriteAllText(Path.Combine(dataDir, "ChapterData.json"), DataFiles.WriteChapters(Design.MakeChapters()));
-    File.WriteAllText(Path.Combine(dataDir, "RewardData.json"), DataFiles.WriteChests(Design.MakeChests()));
+    File.WriteAllText(Path.Combine(dataDir, "ChapterData.json"), DataFiles.WriteChapters(chapters));
+    File.WriteAllText(Path.Combine(dataDir, "RewardData.json"), DataFiles.WriteChests(Design.MakeChests(chapters)));
     File.WriteAllText(Path.Combine(dataDir, "ElementData.json"), DataFiles.WriteElements(Design.MakeElements()));
     Console.WriteLine($"wrote {levels.Count} levels, {Design.Chapters} chapters, the chest and element tables under {resources}");
     return Check(resources);
@@ -60,7 +70,7 @@ static int Check(string resources)
         catch (AdventureJson.FormatException ex) { problems.Add(ex.Message); }
     }
     if (chapters != null) problems.AddRange(LevelChecks.CheckAll(levels, chapters, elements));
-    if (chests != null) problems.AddRange(LevelChecks.CheckChests(chests));
+    if (chests != null) problems.AddRange(LevelChecks.CheckChests(chests, chapters));
 
     Console.WriteLine($"{levels.Count} levels read; {levels.Count(l => l.Mode == AdventureMode.SCORE)} score, {levels.Count(l => l.Mode == AdventureMode.COLLECT)} collect");
     foreach (var p in problems) Console.WriteLine("error: " + p);
