@@ -22,14 +22,15 @@ public static class Design
         "Gas Giants", "Ice Giants", "Titan Twins", "Deep Space", "Heart of the Sun",
     ];
 
-    // The element types each chapter brings in; a chapter's levels use these and the earlier ones.
+    // The element types each chapter brings in, on its theme; a chapter's levels use these and the
+    // earlier ones.
     private static readonly ElementType[][] NewElements =
     [
-        [ElementType.ROCKET, ElementType.METEOR],
-        [ElementType.MOON, ElementType.EARTH],
-        [ElementType.MARS, ElementType.PHOBOS],
-        [ElementType.DEIMOS, ElementType.VENUS],
-        [ElementType.MERCURY, ElementType.HUBBLE_TELESCOPE],
+        [ElementType.ROCKET, ElementType.EARTH],
+        [ElementType.METEOR],
+        [ElementType.MOON],
+        [ElementType.MARS, ElementType.PHOBOS, ElementType.DEIMOS],
+        [ElementType.MERCURY, ElementType.VENUS, ElementType.HUBBLE_TELESCOPE],
         [ElementType.JUPITER, ElementType.SATURN],
         [ElementType.URANUS, ElementType.NEPTUNE],
         [ElementType.DARK_TITAN, ElementType.LIGHT_TITAN],
@@ -146,6 +147,11 @@ public static class Design
     {
         // the very first level teaches the goal: two bars that one straight piece joins into a line
         [1] = k => k with { BoardCells = 6, Picture = "bars" },
+        // the first chapter ends on a countdown and a launch
+        [17] = k => k with { Picture = "three" },
+        [18] = k => k with { Picture = "two" },
+        [19] = k => k with { Picture = "one" },
+        [20] = k => k with { Picture = "big rocket" },
         // scattered boards (frost, mandala) put each element on lines of its own: they make score
         // levels, and their neighbours' pictures the collect levels
         [127] = k => k with { Picture = "hexagon" },
