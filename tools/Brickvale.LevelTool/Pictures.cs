@@ -53,13 +53,15 @@ public static class Pictures
     /// level, a full row or column, a picture without cells, two pictures of one board (the same
     /// cells turned, mirrored or moved).
     /// </summary>
-    public static List<string> Problems()
+    public static List<string> Problems() => Problems(Pools);
+
+    public static List<string> Problems(IReadOnlyList<IReadOnlyList<Picture>> pools)
     {
         var problems = new List<string>();
         var seen = new Dictionary<ulong, Picture>();
-        for (var g = 0; g < Pools.Count; g++)
-            if (Pools[g].Count != PoolSize) problems.Add($"pictures of chapter {g + 1}: {Pools[g].Count}, one per level would be {PoolSize}");
-        foreach (var p in All)
+        for (var g = 0; g < pools.Count; g++)
+            if (pools[g].Count != PoolSize) problems.Add($"pictures of chapter {g + 1}: {pools[g].Count}, one per level would be {PoolSize}");
+        foreach (var p in pools.SelectMany(x => x))
         {
             var mask = p.Mask;
             if (mask == 0) problems.Add($"picture '{p.Name}' has no filled cell");
