@@ -67,7 +67,16 @@ internal static class SheetKit
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot make the folder {dir} for {Path.GetFileName(full)}: {ex.Message}", ex);
+        }
+        // raylib's own notes ("image exported successfully") would only repeat what the tool says
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         if (!Brickvale.Desktop.Render.PngFile.Write(full, c.Width, c.Height, c.ToStraightBytes()))
             throw new IOException($"could not write {full}");
     }
