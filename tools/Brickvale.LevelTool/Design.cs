@@ -2,9 +2,15 @@ namespace Brickvale.LevelTool;
 
 /// <summary>
 /// The level designer's rules, written down so the whole set can be made again: ten chapters of
-/// twenty levels, score and collect levels mixed from the start, boards drawn from pictures, and a
+/// twenty levels, each level on a board picture of its own, score levels first and collect levels
+/// soon after, one kind of element at a time in the first chapter and mixed kinds later, and a
 /// difficulty that climbs inside a chapter and from one chapter to the next.
 /// </summary>
+/// <remarks>
+/// Every level is made from its <see cref="Knobs"/>: the chapter curve (<see cref="KnobsOf"/>)
+/// plans them, <see cref="Tweaks"/> changes them level by level, and <see cref="MakeLevels"/>
+/// turns them into a level. A tuning pass works on those two places and nothing else.
+/// </remarks>
 public static class Design
 {
     public const int Chapters = 10;
@@ -16,14 +22,15 @@ public static class Design
         "Gas Giants", "Ice Giants", "Titan Twins", "Deep Space", "Heart of the Sun",
     ];
 
-    // The element types each chapter brings in; a chapter's levels use these and the earlier ones.
+    // The element types each chapter brings in, on its theme; a chapter's levels use these and the
+    // earlier ones.
     private static readonly ElementType[][] NewElements =
     [
-        [ElementType.ROCKET, ElementType.METEOR],
-        [ElementType.MOON, ElementType.EARTH],
-        [ElementType.MARS, ElementType.PHOBOS],
-        [ElementType.DEIMOS, ElementType.VENUS],
-        [ElementType.MERCURY, ElementType.HUBBLE_TELESCOPE],
+        [ElementType.ROCKET, ElementType.EARTH],
+        [ElementType.METEOR],
+        [ElementType.MOON],
+        [ElementType.MARS, ElementType.PHOBOS, ElementType.DEIMOS],
+        [ElementType.MERCURY, ElementType.VENUS, ElementType.HUBBLE_TELESCOPE],
         [ElementType.JUPITER, ElementType.SATURN],
         [ElementType.URANUS, ElementType.NEPTUNE],
         [ElementType.DARK_TITAN, ElementType.LIGHT_TITAN],
@@ -33,6 +40,11 @@ public static class Design
 
     private static readonly int[] KeyPerLevel = [1, 1, 1, 2, 2, 2, 3, 3, 3, 4];
     private static readonly int[] KeyGift = [5, 5, 6, 8, 10, 12, 14, 16, 18, 20];
+
+    /// <summary>Chests open about every half chapter: chest n at the keys owned after level 10 × n.</summary>
+    public const int LevelsPerChest = 10;
+
+    private static readonly int[] ChestRewards = [1, 1, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 5, 6, 6, 6, 7, 7, 8];
 
     public static ChapterData MakeChapters()
     {
@@ -51,11 +63,33 @@ public static class Design
         return new ChapterData { listChapter = list };
     }
 
-    public static RewardData MakeChests()
+    /// <summary>
+    /// The chests, their targets taken from what playing pays without videos: chest n wants the
+    /// keys owned once level 10 × n is won (and every gift of the chapters finished by then is
+    /// taken), rounded down to a multiple of 5. So each chest opens on time for a player who never
+    /// watches a video, and sooner for one who doubles payments; the last wants at most the keys
+    /// of the whole adventure.
+    /// </summary>
+    public static RewardData MakeChests(ChapterData chapters)
     {
-        int[] targets = [10, 25, 45, 70, 100, 135, 175, 220, 270, 325, 385, 450, 520, 600, 690, 790, 900, 1020, 1150, 1300];
-        int[] rewards = [1, 1, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 5, 6, 6, 6, 7, 7, 8];
-        return new RewardData { listReward = targets.Select((t, i) => new ChestReward { ID = i + 1, target = t, reward = rewards[i] }).ToArray() };
+        var list = new List<ChestReward>();
+        for (var n = 1; n <= ChestRewards.Length; n++)
+        {
+            var level = Math.Min(n * LevelsPerChest, chapters.LastLevel);
+            var target = KeysOwnedAfter(chapters, level) / 5 * 5;
+            // targets rise, even where two chests would land on one multiple of 5
+            if (list.Count > 0 && target <= list[^1].target) target = list[^1].target + 1;
+            list.Add(new ChestReward { ID = n, target = target, reward = ChestRewards[n - 1] });
+        }
+        return new RewardData { listReward = list.ToArray() };
+    }
+
+    /// <summary>Keys owned, without videos, once every level up to <paramref name="level"/> is won and the gifts of finished chapters taken.</summary>
+    public static int KeysOwnedAfter(ChapterData chapters, int level)
+    {
+        var keys = 0;
+        for (var id = 1; id <= level; id++) keys += chapters.KeysForWin(id);
+        return keys + chapters.listChapter.Where(c => c.MaxLevel <= level).Sum(c => c.keyGift);
     }
 
     public static ElementData MakeElements() => new()
@@ -64,12 +98,31 @@ public static class Design
             .Select(t => new ElementTexture { Type = t, Graphic = t.ToString().ToLowerInvariant() }).ToArray(),
     };
 
-    /// <summary>Collect levels at positions 1, 3 and 4 of every five; the others are score levels.</summary>
-    public static AdventureMode ModeOf(int local) => (local % 5) is 1 or 3 or 4 ? AdventureMode.COLLECT : AdventureMode.SCORE;
+    /// <summary>
+    /// Collect levels at positions 1, 3 and 4 of every five; the others are score levels. The
+    /// first chapter opens with three score levels before its first collect level.
+    /// </summary>
+    public static AdventureMode ModeOf(int chapter, int local) =>
+        chapter == 0 && local < 3 ? AdventureMode.SCORE
+        : (local % 5) is 1 or 3 or 4 ? AdventureMode.COLLECT : AdventureMode.SCORE;
 
-    /// <summary>The knobs that make one level harder than the one before it.</summary>
-    public readonly record struct Knobs(int TargetTens, int BoardCells, int Types, int PerType, double OnBoardShare);
+    /// <summary>
+    /// What one level is made of, the knobs a tuning pass turns:
+    /// <list type="bullet">
+    /// <item><see cref="TargetTens"/>: a score level's target, in tens;</item>
+    /// <item><see cref="BoardCells"/>: the prepared density, the number of filled cells the level
+    /// plans for (it gets the picture of its chapter that fits best, <see cref="Picture"/> names one outright);</item>
+    /// <item><see cref="Types"/> and <see cref="PerType"/>: a collect level's element kinds and how
+    /// many of each it wants;</item>
+    /// <item><see cref="OnBoardShare"/>: the shape help of a collect level, the share of each
+    /// target that waits on the board; the rest comes on the shapes dealt (which may offer a
+    /// quarter more than the target).</item>
+    /// </list>
+    /// </summary>
+    public readonly record struct Knobs(
+        AdventureMode Mode, int TargetTens, int BoardCells, int Types, int PerType, double OnBoardShare, string? Picture = null);
 
+    /// <summary>The chapter curve: what a level plans for by its chapter and its place in it.</summary>
     public static Knobs KnobsOf(int chapter, int local, Tuning t)
     {
         var ramp = local / (double)(LevelsPerChapter - 1);
@@ -80,9 +133,39 @@ public static class Design
         var tens = (int)Math.Round(t.ScoreBase + t.ScoreSpan * d, MidpointRounding.AwayFromZero);
         tens = (int)(Math.Round(tens / 5.0) * 5);
         var cells = (int)Math.Round(6 + 22 * d);
-        var types = chapter < 2 ? (local >= 10 ? 2 : 1) : chapter < 6 ? 2 : (local >= 8 ? 3 : 2);
+        // the first chapter teaches one kind of element at a time; later ones mix two, then three
+        var types = chapter == 0 ? 1 : chapter == 1 ? (local >= 10 ? 2 : 1) : chapter < 6 ? 2 : (local >= 8 ? 3 : 2);
         var per = (int)Math.Round(t.CollectBase + t.CollectSpan * d / types);
-        return new Knobs(Math.Max(10, tens), cells, types, Math.Max(2, per), 0.45 + 0.15 * d);
+        return new Knobs(ModeOf(chapter, local), Math.Max(10, tens), cells, types, Math.Max(2, per), 0.45 + 0.15 * d);
+    }
+
+    /// <summary>
+    /// Changes to single levels on top of the chapter curve, by level number: where a tuning pass
+    /// moves one level's target, density, elements or shape help without touching its neighbours.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, Func<Knobs, Knobs>> Tweaks = new Dictionary<int, Func<Knobs, Knobs>>
+    {
+        // the very first level teaches the goal: two bars that one straight piece joins into a line
+        [1] = k => k with { BoardCells = 6, Picture = "bars" },
+        // the first chapter ends on a countdown and a launch
+        [17] = k => k with { Picture = "three" },
+        [18] = k => k with { Picture = "two" },
+        [19] = k => k with { Picture = "one" },
+        [20] = k => k with { Picture = "big rocket" },
+        // scattered boards (frost, mandala) put each element on lines of its own: they make score
+        // levels, and their neighbours' pictures the collect levels
+        [127] = k => k with { Picture = "hexagon" },
+        [128] = k => k with { Picture = "frost" },
+        [190] = k => k with { Picture = "sunrise" },
+        [191] = k => k with { Picture = "mandala" },
+    };
+
+    /// <summary>The knobs of one level: the chapter curve, then its tweak.</summary>
+    public static Knobs Plan(int id, Tuning t)
+    {
+        var (g, j) = ((id - 1) / LevelsPerChapter, (id - 1) % LevelsPerChapter);
+        var k = KnobsOf(g, j, t);
+        return Tweaks.TryGetValue(id, out var tweak) ? tweak(k) : k;
     }
 
     public sealed record Tuning(double ScoreBase, double ScoreSpan, double CollectBase, double CollectSpan)
@@ -93,51 +176,57 @@ public static class Design
     public static List<LevelData> MakeLevels(Tuning tuning)
     {
         var levels = new List<LevelData>();
-        string? lastPicture = null;
         for (var g = 0; g < Chapters; g++)
+        {
+            var plans = Enumerable.Range(0, LevelsPerChapter).Select(j => Plan(g * LevelsPerChapter + j + 1, tuning)).ToList();
+            var pictures = AssignPictures(g, plans);
             for (var j = 0; j < LevelsPerChapter; j++)
             {
                 var id = g * LevelsPerChapter + j + 1;
                 var rng = new Random(7919 * id + 17);
-                var k = KnobsOf(g, j, tuning);
-                var mode = ModeOf(j);
-                // the very first level teaches the goal on a near-empty board
-                if (id == 1) k = k with { BoardCells = 4 };
-                var pic = PickPicture(k.BoardCells, rng, lastPicture);
-                lastPicture = pic.Name;
-                var grid = Pictures.Look(pic, rng.Next(8));
-                BreakFullLines(grid);
-                var level = new LevelData { ID = id, Mode = mode };
-                if (id == 1) grid = FirstLevelGrid();
-                if (mode == AdventureMode.SCORE)
+                var k = plans[j];
+                var grid = Pictures.Grid(pictures[j]);
+                var level = new LevelData { ID = id, Mode = k.Mode };
+                if (k.Mode == AdventureMode.SCORE)
                 {
                     level.TargetScore = k.TargetTens;
                     foreach (var (r, c, _) in Cells(grid)) level.LevelBoard.Add(new BoardNode(r, c, ElementType.NULL));
                 }
                 else
                 {
-                    var types = TypesFor(g, k.Types, rng);
+                    var types = TypesFor(g, j, k.Types, rng);
                     foreach (var t in types) level.ListTargetElement.Add(new TargetElement(t, k.PerType));
                     PlaceElements(level, grid, types, k, rng);
                 }
                 levels.Add(level);
             }
+        }
         return levels;
     }
 
-    private static char[,] FirstLevelGrid()
+    /// <summary>
+    /// Gives every level of a chapter its own picture from the chapter's pool: a level that names
+    /// one gets it, the others get the rest matched by density (the sparsest picture to the level
+    /// planning the fewest cells, and so on up), so the pool is used once through.
+    /// </summary>
+    public static Pictures.Picture[] AssignPictures(int chapter, IReadOnlyList<Knobs> plans)
     {
-        var g = new char[8, 8];
-        for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) g[r, c] = '.';
-        // two bars that one straight piece completes
-        foreach (var c in new[] { 0, 1, 2, 5, 6, 7 }) g[7, c] = '#';
-        return g;
-    }
-
-    private static Pictures.Picture PickPicture(int cells, Random rng, string? last)
-    {
-        var ranked = Pictures.All.Where(p => p.Name != last).OrderBy(p => Math.Abs(p.Cells - cells)).ThenBy(_ => rng.Next()).Take(4).ToList();
-        return ranked[rng.Next(ranked.Count)];
+        var pool = Pictures.Pools[chapter];
+        if (pool.Count < plans.Count) throw new InvalidOperationException($"chapter {chapter + 1} has {pool.Count} board pictures for {plans.Count} levels");
+        var result = new Pictures.Picture[plans.Count];
+        var free = pool.ToList();
+        for (var j = 0; j < plans.Count; j++)
+        {
+            if (plans[j].Picture is not { } name) continue;
+            var p = free.FirstOrDefault(x => x.Name == name)
+                ?? throw new InvalidOperationException($"level {chapter * LevelsPerChapter + j + 1} wants picture '{name}', which is not a free picture of chapter {chapter + 1}");
+            result[j] = p;
+            free.Remove(p);
+        }
+        var open = Enumerable.Range(0, plans.Count).Where(j => result[j] == null).OrderBy(j => plans[j].BoardCells).ThenBy(j => j).ToList();
+        var byDensity = free.Select((p, i) => (p, i)).OrderBy(x => x.p.Cells).ThenBy(x => x.i).Select(x => x.p).ToList();
+        for (var i = 0; i < open.Count; i++) result[open[i]] = byDensity[i];
+        return result;
     }
 
     private static IEnumerable<(int r, int c, char ch)> Cells(char[,] g)
@@ -147,21 +236,17 @@ public static class Design
                 if (g[r, c] != '.') yield return (r, c, g[r, c]);
     }
 
-    /// <summary>A prepared board never starts with a full line: the middle cell of one gives way.</summary>
-    public static void BreakFullLines(char[,] g)
-    {
-        for (var r = 0; r < 8; r++)
-            if (Enumerable.Range(0, 8).All(c => g[r, c] != '.')) g[r, r % 2 == 0 ? 3 : 4] = '.';
-        for (var c = 0; c < 8; c++)
-            if (Enumerable.Range(0, 8).All(r => g[r, c] != '.')) g[c % 2 == 0 ? 4 : 3, c] = '.';
-    }
-
-    private static List<ElementType> TypesFor(int chapter, int count, Random rng)
+    /// <summary>
+    /// The kinds a collect level wants. A one-kind level shows its chapter's first new kind in the
+    /// chapter's first half and the second in its second half; a mixed level takes the chapter's
+    /// new kinds first, then earlier ones.
+    /// </summary>
+    private static List<ElementType> TypesFor(int chapter, int local, int count, Random rng)
     {
         var fresh = NewElements[chapter].ToList();
+        if (count == 1) return [fresh[local < LevelsPerChapter / 2 ? 0 : fresh.Count - 1]];
         var older = NewElements.Take(chapter).SelectMany(x => x).ToList();
         var picked = new List<ElementType>();
-        // a chapter shows off its own elements first
         foreach (var t in fresh.OrderBy(_ => rng.Next())) if (picked.Count < count) picked.Add(t);
         foreach (var t in older.OrderBy(_ => rng.Next())) if (picked.Count < count) picked.Add(t);
         return picked;

@@ -15,6 +15,8 @@ public static class AdventureTexts
     public const string AllLevelsDone = "txt-all-levels-done";
     public const string RescueText = "txt-rescue-text-adventure";
     public const string ChestHelp = "txt-chest-help";
+    public const string ChestLast = "txt-chest-last";
+    public const string ChestDone = "txt-chest-done";
     public const string WellDone = "txt-well-done";
     public const string SoClose = "txt-so-close";
     public const string Keys = "txt-keys";

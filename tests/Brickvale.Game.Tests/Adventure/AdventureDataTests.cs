@@ -24,13 +24,125 @@ public sealed class AdventureDataTests
         var chests = RewardData.Read("RewardData.json", Shipped("Data/RewardData.json"));
         var levels = ShippedLevels(chapters);
 
-        var problems = LevelChecks.CheckAll(levels, chapters, elements).Concat(LevelChecks.CheckChests(chests)).ToList();
+        var problems = LevelChecks.CheckAll(levels, chapters, elements).Concat(LevelChecks.CheckChests(chests, chapters)).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.True(chapters.listChapter.Length >= 10 && levels.Count >= 200, $"{chapters.listChapter.Length} chapters, {levels.Count} levels");
-        // both goals from the first chapter on
+        // the first chapter teaches: score levels first, then collect levels of one kind each
         var first = levels.Take(chapters.listChapter[0].MaxLevel).ToList();
-        Assert.Contains(first, l => l.Mode == AdventureMode.SCORE);
+        Assert.Equal(AdventureMode.SCORE, first[0].Mode);
         Assert.Contains(first, l => l.Mode == AdventureMode.COLLECT);
+        Assert.All(first.Where(l => l.Mode == AdventureMode.COLLECT), l => Assert.Single(l.ListTargetElement));
+    }
+
+    public sealed record DataSet(List<LevelData> Levels, ChapterData Chapters, RewardData Chests, ElementData Elements)
+    {
+        public List<string> Problems() =>
+            LevelChecks.CheckAll(Levels, Chapters, Elements).Concat(LevelChecks.CheckChests(Chests, Chapters)).ToList();
+    }
+
+    /// <summary>A fresh copy of the shipped data, to spoil.</summary>
+    private static DataSet Copy()
+    {
+        var chapters = ChapterData.Read("ChapterData.json", Shipped("Data/ChapterData.json"));
+        return new DataSet(ShippedLevels(chapters), chapters,
+            RewardData.Read("RewardData.json", Shipped("Data/RewardData.json")), ElementData.Read("ElementData.json", Shipped("Data/ElementData.json")));
+    }
+
+    private static LevelData FirstCollect(DataSet d) => d.Levels.First(l => l.Mode == AdventureMode.COLLECT && l.LevelBoard.Any(n => n.NodeType != ElementType.NULL));
+
+    public static TheoryData<string, Action<DataSet>, string[]> DesignerFaults => new()
+    {
+        {
+            "a board used twice, mirrored and moved one row",
+            d => d.Levels[8].LevelBoard = d.Levels[4].LevelBoard.Where(n => n.RowID < 7).Select(n => new BoardNode(n.RowID + 1, 7 - n.ColumnID, ElementType.NULL)).ToList(),
+            ["Level_009.json: its board is the board of Level_005.json"]
+        },
+        {
+            "a chest no player reaches without videos",
+            d => d.Chests.listReward[^1].target = 10_000,
+            [$"RewardData.json: chest 20 wants 10000 keys but the levels and chapter gifts pay"]
+        },
+        {
+            "a full row at the start",
+            d => { var l = d.Levels.First(x => x.Mode == AdventureMode.SCORE && x.ID > 1); foreach (var c in Enumerable.Range(0, 8).Where(c => !l.LevelBoard.Any(n => n.RowID == 0 && n.ColumnID == c))) l.LevelBoard.Add(new BoardNode(0, c, ElementType.NULL)); },
+            ["row 0 is full at the start"]
+        },
+        {
+            // the same type listed twice: the spawner stops offering it when the smaller target's
+            // offer runs out, while the larger one still wants more
+            "a target no deal can reach",
+            d => { var l = FirstCollect(d); var t = l.ListTargetElement[0]; l.ListTargetElement.Add(new TargetElement(t.Type, t.Quantity * 3)); },
+            ["is listed twice", "can appear"]
+        },
+        {
+            // one cell listed again and again: each entry takes one off the offer, yet the cell shows one element
+            "a cell listed over and over",
+            d => { var l = FirstCollect(d); var e = l.LevelBoard.First(n => n.NodeType != ElementType.NULL); for (var i = 0; i < 40; i++) l.LevelBoard.Add(new BoardNode(e.RowID, e.ColumnID, e.NodeType)); },
+            ["is listed twice", "can appear"]
+        },
+        {
+            "a target kind the element table has no picture for",
+            d => d.Elements.listElement = d.Elements.listElement.Where(e => e.Type != FirstCollect(d).ListTargetElement[0].Type).ToArray(),
+            ["has no picture in the element table"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(DesignerFaults))]
+    public void The_checks_catch_what_a_designer_can_break_one_line_each(string _, Action<DataSet> spoil, string[] expected)
+    {
+        var data = Copy();
+        Assert.Empty(data.Problems());
+        spoil(data);
+        var problems = data.Problems();
+        foreach (var e in expected) Assert.Contains(problems, p => p.Contains(e));
+        Assert.All(problems, p => Assert.DoesNotContain('\n', p));
+        // every line is about the fault planted, none about the rest of the data
+        Assert.All(problems, p => Assert.Contains(expected, e => p.Contains(e)));
+    }
+
+    [Theory]
+    [InlineData("the same cells", 0, 0, 0, true)]
+    [InlineData("mirrored", 1, 0, 0, true)]
+    [InlineData("turned", 4 | 1, 0, 0, true)]
+    [InlineData("moved", 0, 2, 1, true)]
+    [InlineData("mirrored and moved", 2, 1, 3, true)]
+    [InlineData("one cell elsewhere", -1, 0, 0, false)]
+    public void Boards_are_the_same_when_their_cells_are_turned_mirrored_or_moved(string _, int look, int down, int right, bool same)
+    {
+        // an L of five cells, with an element on one of them
+        (int r, int c)[] cells = [(1, 1), (2, 1), (3, 1), (3, 2), (3, 3)];
+        var a = new LevelData { ID = 1, Mode = AdventureMode.COLLECT };
+        foreach (var (r, c) in cells) a.LevelBoard.Add(new BoardNode(r, c, r == 1 ? ElementType.MOON : ElementType.NULL));
+        var b = new LevelData { ID = 2, TargetScore = 5 };
+        foreach (var (r0, c0) in look < 0 ? cells.Select((x, i) => i == 4 ? (3, 4) : x) : cells)
+        {
+            int r = r0, c = c0;
+            if (look > 0 && (look & 4) != 0) (r, c) = (c, r);
+            if (look > 0 && (look & 1) != 0) c = 7 - c;
+            if (look > 0 && (look & 2) != 0) r = 7 - r;
+            b.LevelBoard.Add(new BoardNode(r + down, c + right, ElementType.NULL));
+        }
+        Assert.Equal(same, LevelChecks.BoardKey(LevelChecks.BoardMask(a)) == LevelChecks.BoardKey(LevelChecks.BoardMask(b)));
+    }
+
+    [Fact]
+    public void Keys_without_videos_pay_each_won_level_at_the_next_levels_rate_and_each_gift_once()
+    {
+        var chapters = new ChapterData
+        {
+            listChapter =
+            [
+                new ChapterInfo { id = 1, MinLevel = 1, MaxLevel = 2, keyPerLevel = 1, keyGift = 5 },
+                new ChapterInfo { id = 2, MinLevel = 3, MaxLevel = 4, keyPerLevel = 3, keyGift = 7 },
+            ],
+        };
+        // level 1 pays 1, level 2 (last of chapter 1) chapter 2's 3, levels 3 and 4 pay 3 each
+        Assert.Equal((10, 12), LevelChecks.KeysWithoutVideos(chapters));
+        var chests = new RewardData { listReward = [new ChestReward { ID = 1, target = 8, reward = 1 }, new ChestReward { ID = 2, target = 22, reward = 2 }] };
+        Assert.Empty(LevelChecks.CheckChests(chests, chapters));
+        chests.listReward[1].target = 23;
+        Assert.Equal(["RewardData.json: chest 2 wants 23 keys but the levels and chapter gifts pay 22 without videos"], LevelChecks.CheckChests(chests, chapters));
     }
 
     [Fact]

@@ -129,6 +129,8 @@ public sealed class AdventureFlowTests
         WinLevel(rig);
         // the last level of chapter 1 pays the keys per level of chapter 2
         Assert.Equal(chapter().GetChapter(2)!.keyPerLevel, GameDatas.Key);
+        // the level tool counts the keys of the chests' economy by the same rule
+        Assert.Equal(chapter().KeysForWin(20), GameDatas.Key);
         rig.TapWhenShown("BtnKeyNoThanks");
         Assert.True(rig.Until(() => rig.Popups.EndAdventure!.IsShow, 5));
         rig.TapWhenShown("BtnEndHome");

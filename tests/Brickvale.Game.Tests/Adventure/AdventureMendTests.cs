@@ -1,3 +1,5 @@
+using Brickvale.Engine;
+
 namespace Brickvale.Game.Tests.Adventure;
 
 /// <summary>Faults of the original behaviour that the game mends.</summary>
@@ -16,8 +18,27 @@ public sealed class AdventureMendTests
         Assert.Equal(level.ListTargetElement.Sum(t => t.Quantity), rig.Levels.TotalTarget);
     }
 
+    private static string HelpText(TestGame rig) =>
+        rig.Popups.TreasureGuild!.Node.FindDeep("NoticeText")!.GetComponent<Text>()!.Value;
+
+    private static string HelpTag(TestGame rig) =>
+        rig.Popups.TreasureGuild!.Node.FindDeep("NoticeText")!.GetComponent<PembleDev.LocalizedText>()!.txtTag;
+
     [Fact]
-    public void After_the_last_chest_the_chest_shows_itself_finished_and_pays_nothing()
+    public void A_closed_chest_explains_that_keys_open_it()
+    {
+        using var rig = TestHost.Adventure().Prime(store => store.SetString(GameDatas.KEY, "{\"Level\":9,\"Key\":3,\"ChestID\":1,\"Losed\":0,\"FirstAdven\":true,\"UnlockedAdven\":true}")).Start();
+        rig.ToAdventureMenu();
+        rig.Seconds(0.5f);
+        Assert.False(rig.IsDrawn("KeyLastChest"));
+        rig.TapWhenShown("BtnChest");
+        Assert.True(rig.Until(() => rig.Popups.TreasureGuild!.IsShow, 2), "no chest help");
+        Assert.Equal(AdventureTexts.ChestHelp, HelpTag(rig));
+        Assert.Equal(PembleDev.LocalizationManager.Instance.GetLocalizedTextForTag(AdventureTexts.ChestHelp), HelpText(rig));
+    }
+
+    [Fact]
+    public void After_the_last_chest_the_chest_says_it_was_the_last_and_pays_nothing()
     {
         var chests = RewardData.Read("RewardData.json", Brickvale.Host.EmbeddedText.Read(typeof(LevelData).Assembly, "Data/RewardData.json"));
         var past = chests.listReward.Max(c => c.ID) + 1;
@@ -29,12 +50,28 @@ public sealed class AdventureMendTests
         Assert.False(chest.isCanOpen);
         Assert.False(chest.imgNotif!.ActiveSelf);
         Assert.Equal(chest.keySlider!.MaxValue, chest.keySlider.Value);
-        Assert.Equal("9999", chest.keyTxt!.Value);
+        // the bar names the last chest instead of a bare key count
+        Assert.True(rig.IsDrawn("KeyLastChest"), "the last-chest label is not on screen");
+        Assert.False(rig.IsDrawn("KeyCount"));
+        Assert.Equal(PembleDev.LocalizationManager.Instance.GetLocalizedTextForTag(AdventureTexts.ChestLast), rig.TextOf("KeyLastChest"));
 
         rig.TapWhenShown("BtnChest");
+        Assert.True(rig.Until(() => rig.Popups.TreasureGuild!.IsShow, 2), "no chest notice");
+        // and its notice no longer says keys open it
+        Assert.Equal(AdventureTexts.ChestDone, HelpTag(rig));
+        Assert.Equal(PembleDev.LocalizationManager.Instance.GetLocalizedTextForTag(AdventureTexts.ChestDone), HelpText(rig));
         rig.Seconds(2.5f);
         Assert.False(rig.Popups.TreasureReward!.IsShow);
         Assert.Equal(0, rig.Store.GetInt("indexDoubleScoreBooster", 0));
         Assert.Equal(past, GameDatas.ChestID);
+
+        // the same after a relaunch, in another language
+        rig.Runtime.NotifyQuit();
+        rig.Relaunch();
+        rig.ToAdventureMenu();
+        PembleDev.LocalizationManager.Instance.SetLanguage("de");
+        rig.Seconds(0.5f);
+        Assert.True(rig.IsDrawn("KeyLastChest"));
+        Assert.Equal("Letzte Truhe", rig.TextOf("KeyLastChest"));
     }
 }

@@ -29,6 +29,12 @@ public sealed class ChapterData
         return null;
     }
 
+    /// <summary>
+    /// The keys a won level pays: the keys per level of the chapter that holds the next level, so
+    /// the last level of a chapter pays the next chapter's rate (and the very last, the last's).
+    /// </summary>
+    public int KeysForWin(int level) => GetChapter(CurrentChapter(level + 1))?.keyPerLevel ?? 0;
+
     public int LastLevel => listChapter.Length > 0 ? listChapter[^1].MaxLevel : 0;
 
     public static ChapterData Read(string file, string? text)

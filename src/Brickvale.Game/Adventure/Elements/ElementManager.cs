@@ -27,8 +27,11 @@ public sealed class ElementManager : Component
     public void Add(ElementType type, int quantity)
     {
         current.Add(new ElementCounter(type, quantity));
-        total.Add(new ElementCounter(type, (int)Math.Ceiling(quantity * 1.25)));
+        total.Add(new ElementCounter(type, OfferFor(quantity)));
     }
+
+    /// <summary>How many elements a target of that quantity lets the spawner offer.</summary>
+    public static int OfferFor(int quantity) => (int)Math.Ceiling(quantity * 1.25);
 
     public void Remove(ElementType type)
     {

@@ -34,6 +34,9 @@ public sealed partial class TreasureChest
         c.keySlider = slider;
         Img(root, "KeyIcon", "icon_key", new Vector2(34, 34), new Vector2(-60, -46));
         c.keyTxt = Number(track.Node, "KeyCount", 18, new Vector2(110, 26), new Vector2(6, 0), "text-button", bold: true);
+        // once every chest is open the bar says so instead of counting toward a target
+        c.lastTxt = Label(track.Node, "KeyLastChest", AdventureTexts.ChestLast, 16, new Vector2(104, 24), Vector2.Zero, "text-button", bold: true);
+        c.lastTxt.Node.SetActive(false);
         root.SetActive(true);
         return c;
     }

@@ -12,6 +12,8 @@ public sealed partial class TreasureChest : Component
 {
     public Slider? keySlider;
     public Text? keyTxt;
+    /// <summary>Shown in place of the key count once the last chest is open.</summary>
+    public Text? lastTxt;
     public Button? btnChest;
     public Node? imgNotif;
     public SkeletonGraphic? chest;
@@ -21,7 +23,7 @@ public sealed partial class TreasureChest : Component
     public int keyTarget;
     public bool isCanOpen;
 
-    /// <summary>Every listed chest is open: the chest shows itself full and pays nothing more.</summary>
+    /// <summary>Every listed chest is open: the chest shows itself full, says it was the last and pays nothing more.</summary>
     public bool isFinished;
 
     private Routine? _fill;
@@ -67,7 +69,9 @@ public sealed partial class TreasureChest : Component
 
     private void WriteLabel()
     {
+        lastTxt?.Node.SetActive(isFinished);
         if (keyTxt == null || keySlider == null) return;
+        keyTxt.Node.SetActive(!isFinished || lastTxt == null);
         keyTxt.Value = isFinished
             ? keyNum.ToString(CultureInfo.InvariantCulture)
             : ((int)keySlider.Value).ToString(CultureInfo.InvariantCulture) + "/" + keyTarget.ToString(CultureInfo.InvariantCulture);
@@ -121,7 +125,12 @@ public sealed partial class TreasureChest : Component
         if (!isCanOpen)
         {
             var help = PopupManager.Instance.TreasureGuild;
-            if (help != null) help.Show();
+            if (help != null)
+            {
+                // past the last chest keys open nothing more: the notice says the chests are done
+                SetHelp(help, isFinished);
+                help.Show();
+            }
             if (btnChest != null) btnChest.Interactable = true;
             return;
         }
@@ -140,6 +149,15 @@ public sealed partial class TreasureChest : Component
         }
         imgNotif?.SetActive(false);
         StartRoutine(Opened(r, id));
+    }
+
+    private static void SetHelp(PopupShowAHide help, bool finished)
+    {
+        if (help.Node.FindDeep("NoticeIcon")?.GetComponent<Image>() is { } icon)
+            icon.Sprite = Sprite.Get(finished ? "icon_chest_open" : "icon_chest");
+        if (help.Node.FindDeep("NoticeText")?.GetComponent<PembleDev.LocalizedText>() is not { } text) return;
+        text.txtTag = finished ? AdventureTexts.ChestDone : AdventureTexts.ChestHelp;
+        text.SetLocalizedText();
     }
 
     private IEnumerator Opened(int r, int id)
