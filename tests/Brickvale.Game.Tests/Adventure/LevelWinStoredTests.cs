@@ -16,17 +16,17 @@ public sealed class LevelWinStoredTests
         catch (IOException) { return ""; }
     }
 
-    // level 1 is won by score, level 2 by collecting: elements are still flying when the win is decided
+    // level 1 is won by score, level 4 (the first collect level) by collecting: elements are still flying when the win is decided
     [Theory]
     [InlineData(1, 0, "board")]            // the frame the goal is reached
     [InlineData(1, 20, "board")]           // the short pause before the congratulation
     [InlineData(1, 90, "congratulation")]
     [InlineData(1, 150, "congratulation")] // its title shown
     [InlineData(1, 240, "key popup")]
-    [InlineData(2, 0, "board")]            // the last elements still flying to their counters
-    [InlineData(2, 60, "board")]
-    [InlineData(2, 150, "congratulation")]
-    [InlineData(2, 300, "key popup")]
+    [InlineData(4, 0, "board")]            // the last elements still flying to their counters
+    [InlineData(4, 60, "board")]
+    [InlineData(4, 150, "congratulation")]
+    [InlineData(4, 300, "key popup")]
     public void Closed_after_the_win_the_game_comes_back_with_the_next_level_and_the_keys_paid_once(int level, int framesAfterWin, string shown)
     {
         using var dir = new TestFolder();
