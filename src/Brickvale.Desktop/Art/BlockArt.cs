@@ -4,7 +4,10 @@ using static Brickvale.Desktop.Art.ArtKit;
 
 namespace Brickvale.Desktop.Art;
 
-/// <summary>Block tiles: a bevelled, glossy square per colour, the greyed tile and the drop shadow.</summary>
+/// <summary>
+/// Block tiles: a bevelled, glossy square per colour, the greyed tile and the drop shadow; and for
+/// players who tell the colours apart badly, each colour's tile again with a mark of its own.
+/// </summary>
 internal static class BlockArt
 {
     public const int Size = 112;
@@ -24,6 +27,34 @@ internal static class BlockArt
         ("Mint", Rgba.Hex("#34DDB0")),
     ];
 
+    /// <summary>
+    /// The mark each colour carries in its patterned tile. Colours that colour-blind eyes mix up
+    /// (red, green, orange and yellow; blue and purple; pink, purple and light blue; mint and
+    /// light blue) get marks of clearly different outline.
+    /// </summary>
+    public enum Mark { Ring, Triangle, Diamond, Bars, Checker, Star, Plus, Dot, Stripes }
+
+    public static readonly IReadOnlyDictionary<string, Mark> Marks = new Dictionary<string, Mark>(StringComparer.Ordinal)
+    {
+        ["Blue"] = Mark.Ring,
+        ["Green"] = Mark.Triangle,
+        ["LightBlue"] = Mark.Diamond,
+        ["Orange"] = Mark.Bars,
+        ["Pink"] = Mark.Checker,
+        ["Purple"] = Mark.Star,
+        ["Red"] = Mark.Plus,
+        ["Yellow"] = Mark.Dot,
+        ["Mint"] = Mark.Stripes,
+    };
+
+    /// <summary>The skin variant the patterned tiles are drawn for: a tile's name is "block_" + colour + "_" + this.</summary>
+    public const string PatternVariant = ColorPatternManager.SkinVariant;
+
+    /// <summary>The patterned tiles are made together, the first time one is drawn.</summary>
+    public const string PatternGroup = "block_patterns";
+
+    public static string PatternTileName(string colour) => "block_" + colour + "_" + PatternVariant;
+
     public static IEnumerable<SpriteDef> All()
     {
         foreach (var (name, color) in Colors)
@@ -32,7 +63,20 @@ internal static class BlockArt
         yield return new SpriteDef("block_shadow", Size, Size, Ppu, Vector4.Zero, Shadow);
     }
 
-    private static void Tile(PixelCanvas c, Color baseColor, float gloss)
+    /// <summary>
+    /// The tiles with marks. Only players who switch the marks on see them, so they are made
+    /// when first drawn rather than taking room on the atlas page everyone loads.
+    /// </summary>
+    public static IEnumerable<SpriteDef> Patterned()
+    {
+        foreach (var (name, color) in Colors)
+        {
+            var mark = Marks[name];
+            yield return new SpriteDef(PatternTileName(name), Size, Size, Ppu, Vector4.Zero, c => Tile(c, color, 1f, mark)) { Group = PatternGroup };
+        }
+    }
+
+    private static void Tile(PixelCanvas c, Color baseColor, float gloss, Mark? mark = null)
     {
         const float m = 3, r = 15, bevel = 10;
         float x0 = m, y0 = m, x1 = Size - m, y1 = Size - m;
@@ -52,6 +96,14 @@ internal static class BlockArt
         });
         // face
         c.Fill(face, VGrad(y0 + bevel, y1 - bevel, Rgba.Lighten(baseColor, 0.16f), Rgba.Darken(baseColor, 0.06f)));
+        // the mark sits in the face, under the gloss, cut in: a dark ink with a lit lower edge,
+        // which stands out on the lightest and the darkest colour alike
+        if (mark is { } k)
+        {
+            var shape = MarkShape(k);
+            c.Fill((x, y) => shape(x, y - 2.2f), Rgba.A(Color.White, 0.32f));
+            c.Fill(shape, Rgba.A(Rgba.Darken(baseColor, 0.68f), 0.82f));
+        }
         // gloss across the upper face
         c.Fill((x, y) => Sdf.Intersect(face(x, y) + 2, Sdf.Ellipse(x, y, Size / 2f, y0 + bevel + 6, 44, 26)),
             (_, y) => Rgba.A(Color.White, gloss * Math.Clamp(0.42f - (y - y0 - bevel) / 70f, 0f, 0.42f)));
@@ -60,6 +112,48 @@ internal static class BlockArt
         c.Fill((x, y) => Sdf.Segment(x, y, 31, 18, 44, 15, 1.6f), Rgba.A(Color.White, 0.55f * gloss), 1.6f);
         // crisp dark rim so neighbouring tiles read apart
         c.Stroke(outer, 2f, Solid(Rgba.A(Rgba.Darken(baseColor, 0.55f), 0.7f)), inside: true);
+    }
+
+    /// <summary>The outline of a mark, centred on the tile's face and clear of the sparkle in its corner.</summary>
+    public static PixelCanvas.Shape MarkShape(Mark mark)
+    {
+        const float m = Size / 2f;
+        switch (mark)
+        {
+            case Mark.Ring: return (x, y) => Sdf.Ring(x, y, m, m, 19, 6.5f);
+            case Mark.Dot: return (x, y) => Sdf.Circle(x, y, m, m, 14);
+            case Mark.Plus:
+                return (x, y) => Sdf.Union(Sdf.RoundRect(x, y, m - 7, m - 25, m + 7, m + 25, 3), Sdf.RoundRect(x, y, m - 25, m - 7, m + 25, m + 7, 3));
+            case Mark.Triangle:
+            {
+                var v = Sdf.RegularPolygon(m, m + 5, 27, 3);
+                return (x, y) => Sdf.Polygon(x, y, v) - 2;
+            }
+            case Mark.Diamond:
+            {
+                var v = Sdf.RegularPolygon(m, m, 26, 4);
+                return (x, y) => Sdf.Polygon(x, y, v) - 1.5f;
+            }
+            case Mark.Star:
+            {
+                var v = Sdf.Star(m, m + 2, 30, 13, 5);
+                return (x, y) => Sdf.Polygon(x, y, v) - 1;
+            }
+            case Mark.Bars:
+                return (x, y) => Sdf.Union(Sdf.RoundRect(x, y, m - 25, m - 18, m + 25, m - 5, 4), Sdf.RoundRect(x, y, m - 25, m + 5, m + 25, m + 18, 4));
+            case Mark.Stripes:
+                return (x, y) =>
+                {
+                    // three bold stripes falling to the right, inside a square
+                    const float period = 21, half = 5f;
+                    var u = (x - y) * 0.70710677f;
+                    var d = MathF.Abs((u % period + period * 1.5f) % period - period / 2) - half;
+                    return Sdf.Intersect(d, Sdf.RoundRect(x, y, m - 27, m - 27, m + 27, m + 27, 6));
+                };
+            case Mark.Checker:
+                return (x, y) => Sdf.Union(Sdf.RoundRect(x, y, m - 25, m - 25, m, m, 3), Sdf.RoundRect(x, y, m, m, m + 25, m + 25, 3));
+            default: throw new ArgumentOutOfRangeException(nameof(mark), mark, null);
+        }
     }
 
     private static void Shadow(PixelCanvas c)
