@@ -121,7 +121,7 @@ internal static class BlockArt
         switch (mark)
         {
             case Mark.Ring: return (x, y) => Sdf.Ring(x, y, m, m, 19, 6.5f);
-            case Mark.Dot: return (x, y) => Sdf.Circle(x, y, m, m, 14);
+            case Mark.Dot: return (x, y) => Sdf.Circle(x, y, m, m, 16.5f);
             case Mark.Plus:
                 return (x, y) => Sdf.Union(Sdf.RoundRect(x, y, m - 7, m - 25, m + 7, m + 25, 3), Sdf.RoundRect(x, y, m - 25, m - 7, m + 25, m + 7, 3));
             case Mark.Triangle:
