@@ -28,17 +28,17 @@ internal static class BlockArt
     ];
 
     /// <summary>
-    /// The mark each colour carries in its patterned tile. Colours that colour-blind eyes mix up
-    /// (red, green, orange and yellow; blue and purple; pink, purple and light blue; mint and
-    /// light blue) get marks of clearly different outline.
+    /// The mark each colour carries in its patterned tile, each of a different outline even at the
+    /// tray's size. Red-green colour-blind eyes mix up blue and purple, green with red, orange or
+    /// yellow, orange and yellow, and pink and mint: those pairs now differ in shape.
     /// </summary>
-    public enum Mark { Ring, Triangle, Diamond, Bars, Checker, Star, Plus, Dot, Stripes }
+    public enum Mark { Ring, Triangle, Cross, Bars, Checker, Star, Plus, Dot, Stripes }
 
     public static readonly IReadOnlyDictionary<string, Mark> Marks = new Dictionary<string, Mark>(StringComparer.Ordinal)
     {
         ["Blue"] = Mark.Ring,
         ["Green"] = Mark.Triangle,
-        ["LightBlue"] = Mark.Diamond,
+        ["LightBlue"] = Mark.Cross,
         ["Orange"] = Mark.Bars,
         ["Pink"] = Mark.Checker,
         ["Purple"] = Mark.Star,
@@ -121,18 +121,18 @@ internal static class BlockArt
         switch (mark)
         {
             case Mark.Ring: return (x, y) => Sdf.Ring(x, y, m, m, 19, 6.5f);
-            case Mark.Dot: return (x, y) => Sdf.Circle(x, y, m, m, 16.5f);
+            case Mark.Dot: return (x, y) => Sdf.Circle(x, y, m, m, 13);
             case Mark.Plus:
-                return (x, y) => Sdf.Union(Sdf.RoundRect(x, y, m - 7, m - 25, m + 7, m + 25, 3), Sdf.RoundRect(x, y, m - 25, m - 7, m + 25, m + 7, 3));
+                return (x, y) => Sdf.Union(Sdf.RoundRect(x, y, m - 6, m - 30, m + 6, m + 30, 3), Sdf.RoundRect(x, y, m - 30, m - 6, m + 30, m + 6, 3));
             case Mark.Triangle:
             {
                 var v = Sdf.RegularPolygon(m, m + 5, 27, 3);
                 return (x, y) => Sdf.Polygon(x, y, v) - 2;
             }
-            case Mark.Diamond:
+            case Mark.Cross:
             {
-                var v = Sdf.RegularPolygon(m, m, 26, 4);
-                return (x, y) => Sdf.Polygon(x, y, v) - 1.5f;
+                const float r = 21;
+                return (x, y) => Sdf.Union(Sdf.Segment(x, y, m - r, m - r, m + r, m + r, 6), Sdf.Segment(x, y, m + r, m - r, m - r, m + r, 6));
             }
             case Mark.Star:
             {
