@@ -118,12 +118,14 @@ public class BlockMarkTests(ITestOutputHelper output)
             return Face().Select(i => DeltaE(Lab(plain[i]), Lab(marked[i])) >= Visible).ToArray();
         }
         var masks = Colours.ToDictionary(c => c, Mask);
+        // every colour a block can have carries its own mark
+        Assert.Equal(BlockColorData.Default.blockColors.Select(c => c.Graphic).Order(), BlockArt.Marks.Keys.Order());
         Assert.Equal(Colours.Length, BlockArt.Marks.Values.Distinct().Count());
         // of the ink of two marks, the share only one of them has
         var shares = Pairs()
             .Select(p => (p, share: masks[p.a].Zip(masks[p.b]).Count(m => m.First != m.Second) / (float)masks[p.a].Zip(masks[p.b]).Count(m => m.First || m.Second)))
             .ToList();
-        foreach (var x in shares.OrderBy(x => x.share)) output.WriteLine($"{BlockArt.Marks[x.p.a]}/{BlockArt.Marks[x.p.b]} {x.share:P0}");
+        output.WriteLine("closest outlines: " + string.Join(", ", shares.OrderBy(x => x.share).Take(3).Select(x => $"{BlockArt.Marks[x.p.a]}/{BlockArt.Marks[x.p.b]} {x.share:P0}")));
         var alike = shares.Where(x => x.share < ShapeApartShare)
             .Select(x => $"{BlockArt.Marks[x.p.a]}/{BlockArt.Marks[x.p.b]} {x.share:P0}").ToList();
         Assert.True(alike.Count == 0, "marks alike in outline: " + string.Join(", ", alike));
