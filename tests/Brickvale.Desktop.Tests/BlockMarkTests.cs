@@ -33,7 +33,7 @@ public class BlockMarkTests(ITestOutputHelper output)
         lock (Rendered)
         {
             if (Rendered.TryGetValue(name, out var had)) return had;
-            var def = SpriteCatalog.All.Concat(SpriteCatalog.OnDemand).Single(d => d.Name == name);
+            var def = SpriteCatalog.All.Single(d => d.Name == name);
             using var c = def.Render();
             var px = c.ToPremultipliedBytes();
             var small = new (float, float, float)[Small * Small];

@@ -50,9 +50,6 @@ internal static class BlockArt
     /// <summary>The skin variant the patterned tiles are drawn for: a tile's name is "block_" + colour + "_" + this.</summary>
     public const string PatternVariant = ColorPatternManager.SkinVariant;
 
-    /// <summary>The patterned tiles are made together, the first time one is drawn.</summary>
-    public const string PatternGroup = "block_patterns";
-
     public static string PatternTileName(string colour) => "block_" + colour + "_" + PatternVariant;
 
     public static IEnumerable<SpriteDef> All()
@@ -61,18 +58,13 @@ internal static class BlockArt
             yield return new SpriteDef("block_" + name, Size, Size, Ppu, Vector4.Zero, c => Tile(c, color, 1f));
         yield return new SpriteDef("block_gray", Size, Size, Ppu, Vector4.Zero, c => Tile(c, Rgba.Hex("#6E7696"), 0.45f));
         yield return new SpriteDef("block_shadow", Size, Size, Ppu, Vector4.Zero, Shadow);
-    }
-
-    /// <summary>
-    /// The tiles with marks. Only players who switch the marks on see them, so they are made
-    /// when first drawn rather than taking room on the atlas page everyone loads.
-    /// </summary>
-    public static IEnumerable<SpriteDef> Patterned()
-    {
+        // the tiles with marks sit on the atlas page beside the plain ones: on a texture of their
+        // own, each block would switch texture twice (its cell behind it is on the page), which
+        // costs several times the whole frame's drawing
         foreach (var (name, color) in Colors)
         {
             var mark = Marks[name];
-            yield return new SpriteDef(PatternTileName(name), Size, Size, Ppu, Vector4.Zero, c => Tile(c, color, 1f, mark)) { Group = PatternGroup };
+            yield return new SpriteDef(PatternTileName(name), Size, Size, Ppu, Vector4.Zero, c => Tile(c, color, 1f, mark));
         }
     }
 

@@ -13,12 +13,6 @@ internal static class SettingsArt
 {
     public const int FlagWidth = 96, FlagHeight = 64;
 
-    /// <summary>
-    /// The mark switch's icons are a little smaller than the other icons (they are shown at
-    /// most 44 units across): so they fit on the atlas page beside the flags.
-    /// </summary>
-    public const int SmallIconSize = 96;
-
     public static IEnumerable<SpriteDef> All()
     {
         SpriteDef Flag(string code, Action<PixelCanvas> draw) =>
@@ -49,8 +43,8 @@ internal static class SettingsArt
 
         yield return new SpriteDef("icon_moon", IconArt.Size, IconArt.Size, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, Moon)));
         yield return new SpriteDef("icon_sun", IconArt.Size, IconArt.Size, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, Sun)));
-        yield return new SpriteDef("icon_pattern", SmallIconSize, SmallIconSize, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, MarkedTiles)));
-        yield return new SpriteDef("icon_pattern_off", SmallIconSize, SmallIconSize, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, (x, y) =>
+        yield return new SpriteDef("icon_pattern", IconArt.Size, IconArt.Size, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, MarkedTiles)));
+        yield return new SpriteDef("icon_pattern_off", IconArt.Size, IconArt.Size, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, (x, y) =>
             Sdf.Union(Sdf.Subtract(MarkedTiles(x, y), Sdf.Segment(x, y, 14, 14, 86, 86, 10)), Sdf.Segment(x, y, 16, 16, 84, 84, 5)))));
     }
 

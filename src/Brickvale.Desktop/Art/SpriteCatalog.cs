@@ -10,9 +10,9 @@ internal static class SpriteCatalog
 
     public static IReadOnlyList<SpriteDef> All => LazyAll.Value;
 
-    private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyOnDemand = new(() => LetteringArt.Localized().Concat(BlockArt.Patterned()).ToList());
+    private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyOnDemand = new(() => LetteringArt.Localized().ToList());
 
-    /// <summary>Pictures made only when first drawn, each on a texture of its own (other languages' banners, the marked block tiles).</summary>
+    /// <summary>Pictures made only when first drawn, each on a texture of its own (other languages' banners).</summary>
     public static IReadOnlyList<SpriteDef> OnDemand => LazyOnDemand.Value;
 
     /// <summary>

@@ -11,9 +11,6 @@ internal sealed record SpriteDef(string Name, int Width, int Height, float Pixel
     /// <summary>Every pixel fully opaque (as the background is): whatever it covers need not be drawn.</summary>
     public bool Opaque { get; init; }
 
-    /// <summary>Pictures made only when first drawn: those of one group are all made when the first of them is.</summary>
-    public string? Group { get; init; }
-
     public Vector2 UnitSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
     public Vector4 UnitBorder => Border / PixelsPerUnit;
 
