@@ -35,7 +35,7 @@ public sealed partial class PopupSetting
         tb.nightModeOnSprite = Sprite.Get("icon_moon");
         tb.nightModeOffSprite = Sprite.Get("icon_sun");
 
-        var patterns = Row(frame, "RowPattern", -50, "icon_pattern", "txt-patterns");
+        var patterns = Row(frame, "RowPattern", -50, "icon_pattern", "txt-patterns", labelWidth: 200);
         p.btnPattern = Switch(patterns, "BtnPatternSwitch", "icon_pattern", "icon_pattern_off", p.OnClick_Pattern);
 
         var chooser = Btn(frame, "BtnChooseMusic", "btn_blue", new Vector2(380, 86), new Vector2(0, -172), p._OnclickBtnChooseMusic, "txt-music-chooser", "icon_music", 28);
