@@ -27,7 +27,7 @@ internal static class Program
         {
             try { OutputFolders.Check(o, dataDir: null); }
             catch (CommandLineException ex) { return BadSwitch(ex); }
-            if (ArtSheet.Write(o.ArtSheetFile)) return 0;
+            if (ArtSheet.Write(o.ArtSheetFile) && Simulated(o, o.ArtSheetFile)) return 0;
             Console.Error.WriteLine($"brickvale: could not write {Path.GetFullPath(o.ArtSheetFile)}");
             return 1;
         }
@@ -73,7 +73,13 @@ internal static class Program
                 BoardOnly = o.BoardOnly,
                 DeviceLanguage = DeviceLanguage.Current(),
             };
-            if (!o.Headless) return WindowRunner.Run(o, dataDir, HostOptions, script);
+            if (!o.Headless)
+            {
+                var code = WindowRunner.Run(o, dataDir, HostOptions, script);
+                if (code != 0 || o.ScreenshotFile == null || !File.Exists(o.ScreenshotFile) || Simulated(o, o.ScreenshotFile)) return code;
+                Console.Error.WriteLine($"brickvale: could not write {Path.GetFullPath(o.ScreenshotFile)} as seen with {o.Simulate}");
+                return 1;
+            }
             StopSignal.Install();
             SpriteCatalog.DeclareSizes();
             return HeadlessRunner.Run(o, HostOptions(), script);
@@ -84,6 +90,10 @@ internal static class Program
             return 1;
         }
     }
+
+    // the picture just written, as seen with the colour vision asked for (if any)
+    private static bool Simulated(DesktopOptions o, string path) =>
+        o.Simulate == null || Render.ColorVision.SimulateFile(path, o.Simulate);
 
     private static int BadSwitch(CommandLineException ex)
     {

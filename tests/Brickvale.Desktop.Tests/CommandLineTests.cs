@@ -9,7 +9,7 @@ public class CommandLineTests
     public void Every_switch_is_read_in_both_spellings()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "120", "--seed=-5", "--data-dir", "d", "--input=i.jsonl",
-            "--dump-state", "s.json", "--width", "600", "--height=1000", "--report-startup", "--art-sheet", "a.png"]);
+            "--dump-state", "s.json", "--width", "600", "--height=1000", "--report-startup", "--art-sheet", "a.png", "--simulate=Protanopia"]);
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal(-5, o.Seed);
@@ -19,6 +19,7 @@ public class CommandLineTests
         Assert.Equal((600, 1000), (o.Width, o.Height));
         Assert.True(o.ReportStartup);
         Assert.Equal("a.png", o.ArtSheetFile);
+        Assert.Equal("protanopia", o.Simulate);
     }
 
     [Fact]
@@ -48,6 +49,8 @@ public class CommandLineTests
     [InlineData("--art-sheet=..", "--art-sheet needs a file name")]
     [InlineData("--screenshot shot", "--screenshot needs a picture file name ending in .png (or .jpg, .jpeg, .bmp, .qoi), not \"shot\"")]
     [InlineData("--art-sheet sheet.gif", "--art-sheet needs a picture file name ending in .png")]
+    [InlineData("--simulate tritanopia --screenshot s.png", "--simulate must be deuteranopia or protanopia, not \"tritanopia\"")]
+    [InlineData("--simulate deuteranopia --frames 10", "--simulate changes the picture of --screenshot or --art-sheet")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));

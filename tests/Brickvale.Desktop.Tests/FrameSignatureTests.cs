@@ -48,6 +48,25 @@ public class FrameSignatureTests
     }
 
     [Fact]
+    public void Switching_the_colour_marks_on_and_off_redraws_a_still_board()
+    {
+        var (rt, _) = Scene("");
+        var list = new DrawList();
+        ulong Now()
+        {
+            rt.Step(1f / 60);
+            list.Build(rt);
+            return FrameSignature.Compute(list, 540, 960);
+        }
+        var plain = Now();
+        Assert.Equal(plain, Now());
+        SkeletonGraphic.SetSkinVariant(rt, "pattern");
+        Assert.NotEqual(plain, Now());
+        SkeletonGraphic.SetSkinVariant(rt, null);
+        Assert.Equal(plain, Now());
+    }
+
+    [Fact]
     public void A_pulsing_selected_block_changes_every_frame()
     {
         var sigs = Signatures("idle_select", 2);

@@ -6,7 +6,8 @@ namespace Brickvale.Desktop.Art;
 
 /// <summary>
 /// Pictures of the settings screens: a small flag per language (simplified, drawn on a rounded
-/// card with a soft rim and gloss) and the day / night icons of the theme switch.
+/// card with a soft rim and gloss), the day / night icons of the theme switch and the on / off
+/// icons of the colour-mark switch.
 /// </summary>
 internal static class SettingsArt
 {
@@ -42,6 +43,20 @@ internal static class SettingsArt
 
         yield return new SpriteDef("icon_moon", IconArt.Size, IconArt.Size, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, Moon)));
         yield return new SpriteDef("icon_sun", IconArt.Size, IconArt.Size, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, Sun)));
+        yield return new SpriteDef("icon_pattern", IconArt.Size, IconArt.Size, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, MarkedTiles)));
+        yield return new SpriteDef("icon_pattern_off", IconArt.Size, IconArt.Size, 2f, Vector4.Zero, c => WhiteIcon(c, Grid(c, (x, y) =>
+            Sdf.Union(Sdf.Subtract(MarkedTiles(x, y), Sdf.Segment(x, y, 14, 14, 86, 86, 10)), Sdf.Segment(x, y, 16, 16, 84, 84, 5)))));
+    }
+
+    // four small tiles, each with a different mark cut out of it
+    private static float MarkedTiles(float x, float y)
+    {
+        static float Tile(float x, float y, float cx, float cy) => Sdf.RoundRect(x, y, cx - 17, cy - 17, cx + 17, cy + 17, 7);
+        var ring = Sdf.Subtract(Tile(x, y, 31, 31), Sdf.Circle(x, y, 31, 31, 7.5f));
+        var triangle = Sdf.Subtract(Tile(x, y, 69, 31), Sdf.Polygon(x, y, Sdf.RegularPolygon(69, 33, 10, 3)) - 1);
+        var diamond = Sdf.Subtract(Tile(x, y, 31, 69), Sdf.Polygon(x, y, Sdf.RegularPolygon(31, 69, 10, 4)));
+        var plus = Sdf.Subtract(Tile(x, y, 69, 69), Sdf.Union(Sdf.RoundRect(x, y, 66, 59, 72, 79, 1.5f), Sdf.RoundRect(x, y, 59, 66, 79, 72, 1.5f)));
+        return Sdf.Union(Sdf.Union(ring, triangle), Sdf.Union(diamond, plus));
     }
 
     private static float Moon(float x, float y) =>

@@ -32,6 +32,8 @@ public static class CommandLine
                                pointer path from wherever the program opens (tutorial, popups,
                                menu), then prints one JSON summary line
           --art-sheet FILE     write a PNG contact sheet of every generated sprite, then exit
+          --simulate KIND      save the --screenshot or --art-sheet picture as seen with a
+                               colour blindness: deuteranopia or protanopia
           --help               show this text
 
         The folder of a --dump-state, --screenshot or --art-sheet file must exist; only one
@@ -93,12 +95,22 @@ public static class CommandLine
                 case "--art-sheet": o = o with { ArtSheetFile = PathValue() }; break;
                 case "--board-only": Flag(); o = o with { BoardOnly = true }; break;
                 case "--autoplay": o = o with { AutoPlayGames = Int(1, 1_000_000) }; break;
+                case "--simulate":
+                {
+                    var kind = Value();
+                    if (!Render.ColorVision.IsKind(kind))
+                        throw new CommandLineException($"--simulate must be {string.Join(" or ", Render.ColorVision.Kinds)}, not \"{kind}\"");
+                    o = o with { Simulate = kind.ToLowerInvariant() };
+                    break;
+                }
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown switch {name}" : $"unexpected argument \"{arg}\"");
             }
         }
         if (o.AutoPlayGames != null && !o.Headless)
             throw new CommandLineException("--autoplay runs only with --headless");
+        if (o.Simulate != null && o.ScreenshotFile == null && o.ArtSheetFile == null)
+            throw new CommandLineException("--simulate changes the picture of --screenshot or --art-sheet; give one of them");
         if (o.Headless && o.ScreenshotFile != null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         // files written at the end of a run: a folder there would only be found out after the play

@@ -19,4 +19,6 @@ public sealed record DesktopOptions
     public int? AutoPlayGames { get; init; }
     /// <summary>Only the board scene (--board-only).</summary>
     public bool BoardOnly { get; init; }
+    /// <summary>Save the --screenshot or --art-sheet picture as seen with this colour vision (--simulate KIND).</summary>
+    public string? Simulate { get; init; }
 }

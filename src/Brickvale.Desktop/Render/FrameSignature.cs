@@ -71,6 +71,7 @@ internal static class FrameSignature
                     break;
                 case SkeletonGraphic sk:
                     h = Mix(h, (ulong)(uint)(sk.Skin ?? "").GetHashCode());
+                    h = Mix(h, (ulong)(uint)SkeletonGraphic.SkinVariantOf(sk.Node.Runtime).GetHashCode());
                     h = Mix(h, (ulong)(uint)(sk.CurrentAnimation ?? "").GetHashCode());
                     h = Mix(h, F(SkeletonDrawer.VisibleMotion(it, sk), 0));
                     where = Reach.Glow;

@@ -6,7 +6,9 @@ namespace Brickvale.Desktop.Render;
 /// <summary>
 /// Draws the skinned block graphic as its block tile ("block_" + skin) with motion by animation:
 /// "idle_1" a sheen sweeping across now and then, "idle_select" a pulsing glow, "win" bright
-/// flashes. The skins "" and "default" draw nothing.
+/// flashes. The skins "" and "default" draw nothing. In a runtime with a skin variant a skin's
+/// tile of that variant ("block_" + skin + "_" + variant, the colour-blind marks) is drawn where
+/// there is one.
 /// </summary>
 internal sealed class SkeletonDrawer
 {
@@ -15,6 +17,7 @@ internal sealed class SkeletonDrawer
 
     private readonly SpriteAtlas _atlas;
     private readonly Dictionary<string, AtlasRegion?> _bySkin = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string skin, string variant), AtlasRegion?> _byVariant = new();
 
     public SkeletonDrawer(SpriteAtlas atlas) { _atlas = atlas; }
 
@@ -31,7 +34,7 @@ internal sealed class SkeletonDrawer
     {
         var skin = g.Skin;
         if (skin.Length == 0 || skin == "default" || item.Color.A <= 0.002f) return;
-        var region = TileOf(g, skin);
+        var region = TileOf(g, skin, SkeletonGraphic.SkinVariantOf(g.Node.Runtime));
         var r = item.LocalRect;
         var m = item.ToScreen;
         var a = item.Color.A;
@@ -82,19 +85,36 @@ internal sealed class SkeletonDrawer
         }
     }
 
-    // the skin's tile, kept on the graphic while its skin stays the same string
-    private sealed record Kept(SkeletonDrawer Owner, string Skin, AtlasRegion? Region);
+    // the skin's tile, kept on the graphic while its skin and the variant stay the same strings
+    private sealed record Kept(SkeletonDrawer Owner, string Skin, string Variant, AtlasRegion? Region);
 
-    private AtlasRegion? TileOf(SkeletonGraphic g, string skin)
+    private AtlasRegion? TileOf(SkeletonGraphic g, string skin, string variant)
     {
-        if (g.RendererSlot is Kept k && ReferenceEquals(k.Owner, this) && ReferenceEquals(k.Skin, skin)) return k.Region;
+        if (g.RendererSlot is Kept k && ReferenceEquals(k.Owner, this) && ReferenceEquals(k.Skin, skin) && ReferenceEquals(k.Variant, variant)) return k.Region;
+        var region = variant.Length == 0 ? PlainTile(skin) : VariantTile(skin, variant);
+        g.RendererSlot = new Kept(this, skin, variant, region);
+        return region;
+    }
+
+    private AtlasRegion? PlainTile(string skin)
+    {
         if (!_bySkin.TryGetValue(skin, out var region))
         {
             // a skin is a block colour or an element; only a skin that is neither is missing art
             var tile = skin.StartsWith("block_", StringComparison.Ordinal) ? skin : "block_" + skin;
             _bySkin[skin] = region = _atlas.Find(tile, logMissing: false) ?? _atlas.Find("element_" + skin, logMissing: false) ?? _atlas.Find(tile);
         }
-        g.RendererSlot = new Kept(this, skin, region);
+        return region;
+    }
+
+    // the skin's tile of the variant; a skin without one (an element) keeps its plain art
+    private AtlasRegion? VariantTile(string skin, string variant)
+    {
+        if (!_byVariant.TryGetValue((skin, variant), out var region))
+        {
+            var tile = (skin.StartsWith("block_", StringComparison.Ordinal) ? skin : "block_" + skin) + "_" + variant;
+            _byVariant[(skin, variant)] = region = _atlas.Find(tile, logMissing: false) ?? PlainTile(skin);
+        }
         return region;
     }
 

@@ -14,9 +14,10 @@ namespace Brickvale.Desktop.Render;
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageWidth = 2048;
-    // what every screen needs fits in 2048 × 780; a page is kept whole in the GL driver with its
-    // mips, so each row of it is memory the game holds all along
-    public const int PageHeight = 784;
+    // what every screen needs fits in 2048 × 852 (the marked block tiles took the last 72 rows);
+    // a page is kept whole in the GL driver with its mips, so each row of it is memory the game
+    // holds all along
+    public const int PageHeight = 856;
     public const int Padding = 4;
     /// <summary>Pictures this big (in pixels) get a texture of their own instead of a place on a page.</summary>
     public const int OwnTextureArea = 200_000;

@@ -71,6 +71,25 @@ public sealed class SkeletonGraphic : Graphic
 
     public void SetSkin(string? skin) => Skin = skin ?? "";
 
+    // the variant of one runtime, kept as its singleton so that hosts side by side each have their own
+    private sealed class VariantOfRuntime { public string Name = ""; }
+
+    /// <summary>
+    /// The skin variant every skinned graphic of the runtime is drawn in, as a skin combined with
+    /// another would be: "" draws the plain skins; another name draws each skin's art of that
+    /// variant where it has one (and its plain art where not). The skins themselves stay as set.
+    /// </summary>
+    public static string SkinVariantOf(Runtime rt) => rt.GetSingleton<VariantOfRuntime>()?.Name ?? "";
+
+    /// <summary>Sets the runtime's skin variant (see <see cref="SkinVariantOf"/>); null or "" for the plain skins.</summary>
+    public static void SetSkinVariant(Runtime rt, string? variant)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var held = rt.GetSingleton<VariantOfRuntime>();
+        if (held == null) rt.SetSingleton(held = new VariantOfRuntime());
+        held.Name = variant ?? "";
+    }
+
     /// <summary>
     /// What the renderer found for the skin (its tile's place in a texture), kept here so that
     /// drawing it again asks no table by name. The renderer alone reads and writes it.

@@ -44,6 +44,8 @@ public static class GameScene
         audio.clickSound = BoardUi.Clip(SoundIds.Click);
         var modes = managers.AddComponent<GameModeManager>();
         var help = managers.AddComponent<HelpSaveBlock>();
+        // before anything is drawn, so a board never shows a frame without the marks the player chose
+        managers.AddComponent<ColorPatternManager>();
 
         // the play area hears every press on the board, the tray and the hold slot
         var play = canvasNode.AddChild("PlayArea").Stretch();

@@ -227,4 +227,17 @@ public class SkeletonGraphicTests
         Assert.Equal("idle", g.CurrentAnimation);
         Assert.Equal(0f, g.TrackTime);
     }
+
+    [Fact]
+    public void The_skin_variant_belongs_to_one_runtime_and_leaves_the_skins_alone()
+    {
+        var (a, g, _) = Make();
+        var b = new Runtime(2);
+        g.Skin = "Blue";
+        Assert.Equal("", SkeletonGraphic.SkinVariantOf(a));
+        SkeletonGraphic.SetSkinVariant(a, "pattern");
+        Assert.Equal(("pattern", "", "Blue"), (SkeletonGraphic.SkinVariantOf(a), SkeletonGraphic.SkinVariantOf(b), g.Skin));
+        SkeletonGraphic.SetSkinVariant(a, null);
+        Assert.Equal("", SkeletonGraphic.SkinVariantOf(a));
+    }
 }

@@ -98,6 +98,48 @@ public sealed class SettingsFlowTests
     }
 
     [Fact]
+    public void The_colour_mark_switch_starts_off_marks_every_block_at_once_and_stays_on_across_a_relaunch()
+    {
+        using var app = TestHost.Menu("English").Start();
+        var s = OpenSettings(app);
+        Assert.False(s.btnPattern!.isActive);
+        Assert.Equal("", SkeletonGraphic.SkinVariantOf(app.Runtime));
+        Assert.Equal("Colour marks", app.TextOf("RowPattern/Label"));
+        var heard = new List<bool>();
+        ColorPatternManager.OnPatternChangedEvent += heard.Add;
+
+        Assert.True(app.TapAndSettle("BtnPatternSwitch"));
+        Assert.True(s.btnPattern.isActive);
+        Assert.Same(s.btnPattern.avatarActive, s.btnPattern.imgAvatar!.Sprite);
+        Assert.Equal(ColorPatternManager.SkinVariant, SkeletonGraphic.SkinVariantOf(app.Runtime));
+        Assert.Equal(1, app.Store.GetInt(ColorPatternManager.KEY_COLOR_PATTERNS, 0));
+        Assert.Equal([true], heard);
+        // only the drawing changes: the music and sound stay as they were
+        Assert.True(AudioManager.Instance.isSoundEnabled && AudioManager.Instance.isMusicEnabled);
+
+        app.Relaunch(seed: 5);
+        s = OpenSettings(app);
+        Assert.Equal(ColorPatternManager.SkinVariant, SkeletonGraphic.SkinVariantOf(app.Runtime));
+        Assert.True(s.btnPattern!.isActive);
+        Assert.True(app.TapAndSettle("BtnPatternSwitch"));
+        Assert.Equal("", SkeletonGraphic.SkinVariantOf(app.Runtime));
+        Assert.Equal(0, app.Store.GetInt(ColorPatternManager.KEY_COLOR_PATTERNS, 1));
+    }
+
+    // the stored value reads as on only when it is 1, and board play on its own follows it from the start
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData(1, ColorPatternManager.SkinVariant)]
+    [InlineData(0, "")]
+    [InlineData(2, "")]
+    public void A_stored_colour_mark_choice_is_drawn_from_the_first_frame(int? stored, string variant)
+    {
+        using var board = TestHost.Board().Before(h => { if (stored is { } v) h.Store.SetInt(ColorPatternManager.KEY_COLOR_PATTERNS, v); }).Start();
+        Assert.Equal(variant, SkeletonGraphic.SkinVariantOf(board.Runtime));
+        Assert.Equal(variant.Length > 0, ColorPatternManager.Instance.isPatternEnabled);
+    }
+
+    [Fact]
     public void The_pause_popup_s_switches_show_the_stored_state_and_flip_with_the_sound()
     {
         using var app = TestHost.Menu("English").Before(h => h.Store.SetInt("isMusicEnabled", 1)).Start();

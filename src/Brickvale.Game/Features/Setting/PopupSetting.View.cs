@@ -10,21 +10,21 @@ public sealed partial class PopupSetting
     public const string SettingsName = "PopupSetting";
 
     /// <summary>
-    /// The settings popup: music and sound switches, the theme switch, the music chooser and the
-    /// language entry.
+    /// The settings popup: music and sound switches, the theme switch, the colour-mark switch, the
+    /// music chooser and the language entry.
     /// </summary>
     public static PopupSetting Build(Node canvas)
     {
-        var (root, frame) = Popup(canvas, SettingsName, new Vector2(460, 660), "txt-settings");
+        var (root, frame) = Popup(canvas, SettingsName, new Vector2(460, 756), "txt-settings");
         var p = root.AddComponent<PopupSetting>();
         p.menuAnim = root.GetComponent<Hexlet.UI.Animation.MenuAnim>();
 
-        var music = Row(frame, "RowMusic", 190, "icon_music", "txt-music");
+        var music = Row(frame, "RowMusic", 238, "icon_music", "txt-music");
         p.btnMusic = Switch(music, "BtnMusicSwitch", "icon_music", "icon_music_off", p.OnClick_Music);
-        var sound = Row(frame, "RowSound", 94, "icon_sound", "txt-sound");
+        var sound = Row(frame, "RowSound", 142, "icon_sound", "txt-sound");
         p.btnSound = Switch(sound, "BtnSoundSwitch", "icon_sound", "icon_sound_off", p.OnClick_Sound);
 
-        var theme = Row(frame, "RowTheme", -2, "icon_theme", "txt-theme", labelWidth: 130);
+        var theme = Row(frame, "RowTheme", 46, "icon_theme", "txt-theme", labelWidth: 130);
         var name = Label(theme, "ThemeName", ThemeNameLabel.TAG_DARK, 24, new Vector2(110, 56), new Vector2(62, 0), "text-secondary");
         name.Alignment = TextAlign.Right;
         name.AddComponent<ThemeNameLabel>().label = name.GetComponent<LocalizedText>();
@@ -35,9 +35,12 @@ public sealed partial class PopupSetting
         tb.nightModeOnSprite = Sprite.Get("icon_moon");
         tb.nightModeOffSprite = Sprite.Get("icon_sun");
 
-        var chooser = Btn(frame, "BtnChooseMusic", "btn_blue", new Vector2(380, 86), new Vector2(0, -124), p._OnclickBtnChooseMusic, "txt-music-chooser", "icon_music", 28);
+        var patterns = Row(frame, "RowPattern", -50, "icon_pattern", "txt-patterns", labelWidth: 200);
+        p.btnPattern = Switch(patterns, "BtnPatternSwitch", "icon_pattern", "icon_pattern_off", p.OnClick_Pattern);
+
+        var chooser = Btn(frame, "BtnChooseMusic", "btn_blue", new Vector2(380, 86), new Vector2(0, -172), p._OnclickBtnChooseMusic, "txt-music-chooser", "icon_music", 28);
         p.imgNotifical = Img(chooser.Node, "Notice", "circle", new Vector2(24, 24), new Vector2(178, 32), "button-danger").Node;
-        Btn(frame, "BtnLanguage", "btn_orange", new Vector2(380, 86), new Vector2(0, -230), p.OnClick_Language, "txt-language", "icon_language", 28);
+        Btn(frame, "BtnLanguage", "btn_orange", new Vector2(380, 86), new Vector2(0, -278), p.OnClick_Language, "txt-language", "icon_language", 28);
         CloseCross(frame, p.OnClick_Close);
         return p;
     }

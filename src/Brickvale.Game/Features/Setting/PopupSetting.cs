@@ -7,12 +7,14 @@ namespace Brickvale;
 
 /// <summary>
 /// The settings popup: the music and sound switches, the way to the music chooser (with its
-/// notice dot until first opened), the language popup and the theme switch.
+/// notice dot until first opened), the language popup, the theme switch and the switch of the
+/// colour-blind marks on the blocks.
 /// </summary>
 public sealed partial class PopupSetting : PopupBase, IStackScreen
 {
     public ButtonSwitch? btnMusic;
     public ButtonSwitch? btnSound;
+    public ButtonSwitch? btnPattern;
     public Node? imgNotifical;
 
     public static PopupSetting? Instance => RuntimeStatic.Instance<PopupSetting>();
@@ -30,6 +32,7 @@ public sealed partial class PopupSetting : PopupBase, IStackScreen
         var audio = AudioManager.Instance;
         if (btnMusic != null) btnMusic.IsActive = audio.isMusicEnabled;
         if (btnSound != null) btnSound.IsActive = audio.isSoundEnabled;
+        if (btnPattern != null) btnPattern.IsActive = ColorPatternManager.Instance.isPatternEnabled;
         imgNotifical?.SetActive(!PopupPause.isNotificalButtonMusic);
         Open();
     }
@@ -52,6 +55,13 @@ public sealed partial class PopupSetting : PopupBase, IStackScreen
     {
         if (!IsShow) return;
         AudioManager.Instance.ToggleSoundStatus();
+    }
+
+    /// <summary>The marks show at once on every block, wherever it is drawn.</summary>
+    public void OnClick_Pattern()
+    {
+        if (!IsShow) return;
+        ColorPatternManager.Instance.TogglePatternStatus();
     }
 
     public void OnClick_Language()
