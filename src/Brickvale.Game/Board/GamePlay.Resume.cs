@@ -1,12 +1,17 @@
 using System.Collections;
 using Brickvale.Engine;
+using Brickvale.Rules;
 using Brickvale.UI;
 
 namespace Brickvale;
 
-// The game start routine: build the board once, restore a classic game from the store, deal.
+// The game start routine, the classic store (the Parts' keys and the game's record, kept whole
+// after every move) and the resume, which replays the stored record on the core.
 public sealed partial class GamePlay
 {
+    /// <summary>The record of the classic game in play (seed and moves), kept beside the board's keys.</summary>
+    public const string KEY_GAME_RECORD = "GameRecord";
+
     private Routine? _durationRoutine;
 
     private Routine? _startRoutine;
@@ -36,10 +41,12 @@ public sealed partial class GamePlay
         var spawner = BlockShapeSpawner.Instance;
         if (IsAdventureMode)
         {
+            // the level manager loads the level and asks for its game (BeginLevel), then shows its board
             LevelManager.Instance?.StartLevel();
+            if (_game is not AdventureGame) BeginLevel(null);
             BoardMatrix.GetAll3x3();
             AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Start, 0, "Start Game Adventure");
-            StartRoutine(RequestShape());
+            StartFirstDeal();
         }
         else
         {
@@ -53,33 +60,34 @@ public sealed partial class GamePlay
             }
             Modes?.DisplayMode();
             BlockShapeSpawner.IsStart = finished;
-            foreach (var b in blockGrid) b.LoadClassic();
-            if (finished) ClearCompleteLinesOnResume();
-            if (finished) StartRoutine(RequestShape());
+            if (finished)
+            {
+                BeginClassic();
+                foreach (var b in blockGrid) b.LoadClassic();
+                if (KeshPlayerPrefs.GetInt(KEY_IS_REPLAY, 0) != 1) spawner?.SpawnSaveContainer();
+                StartFirstDeal();
+            }
             else
             {
+                BeginLesson();
+                foreach (var b in blockGrid) b.LoadClassic();
                 helpNewControl.CreateGameBoard(false, 1f);
                 saveBox?.SetEnable(false);
                 helpNewControl.CreateShape();
                 helpNewControl.Show();
                 shapeRotationControl.SetEnable(false);
             }
-            if (KeshPlayerPrefs.GetInt(KEY_IS_REPLAY, 0) != 1) spawner?.SpawnSaveContainer();
-            StartCheckBoardStatus(finished);
+            // the pool has been built with the stored deal at its front
+            BlockShapeSpawner.IsStart = false;
         }
         CurrentState = GameState.PLAY;
     }
 
-    /// <summary>
-    /// A game closed between the clearing of a placement's rows and its columns comes back with a
-    /// full line no placement can ever reach; such lines go at once, scoring nothing.
-    /// </summary>
-    private void ClearCompleteLinesOnResume()
+    // the game's first tray slides in once it is playing; until then the board is not settled
+    private void StartFirstDeal()
     {
-        var rows = Enumerable.Range(0, _rows).Where(GetEntireRow).ToList();
-        var cols = Enumerable.Range(0, _cols).Where(GetEntireColumn).ToList();
-        foreach (var r in rows) BreakThisRow(r);
-        foreach (var c in cols) BreakThisColumn(c);
+        _pendingChecks++;
+        StartRoutine(Tracked(RequestShape()));
     }
 
     private IEnumerator CountDuration()
@@ -91,4 +99,194 @@ public sealed partial class GamePlay
             yield return null;
         }
     }
+
+    // ------------------------------------------------------------------ the game of the core
+    /// <summary>A new game's seed, drawn from the runtime's random stream (so a seeded run deals the same games).</summary>
+    private static int NewSeed() => Runtime.Current.Random.Next();
+
+    private GameRules RulesInPlay() => BlockShapeSpawner.Instance?.RulesInPlay() ?? GameRules.Standard;
+
+    private GameOptions Options(bool classic) => new()
+    {
+        RescueLimit = MaxAllowedRescuePerGame,
+        FreeRescueLimit = MaxAllowedVideoWatchRescue,
+        Rotations = classic ? shapeRotationControl.NumberRotation : 0,
+    };
+
+    private void Begin(CoreGame game)
+    {
+        if (_game != null) _lastGame = _game;
+        _game = game;
+        _sweeping.Clear();
+        _dealsToShow = 0;
+        _storedCellsKnown = false;
+        TotalRescueDone = game.RescuesDone;
+        TotalFreeRescueDone = game.FreeRescuesDone;
+        // the rotation mode of a new or resumed game starts off, as the core starts it
+        shapeRotationControl.ShowRotationMode(game.RotationMode);
+    }
+
+    /// <summary>The adventure level's game: its prepared board in one colour drawn from the game's seed, its counters and goal.</summary>
+    public void BeginLevel(LevelData? level)
+    {
+        var core = level?.ToCore() ?? new AdventureLevel(0, LevelGoal.Score, 0, [], []);
+        var game = new AdventureGame(core, NewSeed(), Options(false), RulesInPlay());
+        Begin(game);
+        elements?.Follow(game);
+    }
+
+    /// <summary>The first-run lesson: a classic game that deals nothing, whose boards and shapes the tutorial sets.</summary>
+    private void BeginLesson()
+    {
+        Begin(new ClassicGame(NewSeed(), Options(true) with { Lesson = true, Hold = false, RescueLimit = 0 }, null, RulesInPlay()));
+        ForgetRecord();
+    }
+
+    /// <summary>The lesson is over: the game goes on as a classic game from its board and score, with a first deal.</summary>
+    private void StartAfterLesson()
+    {
+        if (_game is not ClassicGame lesson) return;
+        var board = lesson.Store;
+        Begin(new ClassicGame(NewSeed(), Options(true), new ClassicStore(board.Filled, board.CellShapes, [-1, -1, -1], -1, board.Score), RulesInPlay()));
+        StoreGame();
+    }
+
+    /// <summary>
+    /// The classic game: a fresh one after an ended game or a replay; else the stored game, by
+    /// replaying its record and picking it up with a new seed (so its record stays whole), or,
+    /// when the record is missing, old or does not replay to what the board's keys hold, from
+    /// those keys.
+    /// </summary>
+    private void BeginClassic()
+    {
+        var rules = RulesInPlay();
+        var options = Options(true);
+        var seed = NewSeed();
+        var replay = KeshPlayerPrefs.GetInt(KEY_IS_REPLAY, 0) == 1;
+        var fresh = replay || KeshPlayerPrefs.GetInt(KEY_IS_SET_FADE, 0) == 1;
+        var kept = fresh ? ClassicStore.Fresh : StoredGame(replay);
+        ClassicGame? game = null;
+        if (!kept.IsFresh) game = ResumeFromRecord(kept, rules, seed, options.Rotations);
+        if (game == null)
+        {
+            game = new ClassicGame(seed, options, kept, rules);
+            if (!kept.IsFresh) Runtime.Log.Info("The stored game's record was not taken up; it goes on from the stored board, tray and score.");
+        }
+        Begin(game);
+        StoreGame();
+    }
+
+    /// <summary>The game the Parts' keys hold (the cells, the deal records, the held shape and the score).</summary>
+    private ClassicStore StoredGame(bool replay)
+    {
+        var spawner = BlockShapeSpawner.Instance;
+        ulong filled = 0;
+        var cells = new int[BoardGeometry.MaxCells];
+        Array.Fill(cells, -1);
+        for (var i = 0; i < blockGrid.Count && i < cells.Length; i++)
+        {
+            var d = blockGrid[i].blockData;
+            if (!d.IsFilled) continue;
+            filled |= 1UL << i;
+            cells[i] = d.blockID;
+        }
+        var records = new int[CoreGame.TraySize];
+        for (var i = 0; i < records.Length; i++) records[i] = spawner != null && i < spawner.lstSaveBlockID.Count ? spawner.lstSaveBlockID[i].IndexShapeBlockID : -1;
+        var held = replay ? -1 : KeshPlayerPrefs.GetInt(SaveBlockParent.KEY_SHAPE_ID_DATA, -1);
+        return new ClassicStore(filled, cells, records, held, Math.Max(0, KeshPlayerPrefs.GetInt(KEY_SCORE, 0)));
+    }
+
+    private ClassicGame? ResumeFromRecord(ClassicStore kept, GameRules rules, int seed, int rotations)
+    {
+        var json = KeshPlayerPrefs.GetString(KEY_GAME_RECORD, "");
+        if (json.Length == 0) return null;
+        string why;
+        if (!GameRecord.TryParse(json, out var record, out var reason)) why = reason!;
+        else if (record!.Mode != PlayMode.Classic) why = "it is not a classic game's";
+        else if (record.Replay(null, rules) is not { Ok: true, Game: ClassicGame game } result) why = record.Replay(null, rules).Reason ?? "it does not replay";
+        else if (!SameStore(game.Store, kept)) why = "it does not reach the stored board";
+        else if (game.Apply(GameMove.Resume(seed, rotations)) is { Done: false } refused) why = refused.Refusal!;
+        else return game;
+        Runtime.Log.Info($"The stored game record does not replay ({why}).");
+        return null;
+    }
+
+    private static bool SameStore(ClassicStore a, ClassicStore b) =>
+        a.Filled == b.Filled && a.HeldId == b.HeldId && a.Score == b.Score && a.TrayRecords.SequenceEqual(b.TrayRecords)
+        && Enumerable.Range(0, BoardGeometry.MaxCells).All(i => !a.IsFilled(i) || a.CellShapes[i] == b.CellShapes[i]);
+
+    // ------------------------------------------------------------------ keeping a move
+    /// <summary>What the store last had of each cell (filled, shape id), so a move writes only the cells it changed.</summary>
+    private readonly (bool filled, int id)[] _storedCells = new (bool, int)[BoardGeometry.MaxCells];
+    private bool _storedCellsKnown;
+
+    /// <summary>
+    /// A move goes into the store whole, in the frame it is made: the board as it is once its
+    /// lines are gone, the deal that follows it, the held shape, the score and the game's record.
+    /// The sweep and the counter then only show what is already kept, so a game closed or killed
+    /// at any frame comes back either before or after a whole move.
+    /// </summary>
+    private void KeepMove(MoveResult move)
+    {
+        if (_game is AdventureGame adventure) elements?.Follow(adventure);
+        if (move.Store != null) StoreGame();
+    }
+
+    /// <summary>Asks for a write of what <see cref="KeepMove"/> kept.</summary>
+    private void FlushKeep()
+    {
+        if (!_keepSoon) return;
+        _keepSoon = false;
+        PlayerPrefs.SaveSoon();
+    }
+
+    /// <summary>
+    /// The classic game in play into the store (the lesson keeps only its cells and score, without
+    /// skins). A game set up by hand keeps what was set up; the score it was given stays as stored.
+    /// </summary>
+    private void StoreGame(bool setUp = false)
+    {
+        if (_game is not ClassicGame classic || !IsClassicMode) return;
+        var store = classic.Store;
+        var lesson = classic.Options.Lesson;
+        WriteCells(store, withSkins: !lesson);
+        if (!setUp) KeshPlayerPrefs.SetInt(KEY_SCORE, store.Score);
+        if (lesson) return;
+        _keepSoon = true;
+        var spawner = BlockShapeSpawner.Instance;
+        if (spawner != null)
+            for (var i = 0; i < spawner.lstSaveBlockID.Count && i < store.TrayRecords.Count; i++)
+                spawner.lstSaveBlockID[i].IndexShapeBlockID = store.TrayRecords[i];
+        KeshPlayerPrefs.SetInt(SaveBlockParent.KEY_SHAPE_ID_DATA, store.HeldId);
+        // a game set up by hand (a tester's, a test's) has no record that replays it: the keys alone keep it
+        if (classic.IsSetUp) ForgetRecord();
+        else KeshPlayerPrefs.SetString(KEY_GAME_RECORD, GameRecord.Of(classic).ToJson());
+    }
+
+    private static void ForgetRecord()
+    {
+        if (PlayerPrefs.HasKey(KEY_GAME_RECORD)) PlayerPrefs.DeleteKey(KEY_GAME_RECORD);
+    }
+
+    private void WriteCells(ClassicStore store, bool withSkins)
+    {
+        for (var i = 0; i < blockGrid.Count && i < BoardGeometry.MaxCells; i++)
+        {
+            var filled = store.IsFilled(i);
+            var id = filled ? store.CellShapes[i] : -1;
+            if (_storedCellsKnown && _storedCells[i] == (filled, id)) continue;
+            _storedCells[i] = (filled, id);
+            var d = blockGrid[i].blockData;
+            if (filled) d.SetFilled(true, id, withSkins ? SkinOf(id) : "");
+            else d.StoreCleared();
+        }
+        _storedCellsKnown = true;
+    }
+
+    /// <summary>The skin of the colour a shape id leaves on the board ("" for none).</summary>
+    private static string SkinOf(int shapeId) => ColourOf(shapeId)?.Graphic ?? "";
+
+    /// <summary>The colour a shape id leaves on the board, or null for an id without a shape.</summary>
+    public static BlockColor? ColourOf(int shapeId) =>
+        BlockShapeSpawner.Catalogue.Template(shapeId) is { } t ? BlockColorData.Instance.GetColorByType(t.colorType) : null;
 }
