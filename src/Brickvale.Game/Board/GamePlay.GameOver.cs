@@ -125,22 +125,6 @@ public sealed partial class GamePlay
         BlockShapeSpawner.Instance?.FillShapeContainer();
     }
 
-    public List<Block> GetEntireRowForRescue(int rowID)
-    {
-        var list = new List<Block>();
-        for (var c = 0; c < _cols; c++)
-            if (GetBlockGrid(rowID, c) is { isFilled: true } b) list.Add(b);
-        return list;
-    }
-
-    public List<Block> GetEntireColumnForRescue(int columnID)
-    {
-        var list = new List<Block>();
-        for (var r = 0; r < _rows; r++)
-            if (GetBlockGrid(r, columnID) is { isFilled: true } b) list.Add(b);
-        return list;
-    }
-
     public void OnGameOver()
     {
         CurrentState = GameState.END;

@@ -398,12 +398,6 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         demoBreakingCols.AddRange(_preview.Columns);
     }
 
-    /// <summary>Whether the previewed placement would complete that row.</summary>
-    public bool GetDemoEntireRow(int rowID) => _preview?.Rows.Contains(rowID) ?? false;
-
-    /// <summary>Whether the previewed placement would complete that column.</summary>
-    public bool GetDemoEntireColumn(int columnID) => _preview?.Columns.Contains(columnID) ?? false;
-
     public void StopHighlighting()
     {
         foreach (var b in highlightingBlocks) b.StopHighlighting();

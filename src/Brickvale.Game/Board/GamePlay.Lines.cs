@@ -24,15 +24,12 @@ public sealed partial class GamePlay
     /// <summary>The move whose points are being counted now (the adventure display reads its win from it).</summary>
     public MoveResult? ScoredMove { get; private set; }
 
-    /// <summary>The line check of the Parts without a move of the core: nothing was placed, so nothing clears; the score and the deal follow.</summary>
-    public void StartCheckBoardStatus(bool isAddScore) => StartCheckBoardStatus(isAddScore, null);
-
-    private void StartCheckBoardStatus(bool isAddScore, MoveResult? move)
+    private void StartCheckBoardStatus(bool isAddScore, MoveResult move)
     {
         _pendingChecks++;
-        var played = move == null ? null : new PlayedMove(move);
-        if (move != null && TutorialFinished) _dealsToShow++;
-        if (played != null && played.Result.Lines > 0) _sweeping.Add(played);
+        var played = new PlayedMove(move);
+        if (TutorialFinished) _dealsToShow++;
+        if (move.Lines > 0) _sweeping.Add(played);
         StartRoutine(Tracked(CheckBoardStatus(isAddScore, played)));
     }
 
@@ -58,25 +55,16 @@ public sealed partial class GamePlay
         }
     }
 
-    /// <summary>One frame after a placement: clear the completed lines through the placed cells and score the move.</summary>
-    public IEnumerator CheckBoardStatus(bool isAddScore) => CheckBoardStatus(isAddScore, null);
-
-    private IEnumerator CheckBoardStatus(bool isAddScore, PlayedMove? played)
+    /// <summary>One frame after a placement: the lines the core cleared are swept, then the move is scored.</summary>
+    private IEnumerator CheckBoardStatus(bool isAddScore, PlayedMove played)
     {
         yield return NextFrame();
         highlightingBlocks.Clear();
-        var move = played?.Result;
-        if (move is { Lines: > 0 })
-            yield return BreakAllCompletedLines(isAddScore, played!);
+        var move = played.Result;
+        if (move.Lines > 0)
+            yield return BreakAllCompletedLines(isAddScore, played);
         else
-            UpdateScore(0, move?.Filled.Count ?? 0, false, true, move);
-    }
-
-    public IEnumerator BreakAllCompletedLines(bool isAddScore, List<int> breakingRows, List<int> breakingColumns, int placingShapeBlockCount)
-    {
-        foreach (var r in breakingRows) BreakThisRow(r);
-        if (breakingRows.Count > 0) yield return new WaitForSeconds(RowColumnGap);
-        foreach (var c in breakingColumns) BreakThisColumn(c);
+            UpdateScore(0, move.Filled.Count, false, true, move);
     }
 
     private IEnumerator BreakAllCompletedLines(bool isAddScore, PlayedMove played)
@@ -159,15 +147,8 @@ public sealed partial class GamePlay
         if (!flyElement.Contains(b.BlockElement!)) flyElement.Add(b.BlockElement!);
     }
 
-    /// <summary>Whether the row is full on the board of the game in play.</summary>
-    public bool GetEntireRow(int rowID) => CoreBoard.IsRowFull(rowID);
-
-    public bool GetEntireColumn(int columnID) => CoreBoard.IsColumnFull(columnID);
-
-    public void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore) =>
-        UpdateScore(totalLines, totalShapeBlocks, isCombo, isAddScore, null);
-
-    private void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore, MoveResult? move)
+    /// <summary>Scores a move (the displays count its points up), then the deal that followed it comes.</summary>
+    private void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore, MoveResult move)
     {
         ScoredMove = move;
         try
@@ -197,15 +178,12 @@ public sealed partial class GamePlay
     /// <summary>Raised for every scored move with (lines cleared, cells placed).</summary>
     public event Action<int, int>? MoveScored;
 
-    /// <summary>Shows the next tray once the game is playing.</summary>
-    public IEnumerator RequestShape() => RequestShape(null);
-
     /// <summary>Placements whose deal has still to come on screen (the end the core found waits for them).</summary>
     public int DealsToShow => _dealsToShow;
     private int _dealsToShow;
 
     // the deal that followed the move is already the core's; it slides in now
-    private IEnumerator RequestShape(MoveResult? move)
+    private IEnumerator RequestShape(MoveResult? move = null)
     {
         while (CurrentState != GameState.PLAY) yield return null;
         if (move != null) _dealsToShow = Math.Max(0, _dealsToShow - 1);

@@ -12,15 +12,6 @@ public sealed partial class GamePlay
     /// </summary>
     public List<Block>? CanPlaceShape(Block? currentCell, ShapeInfo shapeInfo) => CanPlaceForm(currentCell, shapeInfo.id);
 
-    /// <summary>The same test as <see cref="CanPlaceShape"/>; on success every target cell is marked for rating.</summary>
-    public bool IsShapeCanPlace(Block? block, ShapeInfo shape)
-    {
-        var cells = CanPlaceShape(block, shape);
-        if (cells == null) return false;
-        foreach (var c in cells) c.IsRate = true;
-        return true;
-    }
-
     /// <summary>The cells the template would fill with its anchor on the cell, or null.</summary>
     public List<Block>? CanPlaceTemplate(Block? currentCell, ShapeTemplate t) => CanPlaceForm(currentCell, t.id);
 

@@ -9,9 +9,6 @@ namespace Brickvale;
 // after every move) and the resume, which replays the stored record on the core.
 public sealed partial class GamePlay
 {
-    /// <summary>The record of the classic game in play (seed and moves), kept beside the board's keys.</summary>
-    public const string KEY_GAME_RECORD = "GameRecord";
-
     private Routine? _durationRoutine;
 
     private Routine? _startRoutine;
@@ -119,7 +116,7 @@ public sealed partial class GamePlay
         _game = game;
         _sweeping.Clear();
         _dealsToShow = 0;
-        _storedCellsKnown = false;
+        _stored.Forget();
         TotalRescueDone = game.RescuesDone;
         TotalFreeRescueDone = game.FreeRescuesDone;
         // the rotation mode of a new or resumed game starts off, as the core starts it
@@ -139,7 +136,7 @@ public sealed partial class GamePlay
     private void BeginLesson()
     {
         Begin(new ClassicGame(NewSeed(), Options(true) with { Lesson = true, Hold = false, RescueLimit = 0 }, null, RulesInPlay()));
-        ForgetRecord();
+        StoredClassicGame.ForgetRecord();
     }
 
     /// <summary>The lesson is over: the game goes on as a classic game from its board and score, with a first deal.</summary>
@@ -164,61 +161,14 @@ public sealed partial class GamePlay
         var seed = NewSeed();
         var replay = KeshPlayerPrefs.GetInt(KEY_IS_REPLAY, 0) == 1;
         var fresh = replay || KeshPlayerPrefs.GetInt(KEY_IS_SET_FADE, 0) == 1;
-        var kept = fresh ? ClassicStore.Fresh : StoredGame(replay);
-        ClassicGame? game = null;
-        if (!kept.IsFresh) game = ResumeFromRecord(kept, rules, seed, options.Rotations);
-        if (game == null)
-        {
-            game = new ClassicGame(seed, options, kept, rules);
-            if (!kept.IsFresh) Runtime.Log.Info("The stored game's record was not taken up; it goes on from the stored board, tray and score.");
-        }
+        var kept = fresh ? ClassicStore.Fresh : StoredClassicGame.Read(blockGrid, BlockShapeSpawner.Instance, replay);
+        var game = (kept.IsFresh ? null : StoredClassicGame.Resume(kept, rules, seed, options.Rotations)) ?? new ClassicGame(seed, options, kept, rules);
         Begin(game);
         StoreGame();
     }
 
-    /// <summary>The game the Parts' keys hold (the cells, the deal records, the held shape and the score).</summary>
-    private ClassicStore StoredGame(bool replay)
-    {
-        var spawner = BlockShapeSpawner.Instance;
-        ulong filled = 0;
-        var cells = new int[BoardGeometry.MaxCells];
-        Array.Fill(cells, -1);
-        for (var i = 0; i < blockGrid.Count && i < cells.Length; i++)
-        {
-            var d = blockGrid[i].blockData;
-            if (!d.IsFilled) continue;
-            filled |= 1UL << i;
-            cells[i] = d.blockID;
-        }
-        var records = new int[CoreGame.TraySize];
-        for (var i = 0; i < records.Length; i++) records[i] = spawner != null && i < spawner.lstSaveBlockID.Count ? spawner.lstSaveBlockID[i].IndexShapeBlockID : -1;
-        var held = replay ? -1 : KeshPlayerPrefs.GetInt(SaveBlockParent.KEY_SHAPE_ID_DATA, -1);
-        return new ClassicStore(filled, cells, records, held, Math.Max(0, KeshPlayerPrefs.GetInt(KEY_SCORE, 0)));
-    }
-
-    private ClassicGame? ResumeFromRecord(ClassicStore kept, GameRules rules, int seed, int rotations)
-    {
-        var json = KeshPlayerPrefs.GetString(KEY_GAME_RECORD, "");
-        if (json.Length == 0) return null;
-        string why;
-        if (!GameRecord.TryParse(json, out var record, out var reason)) why = reason!;
-        else if (record!.Mode != PlayMode.Classic) why = "it is not a classic game's";
-        else if (record.Replay(null, rules) is not { Ok: true, Game: ClassicGame game } result) why = record.Replay(null, rules).Reason ?? "it does not replay";
-        else if (!SameStore(game.Store, kept)) why = "it does not reach the stored board";
-        else if (game.Apply(GameMove.Resume(seed, rotations)) is { Done: false } refused) why = refused.Refusal!;
-        else return game;
-        Runtime.Log.Info($"The stored game record does not replay ({why}).");
-        return null;
-    }
-
-    private static bool SameStore(ClassicStore a, ClassicStore b) =>
-        a.Filled == b.Filled && a.HeldId == b.HeldId && a.Score == b.Score && a.TrayRecords.SequenceEqual(b.TrayRecords)
-        && Enumerable.Range(0, BoardGeometry.MaxCells).All(i => !a.IsFilled(i) || a.CellShapes[i] == b.CellShapes[i]);
-
     // ------------------------------------------------------------------ keeping a move
-    /// <summary>What the store last had of each cell (filled, shape id), so a move writes only the cells it changed.</summary>
-    private readonly (bool filled, int id)[] _storedCells = new (bool, int)[BoardGeometry.MaxCells];
-    private bool _storedCellsKnown;
+    private readonly StoredClassicGame _stored = new();
 
     /// <summary>
     /// A move goes into the store whole, in the frame it is made: the board as it is once its
@@ -240,51 +190,13 @@ public sealed partial class GamePlay
         PlayerPrefs.SaveSoon();
     }
 
-    /// <summary>
-    /// The classic game in play into the store (the lesson keeps only its cells and score, without
-    /// skins). A game set up by hand keeps what was set up; the score it was given stays as stored.
-    /// </summary>
+    /// <summary>The classic game in play into the store (a game set up by hand: what was set up).</summary>
     private void StoreGame(bool setUp = false)
     {
         if (_game is not ClassicGame classic || !IsClassicMode) return;
-        var store = classic.Store;
-        var lesson = classic.Options.Lesson;
-        WriteCells(store, withSkins: !lesson);
-        if (!setUp) KeshPlayerPrefs.SetInt(KEY_SCORE, store.Score);
-        if (lesson) return;
-        _keepSoon = true;
-        var spawner = BlockShapeSpawner.Instance;
-        if (spawner != null)
-            for (var i = 0; i < spawner.lstSaveBlockID.Count && i < store.TrayRecords.Count; i++)
-                spawner.lstSaveBlockID[i].IndexShapeBlockID = store.TrayRecords[i];
-        KeshPlayerPrefs.SetInt(SaveBlockParent.KEY_SHAPE_ID_DATA, store.HeldId);
-        // a game set up by hand (a tester's, a test's) has no record that replays it: the keys alone keep it
-        if (classic.IsSetUp) ForgetRecord();
-        else KeshPlayerPrefs.SetString(KEY_GAME_RECORD, GameRecord.Of(classic).ToJson());
+        _stored.Write(classic, blockGrid, BlockShapeSpawner.Instance, setUp);
+        if (!classic.Options.Lesson) _keepSoon = true;
     }
-
-    private static void ForgetRecord()
-    {
-        if (PlayerPrefs.HasKey(KEY_GAME_RECORD)) PlayerPrefs.DeleteKey(KEY_GAME_RECORD);
-    }
-
-    private void WriteCells(ClassicStore store, bool withSkins)
-    {
-        for (var i = 0; i < blockGrid.Count && i < BoardGeometry.MaxCells; i++)
-        {
-            var filled = store.IsFilled(i);
-            var id = filled ? store.CellShapes[i] : -1;
-            if (_storedCellsKnown && _storedCells[i] == (filled, id)) continue;
-            _storedCells[i] = (filled, id);
-            var d = blockGrid[i].blockData;
-            if (filled) d.SetFilled(true, id, withSkins ? SkinOf(id) : "");
-            else d.StoreCleared();
-        }
-        _storedCellsKnown = true;
-    }
-
-    /// <summary>The skin of the colour a shape id leaves on the board ("" for none).</summary>
-    private static string SkinOf(int shapeId) => ColourOf(shapeId)?.Graphic ?? "";
 
     /// <summary>The colour a shape id leaves on the board, or null for an id without a shape.</summary>
     public static BlockColor? ColourOf(int shapeId) =>
