@@ -108,9 +108,14 @@ public sealed partial class GamePlay
         {
             spawner?.EmptyShapeStorage();
             spawner?.SpawnReviveShapes();
+            _rescue = null;
             return;
         }
-        if (!IsClassicRescue || _rescue == null) return;
+        if (!IsClassicRescue || _rescue == null)
+        {
+            _rescue = null;
+            return;
+        }
         StartRoutine(BreakAllExecuteRescueLines([.. _rescue.SweptRows], [.. _rescue.SweptColumns]));
     }
 
@@ -122,6 +127,7 @@ public sealed partial class GamePlay
         if (rows.Count > 0) yield return new WaitForSeconds(RowColumnGap);
         foreach (var c in cols) BreakThisColumn(c);
         yield return new WaitForSeconds(1f);
+        _rescue = null;
         BlockShapeSpawner.Instance?.FillShapeContainer();
     }
 

@@ -157,8 +157,8 @@ public sealed partial class GamePlay : Behaviour
     /// <summary>The board of the game in play as the rules core sees it (empty without a game).</summary>
     public Rules.Board CoreBoard => _game?.Board ?? new Rules.Board(_geometry, 0);
 
-    /// <summary>Nothing of the last move is still being checked, cleared or scored.</summary>
-    public bool IsSettled => _pendingChecks == 0 && !_isAnimation;
+    /// <summary>Nothing of the last move (or of a granted rescue) is still being checked, cleared, scored or dealt.</summary>
+    public bool IsSettled => _pendingChecks == 0 && !_isAnimation && _rescue == null;
 
     public Vector3 LastPointerWorld => _lastPointerWorld;
 
