@@ -173,7 +173,8 @@ public sealed partial class BlockShapeSpawner : Behaviour
             if (want.IsEmpty || ShapeOfRecord(want.DealRecord) is not { } shape) continue;
             var from = shape.Node.Parent?.GetComponent<ShapeParent>();
             var to = ShapeContainers[i];
-            if (from == null || from == to || !to.IsEmpty) continue;
+            // a shape under the finger stays with it; the next slide takes it along
+            if (from == null || from == to || !to.IsEmpty || shape == GamePlay.Instance?.currentShape) continue;
             var node = shape.Node;
             node.DOKill(false);
             node.SetParent(to.Node, true);

@@ -298,7 +298,9 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         {
             var spawner = BlockShapeSpawner.Instance;
             if (spawner == null || shape.IsDestroyed) return;
-            var created = spawner.CreateShapeWithID(slot, move.FormId, slot.shapeID);
+            // the tray may have slid meanwhile: the turned form goes where the shape is now
+            var at = SlotOf(shape) ?? slot;
+            var created = spawner.CreateShapeWithID(at, move.FormId, at.shapeID);
             created?.Node.SetAsFirstSibling();
             shape.Node.DOKill(true);
             BoardNodes.Remove(shape.Node);
