@@ -190,11 +190,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             KeshPlayerPrefs.SetInt(KEY_IS_REPLAY, 0);
             KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);
         }
-        if (_keepSoon)
-        {
-            _keepSoon = false;
-            PlayerPrefs.SaveSoon();
-        }
+        FlushKeep();
     }
 
     private void ReleaseWithoutPlacing(ShapeInfo shape, ShapeParent? slot)
