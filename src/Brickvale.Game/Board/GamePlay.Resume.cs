@@ -124,9 +124,9 @@ public sealed partial class GamePlay
     }
 
     /// <summary>The adventure level's game: its prepared board in one colour drawn from the game's seed, its counters and goal.</summary>
-    public void BeginLevel(LevelData? level)
+    public void BeginLevel(AdventureLevel? level)
     {
-        var core = level?.ToCore() ?? new AdventureLevel(0, LevelGoal.Score, 0, [], []);
+        var core = level ?? new AdventureLevel(0, LevelGoal.Score, 0, [], []);
         var game = new AdventureGame(core, NewSeed(), Options(false), RulesInPlay());
         Begin(game);
         elements?.Follow(game);

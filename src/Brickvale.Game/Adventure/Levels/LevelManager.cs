@@ -100,7 +100,7 @@ public sealed class LevelManager : Component
         ResetInfo();
         Elements?.Reset();
         GetCurrentLevelInfo();
-        GamePlay.Instance?.BeginLevel(currentLevel);
+        GamePlay.Instance?.BeginLevel(currentLevel?.ToCore());
         GameModeManager.Instance?.DisplayMode();
         GamePlay.Instance?.LoadLevelBoard(levelBoard);
     }
