@@ -49,7 +49,7 @@ public static class BoardBench
         var spawner = BlockShapeSpawner.Instance!;
         var rnd = new Random(7);
         // a half-full board on which the three shapes fit nowhere: every anchor is tried
-        foreach (var b in gp.blockGrid) b.isFilled = rnd.NextDouble() < 0.5;
+        gp.SetUpCells(gp.blockGrid.Where(_ => rnd.NextDouble() < 0.5).ToList(), true, 0);
         var shapes = new[] { 18, 21, 33 }.Select(id => ShapeInfo.Create(ShapeBlockList.Default.Template(id)!, host.Runtime.Roots[0])).ToArray();
         bool MaskCheck() => gp.CanExistingBlocksPlaced(shapes[0]) | gp.CanExistingBlocksPlaced(shapes[1]) | gp.CanExistingBlocksPlaced(shapes[2]);
         bool CellCheck()
@@ -170,7 +170,7 @@ public static class BoardBench
                 inGame = 0;
                 continue;
             }
-            if (bot.Play(move.Value) && !move.Value.ToHold) { played++; inGame++; longest = Math.Max(longest, inGame); }
+            if (bot.Play(move.Value) && move.Value is { ToHold: false, Turns: 0, SwitchRotation: false }) { played++; inGame++; longest = Math.Max(longest, inGame); }
             bot.WaitReady();
             if (played == 10 && marks.Count == 0 || played == moves && marks.Count < 2) marks.Add(Measure(host, played));
         }

@@ -13,6 +13,7 @@ internal static class HeadlessRunner
         {
             Console.WriteLine(AutoPlay.Run(host, games, () => StopSignal.Requested));
             if (o.DumpStateFile != null) GameStateDump.Write(host, o.DumpStateFile);
+            RecordOutput.Write(o, host);
             return 0;
         }
         while ((o.Frames == null || host.Frame < o.Frames) && !host.QuitRequested && !StopSignal.Requested)
@@ -21,6 +22,7 @@ internal static class HeadlessRunner
             host.Step();
         }
         if (o.DumpStateFile != null) GameStateDump.Write(host, o.DumpStateFile);
+        RecordOutput.Write(o, host);
         return 0;
     }
 }

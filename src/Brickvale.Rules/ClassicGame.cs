@@ -35,7 +35,8 @@ public sealed class ClassicGame : CoreGame
         Start.TrayRecords.ToArray().CopyTo(_records, 0);
         if (Start.HeldId >= 0 && Rules.Form(Start.HeldId) != null) _slots[HoldSlot] = new TraySlot(Start.HeldId, Start.HeldId, 0, -1, -1);
         _pendingRecords = true;
-        StartDeal(null);
+        // a lesson deals nothing: its steps set their shapes themselves
+        if (!Options.Lesson) StartDeal(null);
     }
 
     private static ulong Bits(List<int> lines) => lines.Aggregate(0UL, (m, i) => m | 1UL << i);
@@ -102,7 +103,18 @@ public sealed class ClassicGame : CoreGame
         if ((uint)shape.DealRecord < (uint)_records.Length) _records[shape.DealRecord] = -1;
     }
 
-    private protected override void AfterPlacement(List<FreedElement> freed, MoveResult? r) => FrontDealWhenEmpty(r);
+    private protected override void AfterPlacement(List<FreedElement> freed, MoveResult? r)
+    {
+        if (Options.Lesson) CheckTray(r);
+        else FrontDealWhenEmpty(r);
+    }
+
+    private protected override int PointsOf(int cells, int lines) => Options.Lesson && lines > 0 ? 0 : base.PointsOf(cells, lines);
+
+    private protected override void OnSetUpSlot(int slot, int id)
+    {
+        if (slot < _records.Length) _records[slot] = id;
+    }
 
     /// <summary>The cross four lines wide through the middle goes (filled cells only, no points); the tray stays as it was.</summary>
     private protected override void ExecuteRescue(MoveResult? r)

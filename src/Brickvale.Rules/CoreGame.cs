@@ -109,6 +109,9 @@ public abstract class CoreGame
     public int HoldHintSlot { get; private set; } = -1;
     public bool Ended => Phase is GamePhase.Over or GamePhase.Won;
 
+    /// <summary>The ids still to be dealt, front first (what the spawner shows of its pool).</summary>
+    public IReadOnlyList<int> Pool => _pool;
+
     /// <summary>Every move made, in order (what the record keeps).</summary>
     public IReadOnlyList<GameMove> Moves => _moves;
     /// <summary>The game's seed, then each resume's.</summary>
@@ -125,12 +128,7 @@ public abstract class CoreGame
             return r;
         }
         Execute(move, r);
-        r.HoldHintSlot = HoldHintSlot;
-        r.RescueOffered = RescueOffered;
-        r.Phase = Phase;
-        r.Won = Phase == GamePhase.Won;
-        if (this is ClassicGame classic) r.Store = classic.Store;
-        return r;
+        return Outcome(r);
     }
 
     /// <summary>The same without the details of an outcome (the bot, the replay).</summary>
@@ -168,7 +166,11 @@ public abstract class CoreGame
                 RotationMode = !RotationMode;
                 if (!RotationMode) TurnBackAll(r);
                 break;
-            case MoveKind.AddRotations: Rotations = (int)Math.Min(int.MaxValue, (long)Rotations + move.Amount); break;
+            case MoveKind.AddRotations:
+                Rotations = (int)Math.Min(int.MaxValue, (long)Rotations + move.Amount);
+                // a shape that fits only turned is playable again: a lone stuck one no longer waits for the hold slot
+                CheckTray(r);
+                break;
             case MoveKind.Rescue:
                 if (move.Free) FreeRescuesDone++;
                 else RescuesDone++;
@@ -343,7 +345,7 @@ public abstract class CoreGame
             }
             ClearCells(_occ & LineCells(rows, cols), r);
         }
-        var points = Scoring.Points(f.CellCount, lines);
+        var points = PointsOf(f.CellCount, lines);
         Score = Plus(Score, points);
         Placements++;
         LinesCleared += lines;
@@ -426,6 +428,9 @@ public abstract class CoreGame
 
     /// <summary>A shape left the tray or the hold slot (placed or parked).</summary>
     private protected virtual void OnShapeLeftTray(TraySlot shape) { }
+
+    /// <summary>What a placement of that many cells clearing that many lines scores.</summary>
+    private protected virtual int PointsOf(int cells, int lines) => Scoring.Points(cells, lines);
 
     /// <summary>After the cells are filled, the lines cleared and the points counted: the deal and the board check.</summary>
     private protected abstract void AfterPlacement(List<FreedElement> freed, MoveResult? r);
@@ -658,6 +663,12 @@ public abstract class CoreGame
             return;
         }
         HoldHintSlot = -1;
+        EndOutOfMoves(r);
+    }
+
+    // nothing fits: a rescue is offered while the limit (and what the mode asks beside it) allows
+    private void EndOutOfMoves(MoveResult? r)
+    {
         RescueOffered = (Options.RescueLimit < 0 || RescuesDone < Options.RescueLimit) && RescueConditionMet;
         Phase = RescueOffered ? GamePhase.OutOfMoves : GamePhase.Over;
         if (r != null) r.OutOfMoves = true;
@@ -681,6 +692,102 @@ public abstract class CoreGame
         for (var i = 1; i < chain.Length; i++)
             if (board.FitsAnywhere(Rules.Form(chain[i])!)) return ShapeFit.OnlyTurned;
         return ShapeFit.None;
+    }
+
+    // ------------------------------------------------------------------ setting a game up
+    /// <summary>
+    /// The game was set up by hand somewhere rather than only played: a first-run lesson's boards
+    /// and shapes, a tester's debug action, a test's fixture. Setting up is no move, so the moves
+    /// of such a game no longer tell how it got where it stands: its record does not replay it,
+    /// and the scene keeps none.
+    /// </summary>
+    public bool IsSetUp { get; private set; }
+
+    /// <summary>Fills (with the colour of shape <paramref name="shapeId"/>, −1 for none, and an element, 0 for none) or empties one cell.</summary>
+    public void SetUpCell(int cell, bool filled, int shapeId = -1, int element = 0)
+    {
+        if ((uint)cell >= (uint)Geometry.Cells) throw new ArgumentOutOfRangeException(nameof(cell), $"There is no cell {cell}.");
+        IsSetUp = true;
+        var bit = 1UL << cell;
+        if (filled) _occ |= bit;
+        else _occ &= ~bit;
+        _cellShape[cell] = filled ? Math.Max(-1, shapeId) : -1;
+        _cellElement[cell] = filled ? element : 0;
+        if (filled && element != 0) _elem |= bit;
+        else _elem &= ~bit;
+    }
+
+    /// <summary>
+    /// Puts shape <paramref name="id"/> into a slot as if it had been dealt there (−1, or an id
+    /// without a shape, empties it); in a classic game a tray slot's deal record follows.
+    /// </summary>
+    public void SetUpSlot(int slot, int id, int element = 0, int elementCell = -1)
+    {
+        if ((uint)slot > HoldSlot) throw new ArgumentOutOfRangeException(nameof(slot), $"There is no slot {slot}.");
+        IsSetUp = true;
+        var shown = id >= 0 && Rules.Form(id) != null;
+        _slots[slot] = !shown ? TraySlot.Empty
+            : new TraySlot(id, id, element, element != 0 ? elementCell : -1, slot == HoldSlot ? -1 : slot);
+        OnSetUpSlot(slot, id);
+    }
+
+    private protected virtual void OnSetUpSlot(int slot, int id) { }
+
+    /// <summary>The player's counter as it now stands (a tester's or a test's setting), and the mode off at 0.</summary>
+    public void SetUpRotations(int count)
+    {
+        IsSetUp = true;
+        Rotations = Math.Max(0, count);
+        if (Rotations == 0) RotationMode = false;
+    }
+
+    /// <summary>
+    /// The board check on the game as set up, as after a move: the phase (a game waiting for its
+    /// rescue or ended is looked at again), the rescue offer and the hold hint.
+    /// </summary>
+    public MoveResult SetUpCheck()
+    {
+        IsSetUp = true;
+        var r = new MoveResult(default);
+        if (Phase == GamePhase.OutOfMoves) Phase = GamePhase.Playing;
+        if (Phase == GamePhase.Playing)
+        {
+            RescueOffered = false;
+            CheckTray(r);
+        }
+        return Outcome(r);
+    }
+
+    /// <summary>Ends the game as the board check does when nothing fits (a tester's Lose): out of moves, a rescue offered as the limits allow.</summary>
+    public MoveResult SetUpOutOfMoves()
+    {
+        var r = new MoveResult(default);
+        if (Phase != GamePhase.Playing) return Outcome(r);
+        IsSetUp = true;
+        HoldHintSlot = -1;
+        EndOutOfMoves(r);
+        return Outcome(r);
+    }
+
+    /// <summary>An adventure level ends won (a tester's Win); the tray and the hold slot empty.</summary>
+    public void SetUpWon()
+    {
+        if (Mode != PlayMode.Adventure || Ended) return;
+        IsSetUp = true;
+        Phase = GamePhase.Won;
+        RescueOffered = false;
+        HoldHintSlot = -1;
+        EmptyTrayAndHold(null);
+    }
+
+    private MoveResult Outcome(MoveResult r)
+    {
+        r.HoldHintSlot = HoldHintSlot;
+        r.RescueOffered = RescueOffered;
+        r.Phase = Phase;
+        r.Won = Phase == GamePhase.Won;
+        if (this is ClassicGame classic) r.Store = classic.Store;
+        return r;
     }
 
     // ------------------------------------------------------------------ queries for the view

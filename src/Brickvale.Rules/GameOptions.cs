@@ -17,6 +17,12 @@ public sealed record GameOptions
     public bool Rotation { get; init; } = true;
     /// <summary>Classic games have the hold slot unless this is off (adventure games never do).</summary>
     public bool Hold { get; init; } = true;
+    /// <summary>
+    /// A classic game played as the first-run lesson: nothing is dealt (the lesson sets its one
+    /// shape in the tray) and a placement that clears lines scores nothing; one that clears none
+    /// still scores its cells.
+    /// </summary>
+    public bool Lesson { get; init; }
 
     public static readonly GameOptions Default = new();
 }

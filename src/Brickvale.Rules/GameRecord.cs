@@ -14,7 +14,7 @@ namespace Brickvale.Rules;
 /// <c>rules</c> is the fingerprint of the shapes and rules played with; <c>seeds</c> the game's
 /// seed and then one per resume (<c>R</c>) in order; <c>rotations</c> the player's counter at the
 /// start (<c>"rotation":false</c> and <c>"hold":false</c> when a classic game had no rotation or
-/// no hold slot); the moves are <see cref="GameMove"/> tokens. An adventure record names its level and the
+/// no hold slot, <c>"lesson":true</c> for the first-run lesson); the moves are <see cref="GameMove"/> tokens. An adventure record names its level and the
 /// level's fingerprint (<c>"level":12,"levelHash":"…"</c>); a classic game that did not start
 /// fresh keeps what it started from (<c>"start":{"cells":[…64],"tray":[…3],"hold":-1,"score":0}</c>);
 /// a game dealt from a fixed (debug) pool keeps it (<c>"pool":[…]</c>). <c>count</c>,
@@ -94,6 +94,7 @@ public sealed class GameRecord
             w.WriteNumber("freeRescueLimit", Options.FreeRescueLimit);
             if (!Options.Rotation) w.WriteBoolean("rotation", false);
             if (!Options.Hold) w.WriteBoolean("hold", false);
+            if (Options.Lesson) w.WriteBoolean("lesson", true);
             if (Start != null)
             {
                 w.WriteStartObject("start");
@@ -198,6 +199,7 @@ public sealed class GameRecord
                 FreeRescueLimit = OptionalInt(root, "freeRescueLimit", GameOptions.Default.FreeRescueLimit),
                 Rotation = OptionalBool(root, "rotation", true) == true,
                 Hold = OptionalBool(root, "hold", true) == true,
+                Lesson = OptionalBool(root, "lesson", false) == true,
             };
             if (options.Rotations < 0) throw new RecordException($"the record starts with {options.Rotations} rotations");
             ClassicStore? start = null;
@@ -240,7 +242,7 @@ public sealed class GameRecord
 
     private static readonly HashSet<string> Known =
     [
-        "format", "mode", "level", "levelHash", "rules", "pool", "seeds", "rotations", "rescueLimit", "freeRescueLimit", "rotation", "hold",
+        "format", "mode", "level", "levelHash", "rules", "pool", "seeds", "rotations", "rescueLimit", "freeRescueLimit", "rotation", "hold", "lesson",
         "start", "moves", "count", "booster", "score", "ended",
     ];
 

@@ -9,7 +9,7 @@ public class CommandLineTests
     public void Every_switch_is_read_in_both_spellings()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "120", "--seed=-5", "--data-dir", "d", "--input=i.jsonl",
-            "--dump-state", "s.json", "--width", "600", "--height=1000", "--report-startup", "--art-sheet", "a.png", "--simulate=Protanopia"]);
+            "--dump-state", "s.json", "--width", "600", "--height=1000", "--report-startup", "--art-sheet", "a.png", "--simulate=Protanopia", "--record=r.json"]);
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal(-5, o.Seed);
@@ -20,6 +20,7 @@ public class CommandLineTests
         Assert.True(o.ReportStartup);
         Assert.Equal("a.png", o.ArtSheetFile);
         Assert.Equal("protanopia", o.Simulate);
+        Assert.Equal("r.json", o.RecordFile);
     }
 
     [Fact]
@@ -47,6 +48,7 @@ public class CommandLineTests
     [InlineData("--dump-state .", "--dump-state needs a file name, and \".\" is a folder")]
     [InlineData("--screenshot shots/", "--screenshot needs a file name")]
     [InlineData("--art-sheet=..", "--art-sheet needs a file name")]
+    [InlineData("--record records/", "--record needs a file name")]
     [InlineData("--screenshot shot", "--screenshot needs a picture file name ending in .png (or .jpg, .jpeg, .bmp, .qoi), not \"shot\"")]
     [InlineData("--art-sheet sheet.gif", "--art-sheet needs a picture file name ending in .png")]
     [InlineData("--simulate tritanopia --screenshot s.png", "--simulate must be deuteranopia or protanopia, not \"tritanopia\"")]
@@ -72,6 +74,9 @@ public class CommandLineTests
     [InlineData("--dump-state", "data/../gone/s.json", "missing", "gone", "gone")]
     [InlineData("--screenshot", "gone/shot.png", "missing", "gone", "gone")]
     [InlineData("--screenshot", "data/shots/shot.png", null, null, "data/shots")]
+    [InlineData("--record", "gone/r.json", "missing", "gone", "gone")]
+    [InlineData("--record", "plain/r.json", "file", "plain", "plain")]
+    [InlineData("--record", "data/records/r.json", null, null, "data/records")]
     [InlineData("--art-sheet", "there/sheet.png", null, null, "there")]
     [InlineData("--art-sheet", "gone/sheet.png", "missing", "gone", "gone")]
     [InlineData("--art-sheet", "data/sheets/sheet.png", "missing", "data/sheets", "data/sheets")]

@@ -12,14 +12,18 @@ public class DrawnBoardWindowTests
     public void After_five_placements_and_two_clears_every_cell_on_screen_matches_the_state()
     {
         using var tmp = new TempDir();
+        // the testers' first fixed sequence deals the big square, a line of four and an L, then a
+        // corner, an upright pair and a line of three: the fourth and fifth drops each clear a line
+        Directory.CreateDirectory(tmp.File("data"));
+        File.WriteAllText(Path.Combine(tmp.File("data"), "prefs.json"), """{"format":1,"entries":{"Block Spawner":1}}""");
         var script = tmp.File("moves.jsonl");
         File.WriteAllLines(script,
         [
             """{"frame": 60, "type": "place", "slot": 0, "row": 0, "col": 0}""",
-            """{"frame": 120, "type": "place", "slot": 1, "row": 0, "col": 2}""",
-            """{"frame": 180, "type": "place", "slot": 0, "row": 5, "col": 0}""",
-            """{"frame": 240, "type": "place", "slot": 0, "row": 0, "col": 5}""",
-            """{"frame": 300, "type": "place", "slot": 1, "row": 0, "col": 6}""",
+            """{"frame": 120, "type": "place", "slot": 0, "row": 0, "col": 3}""",
+            """{"frame": 180, "type": "place", "slot": 0, "row": 1, "col": 3}""",
+            """{"frame": 240, "type": "place", "slot": 1, "row": 0, "col": 7}""",
+            """{"frame": 300, "type": "place", "slot": 0, "row": 1, "col": 6}""",
         ]);
         var shot = tmp.File("shot.png");
         var dump = tmp.File("state.json");
@@ -27,7 +31,7 @@ public class DrawnBoardWindowTests
             "--input", script, "--screenshot", shot, "--dump-state", dump);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-        Assert.Equal(310, doc.RootElement.GetProperty("score").GetInt32());
+        Assert.Equal(420, doc.RootElement.GetProperty("score").GetInt32());
         var (w, _, rgba) = PngFile.Read(shot)!.Value;
 
         // a block tile is a bright colour; an empty cell is the board's dark blue
@@ -55,7 +59,7 @@ public class DrawnBoardWindowTests
     {
         using var tmp = new TempDir();
         var script = tmp.File("hold.jsonl");
-        // seed 2 deals a flat line of two in slot 0; the pointer goes onto the middle of the hold box
+        // seed 1 deals a flat line of two in slot 0; the pointer goes onto the middle of the hold box
         File.WriteAllLines(script,
         [
             """{"frame": 60, "type": "down", "x": 82, "y": 815}""",
@@ -66,7 +70,7 @@ public class DrawnBoardWindowTests
             """{"frame": 70, "type": "up", "x": 440, "y": 816}""",
         ]);
         var dump = tmp.File("state.json");
-        var run = XServer.RunWindowed("--board-only", "--frames", "120", "--seed", "2", "--data-dir", tmp.File("data"), "--input", script, "--dump-state", dump);
+        var run = XServer.RunWindowed("--board-only", "--frames", "120", "--seed", "1", "--data-dir", tmp.File("data"), "--input", script, "--dump-state", dump);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal(3, doc.RootElement.GetProperty("hold").GetProperty("shapeId").GetInt32());

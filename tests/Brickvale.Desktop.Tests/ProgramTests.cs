@@ -68,6 +68,33 @@ public class ProgramTests
     }
 
     [Fact]
+    public void An_autoplay_run_writes_the_last_games_record_which_the_core_alone_replays_to_the_same_end()
+    {
+        using var tmp = new TempDir();
+        var record = tmp.File("data/game.json");
+        var run = ProgramRun.Headless("--autoplay", "1", "--seed", "9", "--record", record, "--data-dir", tmp.File("data"));
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        var game = Brickvale.Rules.GameRecord.Parse(File.ReadAllText(record));
+        Assert.True(game.Ended);
+        var replay = game.Replay();
+        Assert.True(replay.Ok, replay.Reason);
+        using var summary = JsonDocument.Parse(run.StdOut.Trim().Split('\n')[^1]);
+        Assert.Equal(summary.RootElement.GetProperty("totalScore").GetInt64(), replay.Game!.FinalScore);
+        Assert.Equal(summary.RootElement.GetProperty("moves").GetInt32(), replay.Game.Placements);
+    }
+
+    [Fact]
+    public void A_run_that_plays_no_game_says_its_record_was_not_written()
+    {
+        using var tmp = new TempDir();
+        var record = tmp.File("r.json");
+        var run = ProgramRun.Headless("--frames", "5", "--record", record, "--data-dir", tmp.File("data"));
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--record wrote nothing", Assert.Single(run.ErrorLines));
+        Assert.False(File.Exists(record));
+    }
+
+    [Fact]
     public void A_bad_input_line_stops_the_run_with_exit_2_naming_the_line()
     {
         using var tmp = new TempDir();
@@ -95,7 +122,7 @@ public class ProgramTests
 
         var help = ProgramRun.Start(["--help"]);
         Assert.Equal(0, help.ExitCode);
-        foreach (var sw in new[] { "--headless", "--frames", "--data-dir", "--seed", "--input", "--dump-state", "--screenshot", "--width", "--height", "--report-startup", "--art-sheet", "--autoplay" })
+        foreach (var sw in new[] { "--headless", "--frames", "--data-dir", "--seed", "--input", "--dump-state", "--screenshot", "--record", "--width", "--height", "--report-startup", "--art-sheet", "--autoplay" })
             Assert.Contains(sw, help.StdOut);
     }
 
@@ -121,6 +148,26 @@ public class ProgramTests
         Assert.True(File.Exists(store));
         ProgramRun.AssertNoScriptExceptions(await stderr);
         if (mode[0] == "--autoplay") Assert.Contains("\"stopped\":true", await stdout);
+    }
+
+    [Fact]
+    public async Task Sigterm_mid_game_writes_the_record_of_the_game_in_play()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var tmp = new TempDir();
+        var record = tmp.File("r.json");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Repo.DesktopDll, "--headless", "--seed", "4", "--data-dir", tmp.File("data"), "--autoplay", "1000", "--record", record }) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        await Task.Delay(3000);
+        if (p.HasExited) Assert.Fail($"ended early: {await stderr}");
+        Assert.Equal(0, kill(p.Id, 15));
+        if (!p.WaitForExit(10_000)) { p.Kill(true); Assert.Fail("SIGTERM did not end the run"); }
+        Assert.Equal(0, p.ExitCode);
+        var replay = Brickvale.Rules.GameRecord.Parse(File.ReadAllText(record)).Replay();
+        Assert.True(replay.Ok, replay.Reason);
+        Assert.True(replay.MovesReplayed > 0);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]

@@ -2,14 +2,19 @@ using System.Globalization;
 using System.Text;
 using Brickvale.Engine;
 using Brickvale.Host;
+using Brickvale.Rules;
 
 namespace Brickvale.LevelTool;
 
 /// <summary>
 /// Records a bot session of one adventure level as an input script: menu → chapter screen →
-/// Play → bot moves until the level ends → the key popup or the end panel. The script replays
-/// the same session in the window (same seed, same prefs), for screenshots and for looking at
-/// it as a player; the frames of the moments worth a picture are printed.
+/// Play → bot moves until the level ends → the key popup or the end panel. The program runs
+/// with the seed it will be replayed with, so the level's game in it is the one the replay
+/// plays; each move is chosen on that game of the rules core (the core's bot, or with --lose the
+/// placement it values least) and written as the drag that makes it. The script replays the
+/// same session in the window (same seed, same prefs), for screenshots and for looking at it as
+/// a player; the frames of the moments worth a picture are printed, and the session's game
+/// record is checked to replay on the core alone.
 /// </summary>
 public static class Recorder
 {
@@ -68,7 +73,6 @@ public static class Recorder
         Wait(0.3f);
         Mark("target intro");
         var gp = GamePlay.Instance!;
-        var bot = new BoardBot(host);
         var sawFlight = false;
         var ui = GameModeManager.Instance!.Adventure!;
         for (var moves = 0; moves < 400; moves++)
@@ -76,10 +80,8 @@ public static class Recorder
             var ready = Until(() => ui.IsCompeleted || PopupManager.Instance.EndAdventure!.IsShow || Ready(gp, rt), 1200);
             if (!ready || ui.IsCompeleted || PopupManager.Instance.EndAdventure!.IsShow) break;
             if (moves == 2) Mark("in play");
-            var legal = bot.LegalMoves();
-            if (legal.Count == 0) { Wait(0.5f); continue; }
-            var m = lose ? legal.OrderBy(x => x.Lines).ThenBy(x => x.Value).First() : legal.OrderByDescending(x => x.Value).First();
-            Act($"{{\"frame\":{{F}},\"type\":\"place\",\"slot\":{m.Slot},\"row\":{m.Row},\"col\":{m.Col}}}");
+            if (((lose ? Weakest(gp.Game) : null) ?? MovePicker.Choose(gp.Game!)) is not { Kind: MoveKind.Place } m) { Wait(0.5f); continue; }
+            Act($"{{\"frame\":{{F}},\"type\":\"place\",\"slot\":{m.Slot},\"row\":{m.Row},\"col\":{m.Column}}}");
             for (var i = 0; i < 90 && !sawFlight; i++)
             {
                 Step();
@@ -99,6 +101,9 @@ public static class Recorder
         if (!Until(() => PopupManager.Instance.EndAdventure?.IsShow == true, 900)) return Fail("no end panel");
         Wait(1f);
         Mark("end panel");
+        var replay = GameRecord.Of(gp.LastGame!).Replay(id => LevelManager.Instance?.GetLevel(id)?.ToCore());
+        if (!replay.Ok) return Fail("the session's game does not replay on the core: " + replay.Reason);
+        Mark($"the game's record replays on the core ({replay.MovesReplayed} moves)");
         File.WriteAllText(outFile, lines.ToString());
         Console.WriteLine($"wrote {outFile} (prefs in {outFile}.prefs.json), seed {seed}, last frame {host.Frame}");
         foreach (var m in moments) Console.WriteLine(m);
@@ -110,6 +115,31 @@ public static class Recorder
             Console.Error.WriteLine($"record: {why} (frame {host.Frame})");
             return 1;
         }
+    }
+
+    /// <summary>The placement the core's bot would value least (clearing the fewest lines), as a tray slot's move; null when none fits.</summary>
+    private static GameMove? Weakest(CoreGame? game)
+    {
+        if (game == null) return null;
+        var anchors = new List<int>();
+        GameMove? worst = null;
+        var least = (int.MaxValue, int.MaxValue);
+        var g = game.Geometry;
+        for (var s = 0; s < CoreGame.TraySize; s++)
+        {
+            if (game.Rules.Form(game.Slot(s).FormId) is not { } form) continue;
+            game.FittingAnchors(s, anchors);
+            foreach (var a in anchors)
+            {
+                var m = form.AnchorMasks(g)[a];
+                var lines = MovePicker.LinesMade(g, game.Occupied, m);
+                var key = (lines, MovePicker.Value(lines, MovePicker.Contacts(g, game.Occupied, m), form.CellCount));
+                if (key.CompareTo(least) >= 0) continue;
+                least = key;
+                worst = GameMove.Place(s, a / g.Columns, a % g.Columns);
+            }
+        }
+        return worst;
     }
 
     private static bool Ready(GamePlay gp, Runtime rt)

@@ -23,6 +23,8 @@ public static class CommandLine
                                x and y are window pixels of the 540 x 960 default window
           --dump-state FILE    at exit, write a JSON snapshot of the game state
           --screenshot FILE    at exit, save the last frame as a PNG (needs a window)
+          --record FILE        at exit, write the record (seeds and moves) of the game in play,
+                               or of the last one played, as JSON
           --width N            window width in pixels (default 540)
           --height N           window height in pixels (default 960)
           --report-startup     print "first-frame-ms: N" once the first frame is on screen
@@ -36,7 +38,7 @@ public static class CommandLine
                                colour blindness: deuteranopia or protanopia
           --help               show this text
 
-        The folder of a --dump-state, --screenshot or --art-sheet file must exist; only one
+        The folder of a --dump-state, --screenshot, --record or --art-sheet file must exist; only one
         inside the data folder is made when missing. A picture's name ends in .png (or .jpg,
         .jpeg, .bmp, .qoi).
 
@@ -92,6 +94,7 @@ public static class CommandLine
                 case "--input": o = o with { InputFile = PathValue() }; break;
                 case "--dump-state": o = o with { DumpStateFile = PathValue() }; break;
                 case "--screenshot": o = o with { ScreenshotFile = PathValue() }; break;
+                case "--record": o = o with { RecordFile = PathValue() }; break;
                 case "--art-sheet": o = o with { ArtSheetFile = PathValue() }; break;
                 case "--board-only": Flag(); o = o with { BoardOnly = true }; break;
                 case "--autoplay": o = o with { AutoPlayGames = Int(1, 1_000_000) }; break;
@@ -116,6 +119,7 @@ public static class CommandLine
         // files written at the end of a run: a folder there would only be found out after the play
         FileNotFolder("--dump-state", o.DumpStateFile);
         FileNotFolder("--screenshot", o.ScreenshotFile);
+        FileNotFolder("--record", o.RecordFile);
         FileNotFolder("--art-sheet", o.ArtSheetFile);
         ImageName("--screenshot", o.ScreenshotFile);
         ImageName("--art-sheet", o.ArtSheetFile);

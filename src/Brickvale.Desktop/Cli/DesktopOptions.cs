@@ -11,6 +11,8 @@ public sealed record DesktopOptions
     public string? InputFile { get; init; }
     public string? DumpStateFile { get; init; }
     public string? ScreenshotFile { get; init; }
+    /// <summary>At exit, the record of the game in play or the last one played (--record FILE).</summary>
+    public string? RecordFile { get; init; }
     public string? ArtSheetFile { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

@@ -2,7 +2,7 @@ namespace Brickvale.Desktop.Cli;
 
 /// <summary>
 /// Checks, before anything runs, that the files a run writes at its end (--dump-state,
-/// --screenshot) or instead of running (--art-sheet) have a folder to go to: a folder that is a
+/// --screenshot, --record) or instead of running (--art-sheet) have a folder to go to: a folder that is a
 /// file, or one that is not there, would only be found out after the whole run. Missing folders
 /// are made only inside the data folder, which the program makes itself on a first run (so
 /// <c>--data-dir /tmp/bv --dump-state /tmp/bv/state.json</c> works on a fresh store); a typing
@@ -23,6 +23,7 @@ public static class OutputFolders
         }
         Check("--dump-state", o.DumpStateFile, dataDir);
         Check("--screenshot", o.ScreenshotFile, dataDir);
+        Check("--record", o.RecordFile, dataDir);
     }
 
     private static void Check(string name, string? file, string? dataDir)

@@ -154,6 +154,7 @@ internal static class WindowRunner
                 exit = 1;
             }
             if (o.DumpStateFile != null) GameStateDump.Write(host, o.DumpStateFile);
+            RecordOutput.Write(o, host);
             if (o.ReportStartup) stats.Print(Console.Out, frames);
             // disposing the host tells the game it quits and flushes the store
         }

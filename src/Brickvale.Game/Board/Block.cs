@@ -4,7 +4,10 @@ using Brickvale.Engine;
 
 namespace Brickvale;
 
-/// <summary>One board cell: empty or filled with a placed shape's colour, with its previews and animations.</summary>
+/// <summary>
+/// One board cell on screen: empty or filled with a placed shape's colour, with its previews and
+/// animations. It shows what the rules core's board holds; it decides nothing and stores nothing.
+/// </summary>
 public sealed class Block : Behaviour
 {
     public const string KEY_IS_SHOW_HELP_NEW = "IsShowHelpNew";
@@ -26,6 +29,7 @@ public sealed class Block : Behaviour
     public int blockID = -1;
     public Color colorActive = new(1, 1, 1, 0.5f);
     public Color colorDeactive = new(1, 1, 1, 0);
+    /// <summary>The colour record of the occupant: the cell's own, overwritten in place.</summary>
     public BlockColor currentColor = new();
     public bool isHighlight;
     public bool IsRate;
@@ -33,22 +37,17 @@ public sealed class Block : Behaviour
 
     /// <summary>The cell's own background image (the checkerboard).</summary>
     public Image? bgImage;
-    /// <summary>Board whose occupancy mask follows this cell (bit = row × columns + column).</summary>
-    internal GamePlay? board;
-    internal int maskBit = -1;
+    /// <summary>
+    /// The cell shows a block: the core's board as far as the animations have got (a swept cell is
+    /// empty from the moment its clear starts). Nothing reads it to decide a rule.
+    /// </summary>
+    public bool isFilled;
 
-    private bool _isFilled;
     private Routine? _clearRoutine;
 
-    public bool isFilled
-    {
-        get => _isFilled;
-        set
-        {
-            _isFilled = value;
-            if (board != null && maskBit >= 0) board.SetOccupied(maskBit, value);
-        }
-    }
+    // a copied cell shares the template's colour record (the copy takes over references): each
+    // cell gets its own, or painting one cell would recolour all of them
+    protected override void Awake() => currentColor = currentColor.Copy();
 
     public bool HasElement => BlockElement != null && BlockElement.Node.ActiveSelf;
     public bool IsHighlight => isHighlight;
@@ -154,7 +153,7 @@ public sealed class Block : Behaviour
         bgImage.Sprite = arrSprBg[(rowID + columnID) % 2 == 0 ? 0 : 1];
     }
 
-    /// <summary>Fills the cell with a placed shape's colour (and stores it in classic games).</summary>
+    /// <summary>Fills the cell with a placed shape's colour.</summary>
     public void SetBlockInterface(string skeletonGraphic, int _blockID, string? blockEffect_Material, Color blockEffect_Color)
     {
         StopClearAnimation();
@@ -174,11 +173,21 @@ public sealed class Block : Behaviour
         HideHint();
         isHighlight = false;
         isFilled = true;
-        if (GamePlay.IsClassicMode)
-        {
-            blockData.SetFilled(true, blockID, skeletonGraphic);
-            blockData.SetBlockInterface(skeletonGraphic, _blockID, blockEffect_Material, blockEffect_Color);
-        }
+        blockData.SetBlockInterface(skeletonGraphic, _blockID, blockEffect_Material, blockEffect_Color);
+    }
+
+    /// <summary>A filled cell whose shape id has no colour (a stored id without a shape): it counts as filled and shows none.</summary>
+    public void SetFilledWithoutColour(int _blockID)
+    {
+        StopClearAnimation();
+        ApplySkin(blockInterface, SkinDefault);
+        blockInterface.SetAnimation(0, "idle_1", true);
+        blockInterface.Color = Color.White;
+        blockID = _blockID;
+        currentColor.Graphic = "";
+        HideHint();
+        isHighlight = false;
+        isFilled = true;
     }
 
     /// <summary>Fills the cell from the colour catalogue (prepared adventure boards); nothing is stored.</summary>
@@ -205,8 +214,6 @@ public sealed class Block : Behaviour
         isFilled = false;
         blockID = -1;
         HideHint();
-        // the stored record is the classic game's: an adventure clear must not wipe a saved board
-        if (GamePlay.IsClassicMode) blockData.ResetBlockData(resetGraphic: false);
         StopClearAnimation();
         _clearRoutine = StartRoutine(ClearBlockAnimation(delay, _isDestroyRow));
     }
@@ -354,26 +361,6 @@ public sealed class Block : Behaviour
         RemoveElement();
     }
 
-    /// <summary>Restores the cell from its stored record.</summary>
-    public void LoadDataBlock()
-    {
-        isFilled = blockData.IsFilled;
-        blockData.LoadDataBlockImage();
-        if (!isFilled) return;
-        ApplySkin(blockInterface, blockData.blockInterface?.Skin);
-        currentColor.Graphic = blockData.strNameSkeleton;
-        currentColor.Material = blockData.blockEffect_Material;
-        currentColor.EffectColor = blockData.blockEffect_Color;
-        if (blockImage != null && blockData.blockImage != null) blockImage.Sprite = blockData.blockImage.Sprite;
-        blockID = blockData.blockID;
-    }
-
-    /// <summary>The classic resume step: an ended or replayed game starts from an empty board.</summary>
-    public void LoadClassic()
-    {
-        if (!GamePlay.TutorialFinished) return;
-        if (KeshPlayerPrefs.GetInt(GamePlay.KEY_IS_SET_FADE, 0) == 1 || KeshPlayerPrefs.GetInt(GamePlay.KEY_IS_REPLAY, 0) == 1)
-            blockData.ResetBlockData();
-        LoadDataBlock();
-    }
+    /// <summary>The per-cell start step: the cell shows what the game in play holds there (a resumed board, a level's prepared one).</summary>
+    public void LoadClassic() => GamePlay.Instance?.ShowCell(this);
 }

@@ -2,7 +2,10 @@ using Brickvale.Engine;
 
 namespace Brickvale;
 
-/// <summary>The stored record of one board cell: filled flag, shape id and skin, under keys ending in the cell's index.</summary>
+/// <summary>
+/// The stored record of one board cell: filled flag, shape id and skin, under keys ending in the
+/// cell's index. Board play writes it from the rules core's board after every classic move.
+/// </summary>
 public sealed class BlockData : Behaviour
 {
     public const string KEY_IS_SHOW_HELP_NEW = "IsShowHelpNew";
@@ -58,13 +61,11 @@ public sealed class BlockData : Behaviour
         if (GamePlay.TutorialFinished) strNameSkeleton = _strNameSkeleton;
     }
 
+    /// <summary>The occupant's look, kept in memory with the record (the effect's material and tint).</summary>
     public void SetBlockInterface(string skin, int _blockID, string? material, Color effectColor)
     {
-        if (blockInterface != null) Block.ApplySkin(blockInterface, skin);
-        blockID = _blockID;
         blockEffect_Material = material;
         blockEffect_Color = effectColor;
-        if (blockInterface != null) blockInterface.Color = Color.White;
     }
 
     /// <summary>Clears the stored record; the graphic goes back to the blank skin unless the caller animates it away.</summary>
@@ -89,19 +90,5 @@ public sealed class BlockData : Behaviour
         blockID = -1;
         IsFilled = false;
         strNameSkeleton = "";
-    }
-
-    /// <summary>Re-applies the colour of the stored shape id (nothing when no template has that id).</summary>
-    public void LoadDataBlockImage()
-    {
-        if (!IsFilled) return;
-        var id = blockID;
-        var list = lstShapeInfo ?? BlockShapeSpawner.Catalogue;
-        foreach (var e in list.ShapeBlocks)
-        {
-            if (e.BlockID != id) continue;
-            var c = BlockColorData.Instance.GetColorByType(e.shapeBlock.colorType);
-            self.SetBlockInterface(c.Graphic, id, c.Material, c.EffectColor);
-        }
     }
 }

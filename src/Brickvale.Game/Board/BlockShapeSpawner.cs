@@ -1,13 +1,15 @@
-using System.Collections;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Rules;
 
 namespace Brickvale;
 
 /// <summary>
-/// Decides which shapes the player is offered, deals them into the three tray slots with a
-/// slide-in, and after every change runs the board check that greys unplayable shapes and finds
-/// the end of the game.
+/// The tray on screen: the shapes the game in play offers, sliding into the three tray slots when
+/// the rules core deals them and sliding left as it moves them, the held shape, and after every
+/// change the board check that greys the shapes the core finds unplayable, points at the rotate
+/// button or the hold box, and reports the end the core found. Which shapes come, and from which
+/// pool, the core decides; this names the rules a new game is dealt by.
 /// </summary>
 public sealed partial class BlockShapeSpawner : Behaviour
 {
@@ -26,6 +28,7 @@ public sealed partial class BlockShapeSpawner : Behaviour
 
     public ElementManager? elements;
     public bool keepFilledAlways;
+    /// <summary>The remaining shapes slide toward the first slots before a deal (a rule of the games dealt from now on).</summary>
     public bool isReorderShapes = true;
     public ShapeBlockList shapeBlockList = ShapeBlockList.Default;
     public ShapeBlockList ActiveShapeBlockModule = ShapeBlockList.Default;
@@ -33,21 +36,23 @@ public sealed partial class BlockShapeSpawner : Behaviour
     public ShapeParent[] ShapeContainers = [];
     public SaveBlockParent? saveContainers;
     public IHoldHint? helpSaveBlock;
+    /// <summary>The ids the game in play still has to deal, front first, as the core shows them after each deal.</summary>
     public List<int> shapeBlockProbabilityPool = new();
     public float shapeBlockScale = 0.5f;
+    /// <summary>How many times each weight goes into the pool (a rule of the games dealt from now on).</summary>
     public int shapeBlockPoolCount = 1;
     public List<SaveBlockID> lstSaveBlockID = [new(0), new(1), new(2)];
+    /// <summary>The ids of the last deal shown, in slot order (−1 for a slot left empty).</summary>
     public List<int> lstShapeBlock = new();
+    /// <summary>The rescue shapes, in order (a rule of the games dealt from now on).</summary>
     public List<int> reviveID = [3, 4, 5, 6, 21, 22, 8, 9, 7];
+    /// <summary>The picks of the last smart fill shown.</summary>
     public List<int> listEnableShape = new();
-    public List<ShapeRate> shapeRate = new();
     /// <summary>The tray area whose offsets follow the mode.</summary>
     public Node? trayArea;
 
     private List<int>? _randomDebugPool;
     private int _dealing;
-    /// <summary>The classic deal decided at the drop of the tray's last shape, dealt once that move is over.</summary>
-    private List<int>? _nextDeal;
 
     public static BlockShapeSpawner? Instance => Runtime.Current.GetSingleton<BlockShapeSpawner>();
 
@@ -89,107 +94,160 @@ public sealed partial class BlockShapeSpawner : Behaviour
         ActiveShapeBlockModule = shapeBlockList;
     }
 
-    // ------------------------------------------------------------------ pool
-    public void createShapeBlockProbabilityList()
+    // ------------------------------------------------------------------ the rules a new game is dealt by
+    /// <summary>
+    /// The rules of a new game: the catalogue in use with its weights, the pool count, the rescue
+    /// shapes and the slide; and, while the stored debug selector asks for one, its fixed pool.
+    /// With nothing changed these are the core's standard rules.
+    /// </summary>
+    public GameRules RulesInPlay()
     {
-        // the rules core builds and shuffles the weighted pool from the runtime's random stream
-        shapeBlockProbabilityPool = new List<int>();
-        Rules.DealPool.Build(shapeBlockProbabilityPool, ActiveShapeBlockModule.ShapeBlocks.Select(e => (e.BlockID, e.spawnProbability)),
-            shapeBlockPoolCount, Runtime.Random);
-        if (IsStart && !GamePlay.IsAdventureMode)
-        {
-            for (var i = 0; i < lstSaveBlockID.Count; i++)
-            {
-                var stored = lstSaveBlockID[i].IndexShapeBlockID;
-                if (i < shapeBlockProbabilityPool.Count) shapeBlockProbabilityPool[i] = stored;
-                else shapeBlockProbabilityPool.Add(stored);
-            }
-            IsStart = false;
-        }
+        var standard = GameRules.Standard;
+        var catalogue = ReferenceEquals(ActiveShapeBlockModule, ShapeBlockList.Default) ? standard.Catalogue : CatalogueOf(ActiveShapeBlockModule);
+        var rules = ReferenceEquals(catalogue, standard.Catalogue) && shapeBlockPoolCount == 1 && isReorderShapes && reviveID.SequenceEqual(standard.ReviveIds)
+            ? standard
+            : new GameRules(catalogue, reviveID, Math.Max(1, shapeBlockPoolCount), isReorderShapes, standard.ColourCount);
+        return rules.WithFixedPool(DebugPool());
     }
 
-    /// <summary>Fisher–Yates on a fresh generator (seeded from the runtime's random stream).</summary>
-    public static void Shuffle(List<int> list) => Rules.DealPool.Shuffle(list, Engine.Runtime.Current.Random);
+    private static FormCatalogue CatalogueOf(ShapeBlockList list) =>
+        new(list.ShapeBlocks.Select(e => new CatalogueEntry(e.shapeBlock.Form, e.spawnProbability, e.shapeBlock.nextRotation?.id ?? -1,
+            StandardShapes.FamilyOf(e.BlockID)?.Name ?? "shape " + e.BlockID)));
 
-    public void createShapeBlockHackList()
+    /// <summary>The fixed test sequence the debug selector ("Block Spawner") stands on, or null for the shuffled pool.</summary>
+    public List<int>? DebugPool() => KeshPlayerPrefs.GetInt(KEY_BLOCK_SPAWNER, 0) switch
     {
-        shapeBlockProbabilityPool = KeshPlayerPrefs.GetInt(KEY_BLOCK_SPAWNER, 0) switch
-        {
-            1 => [18, 7, 14, 11, 4, 5, 8, 10, 13],
-            2 => [18, 8, 12, 8, 1, 6, 3, 7, 1, 16],
-            3 => [4, 18, 0, 3, 2, 7, 2, 17],
-            4 => [6, 3, 7, 14, 13, 7, 2, 2, 1, 18],
-            5 => [11, 17, 7, 17, 6, 1, 18, 13, 15, 7, 8, 13, 10, 8, 16, 17, 7, 2, 3, 12, 12],
-            6 => [18, 2, 7, 17, 7, 9, 9, 6, 18, 0],
-            7 => new List<int>(defaultShapeBlockProbabilityPool),
-            _ => null!,
-        };
-        if (shapeBlockProbabilityPool == null) createShapeBlockProbabilityList();
-    }
+        1 => [18, 7, 14, 11, 4, 5, 8, 10, 13],
+        2 => [18, 8, 12, 8, 1, 6, 3, 7, 1, 16],
+        3 => [4, 18, 0, 3, 2, 7, 2, 17],
+        4 => [6, 3, 7, 14, 13, 7, 2, 2, 1, 18],
+        5 => [11, 17, 7, 17, 6, 1, 18, 13, 15, 7, 8, 13, 10, 8, 16, 17, 7, 2, 3, 12, 12],
+        6 => [18, 2, 7, 17, 7, 9, 9, 6, 18, 0],
+        7 => new List<int>(defaultShapeBlockProbabilityPool),
+        _ => null,
+    };
 
-    private void RebuildPool()
-    {
-        if (KeshPlayerPrefs.GetInt(KEY_BLOCK_SPAWNER, 0) != 0) createShapeBlockHackList();
-        else createShapeBlockProbabilityList();
-    }
+    // ------------------------------------------------------------------ showing the deals
+    /// <summary>The deal that follows a placement (the core dealt it with the move), sliding in.</summary>
+    public void FillShapeContainers() => ShowTray();
 
-    // ------------------------------------------------------------------ dealing
-    public void FillShapeContainers()
-    {
-        if (isReorderShapes) ReorderShapes();
-        if (ShapeContainers.Any(s => !s.IsEmpty))
-        {
-            CheckOnBoardShapeStatus();
-            return;
-        }
-        var created = new List<ShapeInfo>();
-        if (GamePlay.IsClassicMode)
-        {
-            lstShapeBlock.Clear();
-            foreach (var slot in ShapeContainers)
-                if (RequestRandomShape(slot) is { } s) created.Add(s);
-            StoreDeal();
-        }
-        else
-        {
-            foreach (var slot in ShapeContainers)
-                if (RequestRandomShape(slot) is { } s) created.Add(s);
-        }
-        FillShapeAnimation(created);
-    }
+    /// <summary>The smart fill's deal of an adventure level's first half, sliding in.</summary>
+    public void SmartFill() => ShowTray();
 
-    private void StoreDeal()
+    /// <summary>The deal after a hold or a classic rescue: new shapes only once the tray was empty.</summary>
+    public void FillShapeContainer() => ShowTray();
+
+    /// <summary>The adventure rescue's tray: the best rescue shape between two singles, as the core dealt it.</summary>
+    public void SpawnReviveShapes() => ShowTray();
+
+    /// <summary>The tutorial's deal of one given shape: set in the game's tray slot, then slid in.</summary>
+    public void FillShapeContainer(ShapeParent shapeContainer, int shapeID)
     {
-        if (!GamePlay.TutorialFinished) return;
-        for (var i = 0; i < lstShapeBlock.Count && i < lstSaveBlockID.Count; i++)
-            lstSaveBlockID[i].IndexShapeBlockID = lstShapeBlock[i];
+        var game = GamePlay.Instance?.Game;
+        var slot = Array.IndexOf(ShapeContainers, shapeContainer);
+        if (game != null && slot >= 0 && game.Slot(slot).IsEmpty) game.SetUpSlot(slot, shapeID);
+        ShowTray();
     }
 
     /// <summary>
-    /// Slides the remaining shapes toward the first slots. The slot state (offered id, rotation
-    /// flag, marker) travels with its shape, and the slot it leaves goes back to its default; the
-    /// shape keeps its index, which names its stored deal record.
+    /// The tray on screen follows the game in play: shapes still shown slide to the slots the core
+    /// has them in (with their slot state), shapes the core dealt come in (sliding from the left,
+    /// or at once when <paramref name="slideIn"/> is off), shapes it no longer has go; then the
+    /// board check runs (after the slide; with neither a slide nor <paramref name="check"/>, not).
     /// </summary>
-    public void ReorderShapes()
+    public void ShowTray(bool slideIn = true, bool check = true)
     {
-        var free = new Queue<ShapeParent>();
-        foreach (var slot in ShapeContainers)
+        var game = GamePlay.Instance?.Game;
+        if (game == null)
         {
-            var shape = slot.CurrentShape;
-            if (shape == null)
-            {
-                free.Enqueue(slot);
-                continue;
-            }
-            if (free.Count == 0) continue;
-            var to = free.Dequeue();
-            var n = shape.Node;
-            n.DOKill(false);
-            n.SetParent(to.Node, true);
-            to.TakeStateFrom(slot);
-            n.DOLocalMove(Vector3.Zero, SlideTime);
-            free.Enqueue(slot);
+            if (check) CheckOnBoardShapeStatus();
+            return;
         }
+        var n = Math.Min(ShapeContainers.Length, CoreGame.TraySize);
+        // shapes the core no longer has in its tray (a set-up tray replaced them)
+        foreach (var container in ShapeContainers)
+            if (container.CurrentShape is { } s && !Shown(game, s, container)) { BoardNodes.Remove(s.Node); container.SetDefault(); }
+        for (var i = 0; i < n; i++)
+        {
+            var want = game.Slot(i);
+            if (want.IsEmpty || ShapeOfRecord(want.DealRecord) is not { } shape) continue;
+            var from = shape.Node.Parent?.GetComponent<ShapeParent>();
+            var to = ShapeContainers[i];
+            // a shape under the finger stays with it; the next slide takes it along
+            if (from == null || from == to || !to.IsEmpty || shape == GamePlay.Instance?.currentShape) continue;
+            var node = shape.Node;
+            node.DOKill(false);
+            node.SetParent(to.Node, true);
+            to.TakeStateFrom(from);
+            node.DOLocalMove(Vector3.Zero, SlideTime);
+        }
+        var created = new List<ShapeInfo>();
+        var dealt = new int[n];
+        Array.Fill(dealt, -1);
+        for (var i = 0; i < n; i++)
+        {
+            var want = game.Slot(i);
+            if (want.IsEmpty || ShapeOfRecord(want.DealRecord) != null || !ShapeContainers[i].IsEmpty) continue;
+            created.Add(ShowShape(ShapeContainers[i], want));
+            dealt[i] = want.FormId;
+        }
+        if (created.Count > 0)
+        {
+            lstShapeBlock = [.. dealt];
+            if (game is AdventureGame { HalfReached: false }) listEnableShape = [.. dealt.Where(id => id >= 0)];
+        }
+        shapeBlockProbabilityPool = [.. game.Pool];
+        ShowHeld(game);
+        if (slideIn) FillShapeAnimation(created);
+        else if (check) CheckOnBoardShapeStatus();
+    }
+
+    // a shape on screen is still the one the core has for its deal record (while a turn plays, in its old form)
+    private static bool Shown(CoreGame game, ShapeInfo shape, ShapeParent container)
+    {
+        for (var s = 0; s < CoreGame.TraySize; s++)
+        {
+            var slot = game.Slot(s);
+            if (!slot.IsEmpty && slot.DealRecord == shape.Index) return slot.FormId == shape.Id || container.IsRotating;
+        }
+        return false;
+    }
+
+    private ShapeInfo? ShapeOfRecord(int record)
+    {
+        foreach (var c in ShapeContainers)
+            if (c.CurrentShape is { } s && s.Index == record) return s;
+        return null;
+    }
+
+    /// <summary>A shape of the core's tray on screen: its form, the id first offered, its deal record and the element it carries.</summary>
+    private ShapeInfo ShowShape(ShapeParent container, TraySlot slot)
+    {
+        var shape = RequestShapeByID(container, slot.FormId, slot.OfferedId)!;
+        shape.Index = slot.DealRecord;
+        if (slot.HasElement && slot.ElementCell < shape.blocks.Count)
+        {
+            var cell = shape.blocks[slot.ElementCell].transform;
+            var element = ElementInfo.CreateOn(cell, (ElementType)slot.Element);
+            cell.LocalScale = new Vector3(0.95f, 0.95f, 1);
+            shape.SetElement(element, slot.ElementCell);
+        }
+        return shape;
+    }
+
+    // the held shape as the core has it
+    private void ShowHeld(CoreGame game)
+    {
+        if (saveContainers == null) return;
+        var hold = saveContainers.shapeParent;
+        var shown = hold.CurrentShape;
+        var held = game.Held;
+        if (held.IsEmpty || (shown != null && shown.Id == held.FormId)) return;
+        if (shown != null) BoardNodes.Remove(shown.Node);
+        var shape = MakeShape(hold, held.FormId);
+        if (shape == null) return;
+        hold.SetRotation(held.OfferedId);
+        shape.Index = -1;
     }
 
     private void FillShapeAnimation(List<ShapeInfo> shapes)
@@ -215,95 +273,6 @@ public sealed partial class BlockShapeSpawner : Behaviour
         }
     }
 
-    public void FillShapeContainer(ShapeParent shapeContainer, int shapeID)
-    {
-        if (!shapeContainer.IsEmpty)
-        {
-            CheckOnBoardShapeStatus();
-            return;
-        }
-        var s = RequestShapeByID(shapeContainer, shapeID, shapeID);
-        FillShapeAnimation(s != null ? [s] : []);
-    }
-
-    /// <summary>The deal after a hold or a classic rescue: three new shapes only once the tray is empty.</summary>
-    public void FillShapeContainer()
-    {
-        if (isReorderShapes) ReorderShapes();
-        var created = new List<ShapeInfo>();
-        if (ShapeContainers.All(s => s.IsEmpty))
-        {
-            lstShapeBlock.Clear();
-            foreach (var slot in ShapeContainers)
-                if (AddRandomShapeToContainer(slot) is { } s) created.Add(s);
-            if (GamePlay.IsClassicMode) StoreDeal();
-        }
-        if (created.Count == 0) CheckOnBoardShapeStatus();
-        else FillShapeAnimation(created);
-    }
-
-    public ShapeInfo? AddRandomShapeToContainer(ShapeParent shapeContainer)
-    {
-        if (!TakeNextId(out var id)) return null;
-        lstShapeBlock.Add(id);
-        if (id < 0) return null;
-        var shape = MakeShape(shapeContainer, id);
-        if (shape == null) return null;
-        shapeContainer.SetShape(shape, 0.3f);
-        return shape;
-    }
-
-    public ShapeInfo? RequestRandomShape(ShapeParent container)
-    {
-        int id;
-        if (GamePlay.IsClassicMode)
-        {
-            if (!TakeNextId(out id)) return null;
-            lstShapeBlock.Add(id);
-        }
-        else
-        {
-            if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
-            if (shapeBlockProbabilityPool.Count == 0) return null;
-            id = shapeBlockProbabilityPool[Rng.Range(0, shapeBlockProbabilityPool.Count)];
-        }
-        return id < 0 ? null : RequestShapeByID(container, id, id);
-    }
-
-    /// <summary>The next id of a deal: from the deal already decided, else the front of the pool (built again when empty).</summary>
-    private bool TakeNextId(out int id)
-    {
-        if (_nextDeal is { Count: > 0 })
-        {
-            id = _nextDeal[0];
-            _nextDeal.RemoveAt(0);
-            if (_nextDeal.Count == 0) _nextDeal = null;
-            return true;
-        }
-        id = -1;
-        if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
-        if (shapeBlockProbabilityPool.Count == 0) return false;
-        id = shapeBlockProbabilityPool[0];
-        shapeBlockProbabilityPool.RemoveAt(0);
-        return true;
-    }
-
-    /// <summary>
-    /// When <paramref name="leaving"/> is the last shape of the tray, the classic deal that follows
-    /// it is drawn now, at its drop, and goes into the stored deal records with the move. The deal
-    /// itself still comes once the move's lines are cleared and scored; a game closed meanwhile
-    /// comes back with exactly that deal instead of drawing a new one.
-    /// </summary>
-    public void DecideDealAfter(ShapeInfo leaving)
-    {
-        if (_nextDeal != null || !GamePlay.IsClassicMode || !GamePlay.TutorialFinished) return;
-        if (!ShapeContainers.All(s => s.IsEmpty || s.CurrentShape == leaving)) return;
-        var next = new List<int>(ShapeContainers.Length);
-        for (var i = 0; i < ShapeContainers.Length; i++) next.Add(TakeNextId(out var id) ? id : -1);
-        _nextDeal = next;
-        for (var i = 0; i < next.Count && i < lstSaveBlockID.Count; i++) lstSaveBlockID[i].IndexShapeBlockID = next[i];
-    }
-
     /// <summary>Copies the template into the slot; nothing for an id that names no shape.</summary>
     private ShapeInfo? MakeShape(ShapeParent container, int shapeID)
     {
@@ -322,25 +291,13 @@ public sealed partial class BlockShapeSpawner : Behaviour
         return shape;
     }
 
+    /// <summary>A shape of that id in the slot, pickable, the slot recording <paramref name="oldShapeID"/> as the id it offers.</summary>
     public ShapeInfo? RequestShapeByID(ShapeParent container, int shapeID, int oldShapeID)
     {
         var shape = MakeShape(container, shapeID);
         if (shape == null) return null;
         shape.isAction = true;
         container.SetShape(shape, oldShapeID);
-        if (GamePlay.IsAdventureMode && Level is { Mode: AdventureMode.COLLECT } && elements != null)
-        {
-            var type = elements.GetRandom();
-            if (type != ElementType.NULL && shape.blocks.Count > 0)
-            {
-                var k = Rng.Range(0, shape.blocks.Count);
-                var cell = shape.blocks[k].transform;
-                var element = ElementInfo.CreateOn(cell, type);
-                cell.LocalScale = new Vector3(0.95f, 0.95f, 1);
-                shape.SetElement(element, k);
-                elements.ChangeTotal(type, -1);
-            }
-        }
         return shape;
     }
 
@@ -366,16 +323,11 @@ public sealed partial class BlockShapeSpawner : Behaviour
         return slot == null ? null : CreateShapeWithID(slot, shapeID, oldShapeID)?.Node;
     }
 
+    /// <summary>The held shape of a resumed classic game, as the game in play holds it.</summary>
     public void SpawnSaveContainer()
     {
-        if (!GamePlay.TutorialFinished || saveContainers == null) return;
-        var id = saveContainers.ShapeIDData;
-        if (id == -1) return;
-        var hold = saveContainers.shapeParent;
-        var shape = MakeShape(hold, id);
-        if (shape == null) return;
-        hold.SetRotation(id);
-        shape.Index = -1;
+        if (!GamePlay.TutorialFinished || GamePlay.Instance?.Game is not { } game) return;
+        ShowHeld(game);
     }
 
     public void EmptyShapeStorage()
@@ -383,7 +335,6 @@ public sealed partial class BlockShapeSpawner : Behaviour
         foreach (var slot in ShapeContainers) EmptySlot(slot);
         if (saveContainers != null) EmptySlot(saveContainers.shapeParent);
         shapeBlockProbabilityPool.Clear();
-        _nextDeal = null;
     }
 
     private static void EmptySlot(ShapeParent slot)
@@ -397,13 +348,13 @@ public sealed partial class BlockShapeSpawner : Behaviour
         slot.imgRotation?.Node.SetActive(false);
     }
 
+    /// <summary>The size a shape rests at in a slot: the tray scale, or the hold box's own (one size however it got there).</summary>
+    public float ScaleOf(ShapeParent? slot) => slot?.saveBlockParent != null ? SaveBlockParent.HeldScale : shapeBlockScale;
+
     /// <summary>
     /// Every tray shape away from its slot goes back, on real time so it also runs while paused.
     /// The held shape goes back too, or a shape lifted from the hold box would stay in the air.
     /// </summary>
-    /// <summary>The size a shape rests at in a slot: the tray scale, or the hold box's own (one size however it got there).</summary>
-    public float ScaleOf(ShapeParent? slot) => slot?.saveBlockParent != null ? SaveBlockParent.HeldScale : shapeBlockScale;
-
     public void BackShapeWhenPause()
     {
         foreach (var slot in ShapeContainers.Append(saveContainers?.shapeParent))
@@ -433,183 +384,72 @@ public sealed partial class BlockShapeSpawner : Behaviour
     }
 
     // ------------------------------------------------------------------ checking
-    /// <summary>Greys out the shapes that fit nowhere and ends the game when none of them fits.</summary>
+    /// <summary>
+    /// Greys the shapes the core finds unplayable (as shown and, while a rotation can be paid,
+    /// turned), lets a press take those it finds pickable, points at the rotate button when only
+    /// turning helps and at the hold box when the core waits for the lone stuck shape to be
+    /// parked; and reports the end the core found once every move's deal is on screen.
+    /// </summary>
     public void CheckOnBoardShapeStatus()
     {
         var gp = GamePlay.Instance;
         if (gp == null) return;
+        var game = gp.Game;
+        gp.SyncRotations();
+        // a game set up by hand is checked again as it now stands (after a move the core has checked it)
+        if (game is { IsSetUp: true }) game.SetUpCheck();
         var shapes = new List<ShapeInfo>(4);
         foreach (var slot in ShapeContainers)
             if (slot.CurrentShape is { } s) shapes.Add(s);
         var held = saveContainers?.CurrentShapeInfo;
         if (held != null) shapes.Add(held);
         var rot = Rotation;
-        if (shapes.Count == 0)
+        if (shapes.Count == 0 || game == null)
         {
             rot.ShowTurnHint(false);
             return;
         }
-
-        var canRotate = rot.IsEnable && rot.NumberRotation >= 1;
-        var holdEmpty = saveContainers == null || saveContainers.ChildCount == 0;
         bool anyFits = false, anyTurned = false;
         foreach (var s in shapes)
         {
-            var fits = gp.CanExistingBlocksPlaced(s);
-            var turned = !fits && canRotate && CheckRotationShapeStatus(s);
-            var playable = fits || turned;
-            s.SetFaded(playable);
-            s.SetAction(playable || holdEmpty || canRotate);
-            anyFits |= fits;
-            anyTurned |= turned;
+            var coreSlot = gp.CoreSlotOf(s);
+            var fit = coreSlot >= 0 ? game.Fit(coreSlot) : ShapeFit.None;
+            s.SetFaded(fit != ShapeFit.None);
+            s.SetAction(coreSlot >= 0 && game.IsPickable(coreSlot));
+            anyFits |= fit == ShapeFit.AsShown;
+            anyTurned |= fit == ShapeFit.OnlyTurned;
         }
         // a shape that only fits turned stays bright: the rotate button says why
         rot.ShowTurnHint(!anyFits && anyTurned);
-        if (anyFits || anyTurned) return;
-        if (shapes.Count == 1 && holdEmpty && saveContainers != null && saveContainers.isEnable)
+        if (game.HoldHintSlot >= 0)
         {
-            helpSaveBlock?.StartTutorial(shapes[0]);
+            if (gp.ShapeInCoreSlot(game.HoldHintSlot) is { } stuck && helpSaveBlock?.hintedShape != stuck) helpSaveBlock?.StartTutorial(stuck);
             return;
         }
-        // an end already being reported (or a paused game) is not reported again
-        if (gp.CurrentState is GameState.PAUSE or GameState.END) return;
+        // an end already being reported (or a paused game) is not reported again; a move whose deal
+        // has still to come on screen reports it when it does
+        if (game.Phase is not (GamePhase.OutOfMoves or GamePhase.Over) || gp.CurrentState != GameState.PLAY || gp.DealsToShow > 0) return;
         gp.OnGameOverReason(GameOverReason.OUT_OF_MOVES);
     }
 
     /// <summary>Whether another turned form of the shape fits somewhere.</summary>
     public bool CheckRotationShapeStatus(ShapeInfo shapeInfo)
     {
-        var gp = GamePlay.Instance;
-        if (gp == null) return false;
-        var form = shapeInfo.NextRotation;
-        var guard = 0;
-        while (form != null && form.id != shapeInfo.Id && guard++ < 16)
-        {
-            if (gp.CanTemplateBePlaced(form)) return true;
-            form = form.nextRotation;
-        }
+        var game = GamePlay.Instance?.Game;
+        if (game == null) return false;
+        var chain = game.Rules.TurnChain(shapeInfo.Id);
+        var board = game.Board;
+        for (var i = 1; i < chain.Length; i++)
+            if (game.Rules.Form(chain[i]) is { } f && board.FitsAnywhere(f)) return true;
         return false;
     }
 
     // ------------------------------------------------------------------ stored deal
+    /// <summary>The stored deal and held shape are forgotten (a game that ended, a replay).</summary>
     public void ResetShapeBlockID()
     {
         if (!GamePlay.TutorialFinished) return;
         foreach (var r in lstSaveBlockID) r.IndexShapeBlockID = -1;
         KeshPlayerPrefs.SetInt(SaveBlockParent.KEY_SHAPE_ID_DATA, -1);
-    }
-
-    public void CheckLstSaveBlockID(ShapeInfo shapeInfo)
-    {
-        if (!GamePlay.TutorialFinished) return;
-        foreach (var r in lstSaveBlockID)
-            if (r.ID == shapeInfo.Index) r.IndexShapeBlockID = -1;
-    }
-
-    // ------------------------------------------------------------------ smart fill and rescue deal
-    public void SmartFill()
-    {
-        if (ShapeContainers.Any(s => !s.IsEmpty))
-        {
-            CheckOnBoardShapeStatus();
-            return;
-        }
-        CheckWhatShapeCanPlaced();
-        var created = new List<ShapeInfo>();
-        foreach (var slot in ShapeContainers)
-        {
-            if (listEnableShape.Count == 0) break;
-            var id = listEnableShape[0];
-            listEnableShape.RemoveAt(0);
-            if (id >= 0 && RequestShapeByID(slot, id, id) is { } s) created.Add(s);
-        }
-        listEnableShape.Clear();
-        FillShapeAnimation(created);
-    }
-
-    public void CreateNewListShapeRate()
-    {
-        shapeRate.Clear();
-        foreach (var e in ActiveShapeBlockModule.ShapeBlocks) shapeRate.Add(new ShapeRate(e.BlockID, 0));
-    }
-
-    public void UpdateRateOfShape(int id, int rate)
-    {
-        foreach (var r in shapeRate)
-            if (r.id == id) { if (rate > r.rate) r.rate = rate; return; }
-    }
-
-    /// <summary>
-    /// Fills <see cref="listEnableShape"/> with three picks favouring shapes that complete lines.
-    /// When the rescue bucket cannot supply what is asked of it, the picks come from the other
-    /// buckets, then from any catalogue shape that fits, then from the normal pool.
-    /// </summary>
-    public void CheckWhatShapeCanPlaced()
-    {
-        var gp = GamePlay.Instance;
-        listEnableShape.Clear();
-        if (gp == null) return;
-        if (shapeRate.Count == 0) CreateNewListShapeRate();
-        foreach (var e in ActiveShapeBlockModule.ShapeBlocks) gp.RateShapeFill(e.shapeBlock);
-
-        // the rules core sorts the rated ids into its buckets and picks; when they run short it
-        // tops up from the shapes that fit, then from the pool
-        var rates = shapeRate.Select(r => (r.id, r.rate)).ToList();
-        var fitting = ActiveShapeBlockModule.ShapeBlocks.Where(e => gp.CanTemplateBePlaced(e.shapeBlock)).Select(e => e.BlockID).ToList();
-        listEnableShape.AddRange(Rules.SmartFill.Picks(rates, reviveID, Runtime.Random, fitting, PickFromPool));
-        foreach (var r in shapeRate) r.rate = 0;
-    }
-
-    // any non-negative id of the pool, at random (the pool is built again when it runs dry)
-    private int PickFromPool()
-    {
-        while (true)
-        {
-            if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
-            if (shapeBlockProbabilityPool.Count == 0) return -1;
-            var id = shapeBlockProbabilityPool[Rng.Range(0, shapeBlockProbabilityPool.Count)];
-            if (id >= 0) return id;
-            shapeBlockProbabilityPool.Remove(id);
-        }
-    }
-
-    /// <summary>The rescue tray: the best rescue shape in the middle, single cells beside it.</summary>
-    public void SpawnReviveShapes()
-    {
-        var created = new List<ShapeInfo>();
-        var best = GetBestReviveShape();
-        if (best < 0) best = FallbackReviveShape();
-        for (var i = 0; i < ShapeContainers.Length; i++)
-        {
-            var id = i == 1 ? best : 0;
-            if (id >= 0 && RequestShapeByID(ShapeContainers[i], id, id) is { } s) created.Add(s);
-        }
-        FillShapeAnimation(created);
-    }
-
-    public int GetBestReviveShape()
-    {
-        var gp = GamePlay.Instance;
-        if (gp == null) return -1;
-        if (shapeRate.Count == 0) CreateNewListShapeRate();
-        foreach (var e in ActiveShapeBlockModule.ShapeBlocks)
-            if (reviveID.Contains(e.BlockID)) gp.RateShapeFill(e.shapeBlock);
-        return Rules.SmartFill.BestRescue(shapeRate.Select(r => (r.id, r.rate)).ToList(), reviveID);
-    }
-
-    // no rescue shape completes anything: the largest rescue shape that fits, else the pool's next one
-    private int FallbackReviveShape()
-    {
-        var gp = GamePlay.Instance;
-        if (gp != null)
-        {
-            var fit = ActiveShapeBlockModule.ShapeBlocks
-                .Where(e => reviveID.Contains(e.BlockID) && gp.CanTemplateBePlaced(e.shapeBlock))
-                .OrderByDescending(e => e.shapeBlock.cells.Length)
-                .FirstOrDefault();
-            if (fit != null) return fit.BlockID;
-        }
-        if (shapeBlockProbabilityPool.Count == 0) RebuildPool();
-        return shapeBlockProbabilityPool.FirstOrDefault(id => id >= 0, -1);
     }
 }

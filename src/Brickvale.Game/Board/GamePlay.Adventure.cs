@@ -6,19 +6,11 @@ namespace Brickvale;
 // Adventure play on the board: the prepared board of a level and the flight of collected elements.
 public sealed partial class GamePlay
 {
-    /// <summary>Puts the level's prepared cells on the board, all in one colour drawn for the level.</summary>
+    /// <summary>Puts the level's prepared cells on the board, in the one colour the game drew for the level, with their elements.</summary>
     public void LoadLevelBoard(IReadOnlyList<BoardNode> board)
     {
-        var color = BlockColorData.Instance.GetRandomColorType();
         foreach (var n in board)
-        {
-            var cell = GetBlockGrid(n.RowID, n.ColumnID);
-            if (cell == null) continue;
-            cell.SetBlock(color);
-            if (n.NodeType == ElementType.NULL) continue;
-            cell.SetElement(n.NodeType);
-            elements?.ChangeTotal(n.NodeType, -1);
-        }
+            if (GetBlockGrid(n.RowID, n.ColumnID) is { } cell) ShowCell(cell);
     }
 
     public void BreakAllElement() => StartRoutine(FlyElements());

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brickvale.Engine;
+using Brickvale.Rules;
 using Brickvale.UI;
 
 namespace Brickvale;
@@ -12,12 +13,13 @@ public sealed partial class GamePlay
 
     public void OnGameOverReason(GameOverReason gameOverReasion)
     {
+        // an end the core did not find itself (a tester's Lose) is made its end, with the offer it allows
+        if (_game is { Phase: GamePhase.Playing }) _game.SetUpOutOfMoves();
         CurrentState = GameState.PAUSE;
         SetFaded();
         OnFailGame?.Invoke();
         if (gameOverReasion == GameOverReason.OUT_OF_MOVES) StartRoutine(PlayWhenUncovered(clipFailGame));
-        var allowed = MaxAllowedRescuePerGame < 0 || TotalRescueDone < MaxAllowedRescuePerGame;
-        if (IsAdventureMode) allowed &= Modes?.AdventureHalfReached ?? false;
+        var allowed = _game?.RescueOffered ?? false;
         var ui = GamePlayUI.Instance;
         if (ui != null)
         {
@@ -58,43 +60,46 @@ public sealed partial class GamePlay
         foreach (var b in blockGrid) b.StopFaded();
     }
 
-    public bool isFreeRescueAvailable() => TotalFreeRescueDone < MaxAllowedVideoWatchRescue || MaxAllowedVideoWatchRescue < 0;
+    public bool isFreeRescueAvailable() => _game?.FreeRescueAvailable ?? (TotalFreeRescueDone < MaxAllowedVideoWatchRescue || MaxAllowedVideoWatchRescue < 0);
+
+    /// <summary>The rescue granted by the rescue popup: the core's rescue move, played a second later.</summary>
+    private MoveResult? _rescue;
 
     public void OnRescueDone(bool isFreeRescue)
     {
         isFailGame = false;
-        if (isFreeRescue) TotalFreeRescueDone++;
-        else TotalRescueDone++;
+        var move = _game?.Apply(GameMove.Rescue(isFreeRescue));
+        if (move is not { Done: true })
+        {
+            // the video was watched: the game goes on as it stands rather than end for it
+            Runtime.Log.Warn($"A rescue was granted that the game does not offer ({move?.Refusal ?? "no game in play"}); the game goes on as it is.");
+            CurrentState = GameState.PLAY;
+            StopFaded();
+            return;
+        }
+        TotalFreeRescueDone = _game!.FreeRescuesDone;
+        TotalRescueDone = _game.RescuesDone;
         CurrentState = GameState.PLAY;
         StopFaded();
-        StoreRescue();
+        // like a move, a granted rescue is kept whole at once: closed before or during its sweep,
+        // the game comes back with the middle cleared, not dimmed and full or half swept
+        KeepMove(move);
+        FlushKeep();
+        _rescue = move;
         Invoke(nameof(ExecuteRescue), 1f);
     }
 
     private bool IsClassicRescue => !IsAdventureMode && GamePlayUI.Instance?.currentGameOverReson is null or GameOverReason.OUT_OF_MOVES;
 
-    /// <summary>The rows and columns a classic rescue clears: a cross four lines wide through the middle.</summary>
-    private (List<int> rows, List<int> cols) RescueLines()
+    public void OnRescueDiscarded()
     {
-        // the rules core's classic rescue
-        var g = CoreBoard.Geometry;
-        return (Rules.Rescue.CrossRows(g), Rules.Rescue.CrossColumns(g));
+        if (_game is { Phase: GamePhase.OutOfMoves } game)
+        {
+            var move = game.Apply(GameMove.GiveUp());
+            if (move.Done) KeepMove(move);
+        }
+        OnGameOver();
     }
-
-    // like a move, a granted rescue is kept whole at once: closed before or during its sweep,
-    // the game comes back with the middle cleared, not dimmed and full or half swept
-    private void StoreRescue()
-    {
-        if (!IsClassicRescue || !TutorialFinished) return;
-        var (rows, cols) = RescueLines();
-        foreach (var r in rows)
-            for (var c = 0; c < _cols; c++) GetBlockGrid(r, c)?.blockData.StoreCleared();
-        foreach (var c in cols)
-            for (var r = 0; r < _rows; r++) GetBlockGrid(r, c)?.blockData.StoreCleared();
-        PlayerPrefs.SaveSoon();
-    }
-
-    public void OnRescueDiscarded() => OnGameOver();
 
     public void ExecuteRescue()
     {
@@ -103,11 +108,15 @@ public sealed partial class GamePlay
         {
             spawner?.EmptyShapeStorage();
             spawner?.SpawnReviveShapes();
+            _rescue = null;
             return;
         }
-        if (!IsClassicRescue) return;
-        var (rows, cols) = RescueLines();
-        StartRoutine(BreakAllExecuteRescueLines(rows, cols));
+        if (!IsClassicRescue || _rescue == null)
+        {
+            _rescue = null;
+            return;
+        }
+        StartRoutine(BreakAllExecuteRescueLines([.. _rescue.SweptRows], [.. _rescue.SweptColumns]));
     }
 
     /// <summary>The rescue sweep: clears the listed lines (only filled cells change) and scores nothing.</summary>
@@ -118,28 +127,14 @@ public sealed partial class GamePlay
         if (rows.Count > 0) yield return new WaitForSeconds(RowColumnGap);
         foreach (var c in cols) BreakThisColumn(c);
         yield return new WaitForSeconds(1f);
+        _rescue = null;
         BlockShapeSpawner.Instance?.FillShapeContainer();
-    }
-
-    public List<Block> GetEntireRowForRescue(int rowID)
-    {
-        var list = new List<Block>();
-        for (var c = 0; c < _cols; c++)
-            if (GetBlockGrid(rowID, c) is { isFilled: true } b) list.Add(b);
-        return list;
-    }
-
-    public List<Block> GetEntireColumnForRescue(int columnID)
-    {
-        var list = new List<Block>();
-        for (var r = 0; r < _rows; r++)
-            if (GetBlockGrid(r, columnID) is { isFilled: true } b) list.Add(b);
-        return list;
     }
 
     public void OnGameOver()
     {
         CurrentState = GameState.END;
+        if (_game != null) _lastGame = _game;
         if (IsAdventureMode)
         {
             // the end panel may open (and reset the level behind it) at once, so the level is read first
@@ -174,6 +169,9 @@ public sealed partial class GamePlay
         flyElement.Clear();
         elements?.Reset();
         TotalRescueDone = 0;
-        _storedAhead = 0;
+        _sweeping.Clear();
+        _rescue = null;
+        if (_game != null) _lastGame = _game;
+        _game = null;
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         if (target == null || TutorialBlocksPress) return;
         currentShape = ShapeUnder(target);
         var slot = currentShape != null ? SlotOf(currentShape) : null;
-        if (currentShape != null && currentShape.isAction && !(slot?.IsRotating ?? false))
+        if (currentShape != null && currentShape.isAction && !(slot?.IsRotating ?? false) && IsCoreShape(currentShape))
         {
             var n = currentShape.Node;
             n.DOScale(new Vector3(LiftedScale, LiftedScale, 1), 0.3f);
@@ -54,6 +54,9 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         }
         else currentShape = null;
     }
+
+    // a shape on screen that the game in play no longer holds in that form (its tray was dealt anew, a turn still plays) is not taken
+    private bool IsCoreShape(ShapeInfo shape) => CoreSlotOf(shape) is var s && s >= 0 && _game!.Slot(s).FormId == shape.Id;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -111,9 +114,9 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         if (cell != null && cell.Node == hittingBlock) return;
         hittingBlock = cell?.Node;
         StopHighlighting();
-        if (cell == null) return;
-        var fit = CanPlaceShape(cell, shape);
-        if (fit != null) highlightingBlocks.AddRange(fit);
+        if (cell == null || _game == null) return;
+        _preview = _game.PreviewForm(shape.id, cell.rowID, cell.columnID);
+        if (_preview != null) foreach (var i in _preview.Cells) highlightingBlocks.Add(blockGrid[i]);
         SetHighLightImage();
     }
 
@@ -180,23 +183,19 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         // a release away from the last drag step (no move reported in between) drops where the finger is
         if (isDragCurrentShape && world != _lastDragWorld && !TutorialBlocksDrag) DragTo(shape, world);
         var slot = SlotOf(shape);
-        if (highlightingBlocks.Count == 0) ReleaseWithoutPlacing(shape, slot);
-        else Place(shape, slot);
+        if (highlightingBlocks.Count == 0 || !Place(shape, slot)) ReleaseWithoutPlacing(shape, slot);
         isDragCurrentShape = false;
         if (TutorialFinished && IsClassicMode)
         {
             KeshPlayerPrefs.SetInt(KEY_IS_REPLAY, 0);
             KeshPlayerPrefs.SetInt(KEY_IS_SET_FADE, 0);
         }
-        if (_keepSoon)
-        {
-            _keepSoon = false;
-            PlayerPrefs.SaveSoon();
-        }
+        FlushKeep();
     }
 
     private void ReleaseWithoutPlacing(ShapeInfo shape, ShapeParent? slot)
     {
+        StopHighlighting();
         var spawner = BlockShapeSpawner.Instance;
         var trayScale = spawner?.ScaleOf(slot) ?? 0.45f;
         var n = shape.Node;
@@ -207,25 +206,29 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         shape.SetSelect(false);
 
         var rot = shapeRotationControl;
-        var refill = false;
-        if (slot != null && rot.RotaitonEnable && p.XY().Length() <= TapDistance && rot.NumberRotation > 0
-            && Time.TimeSinceStart - timePointerDown < TapTime && SlotTurns(slot, shape) && !slot.IsRotating)
+        var held = false;
+        var coreSlot = CoreSlotOf(shape);
+        if (slot != null && p.XY().Length() <= TapDistance && Time.TimeSinceStart - timePointerDown < TapTime && !slot.IsRotating
+            && CanTurn(coreSlot))
         {
-            TapRotate(shape, slot);
+            TapRotate(shape, slot, coreSlot);
         }
         else if (isHitSaveBox)
         {
             isHitSaveBox = false;
-            if (saveBox != null && saveBox.IsEnable && slot != null && slot != saveBox.shapeParent)
+            SyncRotations();
+            if (saveBox != null && saveBox.IsEnable && slot != null && slot != saveBox.shapeParent && _game != null
+                && _game.Apply(Rules.GameMove.Hold(coreSlot)) is { Done: true } move)
             {
                 var offered = slot.shapeID;
                 slot.SetDefault();
                 saveBox.SetShapeInfo(shape);
                 saveBox.shapeParent.SetShape(shape, offered);
-                if (IsClassicMode) spawner?.CheckLstSaveBlockID(shape);
                 shape.Index = -1;
                 helpSaveBlock?.StopTutorial();
-                refill = true;
+                // parking a shape is a move of its own: the tray and the hold slot are kept together
+                KeepMove(move);
+                held = true;
             }
         }
         currentShape = null;
@@ -233,32 +236,67 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         rot.OnSetHighlightBoxSave(false);
         ClearHint();
         PlaySound(blockNotPlacedSound);
-        if (refill)
-        {
-            spawner?.FillShapeContainer();
-            // parking a shape is a move of its own: the tray and the hold slot are kept together
-            if (IsClassicMode && TutorialFinished) _keepSoon = true;
-        }
+        if (held) spawner?.FillShapeContainer();
     }
 
-    /// <summary>
-    /// Whether a tap in rotation mode turns the shape of this slot: a tray slot while the mode
-    /// has it enabled; the hold slot (which shows no marker) whenever its shape has another form,
-    /// since a held shape placed turned is paid for like any other.
-    /// </summary>
-    private static bool SlotTurns(ShapeParent slot, ShapeInfo shape) =>
-        slot.saveBlockParent != null ? shape.NextRotation != null : slot.IsRotaion;
-
-    private void TapRotate(ShapeInfo shape, ShapeParent slot)
+    /// <summary>Whether a tap turns the shape of that core slot now (the rotation mode on, a rotation left, a form to turn to).</summary>
+    private bool CanTurn(int coreSlot)
     {
+        SyncRotations();
+        return _game != null && coreSlot >= 0 && shapeRotationControl.RotaitonEnable && _game.CanTurn(coreSlot);
+    }
+
+    // ------------------------------------------------------------------ the rotation counter and mode
+    /// <summary>
+    /// The counter is the player's, not the game's: a change made outside a move of the game (a
+    /// rewarded video, the daily gift, the tutorial's gift) reaches the game in play as rotations
+    /// added, a lower one (a tester's setting) as set up. The rotate button switched on while the
+    /// game's mode is off switches it on.
+    /// </summary>
+    public void SyncRotations()
+    {
+        if (_game is not { RotationFeature: true, Ended: false } g) return;
+        var rot = shapeRotationControl;
+        var counter = rot.NumberRotation;
+        if (counter != g.Rotations)
+        {
+            var added = counter > g.Rotations && g.Phase == Rules.GamePhase.Playing
+                ? g.Apply(Rules.GameMove.AddRotations(Math.Min(counter - g.Rotations, Rules.CoreGame.MaxAddedRotations))) : null;
+            if (added is { Done: true }) KeepMove(added);
+            if (counter != g.Rotations) g.SetUpRotations(counter);
+        }
+        if (rot.RotaitonEnable && !g.RotationMode && g.Rotations > 0 && g.Phase == Rules.GamePhase.Playing) SwitchRotation(g);
+    }
+
+    /// <summary>The rotate button was pressed: the game's mode follows it; switched off, the turned shapes go back as the core turns them back.</summary>
+    public void FollowRotationButton()
+    {
+        SyncRotations();
+        if (_game is not { RotationFeature: true, Ended: false } g || g.RotationMode == shapeRotationControl.RotaitonEnable) return;
+        SwitchRotation(g);
+    }
+
+    private void SwitchRotation(Rules.CoreGame g)
+    {
+        if (g.Apply(Rules.GameMove.SwitchRotation()) is not { Done: true } move) return;
+        KeepMove(move);
+        FlushKeep();
+        if (move.TurnedBack.Count > 0 && BlockShapeSpawner.Instance is { } spawner) TurnBack(spawner, move.TurnedBack);
+    }
+
+    private void TapRotate(ShapeInfo shape, ShapeParent slot, int coreSlot)
+    {
+        if (_game?.Apply(Rules.GameMove.Turn(coreSlot)) is not { Done: true } move) return;
+        KeepMove(move);
         if (helpSaveBlock != null && !helpSaveBlock.isComplete) helpSaveBlock.StopTutorial();
         shape.Node.DORotate(-90f, 0.3f);
         slot.SetRotating(0.35f, () =>
         {
             var spawner = BlockShapeSpawner.Instance;
-            var next = shape.NextRotation;
-            if (spawner == null || next == null || shape.IsDestroyed) return;
-            var created = spawner.CreateShapeWithID(slot, next.id, slot.shapeID);
+            if (spawner == null || shape.IsDestroyed) return;
+            // the tray may have slid meanwhile: the turned form goes where the shape is now
+            var at = SlotOf(shape) ?? slot;
+            var created = spawner.CreateShapeWithID(at, move.FormId, at.shapeID);
             created?.Node.SetAsFirstSibling();
             shape.Node.DOKill(true);
             BoardNodes.Remove(shape.Node);
@@ -268,31 +306,39 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         });
     }
 
-    private void Place(ShapeInfo shape, ShapeParent? slot)
+    /// <summary>Places the held shape where the preview shows it; false when the core refuses (nothing changes then).</summary>
+    private bool Place(ShapeInfo shape, ShapeParent? slot)
     {
-        var spawner = BlockShapeSpawner.Instance;
-        if (slot != null)
+        var anchor = hittingBlock?.GetComponent<Block>() ?? highlightingBlocks[0];
+        var coreSlot = CoreSlotOf(shape);
+        if (_game == null || coreSlot < 0) return false;
+        SyncRotations();
+        // an earlier move's lines still waiting for their sweep go now: this move may fill their cells again
+        FinishSweeps();
+        var move = _game.Apply(Rules.GameMove.Place(coreSlot, anchor.rowID, anchor.columnID));
+        if (!move.Done)
         {
-            if (shape.Id == slot.shapeID) slot.SetDefault();
-            else
-            {
-                shapeRotationControl.Number_Minus_1(0);
-                slot.SetDefault();
-                if (shapeRotationControl.NumberRotation == 0 && spawner != null)
-                {
-                    TurnBackRotatedShapes(spawner);
-                    spawner.CheckOnBoardShapeStatus();
-                }
-            }
+            Runtime.Log.Warn($"The drop of shape {shape.Id} on {anchor.rowID},{anchor.columnID} is refused: {move.Refusal}");
+            return false;
         }
-        SetImageToPlacingBlocks();
-        var move = OutcomeOf(highlightingBlocks);
+        var spawner = BlockShapeSpawner.Instance;
+        slot?.SetDefault();
+        if (move.RotationPaid) shapeRotationControl.Number_Minus_1(0);
+        if (move.TurnedBack.Count > 0 && spawner != null)
+        {
+            TurnBack(spawner, move.TurnedBack);
+            spawner.CheckOnBoardShapeStatus();
+        }
+        highlightingBlocks.Clear();
+        foreach (var i in move.Filled) highlightingBlocks.Add(blockGrid[i]);
+        demoBreakingRows.Clear();
+        demoBreakingRows.AddRange(move.SweptRows);
+        demoBreakingCols.Clear();
+        demoBreakingCols.AddRange(move.SweptColumns);
+        SetImageToPlacingBlocks(shape, move);
         shape.Node.DOKill(false);
-        if (IsClassicMode) spawner?.CheckLstSaveBlockID(shape);
-        // the tray's last shape: the deal that follows is kept with this move
-        spawner?.DecideDealAfter(shape);
-        if (IsHelpDone) StoreMove(move);
-        shape.PutOnBoard(hittingBlock ?? highlightingBlocks[0].Node);
+        KeepMove(move);
+        shape.PutOnBoard(anchor.Node);
         currentShape = null;
         MoveCount++;
         StartCheckBoardStatus(IsHelpDone, move);
@@ -306,23 +352,27 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             }
         }
         hittingBlock = null;
+        return true;
     }
 
-    /// <summary>Every rotated shape of the rotation control's slots goes back to the form first offered.</summary>
-    private void TurnBackRotatedShapes(BlockShapeSpawner spawner)
+    /// <summary>The shapes of those core slots go back to the form they were offered in, as the core turned them back.</summary>
+    private void TurnBack(BlockShapeSpawner spawner, IReadOnlyList<int> coreSlots)
     {
-        foreach (var s in spawner.ShapeContainers.Append(spawner.saveContainers?.shapeParent))
+        foreach (var coreSlot in coreSlots)
         {
-            if (s == null) continue;
-            var cur = s.CurrentShape;
-            if (cur == null || s.shapeID < 0 || cur.Id == s.shapeID) continue;
-            var created = spawner.CreateShapeWithID(s, s.shapeID, s.shapeID);
+            var cur = ShapeInCoreSlot(coreSlot);
+            if (cur == null || SlotOf(cur) is not { } s || _game == null) continue;
+            var offered = _game.Slot(coreSlot).OfferedId;
+            var created = spawner.CreateShapeWithID(s, offered, offered);
             created?.Node.SetAsFirstSibling();
             BoardNodes.Remove(cur.Node);
         }
     }
 
     // ------------------------------------------------------------------ preview
+    /// <summary>The core's preview of the drag (the cells, and the lines they would complete).</summary>
+    private Rules.PlacementPreview? _preview;
+
     public void SetHighLightImage()
     {
         if (currentShape == null) return;
@@ -336,39 +386,14 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             for (var r = 0; r < _rows; r++) GetBlockGrid(r, c)?.SetDemoBreaking(skin);
     }
 
+    /// <summary>The rows and columns the previewed placement would complete, as the core's preview has them.</summary>
     public void CheckDemoBreaking()
     {
-        var rows = new List<int>();
-        var cols = new List<int>();
-        foreach (var b in highlightingBlocks)
-        {
-            if (!rows.Contains(b.rowID)) rows.Add(b.rowID);
-            if (!cols.Contains(b.columnID)) cols.Add(b.columnID);
-        }
         demoBreakingRows.Clear();
         demoBreakingCols.Clear();
-        foreach (var r in rows) if (GetDemoEntireRow(r)) demoBreakingRows.Add(r);
-        foreach (var c in cols) if (GetDemoEntireColumn(c)) demoBreakingCols.Add(c);
-    }
-
-    public bool GetDemoEntireRow(int rowID)
-    {
-        for (var c = 0; c < _cols; c++)
-        {
-            var b = GetBlockGrid(rowID, c);
-            if (b == null || !(b.isFilled || b.isHighlight)) return false;
-        }
-        return true;
-    }
-
-    public bool GetDemoEntireColumn(int columnID)
-    {
-        for (var r = 0; r < _rows; r++)
-        {
-            var b = GetBlockGrid(r, columnID);
-            if (b == null || !(b.isFilled || b.isHighlight)) return false;
-        }
-        return true;
+        if (_preview == null) return;
+        demoBreakingRows.AddRange(_preview.Rows);
+        demoBreakingCols.AddRange(_preview.Columns);
     }
 
     public void StopHighlighting()
@@ -381,9 +406,10 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             for (var r = 0; r < _rows; r++) GetBlockGrid(r, c)?.StopDemoBreaking();
         demoBreakingRows.Clear();
         demoBreakingCols.Clear();
+        _preview = null;
     }
 
-    /// <summary>Fills the previewed cells (and the lines they complete) with the held shape's colour.</summary>
+    /// <summary>Fills the placed cells (and those of the lines they complete) with the held shape's colour.</summary>
     public void SetImageToPlacingBlocks()
     {
         if (currentShape == null) return;
@@ -410,5 +436,16 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             }
         demoBreakingRows.Clear();
         demoBreakingCols.Clear();
+    }
+
+    // the cells the core filled, the element it put on one, and the lines it will sweep, in the shape's colour
+    private void SetImageToPlacingBlocks(ShapeInfo shape, Rules.MoveResult move)
+    {
+        var held = currentShape;
+        currentShape = shape;
+        SetImageToPlacingBlocks();
+        currentShape = held;
+        if (move.ElementCell >= 0 && move.ElementCell < blockGrid.Count && !blockGrid[move.ElementCell].HasElement)
+            blockGrid[move.ElementCell].SetElement((ElementType)move.ElementType);
     }
 }

@@ -1,67 +1,36 @@
 using System.Collections;
 using Brickvale.Engine;
+using Brickvale.Rules;
 
 namespace Brickvale;
 
-// The line check after a placement, the sweep that clears full lines, and the score of a move.
+// What a placement did, played on the board: one frame after the drop the full lines the core
+// swept go (rows first, the columns 0.2 s later), then the score, then the deal that followed.
 public sealed partial class GamePlay
 {
     public const float RowColumnGap = 0.2f;
     public const float SweepStep = 0.05f;
 
-    public void StartCheckBoardStatus(bool isAddScore) => StartCheckBoardStatus(isAddScore, null);
+    /// <summary>A move whose outcome is being played: which of its lines have been swept on screen so far.</summary>
+    private sealed class PlayedMove(MoveResult result)
+    {
+        public MoveResult Result { get; } = result;
+        public bool RowsSwept, ColumnsSwept;
+    }
 
-    private void StartCheckBoardStatus(bool isAddScore, MoveOutcome? outcome)
+    /// <summary>Moves whose lines have not all been swept on screen yet.</summary>
+    private readonly List<PlayedMove> _sweeping = new();
+
+    /// <summary>The move whose points are being counted now (the adventure display reads its win from it).</summary>
+    public MoveResult? ScoredMove { get; private set; }
+
+    private void StartCheckBoardStatus(bool isAddScore, MoveResult move)
     {
         _pendingChecks++;
-        StartRoutine(Tracked(CheckBoardStatus(isAddScore, outcome)));
-    }
-
-    /// <summary>What a placement clears and scores, settled in the frame of its drop.</summary>
-    private sealed class MoveOutcome
-    {
-        public required List<Block> Cells;
-        public required List<int> Rows;
-        public required List<int> Cols;
-        /// <summary>The store already holds the board and the score after this move.</summary>
-        public bool Stored;
-        public int Lines => Rows.Count + Cols.Count;
-        public int Points => Score.CalculateScore(Lines, Cells.Count);
-    }
-
-    /// <summary>Points already in the stored score whose moves are still clearing or counting up.</summary>
-    private int _storedAhead;
-
-    /// <summary>The completed rows and columns through the cells just filled, in first-seen order.</summary>
-    private MoveOutcome OutcomeOf(List<Block> placed)
-    {
-        var rows = new List<int>();
-        var cols = new List<int>();
-        foreach (var b in placed)
-        {
-            if (!rows.Contains(b.rowID)) rows.Add(b.rowID);
-            if (!cols.Contains(b.columnID)) cols.Add(b.columnID);
-        }
-        return new MoveOutcome { Cells = [.. placed], Rows = rows.Where(GetEntireRow).ToList(), Cols = cols.Where(GetEntireColumn).ToList() };
-    }
-
-    /// <summary>
-    /// A classic move goes into the store whole, in the frame of its drop: the board as it will be
-    /// once its lines are gone, and the score with its points. The sweep and the counter then only
-    /// show what is already kept, so a game closed or killed at any frame comes back either
-    /// before or after a whole move, never with the cells of a move but without its points.
-    /// </summary>
-    private void StoreMove(MoveOutcome move)
-    {
-        if (!IsClassicMode || !TutorialFinished || Modes?.ClassicScore is not { } shown) return;
-        foreach (var r in move.Rows)
-            for (var c = 0; c < _cols; c++) GetBlockGrid(r, c)?.blockData.StoreCleared();
-        foreach (var c in move.Cols)
-            for (var r = 0; r < _rows; r++) GetBlockGrid(r, c)?.blockData.StoreCleared();
-        _storedAhead = Score.Plus(_storedAhead, move.Points);
-        KeshPlayerPrefs.SetInt(KEY_SCORE, Score.Plus(shown, _storedAhead));
-        move.Stored = true;
-        _keepSoon = true;
+        var played = new PlayedMove(move);
+        if (TutorialFinished) _dealsToShow++;
+        if (move.Lines > 0) _sweeping.Add(played);
+        StartRoutine(Tracked(CheckBoardStatus(isAddScore, played)));
     }
 
     /// <summary>A move of this release is kept whole; a write is asked for once the release has stored all it stores.</summary>
@@ -86,28 +55,22 @@ public sealed partial class GamePlay
         }
     }
 
-    /// <summary>One frame after a placement: clear the completed lines through the placed cells and score the move.</summary>
-    public IEnumerator CheckBoardStatus(bool isAddScore) => CheckBoardStatus(isAddScore, null);
-
-    // a placement hands over what it settled at its drop, so that what is cleared and scored is
-    // exactly what the store already holds, even when another move's sweep ends in between
-    private IEnumerator CheckBoardStatus(bool isAddScore, MoveOutcome? move)
+    /// <summary>One frame after a placement: the lines the core cleared are swept, then the move is scored.</summary>
+    private IEnumerator CheckBoardStatus(bool isAddScore, PlayedMove played)
     {
         yield return NextFrame();
-        move ??= OutcomeOf(highlightingBlocks);
         highlightingBlocks.Clear();
+        var move = played.Result;
         if (move.Lines > 0)
-            yield return BreakAllCompletedLines(isAddScore, move.Rows, move.Cols, move.Cells.Count, move);
+            yield return BreakAllCompletedLines(isAddScore, played);
         else
-            UpdateScore(0, move.Cells.Count, false, true, move);
+            UpdateScore(0, move.Filled.Count, false, true, move);
     }
 
-    public IEnumerator BreakAllCompletedLines(bool isAddScore, List<int> breakingRows, List<int> breakingColumns, int placingShapeBlockCount) =>
-        BreakAllCompletedLines(isAddScore, breakingRows, breakingColumns, placingShapeBlockCount, null);
-
-    private IEnumerator BreakAllCompletedLines(bool isAddScore, List<int> breakingRows, List<int> breakingColumns, int placingShapeBlockCount, MoveOutcome? move)
+    private IEnumerator BreakAllCompletedLines(bool isAddScore, PlayedMove played)
     {
-        var total = breakingRows.Count + breakingColumns.Count;
+        var move = played.Result;
+        var total = move.Lines;
         IsAnimation = true;
         if (lineClears.Length > 0)
         {
@@ -116,18 +79,12 @@ public sealed partial class GamePlay
             indexAudioClears = (indexAudioClears + 1) % lineClears.Length;
         }
         breakLineEffect?.BreakLine(total);
-        foreach (var r in breakingRows) BreakThisRow(r);
-        if (breakingRows.Count > 0) yield return new WaitForSeconds(RowColumnGap);
-        foreach (var c in breakingColumns) BreakThisColumn(c);
+        SweepRows(played);
+        if (move.SweptRows.Count > 0) yield return new WaitForSeconds(RowColumnGap);
+        SweepColumns(played);
         if (IsAdventureMode)
-        {
-            foreach (var e in flyElement)
-            {
-                elements?.ChangeCurrent(e.Type, -1);
-                Modes?.AddAdventureElementMove();
-            }
-        }
-        UpdateScore(total, placingShapeBlockCount, true, isAddScore, move);
+            foreach (var _ in flyElement) Modes?.AddAdventureElementMove();
+        UpdateScore(total, move.Filled.Count, true, isAddScore, move);
         if (!TutorialFinished)
         {
             yield return new WaitForSeconds(1f);
@@ -136,6 +93,29 @@ public sealed partial class GamePlay
             helpNewControl.CreateShape();
             helpNewControl.Show();
         }
+    }
+
+    private void SweepRows(PlayedMove played)
+    {
+        if (played.RowsSwept) return;
+        played.RowsSwept = true;
+        foreach (var r in played.Result.SweptRows) BreakThisRow(r);
+        if (played.Result.SweptColumns.Count == 0) _sweeping.Remove(played);
+    }
+
+    private void SweepColumns(PlayedMove played)
+    {
+        SweepRows(played);
+        if (played.ColumnsSwept) return;
+        played.ColumnsSwept = true;
+        foreach (var c in played.Result.SweptColumns) BreakThisColumn(c);
+        _sweeping.Remove(played);
+    }
+
+    /// <summary>Every line an earlier move swept on the core that is still shown goes now (its timing is cut short, not its effect).</summary>
+    private void FinishSweeps()
+    {
+        foreach (var p in _sweeping.ToArray()) SweepColumns(p);
     }
 
     public void BreakThisRow(int row)
@@ -167,51 +147,51 @@ public sealed partial class GamePlay
         if (!flyElement.Contains(b.BlockElement!)) flyElement.Add(b.BlockElement!);
     }
 
-    public bool GetEntireRow(int rowID) => _maskUsable && CoreBoard.IsRowFull(rowID);
-
-    public bool GetEntireColumn(int columnID) => _maskUsable && CoreBoard.IsColumnFull(columnID);
-
-    public void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore) =>
-        UpdateScore(totalLines, totalShapeBlocks, isCombo, isAddScore, null);
-
-    private void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore, MoveOutcome? move)
+    /// <summary>Scores a move (the displays count its points up), then the deal that followed it comes.</summary>
+    private void UpdateScore(int totalLines, int totalShapeBlocks, bool isCombo, bool isAddScore, MoveResult move)
     {
-        if (IsAdventureMode)
+        ScoredMove = move;
+        try
         {
-            Modes?.UpdateAdventureScore(totalLines, totalShapeBlocks, isCombo);
-            BreakAllElement();
-        }
-        else
-        {
-            if (isAddScore) Modes?.UpdateClassicScore(totalLines, totalShapeBlocks, isCombo);
-            if (move is { Stored: true } && Modes?.ClassicScore is { } shown)
+            if (IsAdventureMode)
             {
-                // the store already counts this move, and any later move that is still clearing
-                _storedAhead = Math.Max(0, _storedAhead - move.Points);
-                KeshPlayerPrefs.SetInt(KEY_SCORE, Score.Plus(shown, _storedAhead));
+                Modes?.UpdateAdventureScore(totalLines, totalShapeBlocks, isCombo);
+                BreakAllElement();
             }
-            IsAnimation = false;
+            else
+            {
+                if (isAddScore) Modes?.UpdateClassicScore(totalLines, totalShapeBlocks, isCombo);
+                // the display counts up to this move; the store holds the last move made, which may be later
+                if (_game is ClassicGame classic) KeshPlayerPrefs.SetInt(KEY_SCORE, classic.Score);
+                IsAnimation = false;
+            }
+        }
+        finally
+        {
+            ScoredMove = null;
         }
         MoveScored?.Invoke(totalLines, totalShapeBlocks);
-        if (TutorialFinished) StartRoutine(RequestShape());
+        if (_game is ClassicGame { Options.Lesson: true } && TutorialFinished) StartAfterLesson();
+        if (TutorialFinished) StartRoutine(RequestShape(move));
     }
 
     /// <summary>Raised for every scored move with (lines cleared, cells placed).</summary>
     public event Action<int, int>? MoveScored;
 
-    /// <summary>Deals the next tray once the game is playing.</summary>
-    public IEnumerator RequestShape()
+    /// <summary>Placements whose deal has still to come on screen (the end the core found waits for them).</summary>
+    public int DealsToShow => _dealsToShow;
+    private int _dealsToShow;
+
+    // the deal that followed the move is already the core's; it slides in now
+    private IEnumerator RequestShape(MoveResult? move = null)
     {
         while (CurrentState != GameState.PLAY) yield return null;
+        if (move != null) _dealsToShow = Math.Max(0, _dealsToShow - 1);
         var spawner = BlockShapeSpawner.Instance;
         if (spawner == null) yield break;
-        if (IsClassicMode)
-        {
-            spawner.FillShapeContainers();
-            // the move is over: its board, score and the tray that follows are kept together
-            if (TutorialFinished) PlayerPrefs.SaveSoon();
-        }
-        else if (Modes?.AdventureHalfReached ?? true) spawner.FillShapeContainers();
-        else spawner.SmartFill();
+        if (move?.Deal == DealKind.SmartFill) spawner.SmartFill();
+        else spawner.FillShapeContainers();
+        // the move is over: its board, score and the tray that follows are kept together
+        if (IsClassicMode && TutorialFinished) PlayerPrefs.SaveSoon();
     }
 }

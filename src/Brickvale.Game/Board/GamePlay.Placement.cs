@@ -1,90 +1,119 @@
-using Brickvale.Engine;
 using Brickvale.Rules;
 
 namespace Brickvale;
 
-// The placement test and the fit checks the spawner and the bot rely on. The rules core decides;
-// this side turns its answers into the board's cells.
+// The placement test as the board asks it: the rules core answers for the game in play, and this
+// side turns its answers into the board's cells.
 public sealed partial class GamePlay
 {
     /// <summary>
     /// The cells the shape would fill with its anchor on <paramref name="currentCell"/>, in the
     /// shape's cell order; null when the anchor cell is missing or filled, or any target is.
     /// </summary>
-    public List<Block>? CanPlaceShape(Block? currentCell, ShapeInfo shapeInfo)
-    {
-        // a shape without cells covers nothing: it "fits" on any empty cell
-        if (shapeInfo.blocks.Count == 0) return currentCell is { isFilled: false } && _maskUsable ? new List<Block>() : null;
-        return CanPlaceForm(currentCell, FormOf(shapeInfo));
-    }
-
-    /// <summary>The same test as <see cref="CanPlaceShape"/>; on success every target cell is marked for rating.</summary>
-    public bool IsShapeCanPlace(Block? block, ShapeInfo shape) => Mark(CanPlaceShape(block, shape));
-
-    /// <summary>The template form of <see cref="IsShapeCanPlace"/> (the rating runs over templates).</summary>
-    public bool IsShapeCanPlace(Block? block, ShapeTemplate shape) => Mark(CanPlaceTemplate(block, shape));
-
-    private static bool Mark(List<Block>? cells)
-    {
-        if (cells == null) return false;
-        foreach (var c in cells) c.IsRate = true;
-        return true;
-    }
+    public List<Block>? CanPlaceShape(Block? currentCell, ShapeInfo shapeInfo) => CanPlaceForm(currentCell, shapeInfo.id);
 
     /// <summary>The cells the template would fill with its anchor on the cell, or null.</summary>
-    public List<Block>? CanPlaceTemplate(Block? currentCell, ShapeTemplate t) => CanPlaceForm(currentCell, t.Form);
+    public List<Block>? CanPlaceTemplate(Block? currentCell, ShapeTemplate t) => CanPlaceForm(currentCell, t.id);
 
-    private List<Block>? CanPlaceForm(Block? currentCell, ShapeForm form)
+    private List<Block>? CanPlaceForm(Block? currentCell, int formId)
     {
-        if (currentCell == null || currentCell.isFilled || !_maskUsable) return null;
-        var board = CoreBoard;
-        if (!board.CanPlace(form, currentCell.rowID, currentCell.columnID)) return null;
-        Span<int> cells = stackalloc int[form.CellCount];
-        form.TargetCells(board.Geometry, currentCell.rowID, currentCell.columnID, cells);
-        var list = new List<Block>(cells.Length);
-        foreach (var i in cells) list.Add(blockGrid[i]);
+        if (currentCell == null || _game == null || !_maskUsable) return null;
+        if (_game.PreviewForm(formId, currentCell.rowID, currentCell.columnID) is not { } preview) return null;
+        var list = new List<Block>(preview.Cells.Count);
+        foreach (var i in preview.Cells) list.Add(blockGrid[i]);
         return list;
     }
 
     /// <summary>Whether the shape fits with its anchor somewhere on the board.</summary>
-    public bool CanExistingBlocksPlaced(ShapeInfo shapeInfo)
-    {
-        if (!_maskUsable) return false;
-        var board = CoreBoard;
-        return shapeInfo.blocks.Count == 0 ? board.FilledCount < board.Geometry.Cells : board.FitsAnywhere(FormOf(shapeInfo));
-    }
+    public bool CanExistingBlocksPlaced(ShapeInfo shapeInfo) => FitsAnywhere(shapeInfo.id);
 
-    public bool CanExistingBlocksPlaced(IEnumerable<ShapeInfo> shapes)
-    {
-        foreach (var s in shapes)
-            if (CanExistingBlocksPlaced(s)) return true;
-        return false;
-    }
+    public bool CanExistingBlocksPlaced(IEnumerable<ShapeInfo> shapes) => shapes.Any(CanExistingBlocksPlaced);
 
-    /// <summary>Whether the template fits anywhere (one AND per anchor against the occupancy mask).</summary>
-    public bool CanTemplateBePlaced(ShapeTemplate t) => _maskUsable && CoreBoard.FitsAnywhere(t.Form);
+    /// <summary>Whether the template fits anywhere on the board.</summary>
+    public bool CanTemplateBePlaced(ShapeTemplate t) => FitsAnywhere(t.id);
+
+    private bool FitsAnywhere(int formId) =>
+        _game != null && _maskUsable && _game.Rules.Form(formId) is { } f && _game.Board.FitsAnywhere(f);
 
     /// <summary>Every anchor index at which the template fits.</summary>
     public void FittingAnchors(ShapeTemplate t, List<int> into)
     {
         into.Clear();
-        if (_maskUsable) CoreBoard.FittingAnchors(t.Form, into);
+        if (_game != null && _maskUsable && _game.Rules.Form(t.id) is { } f) _game.Board.FittingAnchors(f, into);
+    }
+
+    // ------------------------------------------------------------------ the board on screen
+    /// <summary>The cell shows what the game in play holds there: empty, or filled in its shape's colour (the level's colour on a prepared cell) with its element.</summary>
+    public void ShowCell(Block b)
+    {
+        var i = b.rowID * _cols + b.columnID;
+        if (_game == null || i < 0 || i >= _geometry.Cells || !_game.IsFilled(i))
+        {
+            if (b.isFilled) b.ResetBlock();
+            return;
+        }
+        var id = _game.CellShape(i);
+        if (id < 0 && _game is AdventureGame adventure) b.SetBlock(PreparedColour(adventure));
+        else if (ColourOf(id) is { } c) b.SetBlockInterface(c.Graphic, id, c.Material, c.EffectColor);
+        else b.SetFilledWithoutColour(id);
+        var element = _game.CellElement(i);
+        if (element != 0 && !b.HasElement) b.SetElement((ElementType)element);
+        else if (element == 0 && b.HasElement) b.RemoveElement();
+    }
+
+    /// <summary>The colour of a level's prepared cells: the catalogue's colour the core drew for the level.</summary>
+    public static BlockColorType PreparedColour(AdventureGame game)
+    {
+        var colours = BlockColorData.Instance.blockColors;
+        return colours.Length == 0 ? BlockColorType.None : colours[game.PreparedColour % colours.Length].Type;
+    }
+
+    // ------------------------------------------------------------------ setting the board up
+    /// <summary>
+    /// Sets cells of the game in play up by hand (a lesson's board, a tester's or a test's): filled
+    /// with the colour of shape <paramref name="shapeId"/> (−1 for none), or emptied; shown at once.
+    /// </summary>
+    public void SetUpCells(IEnumerable<Block> cells, bool filled, int shapeId = -1, ElementType element = ElementType.NULL)
+    {
+        if (_game == null) return;
+        foreach (var b in cells)
+        {
+            var i = b.rowID * _cols + b.columnID;
+            if (i < 0 || i >= _geometry.Cells) continue;
+            _game.SetUpCell(i, filled, shapeId, (int)element);
+            if (filled) ShowCell(b);
+            else b.ClearBlock(0f, true);
+        }
+        if (_game is AdventureGame adventure) elements?.Follow(adventure);
+        StoreGame(setUp: true);
     }
 
     /// <summary>
-    /// The shape as the rules see it: its template's form while its cells (its Block-r-c children)
-    /// still agree with the template, else a form made from the cells it has.
+    /// Sets the tray (and with <paramref name="held"/> the hold slot) of the game in play up by
+    /// hand: −1 leaves a slot empty; shown at once, then (unless told not to) the board check.
     /// </summary>
-    private static ShapeForm FormOf(ShapeInfo s) =>
-        s.template != null && CellsMatchTemplate(s) ? s.template.Form : new ShapeForm(s.id, s.blocks.Select(b => (b.rowId, b.columnId)).ToList());
-
-    private static bool CellsMatchTemplate(ShapeInfo s)
+    public void SetUpTray(IReadOnlyList<int> ids, int? held = null, bool check = true)
     {
-        var t = s.template!;
-        if (s.blocks.Count != t.cells.Length) return false;
-        for (var i = 0; i < t.cells.Length; i++)
-            if (s.blocks[i].rowId != t.cells[i].row || s.blocks[i].columnId != t.cells[i].col) return false;
-        return true;
+        if (_game == null) return;
+        for (var s = 0; s < ids.Count && s < CoreGame.TraySize; s++) _game.SetUpSlot(s, ids[s]);
+        if (held is int h) _game.SetUpSlot(CoreGame.HoldSlot, h);
+        if (check)
+        {
+            SetUpCheck();
+            return;
+        }
+        StoreGame(setUp: true);
+        BlockShapeSpawner.Instance?.ShowTray(slideIn: false, check: false);
+    }
+
+    /// <summary>The board check on the game as set up; the tray on screen follows it at once.</summary>
+    public void SetUpCheck()
+    {
+        if (_game == null) return;
+        SyncRotations();
+        _game.SetUpCheck();
+        StoreGame(setUp: true);
+        BlockShapeSpawner.Instance?.ShowTray(slideIn: false);
     }
 
     /// <summary>The single anchor where the shape fits, for the tutorial hint; empty with none or several.</summary>

@@ -5,8 +5,11 @@ using Brickvale.UI;
 namespace Brickvale;
 
 /// <summary>
-/// The board-play controller: the grid, the pointer handlers of the play area, the line check and
-/// scoring, game over and rescue, and the game start routine with the classic resume.
+/// The board-play controller. The rules core holds the game in play (<see cref="Game"/>): this
+/// turns a drop, a tap, a drop on the hold box, the rotate button, a rescue and a relaunch into
+/// one move of it, plays what the move did (the fill and the flight, the sweep a frame later, the
+/// banner and the counter, the element flights, the deal sliding in, the board check's dimming
+/// and the out-of-moves notice), and keeps a classic move in the store whole.
 /// </summary>
 public sealed partial class GamePlay : Behaviour
 {
@@ -62,12 +65,13 @@ public sealed partial class GamePlay : Behaviour
     public Action? adventureEndScreen;
 
     private bool _isAnimation;
-    private ulong _occupied;
-    private bool _maskUsable;
+    private bool _maskUsable = true;
     private int _rows = 8, _cols = 8;
     private Rules.BoardGeometry _geometry = Rules.BoardGeometry.Standard;
     /// <summary>Line checks and clears still to finish; the bot waits for 0.</summary>
     private int _pendingChecks;
+    private Rules.CoreGame? _game;
+    private Rules.CoreGame? _lastGame;
     private Vector3 _lastPointerWorld;
     private Vector3 _lastDragWorld;
 
@@ -139,15 +143,22 @@ public sealed partial class GamePlay : Behaviour
     public int TotalRows => _rows;
     public int TotalColumns => _cols;
 
-    /// <summary>Occupancy of the board, bit row × columns + column (only while the board has at most 64 cells).</summary>
-    public ulong OccupiedMask => _occupied;
+    /// <summary>The game in play as the rules core keeps it; null before the first game and after a reset.</summary>
+    public Rules.CoreGame? Game => _game;
+
+    /// <summary>The game in play, or the last one played (its record is what --record writes).</summary>
+    public Rules.CoreGame? LastGame => _game ?? _lastGame;
+
+    /// <summary>Occupancy of the board in the game in play, bit row × columns + column.</summary>
+    public ulong OccupiedMask => _game?.Occupied ?? 0;
+    /// <summary>The board is one the rules core plays (at most 64 cells, all of them built).</summary>
     public bool MaskUsable => _maskUsable;
 
-    /// <summary>The board as the rules core sees it; the rules are asked of this (boards of at most 64 cells).</summary>
-    public Rules.Board CoreBoard => new(_geometry, _occupied);
+    /// <summary>The board of the game in play as the rules core sees it (empty without a game).</summary>
+    public Rules.Board CoreBoard => _game?.Board ?? new Rules.Board(_geometry, 0);
 
-    /// <summary>Nothing of the last move is still being checked, cleared or scored.</summary>
-    public bool IsSettled => _pendingChecks == 0 && !_isAnimation;
+    /// <summary>Nothing of the last move (or of a granted rescue) is still being checked, cleared, scored or dealt.</summary>
+    public bool IsSettled => _pendingChecks == 0 && !_isAnimation && _rescue == null;
 
     public Vector3 LastPointerWorld => _lastPointerWorld;
 
@@ -183,20 +194,6 @@ public sealed partial class GamePlay : Behaviour
         _maskUsable = Rules.BoardGeometry.Fits(_rows, _cols) && blockGrid.Count == _rows * _cols;
         if (_maskUsable) _geometry = Rules.BoardGeometry.Of(_rows, _cols);
         else Runtime.Log.Error($"A board of {_rows} × {_cols} cells ({blockGrid.Count} built) is more than board play can play.");
-        _occupied = 0;
-        for (var i = 0; i < blockGrid.Count; i++)
-        {
-            var b = blockGrid[i];
-            b.board = this;
-            b.maskBit = _maskUsable ? i : -1;
-            if (_maskUsable && b.isFilled) _occupied |= 1UL << i;
-        }
-    }
-
-    internal void SetOccupied(int bit, bool filled)
-    {
-        if (filled) _occupied |= 1UL << bit;
-        else _occupied &= ~(1UL << bit);
     }
 
     public void ChangeGameState(GameState newState)
@@ -218,4 +215,31 @@ public sealed partial class GamePlay : Behaviour
     }
 
     private static ShapeParent? SlotOf(ShapeInfo shape) => shape.Node.Parent?.GetComponent<ShapeParent>();
+
+    /// <summary>
+    /// The core's slot of a shape on screen: the hold slot, or the tray slot whose shape came
+    /// from the shape's deal record (the tray may have slid on the core already while the
+    /// screen still shows the sweep of the move that made it slide); −1 when the core has none.
+    /// </summary>
+    public int CoreSlotOf(ShapeInfo shape)
+    {
+        if (_game == null) return -1;
+        if (SlotOf(shape)?.saveBlockParent != null) return _game.Held.IsEmpty ? -1 : Rules.CoreGame.HoldSlot;
+        for (var s = 0; s < Rules.CoreGame.TraySize; s++)
+            if (!_game.Slot(s).IsEmpty && _game.Slot(s).DealRecord == shape.Index) return s;
+        return -1;
+    }
+
+    /// <summary>The shape on screen in the core's slot (the hold slot, or a tray slot by its deal record), or null.</summary>
+    public ShapeInfo? ShapeInCoreSlot(int coreSlot)
+    {
+        var spawner = BlockShapeSpawner.Instance;
+        if (_game == null || spawner == null || (uint)coreSlot > Rules.CoreGame.HoldSlot) return null;
+        if (coreSlot == Rules.CoreGame.HoldSlot) return spawner.saveContainers?.CurrentShapeInfo;
+        var record = _game.Slot(coreSlot).DealRecord;
+        if (_game.Slot(coreSlot).IsEmpty) return null;
+        foreach (var c in spawner.ShapeContainers)
+            if (c.CurrentShape is { } s && s.Index == record) return s;
+        return null;
+    }
 }

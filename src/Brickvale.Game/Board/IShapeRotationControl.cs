@@ -19,4 +19,6 @@ public interface IShapeRotationControl
     void OnSetHighlightBoxSave(bool isShow);
     /// <summary>The rotate button draws the eye while turning a shape is the only way to go on (the board check says when).</summary>
     void ShowTurnHint(bool isShow) { }
+    /// <summary>The button shows the game's rotation mode (a new or resumed game starts with it off).</summary>
+    void ShowRotationMode(bool on) { }
 }

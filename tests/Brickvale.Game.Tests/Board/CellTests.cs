@@ -47,6 +47,22 @@ public class CellTests
     }
 
     [Fact]
+    public void Each_cell_keeps_its_own_colour_so_a_cancelled_line_preview_and_its_sparks_show_the_cells_own()
+    {
+        using var rig = TestHost.Board().Start();
+        rig.Fill(0, (0, 0));
+        rig.Fill(18, (5, 5));
+        var cell = rig.Cell(0, 0);
+        var own = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(0)!.colorType);
+        Assert.NotSame(cell.currentColor, rig.Cell(5, 5).currentColor);
+        // a drag over its row shows the dragged shape's colour, and going away brings back its own
+        cell.SetDemoBreaking("Blue");
+        cell.StopDemoBreaking();
+        Assert.Equal(own.Graphic, cell.blockInterface.Skin);
+        Assert.Equal(own.EffectColor, cell.currentColor.EffectColor);
+    }
+
+    [Fact]
     public void During_the_first_run_tutorial_a_cell_stores_its_id_and_flag_but_no_skin()
     {
         using var rig = TestHost.Board().Start();

@@ -10,8 +10,12 @@ public class DrawnStateTests
     {
         using var rig = TestHost.Board(7).Start();
         var moves = new[] { (0, 0, 0), (1, 0, 2), (0, 5, 0), (0, 0, 5), (1, 0, 6) };
-        foreach (var (slot, row, col) in moves)
+        // the square, the S and the L; then a line of five, a corner and the square
+        var deals = new Dictionary<int, int[]> { [0] = [1, 26, 14], [3] = [22, 12, 1] };
+        for (var k = 0; k < moves.Length; k++)
         {
+            if (deals.TryGetValue(k, out var deal)) rig.SetTray(deal);
+            var (slot, row, col) = moves[k];
             // plain 1/60 s frames, as the window runs them: a coarser step hides the fault
             Assert.True(BoardAutomation.PlaceNow(rig.Host, slot, row, col), $"slot {slot} at ({row},{col})");
             rig.Step(150);

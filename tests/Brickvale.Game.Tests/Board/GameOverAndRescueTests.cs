@@ -90,8 +90,9 @@ public class GameOverAndRescueTests
     [Fact]
     public void With_no_rescue_limit_every_end_offers_one()
     {
-        using var rig = TestHost.Board(33).Start();
-        rig.Play.MaxAllowedRescuePerGame = -1;
+        // the limit is the build's setting, which a game takes when it starts
+        using var rig = TestHost.Board(33).Setting("Rescue:MaxAllowedRescuePerGame", "-1").Start();
+        Assert.Equal(-1, rig.Play.MaxAllowedRescuePerGame);
         var offers = 0;
         GamePlayUI.Instance!.OnRescueGame = () => { offers++; rig.Play.OnRescueDone(false); };
         for (var k = 0; k < 3; k++)

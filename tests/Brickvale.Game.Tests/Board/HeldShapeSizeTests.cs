@@ -24,15 +24,15 @@ public class HeldShapeSizeTests
             h.Seconds(1f);
             Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
 
-            // lifted and let go over nothing: back into the box at the same size
+            // lifted and let go over nothing (the tray, well below the board): back into the box at the same size
             var p = h.Runtime.Camera.WorldToScreenPoint(BlockShapeSpawner.Instance!.saveContainers!.Node.Position);
             h.Host.PointerDown(p.X, p.Y);
             h.Host.Step();
-            h.Host.PointerMove(p.X, p.Y - 40);
+            h.Host.PointerMove(p.X, p.Y + 20);
             h.Host.Step();
-            h.Host.PointerMove(p.X - 150, p.Y - 40);
+            h.Host.PointerMove(p.X - 150, p.Y + 40);
             h.Host.Step();
-            h.Host.PointerUp(p.X - 150, p.Y - 40);
+            h.Host.PointerUp(p.X - 150, p.Y + 40);
             h.Seconds(1f);
             Assert.Equal(SaveBlockParent.HeldScale, Held(), 3);
 

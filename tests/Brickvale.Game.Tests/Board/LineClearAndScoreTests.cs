@@ -1,3 +1,4 @@
+using Brickvale.Host;
 using Brickvale.Engine;
 
 namespace Brickvale.Game.Tests.Board;
@@ -30,12 +31,19 @@ public class LineClearAndScoreTests
         Assert.Equal(int.MaxValue, rig.StoredScore);
     }
 
-    /// <summary>Fills the cells as a placement would and runs the line check on them.</summary>
-    private static void PlaceCells(TestGame rig, int shapeId, params (int r, int c)[] cells)
+    /// <summary>
+    /// Places the catalogue's shape of exactly those cells (its first cell the anchor) through the
+    /// pointer path, dealt alone in slot 0; the cells are filled with the drop and the line check
+    /// follows one frame later.
+    /// </summary>
+    private static void PlaceCells(TestGame rig, params (int r, int c)[] cells)
     {
-        rig.Fill(shapeId, cells);
-        rig.Play.highlightingBlocks.AddRange(cells.Select(p => rig.Cell(p.r, p.c)));
-        rig.Play.StartCheckBoardStatus(true);
+        var norm = Brickvale.Rules.ShapeForm.Normalise(cells);
+        var t = ShapeBlockList.Default.ShapeBlocks.Select(e => e.shapeBlock).First(t => t.cells.SequenceEqual(norm));
+        var r0 = cells.Min(p => p.r);
+        var c0 = cells.Min(p => p.c);
+        rig.SetTray(t.id, -1, -1);
+        Assert.True(BoardAutomation.PlaceInOneFrame(rig.Host, 0, r0 + t.StartX, c0 + t.StartY), $"shape {t.id} did not go on {string.Join(" ", cells)}");
     }
 
     [Fact]
@@ -46,7 +54,7 @@ public class LineClearAndScoreTests
         rig.FillColumn(3, 0, 2, 1);
         rig.Step(1);
         var before = rig.StoredScore;
-        PlaceCells(rig, 9, (2, 3), (2, 4), (1, 3)); // a small corner completing row 2 and column 3
+        PlaceCells(rig, (2, 3), (2, 4), (1, 3)); // a small corner completing row 2 and column 3
         rig.Step(2);
         // the row went at once (the crossing with it); the column waits its 0.2 s
         Assert.False(rig.Cell(2, 3).isFilled);
@@ -68,7 +76,7 @@ public class LineClearAndScoreTests
         for (var r = 0; r < 5; r++) rig.FillRow(r, 0, 0);
         rig.Step(1);
         var before = rig.StoredScore;
-        PlaceCells(rig, 21, (0, 0), (1, 0), (2, 0), (3, 0), (4, 0)); // five cells down column 0
+        PlaceCells(rig, (0, 0), (1, 0), (2, 0), (3, 0), (4, 0)); // five cells down column 0
         rig.WaitReady();
         Assert.Equal(before + 10 * (5 + 150), rig.StoredScore);
         Assert.Equal(4, rig.Play.breakLineEffect!.LastIndex);
@@ -78,7 +86,7 @@ public class LineClearAndScoreTests
     public void A_move_without_a_clear_is_scored_and_shows_no_banner()
     {
         using var rig = TestHost.Board(23).Start();
-        PlaceCells(rig, 1, (4, 4), (4, 5), (5, 4), (5, 5));
+        PlaceCells(rig, (4, 4), (4, 5), (5, 4), (5, 5));
         rig.WaitReady();
         Assert.Equal(40, rig.StoredScore);
         Assert.Equal(-1, rig.Play.breakLineEffect!.LastIndex);
@@ -111,7 +119,7 @@ public class LineClearAndScoreTests
             rig.FillRow(6, 0, 0);
             rig.Step(1);
             var before = rig.Host.SoundsPlayed.Count;
-            PlaceCells(rig, 0, (6, 0));
+            PlaceCells(rig, (6, 0));
             rig.WaitReady();
             played.AddRange(rig.Host.SoundsPlayed.Skip(before).Where(n => n is "a" or "b"));
         }

@@ -13,7 +13,7 @@ public class PlacementRuleTests
     }
 
     [Fact]
-    public void The_occupancy_mask_answers_exactly_as_the_cell_by_cell_rule_on_random_boards()
+    public void The_cells_the_board_answers_are_those_the_cores_masks_give_on_random_boards()
     {
         using var rig = TestHost.Board().Start();
         var gp = rig.Play;
@@ -23,10 +23,13 @@ public class PlacementRuleTests
         for (var board = 0; board < 60; board++)
         {
             var density = rnd.NextDouble();
-            foreach (var b in gp.blockGrid) b.isFilled = rnd.NextDouble() < density;
+            var filled = gp.blockGrid.Where(_ => rnd.NextDouble() < density).ToList();
+            gp.SetUpCells(gp.blockGrid, false);
+            gp.SetUpCells(filled, true, 0);
             var expectedMask = 0UL;
-            for (var i = 0; i < 64; i++) if (gp.blockGrid[i].isFilled) expectedMask |= 1UL << i;
+            foreach (var b in filled) expectedMask |= 1UL << (b.rowID * 8 + b.columnID);
             Assert.Equal(expectedMask, gp.OccupiedMask);
+            Assert.All(gp.blockGrid, b => Assert.Equal(filled.Contains(b), b.isFilled));
             for (var s = 0; s < shapes.Count; s++)
             {
                 var masks = templates[s].AnchorMasks(8, 8);

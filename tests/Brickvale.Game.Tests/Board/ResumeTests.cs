@@ -1,3 +1,4 @@
+using Brickvale.Engine;
 using Brickvale.Host;
 
 namespace Brickvale.Game.Tests.Board;
@@ -151,5 +152,66 @@ public class ResumeTests
         Assert.Equal([-1, -1, 3], rig.TrayIds());
         Assert.Null(rig.Spawner.saveContainers!.CurrentShapeInfo);
         Assert.Equal(0, GameModeManager.Instance!.Classic!.score);
+    }
+
+    private static Brickvale.Rules.GameRecord StoredRecord(TestGame rig) =>
+        Brickvale.Rules.GameRecord.Parse(rig.Store.GetString(StoredClassicGame.KEY_GAME_RECORD, ""));
+
+    [Fact]
+    public void A_game_played_over_several_launches_keeps_one_whole_record_that_replays_to_the_stored_game()
+    {
+        using var rig = TestHost.Board(52).Start();
+        void Play(int moves)
+        {
+            var bot = new BoardBot(rig.Host);
+            for (var i = 0; i < moves; i++)
+            {
+                Assert.True(bot.Play(bot.ChooseMove()!.Value));
+                rig.WaitReady();
+            }
+        }
+        Play(4);
+        rig.Relaunch(seed: 53);
+        Play(3);
+        rig.Relaunch(seed: 54);
+        Play(2);
+        var record = StoredRecord(rig);
+        Assert.Equal(3, record.Seeds.Count); // the game's, then one per launch that picked it up
+        Assert.Equal(2, record.Moves.Count(m => m.Kind == Brickvale.Rules.MoveKind.Resume));
+        var replay = record.Replay();
+        Assert.True(replay.Ok, replay.Reason);
+        Assert.Equal(rig.Play.Game!.Describe(), replay.Game!.Describe());
+        var stored = StoredClassicGame.Read(rig.Play.blockGrid, rig.Spawner, replay: false);
+        var kept = ((Brickvale.Rules.ClassicGame)replay.Game).Store;
+        Assert.Equal((kept.Filled, kept.HeldId, kept.Score), (stored.Filled, stored.HeldId, stored.Score));
+        Assert.Equal(kept.TrayRecords, stored.TrayRecords);
+    }
+
+    public static TheoryData<string, Action<IPreferenceStore>> Unusable() => new()
+    {
+        { "no record (a game stored before records were kept)", s => s.DeleteKey(StoredClassicGame.KEY_GAME_RECORD) },
+        { "a record that is not one", s => s.SetString(StoredClassicGame.KEY_GAME_RECORD, "{\"format\":1") },
+        { "a record cut short", s => s.SetString(StoredClassicGame.KEY_GAME_RECORD, s.GetString(StoredClassicGame.KEY_GAME_RECORD, "").Replace("\"moves\":[\"", "\"moves\":[\"x\",\"")) },
+        { "keys changed behind the record", s => s.SetInt("Score", s.GetInt("Score", 0) + 10) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_stored_game_whose_record_cannot_be_taken_up_comes_back_from_the_board_keys_with_one_log_line(string why, Action<IPreferenceStore> spoil)
+    {
+        using var rig = TestHost.Board(55).Start();
+        Assert.True(rig.Place(0, 7, 0), why);
+        var board = Board(rig);
+        var tray = rig.TrayIds();
+        rig.Host.Runtime.MakeCurrent();
+        spoil(rig.Store);
+        var score = rig.StoredScore;
+        rig.Relaunch(seed: 56);
+        Assert.Equal(board, Board(rig));
+        Assert.Equal(tray, rig.TrayIds());
+        Assert.Equal(score, rig.StoredScore);
+        Assert.Single(rig.Log.Lines, l => l.Text.Contains("its record is not taken up"));
+        // the game goes on with a record of its own from here
+        Assert.True(StoredRecord(rig).Replay().Ok, why);
     }
 }

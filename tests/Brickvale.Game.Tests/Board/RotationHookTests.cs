@@ -155,9 +155,7 @@ public class RotationHookTests
         h.Seconds(0.6f);
         Assert.Equal(5, BoardAutomation.ShapeIn(BoardAutomation.HoldSlot)!.Id);
         // the square fits nowhere; the line fits only upright, in column 0
-        var look = BlockColorData.Instance.GetColorByType(BlockColorType.Red);
-        foreach (var b in h.Play.blockGrid)
-            if (b.columnID > 0 || b.rowID > 2) b.SetBlockInterface(look.Graphic, 0, look.Material, look.EffectColor);
+        h.Play.SetUpCells(h.Play.blockGrid.Where(b => b.columnID > 0 || b.rowID > 2), true, 0);
         BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();
         return h;
     }

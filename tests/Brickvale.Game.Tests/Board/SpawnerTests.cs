@@ -1,5 +1,8 @@
+using Brickvale.Host;
+
 namespace Brickvale.Game.Tests.Board;
 
+/// <summary>The tray on screen deals what the game in play deals, by the rules the spawner names for a new game.</summary>
 public class SpawnerTests
 {
     private static ShapeBlockList Weighted(params (int id, int weight)[] entries)
@@ -10,31 +13,50 @@ public class SpawnerTests
         return list;
     }
 
+    /// <summary>A new game on the board, its first deal settled.</summary>
+    private static void NewGame(TestGame rig)
+    {
+        rig.Play.ResetGame();
+        rig.Store.SetInt("IsReplay", 1); // as the pause popup's replay: a fresh game, not the stored one
+        rig.Play.StartNewGame();
+        rig.WaitReady();
+    }
+
+    /// <summary>Places every shape of the tray where the bot's rule puts it; the ids dealt, in slot order.</summary>
+    private static int[] PlayDeal(TestGame rig)
+    {
+        var dealt = rig.TrayIds();
+        var bot = new BoardBot(rig.Host);
+        for (var k = 0; k < dealt.Count(id => id >= 0); k++)
+        {
+            var move = bot.ChooseMove();
+            Assert.True(move is { ToHold: false, Turns: 0, SwitchRotation: false }, $"no placement to make: {move}");
+            Assert.True(bot.Play(move.Value), $"{move} did not go through");
+            rig.WaitReady();
+        }
+        return dealt;
+    }
+
     [Fact]
-    public void The_pool_holds_each_id_by_its_weight_and_is_rebuilt_once_dealt_out()
+    public void A_new_game_deals_from_its_pool_of_the_catalogue_in_use_front_first_and_keeps_the_deal_in_the_store()
     {
         using var rig = TestHost.Board(61).Start();
         var sp = rig.Spawner;
         sp.ActiveShapeBlockModule = Weighted((0, 2), (1, 1), (2, 1));
-        sp.shapeBlockProbabilityPool.Clear();
-        sp.createShapeBlockProbabilityList();
-        Assert.Equal([0, 0, 1, 2], sp.shapeBlockProbabilityPool.Order());
-        sp.shapeBlockPoolCount = 3;
-        sp.createShapeBlockProbabilityList();
-        Assert.Equal(12, sp.shapeBlockProbabilityPool.Count);
-        sp.shapeBlockPoolCount = 1;
-
-        sp.createShapeBlockProbabilityList();
-        var first = new List<int>(sp.shapeBlockProbabilityPool);
-        rig.SetTray(-1, -1, -1);
-        sp.FillShapeContainers();
-        Assert.Equal(first.Take(3), rig.TrayIds());
-        Assert.Equal(first.Skip(3), sp.shapeBlockProbabilityPool);
-        Assert.Equal(first.Take(3), Enumerable.Range(0, 3).Select(i => rig.Store.GetInt("IndexShapeBlockID" + i)));
-        rig.WaitReady();
-        rig.SetTray(-1, -1, -1);
-        sp.FillShapeContainers(); // the fourth id leads, then a new pool
-        Assert.Equal(first[3], rig.TrayIds()[0]);
+        NewGame(rig);
+        var game = rig.Play.Game!;
+        var dealt = rig.TrayIds();
+        Assert.All(dealt, id => Assert.Contains(id, new[] { 0, 1, 2 }));
+        Assert.Equal(game.Pool, sp.shapeBlockProbabilityPool);
+        Assert.Equal(dealt, Enumerable.Range(0, 3).Select(i => rig.Store.GetInt("IndexShapeBlockID" + i)));
+        Assert.True(rig.Place(0, 0, 0));
+        Assert.True(rig.Place(0, 4, 0));
+        // the pool's front is dealt next, and after it a new pool
+        var next = game.Pool[0];
+        Assert.True(rig.Place(0, 0, 4));
+        Assert.Equal(next, rig.TrayIds()[0]);
+        Assert.Equal(3, rig.TrayCount);
+        Assert.Equal(game.Pool, sp.shapeBlockProbabilityPool);
     }
 
     [Theory]
@@ -42,19 +64,14 @@ public class SpawnerTests
     [InlineData(3, new[] { 4, 18, 0, 3, 2, 7, 2, 17 })]
     public void A_debug_spawner_setting_deals_its_fixed_sequence_and_repeats_it(int setting, int[] sequence)
     {
-        using var rig = TestHost.Board(62).Start();
-        rig.Store.SetInt("Block Spawner", setting);
-        var sp = rig.Spawner;
-        sp.isReorderShapes = false;
-        sp.shapeBlockProbabilityPool.Clear();
+        using var rig = TestHost.Board(62).Prime(s => s.SetInt("Block Spawner", setting)).Start();
         var dealt = new List<int>();
-        for (var k = 0; k < 6; k++)
+        for (var k = 0; k < 4 && dealt.Count < sequence.Length + 3; k++)
         {
-            rig.SetTray(-1, -1, -1);
-            sp.FillShapeContainers();
-            dealt.AddRange(rig.TrayIds());
+            Assert.Equal(3, rig.TrayCount);
+            dealt.AddRange(PlayDeal(rig));
         }
-        Assert.Equal(Enumerable.Range(0, 18).Select(i => sequence[i % sequence.Length]), dealt);
+        Assert.Equal(Enumerable.Range(0, dealt.Count).Select(i => sequence[i % sequence.Length]), dealt);
     }
 
     [Fact]
@@ -68,67 +85,28 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void The_rating_counts_window_lines_and_whole_board_lines_through_the_window()
+    public void Unchanged_the_spawner_names_the_cores_standard_rules_and_each_change_makes_other_rules()
     {
         using var rig = TestHost.Board(64).Start();
-        var gp = rig.Play;
-        // window at (0,0): rows 0 and 1 of it full; board row 0 full as well
-        rig.FillRow(0);
-        rig.Fill(0, (1, 0), (1, 1), (1, 2));
-        Assert.Equal(2 + 1, gp.RateThisShape(rig.Cell(0, 0)));
-        rig.Fill(0, (2, 0), (2, 1), (2, 2));
-        Assert.Equal(3 + 3 + 1, gp.RateThisShape(rig.Cell(0, 0)));
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_smart_fill_always_picks_three_real_shapes_even_when_the_rescue_bucket_runs_short(bool nearlyFull)
-    {
-        using var rig = TestHost.Board(65).Start();
         var sp = rig.Spawner;
-        if (nearlyFull)
-            for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if ((r + c) % 3 != 0) rig.Fill(0, (r, c));
-        for (var k = 0; k < 20; k++)
+        Assert.Same(Brickvale.Rules.GameRules.Standard, sp.RulesInPlay());
+        var standard = Brickvale.Rules.GameRules.Standard.Fingerprint;
+        var changes = new Action[]
         {
-            sp.CheckWhatShapeCanPlaced();
-            Assert.Equal(3, sp.listEnableShape.Count);
-            Assert.All(sp.listEnableShape, id => Assert.NotNull(ShapeBlockList.Default.Template(id)));
-            Assert.All(sp.shapeRate, r => Assert.Equal(0, r.rate));
+            () => sp.shapeBlockPoolCount = 2,
+            () => sp.isReorderShapes = false,
+            () => sp.reviveID = [3, 4],
+            () => sp.ActiveShapeBlockModule = Weighted((0, 1), (1, 1)),
+            () => rig.Store.SetInt("Block Spawner", 2),
+        };
+        foreach (var change in changes)
+        {
+            var kept = (sp.shapeBlockPoolCount, sp.isReorderShapes, sp.reviveID, sp.ActiveShapeBlockModule);
+            change();
+            Assert.NotEqual(standard, sp.RulesInPlay().Fingerprint);
+            (sp.shapeBlockPoolCount, sp.isReorderShapes, sp.reviveID, sp.ActiveShapeBlockModule) = kept;
+            rig.Store.SetInt("Block Spawner", 0);
         }
-    }
-
-    [Fact]
-    public void With_only_one_rescue_candidate_the_top_up_comes_from_elsewhere()
-    {
-        using var rig = TestHost.Board(66).Start();
-        var sp = rig.Spawner;
-        // only single cells fit, and the single cell is not in the rescue list
-        for (var r = 0; r < 8; r++) for (var c = 0; c < 8; c++) if ((r + c) % 2 == 0) rig.Fill(0, (r, c));
-        sp.CheckWhatShapeCanPlaced();
-        Assert.Equal([0, 0, 0], sp.listEnableShape);
-    }
-
-    [Fact]
-    public void The_rescue_deal_puts_the_best_rescue_shape_between_two_singles_and_never_asks_for_id_minus_one()
-    {
-        using var rig = TestHost.Board(67).Start();
-        var sp = rig.Spawner;
-        rig.FillRow(4, 0, 3, 4, 5); // a line of three completes row 4 and a window row above it
-        rig.Fill(0, (3, 3), (3, 4), (3, 5));
-        rig.SetTray(-1, -1, -1);
-        sp.SpawnReviveShapes();
-        Assert.Equal(0, rig.Shape(0)!.Id);
-        Assert.Equal(5, rig.Shape(1)!.Id);
-        Assert.Equal(0, rig.Shape(2)!.Id);
-
-        // nothing of the rescue list completes anything: the middle slot still gets a fitting shape
-        rig.Play.ResetGame();
-        rig.SetTray(-1, -1, -1);
-        sp.shapeRate.Clear();
-        sp.SpawnReviveShapes();
-        Assert.NotNull(rig.Shape(1));
-        Assert.Contains(rig.Shape(1)!.Id, sp.reviveID);
     }
 
     [Fact]

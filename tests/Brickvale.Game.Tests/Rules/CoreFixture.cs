@@ -11,6 +11,8 @@ internal static class CoreFixture
 {
     public const string E = "........";
     public static readonly string[] EmptyBoard = [E, E, E, E, E, E, E, E];
+    /// <summary>No two neighbouring cells are empty and no line is full: only a single fits.</summary>
+    public static readonly string[] Checkerboard = ["#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#"];
 
     public static int Cell(int row, int col) => row * 8 + col;
 

@@ -127,7 +127,9 @@ public sealed class PauseRescueTests
     {
         using var h = InGame();
         Assert.True(h.Host.RunUntil(() => Zun_Ads.Current!.IsRewardedReady, 600));
-        Rescue.Show();
+        // the offer of a game out of moves (the rescue is the game's, so it must have one to give)
+        RunOutOfMoves(h);
+        Assert.True(h.Host.RunUntil(() => Rescue.IsShow, 60 * 4));
         h.Seconds(6.8f); // about 3.7 s left
         Assert.Equal(4, Rescue.txtTime!.Number);
         Assert.True(h.Tap("BtnRescue"));
@@ -204,9 +206,7 @@ public sealed class PauseRescueTests
     /// <summary>A board with one free cell and a tray of squares: the board check ends the game.</summary>
     private static void RunOutOfMoves(TestGame h)
     {
-        var color = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(0)!.colorType);
-        foreach (var b in h.Play.blockGrid)
-            if (b.rowID + b.columnID > 0) b.SetBlockInterface(color.Graphic, 0, color.Material, color.EffectColor);
+        h.Play.SetUpCells(h.Play.blockGrid.Where(b => b.rowID + b.columnID > 0), true, 0);
         TestGame.Deal(BlockShapeSpawner.Instance!, 1, 1, 1);
         h.Host.Step();
         BlockShapeSpawner.Instance!.CheckOnBoardShapeStatus();

@@ -18,13 +18,8 @@ internal sealed partial class TestGame
 
     public Block Cell(int r, int c) => Play.GetBlockGrid(r, c)!;
 
-    /// <summary>Fills cells as a placement would (stored in classic games), without any animation left running.</summary>
-    public void Fill(int shapeId, params (int r, int c)[] cells)
-    {
-        var t = ShapeBlockList.Default.Template(shapeId)!;
-        var color = BlockColorData.Instance.GetColorByType(t.colorType);
-        foreach (var (r, c) in cells) Cell(r, c).SetBlockInterface(color.Graphic, shapeId, color.Material, color.EffectColor);
-    }
+    /// <summary>Sets cells of the game in play up as filled in that shape's colour (stored in classic games), shown at once.</summary>
+    public void Fill(int shapeId, params (int r, int c)[] cells) => Play.SetUpCells(cells.Select(p => Cell(p.r, p.c)), true, shapeId);
 
     public void FillRow(int r, int shapeId = 0, params int[] exceptColumns)
     {
@@ -36,27 +31,15 @@ internal sealed partial class TestGame
         for (var r = 0; r < 8; r++) if (!exceptRows.Contains(r)) Fill(shapeId, (r, c));
     }
 
-    /// <summary>Replaces the tray with the given ids (−1 leaves a slot empty) and runs the board check.</summary>
+    /// <summary>Sets the tray of the game in play up with the given ids (−1 leaves a slot empty), shown at once, then the board check.</summary>
     public void SetTray(params int[] ids)
     {
-        Deal(Spawner, ids);
+        Play.SetUpTray(ids);
         Step();
-        Spawner.CheckOnBoardShapeStatus();
     }
 
-    /// <summary>Puts the given ids (−1 for none) into the tray slots and their stored deal records.</summary>
-    public static void Deal(BlockShapeSpawner sp, params int[] ids)
-    {
-        foreach (var slot in sp.ShapeContainers)
-            foreach (var ch in slot.Node.Children.ToArray())
-                if (ch.GetComponent<ShapeInfo>() != null) BoardNodes.Remove(ch);
-        for (var i = 0; i < ids.Length && i < 3; i++)
-        {
-            sp.ShapeContainers[i].SetDefault();
-            if (ids[i] >= 0) sp.RequestShapeByID(sp.ShapeContainers[i], ids[i], ids[i]);
-            sp.lstSaveBlockID[i].IndexShapeBlockID = ids[i];
-        }
-    }
+    /// <summary>Sets the tray of the game in play up with the given ids (−1 for none), shown at once, without the board check.</summary>
+    public static void Deal(BlockShapeSpawner sp, params int[] ids) => GamePlay.Instance!.SetUpTray(ids, check: false);
 
     public ShapeInfo? Shape(int slot) => BoardAutomation.ShapeIn(slot);
 

@@ -96,6 +96,12 @@ public sealed class FirstLaunchJourneyTests : IDisposable
         rig.Seconds(1.5f);
         var doubled = PopupEndGame.Twice(finalScore);
         Assert.Equal(doubled, rig.Int(PopupEndGame.BestScoreKey));
+        // the game's record says so, and replays to the doubled score
+        var record = Brickvale.Rules.GameRecord.Of(rig.Play.LastGame!);
+        Assert.True(record.Booster);
+        var replay = record.Replay();
+        Assert.True(replay.Ok, replay.Reason);
+        Assert.Equal(doubled, replay.Game!.FinalScore);
         Assert.Equal(1, rig.Int("isScoreBoosterX2"));
         Assert.True(rig.Host.RunUntil(() => fake.IsShow, 60 * 5));
         rig.Seconds(2.5f);

@@ -111,9 +111,7 @@ public sealed class TutorialTests : IDisposable
         var hint = (HelpSaveBlock)rig.Play.helpSaveBlock!;
         var hold = rig.Play.saveBox!.Node.Position.XY();
         // one shape left that fits nowhere, the hold slot empty: the board check starts the hint
-        var square = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(1)!.colorType);
-        foreach (var b in rig.Play.blockGrid)
-            if (b.rowID + b.columnID > 0) b.SetBlockInterface(square.Graphic, 1, square.Material, square.EffectColor);
+        rig.Play.SetUpCells(rig.Play.blockGrid.Where(b => b.rowID + b.columnID > 0), true, 1);
         TestGame.Deal(BlockShapeSpawner.Instance!, 1, -1, -1);
         rig.Host.Step();
         Assert.True(hint.isComplete);
@@ -140,12 +138,11 @@ public sealed class TutorialTests : IDisposable
         WaitForStep(rig, 0);
         Assert.Equal(6, FilledCells(rig)); // two lines of three in row 3, either side of the gap
         // the right-hand line goes; a cell of the gap blocks the left-hand one
-        for (var c = 5; c < 8; c++) rig.Play.GetBlockGrid(3, c)!.ClearBlock(0f, true);
+        rig.Play.SetUpCells(Enumerable.Range(5, 3).Select(c => rig.Play.GetBlockGrid(3, c)!), false);
         var blocker = rig.Play.GetBlockGrid(3, 2)!;
-        blocker.ClearBlock(0f, true);
+        rig.Play.SetUpCells([blocker], false);
         rig.Seconds(0.6f);
-        var single = BlockColorData.Instance.GetColorByType(ShapeBlockList.Default.Template(0)!.colorType);
-        blocker.SetBlockInterface(single.Graphic, 0, single.Material, single.EffectColor);
+        rig.Play.SetUpCells([blocker], true, 0);
         var warnings = rig.Host.Log.Lines.Count(l => l.Text.Contains("HelpNewControl khong the dat Shape"));
 
         help.CreateGameBoard(false, 1f);

@@ -8,7 +8,8 @@ using PembleDev;
 
 /// <summary>
 /// The adventure display: the score slider of a score level or the target counters of a collect
-/// level, and the check after every clear of whether the level's goal is reached.
+/// level, and after every clear the level's end as the rules core decided it (the goal reached
+/// with the move whose points are counted now).
 /// </summary>
 public sealed partial class AdventureUI : Score
 {
@@ -112,14 +113,11 @@ public sealed partial class AdventureUI : Score
     public void UpdateScore(int totalBreakLines, int totalShapeBlocks, bool isCombo)
     {
         AddScore(totalBreakLines, totalShapeBlocks, isCombo);
-        if (currentMode == AdventureMode.SCORE)
-        {
-            scoreSlider?.AddScore(score);
-            if (score >= targetScore) IsCompeleted = true;
-        }
-        else if (!(Elements?.current.Any(c => c.Quantity > 0) ?? false)) IsCompeleted = true;
-
+        if (currentMode == AdventureMode.SCORE) scoreSlider?.AddScore(score);
         var gp = GamePlay.Instance;
+        // the level's game decided the win with the move counted now
+        if (gp?.ScoredMove?.Won ?? gp?.Game?.Phase == Brickvale.Rules.GamePhase.Won) IsCompeleted = true;
+
         if (!IsCompeleted)
         {
             if (totalElementMove <= 0) gp?.ChangeGameState(GameState.PLAY);
@@ -139,8 +137,10 @@ public sealed partial class AdventureUI : Score
         if (gp != null && gp.CurrentState == GameState.PAUSE && !gp.isFailGame) gp.CurrentState = GameState.PLAY;
     }
 
+    /// <summary>Whether the level's game has reached half its target (what the smart fill and the rescue offer go by).</summary>
     public bool CheckIfReachHalfOfTarget() =>
-        currentMode == AdventureMode.COLLECT ? totalBroke >= halfTarget : score >= halfScore;
+        GamePlay.Instance?.Game is Brickvale.Rules.AdventureGame game ? game.HalfReached
+        : currentMode == AdventureMode.COLLECT ? totalBroke >= halfTarget : score >= halfScore;
 
     public void PlayLevelCompleted()
     {
@@ -159,6 +159,8 @@ public sealed partial class AdventureUI : Score
     public void CompleteLevel()
     {
         Runtime.Log.Info("LEVEL COMPLETED");
+        // a tester's Win ends the level's game too
+        GamePlay.Instance?.Game?.SetUpWon();
         StoreWin();
         StartRoutine(Complete());
     }

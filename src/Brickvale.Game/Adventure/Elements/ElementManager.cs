@@ -65,6 +65,15 @@ public sealed class ElementManager : Component
             if (i < total.Count && total[i].Quantity == 0) Remove(total[i].Type);
     }
 
+    /// <summary>The counters as the level's game has them after its last move (the rules core counts; these show it).</summary>
+    public void Follow(Rules.AdventureGame game)
+    {
+        current.Clear();
+        foreach (var c in game.Wanted) current.Add(new ElementCounter((ElementType)c.Type, c.Quantity));
+        total.Clear();
+        foreach (var c in game.Offerable) total.Add(new ElementCounter((ElementType)c.Type, c.Quantity));
+    }
+
     /// <summary>Elements still wanted, over all targets.</summary>
     public int Left => current.Sum(c => c.Quantity);
 }

@@ -84,27 +84,23 @@ public sealed class LevelManager : Component
         levelBoard.AddRange(currentLevel.LevelBoard);
         CurrentID = currentLevel.ID;
         Mode = currentLevel.Mode;
-        if (Mode == AdventureMode.COLLECT)
-        {
-            foreach (var t in currentLevel.ListTargetElement)
-            {
-                TotalTarget += t.Quantity;
-                Elements?.Add(t.Type, t.Quantity);
-            }
-        }
+        // the element counters are the game's: the level's game sets them (see StartLevel)
+        if (Mode == AdventureMode.COLLECT) TotalTarget = currentLevel.ListTargetElement.Sum(t => t.Quantity);
         else TargetScore = currentLevel.TargetScore * 10;
     }
 
     /// <summary>
     /// Starts the current level. It always begins from cleared working fields and counters, whatever
     /// led here (a retry, the next level, a level set from the debug panel), so nothing of an
-    /// earlier level is placed twice.
+    /// earlier level is placed twice. The level's game (board, colour, counters, goal) is the rules
+    /// core's; the display and the board show it.
     /// </summary>
     public void StartLevel()
     {
         ResetInfo();
         Elements?.Reset();
         GetCurrentLevelInfo();
+        GamePlay.Instance?.BeginLevel(currentLevel?.ToCore());
         GameModeManager.Instance?.DisplayMode();
         GamePlay.Instance?.LoadLevelBoard(levelBoard);
     }

@@ -330,6 +330,8 @@ public sealed partial class PopupEndGame : Behaviour
         _doubling = true;
         amountCoin = ValueCoinFake = ScoreFake;
         ScoreFake = Twice(ScoreFake);
+        // the ended game's record says it was doubled
+        if (GamePlay.Instance?.LastGame is Rules.ClassicGame { Ended: true } game && game.UseBooster() is { } why) Runtime.Log.Info("The doubling is not in the game's record: " + why);
         ShowLabelX2Later();
         if (btnDoubleScore != null) btnDoubleScore.Interactable = false;
         StartRoutine(IE_SetCoin(amountCoin, isIncress));

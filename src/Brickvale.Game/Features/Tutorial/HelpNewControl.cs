@@ -85,8 +85,7 @@ public sealed partial class HelpNewControl : Behaviour, ITutorialGate
                 Runtime.Log.Info("HelpNewControl khong the dat Shape");
                 continue;
             }
-            var look = BlockColorData.Instance.GetColorByType(item.shape!.colorType);
-            foreach (var b in covered) b.SetBlockInterface(look.Graphic, item.shape.id, look.Material, look.EffectColor);
+            gp.SetUpCells(covered, true, item.shape!.id);
         }
     }
 

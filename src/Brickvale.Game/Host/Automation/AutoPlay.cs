@@ -158,7 +158,7 @@ public static class AutoPlay
                             if (bot.Play(move.Value))
                             {
                                 progressAt = time.UnscaledTime;
-                                if (!move.Value.ToHold) moves++;
+                                if (move.Value is { ToHold: false, Turns: 0, SwitchRotation: false }) moves++;
                             }
                         }
                         catch (Exception ex)

@@ -1,12 +1,14 @@
 using Brickvale.Engine;
+using Brickvale.Rules;
 using Brickvale.UI;
 
 namespace Brickvale.Host;
 
 /// <summary>
-/// Plays classic games through the real pointer path of a host. It chooses on the rules core by
-/// the core's rule (<see cref="Rules.MovePicker"/>): the placement that clears the most lines, then
-/// the one that touches the most filled cells and walls; an unplayable last shape goes to the hold slot.
+/// Plays through the real pointer path of a host. It chooses on the game in play with the rules
+/// core's bot (<see cref="MovePicker.Choose"/>, which sees only what a player sees) and makes the
+/// move as a player does: a drag onto the cell, a drag onto the hold box, a tap that turns a
+/// shape, a press on the rotate button.
 /// </summary>
 public sealed class BoardBot
 {
@@ -49,37 +51,48 @@ public sealed class BoardBot
         if (gp.CurrentState != GameState.PLAY || gp.IsStarting || !gp.IsSettled || spawner.IsDealing) return false;
         if (BoardAutomation.Of(Host.Runtime).IsBusy) return false;
         if (WaitForCellAnimations && gp.blockGrid.Any(b => b.IsClearing || Tweens.IsTweening(b.blockInterface.Node))) return false;
-        // a shape still flying home, or one the board check has not yet judged
+        // a shape still flying home or turning, or one the board check has not yet judged
         var shapes = Slots().Select(BoardAutomation.ShapeIn).Where(s => s != null).ToList();
         if (shapes.Count == 0) return false;
+        if (spawner.ShapeContainers.Any(c => c.IsRotating)) return false;
         return shapes.All(s => s!.isAction || !gp.CanExistingBlocksPlaced(s));
     }
 
     public static IEnumerable<int> Slots() => [0, 1, 2, BoardAutomation.HoldSlot];
 
-    /// <summary>The board as the rules core sees it.</summary>
-    public static Rules.Board CoreBoard(GamePlay gp) =>
-        new(Rules.BoardGeometry.Of(gp.TotalRows, gp.TotalColumns), gp.OccupiedMask);
+    /// <summary>The board of the game in play as the rules core sees it.</summary>
+    public static Rules.Board CoreBoard(GamePlay gp) => gp.CoreBoard;
 
-    /// <summary>Every legal placement of the tray and held shapes, valued by the bot's rule (on the rules core).</summary>
+    /// <summary>The slot of the automation (0–2, or the hold) that shows the shape of the core's slot; null when none does.</summary>
+    private static int? ViewSlot(GamePlay gp, int coreSlot)
+    {
+        if (coreSlot == CoreGame.HoldSlot) return BoardAutomation.HoldSlot;
+        var shape = gp.ShapeInCoreSlot(coreSlot);
+        var spawner = BlockShapeSpawner.Instance;
+        if (shape == null || spawner == null) return null;
+        var i = Array.FindIndex(spawner.ShapeContainers, c => c.CurrentShape == shape);
+        return i < 0 ? null : i;
+    }
+
+    /// <summary>Every legal placement of the tray and held shapes as they are shown, valued by the bot's rule (on the rules core).</summary>
     public List<BoardMove> LegalMoves()
     {
         var gp = Board;
         var list = new List<BoardMove>();
-        var board = CoreBoard(gp);
+        if (gp.Game is not { } game) return list;
+        var board = game.Board;
         var g = board.Geometry;
         foreach (var slot in Slots())
         {
             var shape = BoardAutomation.ShapeIn(slot);
-            if (shape?.template == null || !shape.isAction) continue;
-            var form = shape.template.Form;
+            if (shape == null || !shape.isAction || game.Rules.Form(shape.Id) is not { } form) continue;
             board.FittingAnchors(form, _anchors);
             var masks = form.AnchorMasks(g);
             foreach (var a in _anchors)
             {
                 var m = masks[a];
-                var lines = Rules.MovePicker.LinesMade(g, board.Occupied, m);
-                var value = Rules.MovePicker.Value(lines, Rules.MovePicker.Contacts(g, board.Occupied, m), form.CellCount);
+                var lines = MovePicker.LinesMade(g, board.Occupied, m);
+                var value = MovePicker.Value(lines, MovePicker.Contacts(g, board.Occupied, m), form.CellCount);
                 list.Add(new BoardMove(slot, shape.Id, a / g.Columns, a % g.Columns, false, lines, form.CellCount, value));
             }
         }
@@ -90,7 +103,7 @@ public sealed class BoardBot
     public BoardMove? HoldMove(int preferredSlot = 0)
     {
         var hold = BlockShapeSpawner.Instance?.saveContainers;
-        if (hold == null || !hold.IsEnable) return null;
+        if (hold == null || !hold.IsEnable || GamePlay.Instance?.Game is not { HoldEnabled: true }) return null;
         for (var k = 0; k < 3; k++)
         {
             var slot = (preferredSlot + k) % 3;
@@ -99,52 +112,76 @@ public sealed class BoardBot
         return null;
     }
 
-    /// <summary>The best move by the bot's rule, or null when there is none.</summary>
+    /// <summary>The core bot's next move on the game in play, as the bot makes it on screen; null when it has none to make here.</summary>
     public BoardMove? ChooseMove()
     {
-        BoardMove? best = null;
-        foreach (var m in LegalMoves())
-            if (best == null || m.Value > best.Value.Value) best = m;
-        // nothing fits: the last tray shape goes to an empty hold slot (the game waits for that)
-        return best ?? HoldMove();
+        var gp = Board;
+        if (gp.Game is not { } game || MovePicker.Choose(game) is not { } move) return null;
+        switch (move.Kind)
+        {
+            case MoveKind.SwitchRotation:
+                return new BoardMove(-1, -1, -1, -1, false, 0, 0, 0, SwitchRotation: true);
+            case MoveKind.Hold:
+            {
+                return ViewSlot(gp, move.Slot) is int slot ? new BoardMove(slot, game.Slot(move.Slot).FormId, -1, -1, true, 0, 0, 0) : null;
+            }
+            case MoveKind.Place:
+            {
+                if (ViewSlot(gp, move.Slot) is not int slot) return null;
+                var formId = game.FormAfterTurns(move.Slot, move.Turns);
+                var form = game.Rules.Form(formId)!;
+                var g = game.Geometry;
+                var m = game.Board.CellsOf(form, move.Row, move.Column);
+                var lines = MovePicker.LinesMade(g, game.Occupied, m);
+                return new BoardMove(slot, game.Slot(move.Slot).FormId, move.Row, move.Column, false, lines, form.CellCount,
+                    MovePicker.Value(lines, MovePicker.Contacts(g, game.Occupied, m), form.CellCount), move.Turns);
+            }
+            default:
+                // a rescue to take or turn down: that is the rescue popup's
+                return null;
+        }
     }
-
-    /// <summary>Plays one move through the pointer path; false when it did not go through.</summary>
-    public bool Play(BoardMove move) =>
-        move.ToHold ? BoardAutomation.HoldNow(Host, move.Slot)
-        : QuickGestures ? BoardAutomation.PlaceInOneFrame(Host, move.Slot, move.Row, move.Col)
-        : BoardAutomation.PlaceNow(Host, move.Slot, move.Row, move.Col);
 
     /// <summary>
-    /// When no shape fits as offered but one would fit turned (the game goes on then): switches
-    /// rotation on with its button, or taps such a shape to turn it once. False when there is
-    /// nothing to turn.
+    /// Plays one move through the pointer path; false when it did not go through. A move that
+    /// needs the shape turned first turns it once (a tap) and counts as played: the next choice
+    /// goes on from the turned shape.
     /// </summary>
-    public bool TurnForAFit()
+    public bool Play(BoardMove move)
     {
-        var rot = ShapeRotationControl.Instance;
-        var spawner = BlockShapeSpawner.Instance;
-        if (rot == null || spawner == null || !rot.IsEnable || rot.NumberRotation < 1) return false;
-        foreach (var k in Slots())
-        {
-            var shape = BoardAutomation.ShapeIn(k);
-            if (shape is not { isAction: true } || !spawner.CheckRotationShapeStatus(shape)) continue;
-            if (!rot.RotaitonEnable) return Host.Click("BtnRotation") && rot.RotaitonEnable;
-            if (k == BoardAutomation.HoldSlot)
-            {
-                // the held shape turns on a tap too; it has no slot animation, only a new form
-                Tap(shape);
-                Host.RunUntil(() => BoardAutomation.ShapeIn(k) is { } now && !ReferenceEquals(now, shape) && now.isAction, 120);
-                return true;
-            }
-            if (shape.Node.Parent?.GetComponent<ShapeParent>() is not { } slot) continue;
-            if (!slot.IsRotaion || slot.IsRotating) continue;
-            Tap(shape);
-            Host.RunUntil(() => !slot.IsRotating && (slot.CurrentShape?.isAction ?? false), 120);
-            return true;
-        }
-        return false;
+        if (move.SwitchRotation) return PressRotate();
+        if (move.Turns > 0) return TurnOnce(move.Slot);
+        return move.ToHold ? BoardAutomation.HoldNow(Host, move.Slot)
+            : QuickGestures ? BoardAutomation.PlaceInOneFrame(Host, move.Slot, move.Row, move.Col)
+            : BoardAutomation.PlaceNow(Host, move.Slot, move.Row, move.Col);
     }
+
+    // the rotate button, pressed as a finger would; the game's mode follows it
+    private bool PressRotate()
+    {
+        var before = GamePlay.Instance?.Game?.RotationMode;
+        if (!Host.Click("BtnRotation")) return false;
+        Host.RunUntil(() => EventSystem.Get(Host.Runtime).Enabled, 60);
+        return GamePlay.Instance?.Game?.RotationMode != before;
+    }
+
+    // a tap on the shape of the slot; in rotation mode that turns it
+    private bool TurnOnce(int slot)
+    {
+        var shape = BoardAutomation.ShapeIn(slot);
+        if (shape == null) return false;
+        var before = GamePlay.Instance?.Game?.Moves.Count ?? 0;
+        Tap(shape);
+        var container = slot == BoardAutomation.HoldSlot ? BlockShapeSpawner.Instance?.saveContainers?.shapeParent : shape.Node.Parent?.GetComponent<ShapeParent>();
+        Host.RunUntil(() => container == null || !container.IsRotating && container.CurrentShape is { isAction: true } now && !ReferenceEquals(now, shape), 120);
+        return (GamePlay.Instance?.Game?.Moves.Count ?? 0) > before;
+    }
+
+    /// <summary>
+    /// When no shape fits as offered but one would fit turned (the game goes on then): the core
+    /// bot's move is the rotate button or the turn. False when there is nothing to turn.
+    /// </summary>
+    public bool TurnForAFit() => ChooseMove() is { } m && (m.SwitchRotation || m.Turns > 0) && Play(m);
 
     // press and release on a shape within a frame or two: in rotation mode that turns it
     private void Tap(ShapeInfo shape)

@@ -158,26 +158,17 @@ public sealed partial class ShapeRotationControl : Component, IShapeRotationCont
             return;
         }
         SetRotaionEnable(!RotaitonEnable);
-        if (!RotaitonEnable) RestoreOfferedShapes();
+        RestoreOfferedShapes();
         BlockShapeSpawner.Instance?.CheckOnBoardShapeStatus();
     }
 
-    /// <summary>Every tray shape in a rotated form goes back to the form it was offered in.</summary>
-    public void RestoreOfferedShapes()
-    {
-        var spawner = BlockShapeSpawner.Instance;
-        if (spawner == null) return;
-        // the held shape turns with the tray shapes, so it too goes back to its offered form
-        foreach (var slot in shapeParents.Append(spawner.saveContainers?.shapeParent))
-        {
-            if (slot == null || slot.shapeID < 0) continue;
-            var shape = slot.CurrentShape;
-            if (shape == null || shape.Id == slot.shapeID) continue;
-            var offered = spawner.CreateShapeWithID(slot.Node, slot.shapeID, slot.shapeID);
-            offered?.SetAsFirstSibling();
-            Node.Destroy(shape.Node);
-        }
-    }
+    /// <summary>
+    /// The game in play follows the button: its mode switches with it, and switched off, every
+    /// turned shape of the tray and the hold slot goes back to the form it was offered in.
+    /// </summary>
+    public void RestoreOfferedShapes() => GamePlay.Instance?.FollowRotationButton();
+
+    public void ShowRotationMode(bool on) => SetRotaionEnable(on);
 
     public void Number_Minus_1(float delay)
     {
