@@ -106,7 +106,9 @@ public sealed partial class AdventureKeepsClassicTests
         Assert.True(lines > 0, "the level was won without a clear");
         EndLevelHome(rig);
         Assert.Equal(stored, StoredClassic(rig));
-        // the next one lost on purpose: the board dims, a rescue is offered or not, the level ends
+        // a collect level lost on purpose (poor play still wins the first score levels): the board
+        // dims, a rescue is offered or not, the level ends
+        GameDatas.Level = FirstCollectLevel();
         rig.StartLevelFromMenu();
         Assert.True(rig.PlayUntil(() => rig.Popups.Rescue!.IsShow || rig.Popups.EndAdventure!.IsShow, worst: true), "the level was never lost: " + rig.State());
         Assert.False(rig.Popups.KeyReward!.IsShow);
@@ -121,5 +123,14 @@ public sealed partial class AdventureKeepsClassicTests
         OpenClassic(rig);
         Assert.Equal(shown, OnScreen(rig));
         AssertKept(stored, rig, "after a relaunch");
+    }
+
+    private static int FirstCollectLevel() =>
+        Enumerable.Range(1, 200).First(id => LevelFile.Read(LevelFile.FileName(id), EmbeddedLevel(id)).Mode == AdventureMode.COLLECT);
+
+    private static string EmbeddedLevel(int id)
+    {
+        using var s = typeof(LevelFile).Assembly.GetManifestResourceStream(LevelFile.ResourcePath(id) + ".json")!;
+        return new StreamReader(s).ReadToEnd();
     }
 }
