@@ -156,6 +156,58 @@ public sealed class OnlineLeaderboardTests
         Assert.Equal(HttpStatusCode.Forbidden, (await new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) }).Submit("old-device-1", "Oldie", Games.Step(5))).Status);
     }
 
+    [Theory]
+    [InlineData("forged")]
+    [InlineData("none")]
+    public async Task A_score_its_record_does_not_prove_is_refused_with_the_services_words(string kept)
+    {
+        await using var server = LoopbackServer.Service();
+        var honest = Games.Step(12);
+        // a kept record whose score was raised in the store, or a best from before records and none kept
+        var claimed = honest.Score + 1000;
+        using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("BestScore_CLASSIC", (int)claimed));
+        Assert.True(g.OnMenu());
+        if (kept == "forged")
+            g.Host.Store.SetString(BestScoreRecord.KEY, honest.Record.Replace($"\"score\":{honest.Score},\"ended\"", $"\"score\":{claimed},\"ended\""));
+        Assert.True(g.Host.Click("BtnLeaderboard"));
+        Assert.True(g.Until(() => Profile(g).IsShow));
+        g.Frames(30);
+        Assert.True(g.Host.Click("NameInput"));
+        g.Type("Ann");
+        Assert.True(g.Host.Click("BtnNameOK"));
+        Assert.True(g.Until(() => Message(g).IsShow), g.Tail());
+        var said = kept == "forged" ? ScoreProof.NotReachedMessage : ScoreProof.MissingMessage;
+        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText("txt-lb-error") + "\n" + said, Message(g).txtMessage!.Value);
+        var sent = Assert.Single(WebRequest.SentBy(g.Rt), r => r.Url.EndsWith("/api/leaderboard/submit"));
+        Assert.Equal(kept == "forged", sent.Body!.Contains("\"Record\":"));
+        // nothing is kept on either side, and the player may try again
+        Assert.Equal("", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_NAME));
+        Assert.Equal(0, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
+        Assert.False(Profile(g).inputName!.ReadOnly);
+        Assert.Equal(0, await server.Services.GetRequiredService<Brickvale.Server.Data.ServiceStore>().CountPlayersAsync(default));
+        Assert.Equal(0, g.Rt.ExceptionCount);
+    }
+
+    [Fact]
+    public async Task A_player_whose_best_came_before_records_still_sees_the_board()
+    {
+        await using var server = LoopbackServer.Service();
+        var p = new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) });
+        await p.Accepted("other", "Other", Games.Step(1));
+        using var g = new OnlineGame(server.BaseUrl, s =>
+        {
+            s.SetString(PopupLeaderboardProfile.KEY_NAME, "Me");
+            s.SetInt(PopupLeaderboardProfile.KEY_SCORE, 0);
+            s.SetInt("BestScore_CLASSIC", 5000);
+        });
+        Assert.True(g.OnMenu());
+        // nothing the service would take: the board is fetched, and no submit is refused over and over
+        Assert.True(g.Host.Click("BtnLeaderboard"));
+        Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
+        Assert.DoesNotContain(WebRequest.SentBy(g.Rt), r => r.Url.EndsWith("/api/leaderboard/submit"));
+        Assert.Equal(["Other"], Board(g).items.Select(i => i.txtName!.Value));
+    }
+
     [Fact]
     public async Task A_bad_name_is_refused_on_the_spot_and_nothing_is_sent()
     {
