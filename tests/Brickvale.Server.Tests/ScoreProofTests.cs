@@ -162,6 +162,29 @@ public sealed class ScoreProofTests
     }
 
     [Fact]
+    public async Task A_long_game_goes_through_the_real_server_whole_or_in_chunks()
+    {
+        // the bot's longest game in 300 seeds: well over the 16 KB every other body may have
+        var game = Games.Of(9);
+        var body = Players.Body("dev-long", "Long", game);
+        Assert.InRange(body.Length, 20_000, 64_000);
+        await using var server = GameClient.LoopbackServer.Service();
+        using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+        var p = new Players(http);
+        await p.Accepted("dev-long", "Long", game);
+        // sent without a length, as a stream
+        var chunked = new StreamContent(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(Players.Body("dev-chunk", "Chunk", game))));
+        chunked.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        using var r = await http.PostAsync("/api/leaderboard/submit", chunked);
+        Assert.True(r.StatusCode == HttpStatusCode.OK, await r.Content.ReadAsStringAsync());
+        Assert.Equal(game.Score, await server.Services.GetRequiredService<ServiceStore>().ScoreOfAsync("dev-chunk", default));
+        // the other bodies keep their small bound
+        var notice = new HttpRequestMessage(HttpMethod.Post, "/api/user.jsp") { Content = Players.Json("{\"pad\":\"" + new string('x', 20_000) + "\"}") };
+        notice.Headers.Add("access-key", ServiceFactory.AccessKey);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await http.SendAsync(notice)).StatusCode);
+    }
+
+    [Fact]
     public async Task A_refusal_is_one_log_line_whatever_the_record_holds()
     {
         var lines = new LogLines();

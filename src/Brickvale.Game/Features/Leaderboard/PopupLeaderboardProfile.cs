@@ -126,8 +126,9 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
     {
         Loading?.Show();
         if (string.IsNullOrEmpty(urlAPI)) { EndPushData_Error("no leaderboard address set"); return; }
+        // the kept game's score goes with its record; without one, the best as it is, which the service will not take
         var kept = BestScoreRecord.Kept();
-        _sentScore = kept?.Score ?? 0;
+        _sentScore = kept?.Score ?? PopupEndGame.BestScore;
         StartRoutine(WebRequest.SendData(urlAPI, Body(ProfileID, name, _sentScore, kept?.Json), EndPushData_Error, EndPushData_Success, SecretHeaders()));
     }
 
