@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Brickvale.Rules;
 using Brickvale.Server;
 using Brickvale.Server.Data;
 using Microsoft.AspNetCore.Builder;
@@ -23,9 +24,10 @@ namespace Brickvale.LoadBench;
 /// fetches alone for a fixed time each, once with ranks summed from the score counts and once
 /// counted the plain way. Every accepted score is then looked for in the database. Last, two
 /// instances share one PostgreSQL database with their pools sized to fit its connection limit,
-/// each with its own clients.
+/// each with its own clients. Every submit carries the record of a real game (the bot's, on the
+/// rules core), which the service plays again; what that costs per 1,000 moves comes first.
 ///   dotnet run -c Release --project bench/Brickvale.LoadBench [-- --clients 200 --seconds 10
-///       --rows 1000,1000000 --pg CS --instances 2 --instance-clients 100 --pool N --no-plain --instances-only]
+///       --rows 1000,1000000 --pg CS --instances 2 --instance-clients 100 --pool N --no-plain --instances-only --games 2000]
 /// </summary>
 internal static class Program
 {
@@ -43,6 +45,8 @@ internal static class Program
         var pg = ArgS(args, "--pg") ?? Environment.GetEnvironmentVariable("BRICKVALE_BENCH_PG");
         var plain = !args.Contains("--no-plain");
         Console.WriteLine($"load: {clients} concurrent clients on loopback; each run: 1 s warming up, {seconds} s of submits, {seconds} s of fetches with the own rank");
+        Ladder = MakeGames(Arg(args, "--games", 2000));
+        ReplayCost(Ladder);
 
         var results = new List<Result>();
         var databases = new List<(string Name, string? Pg)> { ("sqlite", null) };
@@ -174,6 +178,59 @@ internal static class Program
     /// <summary>A classic best score: whole tens, most players low (mean about 20,000), a long tail above.</summary>
     private static long Score(Random rnd) => 10 * (long)(-Math.Log(1 - rnd.NextDouble()) * 2000);
 
+    /// <summary>A finished game as a submit carries it: its record and the score it ends on.</summary>
+    private sealed record Game(string Record, long Score, int Moves);
+
+    /// <summary>The games the players submit, lowest score first.</summary>
+    private static Game[] Ladder = [];
+
+    /// <summary>
+    /// Games of the bot on the rules core, spread as the board's scores are: the bot's best for a
+    /// number of moves drawn like those scores (mostly few, a long tail), then weak moves to the end.
+    /// </summary>
+    private static Game[] MakeGames(int count)
+    {
+        var clock = Stopwatch.StartNew();
+        var options = new GameOptions { Rotations = 5, RescueLimit = 1 };
+        var games = new Game[count];
+        Parallel.For(0, count, i =>
+        {
+            var best = (int)(-Math.Log(1 - new Random(i).NextDouble()) * 230);
+            var g = new ClassicGame(10_000 + i, options);
+            new CoreBot { BestMoves = best }.Play(g);
+            games[i] = new Game(GameRecord.Of(g).ToJson(), g.FinalScore, g.Moves.Count);
+        });
+        Array.Sort(games, (a, b) => a.Score.CompareTo(b.Score));
+        var longest = games.MaxBy(g => g.Moves)!;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"games: {count} made by the bot in {clock.Elapsed.TotalSeconds:0.0} s; scores {games[0].Score:N0} to {games[^1].Score:N0} (median {games[count / 2].Score:N0}); " +
+            $"{games.Average(g => g.Moves):0} moves a game; the longest {longest.Moves:N0} moves in {longest.Record.Length / 1024.0:0.0} KB " +
+            $"({(double)games.Sum(g => g.Record.Length) / games.Sum(g => g.Moves):0.0} bytes a move)"));
+        return games;
+    }
+
+    /// <summary>What the service spends on a record, as its submit does: reading it and playing it again, per 1,000 moves.</summary>
+    private static void ReplayCost(Game[] games)
+    {
+        var proof = new ScoreProof(new ServiceOptions());
+        var bodies = games.Select(g => JsonDocument.Parse($$"""{"Id":"x","Name":"x","Score":{{g.Score}},"Record":{{g.Record}}}""")).ToArray();
+        long moves = games.Sum(g => (long)g.Moves);
+        var rounds = new List<double>();
+        for (var round = 0; round < 5; round++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            for (var i = 0; i < games.Length; i++)
+                if (proof.Check(bodies[i].RootElement, games[i].Score) is { } no) throw new InvalidOperationException($"a bot game is refused: {no.Note}");
+            rounds.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        }
+        rounds.Sort();
+        var longest = games.MaxBy(g => g.Moves)!;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"replay: {rounds[2] / moves * 1000:0.000} ms per 1,000 moves (read and played again on the rules core, one thread, median of 5 rounds over {moves:N0} moves); " +
+            $"the longest game ({longest.Moves:N0} moves) {rounds[2] / moves * longest.Moves:0.0} ms; a full {new ServiceOptions().MaxSubmitBytes / 1024} KB submit about {rounds[2] / moves * (new ServiceOptions().MaxSubmitBytes / ((double)games.Sum(g => g.Record.Length) / moves)):0} ms"));
+        foreach (var b in bodies) b.Dispose();
+    }
+
     private static int _run;
 
     private static async Task<Result> Burst(Target target, int rows, string rank, int clients, int seconds)
@@ -196,19 +253,20 @@ internal static class Program
 
     private static string Address(WebApplication app) => app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
 
-    /// <summary>One player of a burst: an id, a score that keeps getting better, and the secret its first submit got.</summary>
+    /// <summary>One player of a burst: an id, a game that keeps getting better (its step on the ladder), and the secret its first submit got.</summary>
     private sealed class Client(string id, string name, int seed)
     {
         public readonly string Id = id, Name = name;
         public readonly Random Rnd = new(seed);
-        public long Score;
+        public int Step;
         public string? Secret;
     }
 
     /// <summary>
-    /// <paramref name="clients"/> players, each starting from a score like the board's and
-    /// bettering it by 10 every submit, keeping its secret as the game does: a second of warming up
-    /// (each id made), then <paramref name="seconds"/> of submits only, then as long of fetches only.
+    /// <paramref name="clients"/> players, each starting from a game like the board's and
+    /// bettering it by a step of the ladder every submit (its top game again once there), keeping
+    /// its secret as the game does: a second of warming up (each id made), then
+    /// <paramref name="seconds"/> of submits only, then as long of fetches only.
     /// </summary>
     private static async Task<(Timing Submit, Timing Fetch, long Errors, string Statuses, ConcurrentDictionary<string, long> Best)> Players(
         string baseUrl, string tag, int clients, int seconds)
@@ -219,7 +277,7 @@ internal static class Program
         var statuses = new ConcurrentDictionary<string, long>();
         long errors = 0;
         var players = Enumerable.Range(0, clients).Select(i => new Client($"{tag}-c{i:D4}", $"Load {i}", i)).ToArray();
-        foreach (var c in players) c.Score = Score(c.Rnd);
+        foreach (var c in players) c.Step = c.Rnd.Next(Ladder.Length / 2);
 
         void Count(string what) { Interlocked.Increment(ref errors); statuses.AddOrUpdate(what, 1, (_, v) => v + 1); }
 
@@ -227,16 +285,16 @@ internal static class Program
         {
             // a little better each time: the players stay spread over the board as they started,
             // most of them far down it, where a plain count of the players ahead costs most
-            c.Score += 10;
+            var game = Ladder[Math.Min(c.Step++, Ladder.Length - 1)];
             var req = new HttpRequestMessage(HttpMethod.Post, "/api/leaderboard/submit")
-            { Content = new StringContent($$"""{"Id":"{{c.Id}}","Name":"{{c.Name}}","Score":{{c.Score}}}""", Encoding.UTF8, "application/json") };
+            { Content = new StringContent($$"""{"Id":"{{c.Id}}","Name":"{{c.Name}}","Score":{{game.Score}},"Record":{{game.Record}}}""", Encoding.UTF8, "application/json") };
             if (c.Secret != null) req.Headers.Add(PlayerSecret.Header, c.Secret);
             try
             {
                 using var r = await http.SendAsync(req);
                 var body = await r.Content.ReadAsStringAsync();
                 if (r.StatusCode != HttpStatusCode.OK) { Count(((int)r.StatusCode).ToString(CultureInfo.InvariantCulture)); return false; }
-                best[c.Id] = c.Score;
+                best.AddOrUpdate(c.Id, game.Score, (_, was) => Math.Max(was, game.Score));
                 if (c.Secret == null && JsonDocument.Parse(body).RootElement.TryGetProperty("secret", out var s)) c.Secret = s.GetString();
                 return true;
             }

@@ -137,7 +137,7 @@ public static class ServiceApp
         });
         app.Use(async (ctx, next) =>
         {
-            if (ctx.Request.ContentLength > options.MaxBodyBytes) { await Fail(ctx, StatusCodes.Status413PayloadTooLarge, "Body too large"); return; }
+            if (ctx.Request.ContentLength > BodyLimit(ctx, options)) { await Fail(ctx, StatusCodes.Status413PayloadTooLarge, "Body too large"); return; }
             await next();
         });
         app.UseRateLimiter();
@@ -159,6 +159,12 @@ public static class ServiceApp
             f.KnownIPNetworks.Add(System.Net.IPNetwork.TryParse(n.Trim(), out var net) ? net : throw new ArgumentException($"Service:KnownNetworks: '{n}' is not a network such as 10.0.0.0/8"));
     }
 
+    public const string SubmitPath = "/api/leaderboard/submit";
+
+    /// <summary>A submit carries its game's record and may be larger than the other bodies.</summary>
+    private static long BodyLimit(HttpContext ctx, ServiceOptions o) =>
+        ctx.Request.Path.Equals(SubmitPath, StringComparison.OrdinalIgnoreCase) ? Math.Max(o.MaxBodyBytes, o.MaxSubmitBytes) : o.MaxBodyBytes;
+
     private static void RetryAfter(HttpContext ctx, TimeSpan wait) =>
         ctx.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -179,9 +185,10 @@ public static class ServiceApp
             }
         });
 
-        app.MapPost("/api/leaderboard/submit", async (HttpContext ctx, ServiceStore store, PlayerLimiter limiter) =>
+        var proof = new ScoreProof(o);
+        app.MapPost(SubmitPath, async (HttpContext ctx, ServiceStore store, PlayerLimiter limiter) =>
         {
-            var (doc, problem) = await ReadJson(ctx, o.MaxBodyBytes);
+            var (doc, problem) = await ReadJson(ctx, (int)BodyLimit(ctx, o));
             if (doc == null) { await Fail(ctx, 400, problem!); return; }
             using (doc)
             {
@@ -193,6 +200,13 @@ public static class ServiceApp
                 if (nameError != null) { await Fail(ctx, 400, nameError); return; }
                 name = PlayerName.Trim(name);
                 if (CheckScore(root, o.MaxScore) is not { } score) { await Fail(ctx, 400, "Invalid Score"); return; }
+                // the score stands only on the record of the game that made it, played again here
+                if (proof.Check(root, score) is { } refused)
+                {
+                    ctx.Items[NoteKey] = refused.Note;
+                    await Fail(ctx, 400, refused.Message);
+                    return;
+                }
                 TimeSpan wait = default;
                 var outcome = await store.SubmitAsync(id!, name!, score, Secret(ctx), () => limiter.TryTake(id!, out wait), ctx.RequestAborted);
                 switch (outcome.Result)

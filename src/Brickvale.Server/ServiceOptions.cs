@@ -19,6 +19,20 @@ public sealed class ServiceOptions
     /// <summary>The game's own package id (the more-games list leaves it out on the game's side).</summary>
     public string AppPackageId { get; set; } = "com.brickvale.desktop";
     public int MaxBodyBytes { get; set; } = 16 * 1024;
+    /// <summary>
+    /// The largest leaderboard submit, which carries the record of its game: a move takes about
+    /// 8 bytes, so 256 KB hold some 30,000 moves (a game of many hours; the bot's longest in 300
+    /// seeds has 3,270).
+    /// </summary>
+    public int MaxSubmitBytes { get; set; } = 256 * 1024;
+    /// <summary>The rescues after a video a game may allow (the game's Rescue:MaxAllowedRescuePerGame); a record that allows more is refused.</summary>
+    public int MaxRescuesPerGame { get; set; } = 1;
+    /// <summary>Free rescues a game may take; the game's rescue popup gives none without a video.</summary>
+    public int MaxFreeRescuesPerGame { get; set; }
+    /// <summary>The most rotations a record may start or be picked up with (a player's counter grows by videos and gifts, but not this far).</summary>
+    public int MaxRotations { get; set; } = 10_000;
+    /// <summary>The most rotations one addition during a game may bring: a video gives 5, the daily gift at most 20 (its seventh day doubled).</summary>
+    public int MaxRotationsAdded { get; set; } = 20;
     public int TopCount { get; set; } = 50;
     public long MaxScore { get; set; } = 100_000_000;
     public int PerAddressPerMinute { get; set; } = 600;

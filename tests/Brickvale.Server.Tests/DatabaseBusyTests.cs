@@ -26,7 +26,7 @@ public sealed class DatabaseBusyTests
             });
             var host = f.WithWebHostBuilder(b => b.ConfigureLogging(l => l.AddProvider(lines)));
             var p = new Players(host.CreateClient());
-            await p.Accepted("dev-a", "Ann", 100);
+            await p.Accepted("dev-a", "Ann", Games.Step(0));
             var db = host.Services.GetRequiredService<Database>();
             Assert.True(db.IsPostgres);
 
@@ -36,7 +36,7 @@ public sealed class DatabaseBusyTests
             var answers = new List<HttpResponseMessage>
             {
                 await p.Http.GetAsync("/api/leaderboard?id=someone"),
-                await p.Http.PostAsync("/api/leaderboard/submit", Players.Json(Players.Body("dev-b", "Bob", 200))),
+                await p.Http.PostAsync("/api/leaderboard/submit", Players.Json(Players.Body("dev-b", "Bob", Games.Step(1)))),
                 await p.Http.GetAsync("/health"),
             };
             var logged = lines.All.Skip(before).ToList();
@@ -58,7 +58,7 @@ public sealed class DatabaseBusyTests
             Assert.DoesNotContain(logged, l => l.Contains("   at ") || l.Contains('\n'));
 
             // and once the connection is back, so is the service
-            await p.Accepted("dev-b", "Bob", 200);
+            await p.Accepted("dev-b", "Bob", Games.Step(1));
             Assert.Equal(2, await p.Rank("dev-a"));
         }
         finally

@@ -62,7 +62,7 @@ public sealed class HardeningTests
     {
         using var f = new ServiceFactory("sqlite");
         var p = new Players(f.CreateClient());
-        await p.Accepted("dev-a", "Ann", 10);
+        await p.Accepted("dev-a", "Ann", Games.Step(0));
         var config = new HttpRequestMessage(HttpMethod.Get, "/api/remote_config.jsp?player_id=dev-a&environment=RELEASED");
         config.Headers.Add("access-key", ServiceFactory.AccessKey);
         var cases = new (HttpResponseMessage Answer, string CacheControl)[]

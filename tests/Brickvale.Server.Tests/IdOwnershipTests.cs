@@ -36,7 +36,7 @@ public sealed class IdOwnershipTests
     {
         using var f = new ServiceFactory(db);
         var owner = new Players(f.CreateClient());
-        var first = await owner.Accepted("dev-a", "Ann", 500);
+        var first = await owner.Accepted("dev-a", "Ann", Games.Step(1));
         Assert.Equal(["isSuccess", "message", "secret"], first.EnumerateObject().Select(p => p.Name));
         var secret = owner.Secrets["dev-a"];
         Assert.Matches("^[A-Za-z0-9_-]{43}$", secret); // 256 random bits
@@ -49,7 +49,7 @@ public sealed class IdOwnershipTests
         var thief = new Players(f.CreateClient());
         foreach (var tried in new[] { "", "wrong", secret[..42], secret + "x", secret.ToUpperInvariant(), new string('a', 5000) })
         {
-            var (status, answer) = await thief.Submit("dev-a", "Thief", 99_000_000, tried);
+            var (status, answer) = await thief.Submit("dev-a", "Thief", Games.Step(9), tried);
             Assert.Equal(HttpStatusCode.Forbidden, status);
             Assert.Equal(ServiceApp.NotYourIdMessage, answer.GetProperty("message").GetString());
             Assert.False(answer.GetProperty("isSuccess").GetBoolean());
@@ -57,10 +57,10 @@ public sealed class IdOwnershipTests
         }
         Assert.Empty(thief.Secrets);
 
-        var again = await owner.Accepted("dev-a", "Ann", 700);
+        var again = await owner.Accepted("dev-a", "Ann", Games.Step(2));
         Assert.False(again.TryGetProperty("secret", out _)); // handed out once
         var mine = (await owner.Board("dev-a")).GetProperty("MyRank");
-        Assert.Equal(700, mine.GetProperty("Score").GetInt64());
+        Assert.Equal(Games.Step(2).Score, mine.GetProperty("Score").GetInt64());
         Assert.Equal("Ann", mine.GetProperty("Name").GetString());
     }
 
@@ -70,7 +70,8 @@ public sealed class IdOwnershipTests
         using var f = new ServiceFactory(db);
         var store = Store(f);
         await using (var c = await store.Db.OpenAsync())
-        await using (var cmd = Database.Command(c, "INSERT INTO players (player_id, name, score, updated_ms) VALUES ('old-1', 'Oldie', 800, 1), ('old-2', 'Other', 900, 2)"))
+        await using (var cmd = Database.Command(c, "INSERT INTO players (player_id, name, score, updated_ms) VALUES ('old-1', 'Oldie', @a, 1), ('old-2', 'Other', @b, 2)",
+            ("@a", Games.Step(3).Score), ("@b", Games.Step(4).Score)))
             await cmd.ExecuteNonQueryAsync();
         await store.RebuildRankCountsAsync(default);
 
@@ -78,12 +79,12 @@ public sealed class IdOwnershipTests
         // nothing to prove yet: its player sees the rank, as before
         Assert.Equal(2, await p.Rank("old-1"));
         // a lower score claims the id and keeps the better one on record
-        var claim = await p.Accepted("old-1", "Renamed", 100);
+        var claim = await p.Accepted("old-1", "Renamed", Games.Step(0));
         Assert.True(claim.TryGetProperty("secret", out _));
         Assert.Equal("ok: the name of this player stays Oldie", claim.GetProperty("message").GetString());
-        Assert.Equal(800, (await p.Board("old-1")).GetProperty("MyRank").GetProperty("Score").GetInt64());
-        Assert.Equal(HttpStatusCode.Forbidden, (await new Players(f.CreateClient()).Submit("old-1", "Oldie", 1000)).Status);
-        await p.Accepted("old-1", "Oldie", 1000);
+        Assert.Equal(Games.Step(3).Score, (await p.Board("old-1")).GetProperty("MyRank").GetProperty("Score").GetInt64());
+        Assert.Equal(HttpStatusCode.Forbidden, (await new Players(f.CreateClient()).Submit("old-1", "Oldie", Games.Step(5))).Status);
+        await p.Accepted("old-1", "Oldie", Games.Step(5));
         Assert.Equal(1, await p.Rank("old-1"));
     }
 
@@ -92,13 +93,13 @@ public sealed class IdOwnershipTests
     {
         using var f = new ServiceFactory(db);
         var racers = Enumerable.Range(0, 16).Select(_ => new Players(f.CreateClient())).ToArray();
-        var results = await Task.WhenAll(racers.Select((r, i) => r.Submit("race", "Racer " + i, 100 + 10 * i)));
+        var results = await Task.WhenAll(racers.Select((r, i) => r.Submit("race", "Racer " + i, Games.Step(i))));
         Assert.Equal(1, results.Count(r => r.Status == HttpStatusCode.OK));
         Assert.Equal(15, results.Count(r => r.Status == HttpStatusCode.Forbidden));
         var winner = Array.FindIndex(racers, r => r.Secrets.ContainsKey("race"));
         var row = (await racers[winner].Board("race")).GetProperty("MyRank");
         Assert.Equal("Racer " + winner, row.GetProperty("Name").GetString());
-        Assert.Equal(100 + 10 * winner, row.GetProperty("Score").GetInt64());
+        Assert.Equal(Games.Step(winner).Score, row.GetProperty("Score").GetInt64());
     }
 
     public static TheoryData<string, string?, HttpStatusCode> AdminKeys() => new()
@@ -118,7 +119,7 @@ public sealed class IdOwnershipTests
         using var f = new ServiceFactory("sqlite", new Dictionary<string, string?> { ["Service:AdminKey"] = configured, ["Logging:LogLevel:Default"] = "Information" });
         var host = f.WithWebHostBuilder(b => b.ConfigureLogging(l => l.AddProvider(lines)));
         var p = new Players(host.CreateClient());
-        await p.Accepted("dev-x", "Xena", 500);
+        await p.Accepted("dev-x", "Xena", Games.Step(0));
         var req = new HttpRequestMessage(HttpMethod.Delete, "/api/admin/player?id=dev-x");
         if (sent != null) req.Headers.Add(ServiceApp.AdminHeader, sent);
         Assert.Equal(expect, (await p.Http.SendAsync(req)).StatusCode);
@@ -131,10 +132,15 @@ public sealed class IdOwnershipTests
     {
         using var f = new ServiceFactory(db, new Dictionary<string, string?> { ["Service:AdminKey"] = "admin-key-123" });
         var p = new Players(f.CreateClient());
-        await p.Accepted("cheat", "Cheat", 99_000_000);
-        await p.Accepted("fair", "Fair", 5_000);
+        // a made-up score of the days before records, and a proven one
+        await using (var c = await Store(f).Db.OpenAsync())
+        await using (var cmd = Database.Command(c, "INSERT INTO players (player_id, name, score, updated_ms, secret_hash) VALUES ('cheat', 'Cheat', 99000000, 1, @h)",
+            ("@h", PlayerSecret.Hash("old-secret"))))
+            await cmd.ExecuteNonQueryAsync();
+        await Store(f).RebuildRankCountsAsync(default);
+        await p.Accepted("fair", "Fair", Games.Step(3));
         Assert.Equal(2, await p.Rank("fair"));
-        var oldSecret = p.Secrets["cheat"];
+        const string oldSecret = "old-secret";
 
         async Task<HttpStatusCode> Remove(string id)
         {
@@ -150,8 +156,8 @@ public sealed class IdOwnershipTests
 
         // a player who lost the secret gets the id back this way, with a new secret; the old one is worth nothing
         p.Secrets.Clear();
-        await p.Accepted("cheat", "Honest", 700);
+        await p.Accepted("cheat", "Honest", Games.Step(1));
         Assert.NotEqual(oldSecret, p.Secrets["cheat"]);
-        Assert.Equal(HttpStatusCode.Forbidden, (await p.Submit("cheat", "Honest", 800, oldSecret)).Status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await p.Submit("cheat", "Honest", Games.Step(2), oldSecret)).Status);
     }
 }

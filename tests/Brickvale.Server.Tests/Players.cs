@@ -16,13 +16,27 @@ public sealed class Players(HttpClient http)
 
     public static StringContent Json(string json) => new(json, Encoding.UTF8, "application/json");
 
-    public static string Body(string id, string name, long score) =>
-        JsonSerializer.Serialize(new Dictionary<string, object> { ["Id"] = id, ["Name"] = name, ["Score"] = score });
-
-    /// <summary>A submit; <paramref name="secret"/> overrides the kept one ("" sends none).</summary>
-    public async Task<(HttpStatusCode Status, JsonElement Answer)> Submit(string id, string name, long score, string? secret = null)
+    /// <summary>The body the game sends: "Id", "Name", "Score", then the record of the game (left out when null).</summary>
+    public static string Body(string id, string name, long score, string? record)
     {
-        var req = new HttpRequestMessage(HttpMethod.Post, "/api/leaderboard/submit") { Content = Json(Body(id, name, score)) };
+        var sb = new StringBuilder(JsonSerializer.Serialize(new Dictionary<string, object> { ["Id"] = id, ["Name"] = name, ["Score"] = score }));
+        if (record != null) sb.Insert(sb.Length - 1, ",\"Record\":" + record);
+        return sb.ToString();
+    }
+
+    public static string Body(string id, string name, PlayedGame game) => Body(id, name, game.Score, game.Record);
+
+    /// <summary>
+    /// A submit of a game's score with its record; <paramref name="score"/> claims another score
+    /// for it, <paramref name="secret"/> overrides the kept one ("" sends none).
+    /// </summary>
+    public async Task<(HttpStatusCode Status, JsonElement Answer)> Submit(string id, string name, PlayedGame game, string? secret = null, long? score = null) =>
+        await Send(id, Body(id, name, score ?? game.Score, game.Record), secret);
+
+    /// <summary>A submit of any body as the game would send it for <paramref name="id"/>.</summary>
+    public async Task<(HttpStatusCode Status, JsonElement Answer)> Send(string id, string body, string? secret = null)
+    {
+        var req = new HttpRequestMessage(HttpMethod.Post, "/api/leaderboard/submit") { Content = Json(body) };
         Prove(req, id, secret);
         using var r = await http.SendAsync(req);
         var answer = Parse(await r.Content.ReadAsStringAsync());
@@ -31,10 +45,10 @@ public sealed class Players(HttpClient http)
     }
 
     /// <summary>A submit that must be accepted.</summary>
-    public async Task<JsonElement> Accepted(string id, string name, long score)
+    public async Task<JsonElement> Accepted(string id, string name, PlayedGame game)
     {
-        var (status, answer) = await Submit(id, name, score);
-        Assert.True(status == HttpStatusCode.OK, $"{id} {score}: {status} {answer}");
+        var (status, answer) = await Submit(id, name, game);
+        Assert.True(status == HttpStatusCode.OK, $"{id} {game}: {status} {answer}");
         Assert.True(answer.GetProperty("isSuccess").GetBoolean());
         return answer;
     }

@@ -35,12 +35,20 @@ public sealed class RankTests
             ["Service:TopCount"] = "500", ["Service:RankByCounts"] = byCounts.ToString(), ["Service:AdminKey"] = "k",
         });
         var p = new Players(f.CreateClient());
-        // scores on both sides of the thousand and hundred-thousand buckets, many of them tied
+        // scores on both sides of the thousand and hundred-thousand buckets, many of them tied: no
+        // game ends on just these, so they go to the store the submit hands its proven scores to
         long[] scores = [0, 10, 990, 1000, 1010, 5000, 99_990, 100_000, 100_010, 250_000, 1_000_000];
         var rnd = new Random(26);
-        for (var i = 0; i < 90; i++) await p.Accepted("p" + i, "P" + i, scores[rnd.Next(scores.Length)]);
+        async Task Keep(string id, long score)
+        {
+            var secret = p.Secrets.TryGetValue(id, out var s) ? s : null;
+            var outcome = await Store(f).SubmitAsync(id, id.ToUpperInvariant(), score, secret, () => true, default);
+            Assert.NotEqual(SubmitResult.Forbidden, outcome.Result);
+            if (outcome.Secret != null) p.Secrets[id] = outcome.Secret;
+        }
+        for (var i = 0; i < 90; i++) await Keep("p" + i, scores[rnd.Next(scores.Length)]);
         // some improve, some send a worse score, some leave the board
-        for (var i = 0; i < 90; i += 3) await p.Accepted("p" + i, "P" + i, scores[rnd.Next(scores.Length)]);
+        for (var i = 0; i < 90; i += 3) await Keep("p" + i, scores[rnd.Next(scores.Length)]);
         foreach (var gone in new[] { "p1", "p4", "p50" })
         {
             var req = new HttpRequestMessage(HttpMethod.Delete, "/api/admin/player?id=" + gone);

@@ -29,10 +29,11 @@ public sealed class ServiceTests
     {
         using var f = new ServiceFactory(db);
         var p = new Players(f.CreateClient());
-        await p.Accepted("dev-a", "Ann", 300);
-        await p.Accepted("dev-b", "Bob_2", 900);
-        await p.Accepted("dev-c", "Cy - 3", 300);
-        await p.Accepted("dev-d", "Dee", 50);
+        var (low, mid, high) = (Games.Step(0), Games.Step(1), Games.Step(2));
+        await p.Accepted("dev-a", "Ann", mid);
+        await p.Accepted("dev-b", "Bob_2", high);
+        await p.Accepted("dev-c", "Cy - 3", mid); // the same game: a tie
+        await p.Accepted("dev-d", "Dee", low);
 
         var answer = await p.Board("dev-c");
         Assert.Equal(["isSuccess", "message", "MyRank", "data"], Names(answer));
@@ -43,7 +44,7 @@ public sealed class ServiceTests
         Assert.Equal("Cy - 3", mine.GetProperty("Name").GetString());
         var rows = answer.GetProperty("data").EnumerateArray().ToArray();
         Assert.Equal(["Bob_2", "Ann", "Cy - 3", "Dee"], rows.Select(r => r.GetProperty("Name").GetString()));
-        Assert.Equal([900L, 300, 300, 50], rows.Select(r => r.GetProperty("Score").GetInt64()));
+        Assert.Equal([high.Score, mid.Score, mid.Score, low.Score], rows.Select(r => r.GetProperty("Score").GetInt64()));
         // other players' device ids are not handed out; the asker's own row carries its id
         Assert.Equal(["dev-c"], rows.Where(r => r.TryGetProperty("Id", out _)).Select(r => r.GetProperty("Id").GetString()));
         Assert.Equal(2, await p.Rank("dev-a"));
@@ -58,13 +59,13 @@ public sealed class ServiceTests
     {
         using var f = new ServiceFactory(db);
         var p = new Players(f.CreateClient());
-        await p.Accepted("dev-a", "First", 500);
-        Assert.Equal("ok: the name of this player stays First", (await p.Accepted("dev-a", "Second", 200)).GetProperty("message").GetString());
+        await p.Accepted("dev-a", "First", Games.Step(1));
+        Assert.Equal("ok: the name of this player stays First", (await p.Accepted("dev-a", "Second", Games.Step(0))).GetProperty("message").GetString());
         var mine = (await p.Board("dev-a")).GetProperty("MyRank");
         Assert.Equal("First", mine.GetProperty("Name").GetString());
-        Assert.Equal(500, mine.GetProperty("Score").GetInt64());
-        await p.Accepted("dev-a", "First", 800);
-        Assert.Equal(800, (await p.Board("dev-a")).GetProperty("MyRank").GetProperty("Score").GetInt64());
+        Assert.Equal(Games.Step(1).Score, mine.GetProperty("Score").GetInt64());
+        await p.Accepted("dev-a", "First", Games.Step(2));
+        Assert.Equal(Games.Step(2).Score, (await p.Board("dev-a")).GetProperty("MyRank").GetProperty("Score").GetInt64());
     }
 
     [Theory, MemberData(nameof(Databases))]
@@ -95,7 +96,8 @@ public sealed class ServiceTests
             ("""{"Id":"d1","Name":"Ann","Score":10""", HttpStatusCode.BadRequest, "Body is not a JSON object"),
             ("""[{"Id":"d1","Name":"Ann","Score":10}]""", HttpStatusCode.BadRequest, "Body is not a JSON object"),
             ("not json", HttpStatusCode.BadRequest, "Body is not a JSON object"),
-            ("{\"Id\":\"d1\",\"Name\":\"Ann\",\"Score\":10,\"Pad\":\"" + new string('x', 20000) + "\"}", HttpStatusCode.RequestEntityTooLarge, "Body too large"),
+            // a submit may carry a long game's record, but not without end
+            ("{\"Id\":\"d1\",\"Name\":\"Ann\",\"Score\":10,\"Pad\":\"" + new string('x', 300_000) + "\"}", HttpStatusCode.RequestEntityTooLarge, "Body too large"),
         };
         foreach (var (body, status, message) in cases)
         {
@@ -134,7 +136,7 @@ public sealed class ServiceTests
         {
             var id = "name-" + n++;
             Assert.True((refusal ?? "") == Brickvale.UI.Leaderboard.PopupLeaderboardProfile.CheckName(name), $"game on '{name}'");
-            var (status, answer) = await p.Submit(id, name, 10);
+            var (status, answer) = await p.Submit(id, name, Games.Step(0));
             Assert.Equal(refusal == null ? HttpStatusCode.OK : HttpStatusCode.BadRequest, status);
             Assert.Equal(refusal == null, answer.GetProperty("isSuccess").GetBoolean());
             if (refusal != null) { Assert.Equal(refusal, answer.GetProperty("message").GetString()); continue; }
@@ -192,9 +194,9 @@ public sealed class ServiceTests
     {
         using var f = new ServiceFactory(db);
         var p = new Players(f.CreateClient());
-        await Task.WhenAll(Enumerable.Range(0, 60).Select(i => p.Accepted("p" + i, "Player " + i, 1000 + 10 * i)));
+        await Task.WhenAll(Enumerable.Range(0, 60).Select(i => p.Accepted("p" + i, "Player " + i, Games.Step(i))));
         // and each improves at once, all together
-        await Task.WhenAll(Enumerable.Range(0, 60).Select(i => p.Accepted("p" + i, "Player " + i, 5000 + 10 * i)));
+        await Task.WhenAll(Enumerable.Range(0, 60).Select(i => p.Accepted("p" + i, "Player " + i, Games.Step(60 + i))));
         var store = (Brickvale.Server.Data.ServiceStore)f.Services.GetService(typeof(Brickvale.Server.Data.ServiceStore))!;
         Assert.Equal(60, await store.CountPlayersAsync(default));
         Assert.Equal(1, await p.Rank("p59"));
@@ -208,23 +210,23 @@ public sealed class ServiceTests
         using var f = new ServiceFactory("sqlite", new Dictionary<string, string?> { ["Service:PerPlayerPerMinute"] = "3" });
         var owner = new Players(f.CreateClient());
         var stranger = new Players(f.CreateClient());
-        await owner.Accepted("busy", "Busy", 10); // the first submit makes the id; it proves nothing yet, so spends nothing
+        await owner.Accepted("busy", "Busy", Games.Step(0)); // the first submit makes the id; it proves nothing yet, so spends nothing
         // someone who knows the id but not its secret is refused, and uses up nothing of the owner's
         for (var i = 0; i < 10; i++)
         {
-            Assert.Equal(HttpStatusCode.Forbidden, (await stranger.Submit("busy", "Busy", 990)).Status);
+            Assert.Equal(HttpStatusCode.Forbidden, (await stranger.Submit("busy", "Busy", Games.Step(9))).Status);
             Assert.Equal(HttpStatusCode.Forbidden, (await stranger.Fetch("busy")).Status);
         }
-        await owner.Accepted("busy", "Busy", 20);
+        await owner.Accepted("busy", "Busy", Games.Step(1));
         await owner.Board("busy");
-        await owner.Accepted("busy", "Busy", 30);
-        var req = new HttpRequestMessage(HttpMethod.Post, "/api/leaderboard/submit") { Content = Json(Players.Body("busy", "Busy", 40)) };
+        await owner.Accepted("busy", "Busy", Games.Step(2));
+        var req = new HttpRequestMessage(HttpMethod.Post, "/api/leaderboard/submit") { Content = Json(Players.Body("busy", "Busy", Games.Step(3))) };
         req.Headers.Add(PlayerSecret.Header, owner.Secrets["busy"]);
         var refused = await owner.Http.SendAsync(req);
         Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
         Assert.InRange(int.Parse(refused.Headers.GetValues("Retry-After").Single()), 1, 60);
         Assert.Equal(HttpStatusCode.TooManyRequests, (await owner.Fetch("busy")).Status);
-        await owner.Accepted("calm", "Calm", 10); // another id still has its budget
+        await owner.Accepted("calm", "Calm", Games.Step(0)); // another id still has its budget
     }
 
     [Fact]
@@ -292,7 +294,7 @@ public sealed class ServiceTests
             try
             {
                 var clients = servers.Select(s => new Players(new HttpClient { BaseAddress = new Uri(s.BaseUrl) })).ToArray();
-                await Task.WhenAll(Enumerable.Range(0, 30).Select(i => clients[i % 3].Accepted("m" + i, "Multi " + i, 100 + 10 * i)));
+                await Task.WhenAll(Enumerable.Range(0, 30).Select(i => clients[i % 3].Accepted("m" + i, "Multi " + i, Games.Step(i))));
                 foreach (var c in clients)
                 {
                     // the secret handed out by one instance proves the id to every other
@@ -326,8 +328,8 @@ public sealed class ServiceTests
                 await using var server = GameClient.LoopbackServer.Service(null, "--Service:DataDir=" + dir);
                 var c = new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) });
                 foreach (var kv in secrets) c.Secrets[kv.Key] = kv.Value;
-                if (run == 0) { await c.Accepted("keep-me", "Keeper", 4240); foreach (var kv in c.Secrets) secrets[kv.Key] = kv.Value; }
-                else Assert.Equal(4240, (await c.Board("keep-me")).GetProperty("MyRank").GetProperty("Score").GetInt64());
+                if (run == 0) { await c.Accepted("keep-me", "Keeper", Games.Step(5)); foreach (var kv in c.Secrets) secrets[kv.Key] = kv.Value; }
+                else Assert.Equal(Games.Step(5).Score, (await c.Board("keep-me")).GetProperty("MyRank").GetProperty("Score").GetInt64());
             }
         }
         finally

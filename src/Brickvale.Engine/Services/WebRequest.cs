@@ -169,7 +169,10 @@ public static class WebRequest
             var ok = resp.IsSuccessStatusCode;
             var text = Decode(bytes, resp.Content.Headers.ContentType?.CharSet);
             var error = ok ? null : $"HTTP/{resp.Version.Major}.{resp.Version.Minor} {code} {resp.ReasonPhrase}".TrimEnd();
-            return new WebResponse(ok, code, text, bytes, error) { Date = resp.Headers.Date };
+            return new WebResponse(ok, code, text, bytes, error)
+            {
+                Date = resp.Headers.Date, AnsweredBy = resp.RequestMessage?.RequestUri ?? uri, ThroughProxy = resp.Headers.Via.Count > 0,
+            };
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {

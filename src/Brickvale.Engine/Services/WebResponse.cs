@@ -14,6 +14,12 @@ public sealed record WebResponse(bool Ok, int StatusCode, string Text, byte[] By
     /// <summary>The answer's Date header (the server's clock), when it had one.</summary>
     public DateTimeOffset? Date { get; init; }
 
+    /// <summary>Where the answer came from: the address asked for, or where its redirects led.</summary>
+    public Uri? AnsweredBy { get; init; }
+
+    /// <summary>The answer says it passed a proxy or a cache on its way (a Via header).</summary>
+    public bool ThroughProxy { get; init; }
+
     /// <summary>No HTTP answer arrived (refused, unreachable, timed out, bad address).</summary>
     public bool IsNetworkError => StatusCode == 0;
 

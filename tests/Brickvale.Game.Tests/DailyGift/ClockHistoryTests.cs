@@ -11,6 +11,7 @@ namespace Brickvale.Game.Tests.DailyGift;
 public sealed class ClockHistoryTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private const string Service = "http://127.0.0.1:9";
     private readonly TestFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
@@ -121,7 +122,8 @@ public sealed class ClockHistoryTests : IDisposable
             var l = launches[i];
             var real = Start + l.Real;
             var wall = real + l.ClockOff;
-            using var game = TestHost.Rewards(_dir.Path, wall).Start();
+            // the service's answers come from its configured address (nothing listens there: the game's own fetch fails)
+            using var game = TestHost.Rewards(_dir.Path, wall).Setting("Online:ServiceHost", Service).Start();
             if (i > 0)
             {
                 var giftNewDay = game.Int("isCheckIfTimePassMidnight") == 1;
@@ -130,7 +132,7 @@ public sealed class ClockHistoryTests : IDisposable
                 expected.Add($"{l}: gift {(l.NewDay ? "new day" : "same day")}, rotations {(l.NewDay ? "refilled" : "not refilled")}");
             }
             if (l.ServiceAnswers)
-                game.Then(() => NetManager.Instance.CallbackSuccess(new WebResponse(true, 200, "", [], null) { Date = new DateTimeOffset(real) }));
+                game.Then(() => NetManager.Instance.CallbackSuccess(new WebResponse(true, 200, "", [], null) { Date = new DateTimeOffset(real), AnsweredBy = new Uri(Service + "/api/remote_config.jsp") }));
             game.Seconds(1);
             // spend the rotations, so the next launch shows whether it refilled them
             game.Store.SetInt("Rotation_Number", 0);

@@ -33,11 +33,14 @@ public sealed class OnlineLeaderboardTests
         {
             await using var server = LoopbackServer.Service(pg);
             var others = new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) });
-            foreach (var (id, name, score) in new[] { ("o1", "Top", 5000), ("o2", "Second", 3000), ("o3", "Third", 2000), ("o4", "Low", 10) })
-                await others.Accepted(id, name, score);
+            foreach (var (id, name, step) in new[] { ("o1", "Top", 40), ("o2", "Second", 30), ("o3", "Third", 20), ("o4", "Low", 0) })
+                await others.Accepted(id, name, Games.Step(step));
 
-            using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("BestScore_CLASSIC", 1230));
+            // the player's best game: the game kept its record when it ended
+            var best = Games.Step(10);
+            using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("BestScore_CLASSIC", (int)best.Score));
             Assert.True(g.OnMenu());
+            Assert.True(Keep(g, best));
             Assert.True(g.Host.Click("BtnLeaderboard"));
             Assert.True(g.Until(() => Profile(g).IsShow));
             g.Frames(30);
@@ -49,10 +52,12 @@ public sealed class OnlineLeaderboardTests
             Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
 
             Assert.Equal("Ann B_1", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_NAME));
-            Assert.Equal(1230, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
+            Assert.Equal(best.Score, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
             var sent = WebRequest.SentBy(g.Rt).Where(r => r.Method == "POST" && r.Url.EndsWith("/api/leaderboard/submit")).ToList();
             var me = VelkNetWork.NetManager.DeviceId;
-            Assert.Equal($$"""{"Id":"{{me}}","Name":"Ann B_1","Score":1230}""", Assert.Single(sent).Body);
+            // the three fields as ever, and the record of the game after them
+            Assert.Equal($$"""{"Id":"{{me}}","Name":"Ann B_1","Score":{{best.Score}},"Record":{{best.Record}}}""", Assert.Single(sent).Body);
+            Assert.DoesNotContain(g.Host.Log.Lines, l => l.Text.Contains(best.Record[..60]));
             // the id is ours now: the store keeps its secret, which no log line shows
             var secret = g.Host.Store.GetString(PopupLeaderboardProfile.KEY_SECRET, "");
             Assert.Matches("^[A-Za-z0-9_-]{43}$", secret);
@@ -69,7 +74,7 @@ public sealed class OnlineLeaderboardTests
             Assert.True(mine.objRankAll!.ActiveSelf);
             Assert.Equal("4", mine.txtTh!.Value);
             Assert.Equal("Ann B_1", mine.txtName!.Value);
-            Assert.EndsWith(": 1230", mine.txtScore!.Value);
+            Assert.EndsWith(": " + best.Score, mine.txtScore!.Value);
 
             // once the name is on record, opening the board again only fetches
             board.OnClick_Close();
@@ -81,9 +86,11 @@ public sealed class OnlineLeaderboardTests
             // a better game later: the secret goes along and the service takes the new best
             Board(g).OnClick_Close();
             g.Frames(30);
-            g.Host.Store.SetInt("BestScore_CLASSIC", 5010);
+            var better = Games.Step(50);
+            g.Host.Store.SetInt("BestScore_CLASSIC", (int)better.Score);
+            Assert.True(Keep(g, better));
             Assert.True(g.Host.Click("BtnLeaderboard"));
-            Assert.True(g.Until(() => Board(g).IsShow && !(PopupManager.Instance.Loading?.IsShow ?? false) && g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE) == 5010), g.Tail());
+            Assert.True(g.Until(() => Board(g).IsShow && !(PopupManager.Instance.Loading?.IsShow ?? false) && g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE) == better.Score), g.Tail());
             Assert.Equal("1", Board(g).myItem!.txtTh!.Value);
             Assert.Same(Board(g).myItem!.spriteRank_1, Board(g).myItem!.iconRank!.Sprite);
             Assert.Equal(secret, g.Host.Store.GetString(PopupLeaderboardProfile.KEY_SECRET, ""));
@@ -100,15 +107,18 @@ public sealed class OnlineLeaderboardTests
     {
         await using var server = LoopbackServer.Service();
         var owner = new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) });
-        await owner.Accepted("victim-1", "Victim", 700);
+        await owner.Accepted("victim-1", "Victim", Games.Step(2));
         // a copy of the victim's store without the secret: the id alone is known
-        using var g = new OnlineGame(server.BaseUrl, s => Prime(s, "victim-1", "Victim", 100, 99_000_000));
+        var sentBefore = Games.Step(0);
+        var better = Games.Step(9);
+        using var g = new OnlineGame(server.BaseUrl, s => Prime(s, "victim-1", "Victim", (int)sentBefore.Score, (int)better.Score));
         Assert.True(g.OnMenu());
+        Assert.True(Keep(g, better));
         var expected = PembleDev.LocalizationExtention.SetLocalText("txt-lb-error") + "\n" + ServiceApp.NotYourIdMessage;
-        // the submit, and then (with nothing better to send) the own-rank fetch
-        foreach (var best in new[] { 99_000_000, 100 })
+        // the submit of a real better game, and then (with nothing better to send) the own-rank fetch
+        foreach (var fetchOnly in new[] { false, true })
         {
-            g.Host.Store.SetInt("BestScore_CLASSIC", best);
+            if (fetchOnly) g.Host.Store.SetInt(PopupLeaderboardProfile.KEY_SCORE, (int)better.Score);
             Assert.True(g.Host.Click("BtnLeaderboard"), g.Tail());
             Assert.True(g.Until(() => Message(g).IsShow), g.Tail());
             Assert.Equal(expected, Message(g).txtMessage!.Value);
@@ -118,9 +128,9 @@ public sealed class OnlineLeaderboardTests
             Assert.True(g.Until(() => !Message(g).IsShow));
             g.Frames(30);
         }
-        Assert.Equal(100, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
+        Assert.Equal(better.Score, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
         Assert.Equal("", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_SECRET, ""));
-        Assert.Equal(700, (await owner.Board("victim-1")).GetProperty("MyRank").GetProperty("Score").GetInt64());
+        Assert.Equal(Games.Step(2).Score, (await owner.Board("victim-1")).GetProperty("MyRank").GetProperty("Score").GetInt64());
         Assert.Equal(0, g.Rt.ExceptionCount);
     }
 
@@ -129,18 +139,73 @@ public sealed class OnlineLeaderboardTests
     {
         await using var server = LoopbackServer.Service();
         var store = server.Services.GetRequiredService<Brickvale.Server.Data.ServiceStore>();
+        var before = Games.Step(3);
+        var better = Games.Step(4);
         await using (var c = await store.Db.OpenAsync())
-        await using (var cmd = Brickvale.Server.Data.Database.Command(c, "INSERT INTO players (player_id, name, score, updated_ms) VALUES ('old-device-1', 'Oldie', 800, 1)"))
+        await using (var cmd = Brickvale.Server.Data.Database.Command(c, "INSERT INTO players (player_id, name, score, updated_ms) VALUES ('old-device-1', 'Oldie', @s, 1)", ("@s", before.Score)))
             await cmd.ExecuteNonQueryAsync();
         await store.RebuildRankCountsAsync(default);
-        using var g = new OnlineGame(server.BaseUrl, s => Prime(s, "old-device-1", "Oldie", 800, 900));
+        using var g = new OnlineGame(server.BaseUrl, s => Prime(s, "old-device-1", "Oldie", (int)before.Score, (int)better.Score));
         Assert.True(g.OnMenu());
+        Assert.True(Keep(g, better));
         Assert.True(g.Host.Click("BtnLeaderboard"));
         Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
         Assert.Matches("^[A-Za-z0-9_-]{43}$", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_SECRET, ""));
-        Assert.Equal(900, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
-        Assert.EndsWith(": 900", Board(g).myItem!.txtScore!.Value);
-        Assert.Equal(HttpStatusCode.Forbidden, (await new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) }).Submit("old-device-1", "Oldie", 1000)).Status);
+        Assert.Equal(better.Score, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
+        Assert.EndsWith(": " + better.Score, Board(g).myItem!.txtScore!.Value);
+        Assert.Equal(HttpStatusCode.Forbidden, (await new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) }).Submit("old-device-1", "Oldie", Games.Step(5))).Status);
+    }
+
+    [Theory]
+    [InlineData("forged")]
+    [InlineData("none")]
+    public async Task A_score_its_record_does_not_prove_is_refused_with_the_services_words(string kept)
+    {
+        await using var server = LoopbackServer.Service();
+        var honest = Games.Step(12);
+        // a kept record whose score was raised in the store, or a best from before records and none kept
+        var claimed = honest.Score + 1000;
+        using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("BestScore_CLASSIC", (int)claimed));
+        Assert.True(g.OnMenu());
+        if (kept == "forged")
+            g.Host.Store.SetString(BestScoreRecord.KEY, honest.Record.Replace($"\"score\":{honest.Score},\"ended\"", $"\"score\":{claimed},\"ended\""));
+        Assert.True(g.Host.Click("BtnLeaderboard"));
+        Assert.True(g.Until(() => Profile(g).IsShow));
+        g.Frames(30);
+        Assert.True(g.Host.Click("NameInput"));
+        g.Type("Ann");
+        Assert.True(g.Host.Click("BtnNameOK"));
+        Assert.True(g.Until(() => Message(g).IsShow), g.Tail());
+        var said = kept == "forged" ? ScoreProof.NotReachedMessage : ScoreProof.MissingMessage;
+        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText("txt-lb-error") + "\n" + said, Message(g).txtMessage!.Value);
+        var sent = Assert.Single(WebRequest.SentBy(g.Rt), r => r.Url.EndsWith("/api/leaderboard/submit"));
+        Assert.Equal(kept == "forged", sent.Body!.Contains("\"Record\":"));
+        // nothing is kept on either side, and the player may try again
+        Assert.Equal("", g.Host.Store.GetString(PopupLeaderboardProfile.KEY_NAME));
+        Assert.Equal(0, g.Host.Store.GetInt(PopupLeaderboardProfile.KEY_SCORE));
+        Assert.False(Profile(g).inputName!.ReadOnly);
+        Assert.Equal(0, await server.Services.GetRequiredService<Brickvale.Server.Data.ServiceStore>().CountPlayersAsync(default));
+        Assert.Equal(0, g.Rt.ExceptionCount);
+    }
+
+    [Fact]
+    public async Task A_player_whose_best_came_before_records_still_sees_the_board()
+    {
+        await using var server = LoopbackServer.Service();
+        var p = new Players(new HttpClient { BaseAddress = new Uri(server.BaseUrl) });
+        await p.Accepted("other", "Other", Games.Step(1));
+        using var g = new OnlineGame(server.BaseUrl, s =>
+        {
+            s.SetString(PopupLeaderboardProfile.KEY_NAME, "Me");
+            s.SetInt(PopupLeaderboardProfile.KEY_SCORE, 0);
+            s.SetInt("BestScore_CLASSIC", 5000);
+        });
+        Assert.True(g.OnMenu());
+        // nothing the service would take: the board is fetched, and no submit is refused over and over
+        Assert.True(g.Host.Click("BtnLeaderboard"));
+        Assert.True(g.Until(() => Board(g).IsShow), g.Tail());
+        Assert.DoesNotContain(WebRequest.SentBy(g.Rt), r => r.Url.EndsWith("/api/leaderboard/submit"));
+        Assert.Equal(["Other"], Board(g).items.Select(i => i.txtName!.Value));
     }
 
     [Fact]
@@ -289,6 +354,8 @@ public sealed class OnlineLeaderboardTests
         using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("RateApp", 1));
         Assert.True(g.OnMenu());
         Assert.True(g.PlayClassicToItsEnd(), g.Tail());
+        // the record of a better game than the one just played
+        Assert.True(Keep(g, Games.Step(60)));
         Assert.True(g.Host.Click("BtnLeaderboard"));
         Assert.True(g.Until(() => Profile(g).IsShow));
         g.Frames(30);
@@ -331,6 +398,13 @@ public sealed class OnlineLeaderboardTests
             .Select(it => it.Graphic.Node.Name).ToList();
         Assert.Empty(over);
         Assert.True(g.Host.Reaches(g.Host.Find("BtnMessageOK")!, g.Host.CenterOf("BtnMessageOK")!.Value), "a press on OK does not reach it");
+    }
+
+    /// <summary>What the end of a classic game does with its record: the leaderboard's keeping hook.</summary>
+    private static bool Keep(OnlineGame g, PlayedGame game)
+    {
+        g.Rt.MakeCurrent();
+        return BestScoreRecord.Keep(game.Record);
     }
 
     /// <summary>A store of a player who has a name on the board, with no secret kept.</summary>

@@ -121,8 +121,58 @@ public sealed class OnlineServicesTests
         g.Frames(10);
         var kept = g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY, "");
         Assert.DoesNotContain("Stackvale", kept);
-        // the refusal still carried the service's time
+        // a refusal's Date is not one the clock takes
         g.Rt.MakeCurrent();
-        Assert.True(Brickvale.TrustedClock.Instance.IsServerTime);
+        Assert.False(Brickvale.TrustedClock.Instance.IsServerTime);
+    }
+
+    public static TheoryData<string, bool> ClockAnswers() => new()
+    {
+        // the configuration answer, and whether its Date (three days ahead, or in 2035) sets the game's clock
+        { "200 from the service", true },
+        { "500 from the service", false },
+        { "401 from the service, dated 2035", false },
+        { "200 after a redirect to another host", false },
+        { "200 through a proxy", false },
+        { "200 from the service, dated 2035", true },
+    };
+
+    [Theory, MemberData(nameof(ClockAnswers))]
+    public async Task Only_a_successful_answer_from_the_service_itself_sets_the_clock(string answer, bool taken)
+    {
+        var ahead = answer.EndsWith("2035") ? new DateTimeOffset(2035, 6, 1, 12, 0, 0, TimeSpan.Zero) : DateTimeOffset.UtcNow.AddDays(3);
+        Task Dated(Microsoft.AspNetCore.Http.HttpContext ctx, int status, string body)
+        {
+            ctx.Response.Headers.Date = ahead.ToString("R");
+            return OnlineLeaderboardTests.Answer(ctx, status, body);
+        }
+        const string config = """{"data":{"adr_TimeAutoShow":30}}""";
+        await using var elsewhere = LoopbackServer.Stub(ctx => Dated(ctx, 200, config));
+        await using var service = LoopbackServer.Stub(ctx =>
+        {
+            if (!ctx.Request.Path.StartsWithSegments("/api/remote_config.jsp")) return OnlineLeaderboardTests.Answer(ctx, 200, "{}");
+            switch (answer)
+            {
+                case "500 from the service": return Dated(ctx, 500, config);
+                case "401 from the service, dated 2035": return Dated(ctx, 401, """{"isSuccess":false,"message":"Unauthorized"}""");
+                case "200 after a redirect to another host":
+                    ctx.Response.Redirect(elsewhere.BaseUrl + ctx.Request.Path + ctx.Request.QueryString);
+                    return Task.CompletedTask;
+                case "200 through a proxy":
+                    ctx.Response.Headers.Via = "1.1 cache.example";
+                    return Dated(ctx, 200, config);
+                default: return Dated(ctx, 200, config);
+            }
+        });
+        using var g = new OnlineGame(service.BaseUrl);
+        Assert.True(g.Until(() => Brickvale.Engine.WebRequest.SentBy(g.Rt).Any(r => r.Url.Contains("remote_config")) && Brickvale.Engine.WebRequest.InFlight == 0));
+        g.Frames(10);
+        g.Rt.MakeCurrent();
+        var clock = Brickvale.TrustedClock.Instance;
+        Assert.Equal(taken, clock.IsServerTime);
+        if (taken) Assert.InRange((clock.UtcNow - ahead.UtcDateTime).TotalMinutes, -1, 2);
+        else Assert.InRange((clock.UtcNow - DateTime.UtcNow).TotalMinutes, -2, 2);
+        // the redirected answer was still a configuration: only its time is not taken
+        if (answer.Contains("redirect")) Assert.True(g.Rt.FindFirst<AdsControl>(true)!.isAutoShowAds);
     }
 }

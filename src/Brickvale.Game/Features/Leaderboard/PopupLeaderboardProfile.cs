@@ -22,6 +22,8 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
     public const string KEY_DATA_ID = "Id";
     public const string KEY_DATA_NAME = "Name";
     public const string KEY_DATA_SCORE = "Score";
+    /// <summary>The record of the game that made the score, after the three fields above.</summary>
+    public const string KEY_DATA_RECORD = "Record";
     public const string NAME_CHAR = Brickvale.Rules.PlayerName.Chars;
     /// <summary>The longest name the service takes.</summary>
     public const int MaxNameLength = Brickvale.Rules.PlayerName.MaxLength;
@@ -70,7 +72,16 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
 
     public bool CheckShow() => ProfileName.Length == 0;
 
-    public bool CheckPushScore() => ProfileScore < PopupEndGame.BestScore;
+    public bool CheckPushScore() => ProfileScore < ProvenScore;
+
+    /// <summary>
+    /// The best score the game can prove: that of the kept record of its best game (the best score
+    /// itself once a game with a record made it; 0 while none did). The service takes no other.
+    /// </summary>
+    public static int ProvenScore => BestScoreRecord.Kept()?.Score ?? 0;
+
+    // the score of the submit on its way, kept once the service takes it
+    private int _sentScore;
 
     public void Show()
     {
@@ -115,11 +126,17 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
     {
         Loading?.Show();
         if (string.IsNullOrEmpty(urlAPI)) { EndPushData_Error("no leaderboard address set"); return; }
-        StartRoutine(WebRequest.SendData(urlAPI, Body(ProfileID, name, PopupEndGame.BestScore), EndPushData_Error, EndPushData_Success, SecretHeaders()));
+        // the kept game's score goes with its record; without one, the best as it is, which the service will not take
+        var kept = BestScoreRecord.Kept();
+        _sentScore = kept?.Score ?? PopupEndGame.BestScore;
+        StartRoutine(WebRequest.SendData(urlAPI, Body(ProfileID, name, _sentScore, kept?.Json), EndPushData_Error, EndPushData_Success, SecretHeaders()));
     }
 
-    /// <summary>The submitted record: "Id", "Name", "Score" in this order.</summary>
-    public static string Body(string id, string name, int score)
+    /// <summary>
+    /// The submitted record: "Id", "Name", "Score" in this order, then the record of the game that
+    /// made the score (left out when there is none: the service then says it is missing).
+    /// </summary>
+    public static string Body(string id, string name, int score, string? record = null)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms))
@@ -128,6 +145,11 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
             w.WriteString(KEY_DATA_ID, id);
             w.WriteString(KEY_DATA_NAME, name);
             w.WriteNumber(KEY_DATA_SCORE, score);
+            if (!string.IsNullOrEmpty(record))
+            {
+                w.WritePropertyName(KEY_DATA_RECORD);
+                w.WriteRawValue(record);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
@@ -148,7 +170,7 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
             // the id is ours from now on: keep what proves it
             if (LeaderboardJson.Text(answer, "secret") is { Length: > 0 } secret) ProfileSecret = secret;
             if (ProfileName.Length == 0) ProfileName = Brickvale.Rules.PlayerName.Trim(inputName?.Text);
-            ProfileScore = PopupEndGame.BestScore;
+            ProfileScore = _sentScore;
             popupLeaderboard?.BeginSendRequest();
             MenuAnim.Run(false, 0);
             return;

@@ -89,7 +89,7 @@ public sealed class NetManager
     /// <summary>The configuration answer: take the server's time, then the configuration when the body has one.</summary>
     public void CallbackSuccess(WebResponse response)
     {
-        if (response.Date is { } date) TrustedClock.Instance.SyncToServer(date.UtcDateTime);
+        TakeServerTime(response);
         var body = response.Text;
         if (string.IsNullOrEmpty(body) || !body.Contains("data", StringComparison.Ordinal)) return;
         var message = new CSRemoteConfig();
@@ -108,8 +108,24 @@ public sealed class NetManager
 
     public void CallbackFail(WebResponse response)
     {
-        // a server that answered at all still tells the time
-        if (response.Date is { } date) TrustedClock.Instance.SyncToServer(date.UtcDateTime);
+        // an error page tells no time we can trust: a portal, a proxy or a broken server may have written it
         Runtime.Current.Log.Info("failed remote callback: " + (response.Text.Length > 200 ? response.Text[..200] : response.Text));
     }
+
+    /// <summary>
+    /// Sets the trusted clock by an answer's Date, but only by an answer of our service that
+    /// succeeded: a 2xx that came from the configured service's own address (scheme, host and
+    /// port; not where a redirect led) and passed no proxy on its way. Day-based rewards go by
+    /// this clock, so an error page, another host or a proxy's answer sets nothing.
+    /// </summary>
+    public static bool TakeServerTime(WebResponse response)
+    {
+        if (response.Date is not { } date || !response.Ok || response.ThroughProxy || !FromService(response.AnsweredBy)) return false;
+        TrustedClock.Instance.SyncToServer(date.UtcDateTime);
+        return true;
+    }
+
+    private static bool FromService(Uri? answeredBy) =>
+        answeredBy != null && Uri.TryCreate(OnlineSettings.ServiceHost, UriKind.Absolute, out var service)
+        && Uri.Compare(answeredBy, service, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
 }
