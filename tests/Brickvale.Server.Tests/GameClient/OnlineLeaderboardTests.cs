@@ -348,6 +348,34 @@ public sealed class OnlineLeaderboardTests
     }
 
     [Fact]
+    public async Task A_new_player_s_real_game_keeps_its_record_at_the_end_and_the_service_takes_its_score()
+    {
+        await using var server = LoopbackServer.Service();
+        using var g = new OnlineGame(server.BaseUrl, s => s.SetInt("RateApp", 1));
+        Assert.True(g.OnMenu());
+        Assert.True(g.PlayClassicToItsEnd(), g.Tail());
+        g.Rt.MakeCurrent();
+        // the end of the game kept the record of the game that made the best score
+        var kept = BestScoreRecord.Kept();
+        Assert.NotNull(kept);
+        Assert.True(kept!.Value.Score > 0);
+        Assert.Equal(Brickvale.UI.EndGame.PopupEndGame.BestScore, kept.Value.Score);
+
+        Assert.True(g.Host.Click("BtnLeaderboard"));
+        Assert.True(g.Until(() => Profile(g).IsShow));
+        g.Frames(30);
+        Assert.True(g.Host.Click("NameInput"));
+        g.Type("Real Player");
+        Assert.True(g.Host.Click("BtnNameOK"));
+        Assert.True(g.Until(() => Board(g).IsShow || Message(g).IsShow), g.Tail());
+        Assert.False(Message(g).IsShow, "refused: " + Message(g).txtMessage?.Value);
+        var sent = Assert.Single(WebRequest.SentBy(g.Rt), r => r.Method == "POST" && r.Url.EndsWith("/api/leaderboard/submit"));
+        Assert.Contains("\"Record\":", sent.Body);
+        var score = kept.Value.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains(Board(g).items, i => i.txtName!.Value == "Real Player" && i.txtScore!.Value.EndsWith(": " + score, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_name_of_spaces_is_refused_in_front_of_the_name_popup_and_a_padded_one_goes_out_trimmed()
     {
         await using var server = LoopbackServer.Service();

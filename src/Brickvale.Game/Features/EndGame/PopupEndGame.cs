@@ -118,6 +118,7 @@ public sealed partial class PopupEndGame : Behaviour
     {
         IsEndGame = true;
         ScoreFake = score;
+        KeepBestRecord();
         (gameManager ?? GameManager.Instance)?.ResetGame();
         if (!isClickDouble)
         {
@@ -332,9 +333,17 @@ public sealed partial class PopupEndGame : Behaviour
         ScoreFake = Twice(ScoreFake);
         // the ended game's record says it was doubled
         if (GamePlay.Instance?.LastGame is Rules.ClassicGame { Ended: true } game && game.UseBooster() is { } why) Runtime.Log.Info("The doubling is not in the game's record: " + why);
+        KeepBestRecord();
         ShowLabelX2Later();
         if (btnDoubleScore != null) btnDoubleScore.Interactable = false;
         StartRoutine(IE_SetCoin(amountCoin, isIncress));
+    }
+
+    /// <summary>The leaderboard takes a best score only with the record of its game: keep it while it is at hand.</summary>
+    private static void KeepBestRecord()
+    {
+        if (GamePlay.Instance?.LastGame is Rules.ClassicGame { Ended: true } game)
+            BestScoreRecord.Keep(Rules.GameRecord.Of(game).ToJson());
     }
 
     public IEnumerator IE_SetCoin(int amountCoin, float isIncress)
