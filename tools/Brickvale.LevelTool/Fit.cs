@@ -77,12 +77,13 @@ public static class Fit
     }
 
     /// <summary>
-    /// The last of <paramref name="count"/> targets, easiest first, before the first one that is
-    /// not <paramref name="kept"/> (won often enough), or -1 when the easiest is not. The shares
+    /// The last of <paramref name="count"/> targets, easiest first, that is <paramref name="kept"/>
+    /// (won often enough) before the first miss, or -1 when the easiest is not kept. The shares
     /// fall as the target rises, but not evenly: a bigger target also keeps the deals helpful for
-    /// longer. So the search walks up from the easiest target, <see cref="Stride"/> at a time and
-    /// then one at a time, and stops at the first miss, rather than halving the range, which can
-    /// land on a lucky bump far up.
+    /// longer. So the search walks up from the easiest target <see cref="Stride"/> at a time to
+    /// the first miss, then one at a time from the last target kept, rather than halving the
+    /// range, which can land on a lucky bump far up; a dip within a stride that the stride's end
+    /// has climbed out of again is noise and walked over.
     /// </summary>
     public static int LastKept(int count, Func<int, bool> kept)
     {
