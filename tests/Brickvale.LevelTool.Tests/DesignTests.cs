@@ -46,19 +46,12 @@ public sealed class DesignTests
         }
     }
 
-    private static string Resources()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Brickvale.sln"))) return Path.Combine(d.FullName, "src", "Brickvale.Game", "Resources");
-        throw new DirectoryNotFoundException("no repository above the test");
-    }
-
     [Fact]
     public void The_shipped_level_files_are_what_generate_makes_from_the_design_and_its_fitted_targets()
     {
         var made = Design.MakeLevels(Design.Tuning.Default);
         Assert.Equal(Design.Chapters * Design.LevelsPerChapter, made.Count);
-        var stale = made.Where(l => File.ReadAllText(Path.Combine(Resources(), "Levels", LevelFile.FileName(l.ID))) != LevelFile.Write(l)).Select(l => l.ID).ToList();
+        var stale = made.Where(l => File.ReadAllText(Path.Combine(Repo.Resources(), "Levels", LevelFile.FileName(l.ID))) != LevelFile.Write(l)).Select(l => l.ID).ToList();
         Assert.True(stale.Count == 0, $"levels {string.Join(", ", stale)} differ from the design: run the level tool's generate");
     }
 
