@@ -2,13 +2,6 @@ namespace Brickvale.LevelTool.Tests;
 
 public sealed class BoardsCommandTests
 {
-    private static string Resources()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Brickvale.sln"))) return Path.Combine(d.FullName, "src", "Brickvale.Game", "Resources");
-        throw new DirectoryNotFoundException("no repository above the test");
-    }
-
     [Fact]
     public void The_sheet_of_the_shipped_boards_is_written_with_a_band_per_chapter()
     {
@@ -19,7 +12,7 @@ public sealed class BoardsCommandTests
         {
             Console.SetOut(output);
             var file = Path.Combine(dir, "boards.png");
-            Assert.Equal(0, Boards.Run(Resources(), ["--sheet", file]));
+            Assert.Equal(0, Boards.Run(Repo.Resources(), ["--sheet", file]));
             var bytes = File.ReadAllBytes(file);
             int Be(int at) => (bytes[at] << 24) | (bytes[at + 1] << 16) | (bytes[at + 2] << 8) | bytes[at + 3];
             Assert.True(Be(16) > 1000 && Be(20) > 10 * 300, $"a sheet of {Be(16)} × {Be(20)}");
@@ -45,7 +38,7 @@ public sealed class BoardsCommandTests
         try
         {
             Console.SetError(new StringWriter());
-            Assert.Equal(2, Boards.Run(Resources(), args));
+            Assert.Equal(2, Boards.Run(Repo.Resources(), args));
         }
         finally { Console.SetError(was); }
     }

@@ -45,4 +45,34 @@ public sealed class DesignTests
             Assert.True(Design.KeysOwnedAfter(chapters, level - Design.LevelsPerChest / 2) < c.target, $"chest {c.ID} opens half a stretch early");
         }
     }
+
+    [Fact]
+    public void The_shipped_level_files_are_what_generate_makes_from_the_design_and_its_fitted_targets()
+    {
+        var made = Design.MakeLevels(Design.Tuning.Default);
+        Assert.Equal(Design.Chapters * Design.LevelsPerChapter, made.Count);
+        var stale = made.Where(l => File.ReadAllText(Path.Combine(Repo.Resources(), "Levels", LevelFile.FileName(l.ID))) != LevelFile.Write(l)).Select(l => l.ID).ToList();
+        Assert.True(stale.Count == 0, $"levels {string.Join(", ", stale)} differ from the design: run the level tool's generate");
+    }
+
+    [Fact]
+    public void The_planned_curve_passes_the_sweeps_own_judgement_with_room_to_spare()
+    {
+        // the plan as if the sweep had measured it exactly: a plan that breaks the curve is caught
+        // here, before a fit and a sweep are spent on it
+        var chapters = Design.MakeChapters();
+        var rows = Enumerable.Range(1, chapters.LastLevel).Select(id =>
+        {
+            var share = Design.PlannedShare(id);
+            return new SweepRow(id, chapters.CurrentChapter(id), Brickvale.Rules.LevelGoal.Score, 1000, share, share, 0, 0, 100, 0);
+        }).ToList();
+        var table = new SweepTable(100, rows, 1);
+        var output = new StringWriter();
+        Assert.True(Sweep.Print(table, chapters, perLevel: false, output), output.ToString());
+        // a few points above each floor, the medians well inside their 1 to 10 points, every chapter with hard levels to rest from
+        Assert.All(rows, r => Assert.True(r.WinShare >= table.FloorOf(r) + 0.05, $"level {r.Level} is planned at {r.WinShare:P1}"));
+        var medians = table.Chapters().Select(c => c.MedianShare).ToList();
+        for (var i = 1; i < medians.Count; i++) Assert.InRange(medians[i - 1] - medians[i], Sweep.MedianDropMin + 0.02, Sweep.MedianDropMax - 0.02);
+        Assert.All(table.Chapters(), c => Assert.Contains(rows, r => r.Chapter == c.Chapter && table.IsHard(r)));
+    }
 }

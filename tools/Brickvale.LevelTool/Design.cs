@@ -4,12 +4,16 @@ namespace Brickvale.LevelTool;
 /// The level designer's rules, written down so the whole set can be made again: ten chapters of
 /// twenty levels, each level on a board picture of its own, score levels first and collect levels
 /// soon after, one kind of element at a time in the first chapter and mixed kinds later, and a
-/// difficulty that climbs inside a chapter and from one chapter to the next.
+/// difficulty curve: a wave inside every chapter (a breather after each hard level, the last level
+/// the hardest) on a chapter level that falls a little from one chapter to the next.
 /// </summary>
 /// <remarks>
-/// Every level is made from its <see cref="Knobs"/>: the chapter curve (<see cref="KnobsOf"/>)
-/// plans them, <see cref="Tweaks"/> changes them level by level, and <see cref="MakeLevels"/>
-/// turns them into a level. A tuning pass works on those two places and nothing else.
+/// Every level is made from its <see cref="Knobs"/>: the chapter plan (<see cref="KnobsOf"/>) sets
+/// its goal, density, element kinds and shape help; its target (a score level's points, a collect
+/// level's elements per kind) is the one <c>fit</c> found to win the share of games that
+/// <see cref="PlannedShare"/> plans (<see cref="FittedKnobs"/>); <see cref="Tweaks"/> changes single
+/// levels; <see cref="MakeLevels"/> turns the knobs into levels. A tuning pass changes the planned
+/// curve (<see cref="ChapterMedian"/>, <see cref="Wave"/>), fits again and regenerates.
 /// </remarks>
 public static class Design
 {
@@ -122,11 +126,15 @@ public static class Design
     public readonly record struct Knobs(
         AdventureMode Mode, int TargetTens, int BoardCells, int Types, int PerType, double OnBoardShare, string? Picture = null);
 
-    /// <summary>The chapter curve: what a level plans for by its chapter and its place in it.</summary>
+    /// <summary>
+    /// The chapter plan: what a level is made of by its chapter and its place in it. Its density
+    /// (and so its picture) and shape help climb through the chapter, with a lighter board every
+    /// fifth level and the densest last; the targets here are the plain curve's first guess, which
+    /// the fitted targets replace (<see cref="Plan"/>).
+    /// </summary>
     public static Knobs KnobsOf(int chapter, int local, Tuning t)
     {
         var ramp = local / (double)(LevelsPerChapter - 1);
-        // every fifth level is a breather, the last of a chapter a little test
         var breather = local % 5 == 0 && local > 0 ? -0.15 : 0;
         var boss = local == LevelsPerChapter - 1 ? 0.1 : 0;
         var d = Math.Clamp(chapter / (double)(Chapters - 1) * 0.7 + ramp * 0.3 + breather + boss, 0, 1.1);
@@ -140,33 +148,95 @@ public static class Design
     }
 
     /// <summary>
+    /// The chapter's level: about the median share of its games the sweep's bot wins without a
+    /// rescue, 93 % in the first chapter and 4.5 points less in each chapter after (52.5 % in the
+    /// last).
+    /// </summary>
+    public static double ChapterMedian(int chapter) => 0.93 - 0.045 * chapter;
+
+    /// <summary>
+    /// The wave every chapter plays, place by place, in points of win share around the chapter's
+    /// level: every fifth level is a hard one, on the densest board of its stretch, and the one
+    /// after it a breather on a light board. The hard levels get harder through the chapter and
+    /// its last level is the hardest of all (the next chapter's easy start is its breather). The
+    /// first chapter plays the wave at four fifths, so that every level there stays well above
+    /// three quarters.
+    /// </summary>
+    public static readonly IReadOnlyList<int> Wave =
+    [
+        //  e   m   m   m    H   b   m   m   m    H   b   m   m   m    H   b   m   m   m    C
+        +8, +3, +2,  0, -11, +8, +3, +1,  0, -11, +8, +3,  0, -1, -12, +7, +2,  0, -1, -13,
+    ];
+
+    /// <summary>The share of games (without a rescue) level <paramref name="id"/> is planned to be won in.</summary>
+    public static double PlannedShare(int id)
+    {
+        var (g, j) = ((id - 1) / LevelsPerChapter, (id - 1) % LevelsPerChapter);
+        var amplitude = g == 0 ? 0.8 : 1.0;
+        return Math.Min(MaxPlannedShare, ChapterMedian(g) + amplitude * Wave[j] / 100.0);
+    }
+
+    /// <summary>The easiest a level is planned: a level won every time tells the fit nothing about its target.</summary>
+    public const double MaxPlannedShare = 0.98;
+
+    /// <summary>
     /// Changes to single levels on top of the chapter curve, by level number: where a tuning pass
     /// moves one level's target, density, elements or shape help without touching its neighbours.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, Func<Knobs, Knobs>> Tweaks = new Dictionary<int, Func<Knobs, Knobs>>
     {
         // the very first level teaches the goal: two bars that one straight piece joins into a line
-        [1] = k => k with { BoardCells = 6, Picture = "bars" },
+        [1] = k => k with { BoardCells = 6, Picture = "bars", TargetTens = 20 },
         // the first chapter ends on a countdown and a launch
         [17] = k => k with { Picture = "three" },
         [18] = k => k with { Picture = "two" },
         [19] = k => k with { Picture = "one" },
         [20] = k => k with { Picture = "big rocket" },
-        // scattered boards (frost, mandala) put each element on lines of its own: they make score
-        // levels, and their neighbours' pictures the collect levels
+        // scattered boards (frost, mandala, checker, the star grids, ...) put each element on lines
+        // of its own and jam early: no number of elements wins them as often as their place in the
+        // wave wants, so they make score levels, and a neighbouring score level's picture the
+        // collect level
+        [38] = k => k with { Picture = "fireball" },
+        [39] = k => k with { Picture = "M for moon" },
+        [42] = k => k with { Picture = "capsule" },
+        [43] = k => k with { Picture = "rover tracks" },
+        [96] = k => k with { Picture = "clock" },
+        [97] = k => k with { Picture = "dish" },
         [127] = k => k with { Picture = "hexagon" },
         [128] = k => k with { Picture = "frost" },
+        [137] = k => k with { Picture = "sideways planet" },
+        [138] = k => k with { Picture = "penguin" },
+        [157] = k => k with { Picture = "mirror stairs" },
+        [158] = k => k with { Picture = "checker" },
+        [162] = k => k with { Picture = "G for genesis" },
+        [163] = k => k with { Picture = "star grid" },
+        [167] = k => k with { Picture = "wormhole" },
+        [168] = k => k with { Picture = "star cluster" },
         [190] = k => k with { Picture = "sunrise" },
         [191] = k => k with { Picture = "mandala" },
+        [198] = k => k with { Picture = "sunflower" },
+        [199] = k => k with { Picture = "crown" },
     };
 
-    /// <summary>The knobs of one level: the chapter curve, then its tweak.</summary>
-    public static Knobs Plan(int id, Tuning t)
+    /// <summary>
+    /// The knobs of one level: the chapter plan, its target (<paramref name="target"/> when given,
+    /// else the fitted one; the plain curve's own guess under another <paramref name="t"/> than the
+    /// default), then its tweak.
+    /// </summary>
+    public static Knobs Plan(int id, Tuning t, int? target = null)
     {
         var (g, j) = ((id - 1) / LevelsPerChapter, (id - 1) % LevelsPerChapter);
         var k = KnobsOf(g, j, t);
+        var fitted = t == Tuning.Default && id - 1 < FittedKnobs.Target.Length ? FittedKnobs.Target[id - 1] : (int?)null;
+        if ((target ?? fitted) is { } x) k = WithTarget(k, x);
         return Tweaks.TryGetValue(id, out var tweak) ? tweak(k) : k;
     }
+
+    /// <summary>The target of a level's knobs: a score level's in tens, a collect level's elements per kind.</summary>
+    public static int TargetOf(Knobs k) => k.Mode == AdventureMode.SCORE ? k.TargetTens : k.PerType;
+
+    public static Knobs WithTarget(Knobs k, int target) =>
+        k.Mode == AdventureMode.SCORE ? k with { TargetTens = target } : k with { PerType = target };
 
     public sealed record Tuning(double ScoreBase, double ScoreSpan, double CollectBase, double CollectSpan)
     {
@@ -180,28 +250,30 @@ public static class Design
         {
             var plans = Enumerable.Range(0, LevelsPerChapter).Select(j => Plan(g * LevelsPerChapter + j + 1, tuning)).ToList();
             var pictures = AssignPictures(g, plans);
-            for (var j = 0; j < LevelsPerChapter; j++)
-            {
-                var id = g * LevelsPerChapter + j + 1;
-                var rng = new Random(7919 * id + 17);
-                var k = plans[j];
-                var grid = Pictures.Grid(pictures[j]);
-                var level = new LevelData { ID = id, Mode = k.Mode };
-                if (k.Mode == AdventureMode.SCORE)
-                {
-                    level.TargetScore = k.TargetTens;
-                    foreach (var (r, c, _) in Cells(grid)) level.LevelBoard.Add(new BoardNode(r, c, ElementType.NULL));
-                }
-                else
-                {
-                    var types = TypesFor(g, j, k.Types, rng);
-                    foreach (var t in types) level.ListTargetElement.Add(new TargetElement(t, k.PerType));
-                    PlaceElements(level, grid, types, k, rng);
-                }
-                levels.Add(level);
-            }
+            for (var j = 0; j < LevelsPerChapter; j++) levels.Add(MakeLevel(g * LevelsPerChapter + j + 1, plans[j], pictures[j]));
         }
         return levels;
+    }
+
+    /// <summary>One level from its knobs on its picture.</summary>
+    public static LevelData MakeLevel(int id, Knobs k, Pictures.Picture picture)
+    {
+        var (g, j) = ((id - 1) / LevelsPerChapter, (id - 1) % LevelsPerChapter);
+        var rng = new Random(7919 * id + 17);
+        var grid = Pictures.Grid(picture);
+        var level = new LevelData { ID = id, Mode = k.Mode };
+        if (k.Mode == AdventureMode.SCORE)
+        {
+            level.TargetScore = k.TargetTens;
+            foreach (var (r, c, _) in Cells(grid)) level.LevelBoard.Add(new BoardNode(r, c, ElementType.NULL));
+        }
+        else
+        {
+            var types = TypesFor(g, j, k.Types, rng);
+            foreach (var t in types) level.ListTargetElement.Add(new TargetElement(t, k.PerType));
+            PlaceElements(level, grid, types, k, rng);
+        }
+        return level;
     }
 
     /// <summary>

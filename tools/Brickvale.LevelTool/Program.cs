@@ -19,10 +19,12 @@ switch (cmd)
         return Recorder.Run(root, args.Skip(1).ToArray());
     case "sweep":
         return Check(resources) != 0 ? 1 : Sweep.Run(resources, args.Skip(1).ToArray());
+    case "fit":
+        return Fit.Run(root, args.Skip(1).ToArray(), Console.Out, Console.Error);
     case "replay":
         return Replay.Run(resources, args.Skip(1).ToArray(), Console.Out, Console.Error);
     default:
-        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check | boards [--sheet FILE.png] | sweep [--games N] [--levels] [--tune a,b,c,d] | replay FILE | record --level N [--seed S] [--lose] --out FILE");
+        Console.Error.WriteLine($"unknown command '{cmd}'; use: generate | check | boards [--sheet FILE.png] | sweep [--games N] [--levels] [--plot FILE.png] [--tune a,b,c,d] | fit [--games N] | replay FILE | record --level N [--seed S] [--lose] --out FILE");
         return 2;
 }
 

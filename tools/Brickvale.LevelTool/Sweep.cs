@@ -8,13 +8,23 @@ namespace Brickvale.LevelTool;
 /// sees only what a player sees) over seeded games, each seed twice: once declining the rescue
 /// video, once watching it when the game offers a rescue (half the target reached), as the
 /// build's one rescue a game allows. Prints a table per chapter, and with <c>--levels</c> a line
-/// per level. The floors (a quarter of the games won, three quarters in the first chapter) are
-/// judged on the games without a rescue: that is what every player gets.
+/// per level; <c>--plot FILE.png</c> draws the curve. What it judges is judged on the games
+/// without a rescue, as every player gets them: the floors (30 % of the games won, 75 % in the
+/// first chapter), each chapter's median a little below the one before, and a breather after
+/// every hard level.
 /// </summary>
 public static class Sweep
 {
-    public const double MinShare = 0.25;
+    public const double MinShare = 0.30;
     public const double MinShareFirstChapter = 0.75;
+    /// <summary>Each chapter's median lies at least this much below the one before: the adventure gets harder...</summary>
+    public const double MedianDropMin = 0.01;
+    /// <summary>...and at most this much: a little, not a cliff.</summary>
+    public const double MedianDropMax = 0.10;
+    /// <summary>A hard level is won at least this much less often than its chapter's median.</summary>
+    public const double HardBelowMedian = 0.10;
+    /// <summary>The level after a hard one is a breather: won at least this much more often than the hard one.</summary>
+    public const double BreatherRise = 0.05;
     public const int DefaultGames = 40;
     /// <summary>A game still going after this many moves is stopped and counted as not won.</summary>
     public const int MaxMoves = 2000;
@@ -77,13 +87,20 @@ public static class Sweep
     }
 
     // ------------------------------------------------------------------ the command
-    /// <summary><c>sweep [--games N] [--levels] [--tune a,b,c,d]</c>: 0 when every level passes its floor, 1 when one does not, 2 for a bad switch.</summary>
+    /// <summary>
+    /// <c>sweep [--games N] [--levels] [--plot FILE.png] [--tune a,b,c,d]</c>: 0 when every level
+    /// passes its floor and the curve holds, 1 when not, 2 for a bad switch or a chart that cannot
+    /// be written.
+    /// </summary>
     public static int Run(string resources, string[] args) => Run(resources, args, Console.Out, Console.Error);
+
+    private const string Usage = "sweep [--games N] [--levels] [--plot FILE.png] [--tune a,b,c,d]";
 
     public static int Run(string resources, string[] args, TextWriter output, TextWriter error)
     {
         var games = DefaultGames;
         var perLevel = false;
+        string? plot = null;
         Design.Tuning? tuning = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -99,6 +116,12 @@ public static class Sweep
                 case "--levels":
                     perLevel = true;
                     break;
+                case "--plot" when i + 1 < args.Length && !args[i + 1].StartsWith('-'):
+                    plot = args[++i];
+                    break;
+                case "--plot":
+                    error.WriteLine("sweep: --plot needs the PNG file to draw the curve into");
+                    return 2;
                 case "--tune" when i + 1 < args.Length && ParseTuning(args[i + 1]) is { } t:
                     tuning = t;
                     i++;
@@ -107,9 +130,15 @@ public static class Sweep
                     error.WriteLine("sweep: --tune needs four numbers a,b,c,d (the score base and span, the collect base and span)");
                     return 2;
                 default:
-                    error.WriteLine($"sweep: unknown switch '{args[i]}'; use: sweep [--games N] [--levels] [--tune a,b,c,d]");
+                    error.WriteLine($"sweep: unknown switch '{args[i]}'; use: {Usage}");
                     return 2;
             }
+        }
+        // a chart that cannot be written is known before minutes of play, not after
+        if (plot != null && PlotProblem(plot) is { } why)
+        {
+            error.WriteLine($"sweep: cannot write the chart {plot}: {why}");
+            return 2;
         }
         var chapters = ChapterData.Read("ChapterData.json", File.ReadAllText(Path.Combine(resources, "Data", "ChapterData.json")));
         List<LevelData> levels;
@@ -125,8 +154,46 @@ public static class Sweep
                 .Select(id => LevelFile.Read(LevelFile.FileName(id), File.ReadAllText(Path.Combine(resources, "Levels", LevelFile.FileName(id)))))
                 .ToList();
         var table = Compute(levels.Select(l => l.ToCore()).ToList(), chapters, games);
-        Print(table, chapters, perLevel, output);
-        return table.BelowFloor().Count == 0 ? 0 : 1;
+        var clean = Print(table, chapters, perLevel, output);
+        if (plot != null)
+        {
+            try
+            {
+                CurveChart.Write(plot, CurveRows(table), string.Create(CultureInfo.InvariantCulture, $"{table.Games} seeded games a level, the bot on the rules core"), table.FloorOf);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"sweep: cannot write the chart {plot}: {ex.Message}");
+                return 2;
+            }
+            output.WriteLine($"wrote the curve chart to {Path.GetFullPath(plot)}");
+        }
+        return clean ? 0 : 1;
+    }
+
+    /// <summary>The table's rows as the chart draws them.</summary>
+    public static List<CurveRow> CurveRows(SweepTable table) =>
+        table.Rows.Select(r => new CurveRow(r.Level, r.WinShare, r.WinShareWithRescue, r.Chapter)).ToList();
+
+    // why the chart could not be written there, or null: a PNG name, and a folder that is (or can
+    // be made) and takes a new file
+    private static string? PlotProblem(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "the chart is a PNG picture and the name does not end in .png";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            var dir = Path.GetDirectoryName(full)!;
+            if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+            Directory.CreateDirectory(dir);
+            using (new FileStream(Path.Combine(dir, $".sweep-{Environment.ProcessId}-{Guid.NewGuid():N}.tmp"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
     }
 
     private static Design.Tuning? ParseTuning(string text)
@@ -138,22 +205,26 @@ public static class Sweep
         return k.Length == 4 ? new Design.Tuning(k[0], k[1], k[2], k[3]) : null;
     }
 
-    /// <summary>The chapter table, then (with <paramref name="perLevel"/>) every level, then every level below its floor.</summary>
-    public static void Print(SweepTable table, ChapterData chapters, bool perLevel, TextWriter output)
+    /// <summary>
+    /// The chapter table, then (with <paramref name="perLevel"/>) every level, then every level
+    /// below its floor and every break in the curve; true when there is none.
+    /// </summary>
+    public static bool Print(SweepTable table, ChapterData chapters, bool perLevel, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine($"bot sweep on the rules core, {table.Games} seeded games per level, each played without a rescue (the video declined) and with one video rescue");
-        output.WriteLine($"{"chapter",7}  {"levels",6}  {"no rescue: mean",15}  {"lowest",-16}  {"one rescue: mean",16}  {"lowest",-16}  {"median moves",12}  {"median score",12}");
+        output.WriteLine($"{"",15}  {"no rescue",-33}  {"one rescue",-33}");
+        output.WriteLine($"{"chapter",7}  {"levels",6}  {"median",6}  {"mean",6}  {"lowest",-17}  {"median",6}  {"mean",6}  {"lowest",-17}  {"median moves",12}  {"median score",12}");
         foreach (var c in table.Chapters())
             output.WriteLine(string.Create(inv,
-                $"{c.Chapter,7}  {c.Levels,6}  {c.MeanShare,15:P0}  {Lowest(c.Lowest.WinShare, c.Lowest.Level),-16}  {c.MeanShareWithRescue,16:P0}  {Lowest(c.LowestWithRescue.WinShareWithRescue, c.LowestWithRescue.Level),-16}  {c.MedianMoves,12}  {c.MedianScore,12}"));
+                $"{c.Chapter,7}  {c.Levels,6}  {SweepTable.Points(c.MedianShare),6}  {c.MeanShare,6:P0}  {Lowest(c.Lowest.WinShare, c.Lowest.Level),-17}  {SweepTable.Points(c.MedianShareWithRescue),6}  {c.MeanShareWithRescue,6:P0}  {Lowest(c.LowestWithRescue.WinShareWithRescue, c.LowestWithRescue.Level),-17}  {c.MedianMoves,12}  {c.MedianScore,12}"));
         if (perLevel)
         {
             output.WriteLine();
             output.WriteLine("level  chapter  mode     target  no rescue  one rescue");
             foreach (var r in table.Rows)
                 output.WriteLine(string.Create(inv,
-                    $"{r.Level,5}  {r.Chapter,7}  {ModeName(r.Mode),-7}  {r.Target,6}  {r.WinShare,9:P0}  {r.WinShareWithRescue,10:P0}"));
+                    $"{r.Level,5}  {r.Chapter,7}  {ModeName(r.Mode),-7}  {r.Target,6}  {r.WinShare,9:P0}  {r.WinShareWithRescue,10:P0}{(table.IsHard(r) ? "  hard" : "")}"));
         }
         var unfinished = table.Rows.Sum(r => r.Unfinished);
         if (unfinished > 0) output.WriteLine($"note: {unfinished} game(s) stopped after {MaxMoves} moves, counted as not won");
@@ -161,7 +232,16 @@ public static class Sweep
         foreach (var r in below)
             output.WriteLine(string.Create(inv,
                 $"error: {LevelFile.FileName(r.Level)}: won in {r.WinShare:P0} of the games without a rescue ({ModeName(r.Mode)}, {r.WinShareWithRescue:P0} with one), needs {table.FloorOf(r):P0}"));
-        output.WriteLine(below.Count == 0 ? "every level is winnable enough" : $"{below.Count} level(s) too hard");
+        var breaks = table.CurveBreaks();
+        foreach (var b in breaks) output.WriteLine("error: " + b);
+        output.WriteLine((below.Count, breaks.Count) switch
+        {
+            (0, 0) => "every level is winnable enough and the curve holds",
+            (_, 0) => $"{below.Count} level(s) too hard",
+            (0, _) => $"every level is winnable enough; {breaks.Count} break(s) in the curve",
+            _ => $"{below.Count} level(s) too hard; {breaks.Count} break(s) in the curve",
+        });
+        return below.Count == 0 && breaks.Count == 0;
     }
 
     private static string Lowest(double share, int level) => string.Create(CultureInfo.InvariantCulture, $"{share,5:P0} (level {level,3})");

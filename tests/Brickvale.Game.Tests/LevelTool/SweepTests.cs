@@ -132,16 +132,16 @@ public sealed class SweepTests
             Assert.Equal(1, code);
             Assert.Equal("", error);
             var lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-            // per chapter: chapter, levels, then both shares (mean, lowest level), then the medians
+            // per chapter: chapter, levels, then both shares (median, mean, lowest level), then the medians of moves and score
             var chapterLines = lines.Where(l => l.Contains("(level")).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
             Assert.Equal(2, chapterLines.Count);
-            Assert.Equal(["1", "2", "100", "%", "100", "%", "(level", "1)", "100", "%", "100", "%", "(level", "1)"], chapterLines[0][..14]);
+            Assert.Equal(["1", "2", "100", "%", "100", "%", "100", "%", "(level", "1)", "100", "%", "100", "%", "100", "%", "(level", "1)"], chapterLines[0][..18]);
             Assert.Equal(["2", "2"], chapterLines[1][..2]);
-            Assert.Equal(["0", "%", "(level", "4)"], chapterLines[1][4..8]);
-            // one line per level: id, chapter, mode, target, both shares
+            Assert.Equal(["0", "%", "(level", "4)"], chapterLines[1][6..10]);
+            // one line per level: id, chapter, mode, target, both shares (and "hard" for a hard level)
             Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["1", "1", "score", "10", "100", "%", "100", "%"]);
             Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["2", "1", "collect", "1", "100", "%", "100", "%"]);
-            Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["4", "2", "score", "100000000", "0", "%", "0", "%"]);
+            Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["4", "2", "score", "100000000", "0", "%", "0", "%", ..]);
             var errors = lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
             Assert.Contains(errors, e => e.StartsWith("error: Level_004.json: won in 0 % of the games without a rescue", StringComparison.Ordinal));
             Assert.DoesNotContain(errors, e => e.Contains("Level_001") || e.Contains("Level_002"));
@@ -159,12 +159,42 @@ public sealed class SweepTests
             Assert.Equal(0, code);
             Assert.Contains("every level is winnable enough", output);
 
-            foreach (var bad in new[] { new[] { "--games", "0" }, ["--games", "many"], ["--games"], ["--tune", "1,2,3"], ["--tune", "1,2,x,4"], ["--gmaes", "9"] })
+            foreach (var bad in new[] { new[] { "--games", "0" }, ["--games", "many"], ["--games"], ["--tune", "1,2,3"], ["--tune", "1,2,x,4"], ["--gmaes", "9"], ["--plot"] })
             {
                 var (badCode, badOutput, badError) = RunSweep(dir, bad);
                 Assert.Equal(2, badCode);
                 Assert.Equal("", badOutput);
                 Assert.Single(badError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Plot_draws_the_curve_into_a_png_after_the_table_and_a_chart_that_cannot_be_written_is_refused_before_any_game()
+    {
+        var dir = Resources(Tiny, TwoChapters);
+        try
+        {
+            var chart = Path.Combine(dir, "charts", "curve.png");
+            var (code, output, error) = RunSweep(dir, "--games", "2", "--plot", chart);
+            Assert.Equal(1, code); // level 4 is hopeless: the chart is drawn all the same
+            Assert.Equal("", error);
+            Assert.Contains($"wrote the curve chart to {chart}", output);
+            var bytes = File.ReadAllBytes(chart);
+            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, bytes[..4]);
+            int Be(int at) => (bytes[at] << 24) | (bytes[at + 1] << 16) | (bytes[at + 2] << 8) | bytes[at + 3];
+            Assert.Equal((CurveChart.Width, CurveChart.Height), (Be(16), Be(20)));
+
+            var aFile = Path.Combine(dir, "not-a-folder");
+            File.WriteAllText(aFile, "");
+            foreach (var bad in new[] { Path.Combine(dir, "curve.jpg"), Path.Combine(aFile, "curve.png"), Path.Combine(dir, "Levels") + ".png" })
+            {
+                if (bad.EndsWith("Levels.png", StringComparison.Ordinal)) Directory.CreateDirectory(bad); // a folder of that name
+                var (badCode, badOutput, badError) = RunSweep(dir, "--games", "2", "--plot", bad);
+                Assert.Equal(2, badCode);
+                Assert.Equal("", badOutput);
+                Assert.StartsWith($"sweep: cannot write the chart {bad}: ", Assert.Single(badError.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
             }
         }
         finally { Directory.Delete(dir, true); }
