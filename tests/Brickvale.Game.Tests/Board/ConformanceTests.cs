@@ -247,8 +247,9 @@ public sealed class ConformanceTests(ITestOutputHelper output)
     {
         var figures = new Figures();
         foreach (var seed in new[] { 21, 22, 23, 24 }) PlayClassic(seed, figures);
-        // score levels and collect levels, each with a rescue
-        foreach (var (level, seed) in new[] { (18, 31), (8, 33), (12, 32), (4, 34) }) PlayLevel(level, seed, figures);
+        // score levels and collect levels, each with a rescue (seeds on which weak play runs out of
+        // moves before the target; when the levels change, some other seed may be needed)
+        foreach (var (level, seed) in new[] { (18, 31), (8, 35), (12, 32), (4, 34) }) PlayLevel(level, seed, figures);
         output.WriteLine($"conformance: {figures.Games} games, {figures.Recorded} moves recorded, {figures.Moves} screens compared after them, {figures.Mismatches} mismatches");
         Assert.True(figures.Mismatches == 0, $"{figures.Mismatches} of {figures.Moves} moves differ:\n" + string.Join("\n", figures.Wrong.Take(20)));
     }
