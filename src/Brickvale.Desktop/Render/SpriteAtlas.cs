@@ -83,14 +83,17 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         return new CachedPages(key, path, true, layout, pageCount, ready);
     });
 
-    // what every screen shows goes up at start; the banners wait until they are first shown
-    private static bool UploadAtOnce(SpriteDef d) => d.Name.StartsWith("bg_", StringComparison.Ordinal);
+    // what every screen shows goes up at start (the wide background only once a landscape
+    // window shows it); the banners wait until they are first shown
+    private static bool UploadAtOnce(SpriteDef d) => d.Name == "bg_main";
+
+    private static bool IsBackground(SpriteDef d) => d.Name.StartsWith("bg_", StringComparison.Ordinal);
 
     // a picture of its own with its mip levels after it; the window-filling backgrounds are
     // drawn at about their own size (half of it in the smallest window), which needs none
     private static int SoloBytes(SpriteDef d, out int levels)
     {
-        if (!UploadAtOnce(d)) return MipChainBytes(d.Width, d.Height, out levels);
+        if (!IsBackground(d)) return MipChainBytes(d.Width, d.Height, out levels);
         levels = 1;
         return d.Width * d.Height * 4;
     }
