@@ -23,8 +23,9 @@ public static class CommandLine
                                x and y are window pixels of the 540 x 960 default window
           --dump-state FILE    at exit, write a JSON snapshot of the game state
           --screenshot FILE    at exit, save the last frame as a PNG (needs a window)
-          --width N            window width in pixels (default 540)
-          --height N           window height in pixels (default 960)
+          --width N            window width in pixels (default 540, or as the window was
+                               last closed)
+          --height N           window height in pixels (default 960, or as last closed)
           --report-startup     print "first-frame-ms: N" once the first frame is on screen
           --board-only         open straight on a classic board, without the start-up, menu
                                and popups around it (for automation)
@@ -86,8 +87,8 @@ public static class CommandLine
                 case "--report-startup": Flag(); o = o with { ReportStartup = true }; break;
                 case "--frames": o = o with { Frames = Int(0, int.MaxValue) }; break;
                 case "--seed": o = o with { Seed = Int(int.MinValue, int.MaxValue) }; break;
-                case "--width": o = o with { Width = Int(120, 8192) }; break;
-                case "--height": o = o with { Height = Int(120, 8192) }; break;
+                case "--width": o = o with { Width = Int(120, 8192), SizeGiven = true }; break;
+                case "--height": o = o with { Height = Int(120, 8192), SizeGiven = true }; break;
                 case "--data-dir": o = o with { DataDir = PathValue() }; break;
                 case "--input": o = o with { InputFile = PathValue() }; break;
                 case "--dump-state": o = o with { DumpStateFile = PathValue() }; break;
