@@ -42,7 +42,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     // the big pictures, and the chapter cards, which only the adventure's chapter list shows:
     // each goes up to the graphics card when it is first drawn, not with the page at start
-    public static bool OwnTexture(SpriteDef d) => d.Width * d.Height >= OwnTextureArea || d.Name.StartsWith("chapter_", StringComparison.Ordinal);
+    // (by the design's size, so a denser art keeps the same pictures on the pages)
+    public static bool OwnTexture(SpriteDef d) => d.Width / d.Density * (d.Height / d.Density) >= OwnTextureArea || d.Name.StartsWith("chapter_", StringComparison.Ordinal);
 
     /// <summary>The big pictures, in the order their pixels follow the pages in the cache.</summary>
     public static List<SpriteDef> Solos() => SpriteCatalog.All.Where(OwnTexture).ToList();
@@ -99,8 +100,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     }
 
     /// <summary>Where each small picture goes on the pages.</summary>
-    public static List<AtlasLayout.Placement> Layout(out int pageCount) =>
-        AtlasLayout.Pack(SpriteCatalog.All.Where(d => !OwnTexture(d)).Select(d => (d.Name, d.Width, d.Height)), PageWidth, PageHeight, Padding, out pageCount);
+    public static List<AtlasLayout.Placement> Layout(out int pageCount, int? density = null) =>
+        AtlasLayout.Pack(SpriteCatalog.At(density ?? ArtDensity.Current).Where(d => !OwnTexture(d)).Select(d => (d.Name, d.Width, d.Height)), PageWidth, PageHeight, Padding, out pageCount);
 
     public SpriteAtlas(Log log, Task<CachedPages>? cached = null)
     {

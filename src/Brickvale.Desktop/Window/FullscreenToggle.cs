@@ -42,6 +42,15 @@ internal sealed class FullscreenToggle
             (int)at.Y + (Raylib.GetMonitorHeight(m) - Raylib.GetScreenHeight()) / 2);
     }
 
+    /// <summary>Makes the window that many times larger, at most as large as its display allows at its shape.</summary>
+    public static void ScaleTo(float scale)
+    {
+        var m = Raylib.GetCurrentMonitor();
+        float w = Raylib.GetScreenWidth() * scale, h = Raylib.GetScreenHeight() * scale;
+        var fit = MathF.Min(1f, MathF.Min(Raylib.GetMonitorWidth(m) * 0.95f / w, Raylib.GetMonitorHeight(m) * 0.9f / h));
+        Raylib.SetWindowSize((int)(w * fit), (int)(h * fit));
+    }
+
     /// <summary>The displays there are, in screen coordinates.</summary>
     public static List<MonitorArea> Monitors()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brickvale.Desktop.Art;
 using Brickvale.Desktop.Audio;
 using Brickvale.Desktop.Cli;
 using Brickvale.Desktop.Render;
@@ -68,11 +69,22 @@ internal static class WindowRunner
         // every press and release in order, however quick (polling the button state misses some)
         GlfwEvents.TryInstall();
         Raylib.SetWindowMinSize(270, 480);
+        // a display that scales its pixels gets the art drawn that much finer, and a new window
+        // that much larger, so the game looks as it does elsewhere, only sharper
+        var displayScale = DisplayScale();
+        ArtDensity.Current = ArtDensity.For(displayScale);
+        if (ArtDensity.Current != 1) art = StartThread.Run("art cache", () => SpriteAtlas.Prefetch(cacheDir, new Log { Echo = Console.Error })).Unwrap();
         var fullscreen = new FullscreenToggle();
         if (kept != null && !Reopen(kept with { Width = opening.w, Height = opening.h }, fullscreen))
         {
             placeNote = $"the window's last place ({kept.X}, {kept.Y}, {opening.w} × {opening.h}) is off the displays there are now; it opens at its default";
+            kept = null;
             if (!o.SizeGiven) Raylib.SetWindowSize(o.Width, o.Height);
+            FullscreenToggle.Centre();
+        }
+        if (kept == null && !o.SizeGiven && displayScale > 1.01f)
+        {
+            FullscreenToggle.ScaleTo(displayScale);
             FullscreenToggle.Centre();
         }
         // never faster than the display shows, nor than the game's 60; the loop keeps the pace
@@ -89,6 +101,8 @@ internal static class WindowRunner
             if (Raylib.GetScreenWidth() != host.Runtime.ScreenWidth || Raylib.GetScreenHeight() != host.Runtime.ScreenHeight)
                 host.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (placeNote != null) host.Log.Warn(placeNote);
+            if (ArtDensity.Current != 1)
+                host.Log.Info(FormattableString.Invariant($"Display scale {displayScale:0.##}: the art is drawn at {ArtDensity.Current} pixels for each of its design"));
             if (raylibAudio != null) raylibAudio.Log = host.Log;
             host.Runtime.Services.Links = new Platform.SystemLinkOpener(host.Log, host.Runtime.Services.Setting("Store:Scheme") ?? "market");
             RunStats.Mark("host");
@@ -180,6 +194,21 @@ internal static class WindowRunner
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>What to set <c>BRICKVALE_DISPLAY_SCALE</c> to, to try a display scale on any display.</summary>
+    public const string DisplayScaleVariable = "BRICKVALE_DISPLAY_SCALE";
+
+    // how many of its pixels the display gives one pixel of an unscaled one (the window's content scale)
+    private static float DisplayScale()
+    {
+        var asked = Environment.GetEnvironmentVariable(DisplayScaleVariable);
+        if (!string.IsNullOrWhiteSpace(asked))
+        {
+            if (float.TryParse(asked, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s is >= 0.5f and <= 4f) return s;
+            Console.Error.WriteLine($"brickvale: {DisplayScaleVariable}={asked} is not a scale from 0.5 to 4; the display's own is used");
+        }
+        return Raylib.GetWindowScaleDPI().X;
     }
 
     /// <summary>
