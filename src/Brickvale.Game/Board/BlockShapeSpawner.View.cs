@@ -10,9 +10,18 @@ public sealed partial class BlockShapeSpawner
     // from the hold box's centre to the bottom of its label, in board units
     private const float HoldDrop = 89f;
 
-    // where ReSizeByMode puts the classic tray area in the bottom area: inset from its left and
-    // bottom edges by these, from its right and top edges by those
+    // where ReSizeByMode puts the tray area in the bottom area, for classic and adventure games:
+    // inset from its left and bottom edges by the first, from its right and top edges by the second
     private static readonly Vector2 ClassicTrayInsetMin = new(30, 30), ClassicTrayInsetMax = new(200, 80);
+    private static readonly Vector2 AdventureTrayInsetMin = new(70, 50), AdventureTrayInsetMax = new(70, 50);
+
+    /// <summary>
+    /// The point, as a fraction of the tray area (outside it), that the classic and the adventure
+    /// tray areas put at the same place of the bottom area: slots anchored there stay put when
+    /// the mode changes the tray area, as the landscape column has no room to move in.
+    /// </summary>
+    internal static Vector2 ModeFixedAnchor =>
+        (AdventureTrayInsetMin - ClassicTrayInsetMin) / (AdventureTrayInsetMin + AdventureTrayInsetMax - ClassicTrayInsetMin - ClassicTrayInsetMax);
 
     /// <summary>
     /// The tray under the board: three shape slots with their rotation markers, and the hold
@@ -44,11 +53,12 @@ public sealed partial class BlockShapeSpawner
             s.SetAnchors(new Vector2(x, 0.5f), new Vector2(x, 0.5f));
             s.SizeDelta = new Vector2(100, 140);
             s.AnchoredPosition = Vector2.Zero;
-            // top to bottom; held at the tray area's left edge, which moves less than its middle
-            // when the adventure's tray area takes the hold slot's room
-            var y = (5f - 2f * i) / 6f;
-            ScreenLayout.Place(s, _ => new Placement(new Vector2(0, y), new Vector2(0, y), new Vector2(0.5f, 0.5f),
-                new Vector2(column.X / 2, 0), new Vector2(column.X - 10, column.Y / 3 - 10)));
+            // top to bottom in the column, which is the classic tray area
+            var at = ClassicTrayInsetMin + column * new Vector2(0.5f, (5f - 2f * i) / 6f);
+            var anchor = ModeFixedAnchor;
+            var anchorAt = ClassicTrayInsetMin + anchor * column;
+            ScreenLayout.Place(s, _ => new Placement(anchor, anchor, new Vector2(0.5f, 0.5f), at - anchorAt,
+                new Vector2(column.X - 10, column.Y / 3 - 10)));
             var hit = s.AddComponent<Image>();
             hit.Color = Color.Clear;
             var marker = BoardUi.MakeImage(s, "RotateMarker", "rotate_marker", new Vector2(38, 56), new Vector2(30, 30));

@@ -73,7 +73,8 @@ public sealed class LandscapeLayoutTests
         var tray = seen["TrayArea"];
         Assert.True(tray.XMin > board.XMax && seen["HoldSlot"].XMin > tray.XMax, $"board {board}, tray {tray}, hold {seen["HoldSlot"]}");
         var slots = g.Spawner.ShapeContainers.Select(s => g.Runtime.Camera.WorldToScreenPoint(s.Node.Position)).ToArray();
-        Assert.All(slots, s => Assert.Equal(slots[0].X, s.X, 0.5f));
+        var layout = ScreenLayout.Ensure(g.Runtime).Frame!;
+        Assert.All(slots, s => Assert.Equal(width / 2f + layout.TrayCentre.X * height / LandscapeFrame.CanvasHeight, s.X, 0.5f));
         Assert.True(slots[0].Y < slots[1].Y && slots[1].Y < slots[2].Y);
         // the lifted shape is the size of the cells it would fill
         Assert.Equal(N(g, "Board").LossyScale.X, g.Spawner.ShapeContainers[0].Node.LossyScale.X, 4);
@@ -88,6 +89,29 @@ public sealed class LandscapeLayoutTests
         Vector2 Corner(float x, float y) => cam.WorldToScreenPoint(frame.TransformPoint(new Vector3(x, y, 0)));
         Assert.Equal(new Vector2(width, height) / 2, (Corner(r.XMin, r.YMin) + Corner(r.XMax, r.YMax)) / 2, new Near(1f));
         Assert.Equal(r.Height * height / 960f, Corner(r.XMin, r.YMin).Y - Corner(r.XMin, r.YMax).Y, 1f);
+    }
+
+    [Fact]
+    public void An_adventure_level_in_a_landscape_window_keeps_the_tray_column_where_classic_has_it()
+    {
+        using var g = TestHost.Adventure().Start();
+        g.Host.Resize(1920, 1080);
+        g.StartLevelFromMenu();
+        g.Step(2);
+        var window = new Rect(0, 0, 1920, 1080);
+        string[] pieces = ["Board", "TrayArea", "LevelTitle", "PauseButton", "ScoreMode", "CollectMode", "AdBanner"];
+        var seen = pieces.Select(p => (p, r: Drawn(g, N(g, p)))).Where(x => x.r != null).ToDictionary(x => x.p, x => x.r!.Value);
+        Assert.True(seen.ContainsKey("TrayArea") && (seen.ContainsKey("ScoreMode") || seen.ContainsKey("CollectMode")));
+        foreach (var (name, at) in seen)
+            Assert.True(window.Contains(at.Min) && window.Contains(at.Max), $"{name} {at} outside the window");
+        foreach (var (a, ra) in seen)
+            foreach (var (b, rb) in seen)
+                if (string.CompareOrdinal(a, b) < 0)
+                    Assert.False(ra.Overlaps(rb), $"{a} {ra} overlaps {b} {rb}");
+        // the slots stand where a classic game has them: in the column beside the board
+        var frame = ScreenLayout.Ensure(g.Runtime).Frame!;
+        var columnX = 1920 / 2f + frame.TrayCentre.X * 1080 / LandscapeFrame.CanvasHeight;
+        Assert.All(g.Spawner.ShapeContainers, s => Assert.Equal(columnX, g.Runtime.Camera.WorldToScreenPoint(s.Node.Position).X, 0.5f));
     }
 
     [Theory, MemberData(nameof(Portrait))]
