@@ -37,6 +37,42 @@ public class WindowInputTests
     }
 
     [XdotoolFact]
+    public void In_a_landscape_window_a_drop_between_two_cells_lands_on_the_nearer()
+    {
+        using var tmp = new TempDir();
+        var dump = tmp.File("state.json");
+        const string size = "--width 1280 --height 720";
+        var probe = ProgramRun.Headless(["--board-only", "--frames", "60", "--seed", "3", .. size.Split(' '), "--data-dir", tmp.File("probe"), "--dump-state", tmp.File("probe.json")]);
+        Assert.True(probe.ExitCode == 0, probe.StdErr);
+        using var before = JsonDocument.Parse(File.ReadAllText(tmp.File("probe.json")));
+        var slot = before.RootElement.GetProperty("tray")[0];
+        Assert.Equal(1, slot.GetProperty("shapeId").GetInt32()); // the square of four, its anchor the top-left cell
+        int sx = (int)slot.GetProperty("x").GetDouble(), sy = (int)slot.GetProperty("y").GetDouble();
+        var cells = before.RootElement.GetProperty("cells").EnumerateArray()
+            .ToDictionary(c => (c.GetProperty("row").GetInt32(), c.GetProperty("column").GetInt32()), c => (x: c.GetProperty("x").GetDouble(), y: c.GetProperty("y").GetDouble()));
+        // the anchor aimed a little right of the gap between (3, 3) and (3, 4); the lifted square's
+        // anchor is half a cell left of and above its middle, which floats a world unit (72 pixels
+        // here) above the finger
+        var pitch = cells[(3, 4)].x - cells[(3, 3)].x;
+        var aimX = (cells[(3, 3)].x + cells[(3, 4)].x) / 2 + 2;
+        int fx = (int)Math.Round(aimX + pitch / 2), fy = (int)Math.Round(cells[(3, 3)].y + pitch / 2 + 72);
+
+        Drive(tmp, dump, "--frames 420 " + size, 3, $$"""
+            xdotool mousemove --window "$wid" {{sx}} {{sy}}; sleep 0.1
+            xdotool mousedown 1; sleep 0.15
+            xdotool mousemove --window "$wid" {{sx - 40}} {{sy + 40}}; sleep 0.1
+            xdotool mousemove --window "$wid" {{fx + 60}} {{fy + 30}}; sleep 0.1
+            xdotool mousemove --window "$wid" {{fx}} {{fy}}; sleep 0.3
+            xdotool mouseup 1
+            """);
+
+        using var after = JsonDocument.Parse(File.ReadAllText(dump));
+        var filled = after.RootElement.GetProperty("cells").EnumerateArray().Where(c => c.GetProperty("filled").GetBoolean())
+            .Select(c => (c.GetProperty("row").GetInt32(), c.GetProperty("column").GetInt32())).Order().ToList();
+        Assert.Equal([(3, 4), (3, 5), (4, 4), (4, 5)], filled);
+    }
+
+    [XdotoolFact]
     public void Quick_clicks_and_a_quick_escape_tap_all_reach_the_game()
     {
         using var tmp = new TempDir();

@@ -10,6 +10,8 @@ internal static class BoardArt
     public static IEnumerable<SpriteDef> All()
     {
         yield return new SpriteDef("bg_main", 540, 960, 1f, Vector4.Zero, Background) { Opaque = true };
+        // the same pattern for landscape windows, twice as wide as high
+        yield return new SpriteDef("bg_wide", 1920, 960, 1f, Vector4.Zero, Background) { Opaque = true };
         yield return new SpriteDef("board_frame", 160, 160, 2f, new Vector4(52), Frame);
         yield return new SpriteDef("cell_bg_0", 112, 112, 2f, Vector4.Zero, c => Cell(c, Rgba.Hex("#232D6A")));
         yield return new SpriteDef("cell_bg_1", 112, 112, 2f, Vector4.Zero, c => Cell(c, Rgba.Hex("#2A3576")));

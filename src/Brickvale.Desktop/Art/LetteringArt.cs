@@ -69,7 +69,11 @@ internal static class LetteringArt
     public static void Word(PixelCanvas c, string text, float cx, float cy, float inkHeight, Color top, Color bottom,
         Color outline, float outlineWidth, float maxWidth, string? alignInkOf = null, bool innerLine = false)
     {
-        var pad = (int)MathF.Ceiling(outlineWidth + 6);
+        // the lettering is set in the canvas's real pixels, so a denser canvas gets finer letters;
+        // the sizes below are real pixels, the paints take the design's
+        var k = (float)c.Density;
+        inkHeight *= k; outlineWidth *= k; maxWidth *= k; cx *= k; cy *= k;
+        var pad = (int)MathF.Ceiling(outlineWidth + 6 * k);
         // raster height relates to ink height by the face's proportions: measure once at a size
         var probe = ArtText.Set(alignInkOf ?? text, 100, true, 0);
         var probeInk = MathF.Max(1, probe.InkBottom - probe.InkTop);
@@ -83,16 +87,16 @@ internal static class LetteringArt
         var reference = alignInkOf == null ? t : ArtText.Set(alignInkOf, raster, true, pad);
         var ox = (int)MathF.Round(cx - t.Width / 2f);
         var oy = (int)MathF.Round(cy - (reference.InkTop + reference.InkBottom) / 2f);
-        float inkTop = oy + reference.InkTop, inkBottom = oy + reference.InkBottom;
+        float inkTop = (oy + reference.InkTop) / k, inkBottom = (oy + reference.InkBottom) / k;
 
         var outer = t.Grown(outlineWidth);
         var shadowMask = outer;
-        c.FillMask(shadowMask, t.Width, t.Height, ox, oy + (int)MathF.Max(2, outlineWidth * 0.5f), (_, _) => new Color(0, 0, 0.05f, 0.4f));
-        c.FillMask(outer, t.Width, t.Height, ox, oy, (_, _) => outline);
+        c.FillMask(shadowMask, t.Width, t.Height, ox, oy + (int)MathF.Max(2 * k, outlineWidth * 0.5f), (_, _) => new Color(0, 0, 0.05f, 0.4f), real: true);
+        c.FillMask(outer, t.Width, t.Height, ox, oy, (_, _) => outline, real: true);
         if (innerLine)
-            c.FillMask(t.Grown(MathF.Max(1.5f, outlineWidth * 0.22f)), t.Width, t.Height, ox, oy, (_, _) => Rgba.A(Color.White, 0.95f));
-        c.FillMask(t.Mask, t.Width, t.Height, ox, oy, VGrad(inkTop, inkBottom, top, bottom));
+            c.FillMask(t.Grown(MathF.Max(1.5f * k, outlineWidth * 0.22f)), t.Width, t.Height, ox, oy, (_, _) => Rgba.A(Color.White, 0.95f), real: true);
+        c.FillMask(t.Mask, t.Width, t.Height, ox, oy, VGrad(inkTop, inkBottom, top, bottom), real: true);
         var mid = (inkTop + inkBottom) / 2f;
-        c.FillMask(t.Mask, t.Width, t.Height, ox, oy, (_, y) => Rgba.A(Color.White, y < mid ? 0.32f * (1 - (y - inkTop) / (mid - inkTop + 1)) : 0f));
+        c.FillMask(t.Mask, t.Width, t.Height, ox, oy, (_, y) => Rgba.A(Color.White, y < mid ? 0.32f * (1 - (y - inkTop) / (mid - inkTop + 1)) : 0f), real: true);
     }
 }

@@ -4,7 +4,10 @@ namespace Brickvale.Desktop.Art;
 
 /// <summary>
 /// A small software canvas: premultiplied RGBA floats, drawn with signed distance functions so
-/// every edge is anti-aliased. Coordinates are pixels, y down, pixel centres at +0.5.
+/// every edge is anti-aliased. Coordinates are pixels of the picture's design, y down, pixel
+/// centres at +0.5. At a <see cref="Density"/> above 1 each design pixel is that many pixels
+/// across: shapes are drawn that much finer (their edges as sharp as one real pixel), while
+/// what is set pixel by pixel (<see cref="Blend"/>, <see cref="FillMask"/>) covers a block.
 /// </summary>
 internal sealed class PixelCanvas : IDisposable
 {
@@ -14,12 +17,15 @@ internal sealed class PixelCanvas : IDisposable
     private float[] _px;
     private readonly bool _pooled;
 
-    public PixelCanvas(int width, int height, bool pooled = false)
+    public PixelCanvas(int width, int height, bool pooled = false, int density = 1)
     {
         Width = width;
         Height = height;
+        Density = Math.Max(1, density);
+        PixelWidth = width * Density;
+        PixelHeight = height * Density;
         _pooled = pooled;
-        var n = width * height * 4;
+        var n = PixelWidth * PixelHeight * 4;
         if (pooled)
         {
             // big canvases come and go during start-up; reusing them keeps the peak memory down
@@ -29,7 +35,7 @@ internal sealed class PixelCanvas : IDisposable
         else _px = new float[n];
     }
 
-    private int Length => Width * Height * 4;
+    private int Length => PixelWidth * PixelHeight * 4;
 
     public void Dispose()
     {
@@ -37,17 +43,33 @@ internal sealed class PixelCanvas : IDisposable
         _px = [];
     }
 
+    /// <summary>The design size, in which everything is drawn.</summary>
     public int Width { get; }
     public int Height { get; }
+    /// <summary>Real pixels across one design pixel.</summary>
+    public int Density { get; }
+    /// <summary>The real size: the design size times the density.</summary>
+    public int PixelWidth { get; }
+    public int PixelHeight { get; }
 
-    /// <summary>Composites a straight-alpha colour over the pixel with the given coverage.</summary>
+    /// <summary>Composites a straight-alpha colour over the design pixel with the given coverage.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, Color c, float coverage = 1f)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var d = Density;
+        if (d == 1) { BlendPixel(x, y, c, coverage); return; }
+        for (var py = y * d; py < (y + 1) * d; py++)
+        for (var px = x * d; px < (x + 1) * d; px++) BlendPixel(px, py, c, coverage);
+    }
+
+    // one real pixel
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void BlendPixel(int x, int y, Color c, float coverage)
+    {
         var a = c.A * coverage;
         if (a <= 0) return;
-        var i = (y * Width + x) * 4;
+        var i = (y * PixelWidth + x) * 4;
         var k = 1 - a;
         _px[i] = c.R * a + _px[i] * k;
         _px[i + 1] = c.G * a + _px[i + 1] * k;
@@ -55,12 +77,19 @@ internal sealed class PixelCanvas : IDisposable
         _px[i + 3] = a + _px[i + 3] * k;
     }
 
-    /// <summary>Adds light (premultiplied add), for glints and glows.</summary>
+    /// <summary>Adds light (premultiplied add) to the design pixel, for glints and glows.</summary>
     public void Add(int x, int y, Color c, float coverage = 1f)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var d = Density;
+        for (var py = y * d; py < (y + 1) * d; py++)
+        for (var px = x * d; px < (x + 1) * d; px++) AddPixel(px, py, c, coverage);
+    }
+
+    private void AddPixel(int x, int y, Color c, float coverage)
+    {
         var a = c.A * coverage;
-        var i = (y * Width + x) * 4;
+        var i = (y * PixelWidth + x) * 4;
         _px[i] = MathF.Min(1, _px[i] + c.R * a);
         _px[i + 1] = MathF.Min(1, _px[i + 1] + c.G * a);
         _px[i + 2] = MathF.Min(1, _px[i + 2] + c.B * a);
@@ -74,26 +103,30 @@ internal sealed class PixelCanvas : IDisposable
     public void Fill(Shape sdf, Paint paint, float soft = 1f, bool additive = false)
     {
         soft = MathF.Max(soft, 0.001f);
+        var k = Density;
+        // a hard edge is one real pixel wide at any density; a soft one keeps its width in the design
+        var edge = k == 1 || soft <= 1f ? soft : 1 + (soft - 1) * k;
+        var scale = k / edge;
         // distances are lower bounds, so a tile whose centre is far enough out is empty
         const int tile = 8;
-        var reach = tile * 0.7072f + soft * 0.5f + 1f;
-        for (var ty = 0; ty < Height; ty += tile)
-        for (var tx = 0; tx < Width; tx += tile)
+        var reach = (tile * 0.7072f + edge * 0.5f + 1f) / k;
+        for (var ty = 0; ty < PixelHeight; ty += tile)
+        for (var tx = 0; tx < PixelWidth; tx += tile)
         {
-            int x1 = Math.Min(tx + tile, Width), y1 = Math.Min(ty + tile, Height);
-            if (sdf((tx + x1) * 0.5f, (ty + y1) * 0.5f) > reach) continue;
+            int x1 = Math.Min(tx + tile, PixelWidth), y1 = Math.Min(ty + tile, PixelHeight);
+            if (sdf((tx + x1) * 0.5f / k, (ty + y1) * 0.5f / k) > reach) continue;
             for (var y = ty; y < y1; y++)
             {
-                var py = y + 0.5f;
+                var py = (y + 0.5f) / k;
                 for (var x = tx; x < x1; x++)
                 {
-                    var px = x + 0.5f;
+                    var px = (x + 0.5f) / k;
                     var d = sdf(px, py);
-                    var cov = Math.Clamp(0.5f - d / soft, 0f, 1f);
+                    var cov = Math.Clamp(0.5f - (k == 1 ? d / soft : d * scale), 0f, 1f);
                     if (cov <= 0) continue;
                     if (soft > 1f) cov = cov * cov * (3 - 2 * cov);
-                    if (additive) Add(x, y, paint(px, py), cov);
-                    else Blend(x, y, paint(px, py), cov);
+                    if (additive) AddPixel(x, y, paint(px, py), cov);
+                    else BlendPixel(x, y, paint(px, py), cov);
                 }
             }
         }
@@ -112,18 +145,32 @@ internal sealed class PixelCanvas : IDisposable
         else Fill((x, y) => MathF.Abs(sdf(x, y)) - width / 2, paint);
     }
 
-    /// <summary>Composites a coverage mask (0..1 per pixel) in a paint, at an offset.</summary>
+    /// <summary>
+    /// Composites a coverage mask (0..1 per pixel) in a paint, at an offset: a mask of design
+    /// pixels, or with <paramref name="real"/> one of real pixels at an offset in real pixels
+    /// (the paint still takes design coordinates).
+    /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public void FillMask(float[] mask, int mw, int mh, int ox, int oy, Paint paint, bool additive = false)
+    public void FillMask(float[] mask, int mw, int mh, int ox, int oy, Paint paint, bool additive = false, bool real = false)
     {
+        var k = real ? Density : 1;
+        int w = real ? PixelWidth : Width, h = real ? PixelHeight : Height;
         for (var y = 0; y < mh; y++)
         for (var x = 0; x < mw; x++)
         {
             var m = mask[y * mw + x];
             if (m <= 0) continue;
-            var c = paint(ox + x + 0.5f, oy + y + 0.5f);
-            if (additive) Add(ox + x, oy + y, c, m);
-            else Blend(ox + x, oy + y, c, m);
+            int tx = ox + x, ty = oy + y;
+            var c = k == 1 ? paint(tx + 0.5f, ty + 0.5f) : paint((tx + 0.5f) / k, (ty + 0.5f) / k);
+            if (!real || Density == 1)
+            {
+                if (additive) Add(tx, ty, c, m);
+                else Blend(tx, ty, c, m);
+                continue;
+            }
+            if ((uint)tx >= (uint)w || (uint)ty >= (uint)h) continue;
+            if (additive) AddPixel(tx, ty, c, m);
+            else BlendPixel(tx, ty, c, m);
         }
     }
 
@@ -131,12 +178,13 @@ internal sealed class PixelCanvas : IDisposable
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Clip(Shape sdf)
     {
-        for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
+        var k = Density;
+        for (var y = 0; y < PixelHeight; y++)
+        for (var x = 0; x < PixelWidth; x++)
         {
-            var cov = Math.Clamp(0.5f - sdf(x + 0.5f, y + 0.5f), 0f, 1f);
+            var cov = Math.Clamp(k == 1 ? 0.5f - sdf(x + 0.5f, y + 0.5f) : 0.5f - sdf((x + 0.5f) / k, (y + 0.5f) / k) * k, 0f, 1f);
             if (cov >= 1) continue;
-            var i = (y * Width + x) * 4;
+            var i = (y * PixelWidth + x) * 4;
             _px[i] *= cov; _px[i + 1] *= cov; _px[i + 2] *= cov; _px[i + 3] *= cov;
         }
     }
@@ -145,15 +193,18 @@ internal sealed class PixelCanvas : IDisposable
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Draw(PixelCanvas src, int ox, int oy, float opacity = 1f)
     {
-        for (var y = 0; y < src.Height; y++)
-        for (var x = 0; x < src.Width; x++)
+        if (src.Density != Density) throw new ArgumentException("a canvas draws only one of its own density", nameof(src));
+        ox *= Density;
+        oy *= Density;
+        for (var y = 0; y < src.PixelHeight; y++)
+        for (var x = 0; x < src.PixelWidth; x++)
         {
             int tx = ox + x, ty = oy + y;
-            if ((uint)tx >= (uint)Width || (uint)ty >= (uint)Height) continue;
-            var s = (y * src.Width + x) * 4;
+            if ((uint)tx >= (uint)PixelWidth || (uint)ty >= (uint)PixelHeight) continue;
+            var s = (y * src.PixelWidth + x) * 4;
             var a = src._px[s + 3] * opacity;
             if (a <= 0) continue;
-            var d = (ty * Width + tx) * 4;
+            var d = (ty * PixelWidth + tx) * 4;
             var k = 1 - a;
             _px[d] = src._px[s] * opacity + _px[d] * k;
             _px[d + 1] = src._px[s + 1] * opacity + _px[d + 1] * k;
@@ -187,9 +238,10 @@ internal sealed class PixelCanvas : IDisposable
         return b;
     }
 
+    /// <summary>The colour at a design pixel (its first real pixel).</summary>
     public Color Get(int x, int y)
     {
-        var i = (y * Width + x) * 4;
+        var i = (y * Density * PixelWidth + x * Density) * 4;
         var a = _px[i + 3];
         return a <= 0 ? Color.Clear : new Color(_px[i] / a, _px[i + 1] / a, _px[i + 2] / a, a);
     }

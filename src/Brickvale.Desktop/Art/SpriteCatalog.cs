@@ -2,18 +2,34 @@ using Brickvale.Engine;
 
 namespace Brickvale.Desktop.Art;
 
-/// <summary>Every generated picture, by name.</summary>
+/// <summary>
+/// Every generated picture, by name, at the art density in use (<see cref="ArtDensity"/>): on a
+/// display that scales its pixels, each picture but the window-filling backgrounds has that many
+/// times the pixels, so it stays as sharp as the display.
+/// </summary>
 internal static class SpriteCatalog
 {
-    private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyAll = new(() =>
+    private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyDesign = new(() =>
         BoardArt.All().Concat(BlockArt.All()).Concat(UiArt.All()).Concat(IconArt.All()).Concat(LetteringArt.All()).Concat(ElementArt.All()).Concat(SettingsArt.All()).ToList());
 
-    public static IReadOnlyList<SpriteDef> All => LazyAll.Value;
+    private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyOnDemandDesign = new(() => LetteringArt.Localized().ToList());
 
-    private static readonly Lazy<IReadOnlyList<SpriteDef>> LazyOnDemand = new(() => LetteringArt.Localized().ToList());
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, (IReadOnlyList<SpriteDef> all, IReadOnlyList<SpriteDef> onDemand)> ByDensity = new();
+
+    /// <summary>The pictures at a density: the design's pixels times it, the backgrounds at their own.</summary>
+    public static IReadOnlyList<SpriteDef> At(int density) => Of(density).all;
+
+    private static (IReadOnlyList<SpriteDef> all, IReadOnlyList<SpriteDef> onDemand) Of(int density) => ByDensity.GetOrAdd(density, d =>
+        (LazyDesign.Value.Select(s => Dense(s, d)).ToList(), LazyOnDemandDesign.Value.Select(s => Dense(s, d)).ToList()));
+
+    // the backgrounds are soft gradients drawn at about their own size: more pixels would only cost memory
+    private static SpriteDef Dense(SpriteDef s, int density) =>
+        s.Name.StartsWith("bg_", StringComparison.Ordinal) ? s : s.AtDensity(density);
+
+    public static IReadOnlyList<SpriteDef> All => At(ArtDensity.Current);
 
     /// <summary>Pictures made only when first drawn, each on a texture of its own (other languages' banners).</summary>
-    public static IReadOnlyList<SpriteDef> OnDemand => LazyOnDemand.Value;
+    public static IReadOnlyList<SpriteDef> OnDemand => Of(ArtDensity.Current).onDemand;
 
     /// <summary>
     /// Tells the engine each picture's native size and slice border (in canvas units), so layout

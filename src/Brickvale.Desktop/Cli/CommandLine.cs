@@ -25,8 +25,9 @@ public static class CommandLine
           --screenshot FILE    at exit, save the last frame as a PNG (needs a window)
           --record FILE        at exit, write the record (seeds and moves) of the game in play,
                                or of the last one played, as JSON
-          --width N            window width in pixels (default 540)
-          --height N           window height in pixels (default 960)
+          --width N            window width in pixels (default 540, or as the window was
+                               last closed)
+          --height N           window height in pixels (default 960, or as last closed)
           --report-startup     print "first-frame-ms: N" once the first frame is on screen
           --board-only         open straight on a classic board, without the start-up, menu
                                and popups around it (for automation)
@@ -88,8 +89,8 @@ public static class CommandLine
                 case "--report-startup": Flag(); o = o with { ReportStartup = true }; break;
                 case "--frames": o = o with { Frames = Int(0, int.MaxValue) }; break;
                 case "--seed": o = o with { Seed = Int(int.MinValue, int.MaxValue) }; break;
-                case "--width": o = o with { Width = Int(120, 8192) }; break;
-                case "--height": o = o with { Height = Int(120, 8192) }; break;
+                case "--width": o = o with { Width = Int(120, 8192), SizeGiven = true }; break;
+                case "--height": o = o with { Height = Int(120, 8192), SizeGiven = true }; break;
                 case "--data-dir": o = o with { DataDir = PathValue() }; break;
                 case "--input": o = o with { InputFile = PathValue() }; break;
                 case "--dump-state": o = o with { DumpStateFile = PathValue() }; break;

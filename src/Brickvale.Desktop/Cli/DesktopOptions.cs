@@ -16,6 +16,8 @@ public sealed record DesktopOptions
     public string? ArtSheetFile { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>--width or --height was given: that size, not the one the window was last closed at.</summary>
+    public bool SizeGiven { get; init; }
     public bool ReportStartup { get; init; }
     /// <summary>Games for the bot to play headless (--autoplay N).</summary>
     public int? AutoPlayGames { get; init; }

@@ -42,7 +42,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     // the big pictures, and the chapter cards, which only the adventure's chapter list shows:
     // each goes up to the graphics card when it is first drawn, not with the page at start
-    public static bool OwnTexture(SpriteDef d) => d.Width * d.Height >= OwnTextureArea || d.Name.StartsWith("chapter_", StringComparison.Ordinal);
+    // (by the design's size, so a denser art keeps the same pictures on the pages)
+    public static bool OwnTexture(SpriteDef d) => d.Width / d.Density * (d.Height / d.Density) >= OwnTextureArea || d.Name.StartsWith("chapter_", StringComparison.Ordinal);
 
     /// <summary>The big pictures, in the order their pixels follow the pages in the cache.</summary>
     public static List<SpriteDef> Solos() => SpriteCatalog.All.Where(OwnTexture).ToList();
@@ -83,21 +84,24 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         return new CachedPages(key, path, true, layout, pageCount, ready);
     });
 
-    // what every screen shows goes up at start; the banners wait until they are first shown
-    private static bool UploadAtOnce(SpriteDef d) => d.Name.StartsWith("bg_", StringComparison.Ordinal);
+    // what every screen shows goes up at start (the wide background only once a landscape
+    // window shows it); the banners wait until they are first shown
+    private static bool UploadAtOnce(SpriteDef d) => d.Name == "bg_main";
+
+    private static bool IsBackground(SpriteDef d) => d.Name.StartsWith("bg_", StringComparison.Ordinal);
 
     // a picture of its own with its mip levels after it; the window-filling backgrounds are
     // drawn at about their own size (half of it in the smallest window), which needs none
     private static int SoloBytes(SpriteDef d, out int levels)
     {
-        if (!UploadAtOnce(d)) return MipChainBytes(d.Width, d.Height, out levels);
+        if (!IsBackground(d)) return MipChainBytes(d.Width, d.Height, out levels);
         levels = 1;
         return d.Width * d.Height * 4;
     }
 
     /// <summary>Where each small picture goes on the pages.</summary>
-    public static List<AtlasLayout.Placement> Layout(out int pageCount) =>
-        AtlasLayout.Pack(SpriteCatalog.All.Where(d => !OwnTexture(d)).Select(d => (d.Name, d.Width, d.Height)), PageWidth, PageHeight, Padding, out pageCount);
+    public static List<AtlasLayout.Placement> Layout(out int pageCount, int? density = null) =>
+        AtlasLayout.Pack(SpriteCatalog.At(density ?? ArtDensity.Current).Where(d => !OwnTexture(d)).Select(d => (d.Name, d.Width, d.Height)), PageWidth, PageHeight, Padding, out pageCount);
 
     public SpriteAtlas(Log log, Task<CachedPages>? cached = null)
     {

@@ -37,6 +37,8 @@ internal sealed class WindowInput
 
     private bool _down;
     private Vector2 _last;
+    /// <summary>F11 and Alt+Enter, which the window keeps for itself.</summary>
+    public WindowKeys WindowKeys { get; } = new();
     private bool _focused = true;
     private bool _minimized;
 
@@ -106,6 +108,7 @@ internal sealed class WindowInput
                     else if (e.Action == GlfwEvents.Release && _down) { Told(host).PointerUp(pos.X, pos.Y); _down = false; }
                     break;
                 case WindowEventKind.Key:
+                    if (WindowKeys.Take(e.Code, e.Action)) break;
                     if (Array.FindIndex(Keys, k => (int)k.key == e.Code) is var i and >= 0)
                     {
                         var (_, code, repeats) = Keys[i];
@@ -145,6 +148,7 @@ internal sealed class WindowInput
         // the key queue keeps a tap that went down and up between two frames
         var queued = new HashSet<KeyboardKey>();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) queued.Add(k);
+        WindowKeys.TakePolled(queued, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
         foreach (var (key, code, repeats) in Keys)
             if (queued.Contains(key) || repeats && Raylib.IsKeyPressedRepeat(key)) Told(host).Key(code);
         // taps do not hold the modifiers: the chord is told as the three keys of one frame

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brickvale.Desktop.Art;
 using Brickvale.Desktop.Audio;
 using Brickvale.Desktop.Cli;
 using Brickvale.Desktop.Render;
@@ -47,8 +48,13 @@ internal static class WindowRunner
         });
         // the window takes a while to open: another thread compiles what the first frame needs meanwhile
         StartThread.Run("warm-up", WarmUp.Run);
+        // it opens where it was last closed (a scripted run always at its own size, so it repeats exactly)
+        var remember = o.Frames == null;
+        string? placeNote = null;
+        var kept = remember ? WindowPlace.Load(dataDir, out placeNote) : null;
+        var opening = kept != null && !o.SizeGiven ? (w: kept.Width, h: kept.Height) : (w: o.Width, h: o.Height);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(o.Width, o.Height, Title);
+        Raylib.InitWindow(opening.w, opening.h, Title);
         XConnection.Release(); // the display check's connection, kept so the server did not start over meanwhile
         if (!Raylib.IsWindowReady())
         {
@@ -63,6 +69,24 @@ internal static class WindowRunner
         // every press and release in order, however quick (polling the button state misses some)
         GlfwEvents.TryInstall();
         Raylib.SetWindowMinSize(270, 480);
+        // a display that scales its pixels gets the art drawn that much finer, and a new window
+        // that much larger, so the game looks as it does elsewhere, only sharper
+        var displayScale = DisplayScale();
+        ArtDensity.Current = ArtDensity.For(displayScale);
+        if (ArtDensity.Current != 1) art = StartThread.Run("art cache", () => SpriteAtlas.Prefetch(cacheDir, new Log { Echo = Console.Error })).Unwrap();
+        var fullscreen = new FullscreenToggle();
+        if (kept != null && !Reopen(kept with { Width = opening.w, Height = opening.h }, fullscreen))
+        {
+            placeNote = $"the window's last place ({kept.X}, {kept.Y}, {opening.w} × {opening.h}) is off the displays there are now; it opens at its default";
+            kept = null;
+            if (!o.SizeGiven) Raylib.SetWindowSize(o.Width, o.Height);
+            FullscreenToggle.Centre();
+        }
+        if (kept == null && !o.SizeGiven && displayScale > 1.01f)
+        {
+            FullscreenToggle.ScaleTo(displayScale);
+            FullscreenToggle.Centre();
+        }
         // never faster than the display shows, nor than the game's 60; the loop keeps the pace
         // itself, sleeping out each frame (raylib's own limiter spins through the end of every wait)
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -74,8 +98,11 @@ internal static class WindowRunner
         try
         {
             using var host = building.GetAwaiter().GetResult();
-            if (Raylib.GetScreenWidth() != o.Width || Raylib.GetScreenHeight() != o.Height)
+            if (Raylib.GetScreenWidth() != host.Runtime.ScreenWidth || Raylib.GetScreenHeight() != host.Runtime.ScreenHeight)
                 host.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (placeNote != null) host.Log.Warn(placeNote);
+            if (ArtDensity.Current != 1)
+                host.Log.Info(FormattableString.Invariant($"Display scale {displayScale:0.##}: the art is drawn at {ArtDensity.Current} pixels for each of its design"));
             if (raylibAudio != null) raylibAudio.Log = host.Log;
             host.Runtime.Services.Links = new Platform.SystemLinkOpener(host.Log, host.Runtime.Services.Setting("Store:Scheme") ?? "market");
             RunStats.Mark("host");
@@ -108,6 +135,7 @@ internal static class WindowRunner
                         Raylib.SetWindowTitle(title);
                 }
                 input.Pump(host);
+                if (input.WindowKeys.TakeFullscreenAsk()) fullscreen.Toggle();
                 if (input.Active) frames.NoteActivity();
                 script?.BeforeFrame(host);
                 // scripted runs (--frames) use the fixed clock, so the same run gives the same picture
@@ -156,6 +184,8 @@ internal static class WindowRunner
             if (o.DumpStateFile != null) GameStateDump.Write(host, o.DumpStateFile);
             RecordOutput.Write(o, host);
             if (o.ReportStartup) stats.Print(Console.Out, frames);
+            // a minimised window has no place worth keeping: the last one stays
+            if (remember && !Raylib.IsWindowMinimized() && !fullscreen.ToKeep().Save(dataDir, out var keepProblem)) host.Log.Warn(keepProblem!);
             // disposing the host tells the game it quits and flushes the store
         }
         finally
@@ -165,6 +195,33 @@ internal static class WindowRunner
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>What to set <c>BRICKVALE_DISPLAY_SCALE</c> to, to try a display scale on any display.</summary>
+    public const string DisplayScaleVariable = "BRICKVALE_DISPLAY_SCALE";
+
+    // how many of its pixels the display gives one pixel of an unscaled one (the window's content scale)
+    private static float DisplayScale()
+    {
+        var asked = Environment.GetEnvironmentVariable(DisplayScaleVariable);
+        if (!string.IsNullOrWhiteSpace(asked))
+        {
+            if (float.TryParse(asked, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s is >= 0.5f and <= 4f) return s;
+            Console.Error.WriteLine($"brickvale: {DisplayScaleVariable}={asked} is not a scale from 0.5 to 4; the display's own is used");
+        }
+        return Raylib.GetWindowScaleDPI().X;
+    }
+
+    /// <summary>
+    /// Puts the window back where it was last closed, fullscreen again if it was; false (and
+    /// nothing moved) when no display there is holds that place at that size now.
+    /// </summary>
+    private static bool Reopen(WindowPlace kept, FullscreenToggle fullscreen)
+    {
+        if (kept.Display(FullscreenToggle.Monitors()) == null) return false;
+        Raylib.SetWindowPosition(kept.X, kept.Y);
+        if (kept.Fullscreen) fullscreen.Toggle(kept with { Fullscreen = false });
+        return true;
     }
 
     // the window's icon is one of our block tiles, taken from the atlas's pixels

@@ -319,6 +319,19 @@ public sealed class EventSystem
         UpdateHover(target);
     }
 
+    /// <summary>
+    /// The window changed under a pointer that stayed where it was (a resize, a new layout): a
+    /// drag in progress hears a drag step at the same window point, so what it drags keeps to
+    /// the finger in the window as it is now.
+    /// </summary>
+    public void RepeatDrag()
+    {
+        var p = _pointer;
+        if (!Enabled || !_pressActive || !p.Dragging || p.PointerDrag == null) return;
+        Track(p.Position, out _);
+        EventRouting.Execute(p.PointerDrag, _drag);
+    }
+
     /// <summary>Ends a press without a click: the pressed node gets its release, a drag its end.</summary>
     private void CancelPress()
     {

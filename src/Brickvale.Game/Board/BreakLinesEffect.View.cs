@@ -16,6 +16,9 @@ public sealed partial class BreakLinesEffect
     public static BreakLinesEffect Build(Node overlay, IBoardLook look)
     {
         var root = overlay.AddChild("BreakLines").Stretch();
+        // a banner shows in the middle of its layer: in a landscape window the layer moves to the
+        // board and grows with it, and its dim still covers the window
+        ScreenLayout.Place(root, f => Placement.Covering(f.BoardCentre, f.Scale));
         var dim = BoardUi.MakeImage(root, "Dim", "white", Vector2.Zero, Vector2.Zero);
         dim.Node.Stretch();
         dim.Color = Color.Black.WithAlpha(0f);

@@ -15,6 +15,8 @@ public sealed partial class GameBoardGenerator
         var board = play.AddChild("Board");
         board.SizeDelta = new Vector2(BoardFrameSize, BoardFrameSize);
         board.AnchoredPosition = BoardCentre;
+        // a landscape window has the board on the left, as large as the height allows
+        ScreenLayout.Place(board, f => Placement.Centred(f.BoardCentre, board.SizeDelta, f.Scale));
         var frame = BoardUi.MakeImage(board, "BoardFrame", "board_frame", Vector2.Zero, new Vector2(BoardFrameSize, BoardFrameSize), sliced: true);
         look.Tint(frame, "board-frame");
         var content = board.AddChild("BoardContent");

@@ -13,6 +13,8 @@ public sealed partial class GamePlayUI
     public static GamePlayUI Build(Node overlay, IBoardLook look, Func<string, string> localizeText, Func<float, bool, bool> canInput)
     {
         var root = overlay.AddChild("GamePlayUI").Stretch();
+        // the notice stands over the board, also where a landscape window puts it
+        ScreenLayout.Place(root, f => Placement.Covering(f.BoardCentre - GameBoardGenerator.BoardCentre * f.Scale, f.Scale));
         var ui = root.AddComponent<GamePlayUI>();
         ui.localizeText = localizeText;
         ui.canInput = canInput;

@@ -36,6 +36,7 @@ public static class GameScene
         bgImg.Sprite = Sprite.Get("bg_main");
         bgImg.RaycastTarget = false;
         UiKit.Wash(bg);
+        LandscapeBackground.Follow(bgImg);
 
         // managers first, so every part finds them when it wakes
         var managers = new Node("Managers", null, rt);

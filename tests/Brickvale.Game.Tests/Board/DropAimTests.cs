@@ -44,7 +44,7 @@ public sealed class DropAimTests
     public static TheoryData<int, int, Aim> Cases()
     {
         var data = new TheoryData<int, int, Aim>();
-        foreach (var (w, h) in new[] { (540, 960), (900, 1600), (700, 700), (1280, 720), (360, 1000) })
+        foreach (var (w, h) in new[] { (540, 960), (900, 1600), (700, 700), (1280, 720), (360, 1000), (1920, 1080), (1024, 768) })
             foreach (var a in Aims) data.Add(w, h, a);
         return data;
     }

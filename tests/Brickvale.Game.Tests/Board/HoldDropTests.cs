@@ -3,16 +3,22 @@ namespace Brickvale.Game.Tests.Board;
 /// <summary>A release with the finger on the hold box holds the shape, whatever its form.</summary>
 public class HoldDropTests
 {
-    [Theory]
-    [InlineData(3)]  // line 2, flat
-    [InlineData(21)] // line 5, flat
-    [InlineData(0)]  // single cell
-    [InlineData(18)] // square 3
-    [InlineData(22)] // line 5, standing
-    [InlineData(19)] // rectangle 2 x 3
-    public void A_release_with_the_pointer_on_the_hold_box_holds_the_shape(int shapeId)
+    public static TheoryData<int, int, int> Cases()
+    {
+        var data = new TheoryData<int, int, int>();
+        // line 2 flat, line 5 flat, single cell, square 3, line 5 standing, rectangle 2 x 3
+        foreach (var id in new[] { 3, 21, 0, 18, 22, 19 })
+            foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
+                data.Add(id, w, h);
+        return data;
+    }
+
+    [Theory, MemberData(nameof(Cases))]
+    public void A_release_with_the_pointer_on_the_hold_box_holds_the_shape(int shapeId, int width, int height)
     {
         using var rig = TestHost.Board(31).Start();
+        rig.Host.Resize(width, height);
+        rig.Step(2);
         rig.SetTray(shapeId, 1, 1);
         var shape = rig.Shape(0)!;
         var cam = rig.Host.Runtime.Camera;

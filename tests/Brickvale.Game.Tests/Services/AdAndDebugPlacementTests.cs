@@ -12,7 +12,7 @@ namespace Brickvale.Game.Tests.Services;
 /// </summary>
 public sealed class AdAndDebugPlacementTests
 {
-    public static TheoryData<int, int> Sizes() => new() { { 540, 960 }, { 400, 700 }, { 480, 1040 }, { 1280, 720 }, { 720, 960 } };
+    public static TheoryData<int, int> Sizes() => new() { { 540, 960 }, { 400, 700 }, { 480, 1040 }, { 1280, 720 }, { 720, 960 }, { 1920, 1080 }, { 1024, 768 } };
 
     [Theory, MemberData(nameof(Sizes))]
     public void The_rectangle_ad_and_the_debug_aids_sit_clear_of_what_a_player_presses_or_reads(int width, int height)

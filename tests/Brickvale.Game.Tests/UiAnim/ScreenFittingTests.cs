@@ -101,6 +101,8 @@ public sealed class ScreenFittingTests : IDisposable
     [InlineData(1080, 2400)]
     [InlineData(270, 480)]
     [InlineData(600, 610)]
+    [InlineData(1150, 1000)]
+    [InlineData(1200, 1000)]
     [InlineData(1600, 2560)]
     public void The_whole_layout_fits_the_window_at_any_size(int width, int height)
     {
@@ -111,18 +113,24 @@ public sealed class ScreenFittingTests : IDisposable
         var canvas = scaler.Node.SizeDelta;
         // the whole reference layout is inside the canvas...
         Assert.True(canvas.X >= 540f - 0.01f && canvas.Y >= 960f - 0.01f, $"canvas {canvas} at {width}×{height}");
-        // ...and the canvas inside the window, never wider than the portrait column
+        // ...and the canvas inside the window: a portrait window's never wider than the column, a
+        // landscape window's the whole window, as high as the landscape layout is drawn
         var onScreen = canvas * scaler.ScaleFactor;
         Assert.True(onScreen.X <= width + 0.01f && onScreen.Y <= height + 0.01f, $"{onScreen} on screen at {width}×{height}");
-        Assert.True(canvas.X / canvas.Y <= 0.75f + 1e-4f);
+        if (WindowShape.IsLandscape(width, height))
+        {
+            Assert.Equal(new Vector2(width, height), onScreen, new Vector2Near(0.01f));
+            Assert.Equal(LandscapeFrame.CanvasHeight, canvas.Y, 3);
+        }
+        else Assert.True(canvas.X / canvas.Y <= 0.75f + 1e-4f);
         Assert.Equal(new Vector2(scaler.ScaleFactor / rig.Runtime.Camera.PixelsPerUnit), new Vector2(scaler.Node.LocalScale.X, scaler.Node.LocalScale.Y));
     }
 
     [Fact]
-    public void A_wide_window_shows_the_column_centred_over_a_backdrop_that_covers_the_window()
+    public void A_wide_portrait_window_shows_the_column_centred_over_a_backdrop_that_covers_the_window()
     {
         using var rig = TestHost.Bare().WithCanvas().Start();
-        rig.Runtime.SetScreenSize(1280, 720);
+        rig.Runtime.SetScreenSize(1140, 960); // wider than tall, short of the landscape layout
         var canvas = UiKit.Canvas(rig.Runtime, "Menu", 10);
         var second = UiKit.Canvas(rig.Runtime, "Popups", 20);
         rig.Step(2);
@@ -131,7 +139,7 @@ public sealed class ScreenFittingTests : IDisposable
 
         var scaler = canvas.GetComponent<CanvasScaler>()!;
         Assert.Equal(new Vector2(720, 960), scaler.Node.SizeDelta);
-        Assert.Equal(540f, scaler.Node.SizeDelta.X * scaler.ScaleFactor, 3); // 540 of 1280 pixels
+        Assert.Equal(720f, scaler.Node.SizeDelta.X * scaler.ScaleFactor, 3); // 720 of 1140 pixels
         Assert.Equal(rig.Runtime.Camera.Position.X, scaler.Node.LocalPosition.X);
         Assert.Equal(scaler.Node.SizeDelta, second.SizeDelta);
 
@@ -140,7 +148,7 @@ public sealed class ScreenFittingTests : IDisposable
         var pattern = backdrop.pattern!.Node.SizeDelta;
         Assert.True(pattern.X >= back.X - 0.01f && pattern.Y >= back.Y - 0.01f);
         Assert.Equal(540f / 960f, pattern.X / pattern.Y, 4);
-        Assert.Equal(1280f, back.X * backdrop.GetComponent<CanvasScaler>()!.ScaleFactor, 1);
+        Assert.Equal(1140f, back.X * backdrop.GetComponent<CanvasScaler>()!.ScaleFactor, 1);
 
         // a new scene's canvas finds the backdrop there already
         Assert.Same(backdrop, ScreenBackdrop.Ensure(rig.Runtime));

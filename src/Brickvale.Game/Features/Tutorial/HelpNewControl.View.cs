@@ -46,6 +46,9 @@ public sealed partial class HelpNewControl
         // between the board and the tray, over the covering panel
         help.txtInstruction = UiKit.Number(layer, "TutorialText", 24, new Vector2(520, 36), new Vector2(0, -246), "text-primary", bold: true, shrink: true);
         help.txtInstruction.Node.SetActive(false);
+        // landscape: in the score column, over the rotate button, on as many lines as it needs
+        ScreenLayout.Place(help.txtInstruction.Node, f => Placement.Centred(
+            new Vector2(f.InfoCentre.X, ShapeRotationControl.LandscapeButtonY + 130), new Vector2(LandscapeFrame.InfoWidth, 120)));
         help.steps = TutorialSteps.Create(spawner.shapeBlockList);
         help.shapeContainer = spawner.ShapeContainers.Length > 1 ? spawner.ShapeContainers[1] : spawner.ShapeContainers.FirstOrDefault();
         var rotation = ShapeRotationControl.Instance;

@@ -74,6 +74,7 @@ public static class UiKit
         n.SetAsFirstSibling();
         var img = Paint(n, sprite, colorTag, raycast);
         Wash(n);
+        LandscapeBackground.Follow(img);
         return img;
     }
 

@@ -68,6 +68,8 @@ public static class HackScene
         // popup and every ad covers them rather than the other way round
         var winLoseNode = Rect(canvas, "HackWinLose", WinLoseSize, Vector2.Zero);
         TopAnchored(winLoseNode, new Vector2(0.5f, 1f), new Vector2(152, -142));
+        // a landscape window has them in the score column, under the score
+        ScreenLayout.Place(winLoseNode, f => Placement.Centred(new Vector2(f.InfoCentre.X, f.Top - ClassicUI.LandscapeBarHeight - 25), WinLoseSize));
         var layer = winLoseNode.AddComponent<Canvas>();
         layer.OverrideSorting = true;
         layer.SortingOrder = WinLoseOrder;

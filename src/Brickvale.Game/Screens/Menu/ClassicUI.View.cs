@@ -5,6 +5,11 @@ using static UiKit;
 
 public sealed partial class ClassicUI
 {
+    /// <summary>The top bar's height in a landscape window, where it heads the score column.</summary>
+    public const float LandscapeBarHeight = 210f;
+    /// <summary>The score's digits are larger there, level with the larger board.</summary>
+    public const float LandscapeScoreScale = 1.5f;
+
     /// <summary>The shell's own score panel (score and best), for a scene whose top bar has none.</summary>
     public static ClassicUI BuildPanel(Node hud)
     {
@@ -23,19 +28,28 @@ public sealed partial class ClassicUI
         return classic;
     }
 
-    /// <summary>The game scene's top bar: best score, the score in digit pictures, and the pause button with its notice badge.</summary>
+    /// <summary>
+    /// The game scene's top bar: best score, the score in digit pictures, and the pause button
+    /// with its notice badge. In a landscape window it heads the column beside the tray: best and
+    /// pause on one line, the score under them.
+    /// </summary>
     public static ClassicUI BuildTopBar(Node play, GamePlay gp, IBoardLook look)
     {
         var bar = play.AddChild("TopBar");
         bar.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         bar.SizeDelta = new Vector2(540, 150);
         bar.AnchoredPosition = new Vector2(0, -95);
+        ScreenLayout.Place(bar, f => Placement.Centred(new Vector2(f.InfoCentre.X, f.Top - LandscapeBarHeight / 2), new Vector2(LandscapeFrame.InfoWidth, LandscapeBarHeight)));
+        const float left = -LandscapeFrame.InfoWidth / 2, right = LandscapeFrame.InfoWidth / 2, line = LandscapeBarHeight / 2 - 40;
 
         var panel = bar.AddChild("ScorePanel").Stretch();
-        BoardUi.MakeImage(panel, "BestIcon", "icon_crown", new Vector2(-218, 38), new Vector2(44, 44));
+        var crown = BoardUi.MakeImage(panel, "BestIcon", "icon_crown", new Vector2(-218, 38), new Vector2(44, 44));
+        ScreenLayout.Place(crown.Node, _ => Placement.Centred(new Vector2(left + 34, line), new Vector2(44, 44)));
         var best = look.Text(panel, "BestScore", "", 30, "text-best", new Vector2(-120, 38), new Vector2(150, 44), TextAlign.Left);
         best.Value = "0";
+        ScreenLayout.Place(best.Node, _ => Placement.Centred(new Vector2(left + 64 + 75, line), new Vector2(150, 44)));
         var number = BoardUi.MakeNumber(panel, "Score", new Vector2(0, -12), 66, -9);
+        ScreenLayout.Place(number.Node, _ => Placement.Centred(new Vector2(0, line - 100), number.Node.SizeDelta, LandscapeScoreScale));
 
         var classic = panel.AddComponent<ClassicUI>();
         classic.panel = panel;
@@ -46,6 +60,7 @@ public sealed partial class ClassicUI
         var pause = bar.AddChild("PauseButton");
         pause.SizeDelta = new Vector2(72, 72);
         pause.AnchoredPosition = new Vector2(220, 38);
+        ScreenLayout.Place(pause, _ => Placement.Centred(new Vector2(right - 40, line), pause.SizeDelta));
         var face = pause.AddComponent<Image>();
         face.Sprite = Sprite.Get("btn_blue");
         face.Type = ImageType.Sliced;

@@ -5,13 +5,21 @@ using static UiKit;
 
 public sealed partial class ShapeRotationControl
 {
+    private static readonly Vector2 ButtonAt = new(-222, 336);
+
+    /// <summary>Where the rotate button sits in a landscape window: in the score column, under the tutorial's line.</summary>
+    public static Vector2 LandscapeButtonAt(LandscapeFrame f) => new(f.InfoCentre.X, LandscapeButtonY);
+    public const float LandscapeButtonY = 20f;
+
     /// <summary>The rotate button with its count badge and the +/−1 marks, on the heads-up canvas.</summary>
     public static ShapeRotationControl Build(Node hud)
     {
         var node = new Node("RotationControl", hud) { IsRect = true };
         node.SetActive(false);
+        // the whole control moves, so the button's own pulse and the marks keep their places in it
+        ScreenLayout.Place(node, f => Placement.Centred(LandscapeButtonAt(f) - ButtonAt, node.SizeDelta));
         var c = node.AddComponent<ShapeRotationControl>();
-        var button = Btn(node, "BtnRotation", "btn_purple", new Vector2(76, 76), new Vector2(-222, 336), c.OnClick_Rotation);
+        var button = Btn(node, "BtnRotation", "btn_purple", new Vector2(76, 76), ButtonAt, c.OnClick_Rotation);
         c.btnRotaion = button.GetComponent<Image>();
         c.imgBtnRotation = c.btnRotaion;
         c.arrSprBtnRotation = [Sprite.Get("btn_gray"), Sprite.Get("btn_purple")];

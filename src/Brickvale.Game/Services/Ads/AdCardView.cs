@@ -153,6 +153,9 @@ public sealed class AdCardView : Component, IAdCardPresenter
         banner.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         banner.Pivot = new Vector2(0.5f, 0f);
         banner.AnchoredPosition = Vector2.Zero;
+        // a landscape window has it under the tray and score columns, clear of the board
+        ScreenLayout.Place(banner, f => new Placement(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
+            new Vector2((f.TrayCentre.X - f.TraySize.X / 2 + f.InfoCentre.X + f.InfoSize.X / 2) / 2, 0), banner.SizeDelta));
         UiKit.Paint(banner, "white", "ad-card", raycast: true);
         // wide enough for the longer words some languages use for "ad"
         var bb = UiKit.Img(banner, "BannerBadge", "round_rect", new Vector2(96, 32), new Vector2(-216, 0), "ad-label");

@@ -4,8 +4,10 @@ using Brickvale.Shell;
 /// <summary>
 /// Picks the canvas scaler's match factor (0 = keep the reference width, 1 = keep the reference
 /// height) from the window's shape, when created and whenever the shape changes, so the layout
-/// fits tall phones, squat tablets and desktop windows alike. Windows wider than
-/// <see cref="maxWidthToHeight"/> keep the portrait column centred; the sides show the backdrop.
+/// fits tall phones, squat tablets and desktop windows alike. Portrait windows wider than
+/// <see cref="maxWidthToHeight"/> keep the portrait column centred (the sides show the
+/// backdrop); a landscape window (<see cref="WindowShape"/>) is all canvas, for the landscape
+/// layout (<see cref="ScreenLayout"/>).
 /// </summary>
 public sealed class FixResolutionCanvas : Component
 {
@@ -23,7 +25,7 @@ public sealed class FixResolutionCanvas : Component
     public float WitdhOrHeightFactor189 = 0f;
     public float WitdhOrHeightFactor199 = 0f;
 
-    /// <summary>The widest column the game is laid out in (width ÷ height); 0 = the whole window.</summary>
+    /// <summary>The widest portrait column the game is laid out in (width ÷ height); 0 = the whole window.</summary>
     public float maxWidthToHeight = 0.75f;
 
     public float lastAspectCurrent;
@@ -63,7 +65,7 @@ public sealed class FixResolutionCanvas : Component
         lastAspectCurrent = r;
         if (canvasScaler == null) return;
         canvasScaler.MatchWidthOrHeight = factor;
-        canvasScaler.MaxWidthToHeight = maxWidthToHeight;
+        canvasScaler.MaxWidthToHeight = WindowShape.IsLandscape(Runtime) ? 0f : maxWidthToHeight;
         canvasScaler.Apply();
     }
 
