@@ -81,7 +81,6 @@ public sealed partial class BlockShapeSpawner : Behaviour
     }
 
     public bool IsShowHelp => GamePlay.TutorialFinished;
-    public LevelManager? Level => LevelManager.Instance;
 
     /// <summary>A slide-in is still running.</summary>
     public bool IsDealing => _dealing > 0;

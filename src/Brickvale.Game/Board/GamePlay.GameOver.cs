@@ -138,10 +138,11 @@ public sealed partial class GamePlay
         if (IsAdventureMode)
         {
             // the end panel may open (and reset the level behind it) at once, so the level is read first
-            var level = LevelManager.Instance?.CurrentID ?? 0;
+            var adventure = AdventurePlay;
+            var level = adventure?.CurrentID ?? 0;
             adventureEndScreen?.Invoke();
             AdventureLog.Level(level, PassLevelStatus.Fail, Duration, "Adventure Mode");
-            GameDatas.Losed += 1;
+            adventure?.CountLoss();
             return;
         }
         tempScore = KeshPlayerPrefs.GetInt(KEY_SCORE, 0);

@@ -39,10 +39,10 @@ public sealed partial class GamePlay
         if (IsAdventureMode)
         {
             // the level manager loads the level and asks for its game (BeginLevel), then shows its board
-            LevelManager.Instance?.StartLevel();
+            AdventurePlay?.StartLevel();
             if (_game is not AdventureGame) BeginLevel(null);
             BoardMatrix.GetAll3x3();
-            AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Start, 0, "Start Game Adventure");
+            AdventureLog.Level(AdventurePlay?.CurrentID ?? 0, PassLevelStatus.Start, 0, "Start Game Adventure");
             StartFirstDeal();
         }
         else

@@ -11,7 +11,7 @@ namespace Brickvale;
 /// banner and the counter, the element flights, the deal sliding in, the board check's dimming
 /// and the out-of-moves notice), and keeps a classic move in the store whole.
 /// </summary>
-public sealed partial class GamePlay : Behaviour
+public sealed partial class GamePlay : Behaviour, IPauseGate
 {
     public const string KEY_IS_SHOW_HELP_NEW = "IsShowHelpNew";
     public const string KEY_IS_SET_FADE = "IsSetFade";
@@ -162,7 +162,14 @@ public sealed partial class GamePlay : Behaviour
 
     public Vector3 LastPointerWorld => _lastPointerWorld;
 
-    protected override void Awake() => Runtime.SetSingleton(this);
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IPauseGate>(this);
+    }
+
+    // the back key pauses only a running game
+    bool IPauseGate.CanPause => CurrentState == GameState.PLAY;
 
     protected override void OnEnable()
     {

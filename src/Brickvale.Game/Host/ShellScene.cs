@@ -49,6 +49,7 @@ public static class ShellScene
         var modes = rt.FindFirst<GameModeManager>(true) ?? managers.AddComponent<GameModeManager>();
 
         AudioManager.Build(rt);
+        BackgroundMusic.Build(rt);
         var ads = AdsControl.Build(rt);
 
         var hud = Canvas(rt, "ShellHudCanvas", HudOrder);
@@ -94,6 +95,8 @@ public static class ShellScene
 
         var loadingCanvas = Canvas(rt, "ShellLoadingCanvas", LoadingOrder);
         popups.LoadScene = PopupLoadScene.Build(loadingCanvas);
+        // the ad facade's timed pacing starts when the start-up loading is done
+        PopupLoadScene.LoadingDone += ads.Control.OnLoadingDone;
         popups.Loading = PopupLoading.Build(loadingCanvas);
 
         var adCanvas = Canvas(rt, "ShellAdCanvas", AdOrder);

@@ -149,6 +149,6 @@ public sealed class Chapter : Component
         yield return new WaitForSeconds(0.25f);
         AudioManager.Instance.PlayOpenSound(false);
         yield return new WaitForSeconds(1f);
-        PopupManager.Instance.KeyReward?.Show(giftKey, false, chapterID, false);
+        Runtime.GetSingleton<IAdventurePopups>()?.KeyReward?.Show(giftKey, false, chapterID, false);
     }
 }

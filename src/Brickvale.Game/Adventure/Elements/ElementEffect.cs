@@ -29,6 +29,23 @@ public sealed class ElementEffect : Component
         return fx;
     }
 
+    /// <summary>A copy of a collected element flies to the display counter of its type, which counts it on arrival.</summary>
+    public static void FlyToCounter(ElementInfo element)
+    {
+        var node = element.Node;
+        var type = element.type;
+        var ui = AdventureUI.Instance;
+        var counter = ui?.GetElementUI(type);
+        var target = counter?.GraphicPosition ?? node.Position;
+        var fx = Create(node.Parent ?? node, node.Position, node.SizeDelta);
+        if (type != ElementType.NULL) fx.GetElement(type);
+        fx.DOFly(target, () =>
+        {
+            counter?.AddQuantity(-1);
+            ui?.PlayLevelCompleted();
+        });
+    }
+
     public void GetElement(ElementType type)
     {
         if (imgElement == null) return;
@@ -44,7 +61,7 @@ public sealed class ElementEffect : Component
 
     public void DOFly(Vector3 target, Action? onCompleted)
     {
-        var storage = GameManager.Instance?.EffectStorage;
+        var storage = Runtime.GetSingleton<IGameFlow>()?.EffectLayer;
         if (storage != null) Node.SetParent(storage, true);
         Node.SetAsLastSibling();
         AudioManager.Instance.PlayElementSound(false);

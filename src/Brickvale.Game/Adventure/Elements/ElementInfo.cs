@@ -43,7 +43,7 @@ public sealed class ElementInfo : Component
         return e;
     }
 
-    public static string SkinOf(ElementType type) => ElementData.Load().GetElementByType(type)?.Graphic ?? SkinDefault;
+    public static string SkinOf(ElementType type) => GamePlay.AdventurePlay?.SkinOf(type) ?? SkinDefault;
 
     public void Init(ElementType t)
     {
@@ -81,16 +81,7 @@ public sealed class ElementInfo : Component
     /// <summary>A copy flies to the display counter of this type, which counts it on arrival; this one hides at once.</summary>
     public void FlyEffect()
     {
-        var ui = GameModeManager.Instance?.Adventure;
-        var counter = ui?.GetElementUI(type);
-        var target = counter?.GraphicPosition ?? Node.Position;
-        var fx = ElementEffect.Create(Node.Parent ?? Node, Node.Position, Node.SizeDelta);
-        if (type != ElementType.NULL) fx.GetElement(type);
-        fx.DOFly(target, () =>
-        {
-            counter?.AddQuantity(-1);
-            ui?.PlayLevelCompleted();
-        });
+        GamePlay.AdventurePlay?.FlyToTarget(this);
         ResetSelf();
     }
 }

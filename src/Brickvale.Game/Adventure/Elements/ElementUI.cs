@@ -113,7 +113,7 @@ public sealed class ElementUI : Component
     /// <summary>The intro's counter flies to its twin on the display, which then shows its number.</summary>
     public void StartAni()
     {
-        var ui = GameModeManager.Instance?.Adventure;
+        var ui = AdventureUI.Instance;
         var twin = ui?.GetElementUI(type);
         var target = twin?.GraphicPosition ?? GraphicPosition;
         var fx = ElementEffect.Create(imgBg?.Node ?? Node, GraphicPosition, graphic?.Node.SizeDelta ?? Vector2.Zero);

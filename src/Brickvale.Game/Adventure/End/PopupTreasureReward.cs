@@ -31,13 +31,13 @@ public sealed partial class PopupTreasureReward : PopupBase
     {
         if (!IsShow || !InputManager.canInput(0.25f, true)) return;
         AudioManager.Instance.PlayButtonClickSound();
-        Zun_Interface.ShowRewardAds(ok =>
+        Runtime.GetSingleton<IAds>()?.ShowRewardAds(AdventureTexts.VideoTreasure, ok =>
         {
             if (!ok) return;
             TreasureChest.PayReward(fakeValue);
             Close();
-            PopupManager.Instance.DoubleTreasureReward?.Show(fakeValue, treasureID, true);
-        }, AdventureTexts.VideoTreasure, treasureID);
+            Runtime.GetSingleton<IAdventurePopups>()?.DoubleTreasureReward?.Show(fakeValue, treasureID, true);
+        }, treasureID);
     }
 
     public void _OnClickBtn_OK()

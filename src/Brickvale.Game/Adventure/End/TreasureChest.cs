@@ -124,7 +124,7 @@ public sealed partial class TreasureChest : Component
         if (btnChest != null) btnChest.Interactable = false;
         if (!isCanOpen)
         {
-            var help = PopupManager.Instance.TreasureGuild;
+            var help = Runtime.GetSingleton<IAdventurePopups>()?.TreasureGuild;
             if (help != null)
             {
                 // past the last chest keys open nothing more: the notice says the chests are done
@@ -165,7 +165,7 @@ public sealed partial class TreasureChest : Component
         yield return new WaitForSeconds(0.5f);
         AudioManager.Instance.PlayOpenSound(true);
         yield return new WaitForSeconds(1.5f);
-        PopupManager.Instance.TreasureReward?.Show(Math.Max(0, r), id, false);
+        Runtime.GetSingleton<IAdventurePopups>()?.TreasureReward?.Show(Math.Max(0, r), id, false);
         yield return new WaitForSeconds(0.5f);
         CheckState();
     }

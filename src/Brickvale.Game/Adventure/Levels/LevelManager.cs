@@ -6,7 +6,7 @@ namespace Brickvale;
 /// The adventure levels: the list read from the level files, the level the progress points to,
 /// and the start of a level (display, prepared board).
 /// </summary>
-public sealed class LevelManager : Component
+public sealed class LevelManager : Component, IAdventurePlay
 {
     public ElementManager? Elements;
 
@@ -23,7 +23,17 @@ public sealed class LevelManager : Component
 
     public static LevelManager? Instance => Shell.RuntimeStatic.Instance<LevelManager>();
 
-    protected override void Awake() => Runtime.SetSingleton(this);
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IAdventurePlay>(this);
+    }
+
+    // what board play asks of adventure mode
+    int IAdventurePlay.CurrentID => CurrentID;
+    void IAdventurePlay.CountLoss() => GameDatas.Losed += 1;
+    string? IAdventurePlay.SkinOf(ElementType type) => ElementData.Load().GetElementByType(type)?.Graphic;
+    void IAdventurePlay.FlyToTarget(ElementInfo element) => ElementEffect.FlyToCounter(element);
 
     /// <summary>
     /// Reads "Levels/Level_NNN" for every level of the chapter table. A missing or broken file is
@@ -101,7 +111,7 @@ public sealed class LevelManager : Component
         Elements?.Reset();
         GetCurrentLevelInfo();
         GamePlay.Instance?.BeginLevel(currentLevel?.ToCore());
-        GameModeManager.Instance?.DisplayMode();
+        GamePlay.Modes?.DisplayMode();
         GamePlay.Instance?.LoadLevelBoard(levelBoard);
     }
 

@@ -21,7 +21,8 @@ public sealed partial class AudioManager
 
     public static AudioClip? Clip(string path) => Resources.Load<AudioClip>(path);
 
-    private static AudioSource Source(Node n)
+    /// <summary>A sound source on the node that plays only when asked.</summary>
+    public static AudioSource Source(Node n)
     {
         var s = n.AddComponent<AudioSource>();
         s.PlayOnAwake = false;
@@ -30,7 +31,7 @@ public sealed partial class AudioManager
 
     /// <summary>
     /// Completes the sound manager the scene already has (or makes one) with its sources and
-    /// clips, and adds the background music and the music chooser's sources.
+    /// clips (the music comes with <see cref="BackgroundMusic.Build"/>).
     /// </summary>
     public static void Build(Runtime rt)
     {
@@ -54,19 +55,5 @@ public sealed partial class AudioManager
         audio.addKey ??= Clip(Clips.AddKey);
         audio.elementFly ??= Clip(Clips.ElementFly);
         audio.elementStop ??= Clip(Clips.ElementStop);
-
-        var bg = new Node("BackgroundMusic", null, rt);
-        bg.SetActive(false);
-        var music = bg.AddComponent<BackgroundMusic>();
-        music.CurrentAudioSource = Source(bg);
-        music.BGMusicMain = Clip(Clips.MainMusic);
-        bg.SetActive(true);
-
-        var lists = new Node("AudioSourceOrrelDev", null, rt);
-        var sources = lists.AddComponent<AudioSourceOrrelDev>();
-        sources.BgSource = Source(lists);
-        sources.BgSourceFake = Source(lists);
-        foreach (var id in SoundBank.MusicIds)
-            if (Clip(SoundBank.MusicFolder + id) is { } c) sources.lstBgClip.Add(c);
     }
 }

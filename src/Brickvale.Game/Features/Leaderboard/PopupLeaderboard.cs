@@ -39,8 +39,8 @@ public sealed partial class PopupLeaderboard : Behaviour, IOnlineLeaderboard
     public bool IsShow => MenuAnim.IsShow;
     public string ErrorMessage => LocalizationExtention.SetLocalText(error_text_tag);
 
-    private PopupLoading? Loading => popupLoading ??= PopupManager.Instance.Loading;
-    private PopupMessage? Message => popupMessage ??= PopupManager.Instance.Message;
+    private PopupLoading? Loading => popupLoading ??= Runtime.GetSingleton<IPopupDirectory>()?.Loading;
+    private PopupMessage? Message => popupMessage ??= Runtime.GetSingleton<IPopupDirectory>()?.Message;
 
     protected override void Awake() => Runtime.SetSingleton(this);
 

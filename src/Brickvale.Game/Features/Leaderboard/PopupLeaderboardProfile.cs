@@ -43,8 +43,8 @@ public sealed partial class PopupLeaderboardProfile : Behaviour
     public string ErrorMessage => LocalizationExtention.SetLocalText(error_text_tag);
     public string ErrorNameMessage => LocalizationExtention.SetLocalText(error_name_text_tag);
 
-    private PopupLoading? Loading => popupLoading ??= PopupManager.Instance.Loading;
-    private PopupMessage? Message => popupMessage ??= PopupManager.Instance.Message;
+    private PopupLoading? Loading => popupLoading ??= Runtime.GetSingleton<IPopupDirectory>()?.Loading;
+    private PopupMessage? Message => popupMessage ??= Runtime.GetSingleton<IPopupDirectory>()?.Message;
 
     public static string ProfileID => Runtime.Current.GetSingleton<IPlayerIdentity>()?.DeviceId ?? "";
 

@@ -1,6 +1,5 @@
 using Brickvale.Engine;
 using Brickvale.Shell;
-using Brickvale.UI.Pause;
 using PembleDev;
 
 namespace Brickvale;
@@ -16,6 +15,16 @@ public sealed partial class PopupSetting : PopupBase, IStackScreen
     public ButtonSwitch? btnSound;
     public ButtonSwitch? btnPattern;
     public Node? imgNotifical;
+
+    /// <summary>The stored flag of the notice dot on the music button, which the pause popup shows too.</summary>
+    public const string KEY_NOTIFICAL_MUSIC = "isNotificalButtonMusic";
+
+    /// <summary>The notice dot on the music button has been dismissed (the player has opened the music list).</summary>
+    public static bool isNotificalButtonMusic
+    {
+        get => PlayerPrefs.GetInt(KEY_NOTIFICAL_MUSIC, 0) == 1;
+        set => PlayerPrefs.SetInt(KEY_NOTIFICAL_MUSIC, value ? 1 : 0);
+    }
 
     public static PopupSetting? Instance => RuntimeStatic.Instance<PopupSetting>();
 
@@ -33,7 +42,7 @@ public sealed partial class PopupSetting : PopupBase, IStackScreen
         if (btnMusic != null) btnMusic.IsActive = audio.isMusicEnabled;
         if (btnSound != null) btnSound.IsActive = audio.isSoundEnabled;
         if (btnPattern != null) btnPattern.IsActive = ColorPatternManager.Instance.isPatternEnabled;
-        imgNotifical?.SetActive(!PopupPause.isNotificalButtonMusic);
+        imgNotifical?.SetActive(!isNotificalButtonMusic);
         Open();
     }
 
@@ -73,7 +82,7 @@ public sealed partial class PopupSetting : PopupBase, IStackScreen
 
     public void _OnclickBtnChooseMusic()
     {
-        if (!PopupPause.isNotificalButtonMusic) PopupPause.isNotificalButtonMusic = true;
+        if (!isNotificalButtonMusic) isNotificalButtonMusic = true;
         imgNotifical?.SetActive(false);
         PopupMusic.Instance?.Show();
         Sfx.Click();

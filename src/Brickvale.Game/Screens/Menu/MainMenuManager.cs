@@ -5,7 +5,7 @@ using Brickvale.UI;
 using PembleDev;
 
 /// <summary>The main menu: its buttons, and the way back to it from a game.</summary>
-public sealed partial class MainMenuManager : Component
+public sealed partial class MainMenuManager : Component, IMainMenu
 {
     public Node? panel;
     public Image? imgMoreGame;
@@ -17,7 +17,11 @@ public sealed partial class MainMenuManager : Component
 
     public bool IsMenuShown => panel != null && panel.ActiveSelf;
 
-    protected override void Awake() => Runtime.SetSingleton(this);
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IMainMenu>(this);
+    }
 
     /// <summary>Once the first loading screen has gone: the menu, or the first-run game.</summary>
     public void OnStartGame()

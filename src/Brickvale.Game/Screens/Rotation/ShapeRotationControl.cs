@@ -38,7 +38,7 @@ public sealed partial class ShapeRotationControl : Component, IShapeRotationCont
     public bool isEnable = true;
     public int defaultRotation = 5;
     public int numberRotationAdd = 5;
-    public HelpNewControl? helpNewControl;
+    public ITutorialGate? helpNewControl;
     /// <summary>The rotate button's pulse, running while turning a shape is the only way to go on.</summary>
     public ButtonHeartBeat? attention;
 
@@ -149,7 +149,7 @@ public sealed partial class ShapeRotationControl : Component, IShapeRotationCont
         if (!InputManager.canInput(0.25f, true)) return;
         // the tutorial hears the press before the counter is looked at: its rotation step gives
         // the rotation it then teaches, so an empty counter does not open the offer there
-        var help = helpNewControl ??= Runtime.FindFirst<HelpNewControl>(true);
+        var help = helpNewControl ??= Runtime.FindFirst<ITutorialGate>(true);
         if (help != null && !help.IsShowHelpNew) help.OnDoneBtnRotation();
         Sfx.Click();
         if (NumberRotation <= 0)

@@ -95,8 +95,8 @@ public sealed class StackManager : Component
         {
             case GAME_PLAY:
                 // Only a running game pauses; during a game end or a rescue offer the key waits.
-                var play = GamePlay.Instance;
-                if (play != null && play.CurrentState != GameState.PLAY) return;
+                var game = Runtime.GetSingleton<IPauseGate>();
+                if (game is not (null or Component { IsDestroyed: true }) && !game.CanPause) return;
                 pauseSceen.Activate();
                 break;
             case MAIN_SCREEN:

@@ -14,7 +14,7 @@ using Brickvale.UI.Rescue;
 /// of features that come later are added here as they arrive; until then their menu entries
 /// open the coming-soon notice.
 /// </summary>
-public sealed partial class PopupManager : Component
+public sealed partial class PopupManager : Component, IPopupDirectory, IAdventurePopups
 {
     public const string TAG_COMING_SOON = "txt-coming-soon";
 
@@ -38,7 +38,23 @@ public sealed partial class PopupManager : Component
 
     public static PopupManager Instance => RuntimeStatic.FindOrCreate<PopupManager>("PopupManager");
 
-    protected override void Awake() => Runtime.SetSingleton(this);
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IPopupDirectory>(this);
+        Runtime.SetSingleton<IAdventurePopups>(this);
+    }
+
+    // what the parts below the screens reach through the directory
+    PopupLoading? IPopupDirectory.Loading => Loading;
+    PopupMessage? IPopupDirectory.Message => Message;
+    void IPopupDirectory.LoadLevel(Action? callBack) => LoadScene?.LoadLevel(callBack);
+    PopupKeyReward? IAdventurePopups.KeyReward => KeyReward;
+    PopupKeyReward? IAdventurePopups.DoubleKeyReward => DoubleKeyReward;
+    PanelEndAdventure? IAdventurePopups.EndAdventure => EndAdventure;
+    PopupTreasureReward? IAdventurePopups.TreasureReward => TreasureReward;
+    PopupTreasureReward? IAdventurePopups.DoubleTreasureReward => DoubleTreasureReward;
+    PopupShowAHide? IAdventurePopups.TreasureGuild => TreasureGuild;
 
     /// <summary>The notice for a menu entry whose feature is not in this build yet.</summary>
     public void ShowComingSoon()

@@ -1,6 +1,5 @@
 using Brickvale.Engine;
 using Brickvale.Shell;
-using Brickvale.UI.LoadScene;
 
 namespace Brickvale.UI.Zun_Control;
 
@@ -32,17 +31,9 @@ public sealed partial class AdsControl : Component, IAds
         indexShowAds = GameSettings.Float("Ads:IndexShowAds", indexShowAds, 0f, 1_000_000f);
     }
 
-    protected override void OnEnable()
-    {
-        PopupLoadScene.LoadingDone += OnLoadingDone;
-        VelkNetWork.NetManager.OnCallback += OnRemoteConfig;
-    }
+    protected override void OnEnable() => VelkNetWork.NetManager.OnCallback += OnRemoteConfig;
 
-    protected override void OnDisable()
-    {
-        PopupLoadScene.LoadingDone -= OnLoadingDone;
-        VelkNetWork.NetManager.OnCallback -= OnRemoteConfig;
-    }
+    protected override void OnDisable() => VelkNetWork.NetManager.OnCallback -= OnRemoteConfig;
 
     // a fresh remote configuration retunes the pacing; until one comes the scene's values stand
     private void OnRemoteConfig()
@@ -51,7 +42,8 @@ public sealed partial class AdsControl : Component, IAds
         ApplyRemotePacing(d.adr_TimeAutoShow, d.adr_IndexShowAds);
     }
 
-    private void OnLoadingDone() => isStartedGame = true;
+    /// <summary>The start-up loading screen is done: the timed pacing may start (the host hands it the screen's event).</summary>
+    public void OnLoadingDone() => isStartedGame = true;
 
     /// <summary>New pacing from the remote configuration: the timer restarts; timed pacing when the time is above 0.</summary>
     public void ApplyRemotePacing(float timeAutoShow, float indexShow)
@@ -77,7 +69,7 @@ public sealed partial class AdsControl : Component, IAds
         }
     }
 
-    public void ShowRewardAds(string where, Action<bool>? onComplete) => Zun_Interface.ShowRewardAds(onComplete, where, 0);
+    public void ShowRewardAds(string where, Action<bool>? onComplete, int level = 0) => Zun_Interface.ShowRewardAds(onComplete, where, level);
 
     /// <summary>
     /// An interstitial here if the pacing allows; <paramref name="callBack"/> runs exactly once

@@ -121,7 +121,7 @@ public sealed partial class Zun_Interface : Component
         if (string.IsNullOrEmpty(UrlMoreGame))
         {
             // offline or before the list came: a word rather than a button that does nothing
-            PopupManager.Instance.ShowComingSoon();
+            Runtime.Current.GetSingleton<IPopupDirectory>()?.ShowComingSoon();
             return;
         }
         StoreLinks.Open(UrlMoreGame);
