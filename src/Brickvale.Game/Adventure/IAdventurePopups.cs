@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Shared;
+
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// The adventure's popups as the popup directory holds them. The directory offers it and records

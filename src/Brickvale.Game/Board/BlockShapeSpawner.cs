@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Rules;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The tray on screen: the shapes the game in play offers, sliding into the three tray slots when

@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace Brickvale.BoardPlay;
 
 /// <summary>Fixed cell-index tables of the 8 × 8 board (row-major, 0 to 63).</summary>
 public static class BoardMatrix
@@ -13,8 +15,8 @@ public static class BoardMatrix
     /// <summary>The 3 × 3 windows of the board; empty until <see cref="GetAll3x3"/> runs.</summary>
     public static List<int[]> allBoard3x3
     {
-        get => Shell.RuntimeStatic.Get<Statics>().All3x3;
-        set => Shell.RuntimeStatic.Get<Statics>().All3x3 = value;
+        get => RuntimeStatic.Get<Statics>().All3x3;
+        set => RuntimeStatic.Get<Statics>().All3x3 = value;
     }
 
     private static int[,] Build()

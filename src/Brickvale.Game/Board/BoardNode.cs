@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace Brickvale.BoardPlay;
 
 /// <summary>One prepared cell of a level: filled, and carrying an element unless NULL.</summary>
 public sealed class BoardNode

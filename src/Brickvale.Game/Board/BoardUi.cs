@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickvale.Engine;
 using Hexlet.UI.BitmapFont;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>Small builders for the board's pieces: pictures, digit numbers, sounds of the sound bank.</summary>
 public static class BoardUi

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickvale.Audio;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 public sealed partial class BreakLinesEffect
 {

@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace Brickvale.BoardPlay;
 
 /// <summary>How many elements of one type are still wanted (or may still be offered); never below 0.</summary>
 public sealed class ElementCounter

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The element picture of a board cell or a shape cell. Every board cell owns one, hidden while

@@ -1,6 +1,7 @@
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The element counters of a collect level: per target type how many are still to be collected
@@ -11,7 +12,7 @@ public sealed class ElementManager : Component
     public readonly List<ElementCounter> current = new();
     public readonly List<ElementCounter> total = new();
 
-    public static ElementManager? Instance => Shell.RuntimeStatic.Instance<ElementManager>();
+    public static ElementManager? Instance => RuntimeStatic.Instance<ElementManager>();
 
     public List<ElementCounter> Current => current;
 

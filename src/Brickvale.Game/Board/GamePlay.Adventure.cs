@@ -1,7 +1,7 @@
 using System.Collections;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 // Adventure play on the board: the prepared board of a level and the flight of collected elements.
 public sealed partial class GamePlay

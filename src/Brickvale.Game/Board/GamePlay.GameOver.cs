@@ -2,8 +2,9 @@ using System.Collections;
 using Brickvale.Engine;
 using Brickvale.Rules;
 using Brickvale.UI;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 // Out of moves: dim the board, show the notice, offer a rescue or end the game; and the reset.
 public sealed partial class GamePlay

@@ -2,8 +2,9 @@ using System.Collections;
 using Brickvale.Engine;
 using Brickvale.Rules;
 using Brickvale.UI;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 // The game start routine, the classic store (the Parts' keys and the game's record, kept whole
 // after every move) and the resume, which replays the stored record on the core.

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The board-play controller. The rules core holds the game in play (<see cref="Game"/>): this

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 public sealed partial class GamePlayUI
 {

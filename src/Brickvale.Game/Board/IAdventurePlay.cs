@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// What board play asks of adventure mode: the level in play (its number, starting it, counting

@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// What board play and the parts above it ask of the game manager: the app's effect layer (where

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// What board play asks of the first-run tutorial. The tutorial component implements it and sets

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
-using static UiKit;
+using Brickvale.Shared;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.BoardPlay;
 
 public sealed partial class ShapeRotationControl
 {

@@ -1,10 +1,12 @@
-using Brickvale;
 using System.Collections;
 using System.Numerics;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using Brickvale.UI.Zun_Control;
 using Hexlet.UI.Animation;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// Shape rotations: the stored counter (refilled to 5 once a day by the trusted clock, +5 for a

@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>The level log of adventure play (start, pass, fail), sent through the event logger.</summary>
 public static class AdventureLog

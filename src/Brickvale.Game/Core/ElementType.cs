@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>The space objects that sit on cells of collect levels.</summary>
 public enum ElementType

@@ -1,6 +1,6 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+
+namespace Brickvale.Core;
 
 /// <summary>Screen shape, the internet check and quitting.</summary>
 public sealed class GameController : Component

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// The ads as features and screens ask for them. The ad layer offers it and records itself in

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// The analytics and attribution events features and screens send. The services layer records

@@ -2,6 +2,10 @@ using Brickvale.Audio;
 using Brickvale.Engine;
 using Brickvale.UI;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Screens;
+using Brickvale.Services;
+using Brickvale.Shared;
 
 namespace Brickvale.Host;
 
@@ -88,8 +92,8 @@ public static class GameScene
         gp.clipGameStart = BoardUi.Clip(SoundIds.GameStart);
         gp.clipFailGame = BoardUi.Clip(SoundIds.OutOfMoves);
         // negative means no limit
-        gp.MaxAllowedRescuePerGame = Shell.GameSettings.Int("Rescue:MaxAllowedRescuePerGame", 1, max: 100);
-        gp.MaxAllowedVideoWatchRescue = Shell.GameSettings.Int("Rescue:MaxAllowedVideoWatchRescue", 1, max: 100);
+        gp.MaxAllowedRescuePerGame = GameSettings.Int("Rescue:MaxAllowedRescuePerGame", 1, max: 100);
+        gp.MaxAllowedVideoWatchRescue = GameSettings.Int("Rescue:MaxAllowedVideoWatchRescue", 1, max: 100);
 
         var manager = managers.AddComponent<GameManager>();
         manager.EffectStorage = effects;

@@ -1,4 +1,3 @@
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.UI;
 using Brickvale.UI.LoadScene;
@@ -9,7 +8,13 @@ using Brickvale.UI.Pause;
 using Brickvale.UI.Rescue;
 using Brickvale.UI.Zun_Control;
 using PembleDev;
-using static UiKit;
+using Brickvale.Shared;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Features;
+using Brickvale.Screens;
+using Brickvale.Services;
+using static Brickvale.Shared.UiKit;
 
 namespace Brickvale.Host;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
 
+namespace Brickvale.Shared;
+
 /// <summary>
 /// The self-running effects that draw the eye to the buttons that matter (the gift, the chest,
 /// Play, the rescue video), tuned once here so every screen uses the same feel.

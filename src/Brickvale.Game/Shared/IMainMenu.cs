@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>
 /// What the screens below the menu ask of it: hiding it for a level, showing it again, and the

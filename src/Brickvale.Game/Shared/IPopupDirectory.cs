@@ -1,7 +1,7 @@
 using Brickvale.UI.Loading;
 using Brickvale.UI.Message;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>
 /// The popups of the directory that every part shares: the loading overlay, the one-line

@@ -1,6 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+
+namespace Brickvale.Shared;
 
 /// <summary>
 /// The shared input gate: a touch is accepted only while touch is enabled, and an accepted one

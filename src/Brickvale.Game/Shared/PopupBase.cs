@@ -1,6 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
+
+namespace Brickvale.Shared;
 
 /// <summary>
 /// The pattern every popup shares: Show and Hide play its menu animation, and it counts as

@@ -1,7 +1,8 @@
 using System.Collections;
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>A notice popup that hides itself a few seconds after it opens.</summary>
 public class PopupShowAHide : Behaviour

@@ -1,4 +1,5 @@
-using Brickvale;
+namespace Brickvale.Shared;
+
 /// <summary>Short hand for the button click every handler plays.</summary>
 internal static class Sfx
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
 using PembleDev;
+
+namespace Brickvale.Shared;
 
 /// <summary>
 /// Small builders for the game's screens and popups: every text by language tag, every colour by

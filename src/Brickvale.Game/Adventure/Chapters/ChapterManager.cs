@@ -4,8 +4,11 @@ using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The chapter screen: a card per chapter and the Play button that starts the next level.</summary>
 public sealed partial class ChapterManager : Component
@@ -23,7 +26,7 @@ public sealed partial class ChapterManager : Component
 
     private bool _built;
 
-    public static ChapterManager? Instance => Shell.RuntimeStatic.Instance<ChapterManager>();
+    public static ChapterManager? Instance => RuntimeStatic.Instance<ChapterManager>();
 
     public bool IsShow => panel != null && panel.ActiveSelf;
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brickvale.Engine;
 using Brickvale.UI.Zun_Control;
+using Brickvale.Shared;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The key popup: the keys of a won level or a chapter gift, which a video doubles.</summary>
 public sealed partial class PopupKeyReward : PopupBase

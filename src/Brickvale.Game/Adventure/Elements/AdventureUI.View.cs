@@ -1,8 +1,10 @@
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
 using PembleDev;
-using static UiKit;
+using Brickvale.BoardPlay;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.Adventure;
 
 public sealed partial class AdventureUI
 {

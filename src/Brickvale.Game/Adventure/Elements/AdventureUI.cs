@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
 using Brickvale.UI;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// The adventure display: the score slider of a score level or the target counters of a collect
@@ -41,7 +44,7 @@ public sealed partial class AdventureUI : Score
     public LevelManager? Level => LevelManager.Instance;
 
     /// <summary>The adventure display of this runtime, when the scene has one.</summary>
-    public static AdventureUI? Instance => Brickvale.Shell.RuntimeStatic.Instance<AdventureUI>();
+    public static AdventureUI? Instance => RuntimeStatic.Instance<AdventureUI>();
     public ScoreSlider? GetScoreSlider() => scoreSlider;
 
     private ElementManager? Elements => elements ??= ElementManager.Instance;

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>A flying copy of an element: it swells, then curves to its counter and shrinks.</summary>
 public sealed class ElementEffect : Component
@@ -13,7 +16,7 @@ public sealed class ElementEffect : Component
     public SkeletonGraphic? imgElement;
 
     /// <summary>Copies in the air at the moment (the state dump shows them).</summary>
-    public static int InFlight => Shell.RuntimeStatic.Get<Counter>().Value;
+    public static int InFlight => RuntimeStatic.Get<Counter>().Value;
 
     private sealed class Counter { public int Value; }
 
@@ -65,7 +68,7 @@ public sealed class ElementEffect : Component
         if (storage != null) Node.SetParent(storage, true);
         Node.SetAsLastSibling();
         AudioManager.Instance.PlayElementSound(false);
-        Shell.RuntimeStatic.Get<Counter>().Value++;
+        RuntimeStatic.Get<Counter>().Value++;
         var p = Node.Position;
         var path = new[] { new Vector3(p.X + 0.25f, p.Y + 0.5f, p.Z), new Vector3(target.X, target.Y, 0) };
         var seq = Tweens.Sequence().SetTarget(Node);
@@ -74,7 +77,7 @@ public sealed class ElementEffect : Component
         seq.Join(Node.DOScale(0.9f, FlyTime).SetEase(Ease.InSine));
         seq.OnComplete(() =>
         {
-            Shell.RuntimeStatic.Get<Counter>().Value--;
+            RuntimeStatic.Get<Counter>().Value--;
             AudioManager.Instance.PlayElementSound(true);
             onCompleted?.Invoke();
             Node.Destroy(Node);

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.Core;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// A target counter: the element's picture with the number still wanted, or a tick once none is.

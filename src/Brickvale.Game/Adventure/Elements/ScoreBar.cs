@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The target score shown in the intro, the congratulation and the end panel.</summary>
 public sealed class ScoreBar : Component

@@ -3,8 +3,11 @@ using Brickvale.Engine;
 using Brickvale.UI;
 using Brickvale.UI.Zun_Control;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The end panel of an adventure level: next level after a win, retry after a loss, or home.</summary>
 public sealed partial class PanelEndAdventure : PopupBase

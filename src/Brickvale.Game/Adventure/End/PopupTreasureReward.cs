@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brickvale.Engine;
 using Brickvale.UI.Zun_Control;
+using Brickvale.Shared;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The chest reward popup: boosters and rotations, which a video doubles.</summary>
 public sealed partial class PopupTreasureReward : PopupBase

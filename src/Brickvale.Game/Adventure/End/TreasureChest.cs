@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Brickvale.Engine;
+using Brickvale.Shared;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// The chest on the main menu: it fills with the keys owned and opens when they reach the next
@@ -28,7 +31,7 @@ public sealed partial class TreasureChest : Component
 
     private Routine? _fill;
 
-    public static TreasureChest? Instance => Shell.RuntimeStatic.Instance<TreasureChest>();
+    public static TreasureChest? Instance => RuntimeStatic.Instance<TreasureChest>();
 
     protected override void Awake() => Runtime.SetSingleton(this);
 

@@ -1,6 +1,8 @@
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// The adventure levels: the list read from the level files, the level the progress points to,
@@ -21,7 +23,7 @@ public sealed class LevelManager : Component, IAdventurePlay
 
     private bool _loaded;
 
-    public static LevelManager? Instance => Shell.RuntimeStatic.Instance<LevelManager>();
+    public static LevelManager? Instance => RuntimeStatic.Instance<LevelManager>();
 
     protected override void Awake()
     {

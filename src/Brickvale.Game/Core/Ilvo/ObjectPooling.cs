@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
+using MossenTools;
 
 namespace Ilvo.Collections;
 

@@ -1,5 +1,8 @@
 using Brickvale.Audio;
 using Brickvale.Engine;
+using Brickvale.Shared;
+
+namespace Brickvale.Features;
 
 public sealed partial class BackgroundMusic
 {

@@ -1,7 +1,9 @@
-using Brickvale;
 using System.Collections;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.Features;
 
 /// <summary>
 /// The default background track, looped. It gives way while the player's own playlist plays

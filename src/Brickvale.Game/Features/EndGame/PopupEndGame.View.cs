@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.EndGame;
 

@@ -1,12 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using Brickvale.Engine;
-using Brickvale.UI.Booster;
-using Brickvale.UI.DailyGift;
 using Brickvale.UI.Leaderboard;
 using Brickvale.UI.Zun_Control;
 using Hexlet.UI.Animation;
 using VelkNetWork;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Features;
+using Brickvale.Services;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.EndGame;
 

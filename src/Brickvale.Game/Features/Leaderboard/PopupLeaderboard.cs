@@ -1,12 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using Brickvale.UI.EndGame;
 using Brickvale.UI.Loading;
 using Brickvale.UI.Message;
 using Hexlet.UI.Animation;
 using PembleDev;
+using Brickvale.Core;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.Leaderboard;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.Leaderboard;
 

@@ -1,8 +1,9 @@
 using Brickvale.Engine;
-using Brickvale.Shell;
 using PembleDev;
+using Brickvale.Shared;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Features;
 
 /// <summary>
 /// The settings popup: the music and sound switches, the way to the music chooser (with its

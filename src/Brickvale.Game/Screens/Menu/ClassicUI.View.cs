@@ -1,7 +1,9 @@
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
-using static UiKit;
+using Brickvale.BoardPlay;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.Screens;
 
 public sealed partial class ClassicUI
 {

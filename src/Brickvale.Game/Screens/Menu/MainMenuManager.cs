@@ -1,8 +1,14 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using Brickvale.UI;
 using PembleDev;
+using Brickvale.Adventure;
+using Brickvale.Core;
+using Brickvale.Shared;
+using Brickvale.BoardPlay;
+using Brickvale.Features;
+using Brickvale.Services;
+
+namespace Brickvale.Screens;
 
 /// <summary>The main menu: its buttons, and the way back to it from a game.</summary>
 public sealed partial class MainMenuManager : Component, IMainMenu
@@ -103,7 +109,7 @@ public sealed partial class MainMenuManager : Component, IMainMenu
     {
         if (!IsMenuShown || !InputManager.canInput(0.25f, true)) return;
         Sfx.Click();
-        if (Brickvale.UI.DailyGift.PopupDailyGift.Current is { } gift) gift.Show();
+        if (PopupDailyGift.Current is { } gift) gift.Show();
         else PopupManager.Instance.ShowComingSoon();
     }
 

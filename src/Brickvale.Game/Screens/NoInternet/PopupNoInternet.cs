@@ -1,3 +1,6 @@
+using Brickvale.Shared;
+using Brickvale.Core;
+
 namespace Brickvale.UI.NoInternet;
 
 /// <summary>The offline notice shown at start; it goes away only once a connection exists.</summary>

@@ -2,6 +2,11 @@ using System.Collections;
 using Brickvale.Engine;
 using Brickvale.UI.LoadScene;
 using Brickvale.UI.Zun_Control;
+using Brickvale.Core;
+using Brickvale.Features;
+using Brickvale.Shared;
+using Brickvale.BoardPlay;
+using Brickvale.Screens;
 
 namespace Brickvale.UI.Pause;
 

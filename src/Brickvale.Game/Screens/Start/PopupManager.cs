@@ -1,6 +1,4 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using Brickvale.UI.LoadScene;
 using Brickvale.UI.Loading;
 using Brickvale.UI.Message;
@@ -8,6 +6,13 @@ using Brickvale.UI.Pause;
 using Brickvale.UI.EndGame;
 using Brickvale.UI.Leaderboard;
 using Brickvale.UI.Rescue;
+using Brickvale.Adventure;
+using Brickvale.Features;
+using Brickvale.Screens;
+using Brickvale.Shared;
+using Brickvale.Core;
+
+namespace Brickvale.UI;
 
 /// <summary>
 /// The directory of popups: other features reach each other's popups only through it. Popups
@@ -34,7 +39,7 @@ public sealed partial class PopupManager : Component, IPopupDirectory, IAdventur
     public PopupTreasureReward? DoubleTreasureReward;
     public PopupShowAHide? TreasureGuild;
     // "Update" would hide the component's frame callback
-    public Brickvale.UI.PushGame.PopupUpdate? UpdatePopup;
+    public PopupUpdate? UpdatePopup;
 
     public static PopupManager Instance => RuntimeStatic.FindOrCreate<PopupManager>("PopupManager");
 

@@ -1,7 +1,8 @@
-using Brickvale;
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.Services;
 
 /// <summary>
 /// The wrapper around the second ad network. Its interstitial is the fallback when the

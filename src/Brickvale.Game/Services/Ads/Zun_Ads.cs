@@ -1,8 +1,9 @@
-using Brickvale;
 using System.Collections;
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.Services;
 
 /// <summary>
 /// The wrapper around the mediation service: start-up, keeping one interstitial and one rewarded

@@ -1,6 +1,8 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.Services;
 
 /// <summary>
 /// The glue between the game and the outside services: its ad operations pass straight through

@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace Brickvale.Services;
 
 /// <summary>The analytics a runtime sends, over the attribution tracker.</summary>
 public sealed class AnalyticsEvents : IAnalytics

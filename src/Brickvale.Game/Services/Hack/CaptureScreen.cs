@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.UI.Hack;
 

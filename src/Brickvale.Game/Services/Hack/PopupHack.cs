@@ -1,5 +1,9 @@
 using System.Globalization;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
+using Brickvale.Adventure;
+using Brickvale.Core;
 
 namespace Brickvale.UI.Hack;
 

@@ -1,6 +1,8 @@
 using Brickvale.Engine;
 using VelkNetWork;
 
+namespace Brickvale.Services;
+
 /// <summary>
 /// Every link the game opens goes through here: only http and https addresses and the store's
 /// own scheme reach the platform's link opener; anything else (file:, javascript:, a command)

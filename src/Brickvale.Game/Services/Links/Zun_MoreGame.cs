@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Xml;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using VelkNetWork;
+using Brickvale.Core;
+
+namespace Brickvale.Services;
 
 /// <summary>
 /// Loads the list of the maker's other games once, 2 seconds after start: their store links and

@@ -1,5 +1,6 @@
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Services;
 
 namespace Brickvale.UI.Zun_Control;
 

@@ -1,6 +1,8 @@
 using Brickvale.Audio;
 using Brickvale.Engine;
 
+namespace Brickvale.Shared;
+
 public sealed partial class AudioManager
 {
     /// <summary>Sound resources the shell plays ("Sounds/…" and "Music/…" of the sound bank).</summary>

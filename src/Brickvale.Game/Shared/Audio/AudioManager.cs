@@ -1,6 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+
+namespace Brickvale.Shared;
 
 /// <summary>
 /// The single entry for effect sounds and the two stored switches. The store keeps 1 when a

@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>
 /// The one-shot effect sounds board play plays (silent while sound is off). The audio manager

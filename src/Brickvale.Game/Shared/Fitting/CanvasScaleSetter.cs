@@ -1,4 +1,7 @@
 using Brickvale.Engine;
+using Brickvale.Core;
+
+namespace Brickvale.Shared;
 
 /// <summary>On very tall screens (height ÷ width above 1.86) makes its canvas keep the reference width.</summary>
 public sealed class CanvasScaleSetter : Component

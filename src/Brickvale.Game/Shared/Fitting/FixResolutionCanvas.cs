@@ -1,5 +1,7 @@
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+
+namespace Brickvale.Shared;
 
 /// <summary>
 /// Picks the canvas scaler's match factor (0 = keep the reference width, 1 = keep the reference

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
+
+namespace Brickvale.Shared;
 
 /// <summary>
 /// What the window shows beside the game's portrait column when it is wider than the column: the

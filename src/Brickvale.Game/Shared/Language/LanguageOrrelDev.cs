@@ -1,6 +1,5 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
 
 namespace PembleDev;
 

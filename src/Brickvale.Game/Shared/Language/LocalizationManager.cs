@@ -1,7 +1,6 @@
 using System.Xml.Linq;
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
 
 namespace PembleDev;
 

@@ -1,4 +1,4 @@
-using Brickvale.Shell;
+using Brickvale.Core;
 
 namespace PembleDev;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
-using static UiKit;
+using static Brickvale.Shared.UiKit;
 
 namespace Brickvale.UI.Loading;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.Loading;
 

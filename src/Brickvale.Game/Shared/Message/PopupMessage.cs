@@ -1,4 +1,5 @@
 using Brickvale.Engine;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.Message;
 

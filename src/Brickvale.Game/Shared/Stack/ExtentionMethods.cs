@@ -1,5 +1,6 @@
-using Brickvale;
 using Brickvale.Engine;
+
+namespace Brickvale.Shared;
 
 /// <summary>Showing and hiding a screen of the stack; the stack follows by the screen's name.</summary>
 public static class ExtentionMethods

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>
 /// What the back key asks of the game on screen before it opens the pause popup: only a running

@@ -1,4 +1,5 @@
-using Brickvale;
+namespace Brickvale.Shared;
+
 /// <summary>
 /// A screen of the stack that opens and closes in its own way (a popup with its own rules)
 /// rather than by simply showing or hiding its object.

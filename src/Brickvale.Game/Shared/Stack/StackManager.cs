@@ -1,6 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+
+namespace Brickvale.Shared;
 
 /// <summary>
 /// The stack of named screens and the back key (Escape): every frame, a back key press that

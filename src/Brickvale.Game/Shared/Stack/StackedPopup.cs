@@ -1,6 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
+
+namespace Brickvale.Shared;
 
 /// <summary>
 /// Puts a popup that shows through its own animation on the back key's stack while it is up,

@@ -1,7 +1,7 @@
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>
 /// The colour-blind marks: while on, every block tile (board, tray, hold slot, previews) is drawn

@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>
 /// Gives one graphic its colour from the current theme by tag: when it becomes active, 0.1 s

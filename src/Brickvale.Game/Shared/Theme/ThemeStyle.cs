@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>Shorthands that give a text or image its themed colour by tag.</summary>
 public static class ThemeStyle

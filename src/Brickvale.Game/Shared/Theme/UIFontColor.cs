@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>Colours a text from the current theme by tag.</summary>
 public sealed class UIFontColor : ThemeColorBinding

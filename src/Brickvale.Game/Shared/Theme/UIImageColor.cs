@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>Colours an image from the current theme by tag.</summary>
 public sealed class UIImageColor : ThemeColorBinding

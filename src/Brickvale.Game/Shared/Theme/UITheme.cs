@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>A colour theme: a list of named colours. Loaded from a JSON resource {"tag": "#RRGGBBAA", ...}.</summary>
 public sealed class UITheme

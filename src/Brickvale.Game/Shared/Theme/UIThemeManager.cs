@@ -1,7 +1,7 @@
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Shared;
 
 /// <summary>Holds the current colour theme; dark ("UI Theme-1") unless the player switched it off.</summary>
 public sealed class UIThemeManager : Component

@@ -1,4 +1,4 @@
-using Brickvale;
+using Hexlet.UI.Animation;
 
 namespace Ilvo.Collections;
 
