@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
 namespace Brickvale.BoardPlay;
 
@@ -28,7 +29,7 @@ public sealed partial class BlockShapeSpawner
             s.AnchoredPosition = Vector2.Zero;
             var hit = s.AddComponent<Image>();
             hit.Color = Color.Clear;
-            var marker = BoardUi.MakeImage(s, "RotateMarker", "rotate_marker", new Vector2(38, 56), new Vector2(30, 30));
+            var marker = UiKit.MakeImage(s, "RotateMarker", "rotate_marker", new Vector2(30, 30), new Vector2(38, 56));
             marker.Node.SetActive(false);
             var slot = s.AddComponent<ShapeParent>();
             slot.shapeParentID = i;
@@ -46,7 +47,7 @@ public sealed partial class BlockShapeSpawner
         box.Type = ImageType.Sliced;
         var col = holdNode.AddComponent<BoxCollider2D>();
         col.Size = holdNode.SizeDelta;
-        var glow = BoardUi.MakeImage(holdNode, "Highlight", "glow", Vector2.Zero, new Vector2(170, 170));
+        var glow = UiKit.MakeImage(holdNode, "Highlight", "glow", new Vector2(170, 170), Vector2.Zero);
         glow.Color = look.ColorOf("highlight", Color.White);
         glow.Node.SetActive(false);
         var label = look.Text(holdNode, "HoldLabel", "txt-hold", 22, "text-secondary", new Vector2(0, -74), new Vector2(124, 30));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickvale.Audio;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
 namespace Brickvale.BoardPlay;
 
@@ -16,7 +17,7 @@ public sealed partial class BreakLinesEffect
     public static BreakLinesEffect Build(Node overlay, IBoardLook look)
     {
         var root = overlay.AddChild("BreakLines").Stretch();
-        var dim = BoardUi.MakeImage(root, "Dim", "white", Vector2.Zero, Vector2.Zero);
+        var dim = UiKit.MakeImage(root, "Dim", "white", Vector2.Zero, Vector2.Zero);
         dim.Node.Stretch();
         dim.Color = Color.Black.WithAlpha(0f);
         dim.Node.SetActive(false);
@@ -24,13 +25,13 @@ public sealed partial class BreakLinesEffect
         fx.img_effect_background = dim;
         fx.img_BreakLines = BannerSprites.Select(s =>
         {
-            var img = BoardUi.MakeImage(root, s, s, new Vector2(0, GameBoardGenerator.BoardCentre.Y + 20), new Vector2(440, 150));
+            var img = UiKit.MakeImage(root, s, s, new Vector2(440, 150), new Vector2(0, GameBoardGenerator.BoardCentre.Y + 20));
             // the banner's word in the player's language
             look.Localize(img, s);
             img.Node.SetActive(false);
             return (Image?)img;
         }).ToArray();
-        fx.clip_BreakLines = PraiseSounds.Select(BoardUi.Clip).ToArray();
+        fx.clip_BreakLines = PraiseSounds.Select(UiKit.Clip).ToArray();
         return fx;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
 namespace Brickvale.BoardPlay;
 
@@ -15,7 +16,7 @@ public sealed partial class GameBoardGenerator
         var board = play.AddChild("Board");
         board.SizeDelta = new Vector2(BoardFrameSize, BoardFrameSize);
         board.AnchoredPosition = BoardCentre;
-        var frame = BoardUi.MakeImage(board, "BoardFrame", "board_frame", Vector2.Zero, new Vector2(BoardFrameSize, BoardFrameSize), sliced: true);
+        var frame = UiKit.MakeImage(board, "BoardFrame", "board_frame", new Vector2(BoardFrameSize, BoardFrameSize), Vector2.Zero, sliced: true);
         look.Tint(frame, "board-frame");
         var content = board.AddChild("BoardContent");
         content.SizeDelta = new Vector2(488, 488);

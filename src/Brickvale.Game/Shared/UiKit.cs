@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
 using PembleDev;
+using Hexlet.UI.BitmapFont;
 
 namespace Brickvale.Shared;
 
@@ -67,6 +68,30 @@ public static class UiKit
         img.Color = Color.White;
         return img;
     }
+
+    /// <summary>An image in its sprite's own colours, no theme binding (the board's pieces), stretched in nine parts when <paramref name="sliced"/>.</summary>
+    public static Image MakeImage(Node parent, string name, string sprite, Vector2 size, Vector2 pos, bool sliced = false, bool raycast = false)
+    {
+        var img = Rect(parent, name, size, pos).AddComponent<Image>();
+        img.Sprite = Sprite.Get(sprite);
+        img.Type = sliced ? ImageType.Sliced : ImageType.Simple;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    /// <summary>A number in digit pictures <paramref name="height"/> high, its digits <paramref name="space"/> apart, starting at 0.</summary>
+    public static NumberFont MakeNumber(Node parent, string name, int height, int space, Vector2 pos)
+    {
+        var nf = Rect(parent, name, new Vector2(10, height), pos).AddComponent<NumberFont>();
+        nf.sizeHight = height;
+        nf.space = space;
+        nf.Number = 0;
+        return nf;
+    }
+
+    /// <summary>A sound of the sound bank by id, or none when the bank lacks it.</summary>
+    public static AudioClip? Clip(string id) =>
+        Runtime.Current.Services.Resources.Exists("Sounds/" + id) ? Resources.Load<AudioClip>("Sounds/" + id) : null;
 
     /// <summary>A full-stretch image behind everything else of the parent.</summary>
     public static Image Backdrop(Node parent, string name, string sprite, string colorTag, bool raycast)

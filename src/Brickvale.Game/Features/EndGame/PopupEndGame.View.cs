@@ -68,7 +68,7 @@ public sealed partial class PopupEndGame
         end.imgMoreGame = UiKit.Rect(end.btnMoreGame.Node, "ImgMoreGame", new Vector2(64, 64), Vector2.Zero).AddComponent<Image>();
         end.imgMoreGame.RaycastTarget = false;
 
-        end.clip_Punch = BoardUi.Clip("sfx_punch");
+        end.clip_Punch = UiKit.Clip("sfx_punch");
         return end;
     }
 }

@@ -84,8 +84,8 @@ public sealed partial class PopupLeaderboardFake
         fake.effectVuongMien = crown;
         fake.effectBestScore = burst;
         fake.numberScore = number;
-        fake.effectClipBestScore = BoardUi.Clip("sfx_best_celebrate");
-        fake.clipNewBestScore = BoardUi.Clip("sfx_new_best");
+        fake.effectClipBestScore = UiKit.Clip("sfx_best_celebrate");
+        fake.clipNewBestScore = UiKit.Clip("sfx_new_best");
         return fake;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.BoardPlay;
+using Brickvale.Shared;
 using static Brickvale.Shared.UiKit;
 
 namespace Brickvale.Screens;
@@ -34,10 +35,10 @@ public sealed partial class ClassicUI
         bar.AnchoredPosition = new Vector2(0, -95);
 
         var panel = bar.AddChild("ScorePanel").Stretch();
-        BoardUi.MakeImage(panel, "BestIcon", "icon_crown", new Vector2(-218, 38), new Vector2(44, 44));
+        UiKit.MakeImage(panel, "BestIcon", "icon_crown", new Vector2(44, 44), new Vector2(-218, 38));
         var best = look.Text(panel, "BestScore", "", 30, "text-best", new Vector2(-120, 38), new Vector2(150, 44), TextAlign.Left);
         best.Value = "0";
-        var number = BoardUi.MakeNumber(panel, "Score", new Vector2(0, -12), 66, -9);
+        var number = UiKit.MakeNumber(panel, "Score", 66, -9, new Vector2(0, -12));
 
         var classic = panel.AddComponent<ClassicUI>();
         classic.panel = panel;
@@ -53,8 +54,8 @@ public sealed partial class ClassicUI
         face.Type = ImageType.Sliced;
         var btn = pause.AddComponent<Button>();
         btn.TargetGraphic = face;
-        BoardUi.MakeImage(pause, "Icon", "icon_pause", Vector2.Zero, new Vector2(44, 44));
-        var badge = BoardUi.MakeImage(pause, "Badge", "badge", new Vector2(28, 28), new Vector2(22, 22));
+        UiKit.MakeImage(pause, "Icon", "icon_pause", new Vector2(44, 44), Vector2.Zero);
+        var badge = UiKit.MakeImage(pause, "Badge", "badge", new Vector2(22, 22), new Vector2(28, 28));
         gp.imgNotifical = badge.Node;
         return classic;
     }
