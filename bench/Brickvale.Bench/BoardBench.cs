@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Bench;
 

@@ -123,7 +123,7 @@ internal static class Program
         {
             using var host = new GameHost(new GameHostOptions { DataDir = dir, Seed = 1, LogEcho = null, BoardOnly = true });
             host.Runtime.MakeCurrent();
-            var table = typeof(GameHost).Assembly.GetType("Brickvale.VariableSystem")
+            var table = typeof(GameHost).Assembly.GetType("Brickvale.Core.VariableSystem")
                 ?? typeof(GameHost).Assembly.GetTypes().FirstOrDefault(t => t.Name == "VariableSystem");
             if (table != null)
                 foreach (var p in table.GetProperties(BindingFlags.Public | BindingFlags.Static))

@@ -4,6 +4,7 @@ using Brickvale.Desktop.Window;
 using Brickvale.Engine;
 using Brickvale.Host;
 using Raylib_cs;
+using Brickvale.UI;
 
 namespace Brickvale.Desktop;
 

@@ -1,6 +1,7 @@
 using Brickvale.Desktop.Art;
 using Brickvale.Desktop.Render;
 using Xunit.Abstractions;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Desktop.Tests;
 

@@ -6,6 +6,7 @@ using Brickvale.Desktop.Text;
 using Brickvale.Engine;
 using Brickvale.Host;
 using PembleDev;
+using Brickvale.Screens;
 
 namespace Brickvale.Desktop.Tests;
 

@@ -1,5 +1,7 @@
 using Brickvale.Desktop.Art;
 using Brickvale.Engine;
+using Brickvale.Adventure;
+using Brickvale.Core;
 
 namespace Brickvale.LevelTool;
 

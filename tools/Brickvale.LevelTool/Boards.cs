@@ -1,4 +1,6 @@
 using System.Globalization;
+using Brickvale.Adventure;
+using Brickvale.Core;
 
 namespace Brickvale.LevelTool;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Brickvale;
+using Brickvale.Adventure;
 
 namespace Brickvale.LevelTool;
 

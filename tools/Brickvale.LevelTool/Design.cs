@@ -1,3 +1,7 @@
+using Brickvale.Adventure;
+using Brickvale.Core;
+using Brickvale.BoardPlay;
+
 namespace Brickvale.LevelTool;
 
 /// <summary>

@@ -25,7 +25,7 @@ public static class Fit
     public const int Stride = 5;
 
     /// <summary>What the fit found for one level.</summary>
-    public sealed record Result(int Level, Brickvale.AdventureMode Mode, double Planned, int Target, double Share, string? Note);
+    public sealed record Result(int Level, Brickvale.Core.AdventureMode Mode, double Planned, int Target, double Share, string? Note);
 
     /// <summary>The share of the sweep's first <paramref name="games"/> games the level wins without a rescue with that target.</summary>
     public static double Share(int id, int target, Pictures.Picture picture, int games)
@@ -62,7 +62,7 @@ public static class Fit
             var own = Design.TargetOf(plan);
             return new Result(id, plan.Mode, planned, own, Share(id, own, picture, games), "the level's tweak sets its target");
         }
-        var values = plan.Mode == Brickvale.AdventureMode.SCORE ? ScoreTargets : CollectTargets;
+        var values = plan.Mode == Brickvale.Core.AdventureMode.SCORE ? ScoreTargets : CollectTargets;
         var shares = new Dictionary<int, double>();
         double At(int i) => shares.TryGetValue(i, out var s) ? s : shares[i] = Share(id, values[i], picture, games);
         var last = LastKept(values.Length, i => At(i) >= planned);
@@ -116,13 +116,13 @@ public static class Fit
         output.WriteLine("level  mode     planned  target  won");
         foreach (var r in results)
             output.WriteLine(string.Create(inv,
-                $"{r.Level,5}  {Sweep.ModeName(r.Mode == Brickvale.AdventureMode.SCORE ? Brickvale.Rules.LevelGoal.Score : Brickvale.Rules.LevelGoal.Collect),-7}  {r.Planned,7:P0}  {(r.Mode == Brickvale.AdventureMode.SCORE ? r.Target * 10 : r.Target),6}  {r.Share,4:P0}{(r.Note is { } note ? "  " + note : "")}"));
+                $"{r.Level,5}  {Sweep.ModeName(r.Mode == Brickvale.Core.AdventureMode.SCORE ? Brickvale.Rules.LevelGoal.Score : Brickvale.Rules.LevelGoal.Collect),-7}  {r.Planned,7:P0}  {(r.Mode == Brickvale.Core.AdventureMode.SCORE ? r.Target * 10 : r.Target),6}  {r.Share,4:P0}{(r.Note is { } note ? "  " + note : "")}"));
         var file = Path.Combine(root, "tools", "Brickvale.LevelTool", "FittedKnobs.cs");
         File.WriteAllText(file, Source(results, games));
         output.WriteLine($"wrote the targets to {file}; build the tool again, then generate");
         // a board that loses more often than planned even for the easiest target is the sweep's
         // to judge: the curve may hold all the same
-        var short_ = results.Count(r => r.Share < r.Planned && r.Target == (r.Mode == Brickvale.AdventureMode.SCORE ? ScoreTargets : CollectTargets)[0]);
+        var short_ = results.Count(r => r.Share < r.Planned && r.Target == (r.Mode == Brickvale.Core.AdventureMode.SCORE ? ScoreTargets : CollectTargets)[0]);
         if (short_ > 0) output.WriteLine($"note: {short_} level(s) won less often than planned even with the easiest target");
         return 0;
     }

@@ -1,5 +1,6 @@
-using Brickvale;
 using Brickvale.LevelTool;
+using Brickvale.Adventure;
+using Brickvale.Core;
 
 // The level tool: `generate` writes the adventure data files from the design rules; `check`
 // (the default) reads the shipped files and reports every problem; exit 1 when there is one.

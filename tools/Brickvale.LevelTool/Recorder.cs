@@ -3,6 +3,11 @@ using System.Text;
 using Brickvale.Engine;
 using Brickvale.Host;
 using Brickvale.Rules;
+using Brickvale.BoardPlay;
+using Brickvale.Adventure;
+using Brickvale.Core;
+using Brickvale.Screens;
+using Brickvale.UI;
 
 namespace Brickvale.LevelTool;
 

@@ -1,3 +1,5 @@
+using Brickvale.Adventure;
+
 namespace Brickvale.LevelTool;
 
 /// <summary>

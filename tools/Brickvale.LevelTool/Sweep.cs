@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brickvale.Rules;
+using Brickvale.Adventure;
 
 namespace Brickvale.LevelTool;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brickvale.Adventure;
 using Brickvale.Rules;
 
 namespace Brickvale.LevelTool;

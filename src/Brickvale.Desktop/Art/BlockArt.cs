@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shared;
 using static Brickvale.Desktop.Art.ArtKit;
 
 namespace Brickvale.Desktop.Art;

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>Text tags and ad placements of adventure mode.</summary>
 public static class AdventureTexts

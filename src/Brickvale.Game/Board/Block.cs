@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// One board cell on screen: empty or filled with a placed shape's colour, with its previews and

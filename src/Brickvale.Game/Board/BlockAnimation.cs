@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The grow-in of a cell: after a short random delay its size grows from nothing to its collider size.</summary>
 public sealed class BlockAnimation : Behaviour

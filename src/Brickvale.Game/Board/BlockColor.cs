@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>One colour of the catalogue: the skin of the block graphic and the tint of its particles.</summary>
 public sealed class BlockColor

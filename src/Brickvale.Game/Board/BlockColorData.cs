@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The colour catalogue: the nine block colours with their skins and particle tints.</summary>
 public sealed class BlockColorData

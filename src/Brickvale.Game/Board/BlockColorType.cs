@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The colours a block can take; None marks a cell that shows no colour.</summary>
 public enum BlockColorType

@@ -1,6 +1,7 @@
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The stored record of one board cell: filled flag, shape id and skin, under keys ending in the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The particle effects of one cell: the burst when it clears and the edge lights of a swept line.</summary>
 public sealed class BlockEffect : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 public sealed partial class BlockShapeSpawner
 {
@@ -61,7 +62,7 @@ public sealed partial class BlockShapeSpawner
                 new Vector2(column.X - 10, column.Y / 3 - 10)));
             var hit = s.AddComponent<Image>();
             hit.Color = Color.Clear;
-            var marker = BoardUi.MakeImage(s, "RotateMarker", "rotate_marker", new Vector2(38, 56), new Vector2(30, 30));
+            var marker = UiKit.MakeImage(s, "RotateMarker", "rotate_marker", new Vector2(30, 30), new Vector2(38, 56));
             marker.Node.SetActive(false);
             var slot = s.AddComponent<ShapeParent>();
             slot.shapeParentID = i;
@@ -86,7 +87,7 @@ public sealed partial class BlockShapeSpawner
         box.Type = ImageType.Sliced;
         var col = holdNode.AddComponent<BoxCollider2D>();
         col.Size = holdNode.SizeDelta;
-        var glow = BoardUi.MakeImage(holdNode, "Highlight", "glow", Vector2.Zero, new Vector2(170, 170));
+        var glow = UiKit.MakeImage(holdNode, "Highlight", "glow", new Vector2(170, 170), Vector2.Zero);
         glow.Color = look.ColorOf("highlight", Color.White);
         glow.Node.SetActive(false);
         var label = look.Text(holdNode, "HoldLabel", "txt-hold", 22, "text-secondary", new Vector2(0, -74), new Vector2(124, 30));

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Rules;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The tray on screen: the shapes the game in play offers, sliding into the three tray slots when
@@ -81,7 +82,6 @@ public sealed partial class BlockShapeSpawner : Behaviour
     }
 
     public bool IsShowHelp => GamePlay.TutorialFinished;
-    public LevelManager? Level => LevelManager.Instance;
 
     /// <summary>A slide-in is still running.</summary>
     public bool IsDealing => _dealing > 0;

@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>Small node helpers of board play.</summary>
 public static class BoardNodes

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickvale.Audio;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 public sealed partial class BreakLinesEffect
 {
@@ -19,7 +20,7 @@ public sealed partial class BreakLinesEffect
         // a banner shows in the middle of its layer: in a landscape window the layer moves to the
         // board and grows with it, and its dim still covers the window
         ScreenLayout.Place(root, f => Placement.Covering(f.BoardCentre, f.Scale));
-        var dim = BoardUi.MakeImage(root, "Dim", "white", Vector2.Zero, Vector2.Zero);
+        var dim = UiKit.MakeImage(root, "Dim", "white", Vector2.Zero, Vector2.Zero);
         dim.Node.Stretch();
         dim.Color = Color.Black.WithAlpha(0f);
         dim.Node.SetActive(false);
@@ -27,13 +28,13 @@ public sealed partial class BreakLinesEffect
         fx.img_effect_background = dim;
         fx.img_BreakLines = BannerSprites.Select(s =>
         {
-            var img = BoardUi.MakeImage(root, s, s, new Vector2(0, GameBoardGenerator.BoardCentre.Y + 20), new Vector2(440, 150));
+            var img = UiKit.MakeImage(root, s, s, new Vector2(440, 150), new Vector2(0, GameBoardGenerator.BoardCentre.Y + 20));
             // the banner's word in the player's language
             look.Localize(img, s);
             img.Node.SetActive(false);
             return (Image?)img;
         }).ToArray();
-        fx.clip_BreakLines = PraiseSounds.Select(BoardUi.Clip).ToArray();
+        fx.clip_BreakLines = PraiseSounds.Select(UiKit.Clip).ToArray();
         return fx;
     }
 }

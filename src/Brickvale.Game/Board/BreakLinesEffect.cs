@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The praise banner of a multi-line clear, over a short dimming of the screen.</summary>
 public sealed partial class BreakLinesEffect : Behaviour

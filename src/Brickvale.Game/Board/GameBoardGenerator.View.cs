@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 public sealed partial class GameBoardGenerator
 {
@@ -17,7 +18,7 @@ public sealed partial class GameBoardGenerator
         board.AnchoredPosition = BoardCentre;
         // a landscape window has the board on the left, as large as the height allows
         ScreenLayout.Place(board, f => Placement.Centred(f.BoardCentre, board.SizeDelta, f.Scale));
-        var frame = BoardUi.MakeImage(board, "BoardFrame", "board_frame", Vector2.Zero, new Vector2(BoardFrameSize, BoardFrameSize), sliced: true);
+        var frame = UiKit.MakeImage(board, "BoardFrame", "board_frame", new Vector2(BoardFrameSize, BoardFrameSize), Vector2.Zero, sliced: true);
         look.Tint(frame, "board-frame");
         var content = board.AddChild("BoardContent");
         content.SizeDelta = new Vector2(488, 488);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickvale.Engine;
 using MossenTools;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>Builds the board: TotalRows × TotalColumns cells, centred under BoardContent, row-major.</summary>
 public sealed partial class GameBoardGenerator : Behaviour

@@ -1,8 +1,9 @@
 using Brickvale.Engine;
 using Brickvale.UI;
 using Hexlet.UI.BitmapFont;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The plain end of a classic game until the ranking panel and the end-of-game popup exist: the

@@ -1,11 +1,15 @@
 using System.Collections;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 // Adventure play on the board: the prepared board of a level and the flight of collected elements.
 public sealed partial class GamePlay
 {
+    /// <summary>Adventure mode as board play asks it (the level manager), when the scene has it.</summary>
+    public static IAdventurePlay? AdventurePlay =>
+        Runtime.Current.GetSingleton<IAdventurePlay>() is { } a && a is not Component { IsDestroyed: true } ? a : null;
+
     /// <summary>Puts the level's prepared cells on the board, in the one colour the game drew for the level, with their elements.</summary>
     public void LoadLevelBoard(IReadOnlyList<BoardNode> board)
     {

@@ -2,8 +2,9 @@ using System.Collections;
 using Brickvale.Engine;
 using Brickvale.Rules;
 using Brickvale.UI;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 // Out of moves: dim the board, show the notice, offer a rescue or end the game; and the reset.
 public sealed partial class GamePlay
@@ -138,10 +139,11 @@ public sealed partial class GamePlay
         if (IsAdventureMode)
         {
             // the end panel may open (and reset the level behind it) at once, so the level is read first
-            var level = LevelManager.Instance?.CurrentID ?? 0;
+            var adventure = AdventurePlay;
+            var level = adventure?.CurrentID ?? 0;
             adventureEndScreen?.Invoke();
             AdventureLog.Level(level, PassLevelStatus.Fail, Duration, "Adventure Mode");
-            GameDatas.Losed += 1;
+            adventure?.CountLoss();
             return;
         }
         tempScore = KeshPlayerPrefs.GetInt(KEY_SCORE, 0);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 // Press, drag and release on the play area: pick a shape up, preview it, place it, send it back,
 // turn it with a tap or park it in the hold slot.

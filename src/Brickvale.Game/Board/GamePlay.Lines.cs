@@ -1,8 +1,9 @@
 using System.Collections;
 using Brickvale.Engine;
 using Brickvale.Rules;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 // What a placement did, played on the board: one frame after the drop the full lines the core
 // swept go (rows first, the columns 0.2 s later), then the score, then the deal that followed.

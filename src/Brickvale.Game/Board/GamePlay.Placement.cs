@@ -1,6 +1,7 @@
 using Brickvale.Rules;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 // The placement test as the board asks it: the rules core answers for the game in play, and this
 // side turns its answers into the board's cells.

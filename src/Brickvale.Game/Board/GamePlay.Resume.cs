@@ -2,8 +2,9 @@ using System.Collections;
 using Brickvale.Engine;
 using Brickvale.Rules;
 using Brickvale.UI;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 // The game start routine, the classic store (the Parts' keys and the game's record, kept whole
 // after every move) and the resume, which replays the stored record on the core.
@@ -39,10 +40,10 @@ public sealed partial class GamePlay
         if (IsAdventureMode)
         {
             // the level manager loads the level and asks for its game (BeginLevel), then shows its board
-            LevelManager.Instance?.StartLevel();
+            AdventurePlay?.StartLevel();
             if (_game is not AdventureGame) BeginLevel(null);
             BoardMatrix.GetAll3x3();
-            AdventureLog.Level(LevelManager.Instance?.CurrentID ?? 0, PassLevelStatus.Start, 0, "Start Game Adventure");
+            AdventureLog.Level(AdventurePlay?.CurrentID ?? 0, PassLevelStatus.Start, 0, "Start Game Adventure");
             StartFirstDeal();
         }
         else

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The board-play controller. The rules core holds the game in play (<see cref="Game"/>): this
@@ -11,7 +13,7 @@ namespace Brickvale;
 /// banner and the counter, the element flights, the deal sliding in, the board check's dimming
 /// and the out-of-moves notice), and keeps a classic move in the store whole.
 /// </summary>
-public sealed partial class GamePlay : Behaviour
+public sealed partial class GamePlay : Behaviour, IPauseGate
 {
     public const string KEY_IS_SHOW_HELP_NEW = "IsShowHelpNew";
     public const string KEY_IS_SET_FADE = "IsSetFade";
@@ -162,7 +164,14 @@ public sealed partial class GamePlay : Behaviour
 
     public Vector3 LastPointerWorld => _lastPointerWorld;
 
-    protected override void Awake() => Runtime.SetSingleton(this);
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IPauseGate>(this);
+    }
+
+    // the back key pauses only a running game
+    bool IPauseGate.CanPause => CurrentState == GameState.PLAY;
 
     protected override void OnEnable()
     {

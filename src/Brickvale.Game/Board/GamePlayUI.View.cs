@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 public sealed partial class GamePlayUI
 {
@@ -18,7 +19,7 @@ public sealed partial class GamePlayUI
         var ui = root.AddComponent<GamePlayUI>();
         ui.localizeText = localizeText;
         ui.canInput = canInput;
-        var alert = BoardUi.MakeImage(root, "AlertWindow", "panel", new Vector2(0, GameBoardGenerator.BoardCentre.Y), new Vector2(420, 130), sliced: true);
+        var alert = UiKit.MakeImage(root, "AlertWindow", "panel", new Vector2(420, 130), new Vector2(0, GameBoardGenerator.BoardCentre.Y), sliced: true);
         var text = look.Text(alert.Node, "AlertText", "txt-out-moves", 40, "text-dark", Vector2.Zero, new Vector2(380, 100));
         alert.Node.SetActive(false);
         ui.alertWindow = alert.Node;

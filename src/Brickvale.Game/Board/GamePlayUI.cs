@@ -1,7 +1,8 @@
 using System.Collections;
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The in-game overlay: the out-of-moves notice, the pause button, the rescue decision.</summary>
 public sealed partial class GamePlayUI : Behaviour

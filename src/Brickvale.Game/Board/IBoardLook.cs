@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// What the board's pieces need of the language tables and the themes while they are built:

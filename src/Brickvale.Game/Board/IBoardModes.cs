@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// What board play asks of the mode display: the current mode, showing the mode's display, and

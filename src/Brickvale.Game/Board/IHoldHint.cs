@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The hold-slot hint as board play uses it: started on the last unplayable shape, stopped when

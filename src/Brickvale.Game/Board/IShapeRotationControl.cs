@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// What board play asks of the rotation feature: the counter, the mode, paying for a rotated

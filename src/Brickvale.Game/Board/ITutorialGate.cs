@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// What board play asks of the first-run tutorial. The tutorial component implements it and sets
@@ -18,6 +18,8 @@ public interface ITutorialGate
     /// <summary>The current step has been played.</summary>
     void Done();
     void OnDoneClickRotation();
+    /// <summary>The rotate button was pressed (the rotation feature tells the tutorial before it looks at the counter).</summary>
+    void OnDoneBtnRotation() { }
     /// <summary>Builds the board of the current step (grow-in at the given speed when asked).</summary>
     void CreateGameBoard(bool isAnim, float scaleTime);
     /// <summary>Deals the shape of the current step.</summary>

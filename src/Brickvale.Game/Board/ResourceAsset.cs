@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// A resource path whose value is loaded on first use and kept (loaded again if it went missing).

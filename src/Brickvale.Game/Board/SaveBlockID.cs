@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace Brickvale.BoardPlay;
 
 /// <summary>The stored deal record of one tray slot: the id dealt there and not yet used.</summary>
 public sealed class SaveBlockID

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The hold slot: keeps one shape aside in classic games.</summary>
 public sealed class SaveBlockParent : Behaviour

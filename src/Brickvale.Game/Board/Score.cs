@@ -5,7 +5,7 @@ using Brickvale.Engine;
 using Brickvale.UI;
 using Hexlet.UI.BitmapFont;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// A score display: the points of a move, the counter that runs up to the new total in bitmap

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 public sealed partial class ScoreAnimation
 {
@@ -10,7 +11,7 @@ public sealed partial class ScoreAnimation
     {
         var n = layer.AddChild("ScoreLabel");
         n.SizeDelta = new Vector2(10, 10);
-        var nf = BoardUi.MakeNumber(n, "Points", Vector2.Zero, 20, -2);
+        var nf = UiKit.MakeNumber(n, "Points", 20, -2, Vector2.Zero);
         var label = n.AddComponent<ScoreAnimation>();
         label.txtAnimatedText = nf;
         return label;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickvale.Engine;
 using Hexlet.UI.BitmapFont;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The floating label with the points of a move: it rises, grows, fades and goes.</summary>
 public sealed partial class ScoreAnimation : Behaviour

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The shape catalogue.</summary>
 public sealed class ShapeBlockList

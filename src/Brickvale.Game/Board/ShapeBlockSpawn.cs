@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>One catalogue entry: a shape id, its template and its weight in the classic pool.</summary>
 public sealed class ShapeBlockSpawn

@@ -1,6 +1,6 @@
 using Brickvale.Rules;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// Our shape catalogue as the scene uses it: the rules' standard forms and weights, each form

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// A shape: a rigid group of cells dealt into a tray slot, dragged onto the board and destroyed

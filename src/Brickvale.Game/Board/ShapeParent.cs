@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// A tray slot (or the hold slot, when <see cref="saveBlockParent"/> is set). Its shape is its

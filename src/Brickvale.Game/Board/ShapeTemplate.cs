@@ -1,6 +1,6 @@
 using Brickvale.Rules;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The authored form of one shape id: its cells (rows downward, columns rightward, the first cell

@@ -1,7 +1,8 @@
 using Brickvale.Engine;
 using Brickvale.Rules;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>
 /// The classic game in the preference store: the board's keys (each cell's filled flag, shape id

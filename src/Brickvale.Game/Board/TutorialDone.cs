@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.BoardPlay;
 
 /// <summary>The tutorial gate used until the tutorial exists: it always counts as finished.</summary>
 public sealed class TutorialDone : ITutorialGate

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>Ad kind carried in the log messages.</summary>
 public enum AdsType

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>The goal of an adventure level.</summary>
 public enum AdventureMode

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>How an adventure level ended.</summary>
 public enum EndState

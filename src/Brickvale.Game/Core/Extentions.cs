@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>Small list and text helpers shared across the game.</summary>
 public static class Extentions

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>Game modes. Only CLASSIC and ADVENTURE are ever the current mode; member names form stored keys (BestScore_CLASSIC).</summary>
 public enum GameMode

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>Why a game ended. Only OUT_OF_MOVES is produced; the others are kept for the log messages.</summary>
 public enum GameOverReason

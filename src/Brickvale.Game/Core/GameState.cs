@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>The phase of a game; board play takes input only in PLAY.</summary>
 public enum GameState

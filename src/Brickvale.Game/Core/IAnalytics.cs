@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// The analytics and attribution events features and screens send. The services layer records
@@ -14,4 +14,7 @@ public interface IAnalytics
 
     /// <summary>An ad shown at a placement, for the event logger.</summary>
     void LogAds(AdsType type, string where, int level);
+
+    /// <summary>An adventure level started, passed or failed after that many seconds, for the event logger.</summary>
+    void LogLevel(int level, PassLevelStatus status, float seconds, string where);
 }

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// The button-click sound, as the audio manager offers it. The audio manager records itself in the

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>Who this player is to the online services; the host records one per runtime.</summary>
 public interface IPlayerIdentity

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// What a popup needs of its show/hide animation: run it either way after a delay, and whether

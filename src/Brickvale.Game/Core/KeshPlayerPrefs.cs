@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>Typed reads and writes of the preference store, with an optional immediate flush.</summary>
 public static class KeshPlayerPrefs

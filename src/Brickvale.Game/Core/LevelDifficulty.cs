@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>Difficulty label carried in the log messages.</summary>
 public enum LevelDifficulty

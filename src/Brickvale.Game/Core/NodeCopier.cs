@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// Copies a template node with its whole subtree and components, the way a prefab is

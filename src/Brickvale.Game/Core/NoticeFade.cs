@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// A plain show/hide for notices that have no animation of their own: activates the node and fades

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>Level outcome carried in the log messages.</summary>
 public enum PassLevelStatus

@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale.Shell;
+namespace Brickvale.Core;
 
 /// <summary>
 /// Home of what the game treats as static (single instances, static events, static flags).

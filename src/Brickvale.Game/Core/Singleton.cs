@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// A scene-wide single instance. <see cref="Instance"/> is the recorded one, else the first in the

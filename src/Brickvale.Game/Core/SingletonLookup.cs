@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// The lookup shared by the single-instance bases: the instance recorded in the current runtime,

@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// A single instance meant to live for the whole app run. Lookup as for <see cref="Singleton{T}"/>,

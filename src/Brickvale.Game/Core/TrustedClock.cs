@@ -2,7 +2,7 @@ using System.Globalization;
 using Brickvale.Engine;
 using Ruvo.Tools;
 
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// The one source of "now" for day-based rewards. The desktop has no tamper-proof clock, so this

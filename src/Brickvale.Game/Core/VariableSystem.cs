@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Core;
 
 /// <summary>
 /// Stored values several features share, one property per key. Each get reads the store and
@@ -11,8 +11,8 @@ public static class VariableSystem
     /// <summary>Lives for the app run only (one per game host): the launch analytics event is sent once per run.</summary>
     public static bool isLogSession
     {
-        get => Brickvale.Shell.RuntimeStatic.Get<Statics>().LogSession;
-        set => Brickvale.Shell.RuntimeStatic.Get<Statics>().LogSession = value;
+        get => RuntimeStatic.Get<Statics>().LogSession;
+        set => RuntimeStatic.Get<Statics>().LogSession = value;
     }
 
     public static int indexDoubleScoreBooster
@@ -81,7 +81,7 @@ public static class VariableSystem
     // them to look also writes today's. What the last run left is kept at this run's first
     // write, so every day check of this run sees it, whichever feature came first.
     private sealed class LaunchDayValues { public int? Day, Year; }
-    private static LaunchDayValues LaunchDay => Brickvale.Shell.RuntimeStatic.Get<LaunchDayValues>();
+    private static LaunchDayValues LaunchDay => RuntimeStatic.Get<LaunchDayValues>();
 
     /// <summary>"LastDayLogin" as the previous run left it.</summary>
     public static int LastDayLoginAtLaunch => LaunchDay.Day ?? LastDayLogin;

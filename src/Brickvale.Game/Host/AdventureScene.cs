@@ -1,7 +1,11 @@
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
 using PembleDev;
-using static UiKit;
+using Brickvale.Adventure;
+using Brickvale.BoardPlay;
+using Brickvale.Screens;
+using Brickvale.UI;
+using static Brickvale.Shared.UiKit;
 
 namespace Brickvale.Host;
 

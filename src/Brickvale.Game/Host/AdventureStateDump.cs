@@ -1,4 +1,7 @@
 using Brickvale.Engine;
+using Brickvale.Adventure;
+using Brickvale.BoardPlay;
+using Brickvale.Screens;
 
 namespace Brickvale.Host;
 

@@ -8,7 +8,7 @@ namespace Brickvale.Host;
 /// BRICKVALE__Section__Key over it, flattened to "Section:Key". A file that is missing or
 /// cannot be read, and a section that holds a single value where its settings belong, each give
 /// one line in <see cref="Problems"/> (the host logs them); what they would have set keeps its
-/// default. The typed, range-checked reads are <see cref="Shell.GameSettings"/>'s.
+/// default. The typed, range-checked reads are <see cref="GameSettings"/>'s.
 /// </summary>
 public sealed class AppSettings
 {

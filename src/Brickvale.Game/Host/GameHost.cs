@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
 
 namespace Brickvale.Host;
 

@@ -1,4 +1,5 @@
 using Brickvale.Rules;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Host;
 

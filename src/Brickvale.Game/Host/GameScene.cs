@@ -2,6 +2,10 @@ using Brickvale.Audio;
 using Brickvale.Engine;
 using Brickvale.UI;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Screens;
+using Brickvale.Services;
+using Brickvale.Shared;
 
 namespace Brickvale.Host;
 
@@ -42,7 +46,7 @@ public static class GameScene
         var managers = new Node("Managers", null, rt);
         var audio = managers.AddComponent<AudioManager>();
         audio.audioSource = managers.AddComponent<AudioSource>();
-        audio.clickSound = BoardUi.Clip(SoundIds.Click);
+        audio.clickSound = UiKit.Clip(SoundIds.Click);
         var modes = managers.AddComponent<GameModeManager>();
         var help = managers.AddComponent<HelpSaveBlock>();
         // before anything is drawn, so a board never shows a frame without the marks the player chose
@@ -82,15 +86,15 @@ public static class GameScene
         gp.saveBox = hold;
         gp.helpSaveBlock = help;
         gp.breakLineEffect = banner;
-        gp.blockSelectSound = BoardUi.Clip(SoundIds.Select);
-        gp.blockPlaceSound = BoardUi.Clip(SoundIds.Place);
-        gp.blockNotPlacedSound = BoardUi.Clip(SoundIds.NotPlaced);
-        gp.lineClears = LineClearSounds.Select(BoardUi.Clip).Where(c => c != null).ToArray();
-        gp.clipGameStart = BoardUi.Clip(SoundIds.GameStart);
-        gp.clipFailGame = BoardUi.Clip(SoundIds.OutOfMoves);
+        gp.blockSelectSound = UiKit.Clip(SoundIds.Select);
+        gp.blockPlaceSound = UiKit.Clip(SoundIds.Place);
+        gp.blockNotPlacedSound = UiKit.Clip(SoundIds.NotPlaced);
+        gp.lineClears = LineClearSounds.Select(UiKit.Clip).Where(c => c != null).ToArray();
+        gp.clipGameStart = UiKit.Clip(SoundIds.GameStart);
+        gp.clipFailGame = UiKit.Clip(SoundIds.OutOfMoves);
         // negative means no limit
-        gp.MaxAllowedRescuePerGame = Shell.GameSettings.Int("Rescue:MaxAllowedRescuePerGame", 1, max: 100);
-        gp.MaxAllowedVideoWatchRescue = Shell.GameSettings.Int("Rescue:MaxAllowedVideoWatchRescue", 1, max: 100);
+        gp.MaxAllowedRescuePerGame = GameSettings.Int("Rescue:MaxAllowedRescuePerGame", 1, max: 100);
+        gp.MaxAllowedVideoWatchRescue = GameSettings.Int("Rescue:MaxAllowedVideoWatchRescue", 1, max: 100);
 
         var manager = managers.AddComponent<GameManager>();
         manager.EffectStorage = effects;

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brickvale.Engine;
+using Brickvale.Core;
 
 namespace Brickvale.Host;
 
@@ -29,7 +30,7 @@ public static class GameStateDump
             ["input"] = new Dictionary<string, object?> { ["pointerDowns"] = host.PointerDowns, ["pointerUps"] = host.PointerUps, ["keyPresses"] = host.KeyPresses },
             ["buttons"] = Buttons(host),
             ["screens"] = Screens(rt),
-            ["popupsShown"] = rt.FindAll<Brickvale.IShowHideAnimation>()
+            ["popupsShown"] = rt.FindAll<IShowHideAnimation>()
                 .Where(a => a.IsShow).Select(a => ((Component)a).Node.Name).Distinct().ToList(),
             ["store"] = new SortedDictionary<string, object>(host.Store.Entries.ToDictionary(kv => kv.Key, kv => kv.Value), StringComparer.Ordinal),
         };
@@ -89,7 +90,7 @@ public static class GameStateDump
     private static bool IsShown(Node n)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return false;
-        if (n.GetComponent<Brickvale.IShowHideAnimation>() is { } anim && !anim.IsShow) return false;
+        if (n.GetComponent<IShowHideAnimation>() is { } anim && !anim.IsShow) return false;
         if (n.GetComponent<CanvasGroup>() is { Enabled: true } g && g.Alpha <= 0.001f) return false;
         return true;
     }

@@ -1,4 +1,7 @@
 using Brickvale.Engine;
+using Brickvale.Core;
+using Brickvale.Services;
+using VelkNetWork;
 
 namespace Brickvale.Host;
 

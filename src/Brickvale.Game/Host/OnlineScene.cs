@@ -1,8 +1,10 @@
 using Brickvale.Engine;
 using Brickvale.UI.EndGame;
 using Brickvale.UI.Leaderboard;
-using Brickvale.UI.Rate;
 using VelkNetWork;
+using Brickvale.Features;
+using Brickvale.Services;
+using Brickvale.UI;
 
 namespace Brickvale.Host;
 
@@ -38,14 +40,14 @@ public static class OnlineScene
         board.myItem!.leaderboardfake = rt.FindFirst<PopupLeaderboardFake>(true);
 
         new Node("Zun_MoreGame", null, rt).AddComponent<Zun_MoreGame>();
-        var push = Brickvale.UI.PushGame.PopupPushGame.Build(root);
+        var push = PopupPushGame.Build(root);
         var rate = PopupRate.Build(root);
         if (rt.FindFirst<PopupEndGame>(true) is { } endGame)
         {
             endGame.popupRate = rate;
             endGame.popupPushGame = push;
         }
-        PopupManager.Instance.UpdatePopup = Brickvale.UI.PushGame.PopupUpdate.Build(root);
+        PopupManager.Instance.UpdatePopup = PopupUpdate.Build(root);
         root.SetActive(true);
     }
 }

@@ -1,8 +1,9 @@
 using Brickvale.Engine;
-using Brickvale.UI.Booster;
-using Brickvale.UI.DailyGift;
 using Brickvale.UI.EndGame;
 using Brickvale.UI.Leaderboard;
+using Brickvale.BoardPlay;
+using Brickvale.Features;
+using Brickvale.UI;
 
 namespace Brickvale.Host;
 

@@ -1,4 +1,3 @@
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.UI;
 using Brickvale.UI.LoadScene;
@@ -9,7 +8,13 @@ using Brickvale.UI.Pause;
 using Brickvale.UI.Rescue;
 using Brickvale.UI.Zun_Control;
 using PembleDev;
-using static UiKit;
+using Brickvale.Shared;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Features;
+using Brickvale.Screens;
+using Brickvale.Services;
+using static Brickvale.Shared.UiKit;
 
 namespace Brickvale.Host;
 
@@ -49,6 +54,7 @@ public static class ShellScene
         var modes = rt.FindFirst<GameModeManager>(true) ?? managers.AddComponent<GameModeManager>();
 
         AudioManager.Build(rt);
+        BackgroundMusic.Build(rt);
         var ads = AdsControl.Build(rt);
 
         var hud = Canvas(rt, "ShellHudCanvas", HudOrder);
@@ -94,6 +100,8 @@ public static class ShellScene
 
         var loadingCanvas = Canvas(rt, "ShellLoadingCanvas", LoadingOrder);
         popups.LoadScene = PopupLoadScene.Build(loadingCanvas);
+        // the ad facade's timed pacing starts when the start-up loading is done
+        PopupLoadScene.LoadingDone += ads.Control.OnLoadingDone;
         popups.Loading = PopupLoading.Build(loadingCanvas);
 
         var adCanvas = Canvas(rt, "ShellAdCanvas", AdOrder);

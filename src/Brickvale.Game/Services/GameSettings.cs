@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale.Shell;
+namespace Brickvale.Services;
 
 /// <summary>
 /// Typed reads of the build settings ("Section:Key"). Each read names the sound range of its

@@ -1,5 +1,3 @@
-using Brickvale;
-
 namespace Hexlet.UI.Animation;
 
 /// <summary>

@@ -1,7 +1,8 @@
 using System.Collections;
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Hexlet.UI.Animation;
 
 /// <summary>
 /// What both show/hide kits share: ask for a state at once, then after a delay drive every live

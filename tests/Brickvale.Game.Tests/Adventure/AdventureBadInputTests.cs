@@ -1,4 +1,7 @@
 using Brickvale.Engine;
+using Brickvale.Adventure;
+using Brickvale.Core;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Adventure;
 

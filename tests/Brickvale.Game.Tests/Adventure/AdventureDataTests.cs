@@ -1,5 +1,8 @@
 using System.Reflection;
 using Brickvale.Host;
+using Brickvale.Adventure;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Adventure;
 

@@ -1,5 +1,8 @@
 using Brickvale.Host;
 using System.Text.RegularExpressions;
+using Brickvale.Adventure;
+using Brickvale.Core;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Adventure;
 

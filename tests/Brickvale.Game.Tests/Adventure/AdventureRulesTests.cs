@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Core;
+using Brickvale.Adventure;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Adventure;
 

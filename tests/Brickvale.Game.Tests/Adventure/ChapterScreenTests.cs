@@ -1,3 +1,5 @@
+using Brickvale.Adventure;
+
 namespace Brickvale.Game.Tests.Adventure;
 
 /// <summary>The chapter screen's cards, made a few at a time after the scene opens.</summary>

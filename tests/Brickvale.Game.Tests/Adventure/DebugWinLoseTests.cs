@@ -1,4 +1,6 @@
 using Brickvale.UI.Hack;
+using Brickvale.Adventure;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Adventure;
 

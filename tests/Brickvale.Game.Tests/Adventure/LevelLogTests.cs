@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Brickvale.Adventure;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Adventure;
 

@@ -1,3 +1,6 @@
+using Brickvale.Adventure;
+using Brickvale.Core;
+
 namespace Brickvale.Game.Tests.Adventure;
 
 /// <summary>A won level's progress and keys are stored when it is won, so closing the game during its congratulation loses nothing.</summary>

@@ -1,4 +1,5 @@
 using Brickvale.UI.Hack;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Adventure;
 

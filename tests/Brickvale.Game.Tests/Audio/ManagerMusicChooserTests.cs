@@ -1,5 +1,7 @@
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Screens;
+using Brickvale.Features;
+using Brickvale.Shared;
 
 namespace Brickvale.Game.Tests.Audio;
 

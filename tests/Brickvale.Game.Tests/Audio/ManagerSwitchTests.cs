@@ -1,5 +1,7 @@
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Screens;
+using Brickvale.Shared;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Audio;
 
@@ -79,6 +81,6 @@ public sealed class ManagerSwitchTests
         a.PlayButtonClickSound();
         a.PlayCongratSound();
         Assert.Equal(4, played.Played.Count);
-        Assert.Same(a, rig.Runtime.GetSingleton<Brickvale.IButtonClickSound>());
+        Assert.Same(a, rig.Runtime.GetSingleton<IButtonClickSound>());
     }
 }

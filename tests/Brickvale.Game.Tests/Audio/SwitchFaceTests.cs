@@ -2,6 +2,7 @@ using Brickvale.Engine;
 using Brickvale.Game.Tests.Screens;
 using Brickvale.Game.Tests.Services;
 using Brickvale.UI;
+using Brickvale.Shared;
 
 namespace Brickvale.Game.Tests.Audio;
 

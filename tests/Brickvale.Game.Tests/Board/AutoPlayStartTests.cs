@@ -1,5 +1,6 @@
 using Brickvale.Engine;
 using Brickvale.Host;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Board;
 

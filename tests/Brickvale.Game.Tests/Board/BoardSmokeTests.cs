@@ -1,3 +1,5 @@
+using Brickvale.Core;
+
 namespace Brickvale.Game.Tests.Board;
 
 public class BoardSmokeTests

@@ -1,4 +1,5 @@
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Game.Tests.Board;
 

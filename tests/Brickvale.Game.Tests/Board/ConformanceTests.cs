@@ -2,6 +2,10 @@ using Brickvale.Game.Tests.Services;
 using Brickvale.Host;
 using Brickvale.Rules;
 using Xunit.Abstractions;
+using Brickvale.BoardPlay;
+using Brickvale.Adventure;
+using Brickvale.Core;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Board;
 

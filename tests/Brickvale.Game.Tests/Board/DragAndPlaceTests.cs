@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Board;
 

@@ -1,6 +1,7 @@
 using Brickvale.Engine;
 using Brickvale.Host;
 using Brickvale.UI;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Game.Tests.Board;
 

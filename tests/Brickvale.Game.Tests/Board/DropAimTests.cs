@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Game.Tests.Board;
 

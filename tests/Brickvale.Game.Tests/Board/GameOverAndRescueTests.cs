@@ -1,5 +1,9 @@
 using Brickvale.Engine;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Screens;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Board;
 
@@ -139,7 +143,7 @@ public class GameOverAndRescueTests
     {
         using var rig = TestHost.Board(39).Start();
         rig.Store.SetInt("key_count_played", 2);
-        var events = () => Brickvale.AdNetwork.LocalEventLog.Current.Recent.Count(l => l.Contains("af_count_play_"));
+        var events = () => LocalEventLog.Current.Recent.Count(l => l.Contains("af_count_play_"));
         foreach (var (count, logged) in new[] { (3, 1), (4, 2) })
         {
             Jam(rig);
@@ -148,7 +152,7 @@ public class GameOverAndRescueTests
             Assert.Equal(GameState.END, rig.Play.CurrentState);
             Assert.Equal(count, rig.Store.GetInt("key_count_played"));
             Assert.Equal(logged, events());
-            Assert.Contains(Brickvale.AdNetwork.LocalEventLog.Current.Recent, l => l.Contains("af_count_play_" + count));
+            Assert.Contains(LocalEventLog.Current.Recent, l => l.Contains("af_count_play_" + count));
             GameOverPanel.Instance!._OnClickBtn_NewGame();
             rig.WaitReady();
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Services;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Game.Tests.Board;
 

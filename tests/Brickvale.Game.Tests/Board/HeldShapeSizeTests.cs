@@ -1,6 +1,7 @@
 using Brickvale.Game.Tests.Screens;
 using Brickvale.Game.Tests.Services;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Game.Tests.Board;
 

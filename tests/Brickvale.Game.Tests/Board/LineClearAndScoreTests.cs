@@ -1,5 +1,7 @@
 using Brickvale.Host;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Board;
 

@@ -1,3 +1,5 @@
+using Brickvale.BoardPlay;
+
 namespace Brickvale.Game.Tests.Board;
 
 public class PlacementRuleTests
@@ -19,7 +21,7 @@ public class PlacementRuleTests
         var gp = rig.Play;
         var rnd = new Random(42);
         var templates = ShapeBlockList.Default.ShapeBlocks.Select(e => e.shapeBlock).ToList();
-        var shapes = templates.Select(t => Brickvale.ShapeInfo.Create(t, rig.Host.Runtime.Roots[0])).ToList();
+        var shapes = templates.Select(t => ShapeInfo.Create(t, rig.Host.Runtime.Roots[0])).ToList();
         for (var board = 0; board < 60; board++)
         {
             var density = rnd.NextDouble();
@@ -52,7 +54,7 @@ public class PlacementRuleTests
     {
         using var rig = TestHost.Board().Start();
         // J: cells (0,1),(1,1),(2,0),(2,1); its anchor is (0,1)
-        var shape = Brickvale.ShapeInfo.Create(ShapeBlockList.Default.Template(29)!, rig.Host.Runtime.Roots[0]);
+        var shape = ShapeInfo.Create(ShapeBlockList.Default.Template(29)!, rig.Host.Runtime.Roots[0]);
         var cells = rig.Play.CanPlaceShape(rig.Cell(3, 4), shape)!;
         Assert.Equal([(3, 4), (4, 4), (5, 3), (5, 4)], cells.Select(b => (b.rowID, b.columnID)));
         Assert.Null(rig.Play.CanPlaceShape(rig.Cell(6, 4), shape)); // would leave the board

@@ -1,5 +1,7 @@
 using Brickvale.Engine;
 using Brickvale.Host;
+using Brickvale.Core;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Board;
 

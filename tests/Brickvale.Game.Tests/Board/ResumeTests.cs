@@ -1,5 +1,8 @@
 using Brickvale.Engine;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Board;
 

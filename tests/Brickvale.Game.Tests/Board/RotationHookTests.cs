@@ -2,6 +2,8 @@ using System.Numerics;
 using Brickvale.Game.Tests.Screens;
 using Brickvale.Game.Tests.Services;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Board;
 

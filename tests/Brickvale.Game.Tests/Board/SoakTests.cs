@@ -1,6 +1,9 @@
 using Brickvale.Engine;
 using Brickvale.Host;
 using Brickvale.Game.Tests.Screens;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Board;
 

@@ -1,5 +1,6 @@
 using Brickvale.Game.Tests.EndGame;
 using Brickvale.UI.EndGame;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Booster;
 
@@ -130,7 +131,7 @@ public sealed class DoubleScoreBoosterTests : IDisposable
         rig.TapAndSettle("BtnDoubleScore");
         rig.Seconds(0.4f);
         Assert.Equal(1, Punches());
-        Brickvale.VariableSystem.IsScoreBoosterX2 = true;
+        VariableSystem.IsScoreBoosterX2 = true;
         rig.End._PlayerSoundX2Poin();
         Assert.Equal(1, Punches());
     }

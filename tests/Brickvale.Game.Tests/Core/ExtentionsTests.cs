@@ -1,5 +1,6 @@
 using Brickvale.Engine;
 using Ilvo.Collections;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Core;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI.Zun_Control;
+using Brickvale.Core;
+using Brickvale.Features;
 
 namespace Brickvale.Game.Tests.Core;
 

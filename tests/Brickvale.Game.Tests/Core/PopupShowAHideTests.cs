@@ -1,4 +1,6 @@
 using Brickvale.Engine;
+using Brickvale.Core;
+using Brickvale.Shared;
 
 namespace Brickvale.Game.Tests.Core;
 

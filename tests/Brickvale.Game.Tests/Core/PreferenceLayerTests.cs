@@ -1,6 +1,7 @@
 using System.Reflection;
 using Brickvale.Engine;
 using Ruvo.Tools;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Core;
 

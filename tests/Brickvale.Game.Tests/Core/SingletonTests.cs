@@ -1,4 +1,5 @@
 using Brickvale.Engine;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Core;
 

@@ -1,7 +1,8 @@
 using Brickvale.Engine;
 using Brickvale.Game.Tests.EndGame;
-using Brickvale.UI.DailyGift;
 using Brickvale.UI.Hack;
+using Brickvale.BoardPlay;
+using Brickvale.Features;
 
 namespace Brickvale.Game.Tests.DailyGift;
 

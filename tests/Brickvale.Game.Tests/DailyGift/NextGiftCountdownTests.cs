@@ -1,5 +1,5 @@
 using Brickvale.Game.Tests.EndGame;
-using Brickvale.UI.DailyGift;
+using Brickvale.Features;
 
 namespace Brickvale.Game.Tests.DailyGift;
 

@@ -1,5 +1,8 @@
 using Brickvale.Engine;
 using Brickvale.UI.EndGame;
+using Brickvale.Core;
+using Brickvale.Screens;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.EndGame;
 

@@ -1,5 +1,8 @@
 using Brickvale.Engine;
 using Brickvale.UI.EndGame;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.EndGame;
 

@@ -1,5 +1,6 @@
 using Brickvale.Engine;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Game.Tests.Host;
 

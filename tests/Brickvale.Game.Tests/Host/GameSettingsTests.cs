@@ -1,9 +1,9 @@
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Core;
 using Brickvale.Game.Tests.Screens;
 using Brickvale.Game.Tests.Services;
-using Brickvale.Shell;
+using Brickvale.Services;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Host;
 

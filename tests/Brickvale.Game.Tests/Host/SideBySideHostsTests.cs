@@ -2,6 +2,8 @@ using System.Runtime.CompilerServices;
 using Brickvale.Engine;
 using Brickvale.Host;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
 namespace Brickvale.Game.Tests.Host;
 

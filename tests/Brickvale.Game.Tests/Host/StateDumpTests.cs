@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 using Brickvale.Host;
-using Brickvale.UI.DailyGift;
+using Brickvale.Features;
 
 namespace Brickvale.Game.Tests.Host;
 

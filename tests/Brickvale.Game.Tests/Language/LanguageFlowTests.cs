@@ -1,5 +1,7 @@
 using Brickvale.Engine;
 using PembleDev;
+using Brickvale.Shared;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.Language;
 

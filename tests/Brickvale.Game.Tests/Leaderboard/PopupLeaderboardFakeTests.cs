@@ -3,6 +3,7 @@ using Brickvale.Engine;
 using Brickvale.Game.Tests.EndGame;
 using Brickvale.UI.EndGame;
 using Brickvale.UI.Leaderboard;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Leaderboard;
 

@@ -1,5 +1,8 @@
 using Brickvale.LevelTool;
 using Brickvale.Rules;
+using Brickvale.Adventure;
+using Brickvale.Core;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Game.Tests.LevelTool;
 

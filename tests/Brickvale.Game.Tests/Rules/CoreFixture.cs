@@ -1,4 +1,5 @@
 using Brickvale.Rules;
+using Brickvale.Adventure;
 
 namespace Brickvale.Game.Tests.Rules;
 

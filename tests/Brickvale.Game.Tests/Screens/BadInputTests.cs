@@ -1,5 +1,11 @@
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Services;
+using Brickvale.Core;
+using Brickvale.Features;
+using Brickvale.Screens;
+using Brickvale.Services;
+using Brickvale.Shared;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.Screens;
 

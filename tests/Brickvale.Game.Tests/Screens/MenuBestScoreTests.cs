@@ -1,5 +1,6 @@
 using Brickvale.Game.Tests.Services;
 using Brickvale.UI.EndGame;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Screens;
 

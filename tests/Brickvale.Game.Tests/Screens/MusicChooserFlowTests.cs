@@ -1,5 +1,6 @@
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Services;
+using Brickvale.Features;
 
 namespace Brickvale.Game.Tests.Screens;
 

@@ -2,6 +2,12 @@ using Brickvale.Engine;
 using Brickvale.Game.Tests.Services;
 using Brickvale.UI.Pause;
 using Brickvale.UI.Rescue;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Screens;
+using Brickvale.Services;
+using Brickvale.Shared;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.Screens;
 

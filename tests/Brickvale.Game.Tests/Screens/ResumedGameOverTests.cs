@@ -1,4 +1,6 @@
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Screens;
 

@@ -1,5 +1,7 @@
 using Brickvale.Game.Tests.Services;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Screens;
 

@@ -1,6 +1,8 @@
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Services;
 using Hexlet.UI.Animation;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Screens;
 

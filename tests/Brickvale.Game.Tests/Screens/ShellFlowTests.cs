@@ -1,5 +1,12 @@
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Services;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Features;
+using Brickvale.Screens;
+using Brickvale.Services;
+using Brickvale.Shared;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.Screens;
 
@@ -130,7 +137,7 @@ public sealed class ShellFlowTests
         using var h = TestHost.InGame(Settings()).Start();
         h.Seconds(5.2f);
         CloseCalendarIfUp(h);
-        var gift = Brickvale.UI.DailyGift.PopupDailyGift.Current!;
+        var gift = PopupDailyGift.Current!;
         Assert.False(gift.IsShown);
         h.Seconds(0.3f);
         Assert.True(h.Tap("BtnDailyGift"));
@@ -157,7 +164,7 @@ public sealed class ShellFlowTests
     // a calendar that opened by itself as the loading screen went is put away, as a player would
     private static void CloseCalendarIfUp(TestGame h)
     {
-        if (Brickvale.UI.DailyGift.PopupDailyGift.Current is not { IsShown: true } gift) return;
+        if (PopupDailyGift.Current is not { IsShown: true } gift) return;
         gift._OnclickBtnClose();
         h.Seconds(1f);
     }
@@ -191,7 +198,7 @@ public sealed class ShellFlowTests
         h.Seconds(0.3f);
         h.Tap("BtnBuy");
         h.Seconds(3.2f);
-        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText(Brickvale.AdNetwork.AdCardView.TAG_REWARD_EARNED),
+        Assert.Equal(PembleDev.LocalizationExtention.SetLocalText(AdCardView.TAG_REWARD_EARNED),
             h.Runtime.FindNode("Countdown")!.GetComponent<Text>()!.Value);
         h.Tap("BtnAdClose");
         h.Seconds(0.5f);

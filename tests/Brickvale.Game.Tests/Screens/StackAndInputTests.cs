@@ -1,5 +1,8 @@
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
+using Brickvale.Shared;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Screens;
 

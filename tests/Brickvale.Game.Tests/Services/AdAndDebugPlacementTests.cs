@@ -1,7 +1,8 @@
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.UI.Hack;
 using PembleDev;
+using Brickvale.Services;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.Services;
 

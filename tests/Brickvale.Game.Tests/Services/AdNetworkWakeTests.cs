@@ -1,5 +1,5 @@
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 

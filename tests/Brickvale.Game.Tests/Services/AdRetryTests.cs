@@ -1,4 +1,5 @@
 using Brickvale.Game.Tests.Screens;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 
@@ -42,7 +43,7 @@ public sealed class AdRetryTests
         rig.Seconds(3f);
         Assert.Equal(2, rig.Ads!.retryAttemptInter);
         rig.Runtime.Services.Settings["Ads:FillRate"] = "1";
-        rig.Mediation!.Config = Brickvale.AdNetwork.AdNetworkSettings.Read("Ads");
+        rig.Mediation!.Config = AdNetworkSettings.Read("Ads");
         Assert.True(rig.Until(() => rig.Ads.IsInterstitialReady, 10));
         Assert.Equal(0, rig.Ads.retryAttemptInter);
     }

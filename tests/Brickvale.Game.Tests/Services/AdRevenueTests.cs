@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Brickvale.AdNetwork;
 using Brickvale.Game.Tests.Screens;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 

@@ -1,4 +1,5 @@
 using Brickvale.Game.Tests.Screens;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 

@@ -1,6 +1,6 @@
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Screens;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 

@@ -1,5 +1,6 @@
-using Brickvale.AdNetwork;
 using Brickvale.Game.Tests.EndGame;
+using Brickvale.BoardPlay;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 

@@ -1,6 +1,11 @@
 using Brickvale.Engine;
 using Brickvale.Host;
 using Brickvale.UI.Hack;
+using Brickvale.Adventure;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.Services;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Core;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 

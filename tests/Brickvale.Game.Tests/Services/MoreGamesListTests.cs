@@ -1,4 +1,5 @@
 using Brickvale.Engine;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 

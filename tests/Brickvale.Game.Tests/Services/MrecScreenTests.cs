@@ -1,5 +1,5 @@
-using Brickvale.AdNetwork;
 using Brickvale.Game.Tests.Screens;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 

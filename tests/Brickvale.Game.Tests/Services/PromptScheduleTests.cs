@@ -1,5 +1,4 @@
-using Brickvale.UI.PushGame;
-using Brickvale.UI.Rate;
+using Brickvale.Features;
 
 namespace Brickvale.Game.Tests.Services;
 

@@ -1,5 +1,6 @@
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Screens;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests.Services;
 

@@ -1,5 +1,6 @@
 using Brickvale.Engine;
 using VelkNetWork;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Services;
 

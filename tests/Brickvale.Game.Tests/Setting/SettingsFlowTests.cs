@@ -2,6 +2,9 @@ using Brickvale.Engine;
 using Brickvale.Game.Tests.Language;
 using Brickvale.UI.Pause;
 using PembleDev;
+using Brickvale.Features;
+using Brickvale.Shared;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.Setting;
 

@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.Start;
 

@@ -1,4 +1,4 @@
-using Brickvale.AdNetwork;
+using Brickvale.Services;
 
 namespace Brickvale.Game.Tests;
 

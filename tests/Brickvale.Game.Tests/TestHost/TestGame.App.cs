@@ -1,9 +1,14 @@
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.Host;
 using Brickvale.UI;
 using Brickvale.UI.EndGame;
 using Brickvale.UI.LoadScene;
+using Brickvale.Adventure;
+using Brickvale.Services;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Features;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests;
 
@@ -54,7 +59,7 @@ internal sealed partial class TestGame
     {
         WaitUntil(() => Loading is { IsShow: false }, "the loading screen to go", 60 * 15);
         Seconds(0.5f);
-        if (Brickvale.UI.DailyGift.PopupDailyGift.Current is { IsShown: true } gift && !KeepDailyGift)
+        if (PopupDailyGift.Current is { IsShown: true } gift && !KeepDailyGift)
         {
             gift._OnclickBtnClose();
             Seconds(1f);

@@ -1,7 +1,8 @@
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
 using Brickvale.UI.Loading;
 using Brickvale.UI.Zun_Control;
+using Brickvale.Services;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Brickvale.Host;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Game.Tests;
 

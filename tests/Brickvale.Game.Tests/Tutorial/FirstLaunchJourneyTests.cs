@@ -2,6 +2,9 @@ using Brickvale.Engine;
 using Brickvale.Game.Tests.EndGame;
 using Brickvale.Host;
 using Brickvale.UI.EndGame;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.UI;
 
 namespace Brickvale.Game.Tests.Tutorial;
 

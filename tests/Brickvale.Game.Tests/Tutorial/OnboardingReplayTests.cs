@@ -1,6 +1,7 @@
 using Brickvale.Game.Tests.Screens;
 using Brickvale.Game.Tests.Services;
 using Brickvale.Host;
+using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Tutorial;
 

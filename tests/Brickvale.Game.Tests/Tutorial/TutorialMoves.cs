@@ -1,5 +1,6 @@
 using Brickvale.Game.Tests.EndGame;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Game.Tests.Tutorial;
 

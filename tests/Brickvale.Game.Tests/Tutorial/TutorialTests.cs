@@ -2,6 +2,8 @@ using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Game.Tests.EndGame;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Tutorial;
 

@@ -1,3 +1,7 @@
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
+using Brickvale.UI;
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Game.Tests.Services;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Hexlet.UI.FixResolution;
+using Brickvale.Core;
+using Brickvale.Shared;
 
 namespace Brickvale.Game.Tests.UiAnim;
 
@@ -10,18 +12,18 @@ public sealed class ScreenFittingTests : IDisposable
 
     public void Dispose() => _hosts.Dispose();
 
-    private (TestGame rig, global::FixResolutionCanvas fit, CanvasScaler scaler) Fitted(int width, int height)
+    private (TestGame rig, Brickvale.Shared.FixResolutionCanvas fit, CanvasScaler scaler) Fitted(int width, int height)
     {
         var rig = _hosts.Add(TestHost.Bare().WithCanvas().Start());
         rig.Runtime.SetScreenSize(width, height);
         var canvas = new Node("Canvas", null, rig.Runtime) { IsRect = true };
         canvas.AddComponent<Canvas>();
         var scaler = canvas.AddComponent<CanvasScaler>();
-        var fit = canvas.AddComponent<global::FixResolutionCanvas>();
+        var fit = canvas.AddComponent<Brickvale.Shared.FixResolutionCanvas>();
         return (rig, fit, scaler);
     }
 
-    private static void Distinct(global::FixResolutionCanvas fit)
+    private static void Distinct(Brickvale.Shared.FixResolutionCanvas fit)
     {
         fit.WitdhOrHeightFactor43 = 0.43f;
         fit.WitdhOrHeightFactor32 = 0.32f;
@@ -55,7 +57,7 @@ public sealed class ScreenFittingTests : IDisposable
         var (rig, fit, scaler) = Fitted(540, 960);
         Distinct(fit);
         fit.SetAspectRatio();
-        Assert.Same(fit, global::FixResolutionCanvas.current);
+        Assert.Same(fit, Brickvale.Shared.FixResolutionCanvas.current);
         Assert.Equal(0.169f, scaler.MatchWidthOrHeight);
         rig.Runtime.SetScreenSize(1080, 2400);
         rig.Step(1);

@@ -1,6 +1,7 @@
 using Brickvale.Engine;
-using Brickvale.UI.PushGame;
-using Brickvale.UI.Rate;
+using Brickvale.Features;
+using Brickvale.Screens;
+using Brickvale.Services;
 
 namespace Brickvale.Server.Tests.GameClient;
 

@@ -1,5 +1,9 @@
 using Brickvale.Engine;
 using Brickvale.Host;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Screens;
+using Brickvale.UI;
 
 namespace Brickvale.Server.Tests.GameClient;
 

@@ -6,6 +6,8 @@ using Brickvale.UI.Leaderboard;
 using Brickvale.UI.Message;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Brickvale.Screens;
+using Brickvale.UI;
 
 namespace Brickvale.Server.Tests.GameClient;
 

@@ -3,6 +3,8 @@ using Brickvale.Server.Data;
 using Brickvale.UI.Zun_Control;
 using Microsoft.Extensions.DependencyInjection;
 using VelkNetWork;
+using Brickvale.Core;
+using Brickvale.Services;
 
 namespace Brickvale.Server.Tests.GameClient;
 
@@ -17,7 +19,7 @@ public sealed class OnlineServicesTests
         var store = server.Services.GetRequiredService<ServiceStore>();
         // the computer's clock was a year ahead once: that trusted time is still stored
         var ahead = DateTime.UtcNow.AddDays(365);
-        using var g = new OnlineGame(server.BaseUrl, s => s.SetString(Brickvale.TrustedClock.KEY_LAST_TRUSTED_TIME,
+        using var g = new OnlineGame(server.BaseUrl, s => s.SetString(TrustedClock.KEY_LAST_TRUSTED_TIME,
             Ruvo.Tools.RuvoPlayerPrefs.ToBinary(ahead).ToString(CultureInfo.InvariantCulture)));
         Assert.True(g.Until(() => g.Host.Store.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY, "").Contains("Stackvale")), g.Tail());
 
@@ -29,13 +31,13 @@ public sealed class OnlineServicesTests
         Assert.False(ads.isAutoShowAds);
 
         g.Rt.MakeCurrent();
-        var clock = Brickvale.TrustedClock.Instance;
+        var clock = TrustedClock.Instance;
         Assert.True(clock.IsServerTime);
         Assert.InRange((clock.UtcNow - DateTime.UtcNow).TotalMinutes, -2, 2);
 
         Assert.True(g.Until(() => store.CountAsync("user_notices", default).Result == 1), g.Tail());
-        LogManager.LogLevel(3, Brickvale.LevelDifficulty.Easy, 83, Brickvale.PassLevelStatus.Fail, "Adventure Mode");
-        LogManager.LogAds(Brickvale.AdsType.RewardedVideo, "getRewardDailyGift", 4);
+        LogManager.LogLevel(3, LevelDifficulty.Easy, 83, PassLevelStatus.Fail, "Adventure Mode");
+        LogManager.LogAds(AdsType.RewardedVideo, "getRewardDailyGift", 4);
         Assert.True(g.Until(() => store.CountAsync("event_logs", default).Result == 2), g.Tail());
 
         var sent = Brickvale.Engine.WebRequest.SentBy(g.Rt);
@@ -106,7 +108,7 @@ public sealed class OnlineServicesTests
         Assert.True(g.Until(() => !seen.IsEmpty));
         Assert.Equal($"/api/user.jsp|chunked|application/json|text/json|{ServiceFactory.AccessKey}|True", Assert.Single(seen));
         g.Rt.MakeCurrent();
-        LogManager.LogAds(Brickvale.AdsType.Interstitial, "GameOverClassic", 2);
+        LogManager.LogAds(AdsType.Interstitial, "GameOverClassic", 2);
         Assert.True(g.Until(() => seen.Count == 2));
         // the event logger gets no access key
         Assert.Contains("/|chunked|application/json|text/json||True", seen);
@@ -123,7 +125,7 @@ public sealed class OnlineServicesTests
         Assert.DoesNotContain("Stackvale", kept);
         // a refusal's Date is not one the clock takes
         g.Rt.MakeCurrent();
-        Assert.False(Brickvale.TrustedClock.Instance.IsServerTime);
+        Assert.False(TrustedClock.Instance.IsServerTime);
     }
 
     public static TheoryData<string, bool> ClockAnswers() => new()
@@ -168,7 +170,7 @@ public sealed class OnlineServicesTests
         Assert.True(g.Until(() => Brickvale.Engine.WebRequest.SentBy(g.Rt).Any(r => r.Url.Contains("remote_config")) && Brickvale.Engine.WebRequest.InFlight == 0));
         g.Frames(10);
         g.Rt.MakeCurrent();
-        var clock = Brickvale.TrustedClock.Instance;
+        var clock = TrustedClock.Instance;
         Assert.Equal(taken, clock.IsServerTime);
         if (taken) Assert.InRange((clock.UtcNow - ahead.UtcDateTime).TotalMinutes, -1, 2);
         else Assert.InRange((clock.UtcNow - DateTime.UtcNow).TotalMinutes, -2, 2);

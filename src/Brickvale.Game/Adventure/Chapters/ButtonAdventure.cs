@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The menu's Adventure button: locked until the onboarding is done, then unlocked once with a little show.</summary>
 public sealed partial class ButtonAdventure : Component

@@ -3,8 +3,10 @@ using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
 using PembleDev;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>One chapter card: its picture and title, a node per level, the chapter gift and the lock.</summary>
 public sealed class Chapter : Component
@@ -149,6 +151,6 @@ public sealed class Chapter : Component
         yield return new WaitForSeconds(0.25f);
         AudioManager.Instance.PlayOpenSound(false);
         yield return new WaitForSeconds(1f);
-        PopupManager.Instance.KeyReward?.Show(giftKey, false, chapterID, false);
+        Runtime.GetSingleton<IAdventurePopups>()?.KeyReward?.Show(giftKey, false, chapterID, false);
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brickvale.Engine;
 using PembleDev;
-using static UiKit;
+using Brickvale.Shared;
+using static Brickvale.Shared.UiKit;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 public sealed partial class ChapterManager
 {

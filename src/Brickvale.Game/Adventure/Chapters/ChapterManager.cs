@@ -4,8 +4,11 @@ using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The chapter screen: a card per chapter and the Play button that starts the next level.</summary>
 public sealed partial class ChapterManager : Component
@@ -23,7 +26,7 @@ public sealed partial class ChapterManager : Component
 
     private bool _built;
 
-    public static ChapterManager? Instance => Shell.RuntimeStatic.Instance<ChapterManager>();
+    public static ChapterManager? Instance => RuntimeStatic.Instance<ChapterManager>();
 
     public bool IsShow => panel != null && panel.ActiveSelf;
 
@@ -123,7 +126,7 @@ public sealed partial class ChapterManager : Component
     {
         if (GameDatas.CompletedAll || LevelManager.Instance is not { } levels || levels.IsPlayable(GameDatas.Level)) return false;
         Runtime.Current.Log.Warn($"Level {GameDatas.Level} cannot be loaded; it is not started.");
-        if (PopupManager.Instance.Message is { } message)
+        if (Runtime.Current.GetSingleton<IPopupDirectory>()?.Message is { } message)
         {
             message.Show(LocalizationExtention.SetLocalText(AdventureTexts.LevelBroken));
             // in front of the end panel too, which shares the popups' canvas and was made later
@@ -143,16 +146,16 @@ public sealed partial class ChapterManager : Component
         }
         if (GameDatas.CompletedAll)
         {
-            PopupManager.Instance.ShowComingSoon();
+            Runtime.GetSingleton<IPopupDirectory>()?.ShowComingSoon();
             AudioManager.Instance.PlayButtonClickSound();
             return;
         }
-        PopupManager.Instance.LoadScene?.LoadLevel(() => GameManager.Instance?.StartLevel());
+        Runtime.GetSingleton<IPopupDirectory>()?.LoadLevel(() => Runtime.GetSingleton<IGameFlow>()?.StartLevel());
         if (!GameDatas.FistAdven) GameDatas.FistAdven = true;
         if (btnPlay != null) btnPlay.Interactable = false;
-        GameManager.Instance?.NewGame();
+        Runtime.GetSingleton<IGameFlow>()?.NewGame();
         Hide();
-        MainMenuManager.Instance?.HideMenu();
+        Runtime.GetSingleton<IMainMenu>()?.HideMenu();
         AudioManager.Instance.PlayButtonClickSound();
     }
 
@@ -162,7 +165,8 @@ public sealed partial class ChapterManager : Component
         if (!IsShow || !InputManager.canInput(0.25f, true)) return;
         AudioManager.Instance.PlayButtonClickSound();
         Hide();
-        MainMenuManager.Instance?.ShowMenu();
-        MainMenuManager.Instance?.CheckState();
+        var menu = Runtime.GetSingleton<IMainMenu>();
+        menu?.ShowMenu();
+        menu?.CheckState();
     }
 }

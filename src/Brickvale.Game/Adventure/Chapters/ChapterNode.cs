@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>One level on a chapter card: done (tick), current (its number) or locked.</summary>
 public sealed class ChapterNode : Component

@@ -1,7 +1,8 @@
 using Brickvale.Engine;
 using Ruvo.Tools;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// The adventure progress record, stored as JSON under "GameData": next level, keys, next chest,
@@ -29,7 +30,7 @@ public static class GameDatas
     {
         get
         {
-            var s = Shell.RuntimeStatic.Get<Statics>();
+            var s = RuntimeStatic.Get<Statics>();
             if (s.Value != null) return s.Value;
             s.Value = RuvoPlayerPrefs.GetObjectValue<Data>(KEY);
             if (s.Value == null)
@@ -43,16 +44,16 @@ public static class GameDatas
         }
     }
 
-    public static void SaveData() => RuvoPlayerPrefs.SetObjectValue(KEY, Shell.RuntimeStatic.Get<Statics>().Value ?? data);
+    public static void SaveData() => RuvoPlayerPrefs.SetObjectValue(KEY, RuntimeStatic.Get<Statics>().Value ?? data);
 
     public static void ResetData()
     {
-        Shell.RuntimeStatic.Get<Statics>().Value = new Data();
+        RuntimeStatic.Get<Statics>().Value = new Data();
         SaveData();
     }
 
     /// <summary>Forgets the record read, so the next use reads the store again (a restart in tests).</summary>
-    public static void Forget() => Shell.RuntimeStatic.Get<Statics>().Value = null;
+    public static void Forget() => RuntimeStatic.Get<Statics>().Value = null;
 
     public static int Level { get => data.Level; set { data.Level = Math.Max(1, value); SaveData(); } }
     public static int Key { get => data.Key; set { data.Key = Math.Max(0, value); SaveData(); } }

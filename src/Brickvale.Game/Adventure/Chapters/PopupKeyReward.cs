@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brickvale.Engine;
 using Brickvale.UI.Zun_Control;
+using Brickvale.Shared;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The key popup: the keys of a won level or a chapter gift, which a video doubles.</summary>
 public sealed partial class PopupKeyReward : PopupBase
@@ -32,7 +34,7 @@ public sealed partial class PopupKeyReward : PopupBase
     public override void Hide()
     {
         Close();
-        if (isPlay) PopupManager.Instance.EndAdventure?.ShowPanel(true);
+        if (isPlay) Runtime.GetSingleton<IAdventurePopups>()?.EndAdventure?.ShowPanel(true);
     }
 
     public void Hide2() => Close();
@@ -50,12 +52,12 @@ public sealed partial class PopupKeyReward : PopupBase
         AudioManager.Instance.PlayButtonClickSound();
         var where = isPlay ? AdventureTexts.VideoKeyInGame : AdventureTexts.VideoKeyInGift;
         var id = isPlay ? LevelManager.Instance?.CurrentID ?? 0 : giftID;
-        Zun_Interface.ShowRewardAds(ok =>
+        Runtime.GetSingleton<IAds>()?.ShowRewardAds(where, ok =>
         {
             if (!ok) return;
             GameDatas.Key += fakeValue;
             Close();
-            PopupManager.Instance.DoubleKeyReward?.Show(fakeValue, isPlay, giftID, true);
-        }, where, id);
+            Runtime.GetSingleton<IAdventurePopups>()?.DoubleKeyReward?.Show(fakeValue, isPlay, giftID, true);
+        }, id);
     }
 }

@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>Loads the adventure tables from resources once per runtime; a broken file is logged in one line.</summary>
 public static class AdventureAssets

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// Strict readers for the adventure data files. Each problem is reported as one line that names

@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The chapter table ("Data/ChapterData"), loaded on first use.</summary>
 public sealed class ChapterData

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>One chapter: a run of consecutive levels, its picture and its keys.</summary>
 public sealed class ChapterInfo

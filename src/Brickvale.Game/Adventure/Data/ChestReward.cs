@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>One treasure chest: it opens when the keys owned reach its target.</summary>
 public sealed class ChestReward

@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace Brickvale.Adventure;
 
 /// <summary>Which skin each element type wears ("Data/ElementData"), loaded on first use.</summary>
 public sealed class ElementData

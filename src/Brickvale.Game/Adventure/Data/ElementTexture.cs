@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace Brickvale.Adventure;
 
 /// <summary>Which graphic skin an element type wears.</summary>
 public sealed class ElementTexture

@@ -1,4 +1,7 @@
-namespace Brickvale;
+using Brickvale.Core;
+using Brickvale.BoardPlay;
+
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// What every shipped level must satisfy before it reaches a player. The game, the level tool and

@@ -1,4 +1,7 @@
-namespace Brickvale;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+
+namespace Brickvale.Adventure;
 
 /// <summary>One adventure level as the designers made it.</summary>
 public sealed class LevelData

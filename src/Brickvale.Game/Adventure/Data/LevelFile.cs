@@ -1,6 +1,8 @@
 using System.Text;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>Reads and writes one level file ("Levels/Level_001.json").</summary>
 public static class LevelFile

@@ -1,4 +1,4 @@
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The treasure chests ("Data/RewardData"), loaded on first use.</summary>
 public sealed class RewardData

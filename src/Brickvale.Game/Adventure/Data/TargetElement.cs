@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace Brickvale.Adventure;
 
 /// <summary>One target of a collect level: how many elements of a type to collect.</summary>
 public sealed class TargetElement

@@ -1,7 +1,9 @@
 using System.Collections;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The level intro: the targets shown large, then sent to their places on the display.</summary>
 public sealed partial class AdventureTarget : Component
@@ -16,7 +18,7 @@ public sealed partial class AdventureTarget : Component
     public readonly List<ElementUI> listElement = new();
     public ScoreBar? scoreBar;
 
-    public static AdventureTarget? Instance => Shell.RuntimeStatic.Instance<AdventureTarget>();
+    public static AdventureTarget? Instance => RuntimeStatic.Instance<AdventureTarget>();
 
     private ElementManager? Elements => elements ??= ElementManager.Instance;
 

@@ -1,8 +1,11 @@
+using Brickvale.Shared;
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
 using PembleDev;
-using static UiKit;
+using Brickvale.BoardPlay;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.Adventure;
 
 public sealed partial class AdventureUI
 {
@@ -18,7 +21,7 @@ public sealed partial class AdventureUI
         ui.elements = elements;
         ui.txtLevel = Number(panel, "LevelTitle", 28, new Vector2(260, 40), new Vector2(-110, 44), "text-accent", bold: true);
         ui.txtLevel.Alignment = TextAlign.Left;
-        const float left = -LandscapeFrame.InfoWidth / 2, line = ClassicUI.LandscapeBarHeight / 2 - 40;
+        const float left = -LandscapeFrame.InfoWidth / 2, line = LandscapeFrame.BarHeight / 2 - 40;
         ScreenLayout.Place(ui.txtLevel.Node, _ => Placement.Centred(new Vector2(left + 20 + 110, line), new Vector2(220, 40)));
         // the targets shrink to the column's width
         const float targetScale = (LandscapeFrame.InfoWidth - 20) / 440f;

@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
 using Brickvale.UI;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// The adventure display: the score slider of a score level or the target counters of a collect
@@ -39,12 +42,16 @@ public sealed partial class AdventureUI : Score
     public int TargetScore => targetScore;
     public int CurrentScore => score;
     public LevelManager? Level => LevelManager.Instance;
+
+    /// <summary>The adventure display of this runtime, when the scene has one.</summary>
+    public static AdventureUI? Instance => RuntimeStatic.Instance<AdventureUI>();
     public ScoreSlider? GetScoreSlider() => scoreSlider;
 
     private ElementManager? Elements => elements ??= ElementManager.Instance;
 
     protected override void Awake()
     {
+        Runtime.SetSingleton(this);
         normalScale = new Vector3(2.5f, 2.5f, 1);
         comboScale = new Vector3(3f, 3f, 1);
     }
@@ -194,8 +201,8 @@ public sealed partial class AdventureUI : Score
     {
         var keys = StoreWin();
         AdventureLog.Level(Level?.CurrentID ?? 0, PassLevelStatus.Pass, GamePlay.Instance?.Duration ?? 0, "Adventure Mode");
-        var show = () => PopupManager.Instance.KeyReward?.Show(keys, true, 0, false);
-        var ads = Brickvale.UI.Zun_Control.AdsControl.instance;
+        var show = () => Runtime.GetSingleton<IAdventurePopups>()?.KeyReward?.Show(keys, true, 0, false);
+        var ads = Runtime.GetSingleton<IAds>();
         if (ads != null) ads.ShowInterAds(AdventureTexts.InterWin, show, Level?.CurrentID ?? 0);
         else show();
     }

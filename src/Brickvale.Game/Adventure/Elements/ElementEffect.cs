@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>A flying copy of an element: it swells, then curves to its counter and shrinks.</summary>
 public sealed class ElementEffect : Component
@@ -13,7 +16,7 @@ public sealed class ElementEffect : Component
     public SkeletonGraphic? imgElement;
 
     /// <summary>Copies in the air at the moment (the state dump shows them).</summary>
-    public static int InFlight => Shell.RuntimeStatic.Get<Counter>().Value;
+    public static int InFlight => RuntimeStatic.Get<Counter>().Value;
 
     private sealed class Counter { public int Value; }
 
@@ -27,6 +30,23 @@ public sealed class ElementEffect : Component
         fx.imgElement.RaycastTarget = false;
         fx.imgElement.SetAnimation(0, "idle", true);
         return fx;
+    }
+
+    /// <summary>A copy of a collected element flies to the display counter of its type, which counts it on arrival.</summary>
+    public static void FlyToCounter(ElementInfo element)
+    {
+        var node = element.Node;
+        var type = element.type;
+        var ui = AdventureUI.Instance;
+        var counter = ui?.GetElementUI(type);
+        var target = counter?.GraphicPosition ?? node.Position;
+        var fx = Create(node.Parent ?? node, node.Position, node.SizeDelta);
+        if (type != ElementType.NULL) fx.GetElement(type);
+        fx.DOFly(target, () =>
+        {
+            counter?.AddQuantity(-1);
+            ui?.PlayLevelCompleted();
+        });
     }
 
     public void GetElement(ElementType type)
@@ -44,11 +64,11 @@ public sealed class ElementEffect : Component
 
     public void DOFly(Vector3 target, Action? onCompleted)
     {
-        var storage = GameManager.Instance?.EffectStorage;
+        var storage = Runtime.GetSingleton<IGameFlow>()?.EffectLayer;
         if (storage != null) Node.SetParent(storage, true);
         Node.SetAsLastSibling();
         AudioManager.Instance.PlayElementSound(false);
-        Shell.RuntimeStatic.Get<Counter>().Value++;
+        RuntimeStatic.Get<Counter>().Value++;
         var p = Node.Position;
         var path = new[] { new Vector3(p.X + 0.25f, p.Y + 0.5f, p.Z), new Vector3(target.X, target.Y, 0) };
         var seq = Tweens.Sequence().SetTarget(Node);
@@ -57,7 +77,7 @@ public sealed class ElementEffect : Component
         seq.Join(Node.DOScale(0.9f, FlyTime).SetEase(Ease.InSine));
         seq.OnComplete(() =>
         {
-            Shell.RuntimeStatic.Get<Counter>().Value--;
+            RuntimeStatic.Get<Counter>().Value--;
             AudioManager.Instance.PlayElementSound(true);
             onCompleted?.Invoke();
             Node.Destroy(Node);

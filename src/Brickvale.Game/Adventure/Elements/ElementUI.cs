@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.Core;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// A target counter: the element's picture with the number still wanted, or a tick once none is.
@@ -113,7 +116,7 @@ public sealed class ElementUI : Component
     /// <summary>The intro's counter flies to its twin on the display, which then shows its number.</summary>
     public void StartAni()
     {
-        var ui = GameModeManager.Instance?.Adventure;
+        var ui = AdventureUI.Instance;
         var twin = ui?.GetElementUI(type);
         var target = twin?.GraphicPosition ?? GraphicPosition;
         var fx = ElementEffect.Create(imgBg?.Node ?? Node, GraphicPosition, graphic?.Node.SizeDelta ?? Vector2.Zero);

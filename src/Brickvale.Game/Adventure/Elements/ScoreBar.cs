@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The target score shown in the intro, the congratulation and the end panel.</summary>
 public sealed class ScoreBar : Component
@@ -37,9 +39,9 @@ public sealed class ScoreBar : Component
     /// <summary>The intro's bar flies to the slider's target label and writes the target there.</summary>
     public void StartAni()
     {
-        var storage = GameManager.Instance?.EffectStorage;
+        var storage = Runtime.GetSingleton<IGameFlow>()?.EffectLayer;
         if (storage != null) Node.SetParent(storage, true);
-        var slider = GameModeManager.Instance?.Adventure?.GetScoreSlider();
+        var slider = AdventureUI.Instance?.GetScoreSlider();
         var p = Node.Position;
         var target = slider?.ScorePos ?? p;
         var path = new[] { new Vector3(p.X + 1.2f, p.Y + 1f, p.Z), target };

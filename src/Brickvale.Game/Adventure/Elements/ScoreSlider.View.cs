@@ -1,9 +1,9 @@
 using System.Numerics;
 using Brickvale.Engine;
 using PembleDev;
-using static UiKit;
+using static Brickvale.Shared.UiKit;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 public sealed partial class ScoreSlider
 {

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The progress bar of a score level: the score so far against the target.</summary>
 public sealed partial class ScoreSlider : Component

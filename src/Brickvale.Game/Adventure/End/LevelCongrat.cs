@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The congratulation over the board when a level is won: the ticked targets on a circle, or the score.</summary>
 public sealed partial class LevelCongrat : Component

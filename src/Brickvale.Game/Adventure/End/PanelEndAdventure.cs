@@ -3,8 +3,11 @@ using Brickvale.Engine;
 using Brickvale.UI;
 using Brickvale.UI.Zun_Control;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The end panel of an adventure level: next level after a win, retry after a loss, or home.</summary>
 public sealed partial class PanelEndAdventure : PopupBase
@@ -56,7 +59,7 @@ public sealed partial class PanelEndAdventure : PopupBase
         Open();
         GamePlay.Instance?.OnBtnPause();
         var win = state;
-        var adventure = GameModeManager.Instance?.Adventure;
+        var adventure = AdventureUI.Instance;
         var mode = LevelManager.Instance?.Mode ?? AdventureMode.SCORE;
         if (mode == AdventureMode.COLLECT)
         {
@@ -87,14 +90,15 @@ public sealed partial class PanelEndAdventure : PopupBase
         }
         if (win) AudioManager.Instance.PlayCongratSound();
         else AudioManager.Instance.PlayGameOverSound();
-        GameManager.Instance?.ResetGame();
+        Runtime.GetSingleton<IGameFlow>()?.ResetGame();
     }
 
     /// <summary>A lost level: the interstitial, then this panel as lost.</summary>
     public static void OnLevelLost()
     {
-        void Show() => PopupManager.Instance.EndAdventure?.ShowPanel(false);
-        var ads = AdsControl.instance;
+        var rt = Runtime.Current;
+        void Show() => rt.GetSingleton<IAdventurePopups>()?.EndAdventure?.ShowPanel(false);
+        var ads = rt.GetSingleton<IAds>();
         if (ads != null) ads.ShowInterAds(AdventureTexts.InterLose, Show, LevelManager.Instance?.CurrentID ?? 0);
         else Show();
     }
@@ -108,8 +112,8 @@ public sealed partial class PanelEndAdventure : PopupBase
 
     private void GoHome()
     {
-        MainMenuManager.Instance?._OnCLickBtn_Home();
-        AdsControl.instance?.ShowInterAds(AdventureTexts.InterHome, null, LevelManager.Instance?.CurrentID ?? 0);
+        Runtime.GetSingleton<IMainMenu>()?._OnCLickBtn_Home();
+        Runtime.GetSingleton<IAds>()?.ShowInterAds(AdventureTexts.InterHome, null, LevelManager.Instance?.CurrentID ?? 0);
         Close();
     }
 
@@ -118,15 +122,17 @@ public sealed partial class PanelEndAdventure : PopupBase
         if (!IsShow || !InputManager.canInput(0.25f, true)) return;
         if (GameDatas.CompletedAll)
         {
-            PopupManager.Instance.LoadScene?.LoadLevel(null);
+            var popups = Runtime.GetSingleton<IPopupDirectory>();
+            popups?.LoadLevel(null);
             GoHome();
-            PopupManager.Instance.ShowComingSoon();
+            popups?.ShowComingSoon();
         }
         // a next level that cannot be loaded is not started: the panel stays, Home still leads out
         else if (!ChapterManager.RefuseBrokenLevel())
         {
-            PopupManager.Instance.LoadScene?.LoadLevel(() => GameManager.Instance?.StartLevel());
-            GameManager.Instance?.NewGame();
+            var flow = Runtime.GetSingleton<IGameFlow>();
+            Runtime.GetSingleton<IPopupDirectory>()?.LoadLevel(() => flow?.StartLevel());
+            flow?.NewGame();
             Close();
         }
         AudioManager.Instance.PlayButtonClickSound();

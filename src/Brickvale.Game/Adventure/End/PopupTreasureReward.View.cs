@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
-using static UiKit;
+using static Brickvale.Shared.UiKit;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 public sealed partial class PopupTreasureReward
 {

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brickvale.Engine;
 using Brickvale.UI.Zun_Control;
+using Brickvale.Shared;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>The chest reward popup: boosters and rotations, which a video doubles.</summary>
 public sealed partial class PopupTreasureReward : PopupBase
@@ -31,13 +33,13 @@ public sealed partial class PopupTreasureReward : PopupBase
     {
         if (!IsShow || !InputManager.canInput(0.25f, true)) return;
         AudioManager.Instance.PlayButtonClickSound();
-        Zun_Interface.ShowRewardAds(ok =>
+        Runtime.GetSingleton<IAds>()?.ShowRewardAds(AdventureTexts.VideoTreasure, ok =>
         {
             if (!ok) return;
             TreasureChest.PayReward(fakeValue);
             Close();
-            PopupManager.Instance.DoubleTreasureReward?.Show(fakeValue, treasureID, true);
-        }, AdventureTexts.VideoTreasure, treasureID);
+            Runtime.GetSingleton<IAdventurePopups>()?.DoubleTreasureReward?.Show(fakeValue, treasureID, true);
+        }, treasureID);
     }
 
     public void _OnClickBtn_OK()

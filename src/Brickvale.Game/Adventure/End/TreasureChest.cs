@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Brickvale.Engine;
+using Brickvale.Shared;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// The chest on the main menu: it fills with the keys owned and opens when they reach the next
@@ -28,7 +31,7 @@ public sealed partial class TreasureChest : Component
 
     private Routine? _fill;
 
-    public static TreasureChest? Instance => Shell.RuntimeStatic.Instance<TreasureChest>();
+    public static TreasureChest? Instance => RuntimeStatic.Instance<TreasureChest>();
 
     protected override void Awake() => Runtime.SetSingleton(this);
 
@@ -124,7 +127,7 @@ public sealed partial class TreasureChest : Component
         if (btnChest != null) btnChest.Interactable = false;
         if (!isCanOpen)
         {
-            var help = PopupManager.Instance.TreasureGuild;
+            var help = Runtime.GetSingleton<IAdventurePopups>()?.TreasureGuild;
             if (help != null)
             {
                 // past the last chest keys open nothing more: the notice says the chests are done
@@ -165,7 +168,7 @@ public sealed partial class TreasureChest : Component
         yield return new WaitForSeconds(0.5f);
         AudioManager.Instance.PlayOpenSound(true);
         yield return new WaitForSeconds(1.5f);
-        PopupManager.Instance.TreasureReward?.Show(Math.Max(0, r), id, false);
+        Runtime.GetSingleton<IAdventurePopups>()?.TreasureReward?.Show(Math.Max(0, r), id, false);
         yield return new WaitForSeconds(0.5f);
         CheckState();
     }

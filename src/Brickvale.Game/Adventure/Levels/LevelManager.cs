@@ -1,12 +1,14 @@
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Adventure;
 
 /// <summary>
 /// The adventure levels: the list read from the level files, the level the progress points to,
 /// and the start of a level (display, prepared board).
 /// </summary>
-public sealed class LevelManager : Component
+public sealed class LevelManager : Component, IAdventurePlay
 {
     public ElementManager? Elements;
 
@@ -21,9 +23,19 @@ public sealed class LevelManager : Component
 
     private bool _loaded;
 
-    public static LevelManager? Instance => Shell.RuntimeStatic.Instance<LevelManager>();
+    public static LevelManager? Instance => RuntimeStatic.Instance<LevelManager>();
 
-    protected override void Awake() => Runtime.SetSingleton(this);
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IAdventurePlay>(this);
+    }
+
+    // what board play asks of adventure mode
+    int IAdventurePlay.CurrentID => CurrentID;
+    void IAdventurePlay.CountLoss() => GameDatas.Losed += 1;
+    string? IAdventurePlay.SkinOf(ElementType type) => ElementData.Load().GetElementByType(type)?.Graphic;
+    void IAdventurePlay.FlyToTarget(ElementInfo element) => ElementEffect.FlyToCounter(element);
 
     /// <summary>
     /// Reads "Levels/Level_NNN" for every level of the chapter table. A missing or broken file is
@@ -101,7 +113,7 @@ public sealed class LevelManager : Component
         Elements?.Reset();
         GetCurrentLevelInfo();
         GamePlay.Instance?.BeginLevel(currentLevel?.ToCore());
-        GameModeManager.Instance?.DisplayMode();
+        GamePlay.Modes?.DisplayMode();
         GamePlay.Instance?.LoadLevelBoard(levelBoard);
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Core;
 
 namespace Hexlet.UI.BitmapFont;
 

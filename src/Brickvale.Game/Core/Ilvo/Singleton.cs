@@ -1,5 +1,5 @@
-using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Core;
 
 namespace Ilvo.Collections;
 

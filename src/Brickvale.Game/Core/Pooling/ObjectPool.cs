@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
 
 namespace MossenTools;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace MossenTools;
 
 /// <summary>
 /// The bookkeeping both pool components share: one waiting list per template (deactivated objects

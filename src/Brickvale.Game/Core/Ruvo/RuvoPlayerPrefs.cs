@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Core;
 
 namespace Ruvo.Tools;
 

@@ -1,6 +1,8 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.Features;
 
 /// <summary>The playlist's source, the chooser's preview source, and every track the chooser offers.</summary>
 public sealed class AudioSourceOrrelDev : Component

@@ -1,13 +1,15 @@
-using Brickvale;
 using System.Collections;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.Features;
 
 /// <summary>
 /// The default background track, looped. It gives way while the player's own playlist plays
 /// (the two never sound together) and comes back when the playlist stops.
 /// </summary>
-public sealed class BackgroundMusic : Component
+public sealed partial class BackgroundMusic : Component
 {
     public AudioClip? BGMusicMain;
     public AudioSource? CurrentAudioSource;

@@ -1,5 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Shared;
+
+namespace Brickvale.Features;
 
 /// <summary>The simpler music chooser over the first three tracks: pick one to hear it, apply to keep it.</summary>
 public sealed class DropDownMusic : Component

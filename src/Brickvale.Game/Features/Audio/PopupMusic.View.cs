@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brickvale.Audio;
 using Brickvale.Engine;
-using static UiKit;
+using Brickvale.Shared;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.Features;
 
 public sealed partial class PopupMusic
 {

@@ -1,6 +1,8 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Shared;
+using Brickvale.Core;
+
+namespace Brickvale.Features;
 
 /// <summary>
 /// The music chooser: all tracks, or the player's own selection; a preview button per row; the

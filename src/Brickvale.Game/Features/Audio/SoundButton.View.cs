@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
-using static UiKit;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.Features;
 
 public sealed partial class SoundButton
 {

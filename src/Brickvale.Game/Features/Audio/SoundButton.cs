@@ -1,5 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Shared;
+
+namespace Brickvale.Features;
 
 /// <summary>A ready-made effects on/off button.</summary>
 public sealed partial class SoundButton : Component

@@ -1,5 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Core;
+
+namespace Brickvale.Features;
 
 /// <summary>One track row of the music chooser: its tick and its preview button.</summary>
 public sealed class TogglePopupMusic : Component

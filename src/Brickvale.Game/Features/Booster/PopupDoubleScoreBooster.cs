@@ -1,9 +1,10 @@
 using Brickvale.Engine;
-using Brickvale.UI.DailyGift;
 using Brickvale.UI.EndGame;
 using Hexlet.UI.Animation;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.Booster;
+namespace Brickvale.Features;
 
 /// <summary>Offered when the player has no double-score booster left: a booster for a video, or the daily gift.</summary>
 public sealed partial class PopupDoubleScoreBooster : Singleton<PopupDoubleScoreBooster>

@@ -1,7 +1,8 @@
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
+using Brickvale.Core;
 
-namespace Brickvale.UI.Booster;
+namespace Brickvale.Features;
 
 /// <summary>The first doubling, presented as a tutorial: its button doubles the score for free.</summary>
 public sealed partial class PopupTutorialDoubleScore : Singleton<PopupTutorialDoubleScore>

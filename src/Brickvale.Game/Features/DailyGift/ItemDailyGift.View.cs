@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
 using PembleDev;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.DailyGift;
+namespace Brickvale.Features;
 
 public sealed partial class ItemDailyGift
 {

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.DailyGift;
+namespace Brickvale.Features;
 
 /// <summary>One day of the calendar: its marks, its icon and the amounts it grants.</summary>
 public sealed partial class ItemDailyGift : Behaviour

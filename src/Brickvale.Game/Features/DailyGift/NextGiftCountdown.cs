@@ -1,8 +1,9 @@
 using System.Globalization;
 using Brickvale.Engine;
 using PembleDev;
+using Brickvale.Core;
 
-namespace Brickvale.UI.DailyGift;
+namespace Brickvale.Features;
 
 /// <summary>
 /// On the day of the calendar claimed today: how long until the next gift can be claimed (the

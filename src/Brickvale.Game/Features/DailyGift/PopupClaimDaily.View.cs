@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI.EndGame;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.DailyGift;
+namespace Brickvale.Features;
 
 public sealed partial class PopupClaimDaily
 {

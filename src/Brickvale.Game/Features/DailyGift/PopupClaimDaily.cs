@@ -2,8 +2,10 @@ using System.Globalization;
 using Brickvale.Engine;
 using Brickvale.UI.EndGame;
 using Hexlet.UI.Animation;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.DailyGift;
+namespace Brickvale.Features;
 
 /// <summary>Shows what the daily gift just gave: a rotation or booster picture and the amount.</summary>
 public sealed partial class PopupClaimDaily : Singleton<PopupClaimDaily>

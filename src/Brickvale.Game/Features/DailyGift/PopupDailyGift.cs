@@ -3,8 +3,11 @@ using Brickvale.UI.EndGame;
 using Brickvale.UI.Zun_Control;
 using Hexlet.UI.Animation;
 using VelkNetWork;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.DailyGift;
+namespace Brickvale.Features;
 
 /// <summary>
 /// The seven-day calendar: today's gift can be claimed once, plainly or doubled after a

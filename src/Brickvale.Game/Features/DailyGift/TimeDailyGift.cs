@@ -1,7 +1,8 @@
 using Brickvale.Engine;
 using Brickvale.UI.Hack;
+using Brickvale.Core;
 
-namespace Brickvale.UI.DailyGift;
+namespace Brickvale.Features;
 
 /// <summary>
 /// The daily gift's day check, on the trusted clock: a new day (any change of the day of the

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.EndGame;
 
@@ -66,7 +68,7 @@ public sealed partial class PopupEndGame
         end.imgMoreGame = UiKit.Rect(end.btnMoreGame.Node, "ImgMoreGame", new Vector2(64, 64), Vector2.Zero).AddComponent<Image>();
         end.imgMoreGame.RaycastTarget = false;
 
-        end.clip_Punch = BoardUi.Clip("sfx_punch");
+        end.clip_Punch = UiKit.Clip("sfx_punch");
         return end;
     }
 }

@@ -1,12 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using Brickvale.Engine;
-using Brickvale.UI.Booster;
-using Brickvale.UI.DailyGift;
 using Brickvale.UI.Leaderboard;
 using Brickvale.UI.Zun_Control;
 using Hexlet.UI.Animation;
 using VelkNetWork;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Features;
+using Brickvale.Services;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.EndGame;
 
@@ -24,7 +27,7 @@ public sealed partial class PopupEndGame : Behaviour
     public const string ShowRewardAds_Where = "getRewarDoubleScoreBooster";
     public const float FreeDoubleFactor = 0.2f;
 
-    public GameManager? gameManager;
+    public IGameFlow? gameManager;
     public IAds? adsControl;
     public IOnlineLeaderboard? popupLeaderboard;
     public IEndGamePrompt? popupRate;
@@ -119,7 +122,7 @@ public sealed partial class PopupEndGame : Behaviour
         IsEndGame = true;
         ScoreFake = score;
         KeepBestRecord();
-        (gameManager ?? GameManager.Instance)?.ResetGame();
+        (gameManager ?? Runtime.GetSingleton<IGameFlow>())?.ResetGame();
         if (!isClickDouble)
         {
             SetScoreColor(ScoreColorDefault);
@@ -415,7 +418,7 @@ public sealed partial class PopupEndGame : Behaviour
         if (!IsShow || RateShown || _doubling || !InputManager.canInput(0.25f, true)) return;
         AudioManager.Instance.PlayButtonClickSound();
         isClickBtnX2 = false;
-        (gameManager ?? GameManager.Instance)?.NewGame();
+        (gameManager ?? Runtime.GetSingleton<IGameFlow>())?.NewGame();
         isClickDouble = false;
         KeshPlayerPrefs.SetInt("ShapeIDData", -1);
         Hide();
@@ -434,7 +437,7 @@ public sealed partial class PopupEndGame : Behaviour
         Hide();
     }
 
-    private static void GoHome() => MainMenuManager.Instance?._OnCLickBtn_Home();
+    private static void GoHome() => Runtime.Current.GetSingleton<IMainMenu>()?._OnCLickBtn_Home();
 
     public void OnClick_Leaderboard()
     {

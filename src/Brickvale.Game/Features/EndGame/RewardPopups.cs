@@ -1,7 +1,6 @@
 using Brickvale.Engine;
-using Brickvale.UI.Booster;
-using Brickvale.UI.DailyGift;
 using Brickvale.UI.Leaderboard;
+using Brickvale.Features;
 
 namespace Brickvale.UI.EndGame;
 

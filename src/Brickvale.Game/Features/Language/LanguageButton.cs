@@ -1,5 +1,5 @@
-using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Shared;
 
 namespace PembleDev;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brickvale.Engine;
-using static UiKit;
+using static Brickvale.Shared.UiKit;
 
 namespace PembleDev;
 

@@ -1,6 +1,6 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Shared;
+using Brickvale.Core;
 
 namespace PembleDev;
 

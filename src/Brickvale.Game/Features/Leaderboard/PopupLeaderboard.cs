@@ -1,12 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using Brickvale.UI.EndGame;
 using Brickvale.UI.Loading;
 using Brickvale.UI.Message;
 using Hexlet.UI.Animation;
 using PembleDev;
+using Brickvale.Core;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.Leaderboard;
 
@@ -39,8 +40,8 @@ public sealed partial class PopupLeaderboard : Behaviour, IOnlineLeaderboard
     public bool IsShow => MenuAnim.IsShow;
     public string ErrorMessage => LocalizationExtention.SetLocalText(error_text_tag);
 
-    private PopupLoading? Loading => popupLoading ??= PopupManager.Instance.Loading;
-    private PopupMessage? Message => popupMessage ??= PopupManager.Instance.Message;
+    private PopupLoading? Loading => popupLoading ??= Runtime.GetSingleton<IPopupDirectory>()?.Loading;
+    private PopupMessage? Message => popupMessage ??= Runtime.GetSingleton<IPopupDirectory>()?.Message;
 
     protected override void Awake() => Runtime.SetSingleton(this);
 

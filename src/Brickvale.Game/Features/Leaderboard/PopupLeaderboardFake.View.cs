@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.Leaderboard;
 
@@ -82,8 +84,8 @@ public sealed partial class PopupLeaderboardFake
         fake.effectVuongMien = crown;
         fake.effectBestScore = burst;
         fake.numberScore = number;
-        fake.effectClipBestScore = BoardUi.Clip("sfx_best_celebrate");
-        fake.clipNewBestScore = BoardUi.Clip("sfx_new_best");
+        fake.effectClipBestScore = UiKit.Clip("sfx_best_celebrate");
+        fake.clipNewBestScore = UiKit.Clip("sfx_new_best");
         return fake;
     }
 

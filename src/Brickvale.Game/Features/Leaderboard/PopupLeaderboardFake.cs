@@ -6,6 +6,8 @@ using Brickvale.UI.EndGame;
 using Brickvale.UI.Zun_Control;
 using Hexlet.UI.Animation;
 using PembleDev;
+using Brickvale.Core;
+using Brickvale.Shared;
 
 namespace Brickvale.UI.Leaderboard;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brickvale.Engine;
 using PembleDev;
+using Brickvale.Core;
 
 namespace Brickvale.UI.Leaderboard;
 

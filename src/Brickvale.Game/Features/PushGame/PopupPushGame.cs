@@ -1,11 +1,12 @@
 using System.Collections;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using Brickvale.UI.EndGame;
 using Hexlet.UI.Animation;
 using VelkNetWork;
+using Brickvale.Services;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.PushGame;
+namespace Brickvale.Features;
 
 /// <summary>
 /// The cross-promotion popup at the end of some games: one game from the remote configuration,

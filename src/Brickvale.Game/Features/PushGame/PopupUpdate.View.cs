@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickvale.Engine;
-using static UiKit;
+using Brickvale.Shared;
+using static Brickvale.Shared.UiKit;
 
-namespace Brickvale.UI.PushGame;
+namespace Brickvale.Features;
 
 public sealed partial class PopupUpdate
 {

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
+using Brickvale.Services;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.PushGame;
+namespace Brickvale.Features;
 
 /// <summary>Tells the player a newer version is out and offers the store page.</summary>
 public sealed partial class PopupUpdate : Behaviour

@@ -1,9 +1,11 @@
 using Brickvale.Engine;
-using Brickvale.Shell;
 using Brickvale.UI.EndGame;
 using Hexlet.UI.Animation;
+using Brickvale.Core;
+using Brickvale.Services;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.Rate;
+namespace Brickvale.Features;
 
 /// <summary>
 /// The rating prompt after some finished games: a row of stars, where only five stars lead to

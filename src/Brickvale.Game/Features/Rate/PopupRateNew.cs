@@ -1,7 +1,9 @@
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
+using Brickvale.Services;
+using Brickvale.Shared;
 
-namespace Brickvale.UI.Rate;
+namespace Brickvale.Features;
 
 /// <summary>The plain rate-or-not question, with a tick that stops further prompts.</summary>
 public sealed class PopupRateNew : Behaviour

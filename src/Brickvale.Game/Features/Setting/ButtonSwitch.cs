@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickvale.Engine;
 using PembleDev;
 
-namespace Brickvale;
+namespace Brickvale.Features;
 
 /// <summary>
 /// A two-state switch: a knob with a picture that slides between two places on its track; the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Brickvale.Engine;
 using PembleDev;
-using static UiKit;
+using static Brickvale.Shared.UiKit;
 
-namespace Brickvale;
+namespace Brickvale.Features;
 
 public sealed partial class PopupSetting
 {

@@ -1,9 +1,9 @@
 using Brickvale.Engine;
-using Brickvale.Shell;
-using Brickvale.UI.Pause;
 using PembleDev;
+using Brickvale.Shared;
+using Brickvale.Core;
 
-namespace Brickvale;
+namespace Brickvale.Features;
 
 /// <summary>
 /// The settings popup: the music and sound switches, the way to the music chooser (with its
@@ -16,6 +16,16 @@ public sealed partial class PopupSetting : PopupBase, IStackScreen
     public ButtonSwitch? btnSound;
     public ButtonSwitch? btnPattern;
     public Node? imgNotifical;
+
+    /// <summary>The stored flag of the notice dot on the music button, which the pause popup shows too.</summary>
+    public const string KEY_NOTIFICAL_MUSIC = "isNotificalButtonMusic";
+
+    /// <summary>The notice dot on the music button has been dismissed (the player has opened the music list).</summary>
+    public static bool isNotificalButtonMusic
+    {
+        get => PlayerPrefs.GetInt(KEY_NOTIFICAL_MUSIC, 0) == 1;
+        set => PlayerPrefs.SetInt(KEY_NOTIFICAL_MUSIC, value ? 1 : 0);
+    }
 
     public static PopupSetting? Instance => RuntimeStatic.Instance<PopupSetting>();
 
@@ -33,7 +43,7 @@ public sealed partial class PopupSetting : PopupBase, IStackScreen
         if (btnMusic != null) btnMusic.IsActive = audio.isMusicEnabled;
         if (btnSound != null) btnSound.IsActive = audio.isSoundEnabled;
         if (btnPattern != null) btnPattern.IsActive = ColorPatternManager.Instance.isPatternEnabled;
-        imgNotifical?.SetActive(!PopupPause.isNotificalButtonMusic);
+        imgNotifical?.SetActive(!isNotificalButtonMusic);
         Open();
     }
 
@@ -73,7 +83,7 @@ public sealed partial class PopupSetting : PopupBase, IStackScreen
 
     public void _OnclickBtnChooseMusic()
     {
-        if (!PopupPause.isNotificalButtonMusic) PopupPause.isNotificalButtonMusic = true;
+        if (!isNotificalButtonMusic) isNotificalButtonMusic = true;
         imgNotifical?.SetActive(false);
         PopupMusic.Instance?.Show();
         Sfx.Click();

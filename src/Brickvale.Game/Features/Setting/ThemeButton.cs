@@ -1,6 +1,7 @@
 using Brickvale.Engine;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Features;
 
 /// <summary>Switches between the dark and the light theme; its picture shows which one is on.</summary>
 public sealed class ThemeButton : Component

@@ -1,7 +1,8 @@
 using Brickvale.Engine;
 using PembleDev;
+using Brickvale.Shared;
 
-namespace Brickvale;
+namespace Brickvale.Features;
 
 /// <summary>Names the theme in use ("Dark" or "Light", by language tag) beside the theme switch.</summary>
 public sealed class ThemeNameLabel : Component

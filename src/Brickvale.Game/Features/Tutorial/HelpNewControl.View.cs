@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
 
 namespace Brickvale;
 

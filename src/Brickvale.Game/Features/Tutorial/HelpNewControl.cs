@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale;
 

@@ -1,3 +1,5 @@
+using Brickvale.BoardPlay;
+
 namespace Brickvale;
 
 /// <summary>A shape pre-placed on a tutorial step's board: its anchor goes on the cell (x = row, y = column).</summary>

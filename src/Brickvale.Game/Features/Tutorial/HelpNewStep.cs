@@ -1,3 +1,5 @@
+using Brickvale.BoardPlay;
+
 namespace Brickvale;
 
 /// <summary>One step of the first-run tutorial: the shape offered, the only cell it may go on, the cell the hand shows, and the board.</summary>

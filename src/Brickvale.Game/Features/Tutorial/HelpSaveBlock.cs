@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
 
 namespace Brickvale;
 

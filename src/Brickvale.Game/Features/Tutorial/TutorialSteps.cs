@@ -1,3 +1,5 @@
+using Brickvale.BoardPlay;
+
 namespace Brickvale;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Screens;
 
 namespace Brickvale.Host;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
 
 namespace Brickvale.Host;
 

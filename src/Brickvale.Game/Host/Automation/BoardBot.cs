@@ -1,6 +1,8 @@
 using Brickvale.Engine;
 using Brickvale.Rules;
 using Brickvale.UI;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
 
 namespace Brickvale.Host;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Screens;
 
 namespace Brickvale.Host;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
+
+namespace Brickvale.Screens;
 
 /// <summary>The board's look by the language tables and the themes.</summary>
 public sealed class BoardLook : IBoardLook

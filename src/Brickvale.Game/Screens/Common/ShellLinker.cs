@@ -1,6 +1,9 @@
-using Brickvale;
 using Brickvale.Engine;
 using Brickvale.UI;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
+
+namespace Brickvale.Screens;
 
 /// <summary>
 /// Joins the shell to the board once both are in the scene, whichever was built first: the

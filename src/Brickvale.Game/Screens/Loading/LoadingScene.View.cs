@@ -1,6 +1,8 @@
 using Brickvale.Engine;
-using Brickvale.Shell;
-using static UiKit;
+using Brickvale.Services;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.UI.LoadScene;
 
 public sealed partial class LoadingScene
 {

@@ -1,5 +1,6 @@
-using Brickvale;
 using Brickvale.Engine;
+
+namespace Brickvale.UI.LoadScene;
 
 /// <summary>The start-up scene's timer: waits a moment, then opens the game scene.</summary>
 public sealed partial class LoadingScene : Component

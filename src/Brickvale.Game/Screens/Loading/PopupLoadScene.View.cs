@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using PembleDev;
-using static UiKit;
+using Brickvale.Services;
+using static Brickvale.Shared.UiKit;
 
 namespace Brickvale.UI.LoadScene;
 

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using PembleDev;
+using Brickvale.Core;
+using Brickvale.Features;
 
 namespace Brickvale.UI.LoadScene;
 
@@ -97,7 +98,7 @@ public sealed partial class PopupLoadScene : Component
     {
         panelMenu?.SetActive(false);
         // a loading screen that closes on a day whose gift is unclaimed opens the calendar
-        Brickvale.UI.DailyGift.PopupDailyGift.Current?.OnLoadingHidden();
+        PopupDailyGift.Current?.OnLoadingHidden();
     }
 
     public void OnRandomizeNews()

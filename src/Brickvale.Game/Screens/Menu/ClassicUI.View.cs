@@ -1,12 +1,15 @@
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
-using static UiKit;
+using Brickvale.BoardPlay;
+using Brickvale.Shared;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.Screens;
 
 public sealed partial class ClassicUI
 {
     /// <summary>The top bar's height in a landscape window, where it heads the score column.</summary>
-    public const float LandscapeBarHeight = 210f;
+    public const float LandscapeBarHeight = LandscapeFrame.BarHeight;
     /// <summary>The score's digits are larger there, level with the larger board.</summary>
     public const float LandscapeScoreScale = 1.5f;
 
@@ -43,12 +46,12 @@ public sealed partial class ClassicUI
         const float left = -LandscapeFrame.InfoWidth / 2, right = LandscapeFrame.InfoWidth / 2, line = LandscapeBarHeight / 2 - 40;
 
         var panel = bar.AddChild("ScorePanel").Stretch();
-        var crown = BoardUi.MakeImage(panel, "BestIcon", "icon_crown", new Vector2(-218, 38), new Vector2(44, 44));
+        var crown = UiKit.MakeImage(panel, "BestIcon", "icon_crown", new Vector2(44, 44), new Vector2(-218, 38));
         ScreenLayout.Place(crown.Node, _ => Placement.Centred(new Vector2(left + 34, line), new Vector2(44, 44)));
         var best = look.Text(panel, "BestScore", "", 30, "text-best", new Vector2(-120, 38), new Vector2(150, 44), TextAlign.Left);
         best.Value = "0";
         ScreenLayout.Place(best.Node, _ => Placement.Centred(new Vector2(left + 64 + 75, line), new Vector2(150, 44)));
-        var number = BoardUi.MakeNumber(panel, "Score", new Vector2(0, -12), 66, -9);
+        var number = UiKit.MakeNumber(panel, "Score", 66, -9, new Vector2(0, -12));
         ScreenLayout.Place(number.Node, _ => Placement.Centred(new Vector2(0, line - 100), number.Node.SizeDelta, LandscapeScoreScale));
 
         var classic = panel.AddComponent<ClassicUI>();
@@ -66,8 +69,8 @@ public sealed partial class ClassicUI
         face.Type = ImageType.Sliced;
         var btn = pause.AddComponent<Button>();
         btn.TargetGraphic = face;
-        BoardUi.MakeImage(pause, "Icon", "icon_pause", Vector2.Zero, new Vector2(44, 44));
-        var badge = BoardUi.MakeImage(pause, "Badge", "badge", new Vector2(28, 28), new Vector2(22, 22));
+        UiKit.MakeImage(pause, "Icon", "icon_pause", new Vector2(44, 44), Vector2.Zero);
+        var badge = UiKit.MakeImage(pause, "Badge", "badge", new Vector2(22, 22), new Vector2(28, 28));
         gp.imgNotifical = badge.Node;
         return classic;
     }

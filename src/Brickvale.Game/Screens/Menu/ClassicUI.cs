@@ -1,7 +1,10 @@
-using Brickvale;
 using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+
+namespace Brickvale.Screens;
 
 /// <summary>The classic score panel: the running score and the best score.</summary>
 public sealed partial class ClassicUI : Score

@@ -1,6 +1,9 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Adventure;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+
+namespace Brickvale.Screens;
 
 /// <summary>The current mode and the display that goes with it.</summary>
 public sealed class GameModeManager : Component, IBoardModes

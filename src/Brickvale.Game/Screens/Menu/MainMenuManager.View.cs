@@ -1,6 +1,10 @@
 using System.Numerics;
 using Brickvale.Engine;
-using static UiKit;
+using Brickvale.Features;
+using Brickvale.Shared;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.Screens;
 
 public sealed partial class MainMenuManager
 {

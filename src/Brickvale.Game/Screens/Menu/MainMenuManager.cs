@@ -1,11 +1,17 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using Brickvale.UI;
 using PembleDev;
+using Brickvale.Adventure;
+using Brickvale.Core;
+using Brickvale.Shared;
+using Brickvale.BoardPlay;
+using Brickvale.Features;
+using Brickvale.Services;
+
+namespace Brickvale.Screens;
 
 /// <summary>The main menu: its buttons, and the way back to it from a game.</summary>
-public sealed partial class MainMenuManager : Component
+public sealed partial class MainMenuManager : Component, IMainMenu
 {
     public Node? panel;
     public Image? imgMoreGame;
@@ -17,7 +23,11 @@ public sealed partial class MainMenuManager : Component
 
     public bool IsMenuShown => panel != null && panel.ActiveSelf;
 
-    protected override void Awake() => Runtime.SetSingleton(this);
+    protected override void Awake()
+    {
+        Runtime.SetSingleton(this);
+        Runtime.SetSingleton<IMainMenu>(this);
+    }
 
     /// <summary>Once the first loading screen has gone: the menu, or the first-run game.</summary>
     public void OnStartGame()
@@ -99,7 +109,7 @@ public sealed partial class MainMenuManager : Component
     {
         if (!IsMenuShown || !InputManager.canInput(0.25f, true)) return;
         Sfx.Click();
-        if (Brickvale.UI.DailyGift.PopupDailyGift.Current is { } gift) gift.Show();
+        if (PopupDailyGift.Current is { } gift) gift.Show();
         else PopupManager.Instance.ShowComingSoon();
     }
 

@@ -1,5 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
+using Brickvale.Shared;
+
+namespace Brickvale.Screens;
 
 /// <summary>The main menu as a screen of the back key's stack.</summary>
 public sealed class MenuScreen : Component, IStackScreen

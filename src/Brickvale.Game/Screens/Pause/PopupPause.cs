@@ -2,6 +2,11 @@ using System.Collections;
 using Brickvale.Engine;
 using Brickvale.UI.LoadScene;
 using Brickvale.UI.Zun_Control;
+using Brickvale.Core;
+using Brickvale.Features;
+using Brickvale.Shared;
+using Brickvale.BoardPlay;
+using Brickvale.Screens;
 
 namespace Brickvale.UI.Pause;
 
@@ -12,7 +17,7 @@ namespace Brickvale.UI.Pause;
 /// </summary>
 public sealed partial class PopupPause : PopupBase, IStackScreen
 {
-    public const string KEY_NOTIFICAL_MUSIC = "isNotificalButtonMusic";
+    public const string KEY_NOTIFICAL_MUSIC = PopupSetting.KEY_NOTIFICAL_MUSIC;
     public const string Replay_Where = "PopupPause_Replay";
     public const string Home_Where = "Pause Back to Home";
 
@@ -31,8 +36,8 @@ public sealed partial class PopupPause : PopupBase, IStackScreen
     /// <summary>The attention dot on the music button has been dismissed.</summary>
     public static bool isNotificalButtonMusic
     {
-        get => PlayerPrefs.GetInt(KEY_NOTIFICAL_MUSIC, 0) == 1;
-        set => PlayerPrefs.SetInt(KEY_NOTIFICAL_MUSIC, value ? 1 : 0);
+        get => PopupSetting.isNotificalButtonMusic;
+        set => PopupSetting.isNotificalButtonMusic = value;
     }
 
     private GameManager? Manager => gameManager ??= GameManager.Instance;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickvale.Engine;
-using static UiKit;
+using Brickvale.Shared;
+using static Brickvale.Shared.UiKit;
 
 namespace Brickvale.UI.Rescue;
 

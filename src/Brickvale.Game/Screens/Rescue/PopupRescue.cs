@@ -2,6 +2,11 @@ using System.Collections;
 using System.Globalization;
 using Brickvale.Engine;
 using Brickvale.UI.Zun_Control;
+using Brickvale.Core;
+using Brickvale.Shared;
+using Brickvale.Adventure;
+using Brickvale.BoardPlay;
+using Brickvale.Screens;
 
 namespace Brickvale.UI.Rescue;
 
@@ -47,7 +52,7 @@ public sealed partial class PopupRescue : PopupBase
         txtScoreObj?.SetActive(classic);
         if (txtRescueText != null)
         {
-            txtRescueText.txtTag = classic ? TextClassic : Brickvale.AdventureTexts.RescueText;
+            txtRescueText.txtTag = classic ? TextClassic : AdventureTexts.RescueText;
             txtRescueText.SetLocalizedText();
         }
         Open();

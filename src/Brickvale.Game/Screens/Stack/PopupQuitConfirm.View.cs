@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brickvale.Engine;
-using static UiKit;
+using Brickvale.Shared;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.Screens;
 
 public sealed partial class PopupQuitConfirm
 {

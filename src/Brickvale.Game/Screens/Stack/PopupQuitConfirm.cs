@@ -1,4 +1,8 @@
-using Brickvale;
+using Brickvale.Shared;
+using Brickvale.Core;
+
+namespace Brickvale.Screens;
+
 /// <summary>"Quit the game?" asked when the back key is pressed on the main menu.</summary>
 public sealed partial class PopupQuitConfirm : PopupBase, IStackScreen
 {

@@ -1,10 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using Brickvale.Engine;
-using Brickvale.Shell;
 using Brickvale.UI.NoInternet;
 using Brickvale.UI.Zun_Control;
 using PembleDev;
+using Brickvale.BoardPlay;
+using Brickvale.Core;
+using Brickvale.Adventure;
+using Brickvale.Screens;
+using Brickvale.Services;
 
 namespace Brickvale.UI;
 

@@ -1,5 +1,6 @@
-using Brickvale;
 using System.Net.NetworkInformation;
+
+namespace Brickvale.UI;
 
 /// <summary>
 /// Whether this computer reaches a network: some interface other than loopback or a tunnel is

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Brickvale;
 using Brickvale.Engine;
 using Hexlet.UI.Animation;
-using static UiKit;
+using Brickvale.Shared;
+using static Brickvale.Shared.UiKit;
+
+namespace Brickvale.UI;
 
 public sealed partial class PopupManager
 {

@@ -1,4 +1,4 @@
-namespace Brickvale.AdNetwork;
+namespace Brickvale.Services;
 
 /// <summary>
 /// One full-screen ad on screen. It keeps its own clock on real time, so it runs while game time

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Brickvale.Engine;
 using PembleDev;
+using Brickvale.Shared;
 
-namespace Brickvale.AdNetwork;
+namespace Brickvale.Services;
 
 /// <summary>
 /// Draws the simulated networks' ads: a full-screen card clearly marked as an ad (a rewarded

@@ -1,7 +1,8 @@
 using System.Collections;
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+
+namespace Brickvale.Services;
 
 /// <summary>
 /// The older ad facade, with no ad service behind it: a rewarded request always "finishes"

@@ -1,6 +1,4 @@
-using Brickvale.Shell;
-
-namespace Brickvale.AdNetwork;
+namespace Brickvale.Services;
 
 /// <summary>
 /// How a simulated network behaves: how often a load fills, how often a show fails, how long

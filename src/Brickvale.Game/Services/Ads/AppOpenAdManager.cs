@@ -1,7 +1,8 @@
-using Brickvale;
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.Services;
 
 /// <summary>
 /// The wrapper around the second ad network. Its interstitial is the fallback when the
@@ -240,14 +241,14 @@ public sealed class AppOpenAdManager : Component
             Runtime.Log.Info($"Second network app-open ad skipped: canShow={canShow}, isShowingAd={isShowingAd}, isShowingNormalAd={normal}, isShowingAOA={aoa}.");
             return;
         }
-        PopupManager.Instance.Loading?.Show();
+        Runtime.Current.GetSingleton<IPopupDirectory>()?.Loading?.Show();
         StartRoutine(ShowAoaLater(_aoaLoadedUnit));
     }
 
     private System.Collections.IEnumerator ShowAoaLater(string unit)
     {
         yield return new WaitForSeconds(1f);
-        if (network == null || _aoaLoadedUnit != unit) { PopupManager.Instance.Loading?.Hide(); yield break; }
+        if (network == null || _aoaLoadedUnit != unit) { Runtime.Current.GetSingleton<IPopupDirectory>()?.Loading?.Hide(); yield break; }
         network.ShowAppOpenAd(unit);
     }
 
@@ -256,7 +257,7 @@ public sealed class AppOpenAdManager : Component
     private void OnAoaClosed(string unit, SimAdInfo info)
     {
         _aoaLoadedUnit = null;
-        PopupManager.Instance.Loading?.Hide();
+        Runtime.Current.GetSingleton<IPopupDirectory>()?.Loading?.Hide();
         LoadAd();
         StartRoutine(ClearShowingAdLater());
     }
@@ -273,7 +274,7 @@ public sealed class AppOpenAdManager : Component
         Runtime.Log.Info($"Second network app-open ad failed to open: {error}");
         _aoaLoadedUnit = null;
         isShowingAd = false;
-        PopupManager.Instance.Loading?.Hide();
+        Runtime.Current.GetSingleton<IPopupDirectory>()?.Loading?.Hide();
         LoadAd();
     }
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
-using Brickvale;
 using Brickvale.Engine;
+using Brickvale.BoardPlay;
+
+namespace Brickvale.Services;
 
 /// <summary>One value per mobile platform.</summary>
 public sealed class PlatformValue

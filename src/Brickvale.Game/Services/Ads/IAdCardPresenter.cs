@@ -1,4 +1,4 @@
-namespace Brickvale.AdNetwork;
+namespace Brickvale.Services;
 
 /// <summary>Puts a full-screen ad card and the banner strip on screen.</summary>
 public interface IAdCardPresenter

@@ -1,6 +1,7 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+
+namespace Brickvale.Services;
 
 /// <summary>A promoted game offered beside the rectangle ad.</summary>
 public sealed class NewGameMrec

@@ -1,4 +1,4 @@
-namespace Brickvale.AdNetwork;
+namespace Brickvale.Services;
 
 /// <summary>Ad format names as the networks report them in impressions.</summary>
 public static class SimAdFormat

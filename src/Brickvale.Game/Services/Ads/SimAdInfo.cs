@@ -1,4 +1,4 @@
-namespace Brickvale.AdNetwork;
+namespace Brickvale.Services;
 
 /// <summary>What a network tells about one ad: who served it, for which unit, in which format, for how much.</summary>
 public sealed record SimAdInfo(string NetworkName, string AdUnitId, string AdFormat, double Revenue, string Currency = "USD")

@@ -1,4 +1,4 @@
-namespace Brickvale.AdNetwork;
+namespace Brickvale.Services;
 
 /// <summary>The events of one ad format of a simulated network; all raised on the main thread.</summary>
 public sealed class SimAdUnitEvents

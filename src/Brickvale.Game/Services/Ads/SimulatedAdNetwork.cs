@@ -1,6 +1,6 @@
 using Brickvale.Engine;
 
-namespace Brickvale.AdNetwork;
+namespace Brickvale.Services;
 
 /// <summary>
 /// Our stand-in for an outside ad network, since the desktop has none. It offers what the game

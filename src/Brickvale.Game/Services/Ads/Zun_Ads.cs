@@ -1,8 +1,9 @@
-using Brickvale;
 using System.Collections;
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.Services;
 
 /// <summary>
 /// The wrapper around the mediation service: start-up, keeping one interstitial and one rewarded
@@ -281,7 +282,7 @@ public sealed class Zun_Ads : Component
 
     private IEnumerator InterstitialFlow(Action? callBack)
     {
-        PopupManager.Instance.Loading?.Show();
+        Runtime.Current.GetSingleton<IPopupDirectory>()?.Loading?.Show();
         yield return new WaitForSeconds(1f);
         callBackInter = callBack;
         if (IsInterstitialReady)
@@ -311,7 +312,7 @@ public sealed class Zun_Ads : Component
     private IEnumerator FinishFlowRoutine()
     {
         yield return new WaitForSeconds(1f);
-        PopupManager.Instance.Loading?.Hide();
+        Runtime.Current.GetSingleton<IPopupDirectory>()?.Loading?.Hide();
         _interFlowRunning = false;
         _interFlowFinishing = false;
         CallBackInterAction();
@@ -382,7 +383,7 @@ public sealed class Zun_Ads : Component
         }
         if (IsAppOpenReady)
         {
-            PopupManager.Instance.Loading?.Show();
+            Runtime.Current.GetSingleton<IPopupDirectory>()?.Loading?.Show();
             StartRoutine(ShowAppOpenLater());
             return;
         }
@@ -397,7 +398,7 @@ public sealed class Zun_Ads : Component
         if (!IsAppOpenReady || mediation!.Showing != null)
         {
             // it went away meanwhile (or another card came up): no ad this time
-            PopupManager.Instance.Loading?.Hide();
+            Runtime.Current.GetSingleton<IPopupDirectory>()?.Loading?.Hide();
             LoadAppOpen();
             yield break;
         }
@@ -421,7 +422,7 @@ public sealed class Zun_Ads : Component
     private void AfterAppOpen()
     {
         Time.TimeScale = 1f;
-        PopupManager.Instance.Loading?.Hide();
+        Runtime.Current.GetSingleton<IPopupDirectory>()?.Loading?.Hide();
         LoadAppOpen();
         StartRoutine(ClearAoaFlagLater());
     }

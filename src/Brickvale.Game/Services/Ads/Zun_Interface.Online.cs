@@ -1,5 +1,7 @@
 using VelkNetWork;
 
+namespace Brickvale.Services;
+
 // What the cross-promotion and rating popups read of the remote configuration, and the store
 // link they open, passed through the ad layer's static face.
 public sealed partial class Zun_Interface

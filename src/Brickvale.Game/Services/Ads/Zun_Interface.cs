@@ -1,6 +1,8 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Shared;
+
+namespace Brickvale.Services;
 
 /// <summary>
 /// The glue between the game and the outside services: its ad operations pass straight through
@@ -121,7 +123,7 @@ public sealed partial class Zun_Interface : Component
         if (string.IsNullOrEmpty(UrlMoreGame))
         {
             // offline or before the list came: a word rather than a button that does nothing
-            PopupManager.Instance.ShowComingSoon();
+            Runtime.Current.GetSingleton<IPopupDirectory>()?.ShowComingSoon();
             return;
         }
         StoreLinks.Open(UrlMoreGame);

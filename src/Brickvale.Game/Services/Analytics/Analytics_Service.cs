@@ -1,7 +1,7 @@
-using Brickvale;
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+
+namespace Brickvale.Services;
 
 /// <summary>
 /// Starts the analytics service and records when it is usable. On the desktop the service is

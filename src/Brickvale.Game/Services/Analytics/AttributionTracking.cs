@@ -1,7 +1,6 @@
-using Brickvale;
-using Brickvale.AdNetwork;
 using Brickvale.Engine;
-using Brickvale.Shell;
+
+namespace Brickvale.Services;
 
 /// <summary>Ad revenue, play counts and start counts for the attribution service (the local event log here).</summary>
 public static class AttributionTracking

@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
 
-namespace Brickvale.AdNetwork;
+namespace Brickvale.Services;
 
 /// <summary>
 /// The desktop's analytics and attribution sink: one JSON object per line in "events.jsonl" of

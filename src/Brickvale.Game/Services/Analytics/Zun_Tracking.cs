@@ -1,5 +1,6 @@
-using Brickvale;
 using Brickvale.Engine;
+
+namespace Brickvale.Services;
 
 /// <summary>Counts shown ads and sends their milestone events to both services.</summary>
 public static class Zun_Tracking

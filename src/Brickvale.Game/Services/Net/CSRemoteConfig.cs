@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brickvale.Services;
 
 namespace VelkNetWork;
 

@@ -1,4 +1,4 @@
-using Brickvale;
+using Brickvale.Core;
 
 namespace VelkNetWork;
 

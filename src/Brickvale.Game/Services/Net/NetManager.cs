@@ -1,6 +1,6 @@
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+using Brickvale.Services;
 
 namespace VelkNetWork;
 

@@ -1,7 +1,6 @@
 using System.Collections;
-using Brickvale;
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
 
 namespace VelkNetWork;
 

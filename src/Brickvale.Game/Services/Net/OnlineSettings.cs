@@ -1,4 +1,4 @@
-using Brickvale.Shell;
+using Brickvale.Services;
 
 namespace VelkNetWork;
 

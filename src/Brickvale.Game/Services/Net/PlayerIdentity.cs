@@ -1,4 +1,6 @@
-namespace Brickvale;
+using Brickvale.Core;
+
+namespace VelkNetWork;
 
 /// <summary>The device id the network client sends, for features that must recognise their own rows.</summary>
 public sealed class PlayerIdentity : IPlayerIdentity

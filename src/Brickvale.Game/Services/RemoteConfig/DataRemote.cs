@@ -1,3 +1,5 @@
+namespace Brickvale.Services;
+
 /// <summary>The tuning values the remote configuration carries, in the order they are stored.</summary>
 public sealed class DataRemote
 {

@@ -3,6 +3,8 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
+namespace Brickvale.Services;
+
 /// <summary>The remote configuration as stored and fetched: one member "data" holding the values.</summary>
 public sealed class RemoteConfigData
 {

@@ -1,5 +1,7 @@
 using Brickvale.Engine;
-using Brickvale.Shell;
+using Brickvale.Core;
+
+namespace Brickvale.Services;
 
 /// <summary>The configuration in use: fetched this launch, else stored by an earlier one, else the defaults.</summary>
 public static class RemoteConfigManager

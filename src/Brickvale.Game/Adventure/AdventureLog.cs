@@ -1,8 +1,0 @@
-namespace Brickvale;
-
-/// <summary>The level log of adventure play (start, pass, fail), sent through the event logger.</summary>
-public static class AdventureLog
-{
-    public static void Level(int level, PassLevelStatus status, float seconds, string text) =>
-        VelkNetWork.LogManager.LogLevel(level, LevelDifficulty.Easy, (int)seconds, status, text);
-}

@@ -1,6 +1,0 @@
-using Brickvale.Engine;
-
-/// <summary>A marker for canvases laid out around a screen notch; the desktop window has none.</summary>
-public sealed class iPhoneNotchSupport : Component
-{
-}
