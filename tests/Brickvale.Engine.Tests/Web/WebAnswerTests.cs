@@ -111,7 +111,7 @@ public partial class WebRequestTests
     public void An_answer_reads_to_its_status_body_or_error(string path, int status, string body, string? error)
     {
         using var server = new RawServer(Canned);
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.Get(server.Base + path, r => got = r, timeoutSeconds: 1, maxBytes: 3000);
         var resp = Pump(rt, () => got);
@@ -125,7 +125,7 @@ public partial class WebRequestTests
     public void A_post_sends_its_body_chunked_when_asked_and_a_303_turns_it_into_a_get()
     {
         using var server = new RawServer(Canned);
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         var headers = new Dictionary<string, string> { ["Transfer-Encoding"] = "chunked", ["Content-Type"] = "application/json", ["access-key"] = "k" };
         WebRequest.Post(server.Base + "/see-other", "{\"a\":1}", "application/json", r => got = r, headers);
@@ -155,7 +155,7 @@ public partial class WebRequestTests
     public void A_header_that_could_not_go_out_as_written_is_an_error_and_nothing_is_sent(string name, string value, bool withBody)
     {
         using var server = new RawServer(Canned);
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         var headers = new Dictionary<string, string> { [name] = value };
         if (withBody) WebRequest.Post(server.Base + "/chunked", "x", null, r => got = r, headers);

@@ -5,11 +5,14 @@ using Brickvale.Engine;
 namespace Brickvale.Engine.Tests.Web;
 
 // one class, so the shared request record is never used by two tests at once
-public partial class WebRequestTests : IClassFixture<LoopbackServer>
+public partial class WebRequestTests : IClassFixture<LoopbackServer>, IDisposable
 {
     private readonly LoopbackServer _server;
+    private readonly TestHosts _hosts = new();
 
     public WebRequestTests(LoopbackServer server) { _server = server; }
+
+    public void Dispose() => _hosts.Dispose();
 
     /// <summary>Steps frames until the answer arrives (bounded by real time).</summary>
     private static WebResponse Pump(Runtime rt, Func<WebResponse?> answer, double seconds = 8)
@@ -27,7 +30,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void GetAnswersOnTheMainThreadAtTheNextFrame()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         var mainThread = Environment.CurrentManagedThreadId;
         WebResponse? got = null;
         var thread = -1;
@@ -52,7 +55,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void PostSendsBodyTypeAndHeadersAndIsRecorded()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         var url = _server.Base + "echo?player_id=7";
         var headers = new Dictionary<string, string> { ["X-Player"] = "p-42" };
@@ -70,7 +73,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void HttpErrorsKeepTheBodyAndReportTheStatus()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.Get(_server.Base + "missing", r => got = r);
         var resp = Pump(rt, () => got);
@@ -84,7 +87,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void BinaryAnswersArriveWhole()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.GetBytes(_server.Base + "bytes", r => got = r);
         var resp = Pump(rt, () => got);
@@ -95,7 +98,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void SlowServerTimesOutWithAnError()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.Get(_server.Base + "slow", r => got = r, timeoutSeconds: 1);
         var resp = Pump(rt, () => got, seconds: 2.5);
@@ -107,7 +110,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void RefusedConnectionIsANetworkError()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/x", r => got = r, timeoutSeconds: 3);
         var resp = Pump(rt, () => got);
@@ -126,7 +129,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [InlineData(null)]
     public void OnlyHttpAddressesAreSent(string? url)
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         var sentBefore = WebRequest.Sent.Count;
 
@@ -145,7 +148,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void BadHeaderIsAnErrorNotAThrow()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.Get(_server.Base + "hello", r => got = r, new Dictionary<string, string> { ["Bad Name"] = "x" });
         var resp = Pump(rt, () => got);
@@ -156,7 +159,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void HandlerHookAnswersInsteadOfTheNetwork()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.SetHandler(rt, new CannedHandler());
         WebRequest.Get("https://leaderboard.invalid/top?key=secret", r => got = r);
@@ -164,7 +167,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
         Assert.True(resp.Ok);
         Assert.Equal("canned GET /top", resp.Text);
         // the handler is that runtime's alone: a host beside it still reaches the network
-        var other = new Runtime(2);
+        var other = _hosts.Runtime(2);
         WebResponse? real = null;
         WebRequest.Get(_server.Base + "hello", r => real = r);
         Assert.Equal("hé there", Pump(other, () => real).Text);

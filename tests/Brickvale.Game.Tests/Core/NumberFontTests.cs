@@ -4,13 +4,18 @@ using Hexlet.UI.BitmapFont;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class NumberFontTests
+public sealed class NumberFontTests : IDisposable
 {
-    private readonly Runtime _rt = TestHost.BareRuntime();
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private readonly Runtime _rt;
     private readonly NumberFont _font;
 
     public NumberFontTests()
     {
+        _rt = _hosts.BareRuntime();
         var canvas = new Node("Canvas") { IsRect = true };
         _font = canvas.AddChild("Score").AddComponent<NumberFont>();
         // pictures 30 × 40 drawn 40 high: each digit 30 wide

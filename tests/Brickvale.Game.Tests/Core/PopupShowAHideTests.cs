@@ -2,9 +2,13 @@ using Brickvale.Engine;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class PopupShowAHideTests
+public sealed class PopupShowAHideTests : IDisposable
 {
-    private readonly Runtime _rt = TestHost.BareRuntime();
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private readonly Runtime _rt;
     private readonly PopupShowAHide _popup;
     private readonly Clicks _clicks = new();
 
@@ -16,6 +20,7 @@ public sealed class PopupShowAHideTests
 
     public PopupShowAHideTests()
     {
+        _rt = _hosts.BareRuntime();
         var canvas = new Node("Canvas") { IsRect = true };
         _popup = PopupShowAHide.Build(canvas, "ComingSoon");
         _rt.SetSingleton<IButtonClickSound>(_clicks);

@@ -4,9 +4,15 @@ using Ruvo.Tools;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class PreferenceLayerTests
+public sealed class PreferenceLayerTests : IDisposable
 {
-    private readonly Runtime _rt = TestHost.BareRuntime();
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private readonly Runtime _rt;
+
+    public PreferenceLayerTests() => _rt = _hosts.BareRuntime();
 
     public static TheoryData<string, string, object> VariableTable() => new()
     {
