@@ -8,7 +8,8 @@ namespace Brickvale.Engine;
 /// HTTP requests that never block and never throw: the answer (or the error) is handed to the
 /// callback on the main thread of the runtime that was current when the request was made, at the
 /// start of one of its frames. Only http and https addresses are sent. Each runtime has its own
-/// <see cref="HttpClient"/>, made on its first request and let go with the runtime.
+/// <see cref="HttpClient"/>, made on its first request and let go with the runtime. A request's
+/// time-out runs on the runtime's <see cref="Services.TimeProvider"/>.
 /// </summary>
 public static class WebRequest
 {
@@ -135,19 +136,20 @@ public static class WebRequest
         // the caller's dictionary may change after we return; read it now
         var headerCopy = headers == null ? null : new List<KeyValuePair<string, string>>(headers);
         var timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds);
+        var clock = rt.Services.TimeProvider;
         _ = Task.Run(async () =>
         {
             WebResponse resp;
-            try { resp = await Run(client, method, uri, body, contentType, headerCopy, timeout, limit).ConfigureAwait(false); }
+            try { resp = await Run(client, method, uri, body, contentType, headerCopy, timeout, clock, limit).ConfigureAwait(false); }
             catch (Exception ex) { resp = WebResponse.Failed(ex.Message); }
             Complete(rt, onDone, resp with { Url = address }, method);
         });
     }
 
     private static async Task<WebResponse> Run(HttpClient client, string method, Uri uri, string? body, string? contentType,
-                                               List<KeyValuePair<string, string>>? headers, TimeSpan timeout, int limit)
+                                               List<KeyValuePair<string, string>>? headers, TimeSpan timeout, TimeProvider clock, int limit)
     {
-        using var cts = new CancellationTokenSource(timeout);
+        using var cts = new CancellationTokenSource(timeout, clock);
         try
         {
             using var req = new HttpRequestMessage(new HttpMethod(method), uri);

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http;
 using Brickvale.Engine;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Brickvale.Engine.Tests.Web;
 
@@ -14,17 +15,21 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>, IDisposabl
 
     public void Dispose() => _hosts.Dispose();
 
-    /// <summary>Steps frames until the answer arrives (bounded by real time).</summary>
-    private static WebResponse Pump(Runtime rt, Func<WebResponse?> answer, double seconds = 8)
+    // how long a test waits for a socket on this machine before it gives up: only a fault takes it
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Hands the runtime what comes in, a frame each time something has (answers come from real
+    /// sockets, so in real time), until this answer is there.
+    /// </summary>
+    private static WebResponse Pump(Runtime rt, Func<WebResponse?> answer)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
+        while (true)
         {
+            if (!SpinWait.SpinUntil(() => rt.PostedCount > 0, Patience)) throw new TimeoutException("no answer");
             rt.Step(1 / 60f);
             if (answer() is { } r) return r;
-            Thread.Sleep(5);
         }
-        throw new TimeoutException("no answer");
     }
 
     [Fact]
@@ -38,7 +43,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>, IDisposabl
         WebRequest.Get(_server.Base + "hello", r => { got = r; thread = Environment.CurrentManagedThreadId; });
 
         // the answer has been read and handed to the runtime, but no frame ran yet: it waits
-        Assert.True(SpinWait.SpinUntil(() => rt.PostedCount > 0, TimeSpan.FromSeconds(8)), "no answer");
+        Assert.True(SpinWait.SpinUntil(() => rt.PostedCount > 0, Patience), "no answer");
         Assert.Null(got);
 
         rt.Step(1 / 60f);
@@ -99,9 +104,14 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>, IDisposabl
     public void SlowServerTimesOutWithAnError()
     {
         var rt = _hosts.Runtime(1);
+        var clock = new FakeTimeProvider();
+        rt.Services.TimeProvider = clock;
         WebResponse? got = null;
         WebRequest.Get(_server.Base + "slow", r => got = r, timeoutSeconds: 1);
-        var resp = Pump(rt, () => got, seconds: 2.5);
+        // the server holds the request; a second on the runtime's clock is the request's time-out
+        Assert.True(_server.WaitForSlowRequest(Patience), "the request never reached the server");
+        clock.Advance(TimeSpan.FromSeconds(1));
+        var resp = Pump(rt, () => got);
         Assert.False(resp.Ok);
         Assert.Equal(0, resp.StatusCode);
         Assert.Equal("Request timeout", resp.Error);
