@@ -118,6 +118,19 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>, IDisposabl
     }
 
     [Fact]
+    public void A_runtime_let_go_with_a_request_on_its_way_no_longer_counts_it_in_flight()
+    {
+        var before = WebRequest.InFlight;
+        var rt = _hosts.Runtime(1);
+        WebRequest.Get(_server.Base + "slow", null);
+        Assert.True(_server.WaitForSlowRequest(Patience), "the request never reached the server");
+        Assert.Equal((1, before + 1), (WebRequest.InFlightOf(rt), WebRequest.InFlight));
+
+        rt.Dispose();
+        Assert.Equal((0, before), (WebRequest.InFlightOf(rt), WebRequest.InFlight));
+    }
+
+    [Fact]
     public void RefusedConnectionIsANetworkError()
     {
         var rt = _hosts.Runtime(1);
