@@ -11,11 +11,32 @@ public sealed class LogLines : ILoggerProvider
     public ILogger CreateLogger(string categoryName) => new Sink(this);
     public void Dispose() { }
 
+    /// <summary>Waits until <paramref name="count"/> lines match, for what the service does in the background; false when they did not come in time.</summary>
+    public bool WaitFor(Func<string, bool> match, int count, TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        lock (_lines)
+        {
+            while (_lines.Count(match) < count)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_lines, left)) return _lines.Count(match) >= count;
+            }
+            return true;
+        }
+    }
+
+    private void Add(string line)
+    {
+        _lines.Enqueue(line);
+        lock (_lines) Monitor.PulseAll(_lines);
+    }
+
     private sealed class Sink(LogLines owner) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
         public bool IsEnabled(LogLevel logLevel) => true;
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-            => owner._lines.Enqueue(formatter(state, exception) + " " + exception);
+            => owner.Add(formatter(state, exception) + " " + exception);
     }
 }
