@@ -7,9 +7,6 @@ namespace Brickvale.Game.Tests.Core;
 public sealed class NumberFontTests : IDisposable
 {
     private readonly TestHosts _hosts = new();
-
-    public void Dispose() => _hosts.Dispose();
-
     private readonly Runtime _rt;
     private readonly NumberFont _font;
 
@@ -27,6 +24,8 @@ public sealed class NumberFontTests : IDisposable
         }).ToArray();
         _font.sizeHight = 40;
     }
+
+    public void Dispose() => _hosts.Dispose();
 
     private List<Node> Shown() => _font.Node.Children.Where(c => c.ActiveSelf).ToList();
 

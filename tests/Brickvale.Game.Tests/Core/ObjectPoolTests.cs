@@ -7,9 +7,6 @@ namespace Brickvale.Game.Tests.Core;
 public sealed class ObjectPoolTests : IDisposable
 {
     private readonly TestHosts _hosts = new();
-
-    public void Dispose() => _hosts.Dispose();
-
     private readonly Runtime _rt;
     private readonly Node _template;
     private readonly ObjectPool _pool;
@@ -29,6 +26,8 @@ public sealed class ObjectPoolTests : IDisposable
         _pool.pooledPool = new Node("Waiting", host);
         _pool.spawnedPool = new Node("InUse", host);
     }
+
+    public void Dispose() => _hosts.Dispose();
 
     private int NodesNamedTile() => _rt.AllNodes().Count(n => n.Name == "Tile" && !n.IsDestroyed);
 

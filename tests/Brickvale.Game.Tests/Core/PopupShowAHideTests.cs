@@ -5,9 +5,6 @@ namespace Brickvale.Game.Tests.Core;
 public sealed class PopupShowAHideTests : IDisposable
 {
     private readonly TestHosts _hosts = new();
-
-    public void Dispose() => _hosts.Dispose();
-
     private readonly Runtime _rt;
     private readonly PopupShowAHide _popup;
     private readonly Clicks _clicks = new();
@@ -26,6 +23,8 @@ public sealed class PopupShowAHideTests : IDisposable
         _rt.SetSingleton<IButtonClickSound>(_clicks);
         _rt.Frames(1);
     }
+
+    public void Dispose() => _hosts.Dispose();
 
     [Fact]
     public void A_notice_hides_itself_with_the_click_about_five_seconds_after_it_opens()

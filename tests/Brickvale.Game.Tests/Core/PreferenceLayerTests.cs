@@ -7,12 +7,11 @@ namespace Brickvale.Game.Tests.Core;
 public sealed class PreferenceLayerTests : IDisposable
 {
     private readonly TestHosts _hosts = new();
-
-    public void Dispose() => _hosts.Dispose();
-
     private readonly Runtime _rt;
 
     public PreferenceLayerTests() => _rt = _hosts.BareRuntime();
+
+    public void Dispose() => _hosts.Dispose();
 
     public static TheoryData<string, string, object> VariableTable() => new()
     {
