@@ -7,6 +7,8 @@ namespace Brickvale.Server.Tests;
 public sealed class LogLines : ILoggerProvider
 {
     private readonly ConcurrentQueue<string> _lines = new();
+    // pulsed at every new line, for those waiting for one
+    private readonly object _added = new();
     public IEnumerable<string> All => _lines;
     public ILogger CreateLogger(string categoryName) => new Sink(this);
     public void Dispose() { }
@@ -15,12 +17,12 @@ public sealed class LogLines : ILoggerProvider
     public bool WaitFor(Func<string, bool> match, int count, TimeSpan patience)
     {
         var deadline = DateTime.UtcNow + patience;
-        lock (_lines)
+        lock (_added)
         {
             while (_lines.Count(match) < count)
             {
                 var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(_lines, left)) return _lines.Count(match) >= count;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_added, left)) return _lines.Count(match) >= count;
             }
             return true;
         }
@@ -29,7 +31,7 @@ public sealed class LogLines : ILoggerProvider
     private void Add(string line)
     {
         _lines.Enqueue(line);
-        lock (_lines) Monitor.PulseAll(_lines);
+        lock (_added) Monitor.PulseAll(_added);
     }
 
     private sealed class Sink(LogLines owner) : ILogger
