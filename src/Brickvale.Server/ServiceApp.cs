@@ -9,6 +9,7 @@ using Brickvale.Server.Data;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 
 namespace Brickvale.Server;
@@ -52,6 +53,8 @@ public static class ServiceApp
         });
         builder.Services.AddSingleton<ServiceStore>();
         builder.Services.AddSingleton(sp => new PlayerLimiter(sp.GetRequiredService<IOptions<ServiceOptions>>().Value.PerPlayerPerMinute));
+        // the clock of the background work (tests put a fake one in its place)
+        builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddHostedService<RetentionService>();
         builder.Services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<ServiceOptions>>((f, so) => TrustProxies(f, so.Value));
         builder.Services.AddRateLimiter(_ => { });

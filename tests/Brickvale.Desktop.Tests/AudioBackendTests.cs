@@ -12,7 +12,9 @@ public class AudioBackendTests
     private static AudioClip Tone(string name, float seconds, int rate = 16000) =>
         new(name, Enumerable.Range(0, (int)(seconds * rate)).Select(i => 0.2f * MathF.Sin(i * 0.1f)).ToArray(), rate);
 
-    // the backend's per-frame work (feeding streams, releasing finished voices) for a while
+    // the backend's per-frame work (feeding streams, releasing finished voices) for a while, at
+    // about a window's frame rate: the device plays on its own real-time clock, which no test clock
+    // can move, so this loop stays on the wall clock
     private static void Run(RaylibAudioBackend b, float seconds)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);

@@ -5,11 +5,15 @@ using Brickvale.Engine;
 namespace Brickvale.Desktop.Tests;
 
 /// <summary>The fingerprint that lets a still window skip drawing: block motion counts only where it shows.</summary>
-public class FrameSignatureTests
+public class FrameSignatureTests : IDisposable
 {
-    private static (Runtime rt, SkeletonGraphic block) Scene(string animation)
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private (Runtime rt, SkeletonGraphic block) Scene(string animation)
     {
-        var rt = new Runtime(1, new Log { Echo = null });
+        var rt = _hosts.Runtime(1);
         rt.SetScreenSize(540, 960);
         var canvas = new Node("Canvas", null, rt) { IsRect = true };
         canvas.AddComponent<Canvas>();
@@ -24,7 +28,7 @@ public class FrameSignatureTests
     }
 
     // the signature each frame over some seconds of the animation
-    private static List<ulong> Signatures(string animation, float seconds)
+    private List<ulong> Signatures(string animation, float seconds)
     {
         var (rt, _) = Scene(animation);
         var list = new DrawList();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brickvale.Desktop.Tests.Support;
+using Brickvale.Desktop.Window;
 using Xunit.Abstractions;
 
 namespace Brickvale.Desktop.Tests;
@@ -42,43 +43,27 @@ public class IdleWindowTests(ITestOutputHelper output)
         {
             var window = WaitForWindow(screen, game);
             // the menu is up once the play button's green shows
-            var clock = Stopwatch.StartNew();
-            byte[]? shot = null;
-            while (clock.Elapsed < TimeSpan.FromSeconds(40) && !game.HasExited)
-            {
-                shot = screen.Grab(window, Width, Height);
-                if (shot != null && IsGreen(shot, 200, 420)) break;
-                Thread.Sleep(200);
-            }
-            Assert.True(shot != null && IsGreen(shot, 200, 420), "the main menu never showed");
+            Assert.True(WaitFor(() => screen.Grab(window, Width, Height) is { } shot && IsGreen(shot, 200, 420), TimeSpan.FromSeconds(40), game), "the main menu never showed");
             // left alone: the intro is over once the title stands still, and only the attention effects play
-            WaitForTitleToSettle(screen, window, game);
+            var settled = WaitForTitleToSettle(screen, window, game);
 
-            // sixteen pictures over three seconds, with no input: longer than the window's lively
-            // spell after a change (FrameCache.LivelySeconds), so by the last of them it shows
-            // changes at the ambient rate only
-            var shots = new List<byte[]>();
-            for (var i = 0; i < 16; i++)
-            {
-                shots.Add(screen.Grab(window, Width, Height)!);
-                Thread.Sleep(200);
-            }
-            var moving = shots.Skip(1).Count(s => Differs(s, shots[0], PlayButton) > 50);
-            output.WriteLine($"play button differs from the first of 16 pictures in {moving}");
-            Assert.True(moving > 0, "the play button stood still for three seconds");
+            // past the window's lively spell after the intro (FrameCache.LivelySeconds, on the
+            // program's own real-time clock: nothing to wait for but the time itself), it shows
+            // changes at the ambient rate only; the play button must still move
+            var spell = TimeSpan.FromSeconds(FrameCache.LivelySeconds + 0.5) - settled.Elapsed;
+            if (spell > TimeSpan.Zero) Thread.Sleep(spell);
+            var still = screen.Grab(window, Width, Height)!;
+            var moved = Stopwatch.StartNew();
+            Assert.True(WaitFor(() => Differs(screen.Grab(window, Width, Height)!, still, PlayButton) > 50, TimeSpan.FromSeconds(10), game),
+                "the play button stood still with nobody playing");
+            output.WriteLine($"the play button moved {moved.ElapsedMilliseconds} ms into the ambient rate");
 
             // then a click: the settings popup must show within a few frames
             var before = screen.Grab(window, Width, Height)!;
             screen.Xdotool("mousemove", "--window", window.ToString(), SettingsX.ToString(), SettingsY.ToString());
             screen.Xdotool("click", "1");
             var clicked = Stopwatch.StartNew();
-            var shownAfter = TimeSpan.MaxValue;
-            while (clicked.Elapsed < TimeSpan.FromSeconds(3))
-            {
-                var now = screen.Grab(window, Width, Height)!;
-                if (Differs(now, before, Title) > 500) { shownAfter = clicked.Elapsed; break; }
-                Thread.Sleep(5);
-            }
+            var shownAfter = WaitFor(() => Differs(screen.Grab(window, Width, Height)!, before, Title) > 500, TimeSpan.FromSeconds(3), game) ? clicked.Elapsed : TimeSpan.MaxValue;
             output.WriteLine($"the popup showed {shownAfter.TotalMilliseconds:0} ms after the click");
             // well under the two seconds an unchanged picture may stay on screen
             Assert.True(shownAfter < TimeSpan.FromMilliseconds(600), $"the click showed only after {shownAfter.TotalMilliseconds:0} ms");
@@ -90,30 +75,33 @@ public class IdleWindowTests(ITestOutputHelper output)
         }
     }
 
+    // reads the X server again and again (each read paces the next) until the sign shows; false
+    // when the deadline passed or the program ended first
+    private static bool WaitFor(Func<bool> sign, TimeSpan deadline, Process game) =>
+        SpinWait.SpinUntil(() => game.HasExited || sign(), deadline) && !game.HasExited;
+
     private static ulong WaitForWindow(XScreen screen, Process game)
     {
-        for (var i = 0; i < 300 && !game.HasExited; i++)
-        {
-            var found = screen.Xdotool("search", "--name", "Brickvale").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (found.Length > 0 && ulong.TryParse(found[0], out var id)) return id;
-            Thread.Sleep(100);
-        }
-        throw new Xunit.Sdk.XunitException("the window never opened");
+        // xdotool waits for the window itself
+        var found = screen.Xdotool(TimeSpan.FromSeconds(30), "search", "--sync", "--name", "Brickvale")?.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (found is { Length: > 0 } && ulong.TryParse(found[0], out var id)) return id;
+        throw new Xunit.Sdk.XunitException(game.HasExited ? "the program ended before its window opened" : "the window never opened");
     }
 
-    // the title still in three pictures in a row, a fifth of a second apart: the menu's intro has played
-    private static void WaitForTitleToSettle(XScreen screen, ulong window, Process game)
+    // the title unchanged for 0.4 s: the menu's intro has played; gives the time since it last moved
+    private static Stopwatch WaitForTitleToSettle(XScreen screen, ulong window, Process game)
     {
-        var clock = Stopwatch.StartNew();
         var last = screen.Grab(window, Width, Height)!;
-        for (var still = 0; still < 2;)
+        var since = Stopwatch.StartNew();
+        var settled = WaitFor(() =>
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30) || game.HasExited) throw new Xunit.Sdk.XunitException("the menu's title never stood still");
-            Thread.Sleep(200);
             var now = screen.Grab(window, Width, Height)!;
-            still = Differs(now, last, Title) == 0 ? still + 1 : 0;
+            if (Differs(now, last, Title) > 0) since.Restart();
             last = now;
-        }
+            return since.Elapsed >= TimeSpan.FromSeconds(0.4);
+        }, TimeSpan.FromSeconds(30), game);
+        if (!settled) throw new Xunit.Sdk.XunitException("the menu's title never stood still");
+        return since;
     }
 
     private static bool IsGreen(byte[] rgb, int x, int y)

@@ -1,3 +1,4 @@
+using Brickvale.BoardPlay;
 using System.Text.Json;
 using Brickvale.Desktop.Render;
 using Brickvale.Desktop.Tests.Support;
@@ -150,17 +151,18 @@ public class ProgramTests
         if (mode[0] == "--autoplay") Assert.Contains("\"stopped\":true", await stdout);
     }
 
-    [Fact]
+    [LinuxFact("SIGTERM is sent through libc")]
     public async Task Sigterm_mid_game_writes_the_record_of_the_game_in_play()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var tmp = new TempDir();
         var record = tmp.File("r.json");
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Repo.DesktopDll, "--headless", "--seed", "4", "--data-dir", tmp.File("data"), "--autoplay", "1000", "--record", record }) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
-        await Task.Delay(3000);
+        // mid-game once the store holds the record of a game with a move in it
+        var store = Path.Combine(tmp.File("data"), "prefs.json");
+        if (!SpinWait.SpinUntil(() => StoredMoves(store) > 0 || p.HasExited, TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the run never stored a move"); }
         if (p.HasExited) Assert.Fail($"ended early: {await stderr}");
         Assert.Equal(0, kill(p.Id, 15));
         if (!p.WaitForExit(10_000)) { p.Kill(true); Assert.Fail("SIGTERM did not end the run"); }
@@ -172,6 +174,18 @@ public class ProgramTests
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
+
+    // the moves of the classic game a run's store holds (0 while there is none, or the file is being replaced)
+    private static int StoredMoves(string store)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(store));
+            return doc.RootElement.GetProperty("entries").TryGetProperty(StoredClassicGame.KEY_GAME_RECORD, out var r) && r.GetString() is { } json
+                ? Brickvale.Rules.GameRecord.Parse(json).Moves.Count : 0;
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException or Brickvale.Rules.RecordException) { return 0; }
+    }
 
     // switches after --headless --frames 60; "data" is the data folder (not there yet), "plain" a file
     [Theory]

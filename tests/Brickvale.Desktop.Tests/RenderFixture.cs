@@ -30,6 +30,8 @@ public sealed unsafe class RenderFixture : IDisposable
         {
             SpriteCatalog.DeclareSizes();
             var rt = Scene.Build();
+            // what the scene's scripts threw while it was drawn fails every test that reads it
+            using var check = new ScriptExceptionCheck(rt, "render scene", rt.Dispose);
             using var renderer = new DrawListRenderer(rt.Log);
             var list = new DrawList();
             // a few frames: glyphs are made during the first, the last one is read back

@@ -3,8 +3,11 @@ using System.Net.Http.Headers;
 using System.Text;
 using Brickvale.Server.Data;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.TestHost;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Brickvale.Server.Tests;
 
@@ -14,6 +17,9 @@ public sealed class HardeningTests
     public static TheoryData<string> Databases() => ServiceTests.Databases();
 
     private static ServiceStore Store(ServiceFactory f) => f.Services.GetRequiredService<ServiceStore>();
+
+    // how long a test waits for the service's background work before it gives up: only a fault takes it
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
     [Fact]
     public async Task A_line_break_in_a_path_cannot_forge_a_log_line()
@@ -130,18 +136,24 @@ public sealed class HardeningTests
     public async Task Events_and_notices_past_the_retention_period_are_removed_in_the_background(string db)
     {
         var lines = new LogLines();
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 6, 10, 12, 0, 0, TimeSpan.Zero));
         using var f = new ServiceFactory(db, new Dictionary<string, string?>
         {
-            ["Service:RetentionDays"] = "30", ["Service:RetentionSweepSeconds"] = "1", ["Service:RetentionBatch"] = "2",
-            ["Logging:LogLevel:Default"] = "Information",
+            ["Service:RetentionDays"] = "30", ["Service:RetentionSweepSeconds"] = "60", ["Service:RetentionBatch"] = "2",
+            ["Logging:LogLevel:Default"] = "Information", ["Logging:LogLevel:Brickvale.Server.RetentionService"] = "Debug",
         });
-        var host = f.WithWebHostBuilder(b => b.ConfigureLogging(l => l.AddProvider(lines)));
+        var host = f.WithWebHostBuilder(b => b.ConfigureLogging(l => l.AddProvider(lines)).ConfigureTestServices(s => s.AddSingleton<TimeProvider>(clock)));
         var store = host.Services.GetRequiredService<ServiceStore>();
-        var now = DateTimeOffset.UtcNow;
+        // each sweep ends in one line of its own; the one at start finds nothing yet
+        static bool Swept(string line) => line.StartsWith("Retention", StringComparison.Ordinal);
+        Assert.True(lines.WaitFor(Swept, 1, Patience), "no sweep at start");
+        var now = clock.GetUtcNow();
         long Ms(double days) => now.AddDays(-days).ToUnixTimeMilliseconds();
+        // one event a minute and a half short of the retention period: old after the second sweep
+        var edge = 30 - 1.5 / (24 * 60);
         await using (var c = await store.Db.OpenAsync())
         {
-            foreach (var age in new[] { 31.0, 45, 400, 31, 90, 29, 1 })
+            foreach (var age in new[] { 31.0, 45, 400, 31, 90, edge, 29, 1 })
             {
                 await using var e = Database.Command(c, "INSERT INTO event_logs (kind, body, received_ms) VALUES ('level', '{}', @t)", ("@t", Ms(age)));
                 await e.ExecuteNonQueryAsync();
@@ -152,23 +164,33 @@ public sealed class HardeningTests
                 await n.ExecuteNonQueryAsync();
             }
         }
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (DateTime.UtcNow < deadline && (await store.CountAsync("event_logs", default) > 2 || await store.CountAsync("user_notices", default) > 1))
-            await Task.Delay(100);
-        Assert.Equal(2, await store.CountAsync("event_logs", default));
-        Assert.Equal(1, await store.CountAsync("user_notices", default));
-        Assert.Contains(lines.All, l => l.StartsWith("Retention: removed", StringComparison.Ordinal));
+        // a sweep every minute on the service's clock takes what is older than 30 days by then, two rows at a time
+        var steps = new (string Line, int Events, int Notices)[]
+        {
+            ("Retention: removed 5 events and 2 user notices older than 30 days", 3, 1),
+            ("Retention: removed 1 events and 0 user notices older than 30 days", 2, 1),
+        };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(60));
+            Assert.True(lines.WaitFor(Swept, i + 2, Patience), $"no sweep {i + 2}");
+            Assert.Equal(steps[i].Line, lines.All.Where(Swept).Last().TrimEnd());
+            Assert.Equal((steps[i].Events, steps[i].Notices), (await store.CountAsync("event_logs", default), await store.CountAsync("user_notices", default)));
+        }
     }
 
     [Fact]
     public async Task A_retention_of_zero_days_keeps_everything()
     {
         using var f = new ServiceFactory("sqlite", new Dictionary<string, string?> { ["Service:RetentionDays"] = "0", ["Service:RetentionSweepSeconds"] = "1" });
-        var store = Store(f);
+        var host = f.WithWebHostBuilder(b => b.ConfigureTestServices(s => s.AddSingleton<TimeProvider>(new FakeTimeProvider())));
+        var store = host.Services.GetRequiredService<ServiceStore>();
         await using (var c = await store.Db.OpenAsync())
         await using (var e = Database.Command(c, "INSERT INTO event_logs (kind, body, received_ms) VALUES ('level', '{}', 0)"))
             await e.ExecuteNonQueryAsync();
-        await Task.Delay(1500);
+        // the sweeping stops before it starts
+        var retention = host.Services.GetServices<IHostedService>().OfType<RetentionService>().Single();
+        await retention.ExecuteTask!.WaitAsync(Patience);
         Assert.Equal(1, await store.CountAsync("event_logs", default));
     }
 }

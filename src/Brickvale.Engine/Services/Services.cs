@@ -12,6 +12,8 @@ public sealed class Services
     public Func<double> MonotonicSeconds { get; set; } = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
     /// <summary>Wall-clock "now" (UTC); tests replace it.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    /// <summary>The clock web requests time out on (each takes it when it is sent); tests drive a fake one.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
     /// <summary>Free-form settings (from appsettings.json and environment), "Section:Key" → value.</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.OrdinalIgnoreCase);
 

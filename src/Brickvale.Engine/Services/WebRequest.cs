@@ -8,7 +8,8 @@ namespace Brickvale.Engine;
 /// HTTP requests that never block and never throw: the answer (or the error) is handed to the
 /// callback on the main thread of the runtime that was current when the request was made, at the
 /// start of one of its frames. Only http and https addresses are sent. Each runtime has its own
-/// <see cref="HttpClient"/>, made on its first request and let go with the runtime.
+/// <see cref="HttpClient"/>, made on its first request and let go with the runtime. A request's
+/// time-out runs on the runtime's <see cref="Services.TimeProvider"/>.
 /// </summary>
 public static class WebRequest
 {
@@ -31,6 +32,8 @@ public static class WebRequest
         public readonly object Gate = new();
         public HttpMessageHandler? Handler;
         public HttpClient? Client;
+        // this runtime's requests whose answer it has not been handed yet
+        public int InFlight;
 
         public HttpClient Get()
         {
@@ -61,7 +64,12 @@ public static class WebRequest
     private static Connection ConnectionOf(Runtime rt) => Connections.GetValue(rt, static r =>
     {
         var c = new Connection();
-        r.Disposed += c.Close;
+        r.Disposed += () =>
+        {
+            c.Close();
+            // a runtime let go runs none of its answers: its requests are no longer on their way to it
+            Interlocked.Add(ref _inFlight, -Interlocked.Exchange(ref c.InFlight, 0));
+        };
         return c;
     });
 
@@ -99,8 +107,11 @@ public static class WebRequest
         lock (Gate) SentList.Clear();
     }
 
-    /// <summary>Requests whose answer has not yet been handed to their runtime.</summary>
+    /// <summary>Requests whose answer has not yet been handed to their runtime (runtimes since disposed not counted).</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>The requests of one runtime whose answer it has not been handed yet.</summary>
+    public static int InFlightOf(Runtime runtime) => Connections.TryGetValue(runtime, out var c) ? Volatile.Read(ref c.InFlight) : 0;
 
     // ------------------------------------------------------------------ requests
     public static void Get(string url, Action<WebResponse>? onDone, IDictionary<string, string>? headers = null, int timeoutSeconds = DefaultTimeoutSeconds, int maxBytes = MaxResponseBytes)
@@ -123,31 +134,34 @@ public static class WebRequest
     {
         var limit = maxBytes > 0 ? Math.Min(maxBytes, MaxResponseBytes) : MaxResponseBytes;
         var rt = Runtime.Current;
+        var connection = ConnectionOf(rt);
         var address = url ?? "";
         Interlocked.Increment(ref _inFlight);
+        Interlocked.Increment(ref connection.InFlight);
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Complete(rt, onDone, WebResponse.Failed($"Unsupported address: only http and https are allowed ({Redact(address)})", address), method);
+            Complete(rt, connection, onDone, WebResponse.Failed($"Unsupported address: only http and https are allowed ({Redact(address)})", address), method);
             return;
         }
         Record(rt, new WebRequestRecord(method, address, body));
-        var client = ConnectionOf(rt).Get();
+        var client = connection.Get();
         // the caller's dictionary may change after we return; read it now
         var headerCopy = headers == null ? null : new List<KeyValuePair<string, string>>(headers);
         var timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds);
+        var clock = rt.Services.TimeProvider;
         _ = Task.Run(async () =>
         {
             WebResponse resp;
-            try { resp = await Run(client, method, uri, body, contentType, headerCopy, timeout, limit).ConfigureAwait(false); }
+            try { resp = await Run(client, method, uri, body, contentType, headerCopy, timeout, clock, limit).ConfigureAwait(false); }
             catch (Exception ex) { resp = WebResponse.Failed(ex.Message); }
-            Complete(rt, onDone, resp with { Url = address }, method);
+            Complete(rt, connection, onDone, resp with { Url = address }, method);
         });
     }
 
     private static async Task<WebResponse> Run(HttpClient client, string method, Uri uri, string? body, string? contentType,
-                                               List<KeyValuePair<string, string>>? headers, TimeSpan timeout, int limit)
+                                               List<KeyValuePair<string, string>>? headers, TimeSpan timeout, TimeProvider clock, int limit)
     {
-        using var cts = new CancellationTokenSource(timeout);
+        using var cts = new CancellationTokenSource(timeout, clock);
         try
         {
             using var req = new HttpRequestMessage(new HttpMethod(method), uri);
@@ -224,11 +238,12 @@ public static class WebRequest
         return enc.GetString(bytes);
     }
 
-    private static void Complete(Runtime rt, Action<WebResponse>? onDone, WebResponse resp, string method)
+    private static void Complete(Runtime rt, Connection connection, Action<WebResponse>? onDone, WebResponse resp, string method)
     {
         rt.Post(() =>
         {
             Interlocked.Decrement(ref _inFlight);
+            Interlocked.Decrement(ref connection.InFlight);
             if (resp.Error != null) rt.Log.Info($"Web {method} {Redact(resp.Url)}: {resp.Error}");
             onDone?.Invoke(resp);
         });

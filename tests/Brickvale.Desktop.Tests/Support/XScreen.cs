@@ -32,15 +32,23 @@ internal sealed partial class XScreen : IDisposable
     }
 
     /// <summary>Runs xdotool on this screen and gives what it printed.</summary>
-    public string Xdotool(params string[] args)
+    public string Xdotool(params string[] args) => Xdotool(Timeout.InfiniteTimeSpan, args)!;
+
+    /// <summary>Runs xdotool on this screen and gives what it printed; null when it had not ended within <paramref name="patience"/> (it is stopped then).</summary>
+    public string? Xdotool(TimeSpan patience, params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display;
         using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
+        var output = p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(patience))
+        {
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            return null;
+        }
+        return output.Result.Trim();
     }
 
     /// <summary>The top-left <paramref name="width"/> × <paramref name="height"/> of a window as RGB, or null.</summary>

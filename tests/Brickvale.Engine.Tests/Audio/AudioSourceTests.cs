@@ -2,15 +2,19 @@ using Brickvale.Engine;
 
 namespace Brickvale.Engine.Tests.Audio;
 
-public class AudioSourceTests
+public class AudioSourceTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private const float Frame = 1 / 64f;
 
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 100)], sampleRate: 100);
 
-    private static (Runtime rt, AudioSource src, NullAudioBackend audio) Make(bool playOnAwake = false)
+    private (Runtime rt, AudioSource src, NullAudioBackend audio) Make(bool playOnAwake = false)
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         var audio = new NullAudioBackend();
         rt.Services.Audio = audio;
         var src = new Node("Music", runtime: rt).AddComponent(new AudioSource { PlayOnAwake = playOnAwake });
@@ -154,7 +158,7 @@ public class AudioSourceTests
     [MemberData(nameof(PlaysAfterASilence))]
     public void A_sound_started_after_a_silence_is_freed_when_it_ends(string how)
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         var backend = new RecordingAudioBackend();
         rt.Services.Audio = backend;
         // a script that runs before the source in every frame
@@ -213,7 +217,7 @@ public class AudioSourceTests
     [Fact]
     public void PlayOnAwakeStartsWhenTheNodeWakes()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         var audio = new NullAudioBackend();
         rt.Services.Audio = audio;
         var node = new Node("Bgm", runtime: rt);

@@ -3,8 +3,12 @@ using Brickvale.Engine;
 
 namespace Brickvale.Engine.Tests.Core;
 
-public class DrawListTests
+public class DrawListTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private static Node MakeCanvas(string name, int order)
     {
         var c = new Node(name) { IsRect = true };
@@ -16,7 +20,7 @@ public class DrawListTests
     [Fact]
     public void Canvases_draw_by_sorting_order_and_children_in_sibling_order()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var top = MakeCanvas("top", 5);
         var bottom = MakeCanvas("bottom", 0);
         top.AddChild("t").AddComponent<Image>();
@@ -33,7 +37,7 @@ public class DrawListTests
     [Fact]
     public void Group_alpha_multiplies_and_blocking_off_lets_the_pointer_through()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var canvas = MakeCanvas("c", 0);
         var back = canvas.AddChild("back"); back.AddComponent<Image>();
         var front = canvas.AddChild("front");
@@ -52,7 +56,7 @@ public class DrawListTests
     [Fact]
     public void Nested_canvases_draw_with_their_parent_unless_they_sort_themselves_and_switched_off_ones_hide_what_is_under_them()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var a = MakeCanvas("a", 0);
         a.AddChild("a-image").AddComponent<Image>();
         // drawn within a, in place
@@ -99,7 +103,7 @@ public class DrawListTests
     [Fact]
     public void Each_change_to_the_tree_shows_in_the_next_build()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var low = MakeCanvas("low", 0);
         var high = MakeCanvas("high", 5);
         var a = low.AddChild("a"); a.AddComponent<Image>();
@@ -138,12 +142,13 @@ public class DrawListTests
     // node that is drawn nowhere.
     private sealed class PatchScene
     {
-        public readonly Runtime Rt = new();
+        public readonly Runtime Rt;
         public readonly Node Panel, A, A1, B, Holder, World;
         public readonly Image A1Image;
 
-        public PatchScene()
+        public PatchScene(Runtime rt)
         {
+            Rt = rt;
             Rt.SetScreenSize(540, 960);
             var canvas = MakeCanvas("canvas", 0);
             Panel = canvas.AddChild("panel");
@@ -191,7 +196,7 @@ public class DrawListTests
     [MemberData(nameof(Changes))]
     public void After_a_change_the_frame_list_is_what_a_whole_walk_gives(string change, bool patched)
     {
-        var sc = new PatchScene();
+        var sc = new PatchScene(_hosts.Runtime());
         var rt = sc.Rt;
         rt.Step(1 / 60f);
         var list = DrawList.ForFrame(rt);
@@ -234,7 +239,7 @@ public class DrawListTests
     [Fact]
     public void More_moves_than_are_followed_one_by_one_make_the_list_whole_and_right()
     {
-        var sc = new PatchScene();
+        var sc = new PatchScene(_hosts.Runtime());
         var rt = sc.Rt;
         var list = DrawList.ForFrame(rt);
         rt.Step(1 / 60f);

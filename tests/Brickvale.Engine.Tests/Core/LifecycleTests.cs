@@ -3,8 +3,12 @@ using Brickvale.Engine;
 
 namespace Brickvale.Engine.Tests.Core;
 
-public class LifecycleTests
+public class LifecycleTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private sealed class Probe : Component
     {
         public readonly List<string> Calls = new();
@@ -23,7 +27,7 @@ public class LifecycleTests
     [Fact]
     public void Callbacks_run_in_engine_order_and_destroy_waits_for_end_of_frame()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var n = new Node("a");
         var p = n.AddComponent<Probe>();
         Assert.Equal(["Awake", "OnEnable"], p.Calls);
@@ -40,7 +44,7 @@ public class LifecycleTests
     [Fact]
     public void A_singleton_that_is_set_replaced_or_dropped_is_announced_and_one_set_again_is_not()
     {
-        using var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var heard = new List<string>();
         rt.SingletonChanged += t => heard.Add(t.Name);
         var first = new List<int>();
@@ -55,7 +59,7 @@ public class LifecycleTests
     [Fact]
     public void Disposing_a_runtime_disables_and_destroys_its_whole_scene_and_lets_go_of_the_thread()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var root = new Node("root");
         var active = root.AddChild("on").AddComponent<Probe>();
         var off = root.AddChild("off");
@@ -84,7 +88,7 @@ public class LifecycleTests
     [Fact]
     public void Inactive_parent_defers_awake_and_deactivation_disables_subtree()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var parent = new Node("p");
         parent.SetActive(false);
         var child = new Node("c", parent);
@@ -103,7 +107,7 @@ public class LifecycleTests
     [Fact]
     public void Invoke_by_name_runs_after_scaled_delay_and_can_be_cancelled()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var p = new Node("a").AddComponent<Probe>();
         p.Invoke("Ping", 0.5f);
         Assert.True(p.IsInvoking("Ping"));
@@ -121,12 +125,14 @@ public class LifecycleTests
     [Fact]
     public void An_exception_in_one_script_is_caught_and_counted()
     {
-        var rt = new Runtime(log: new Log { Echo = null });
+        var rt = _hosts.Runtime();
         new Node("bad").AddComponent<Thrower>();
         var ok = new Node("ok").AddComponent<Probe>();
         rt.Step(0.016f);
         Assert.Equal(1, rt.ExceptionCount);
         Assert.Contains("Update", ok.Calls);
+        var caught = Assert.Single(_hosts.ExpectScriptExceptions<InvalidOperationException>(rt, "Thrower(bad).Update"));
+        Assert.Equal("boom", caught.Exception.Message);
     }
 
     private sealed class Thrower : Component
@@ -149,7 +155,7 @@ public class LifecycleTests
     [MemberData(nameof(MidFrameChanges))]
     public void A_change_made_by_one_script_reaches_the_scripts_after_it_in_the_same_frame(string change)
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var first = new Node("first").AddComponent<Switcher>();
         var shelf = new Node("shelf");
         var laterNode = new Node("later");
@@ -221,7 +227,7 @@ public class LifecycleTests
     [Fact]
     public void A_sleeping_script_is_skipped_until_woken_and_then_runs_in_its_old_place()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var log = new List<string>();
         var (a, b, c) = (new Node("a").AddComponent<Sleeper>(), new Node("b").AddComponent<Sleeper>(), new Node("c").AddComponent<Sleeper>());
         foreach (var s in new[] { a, b, c }) s.Log = log;
@@ -257,7 +263,7 @@ public class LifecycleTests
     [Fact]
     public void Whether_a_node_is_on_in_the_scene_follows_every_parent_through_moves_and_destroys()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var a = new Node("a");
         var b = new Node("b", a);
         var c = new Node("c", b);
@@ -289,8 +295,12 @@ public class LifecycleTests
     }
 }
 
-public class RoutineTests
+public class RoutineTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private sealed class Host : Component { }
 
     private static IEnumerator Wait(Func<YieldInstruction> y, List<string> log)
@@ -303,7 +313,7 @@ public class RoutineTests
     [Fact]
     public void Scaled_wait_freezes_at_time_scale_zero_but_realtime_wait_goes_on()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var h = new Node("h").AddComponent<Host>();
         var scaled = new List<string>();
         var real = new List<string>();
@@ -321,7 +331,7 @@ public class RoutineTests
     [Fact]
     public void Routine_runs_to_first_yield_at_once_and_nested_routines_finish_first()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var h = new Node("h").AddComponent<Host>();
         var log = new List<string>();
         IEnumerator Inner() { log.Add("inner"); yield return null; log.Add("inner-end"); }
@@ -335,7 +345,7 @@ public class RoutineTests
     [Fact]
     public void Routines_stop_when_the_node_is_deactivated_or_stopped()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var node = new Node("h");
         var h = node.AddComponent<Host>();
         var log = new List<string>();
@@ -355,7 +365,7 @@ public class RoutineTests
     [Fact]
     public void Wait_until_and_end_of_frame()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var h = new Node("h").AddComponent<Host>();
         var flag = false;
         var log = new List<string>();
@@ -369,14 +379,18 @@ public class RoutineTests
     }
 }
 
-public class RoutineFrameTests
+public class RoutineFrameTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private sealed class Host : Component { }
 
     [Fact]
     public void A_routine_started_before_the_routine_phase_of_a_frame_resumes_in_the_next_frame()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         var h = new Node("h").AddComponent<Host>();
         var resumedAt = -1;
         System.Collections.IEnumerator Body() { yield return null; resumedAt = rt.TimeState.FrameCount; }

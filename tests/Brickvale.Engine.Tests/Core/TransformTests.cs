@@ -3,15 +3,19 @@ using Brickvale.Engine;
 
 namespace Brickvale.Engine.Tests.Core;
 
-public class TransformTests
+public class TransformTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Reparenting_keeps_the_world_position_unless_asked_not_to()
     {
-        _ = new Runtime();
+        _hosts.Runtime();
         var a = new Node("a") { LocalPosition = new Vector3(10, 5, 0), LocalScale = new Vector3(2, 2, 1), LocalRotationZ = 90 };
         var b = new Node("b") { LocalPosition = new Vector3(-3, 4, 0) };
         var c = new Node("c", b) { LocalPosition = new Vector3(1, 1, 0) };
@@ -27,7 +31,7 @@ public class TransformTests
     [Fact]
     public void Children_keep_order_and_sibling_index_moves_them()
     {
-        _ = new Runtime();
+        _hosts.Runtime();
         var p = new Node("p");
         var x = new Node("x", p); var y = new Node("y", p); var z = new Node("z", p);
         Assert.Same(x, p.GetChild(0));
@@ -42,7 +46,7 @@ public class TransformTests
     [Fact]
     public void Anchored_position_is_relative_to_anchors_and_survives_parent_resize()
     {
-        _ = new Runtime();
+        _hosts.Runtime();
         var parent = new Node("p") { IsRect = true, SizeDelta = new Vector2(200, 100) };
         var child = new Node("c", parent);
         child.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
@@ -59,7 +63,7 @@ public class TransformTests
     [Fact]
     public void Canvas_scaler_maps_reference_units_to_the_window()
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         rt.SetScreenSize(1080, 1920);
         var canvas = new Node("Canvas") { IsRect = true };
         canvas.AddComponent<Canvas>();
@@ -87,7 +91,7 @@ public class TransformTests
     [MemberData(nameof(CanvasChanges))]
     public void After_a_change_the_frame_leaves_each_canvas_fitted(string change)
     {
-        var rt = new Runtime();
+        var rt = _hosts.Runtime();
         rt.SetScreenSize(540, 960);
         UiLateSystem.Get(rt);
         Node Canvas(string name)

@@ -3,8 +3,12 @@ using Brickvale.Engine;
 
 namespace Brickvale.Engine.Tests.Particles;
 
-public class ParticleBurstTests
+public class ParticleBurstTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private const float Frame = 1 / 64f;
 
     private static ParticleBurst Make(Runtime rt, Action<ParticleBurst>? setup = null, bool active = true)
@@ -25,7 +29,7 @@ public class ParticleBurstTests
     [Fact]
     public void BurstLivesItsLifetimeAndFinishesOnce()
     {
-        var rt = new Runtime(7);
+        var rt = _hosts.Runtime(7);
         var fx = Make(rt);
         var finished = 0;
         fx.Finished += () => finished++;
@@ -54,7 +58,7 @@ public class ParticleBurstTests
     {
         Vector2[] Positions(int seed)
         {
-            var rt = new Runtime(seed);
+            var rt = _hosts.Runtime(seed);
             var fx = Make(rt, p => { p.Shape = ParticleShape.Box; p.SpreadAngle = 90; p.AngularSpeed = 90; });
             fx.Play();
             Run(rt, 0.2f);
@@ -68,8 +72,8 @@ public class ParticleBurstTests
     [Fact]
     public void EffectsDrawFromTheirOwnStreamNotTheGames()
     {
-        var plain = new Runtime(9);
-        var withFx = new Runtime(9);
+        var plain = _hosts.Runtime(9);
+        var withFx = _hosts.Runtime(9);
         var fx = Make(withFx);
         fx.Play();
         plain.Random.Next(); // the one draw that seeds the effects stream
@@ -84,7 +88,7 @@ public class ParticleBurstTests
     [Fact]
     public void StreamOverDurationLoopsUntilStopped()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         var fx = Make(rt, p => { p.Duration = 1f; p.Loop = true; p.Count = 10; p.Lifetime = 0.3f; });
         var finished = 0;
         fx.Finished += () => finished++;
@@ -113,7 +117,7 @@ public class ParticleBurstTests
     [Fact]
     public void PlaysOnEnableClearsOnDisableAndFollowsTimeScale()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         var fx = Make(rt, p => p.PlayOnEnable = true, active: false);
         Assert.False(fx.IsPlaying);
         fx.Node.SetActive(true);
@@ -136,7 +140,7 @@ public class ParticleBurstTests
     [Fact]
     public void RingParticlesStartOnTheRingAndFlyOutwards()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         var fx = Make(rt, p => { p.Shape = ParticleShape.Ring; p.ShapeSize = new Vector2(100, 100); p.Gravity = Vector2.Zero; });
         fx.Play();
         foreach (var p in fx.Particles.ToArray())

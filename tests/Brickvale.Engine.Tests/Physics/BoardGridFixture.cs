@@ -11,13 +11,14 @@ internal sealed class BoardGridFixture
     public const float Pitch = 61f;
     public const float CellSize = 56f;
 
-    public Runtime Rt { get; } = new(1);
+    public Runtime Rt { get; }
     public Node Canvas { get; }
     public Node Board { get; }
     public BoxCollider2D[,] Cells { get; } = new BoxCollider2D[8, 8];
 
-    public BoardGridFixture(float canvasScale = 0.01f)
+    public BoardGridFixture(Runtime rt, float canvasScale = 0.01f)
     {
+        Rt = rt;
         Canvas = new Node("Canvas", runtime: Rt) { IsRect = true, LocalScale = new Vector3(canvasScale, canvasScale, 1) };
         Canvas.SizeDelta = new Vector2(1080, 1920);
         Board = Canvas.AddChild("Board");

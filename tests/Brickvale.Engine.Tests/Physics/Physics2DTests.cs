@@ -3,8 +3,12 @@ using Brickvale.Engine;
 
 namespace Brickvale.Engine.Tests.Physics;
 
-public class Physics2DTests
+public class Physics2DTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private static int CellMask => 1 << BoardGridFixture.CellLayer;
     private static int SlotMask => 1 << BoardGridFixture.SlotLayer;
 
@@ -24,7 +28,7 @@ public class Physics2DTests
     [MemberData(nameof(PointsOnBoard))]
     public void ZeroLengthRayFromTheFingerFindsTheCellUnderIt(float x, float y, int row, int col)
     {
-        var b = new BoardGridFixture();
+        var b = new BoardGridFixture(_hosts.Runtime(1));
         var p = b.World(new Vector2(x, y));
 
         // the game casts with a zero direction and distance 1
@@ -45,7 +49,7 @@ public class Physics2DTests
     [Fact]
     public void RayAcrossARowHitsTheNearestCellAtTheRightDistance()
     {
-        var b = new BoardGridFixture(canvasScale: 1f);
+        var b = new BoardGridFixture(_hosts.Runtime(1), canvasScale: 1f);
         var start = b.World(new Vector2(-400, 213 - 3 * 61));
 
         var hit = Physics2D.Raycast(start, Vector2.UnitX, float.PositiveInfinity, CellMask);
@@ -69,7 +73,7 @@ public class Physics2DTests
     [Fact]
     public void LayerMasksChooseBetweenOverlappingColliders()
     {
-        var b = new BoardGridFixture();
+        var b = new BoardGridFixture(_hosts.Runtime(1));
         var slot = b.Board.AddChild("HoldSlot");
         slot.Layer = BoardGridFixture.SlotLayer;
         slot.AddComponent<BoxCollider2D>().Size = new Vector2(200, 200);
@@ -106,7 +110,7 @@ public class Physics2DTests
     [Fact]
     public void OnlyEnabledCollidersOnActiveNodesCount()
     {
-        var b = new BoardGridFixture();
+        var b = new BoardGridFixture(_hosts.Runtime(1));
         var p = b.World(BoardGridFixture.CellCentreLocal(4, 4));
         RaycastHit2D Cast() => Physics2D.Raycast(p, Vector2.Zero, 1, CellMask);
 
@@ -136,7 +140,7 @@ public class Physics2DTests
     [Fact]
     public void RotatedAndScaledBoxFollowsItsNode()
     {
-        var rt = new Runtime(2);
+        var rt = _hosts.Runtime(2);
         var parent = new Node("Parent", runtime: rt) { LocalRotationZ = 30, LocalPosition = new Vector3(10, 5, 0) };
         var n = new Node("Box", parent) { LocalRotationZ = 15, LocalScale = new Vector3(2, 0.5f, 1), LocalPosition = new Vector3(1, 0, 0) };
         var box = n.AddComponent<BoxCollider2D>();
@@ -170,7 +174,7 @@ public class Physics2DTests
     [Fact]
     public void ZeroScaleNodeCannotBeHit()
     {
-        var rt = new Runtime(3);
+        var rt = _hosts.Runtime(3);
         var n = new Node("Flat", runtime: rt) { LocalScale = new Vector3(0, 1, 1) };
         n.AddComponent<BoxCollider2D>();
         Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.Zero));
@@ -181,7 +185,7 @@ public class Physics2DTests
     [Fact]
     public void BadNumbersMissInsteadOfHittingEverything()
     {
-        var rt = new Runtime(4);
+        var rt = _hosts.Runtime(4);
         new Node("Box", runtime: rt).AddComponent<BoxCollider2D>().Size = new Vector2(10, 10);
         Assert.False(Physics2D.Raycast(new Vector2(float.NaN, 0), Vector2.UnitX));
         Assert.False(Physics2D.BoxCast(new Vector2(float.NaN, 0), Vector2.One, 0, Vector2.UnitX, 1));
@@ -207,7 +211,7 @@ public class Physics2DTests
     [MemberData(nameof(BoxCasts))]
     public void BoxCastSweepsAndOverlaps(string name, float x, float y, float size, float angle, float dx, float dy, float distance, float expected)
     {
-        var rt = new Runtime(5);
+        var rt = _hosts.Runtime(5);
         var slot = new Node("Slot", runtime: rt) { LocalPosition = new Vector3(5, 0, 0), Layer = 3 };
         slot.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2);
         var other = new Node("OtherLayer", runtime: rt) { LocalPosition = new Vector3(5, 0, 0), Layer = 4 };
@@ -228,7 +232,7 @@ public class Physics2DTests
     [Fact]
     public void BoxCastPointIsOnTheColliderAndAllIsSorted()
     {
-        var rt = new Runtime(6);
+        var rt = _hosts.Runtime(6);
         for (var i = 0; i < 3; i++)
         {
             var n = new Node($"B{i}", runtime: rt) { LocalPosition = new Vector3(10 - i * 3, 0, 0) };

@@ -2,14 +2,18 @@ using Brickvale.Engine;
 
 namespace Brickvale.Engine.Tests.Skeleton;
 
-public class SkeletonGraphicTests
+public class SkeletonGraphicTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     // a binary fraction, so that sums of frames land exactly on the animation lengths
     private const float Frame = 1 / 64f;
 
-    private static (Runtime rt, SkeletonGraphic g, List<(string name, int frame)> completes) Make()
+    private (Runtime rt, SkeletonGraphic g, List<(string name, int frame)> completes) Make()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         var g = new Node("Block", runtime: rt).AddComponent<SkeletonGraphic>();
         var completes = new List<(string, int)>();
         g.Complete += n => completes.Add((n, rt.TimeState.FrameCount));
@@ -232,7 +236,7 @@ public class SkeletonGraphicTests
     public void The_skin_variant_belongs_to_one_runtime_and_leaves_the_skins_alone()
     {
         var (a, g, _) = Make();
-        var b = new Runtime(2);
+        var b = _hosts.Runtime(2);
         g.Skin = "Blue";
         Assert.Equal("", SkeletonGraphic.SkinVariantOf(a));
         SkeletonGraphic.SetSkinVariant(a, "pattern");

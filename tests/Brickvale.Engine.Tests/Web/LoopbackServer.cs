@@ -9,6 +9,7 @@ public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
+    private readonly SemaphoreSlim _slowAsked = new(0);
     private int _handled;
 
     public LoopbackServer()
@@ -23,6 +24,9 @@ public sealed class LoopbackServer : IDisposable
     public int Port { get; }
     public string Base { get; }
     public int Handled => Volatile.Read(ref _handled);
+
+    /// <summary>Waits until a request for /slow has come in (the server then holds it unanswered); false when none came in time.</summary>
+    public bool WaitForSlowRequest(TimeSpan patience) => _slowAsked.Wait(patience);
 
     public static int FreePort()
     {
@@ -70,7 +74,9 @@ public sealed class LoopbackServer : IDisposable
                     await Write(res, 200, "application/octet-stream", Enumerable.Range(0, 256).Select(i => (byte)i).ToArray());
                     break;
                 case "/slow":
-                    try { await Task.Delay(3000, _stop.Token); } catch (OperationCanceledException) { }
+                    // never answered while the server runs: the client's time-out ends the request
+                    _slowAsked.Release();
+                    try { await Task.Delay(Timeout.Infinite, _stop.Token); } catch (OperationCanceledException) { }
                     await Write(res, 200, "text/plain", Encoding.UTF8.GetBytes("late"));
                     break;
                 default:

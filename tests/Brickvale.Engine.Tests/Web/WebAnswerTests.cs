@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Brickvale.Engine.Tests.Web;
 
@@ -15,6 +16,8 @@ public partial class WebRequestTests
     {
         private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
         private readonly Dictionary<string, string> _answers;
+        private readonly CancellationTokenSource _stop = new();
+        private readonly SemaphoreSlim _asked = new(0);
         public readonly List<string> Requests = new();
 
         public RawServer(Dictionary<string, string> answers)
@@ -64,14 +67,23 @@ public partial class WebRequestTests
                     text = Encoding.Latin1.GetString(got.ToArray());
                 }
                 lock (Requests) Requests.Add(text);
+                _asked.Release();
                 var path = text.Split(' ')[1];
                 var answer = _answers.TryGetValue(path, out var a) ? a : "HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\n\r\n";
-                if (answer == "hang") { await Task.Delay(5000); return; }
+                // never answered while the server runs: the client's time-out ends the request
+                if (answer == "hang") { try { await Task.Delay(Timeout.Infinite, _stop.Token); } catch (OperationCanceledException) { } return; }
                 await s.WriteAsync(Encoding.UTF8.GetBytes(answer));
             }
         }
 
-        public void Dispose() => _listener.Stop();
+        /// <summary>Waits until a whole request has come in; false when none came in time.</summary>
+        public bool WaitForRequest(TimeSpan patience) => _asked.Wait(patience);
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+        }
     }
 
     private static readonly Dictionary<string, string> Canned = new()
@@ -111,9 +123,17 @@ public partial class WebRequestTests
     public void An_answer_reads_to_its_status_body_or_error(string path, int status, string body, string? error)
     {
         using var server = new RawServer(Canned);
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
+        // the time-out runs on a clock of the test's: only the hanging server meets it
+        var clock = new FakeTimeProvider();
+        rt.Services.TimeProvider = clock;
         WebResponse? got = null;
         WebRequest.Get(server.Base + path, r => got = r, timeoutSeconds: 1, maxBytes: 3000);
+        if (path == "/hang")
+        {
+            Assert.True(server.WaitForRequest(Patience), "the request never reached the server");
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
         var resp = Pump(rt, () => got);
         Assert.Equal(status, resp.StatusCode);
         Assert.Equal(body, resp.Text);
@@ -125,7 +145,7 @@ public partial class WebRequestTests
     public void A_post_sends_its_body_chunked_when_asked_and_a_303_turns_it_into_a_get()
     {
         using var server = new RawServer(Canned);
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         var headers = new Dictionary<string, string> { ["Transfer-Encoding"] = "chunked", ["Content-Type"] = "application/json", ["access-key"] = "k" };
         WebRequest.Post(server.Base + "/see-other", "{\"a\":1}", "application/json", r => got = r, headers);
@@ -155,7 +175,7 @@ public partial class WebRequestTests
     public void A_header_that_could_not_go_out_as_written_is_an_error_and_nothing_is_sent(string name, string value, bool withBody)
     {
         using var server = new RawServer(Canned);
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         var headers = new Dictionary<string, string> { [name] = value };
         if (withBody) WebRequest.Post(server.Base + "/chunked", "x", null, r => got = r, headers);

@@ -1,33 +1,41 @@
 using System.Net;
 using System.Net.Http;
 using Brickvale.Engine;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Brickvale.Engine.Tests.Web;
 
 // one class, so the shared request record is never used by two tests at once
-public partial class WebRequestTests : IClassFixture<LoopbackServer>
+public partial class WebRequestTests : IClassFixture<LoopbackServer>, IDisposable
 {
     private readonly LoopbackServer _server;
+    private readonly TestHosts _hosts = new();
 
     public WebRequestTests(LoopbackServer server) { _server = server; }
 
-    /// <summary>Steps frames until the answer arrives (bounded by real time).</summary>
-    private static WebResponse Pump(Runtime rt, Func<WebResponse?> answer, double seconds = 8)
+    public void Dispose() => _hosts.Dispose();
+
+    // how long a test waits for a socket on this machine before it gives up: only a fault takes it
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Hands the runtime what comes in, a frame each time something has (answers come from real
+    /// sockets, so in real time), until this answer is there.
+    /// </summary>
+    private static WebResponse Pump(Runtime rt, Func<WebResponse?> answer)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
+        while (true)
         {
+            if (!SpinWait.SpinUntil(() => rt.PostedCount > 0, Patience)) throw new TimeoutException("no answer");
             rt.Step(1 / 60f);
             if (answer() is { } r) return r;
-            Thread.Sleep(5);
         }
-        throw new TimeoutException("no answer");
     }
 
     [Fact]
     public void GetAnswersOnTheMainThreadAtTheNextFrame()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         var mainThread = Environment.CurrentManagedThreadId;
         WebResponse? got = null;
         var thread = -1;
@@ -35,7 +43,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
         WebRequest.Get(_server.Base + "hello", r => { got = r; thread = Environment.CurrentManagedThreadId; });
 
         // the answer has been read and handed to the runtime, but no frame ran yet: it waits
-        Assert.True(SpinWait.SpinUntil(() => rt.PostedCount > 0, TimeSpan.FromSeconds(8)), "no answer");
+        Assert.True(SpinWait.SpinUntil(() => rt.PostedCount > 0, Patience), "no answer");
         Assert.Null(got);
 
         rt.Step(1 / 60f);
@@ -52,7 +60,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void PostSendsBodyTypeAndHeadersAndIsRecorded()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         var url = _server.Base + "echo?player_id=7";
         var headers = new Dictionary<string, string> { ["X-Player"] = "p-42" };
@@ -70,7 +78,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void HttpErrorsKeepTheBodyAndReportTheStatus()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.Get(_server.Base + "missing", r => got = r);
         var resp = Pump(rt, () => got);
@@ -84,7 +92,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void BinaryAnswersArriveWhole()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.GetBytes(_server.Base + "bytes", r => got = r);
         var resp = Pump(rt, () => got);
@@ -95,19 +103,37 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void SlowServerTimesOutWithAnError()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
+        var clock = new FakeTimeProvider();
+        rt.Services.TimeProvider = clock;
         WebResponse? got = null;
         WebRequest.Get(_server.Base + "slow", r => got = r, timeoutSeconds: 1);
-        var resp = Pump(rt, () => got, seconds: 2.5);
+        // the server holds the request; a second on the runtime's clock is the request's time-out
+        Assert.True(_server.WaitForSlowRequest(Patience), "the request never reached the server");
+        clock.Advance(TimeSpan.FromSeconds(1));
+        var resp = Pump(rt, () => got);
         Assert.False(resp.Ok);
         Assert.Equal(0, resp.StatusCode);
         Assert.Equal("Request timeout", resp.Error);
     }
 
     [Fact]
+    public void A_runtime_let_go_with_a_request_on_its_way_no_longer_counts_it_in_flight()
+    {
+        var before = WebRequest.InFlight;
+        var rt = _hosts.Runtime(1);
+        WebRequest.Get(_server.Base + "slow", null);
+        Assert.True(_server.WaitForSlowRequest(Patience), "the request never reached the server");
+        Assert.Equal((1, before + 1), (WebRequest.InFlightOf(rt), WebRequest.InFlight));
+
+        rt.Dispose();
+        Assert.Equal((0, before), (WebRequest.InFlightOf(rt), WebRequest.InFlight));
+    }
+
+    [Fact]
     public void RefusedConnectionIsANetworkError()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/x", r => got = r, timeoutSeconds: 3);
         var resp = Pump(rt, () => got);
@@ -126,7 +152,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [InlineData(null)]
     public void OnlyHttpAddressesAreSent(string? url)
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         var sentBefore = WebRequest.Sent.Count;
 
@@ -145,7 +171,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void BadHeaderIsAnErrorNotAThrow()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.Get(_server.Base + "hello", r => got = r, new Dictionary<string, string> { ["Bad Name"] = "x" });
         var resp = Pump(rt, () => got);
@@ -156,7 +182,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
     [Fact]
     public void HandlerHookAnswersInsteadOfTheNetwork()
     {
-        var rt = new Runtime(1);
+        var rt = _hosts.Runtime(1);
         WebResponse? got = null;
         WebRequest.SetHandler(rt, new CannedHandler());
         WebRequest.Get("https://leaderboard.invalid/top?key=secret", r => got = r);
@@ -164,7 +190,7 @@ public partial class WebRequestTests : IClassFixture<LoopbackServer>
         Assert.True(resp.Ok);
         Assert.Equal("canned GET /top", resp.Text);
         // the handler is that runtime's alone: a host beside it still reaches the network
-        var other = new Runtime(2);
+        var other = _hosts.Runtime(2);
         WebResponse? real = null;
         WebRequest.Get(_server.Base + "hello", r => real = r);
         Assert.Equal("hé there", Pump(other, () => real).Text);

@@ -8,11 +8,15 @@ using Brickvale.Core;
 namespace Brickvale.Game.Tests.Adventure;
 
 /// <summary>The counters, tables and small rules of adventure play, without a scene.</summary>
-public sealed class AdventureRulesTests
+public sealed class AdventureRulesTests : IDisposable
 {
-    private static Runtime NewRuntime()
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
+    private Runtime NewRuntime()
     {
-        var rt = TestHost.Bare().WithResources().Start().Runtime;
+        var rt = _hosts.Add(TestHost.Bare().WithResources().Start()).Runtime;
         rt.MakeCurrent();
         return rt;
     }

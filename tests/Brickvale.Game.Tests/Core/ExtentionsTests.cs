@@ -4,8 +4,12 @@ using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class ExtentionsTests
+public sealed class ExtentionsTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     [Theory]
     [InlineData("12", 12)]
     [InlineData("-5", -5)]
@@ -24,7 +28,7 @@ public sealed class ExtentionsTests
     [Fact]
     public void Shuffle_of_fewer_than_two_items_changes_nothing_and_draws_nothing()
     {
-        var rt = TestHost.BareRuntime(seed: 5);
+        var rt = _hosts.BareRuntime(seed: 5);
         var empty = new List<int>();
         var one = new List<int> { 9 };
         empty.Shuffle();
@@ -37,7 +41,7 @@ public sealed class ExtentionsTests
     [Fact]
     public void Shuffle_swaps_each_last_element_with_a_uniform_pick_and_repeats_per_seed()
     {
-        TestHost.BareRuntime(seed: 11);
+        _hosts.BareRuntime(seed: 11);
         var list = Enumerable.Range(0, 20).ToList();
         list.Shuffle();
 
@@ -57,7 +61,7 @@ public sealed class ExtentionsTests
     [Fact]
     public void DestroyChildren_removes_every_child_at_the_end_of_the_frame()
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         var parent = new Node("Parent");
         var kids = Enumerable.Range(0, 4).Select(i => new Node("c" + i, parent)).ToList();
         new Node("grandchild", kids[0]);

@@ -6,8 +6,12 @@ using Brickvale.Features;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class NodeCopierTests
+public sealed class NodeCopierTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     public sealed class Cell : Behaviour
     {
         public int id;
@@ -29,7 +33,7 @@ public sealed class NodeCopierTests
     [Fact]
     public void A_copy_has_the_same_tree_and_settings_with_inner_references_pointing_to_the_copy()
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         var board = new Node("Board");
         var canvas = new Node("Canvas") { IsRect = true };
         var template = canvas.AddChild("Cell");
@@ -83,7 +87,7 @@ public sealed class NodeCopierTests
     [Fact]
     public void A_copy_keeps_the_settings_that_sit_behind_properties()
     {
-        TestHost.BareRuntime();
+        _hosts.BareRuntime();
         var canvas = new Node("Canvas") { IsRect = true };
         var template = canvas.AddChild("Row");
         var face = template.AddChild("Face").AddComponent<Image>();
@@ -109,7 +113,7 @@ public sealed class NodeCopierTests
     [Fact]
     public void A_copy_made_inactive_sleeps_until_it_is_switched_on()
     {
-        TestHost.BareRuntime();
+        _hosts.BareRuntime();
         var template = new Node("T");
         template.AddComponent<Cell>().id = 3;
 

@@ -4,13 +4,15 @@ using Hexlet.UI.BitmapFont;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class NumberFontTests
+public sealed class NumberFontTests : IDisposable
 {
-    private readonly Runtime _rt = TestHost.BareRuntime();
+    private readonly TestHosts _hosts = new();
+    private readonly Runtime _rt;
     private readonly NumberFont _font;
 
     public NumberFontTests()
     {
+        _rt = _hosts.BareRuntime();
         var canvas = new Node("Canvas") { IsRect = true };
         _font = canvas.AddChild("Score").AddComponent<NumberFont>();
         // pictures 30 × 40 drawn 40 high: each digit 30 wide
@@ -22,6 +24,8 @@ public sealed class NumberFontTests
         }).ToArray();
         _font.sizeHight = 40;
     }
+
+    public void Dispose() => _hosts.Dispose();
 
     private List<Node> Shown() => _font.Node.Children.Where(c => c.ActiveSelf).ToList();
 

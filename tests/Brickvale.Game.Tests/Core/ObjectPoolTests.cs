@@ -4,9 +4,10 @@ using MossenTools;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class ObjectPoolTests
+public sealed class ObjectPoolTests : IDisposable
 {
-    private readonly Runtime _rt = TestHost.BareRuntime();
+    private readonly TestHosts _hosts = new();
+    private readonly Runtime _rt;
     private readonly Node _template;
     private readonly ObjectPool _pool;
 
@@ -17,6 +18,7 @@ public sealed class ObjectPoolTests
 
     public ObjectPoolTests()
     {
+        _rt = _hosts.BareRuntime();
         _template = new Node("Tile");
         _template.AddComponent<Tile>().colour = 4;
         var host = new Node("Pools");
@@ -24,6 +26,8 @@ public sealed class ObjectPoolTests
         _pool.pooledPool = new Node("Waiting", host);
         _pool.spawnedPool = new Node("InUse", host);
     }
+
+    public void Dispose() => _hosts.Dispose();
 
     private int NodesNamedTile() => _rt.AllNodes().Count(n => n.Name == "Tile" && !n.IsDestroyed);
 
@@ -145,7 +149,7 @@ public sealed class ObjectPoolTests
     [InlineData(StartupPoolMode.CallManually, 0, 0)]
     public void Startup_pools_are_made_when_the_mode_says(StartupPoolMode mode, int afterAwake, int afterFirstFrame)
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         var template = new Node("Cell");
         var node = new Node("Pools");
         node.SetActive(false);
@@ -166,7 +170,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void Without_a_pool_component_one_is_made_on_first_use()
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         var made = ObjectPool.instance;
         Assert.Equal("ObjectPool", made.Node.Name);
         Assert.Equal((Vector3.Zero, 0f, Vector3.One), (made.Node.LocalPosition, made.Node.LocalRotationZ, made.Node.LocalScale));

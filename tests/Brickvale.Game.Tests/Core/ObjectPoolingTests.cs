@@ -3,12 +3,16 @@ using Ilvo.Collections;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class ObjectPoolingTests
+public sealed class ObjectPoolingTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     [Fact]
     public void There_is_no_instance_until_a_component_comes_alive()
     {
-        TestHost.BareRuntime();
+        _hosts.BareRuntime();
         Assert.Null(ObjectPooling.Registered);
         Assert.Throws<InvalidOperationException>(() => ObjectPooling.instance);
     }
@@ -16,7 +20,7 @@ public sealed class ObjectPoolingTests
     [Fact]
     public void Configured_pools_spawn_and_recycle_under_their_parents()
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         var template = new Node("Gem");
         var node = new Node("Pooling");
         node.SetActive(false);

@@ -4,9 +4,10 @@ using Brickvale.Shared;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class PopupShowAHideTests
+public sealed class PopupShowAHideTests : IDisposable
 {
-    private readonly Runtime _rt = TestHost.BareRuntime();
+    private readonly TestHosts _hosts = new();
+    private readonly Runtime _rt;
     private readonly PopupShowAHide _popup;
     private readonly Clicks _clicks = new();
 
@@ -18,11 +19,14 @@ public sealed class PopupShowAHideTests
 
     public PopupShowAHideTests()
     {
+        _rt = _hosts.BareRuntime();
         var canvas = new Node("Canvas") { IsRect = true };
         _popup = PopupShowAHide.Build(canvas, "ComingSoon");
         _rt.SetSingleton<IButtonClickSound>(_clicks);
         _rt.Frames(1);
     }
+
+    public void Dispose() => _hosts.Dispose();
 
     [Fact]
     public void A_notice_hides_itself_with_the_click_about_five_seconds_after_it_opens()

@@ -5,9 +5,14 @@ using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class PreferenceLayerTests
+public sealed class PreferenceLayerTests : IDisposable
 {
-    private readonly Runtime _rt = TestHost.BareRuntime();
+    private readonly TestHosts _hosts = new();
+    private readonly Runtime _rt;
+
+    public PreferenceLayerTests() => _rt = _hosts.BareRuntime();
+
+    public void Dispose() => _hosts.Dispose();
 
     public static TheoryData<string, string, object> VariableTable() => new()
     {

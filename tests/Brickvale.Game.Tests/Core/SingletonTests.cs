@@ -3,8 +3,12 @@ using Brickvale.Core;
 
 namespace Brickvale.Game.Tests.Core;
 
-public sealed class SingletonTests
+public sealed class SingletonTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     public sealed class Plain : Singleton<Plain> { }
     public sealed class Kit : Ilvo.Collections.Singleton<Kit> { }
     public sealed class Persistent : Tork_PersistentSingleton<Persistent> { }
@@ -28,7 +32,7 @@ public sealed class SingletonTests
     [MemberData(nameof(Bases))]
     public void Without_one_in_the_scene_Instance_makes_one_on_a_new_node(Base b)
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         var made = b.Instance();
         Assert.Equal(b.NewNodeName, made.Node.Name);
         Assert.Same(made, b.Instance());
@@ -39,7 +43,7 @@ public sealed class SingletonTests
     [MemberData(nameof(Bases))]
     public void Instance_finds_one_placed_in_the_scene_even_when_it_is_inactive(Base b)
     {
-        TestHost.BareRuntime();
+        _hosts.BareRuntime();
         var holder = new Node("Managers");
         holder.SetActive(false);
         var placed = b.Add(holder);
@@ -50,7 +54,7 @@ public sealed class SingletonTests
     [MemberData(nameof(Bases))]
     public void A_later_instance_is_destroyed_or_takes_over_as_its_base_says(Base b)
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         var first = b.Add(new Node("First"));
         var secondNode = new Node("Second");
         var second = b.Add(secondNode);
@@ -73,9 +77,9 @@ public sealed class SingletonTests
     [MemberData(nameof(Bases))]
     public void Each_runtime_has_its_own_instance(Base b)
     {
-        var one = TestHost.BareRuntime();
+        var one = _hosts.BareRuntime();
         var a = b.Instance();
-        var two = TestHost.BareRuntime();
+        var two = _hosts.BareRuntime();
         var c = b.Instance();
         Assert.NotSame(a, c);
         Assert.Same(two, c.Runtime);
@@ -87,7 +91,7 @@ public sealed class SingletonTests
     [MemberData(nameof(Bases))]
     public void A_destroyed_instance_is_replaced(Base b)
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         var first = b.Instance();
         Node.Destroy(first.Node);
         rt.Frames(1);

@@ -7,18 +7,20 @@ public sealed class TrustedClockTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 6, 10, 22, 0, 0, DateTimeKind.Utc);
     private readonly TestFolder _dir = new();
+    private readonly TestHosts _hosts = new();
     private DateTime _wall = Start;
     private double _mono = 1000;
 
     public void Dispose()
     {
-        _dir.Dispose();
+        try { _hosts.Dispose(); }
+        finally { _dir.Dispose(); }
     }
 
     /// <summary>One run of the game on the data folder: a runtime with a file store and our clocks.</summary>
     private (Runtime Rt, FilePreferenceStore Store) Session()
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         var store = new FilePreferenceStore(_dir, rt.Log);
         rt.Services.Prefs = store;
         rt.Services.UtcNow = () => _wall;

@@ -7,8 +7,12 @@ using Brickvale.Screens;
 
 namespace Brickvale.Game.Tests.Host;
 
-public sealed class GameSettingsTests
+public sealed class GameSettingsTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private static readonly AdNetworkSettings Defaults = new();
 
     public static TheoryData<string, string, Func<AdNetworkSettings, double>, double, bool> AdCases() => new()
@@ -34,7 +38,7 @@ public sealed class GameSettingsTests
     public void A_setting_out_of_its_range_or_of_the_wrong_kind_is_logged_once_and_gives_the_default(
         string key, string written, Func<AdNetworkSettings, double> read, double expected, bool logged)
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         rt.Services.Settings["Ads:" + key] = written;
 
         var first = AdNetworkSettings.Read("Ads");
@@ -52,7 +56,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void A_group_where_a_value_belongs_is_named_and_the_default_used()
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         rt.Services.Settings["Loading:TimeAutoRun:Seconds"] = "2"; // {"TimeAutoRun": {"Seconds": 2}}
         Assert.Equal(3f, GameSettings.Seconds("Loading:TimeAutoRun", 3f, max: 60f));
         Assert.Contains("Loading:TimeAutoRun", Assert.Single(rt.Log.Lines).Text);

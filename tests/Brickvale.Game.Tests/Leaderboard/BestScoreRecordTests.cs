@@ -6,8 +6,12 @@ using Brickvale.UI.Leaderboard;
 namespace Brickvale.Game.Tests.Leaderboard;
 
 /// <summary>The end of a classic game hands its record to the leaderboard, which keeps the record of the best game only.</summary>
-public sealed class BestScoreRecordTests
+public sealed class BestScoreRecordTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private static ClassicGame Played(int seed, bool booster = false)
     {
         var game = new ClassicGame(seed, new GameOptions { Rotations = 5 });
@@ -21,7 +25,7 @@ public sealed class BestScoreRecordTests
     [Fact]
     public void Only_a_finished_classic_game_on_the_best_score_is_kept_and_its_doubling_replaces_it()
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         rt.MakeCurrent();
         var game = Played(3);
         var doubled = Played(3, booster: true);

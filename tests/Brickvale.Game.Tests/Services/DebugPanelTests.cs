@@ -12,12 +12,17 @@ namespace Brickvale.Game.Tests.Services;
 public sealed class DebugPanelTests : IDisposable
 {
     private readonly TestFolder _dir = new();
+    private readonly TestHosts _hosts = new();
     private TestGame? _game;
 
     public void Dispose()
     {
-        _game?.Dispose();
-        _dir.Dispose();
+        try
+        {
+            _game?.Dispose();
+            _hosts.Dispose();
+        }
+        finally { _dir.Dispose(); }
     }
 
     /// <summary>A launch of the whole game on the test's data folder (the previous launch quits first).</summary>
@@ -256,7 +261,7 @@ public sealed class DebugPanelTests : IDisposable
     [Fact]
     public void The_counter_smooths_the_frame_time_and_keeps_the_lowest_rate()
     {
-        var n = new Node("fps", null, TestHost.BareRuntime(0));
+        var n = new Node("fps", null, _hosts.BareRuntime(0));
         var f = n.AddComponent<ShowFPS>();
         f.Tick(1f / 60);
         Assert.InRange(f.minFps, 599, 600); // a tenth of the way from 0

@@ -8,13 +8,22 @@ namespace Brickvale.Game.Tests.Services;
 public sealed class LocalEventLogTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bv-events").FullName;
-    private readonly Runtime _rt = TestHost.BareRuntime();
+    private readonly TestHosts _hosts = new();
+    private readonly Runtime _rt;
 
-    public LocalEventLogTests() => _rt.Services.Settings["Host:DataDir"] = _dir;
+    public LocalEventLogTests()
+    {
+        _rt = _hosts.BareRuntime();
+        _rt.Services.Settings["Host:DataDir"] = _dir;
+    }
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        try { _hosts.Dispose(); }
+        finally
+        {
+            try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        }
     }
 
     private string FileOf(string name) => Path.Combine(_dir, name);

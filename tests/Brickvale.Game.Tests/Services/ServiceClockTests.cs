@@ -5,8 +5,12 @@ using Brickvale.Core;
 namespace Brickvale.Game.Tests.Services;
 
 /// <summary>Which answers may set the trusted clock: a success from the configured service's own address, and nothing else.</summary>
-public sealed class ServiceClockTests
+public sealed class ServiceClockTests : IDisposable
 {
+    private readonly TestHosts _hosts = new();
+
+    public void Dispose() => _hosts.Dispose();
+
     private const string Service = "http://127.0.0.1:5080";
     private static readonly DateTime Wall = new(2026, 6, 10, 12, 0, 0, DateTimeKind.Utc);
     private static readonly DateTimeOffset Later = new(2035, 1, 2, 3, 4, 5, TimeSpan.Zero);
@@ -29,7 +33,7 @@ public sealed class ServiceClockTests
     [Theory, MemberData(nameof(Answers))]
     public void Only_a_success_from_the_service_itself_sets_the_clock(string what, int status, string? from, bool proxy, bool taken)
     {
-        var rt = TestHost.Bare().Setting("Online:ServiceHost", Service).Start().Runtime;
+        var rt = _hosts.Add(TestHost.Bare().Setting("Online:ServiceHost", Service).Start()).Runtime;
         rt.Services.UtcNow = () => Wall;
         rt.Services.MonotonicSeconds = () => 1000;
         rt.MakeCurrent();
@@ -46,7 +50,7 @@ public sealed class ServiceClockTests
     [Fact]
     public void Without_a_service_address_no_answer_sets_the_clock()
     {
-        var rt = TestHost.BareRuntime();
+        var rt = _hosts.BareRuntime();
         rt.Services.UtcNow = () => Wall;
         rt.Services.MonotonicSeconds = () => 1000;
         rt.MakeCurrent();

@@ -17,8 +17,11 @@ internal static class TestHost
     /// <summary>No game host: a bare runtime with a memory store and a quiet log, for pieces built by hand.</summary>
     public static TestHostBuilder Bare(int seed = 1) => new TestHostBuilder(TestHostMode.Bare).Seed(seed);
 
-    /// <summary>A bare runtime, made current (unit tests of engine-level pieces).</summary>
-    public static Brickvale.Engine.Runtime BareRuntime(int seed = 1) => Bare(seed).Start().Runtime;
+    /// <summary>
+    /// A bare runtime, made current (unit tests of engine-level pieces), kept with the test's hosts:
+    /// when the test ends it is let go and checked, as every test game is.
+    /// </summary>
+    public static Brickvale.Engine.Runtime BareRuntime(this TestHosts hosts, int seed = 1) => hosts.Add(Bare(seed).Start()).Runtime;
 
     /// <summary>A returning player, online, in the classic game the program opens on.</summary>
     public static TestHostBuilder InGame(IReadOnlyDictionary<string, string>? settings = null) =>

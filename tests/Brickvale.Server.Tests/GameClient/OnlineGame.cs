@@ -4,14 +4,16 @@ using Brickvale.BoardPlay;
 using Brickvale.Core;
 using Brickvale.Screens;
 using Brickvale.UI;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Brickvale.Server.Tests.GameClient;
 
 /// <summary>
 /// The whole game, headless, with its online settings pointing at a loopback server. Frames are
-/// stepped on the game's fixed clock; while waiting for the network a little real time passes
-/// between frames so the answers can come in. Disposing it fails the test when a script threw
-/// (a web completion's handler, say).
+/// stepped on the game's fixed clock; while one of its requests is on its way, a frame first waits
+/// a moment for the answer to come in. The game's requests time out on <see cref="WebClock"/>,
+/// which moves only when the test moves it. Disposing it fails the test when a script threw (a
+/// web completion's handler, say).
 /// </summary>
 public sealed class OnlineGame : IDisposable
 {
@@ -28,6 +30,7 @@ public sealed class OnlineGame : IDisposable
             InternetReachable = () => true,
             BeforeScene = h =>
             {
+                h.Runtime.Services.TimeProvider = WebClock;
                 // a returning player: the menu, not the first-run game
                 h.Store.SetInt("IsShowHelpNew", 1);
                 h.Store.SetInt("isFirstScoreBooster", 1);
@@ -39,6 +42,12 @@ public sealed class OnlineGame : IDisposable
     }
 
     private readonly ScriptExceptionCheck _check;
+
+    // the longest a frame waits for an answer on its way before the game goes on without it
+    private static readonly TimeSpan AnswerWait = TimeSpan.FromMilliseconds(5);
+
+    /// <summary>The clock the game's web requests time out on: it stands still unless the test advances it.</summary>
+    public FakeTimeProvider WebClock { get; } = new();
 
     public static Dictionary<string, string> Settings(string baseUrl) => new()
     {
@@ -65,8 +74,7 @@ public sealed class OnlineGame : IDisposable
         {
             if (condition()) return true;
             Host.Step();
-            // a breath between frames: the answers come in, and the machine stays free for the other tests
-            Thread.Sleep(Brickvale.Engine.WebRequest.InFlight > 0 ? 2 : 1);
+            AwaitAnswers();
         }
         return condition();
     }
@@ -74,7 +82,15 @@ public sealed class OnlineGame : IDisposable
     /// <summary>Steps this many frames, letting pending answers arrive.</summary>
     public void Frames(int n)
     {
-        for (var i = 0; i < n; i++) { Host.Step(); if (Brickvale.Engine.WebRequest.InFlight > 0) Thread.Sleep(1); }
+        for (var i = 0; i < n; i++) { Host.Step(); AwaitAnswers(); }
+    }
+
+    // the service answers in real time: while a request of this game is on its way, the next frame
+    // waits until something has come in for it (or a moment has passed), so that the game's frames
+    // do not race ahead of the answers
+    private void AwaitAnswers()
+    {
+        if (Brickvale.Engine.WebRequest.InFlightOf(Rt) > 0) SpinWait.SpinUntil(() => Rt.PostedCount > 0, AnswerWait);
     }
 
     public bool OnMenu()

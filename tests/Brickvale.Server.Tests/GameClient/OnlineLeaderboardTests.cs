@@ -269,6 +269,7 @@ public sealed class OnlineLeaderboardTests
     [Theory, MemberData(nameof(BadAnswers))]
     public async Task Every_failure_ends_in_the_error_text_and_the_game_goes_on(string kind)
     {
+        var asked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         await using var stub = LoopbackServer.Stub(async ctx =>
         {
             switch (kind)
@@ -284,7 +285,12 @@ public sealed class OnlineLeaderboardTests
                     for (var i = 0; i < 160; i++) await ctx.Response.Body.WriteAsync(chunk); // 10 MB
                     await ctx.Response.Body.WriteAsync(Encoding.ASCII.GetBytes("\"}"));
                     break;
-                case "timeout": await Task.Delay(TimeSpan.FromSeconds(8), ctx.RequestAborted).ContinueWith(_ => { }); break;
+                // the leaderboard's requests are taken and never answered; the others find nothing
+                case "timeout" when ctx.Request.Path.StartsWithSegments("/api/leaderboard"):
+                    asked.TrySetResult();
+                    await Task.Delay(Timeout.Infinite, ctx.RequestAborted).ContinueWith(_ => { });
+                    break;
+                case "timeout": ctx.Response.StatusCode = 404; break;
                 case "closed": ctx.Abort(); break;
             }
         });
@@ -292,7 +298,12 @@ public sealed class OnlineLeaderboardTests
         using var g = Returning(stub);
         Assert.True(g.OnMenu());
         g.Host.Click("BtnLeaderboard");
-        var started = DateTime.UtcNow;
+        if (kind == "timeout")
+        {
+            // the game gives up on the silent service after its time-out, on its own clock
+            Assert.True(g.Until(() => asked.Task.IsCompleted), "the leaderboard's request never reached the service");
+            g.WebClock.Advance(TimeSpan.FromSeconds(VelkNetWork.OnlineSettings.TimeoutSeconds));
+        }
         Assert.True(g.Until(() => Message(g).IsShow || Board(g).IsShow, 12));
         if (kind == "500") { Assert.True(Board(g).IsShow); return; }
         Assert.False(Board(g).IsShow);
@@ -300,7 +311,6 @@ public sealed class OnlineLeaderboardTests
         var general = PembleDev.LocalizationExtention.SetLocalText("txt-lb-error");
         Assert.Equal(kind == "false" ? general + "\nnope" : general, Message(g).txtMessage!.Value);
         Assert.False(PopupManager.Instance.Loading!.IsShow);
-        if (kind == "timeout") Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 4.5, 11);
         Assert.Equal(0, g.Rt.ExceptionCount);
     }
 
