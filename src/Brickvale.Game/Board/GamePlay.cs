@@ -168,6 +168,7 @@ public sealed partial class GamePlay : Behaviour
     {
         KeshPlayerPrefs.SetInt(KEY_SCORE_BOOSTER_X2, 0);
         imgNotifical?.SetActive(!KeshPlayerPrefs.GetBool(KEY_TUTORIAL_MUSIC, false));
+        ListenToKeys();
     }
 
     public void OffNotif()

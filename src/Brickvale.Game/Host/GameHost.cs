@@ -64,6 +64,8 @@ public sealed class GameHost : IDisposable
             }
             AdventureScene.Build(Runtime);
         }
+        // the keys' focus over every screen
+        FocusRing.Build(Runtime);
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;
         // the scene starts in the frame it opens, as a scene load would start it
@@ -135,8 +137,12 @@ public sealed class GameHost : IDisposable
     public void KeyDown(KeyCode key) { KeyPresses++; HostServices.Input(Runtime).QueueKeyDown(key); }
     public void KeyUp(KeyCode key) => HostServices.Input(Runtime).QueueKeyUp(key);
 
+    /// <summary>A gamepad button pressed (it acts as the key that does the same, in the next frame).</summary>
+    public void Pad(GamepadButton button) { PadPresses++; HostServices.Input(Runtime).QueuePad(button); }
+
     /// <summary>Presses, releases and key presses handed to the game so far (the state dump shows them).</summary>
     public int PointerDowns { get; private set; }
+    public int PadPresses { get; private set; }
     public int PointerUps { get; private set; }
     public int KeyPresses { get; private set; }
     public void Char(char c) => HostServices.Input(Runtime).QueueText(c);

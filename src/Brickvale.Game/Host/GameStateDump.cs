@@ -26,7 +26,7 @@ public static class GameStateDump
             ["time"] = Math.Round(rt.TimeState.UnscaledTime, 3),
             ["timeScale"] = rt.TimeState.TimeScale,
             ["screen"] = new Dictionary<string, object?> { ["width"] = rt.ScreenWidth, ["height"] = rt.ScreenHeight },
-            ["input"] = new Dictionary<string, object?> { ["pointerDowns"] = host.PointerDowns, ["pointerUps"] = host.PointerUps, ["keyPresses"] = host.KeyPresses },
+            ["input"] = new Dictionary<string, object?> { ["pointerDowns"] = host.PointerDowns, ["pointerUps"] = host.PointerUps, ["keyPresses"] = host.KeyPresses, ["padPresses"] = host.PadPresses },
             ["buttons"] = Buttons(host),
             ["screens"] = Screens(rt),
             ["popupsShown"] = rt.FindAll<Brickvale.IShowHideAnimation>()
