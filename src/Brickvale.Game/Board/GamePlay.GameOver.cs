@@ -13,6 +13,7 @@ public sealed partial class GamePlay
 
     public void OnGameOverReason(GameOverReason gameOverReasion)
     {
+        if (ReplayOutOfMoves()) return;
         // an end the core did not find itself (a tester's Lose) is made its end, with the offer it allows
         if (_game is { Phase: GamePhase.Playing }) _game.SetUpOutOfMoves();
         CurrentState = GameState.PAUSE;

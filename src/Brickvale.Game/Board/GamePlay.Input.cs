@@ -269,6 +269,8 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
     /// </summary>
     public void SyncRotations()
     {
+        // a played-back game's counter is its record's alone
+        if (IsReplaying) return;
         if (_game is not { RotationFeature: true, Ended: false } g) return;
         var rot = shapeRotationControl;
         var counter = rot.NumberRotation;

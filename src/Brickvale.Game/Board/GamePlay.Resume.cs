@@ -193,7 +193,7 @@ public sealed partial class GamePlay
     /// <summary>The classic game in play into the store (a game set up by hand: what was set up).</summary>
     private void StoreGame(bool setUp = false)
     {
-        if (_game is not ClassicGame classic || !IsClassicMode) return;
+        if (_game is not ClassicGame classic || !IsClassicMode || IsReplaying) return;
         _stored.Write(classic, blockGrid, BlockShapeSpawner.Instance, setUp);
         if (!classic.Options.Lesson) _keepSoon = true;
     }

@@ -41,7 +41,7 @@ public sealed class GameHost : IDisposable
         options.BeforeScene?.Invoke(this);
         // board play on its own opens at once; the app opens on its start-up scene, which waits
         // a moment and then opens the game scene
-        if (options.BoardOnly) OpenGameScene();
+        if (options.BoardOnly || options.Replay != null) OpenGameScene();
         else ShellScene.BuildStartup(Runtime, _ => OpenGameScene());
         Runtime.RunStarts();
     }
@@ -54,7 +54,8 @@ public sealed class GameHost : IDisposable
         if (IsGameSceneOpen) return;
         IsGameSceneOpen = true;
         GameScene.Build(Runtime);
-        if (!Options.BoardOnly)
+        if (Options.Replay != null) AdventureScene.Build(Runtime);
+        else if (!Options.BoardOnly)
         {
             ShellScene.Build(Runtime);
             if (Runtime.FindNode(ShellScene.PopupCanvasName, true) is { } popups)
@@ -68,8 +69,15 @@ public sealed class GameHost : IDisposable
         FocusRing.Build(Runtime);
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;
+        var replay = Options.Replay != null ? RecordReplay.Build(Runtime) : null;
         // the scene starts in the frame it opens, as a scene load would start it
         Runtime.RunStarts();
+        if (replay != null)
+        {
+            replay.Fast = Options.Headless;
+            replay.Quit = () => QuitRequested = true;
+            replay.Begin(Options.Replay!);
+        }
     }
 
     /// <summary>Steps through the start-up scene until the game scene is open.</summary>
