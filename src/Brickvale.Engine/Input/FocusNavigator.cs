@@ -173,8 +173,9 @@ public sealed class FocusNavigator
     }
 
     /// <summary>
-    /// To the nearest button in that direction: measured between centres, a step across the
-    /// direction counting twice a step along it, so the arrows keep to a row or a column.
+    /// To the nearest button in that direction (no more than twice as far to the side as ahead):
+    /// measured between centres, a step across the direction counting twice a step along it, so
+    /// the arrows keep to a row or a column.
     /// </summary>
     private void Move(Vector2 dir)
     {
@@ -189,6 +190,8 @@ public sealed class FocusNavigator
             var along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // far more to the side than ahead is not that way
+            if (across > 2f * along) continue;
             var score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = t; }
         }

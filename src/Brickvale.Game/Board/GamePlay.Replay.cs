@@ -29,9 +29,10 @@ public sealed partial class GamePlay
 
     /// <summary>The board has played the last move out (its sweep, its deal, a turn) and can take the next.</summary>
     public bool ReplayReady =>
-        IsReplaying && _game != null && IsSettled && !IsStarting && DealsToShow == 0
-        && !(BlockShapeSpawner.Instance?.IsDealing ?? false) && !AnySlotTurning()
-        && (CurrentState == GameState.PLAY || _replayOutOfMoves || _game.Ended);
+        IsReplaying && _game != null && !IsStarting && !AnySlotTurning()
+        // an ended game deals nothing more (a won level leaves its last deal unshown)
+        && (_game.Ended || (IsSettled && DealsToShow == 0 && !(BlockShapeSpawner.Instance?.IsDealing ?? false)
+                            && (CurrentState == GameState.PLAY || _replayOutOfMoves)));
 
     private static bool AnySlotTurning()
     {

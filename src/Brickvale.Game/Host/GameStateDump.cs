@@ -32,7 +32,14 @@ public static class GameStateDump
             ["popupsShown"] = rt.FindAll<Brickvale.IShowHideAnimation>()
                 .Where(a => a.IsShow).Select(a => ((Component)a).Node.Name).Distinct().ToList(),
             ["store"] = new SortedDictionary<string, object>(host.Store.Entries.ToDictionary(kv => kv.Key, kv => kv.Value), StringComparer.Ordinal),
+            ["focus"] = Focus(rt),
         };
+        if (rt.GetSingleton<RecordReplay>() is { } replay)
+            d["replay"] = new Dictionary<string, object?>
+            {
+                ["played"] = replay.Played, ["total"] = replay.Total, ["paused"] = replay.Paused, ["speed"] = replay.Speed,
+                ["finished"] = replay.Finished, ["matches"] = replay.Matches, ["failure"] = replay.Failure,
+            };
         if (host.StateDumpExtra is { } extra)
         {
             try
@@ -57,6 +64,13 @@ public static class GameStateDump
     }
 
     private static bool IsButton(Component c) => c is Button { Enabled: true };
+
+    // the keys' focus: whether its ring shows, and on which button
+    private static Dictionary<string, object?> Focus(Runtime rt)
+    {
+        var f = EventSystem.Get(rt).Focus;
+        return new Dictionary<string, object?> { ["shown"] = f.RingShown && f.Focused != null, ["on"] = f.Focused?.Name };
+    }
 
     private static List<Dictionary<string, object?>> Buttons(GameHost host)
     {

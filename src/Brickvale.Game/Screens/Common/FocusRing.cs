@@ -60,7 +60,8 @@ public sealed class FocusRing : Behaviour
         {
             ring?.SetActive(false);
             _seen = focus.Version;
-            SleepUpdates();
+            // while the ring is asked for it waits for a button to come (a loading screen going)
+            if (!focus.RingShown) SleepUpdates();
             return;
         }
         var bounds = ScreenBounds(target) ?? focus.Bounds;
