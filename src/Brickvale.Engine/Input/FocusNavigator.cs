@@ -39,6 +39,10 @@ public sealed class FocusNavigator
     /// <summary>Counts every change of the focus or of the ring (a drawer can tell when to look again).</summary>
     public int Version { get; private set; }
 
+    // the focus went where it is of its own accord (no key put it there): a main button that
+    // comes later (a close button that shows after a countdown) still takes it
+    private bool _auto;
+
     /// <summary>Hides the ring (the pointer is used); the focus is kept for the next key.</summary>
     public void HideRing()
     {
@@ -113,7 +117,13 @@ public sealed class FocusNavigator
     /// <summary>Keeps the focus on something that can be pressed; runs each frame while the ring shows.</summary>
     internal void Update()
     {
-        if (RingShown) Check();
+        if (!RingShown) return;
+        if (Check() && _auto && Focused?.GetComponent<FocusFirst>() is not { Enabled: true })
+        {
+            Collect();
+            var first = _targets.FindIndex(t => t.Node.GetComponent<FocusFirst>() is { Enabled: true });
+            if (first >= 0) Set(_targets[first], remember: true, auto: true);
+        }
     }
 
     // whether the focus is (now) on a button that can be pressed, moving it when it is not
@@ -140,19 +150,20 @@ public sealed class FocusNavigator
             var at = _targets.FindIndex(t => t.Node == n);
             if (at < 0) continue;
             _history.RemoveAt(i);
-            Set(_targets[at], remember: true);
+            Set(_targets[at], remember: true, auto: false);
             return true;
         }
         var first = _targets.FindIndex(t => t.Node.GetComponent<FocusFirst>() is { Enabled: true });
-        Set(_targets[first < 0 ? 0 : first], remember: true);
+        Set(_targets[first < 0 ? 0 : first], remember: true, auto: true);
         return true;
     }
 
-    private void Set(FocusTarget t, bool remember)
+    private void Set(FocusTarget t, bool remember, bool auto = false)
     {
         if (remember && Focused != null && Focused != t.Node) Remember(Focused);
         Focused = t.Node;
         Bounds = t.Bounds;
+        _auto = auto;
         Version++;
     }
 

@@ -122,6 +122,26 @@ public sealed class FocusNavigatorTests : IDisposable
         Assert.Equal("menu2", Focused(s));
     }
 
+    [Theory]
+    [InlineData(false, "close")]  // the focus came by itself: the way out takes it when it shows
+    [InlineData(true, "more")]    // the player put it there: it stays
+    public void A_main_button_that_shows_later_takes_a_focus_no_key_chose(bool chosen, string expected)
+    {
+        var s = Scene();
+        Btn(s.Canvas, "ad", 0, 0);
+        Btn(s.Canvas, "more", 0, -300);
+        var close = Btn(s.Canvas, "close", 200, 400);
+        close.AddComponent<FocusFirst>();
+        close.Node.SetActive(false);
+        s.Step();
+        s.Key(KeyCode.Tab);
+        Assert.Equal("ad", Focused(s));
+        if (chosen) s.Key(KeyCode.DownArrow);
+        close.Node.SetActive(true);
+        s.Step(2);
+        Assert.Equal(expected, Focused(s));
+    }
+
     [Fact]
     public void Only_buttons_that_can_be_pressed_now_are_targets()
     {

@@ -14,7 +14,7 @@ public sealed class FocusRing : Behaviour
     public const string RingTag = "focus-ring";
     public const string EdgeTag = "focus-ring-edge";
     /// <summary>Canvas units between the button's edge and the ring.</summary>
-    public const float Margin = 5f;
+    public const float Margin = 3f;
     public const float Thickness = 4f;
 
     public Node? ring;
