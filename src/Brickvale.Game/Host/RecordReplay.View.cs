@@ -27,17 +27,17 @@ public sealed partial class RecordReplay
         var canvas = UiKit.Canvas(rt, CanvasName, CanvasOrder);
         var r = canvas.AddComponent<RecordReplay>();
 
-        var band = Rect(canvas, "ReplayBar", new Vector2(540, 96), Vector2.Zero);
+        var band = Rect(canvas, "ReplayBar", new Vector2(540, 78), Vector2.Zero);
         band.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         band.Pivot = new Vector2(0.5f, 1f);
         band.AnchoredPosition = Vector2.Zero;
         // it covers the board's pause button and best score: a played-back game is not paused or scored
         Paint(band, "white", "panel", raycast: true);
-        Label(band, "ReplayTitle", TitleTag, 24, new Vector2(250, 34), new Vector2(-130, 20), "text-accent", bold: true).Alignment = TextAlign.Left;
-        r.txtStatus = Number(band, "ReplayStatus", 20, new Vector2(250, 30), new Vector2(-130, -16), "text-primary", shrink: true);
+        Label(band, "ReplayTitle", TitleTag, 22, new Vector2(250, 30), new Vector2(-130, 16), "text-accent", bold: true).Alignment = TextAlign.Left;
+        r.txtStatus = Number(band, "ReplayStatus", 18, new Vector2(250, 26), new Vector2(-130, -16), "text-primary", shrink: true);
         r.txtStatus.Alignment = TextAlign.Left;
 
-        var s = new Vector2(56, 56);
+        var s = new Vector2(52, 52);
         Btn(band, "BtnReplaySlower", "btn_gray", s, new Vector2(34, 0), () => r.OnButton(() => r.ChangeSpeed(-1)), icon: "icon_minus");
         r.imgPlayPause = Btn(band, "BtnReplayPause", "btn_green", s, new Vector2(96, 0), () => r.OnButton(r.TogglePause), icon: "icon_pause")
             .Node.Find("Icon")!.GetComponent<Image>();

@@ -113,6 +113,8 @@ public sealed partial class RecordReplay : Behaviour, IKeyCommandHandler
             }
         }
         gp.BeginReplay(game);
+        // a played-back game is not paused: its controls take the pause button's place
+        Runtime.FindNode(ShellScene.ScenePauseButton, true)?.SetActive(false);
         Time.TimeScale = Fast ? Speeds[^1] : Speed;
         _step = Step.Starting;
         Show();
