@@ -176,6 +176,51 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void The_first_run_lesson_plays_with_the_keys_its_cell_alone_taking_the_shape()
+    {
+        using var dir = new TestFolder();
+        using var rig = TestHost.Rewards(dir, new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)).Start();
+        var help = Brickvale.Game.Tests.Tutorial.TutorialMoves.Help(rig);
+        ITutorialGate gate = help;
+        for (var step = 0; step < HelpNewControl.RotationStep; step++)
+        {
+            var shape = Brickvale.Game.Tests.Tutorial.TutorialMoves.WaitForStep(rig, step);
+            Key(rig, KeyCode.Alpha2);
+            Assert.Same(shape, Play.KeyPickedShape);
+            // the pick starts on the step's cell; one cell off, the drop is refused
+            Assert.Equal(gate.placeTagetBlock, Play.KeyPickedCell);
+            var (row, col) = gate.placeTagetBlock;
+            Key(rig, col > 0 ? KeyCode.LeftArrow : KeyCode.RightArrow);
+            Key(rig, KeyCode.Return);
+            Assert.Equal(step, help.stepIndex);
+            MoveTo(rig, row, col);
+            Key(rig, KeyCode.Return);
+            rig.Seconds(0.2f);
+            Assert.Equal(step + 1, help.stepIndex);
+        }
+
+        // the rotation step: the rotate button by the keys, then R turns the shape, Enter drops it
+        var last = Brickvale.Game.Tests.Tutorial.TutorialMoves.WaitForStep(rig, HelpNewControl.RotationStep);
+        Key(rig, KeyCode.Alpha2);
+        Assert.Null(Play.KeyPickedShape); // not before the button
+        TabTo(rig, Brickvale.Game.Tests.Tutorial.TutorialMoves.RotateButton);
+        Key(rig, KeyCode.Return);
+        rig.Seconds(0.4f);
+        Assert.True(help.isTutClickRotation);
+        Key(rig, KeyCode.Alpha2);
+        Assert.Same(last, Play.KeyPickedShape);
+        Key(rig, KeyCode.R);
+        rig.Seconds(0.8f);
+        Assert.True(help.isClickedRotation);
+        Assert.Equal(8, Play.KeyPickedShape!.Id);
+        MoveTo(rig, gate.placeTagetBlock.row, gate.placeTagetBlock.column);
+        Key(rig, KeyCode.Return);
+        rig.Seconds(0.5f);
+        Assert.True(help.isHelpDone);
+        Assert.Equal(1, rig.Int(HelpNewControl.KEY_IS_SHOW_HELP_NEW));
+    }
+
+    [Fact]
     public void A_pointer_press_puts_a_key_picked_shape_back_before_it_takes_one()
     {
         using var rig = TestHost.Board(5).Start();
