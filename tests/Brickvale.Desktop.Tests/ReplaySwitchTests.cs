@@ -66,6 +66,22 @@ public class ReplaySwitchTests
         }
     }
 
+    [DisplayFact]
+    public void A_replay_opens_its_window_in_the_players_language()
+    {
+        using var tmp = new TempDir();
+        var data = tmp.File("data");
+        Directory.CreateDirectory(data);
+        // a board opened at once in a language whose table the title is not in asked the tables from the wrong thread
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"format\":1,\"entries\":{\"currentLangCode\":\"ja\"}}");
+        var game = new ClassicGame(5, new GameOptions { Rotations = 5 });
+        new CoreBot().Play(game, 20);
+        var file = tmp.File("game.json");
+        File.WriteAllText(file, GameRecord.Of(game).ToJson());
+        var run = XServer.RunWindowed("--replay", file, "--frames", "90", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+    }
+
     [Fact]
     public void A_missing_record_is_a_bad_input_file()
     {

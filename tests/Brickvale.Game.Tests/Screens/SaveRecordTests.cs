@@ -24,6 +24,13 @@ public sealed class SaveRecordTests
 
     private static string Message(TestGame rig) => rig.TextOf("MessageText");
 
+    private static void SaysWhere(TestGame rig, string file)
+    {
+        var text = Message(rig);
+        Assert.Contains(Path.GetDirectoryName(Path.GetFullPath(file))!, text);
+        Assert.Contains(Path.GetFileName(file), text);
+    }
+
     [Fact]
     public void Save_record_on_the_pause_popup_writes_the_game_so_far_and_says_where()
     {
@@ -38,7 +45,7 @@ public sealed class SaveRecordTests
         var file = Assert.Single(Directory.GetFiles(Path.Combine(rig.DataDir, SavedRecords.Folder)));
         Assert.Equal(Local("-classic.json"), Path.GetFileName(file));
         Assert.True(rig.Popups.Message!.IsShow);
-        Assert.Contains(Path.GetFullPath(file), Message(rig));
+        SaysWhere(rig, file);
         var replay = GameRecord.Parse(File.ReadAllText(file)).Replay();
         Assert.True(replay.Ok, replay.Reason);
         Assert.Equal(rig.Play.Game!.Describe(), replay.Game!.Describe());
@@ -70,7 +77,7 @@ public sealed class SaveRecordTests
         Assert.True(rig.TapAndSettle("BtnSaveRecord"));
 
         var file = Assert.Single(Directory.GetFiles(Path.Combine(rig.DataDir, SavedRecords.Folder)));
-        Assert.Contains(Path.GetFullPath(file), Message(rig));
+        SaysWhere(rig, file);
         var record = GameRecord.Parse(File.ReadAllText(file));
         Assert.True(record.Ended);
         var replay = record.Replay();

@@ -50,7 +50,8 @@ public static class SavedRecords
         {
             var path = Save(game!, dataDir, local);
             rt.Log.Info($"Saved the game's record to {path}");
-            text = Say(SavedTag, path);
+            // the folder and the file each on a line of their own, so a long path stays readable
+            text = Say(SavedTag, Path.GetDirectoryName(path) + Path.DirectorySeparatorChar + "\n" + Path.GetFileName(path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
