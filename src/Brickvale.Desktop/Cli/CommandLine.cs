@@ -20,6 +20,7 @@ public static class CommandLine
                                  {"frame":30,"type":"key","key":"Escape"}
                                  {"frame":40,"type":"click","target":"<node name>"}
                                  {"frame":50,"type":"place","slot":0,"row":3,"col":5}
+                                 {"frame":60,"type":"pad","button":"A"}         (a gamepad button)
                                x and y are window pixels of the 540 x 960 default window
           --dump-state FILE    at exit, write a JSON snapshot of the game state
           --screenshot FILE    at exit, save the last frame as a PNG (needs a window)
