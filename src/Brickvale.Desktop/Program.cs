@@ -57,12 +57,36 @@ internal static class Program
         try { OutputFolders.Check(o, dataDir); }
         catch (CommandLineException ex) { return BadSwitch(ex); }
 
+        // a record is played on the core first: one that does not replay says why before any window opens
+        Rules.GameRecord? replay = null;
+        string? replayFolder = null;
+        if (o.ReplayFile != null)
+        {
+            try
+            {
+                var (record, _, reason) = RecordReplay.Check(o.ReplayFile);
+                if (reason != null)
+                {
+                    Console.Error.WriteLine($"brickvale: {o.ReplayFile} does not replay: {reason}");
+                    return 4;
+                }
+                replay = record;
+            }
+            catch (IOException ex)
+            {
+                Console.Error.WriteLine($"brickvale: bad record file {o.ReplayFile}: {ex.Message}");
+                return 2;
+            }
+            replayFolder = ReplayFolder.Make(dataDir);
+        }
+
         try
         {
             // a window run does these on the thread that builds the game, while the window opens
             GameHostOptions HostOptions() => new()
             {
-                DataDir = dataDir,
+                DataDir = replayFolder ?? dataDir,
+                Replay = replay,
                 Seed = o.Seed ?? Environment.TickCount,
                 ScreenWidth = o.Width,
                 ScreenHeight = o.Height,
@@ -89,6 +113,10 @@ internal static class Program
         {
             CrashReport.Write(dataDir, ex, Console.Error);
             return 1;
+        }
+        finally
+        {
+            if (replayFolder != null) ReplayFolder.Remove(replayFolder);
         }
     }
 

@@ -314,6 +314,27 @@ public sealed class GameRecord
 
     // ------------------------------------------------------------------ replaying
     /// <summary>
+    /// The game as the record starts it, before its first move (for a player that makes the moves
+    /// one by one); null, with the one-line reason, on other rules or another level.
+    /// </summary>
+    public CoreGame? NewGame(Func<int, AdventureLevel?>? levels, GameRules? rules, out string? reason)
+    {
+        reason = null;
+        if (Seeds.Count == 0) { reason = "the record has no seed"; return null; }
+        var played = (rules ?? GameRules.Standard).WithFixedPool(FixedPool);
+        if (played.Fingerprint != Rules)
+        {
+            reason = $"the record was played with other shapes or rules ({Clip(Rules)}; these are {played.Fingerprint})";
+            return null;
+        }
+        if (Mode == PlayMode.Classic) return new ClassicGame(Seeds[0], Options, Start, played);
+        var level = levels?.Invoke(Level);
+        if (level == null) { reason = $"level {Level} is not known here"; return null; }
+        if (level.Fingerprint != LevelHash) { reason = $"level {Level} is not the level the record was played on"; return null; }
+        return new AdventureGame(level, Seeds[0], Options, played);
+    }
+
+    /// <summary>
     /// Plays the record on the core alone. Adventure levels come from <paramref name="levels"/> (by
     /// number); the rules are the standard ones unless given. <paramref name="afterEachMove"/> sees
     /// the game after each move (its index and outcome). Fails, with a one-line reason, on other
@@ -321,19 +342,7 @@ public sealed class GameRecord
     /// </summary>
     public ReplayResult Replay(Func<int, AdventureLevel?>? levels = null, GameRules? rules = null, Action<int, CoreGame, MoveResult>? afterEachMove = null)
     {
-        if (Seeds.Count == 0) return ReplayResult.Fail("the record has no seed");
-        var played = (rules ?? GameRules.Standard).WithFixedPool(FixedPool);
-        if (played.Fingerprint != Rules)
-            return ReplayResult.Fail($"the record was played with other shapes or rules ({Clip(Rules)}; these are {played.Fingerprint})");
-        CoreGame game;
-        if (Mode == PlayMode.Classic) game = new ClassicGame(Seeds[0], Options, Start, played);
-        else
-        {
-            var level = levels?.Invoke(Level);
-            if (level == null) return ReplayResult.Fail($"level {Level} is not known here");
-            if (level.Fingerprint != LevelHash) return ReplayResult.Fail($"level {Level} is not the level the record was played on");
-            game = new AdventureGame(level, Seeds[0], Options, played);
-        }
+        if (NewGame(levels, rules, out var cannot) is not { } game) return ReplayResult.Fail(cannot!);
         for (var i = 0; i < Moves.Count; i++)
         {
             string? why;

@@ -9,7 +9,7 @@ public class CommandLineTests
     public void Every_switch_is_read_in_both_spellings()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "120", "--seed=-5", "--data-dir", "d", "--input=i.jsonl",
-            "--dump-state", "s.json", "--width", "600", "--height=1000", "--report-startup", "--art-sheet", "a.png", "--simulate=Protanopia", "--record=r.json"]);
+            "--dump-state", "s.json", "--width", "600", "--height=1000", "--report-startup", "--art-sheet", "a.png", "--simulate=Protanopia", "--record=r.json", "--replay", "g.json"]);
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal(-5, o.Seed);
@@ -21,6 +21,7 @@ public class CommandLineTests
         Assert.Equal("a.png", o.ArtSheetFile);
         Assert.Equal("protanopia", o.Simulate);
         Assert.Equal("r.json", o.RecordFile);
+        Assert.Equal("g.json", o.ReplayFile);
     }
 
     [Fact]
@@ -49,6 +50,9 @@ public class CommandLineTests
     [InlineData("--screenshot shots/", "--screenshot needs a file name")]
     [InlineData("--art-sheet=..", "--art-sheet needs a file name")]
     [InlineData("--record records/", "--record needs a file name")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--replay g.json --board-only", "--replay plays a record on a board of its own")]
+    [InlineData("--replay g.json --headless --autoplay 2", "--replay plays a record on a board of its own")]
     [InlineData("--screenshot shot", "--screenshot needs a picture file name ending in .png (or .jpg, .jpeg, .bmp, .qoi), not \"shot\"")]
     [InlineData("--art-sheet sheet.gif", "--art-sheet needs a picture file name ending in .png")]
     [InlineData("--simulate tritanopia --screenshot s.png", "--simulate must be deuteranopia or protanopia, not \"tritanopia\"")]

@@ -92,17 +92,17 @@ public class WindowInputTests
     }
 
     /// <summary>
-    /// Opens a board-only window (seed 3) on a virtual screen, waits for it and <paramref name="settle"/>
+    /// Opens a board-only window (seed 3; or a run with <paramref name="args"/>) on a virtual screen, waits for it and <paramref name="settle"/>
     /// seconds more, runs the xdotool <paramref name="gestures"/> ($wid is the window), and waits
     /// for the run's end. A busy machine can crash Mesa's software renderer while the window opens
     /// (a segfault before the first frame, with nothing of ours run yet): such a launch is tried again.
     /// </summary>
-    private static void Drive(TempDir tmp, string dump, string frames, double settle, string gestures)
+    internal static void Drive(TempDir tmp, string dump, string frames, double settle, string gestures, string args = "--board-only --seed 3")
     {
         var script = tmp.File("drive.sh");
         File.WriteAllText(script, $$"""
             set -e
-            dotnet "{{Repo.DesktopDll}}" --board-only {{frames}} --seed 3 --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
+            dotnet "{{Repo.DesktopDll}}" {{args}} {{frames}} --data-dir "{{tmp.File("data")}}" --dump-state "{{dump}}" &
             pid=$!
             wid=""
             for i in $(seq 100); do wid=$(xdotool search --name Brickvale 2>/dev/null | head -1 || true); [ -n "$wid" ] && break; sleep 0.1; done

@@ -35,6 +35,13 @@ internal static class IconArt
         yield return White("back", (x, y) => Sdf.Union(Sdf.Segment(x, y, 30, 50, 54, 26, 8), Sdf.Union(Sdf.Segment(x, y, 30, 50, 54, 74, 8), Sdf.Segment(x, y, 32, 50, 76, 50, 8))));
         yield return White("video", (x, y) => Sdf.Union(Sdf.RoundRect(x, y, 14, 30, 64, 70, 9), Sdf.Polygon(x, y, [new(60, 50), new(86, 32), new(86, 68)]) - 2));
         yield return White("language", Globe);
+        // a recorded game saved: an arrow down into a tray
+        yield return White("record", (x, y) => Sdf.Union(Sdf.Union(Sdf.Segment(x, y, 50, 16, 50, 56, 7), Sdf.Polygon(x, y, [new(30, 48), new(70, 48), new(50, 70)]) - 2),
+            Sdf.Union(Sdf.Segment(x, y, 20, 62, 20, 82, 6), Sdf.Union(Sdf.Segment(x, y, 20, 82, 80, 82, 6), Sdf.Segment(x, y, 80, 62, 80, 82, 6)))));
+        // the replay's controls: one move on, slower, faster
+        yield return White("step", (x, y) => Sdf.Union(Sdf.Polygon(x, y, [new(26, 24), new(64, 50), new(26, 76)]) - 4, Sdf.RoundRect(x, y, 66, 24, 78, 76, 4)));
+        yield return White("minus", (x, y) => Sdf.Segment(x, y, 24, 50, 76, 50, 8));
+        yield return White("plus", (x, y) => Sdf.Union(Sdf.Segment(x, y, 24, 50, 76, 50, 8), Sdf.Segment(x, y, 50, 24, 50, 76, 8)));
         yield return White("more_games", (x, y) => Sdf.Union(
             Sdf.Union(Sdf.RoundRect(x, y, 18, 18, 46, 46, 8), Sdf.RoundRect(x, y, 54, 18, 82, 46, 8)),
             Sdf.Union(Sdf.RoundRect(x, y, 18, 54, 46, 82, 8), Sdf.Circle(x, y, 68, 68, 14))));

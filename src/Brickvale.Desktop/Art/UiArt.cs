@@ -35,6 +35,8 @@ internal static class UiArt
         yield return new SpriteDef("hold_box", 128, 128, 2f, new Vector4(40), HoldBox);
         yield return new SpriteDef("rotate_marker", 96, 96, 2f, Vector4.Zero, RotateMarker);
         yield return new SpriteDef("badge", 64, 64, 2f, Vector4.Zero, Badge);
+        // the keyboard focus: an outline only, tinted by the theme, sliced to any button's size
+        yield return new SpriteDef("focus_ring", 64, 64, 2f, new Vector4(26), c => c.Stroke((x, y) => Sdf.RoundRect(x, y, 2, 2, 62, 62, 24), 8f, Solid(Color.White), inside: true));
     }
 
     private static void Panel(PixelCanvas c)

@@ -20,11 +20,15 @@ public static class CommandLine
                                  {"frame":30,"type":"key","key":"Escape"}
                                  {"frame":40,"type":"click","target":"<node name>"}
                                  {"frame":50,"type":"place","slot":0,"row":3,"col":5}
+                                 {"frame":60,"type":"pad","button":"A"}         (a gamepad button)
                                x and y are window pixels of the 540 x 960 default window
           --dump-state FILE    at exit, write a JSON snapshot of the game state
           --screenshot FILE    at exit, save the last frame as a PNG (needs a window)
           --record FILE        at exit, write the record (seeds and moves) of the game in play,
                                or of the last one played, as JSON
+          --replay FILE        play a saved game record back on the board: Space pauses, Right
+                               makes the next move, Up/Down change the speed, Escape ends; with
+                               --headless it plays to the end and prints the final state as JSON
           --width N            window width in pixels (default 540, or as the window was
                                last closed)
           --height N           window height in pixels (default 960, or as last closed)
@@ -43,7 +47,8 @@ public static class CommandLine
         inside the data folder is made when missing. A picture's name ends in .png (or .jpg,
         .jpeg, .bmp, .qoi).
 
-        Exit codes: 0 done, 1 unexpected failure, 2 bad switches or input file, 3 no display.
+        Exit codes: 0 done, 1 unexpected failure, 2 bad switches or input file, 3 no display,
+        4 the --replay record does not replay (one line says why).
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -96,6 +101,7 @@ public static class CommandLine
                 case "--dump-state": o = o with { DumpStateFile = PathValue() }; break;
                 case "--screenshot": o = o with { ScreenshotFile = PathValue() }; break;
                 case "--record": o = o with { RecordFile = PathValue() }; break;
+                case "--replay": o = o with { ReplayFile = PathValue() }; break;
                 case "--art-sheet": o = o with { ArtSheetFile = PathValue() }; break;
                 case "--board-only": Flag(); o = o with { BoardOnly = true }; break;
                 case "--autoplay": o = o with { AutoPlayGames = Int(1, 1_000_000) }; break;
@@ -111,6 +117,8 @@ public static class CommandLine
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown switch {name}" : $"unexpected argument \"{arg}\"");
             }
         }
+        if (o.ReplayFile != null && (o.AutoPlayGames != null || o.BoardOnly))
+            throw new CommandLineException("--replay plays a record on a board of its own; it cannot be used with --autoplay or --board-only");
         if (o.AutoPlayGames != null && !o.Headless)
             throw new CommandLineException("--autoplay runs only with --headless");
         if (o.Simulate != null && o.ScreenshotFile == null && o.ArtSheetFile == null)

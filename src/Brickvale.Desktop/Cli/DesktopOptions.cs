@@ -13,6 +13,8 @@ public sealed record DesktopOptions
     public string? ScreenshotFile { get; init; }
     /// <summary>At exit, the record of the game in play or the last one played (--record FILE).</summary>
     public string? RecordFile { get; init; }
+    /// <summary>A saved game record to play back on the board (--replay FILE).</summary>
+    public string? ReplayFile { get; init; }
     public string? ArtSheetFile { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

@@ -7,8 +7,9 @@ namespace Brickvale.Desktop.Window;
 
 /// <summary>
 /// Hands the window's input to the game in window pixels: the left button is the finger, Escape
-/// is the back key, typed characters go to text fields; focus, minimising and resizing are
-/// passed on too.
+/// is the back key, typed characters go to text fields; Tab, the arrows, Enter and Space move
+/// and press the focus, 1, 2, 3, H and R play with the keys, a gamepad plays as they do; focus,
+/// minimising and resizing are passed on too.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -33,7 +34,19 @@ internal sealed class WindowInput
         (KeyboardKey.LeftShift, KeyCode.LeftShift, false),
         (KeyboardKey.RightShift, KeyCode.RightShift, false),
         (KeyboardKey.D, KeyCode.D, false),
+        // the focus and play with the keys
+        (KeyboardKey.Space, KeyCode.Space, false),
+        (KeyboardKey.One, KeyCode.Alpha1, false),
+        (KeyboardKey.Two, KeyCode.Alpha2, false),
+        (KeyboardKey.Three, KeyCode.Alpha3, false),
+        (KeyboardKey.Kp1, KeyCode.Alpha1, false),
+        (KeyboardKey.Kp2, KeyCode.Alpha2, false),
+        (KeyboardKey.Kp3, KeyCode.Alpha3, false),
+        (KeyboardKey.H, KeyCode.H, false),
+        (KeyboardKey.R, KeyCode.R, false),
     ];
+
+    private readonly GamepadInput _pad = new();
 
     private bool _down;
     private Vector2 _last;
@@ -57,6 +70,10 @@ internal sealed class WindowInput
         Active = false;
         if (GlfwEvents.Installed) PumpEvents(host);
         else PumpPolled(host);
+
+        if (_pad.Pump(host, Raylib.GetFrameTime())) Active = true;
+        // the mouse moving over the window hides the keys' focus ring
+        if (Raylib.GetMouseDelta() != Vector2.Zero) Brickvale.Engine.EventSystem.Get(host.Runtime).Focus.HideRing();
 
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Brickvale.Engine.EventSystem.Get(Told(host).Runtime).QueueScroll(wheel);
@@ -149,6 +166,10 @@ internal sealed class WindowInput
         var queued = new HashSet<KeyboardKey>();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) queued.Add(k);
         WindowKeys.TakePolled(queued, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        // Shift+Tab goes back: the shift is told first, so it is down when the Tab comes
+        if ((queued.Contains(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+            && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+            Told(host).Key(KeyCode.LeftShift);
         foreach (var (key, code, repeats) in Keys)
             if (queued.Contains(key) || repeats && Raylib.IsKeyPressedRepeat(key)) Told(host).Key(code);
         // taps do not hold the modifiers: the chord is told as the three keys of one frame

@@ -131,6 +131,8 @@ internal static class WindowRunner
                 if (!titled && host.IsGameSceneOpen)
                 {
                     titled = true;
+                    // (the game was built on another thread: a board opened at once has not run here yet)
+                    host.Runtime.MakeCurrent();
                     if (host.Runtime.FindFirst<PembleDev.LocalizationManager>()?.GetLocalizedTextForTag(TitleTag) is { Length: > 0 } title)
                         Raylib.SetWindowTitle(title);
                 }

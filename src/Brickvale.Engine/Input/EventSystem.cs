@@ -8,8 +8,9 @@ namespace Brickvale.Engine;
 /// The pointer and keyboard of one runtime. Hosts queue what the window reports, in window pixels;
 /// at the start of each frame the queue is turned into handler calls: press, drag start (once the
 /// pointer has moved past <see cref="DragThreshold"/>), drag, release, click, enter and exit, and
-/// keys and characters for the focused text field. Scripts read keys and the mouse through
-/// <see cref="Input"/> during the same frame.
+/// keys and characters for the focused text field. Keys no text field takes go to the key
+/// handlers (<see cref="AddKeyHandler"/>), then to the focus ring (<see cref="Focus"/>). Scripts
+/// read keys and the mouse through <see cref="Input"/> during the same frame.
 /// </summary>
 public sealed class EventSystem
 {
@@ -20,6 +21,8 @@ public sealed class EventSystem
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
     private readonly HashSet<KeyCode> _releaseNextFrame = new();
+    private readonly HashSet<KeyCode> _used = new();
+    private readonly List<IKeyCommandHandler> _keyHandlers = new();
     private readonly StringBuilder _typed = new();
     private bool _mouseHeld, _mouseDown, _mouseUp;
     private bool _pressActive;
@@ -43,6 +46,7 @@ public sealed class EventSystem
         _beginDrag = h => h.OnBeginDrag(_pointer);
         _drag = h => h.OnDrag(_pointer);
         _release = h => h.OnPointerUp(_pointer);
+        Focus = new FocusNavigator(this);
     }
 
     /// <summary>The runtime's event system, made and hooked into the frame on first use.</summary>
@@ -85,6 +89,18 @@ public sealed class EventSystem
 
     public bool IsPointerPressed => _pressActive;
 
+    /// <summary>The keyboard and gamepad focus over the buttons that can be pressed now.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>A part of the scene that hears keys before the focus does (the last one added first).</summary>
+    public void AddKeyHandler(IKeyCommandHandler handler)
+    {
+        _keyHandlers.Remove(handler);
+        _keyHandlers.Add(handler);
+    }
+
+    public void RemoveKeyHandler(IKeyCommandHandler handler) => _keyHandlers.Remove(handler);
+
     // ------------------------------------------------------------------ host side
     public void QueuePointerDown(Vector2 screen) => _queue.Enqueue(new InputEvent(InputEventKind.PointerDown, screen, KeyCode.None, '\0'));
     public void QueuePointerMove(Vector2 screen) => _queue.Enqueue(new InputEvent(InputEventKind.PointerMove, screen, KeyCode.None, '\0'));
@@ -97,6 +113,12 @@ public sealed class EventSystem
     public void QueueKeyUp(KeyCode key) => _queue.Enqueue(new InputEvent(InputEventKind.KeyUp, default, key, '\0'));
     public void QueueText(char c) => _queue.Enqueue(new InputEvent(InputEventKind.Text, default, KeyCode.None, c));
     public void QueueText(string text) { foreach (var c in text) QueueText(c); }
+    /// <summary>A gamepad button pressed: it acts as the key that does the same (<see cref="GamepadButtons.KeyFor"/>).</summary>
+    public void QueuePad(GamepadButton button)
+    {
+        var key = GamepadButtons.KeyFor(button);
+        if (key != KeyCode.None) QueueKey(key);
+    }
 
     /// <summary>
     /// Raised, before the frame's scripts run, for each key that goes down this frame (the ones
@@ -112,6 +134,10 @@ public sealed class EventSystem
     public bool KeyHeld(KeyCode key) => _held.Contains(key);
     public bool KeyDownThisFrame(KeyCode key) => _down.Contains(key);
     public bool KeyUpThisFrame(KeyCode key) => _up.Contains(key);
+    /// <summary>A key of this frame that a key handler or the focus ring acted on (the back key then does nothing more).</summary>
+    public bool KeyUsedThisFrame(KeyCode key) => _used.Contains(key);
+    /// <summary>Marks a key of this frame as acted on.</summary>
+    public void UseKey(KeyCode key) => _used.Add(key);
     public bool AnyKeyDownThisFrame => _down.Count > 0 || _mouseDown;
     /// <summary>Characters typed this frame.</summary>
     public string TypedThisFrame => _typed.ToString();
@@ -153,9 +179,11 @@ public sealed class EventSystem
         if (_quiet && _queue.IsEmpty)
         {
             Admit();
+            Focus.Update();
             return;
         }
         _down.Clear();
+        _used.Clear();
         _up.Clear();
         _typed.Clear();
         _mouseDown = _mouseUp = false;
@@ -175,7 +203,7 @@ public sealed class EventSystem
                         KeyWentDown?.Invoke(e.Key);
                     }
                     if (e.Kind == InputEventKind.KeyTap) _releaseNextFrame.Add(e.Key);
-                    DeliverKey(e.Key);
+                    Command(e.Key);
                     break;
                 case InputEventKind.KeyUp:
                     if (_held.Remove(e.Key)) _up.Add(e.Key);
@@ -185,12 +213,14 @@ public sealed class EventSystem
                     DeliverText(e.Char);
                     break;
                 case InputEventKind.PointerDown:
+                    Focus.HideRing();
                     MousePosition = e.Position;
                     _mouseHeld = true;
                     _mouseDown = true;
                     if (Admit()) PointerDown(e.Position);
                     break;
                 case InputEventKind.PointerMove:
+                    Focus.HideRing();
                     MousePosition = e.Position;
                     if (Admit()) PointerMove(e.Position);
                     break;
@@ -206,7 +236,59 @@ public sealed class EventSystem
             }
         }
         Admit();
-        _quiet = _down.Count == 0 && _up.Count == 0 && _typed.Length == 0 && !_mouseDown && !_mouseUp && _releaseNextFrame.Count == 0;
+        Focus.Update();
+        _quiet = _down.Count == 0 && _up.Count == 0 && _typed.Length == 0 && !_mouseDown && !_mouseUp && _releaseNextFrame.Count == 0
+                 && _used.Count == 0;
+    }
+
+    // a key goes to the text field being edited; else to the scene's key handlers, then the focus
+    private void Command(KeyCode key)
+    {
+        var typing = Selected is { IsDestroyed: false, ActiveInHierarchy: true };
+        DeliverKey(key);
+        if (typing)
+        {
+            // Tab leaves the field for the next button; every other key was the field's
+            if (key != KeyCode.Tab) return;
+            SetSelected(null);
+        }
+        for (var i = _keyHandlers.Count - 1; i >= 0; i--)
+        {
+            var h = _keyHandlers[i];
+            bool taken;
+            try { taken = h.OnKeyCommand(key); }
+            catch (Exception ex)
+            {
+                Runtime.ReportException(ex, $"{h}.{nameof(IKeyCommandHandler.OnKeyCommand)}");
+                taken = true;
+            }
+            if (taken)
+            {
+                _used.Add(key);
+                return;
+            }
+        }
+        var shift = _held.Contains(KeyCode.LeftShift) || _held.Contains(KeyCode.RightShift);
+        var alt = _held.Contains(KeyCode.LeftAlt) || _held.Contains(KeyCode.RightAlt);
+        if (Focus.OnKey(key, shift, alt)) _used.Add(key);
+    }
+
+    /// <summary>
+    /// A press and release at this window point, made for a key: the same hit test, press, click
+    /// and input gate as a pointer's, in one go; what the pointer was over stays as it was.
+    /// </summary>
+    internal void SyntheticClick(Vector2 at)
+    {
+        if (!Admit()) return;
+        if (_pressActive) CancelPress();
+        var p = _pointer;
+        var (position, hovered) = (p.Position, p.PointerEnter);
+        PointerDown(at);
+        if (_pressActive && Admit()) PointerUp(at);
+        else if (_pressActive) CancelPress();
+        p.Position = position;
+        p.Delta = Vector2.Zero;
+        UpdateHover(hovered is { IsDestroyed: false } ? hovered : null);
     }
 
     // whether the frame's keys, characters and button edges are all empty (the next frame need not clear them)

@@ -11,4 +11,6 @@ public enum KeyCode
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     KeypadEnter,
+    /// <summary>The gamepad's shoulder buttons: the previous and the next shape or button.</summary>
+    GamepadLeftShoulder, GamepadRightShoulder,
 }

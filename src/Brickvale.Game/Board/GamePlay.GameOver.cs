@@ -14,6 +14,7 @@ public sealed partial class GamePlay
 
     public void OnGameOverReason(GameOverReason gameOverReasion)
     {
+        if (ReplayOutOfMoves()) return;
         // an end the core did not find itself (a tester's Lose) is made its end, with the offer it allows
         if (_game is { Phase: GamePhase.Playing }) _game.SetUpOutOfMoves();
         CurrentState = GameState.PAUSE;
@@ -142,7 +143,7 @@ public sealed partial class GamePlay
             var adventure = AdventurePlay;
             var level = adventure?.CurrentID ?? 0;
             adventureEndScreen?.Invoke();
-            AdventureLog.Level(level, PassLevelStatus.Fail, Duration, "Adventure Mode");
+            if (!IsReplaying) AdventureLog.Level(level, PassLevelStatus.Fail, Duration, "Adventure Mode");
             adventure?.CountLoss();
             return;
         }

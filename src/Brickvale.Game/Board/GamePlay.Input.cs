@@ -40,6 +40,8 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         if (CurrentState != GameState.PLAY || isFailGame) return;
         var target = eventData.PointerCurrentRaycast.Node;
         if (target == null || TutorialBlocksPress) return;
+        // a shape picked up with the keys goes back before the finger takes one
+        if (_keyPick != null) PutKeyPickBack();
         currentShape = ShapeUnder(target);
         var slot = currentShape != null ? SlotOf(currentShape) : null;
         if (currentShape != null && currentShape.isAction && !(slot?.IsRotating ?? false) && IsCoreShape(currentShape))
@@ -111,7 +113,12 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         shapeRotationControl.OnSetHighlightBoxSave(saveHit);
         isHitSaveBox = saveHit;
 
-        // the preview is made again only when the chosen cell changes
+        PreviewAt(cell, shape);
+    }
+
+    /// <summary>The preview of the held shape with its anchor on that cell (none for no cell); made again only when the cell changes.</summary>
+    private void PreviewAt(Block? cell, ShapeInfo shape)
+    {
         if (cell != null && cell.Node == hittingBlock) return;
         hittingBlock = cell?.Node;
         StopHighlighting();
@@ -185,6 +192,12 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         if (isDragCurrentShape && world != _lastDragWorld && !TutorialBlocksDrag) DragTo(shape, world);
         var slot = SlotOf(shape);
         if (highlightingBlocks.Count == 0 || !Place(shape, slot)) ReleaseWithoutPlacing(shape, slot);
+        EndRelease();
+    }
+
+    // after either case of a release: the stored game is a played one now, and what was kept is written soon
+    private void EndRelease()
+    {
         isDragCurrentShape = false;
         if (TutorialFinished && IsClassicMode)
         {
@@ -194,7 +207,8 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         FlushKeep();
     }
 
-    private void ReleaseWithoutPlacing(ShapeInfo shape, ShapeParent? slot)
+    /// <param name="mayTurn">false when the release cannot be a tap (the shape was put back with a key)</param>
+    private void ReleaseWithoutPlacing(ShapeInfo shape, ShapeParent? slot, bool mayTurn = true)
     {
         StopHighlighting();
         var spawner = BlockShapeSpawner.Instance;
@@ -209,7 +223,7 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         var rot = shapeRotationControl;
         var held = false;
         var coreSlot = CoreSlotOf(shape);
-        if (slot != null && p.XY().Length() <= TapDistance && Time.TimeSinceStart - timePointerDown < TapTime && !slot.IsRotating
+        if (mayTurn && slot != null && p.XY().Length() <= TapDistance && Time.TimeSinceStart - timePointerDown < TapTime && !slot.IsRotating
             && CanTurn(coreSlot))
         {
             TapRotate(shape, slot, coreSlot);
@@ -256,6 +270,8 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
     /// </summary>
     public void SyncRotations()
     {
+        // a played-back game's counter is its record's alone
+        if (IsReplaying) return;
         if (_game is not { RotationFeature: true, Ended: false } g) return;
         var rot = shapeRotationControl;
         var counter = rot.NumberRotation;
@@ -285,16 +301,21 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
         if (move.TurnedBack.Count > 0 && BlockShapeSpawner.Instance is { } spawner) TurnBack(spawner, move.TurnedBack);
     }
 
-    private void TapRotate(ShapeInfo shape, ShapeParent slot, int coreSlot)
+    /// <param name="turned">told the shape in its turned form once the turn has played (null when it is gone)</param>
+    private bool TapRotate(ShapeInfo shape, ShapeParent slot, int coreSlot, Action<ShapeInfo?>? turned = null)
     {
-        if (_game?.Apply(Rules.GameMove.Turn(coreSlot)) is not { Done: true } move) return;
+        if (_game?.Apply(Rules.GameMove.Turn(coreSlot)) is not { Done: true } move) return false;
         KeepMove(move);
         if (helpSaveBlock != null && !helpSaveBlock.isComplete) helpSaveBlock.StopTutorial();
         shape.Node.DORotate(-90f, 0.3f);
         slot.SetRotating(0.35f, () =>
         {
             var spawner = BlockShapeSpawner.Instance;
-            if (spawner == null || shape.IsDestroyed) return;
+            if (spawner == null || shape.IsDestroyed)
+            {
+                turned?.Invoke(null);
+                return;
+            }
             // the tray may have slid meanwhile: the turned form goes where the shape is now
             var at = SlotOf(shape) ?? slot;
             var created = spawner.CreateShapeWithID(at, move.FormId, at.shapeID);
@@ -304,7 +325,9 @@ public sealed partial class GamePlay : IPointerDownHandler, IBeginDragHandler, I
             spawner.CheckOnBoardShapeStatus();
             if (!helpNewControl.isHelpDone && helpNewControl.stepIndex == 3 && !helpNewControl.isClickedRotation)
                 helpNewControl.OnDoneClickRotation();
+            turned?.Invoke(created);
         });
+        return true;
     }
 
     /// <summary>Places the held shape where the preview shows it; false when the core refuses (nothing changes then).</summary>

@@ -43,7 +43,8 @@ public sealed partial class GamePlay
             AdventurePlay?.StartLevel();
             if (_game is not AdventureGame) BeginLevel(null);
             BoardMatrix.GetAll3x3();
-            AdventureLog.Level(AdventurePlay?.CurrentID ?? 0, PassLevelStatus.Start, 0, "Start Game Adventure");
+            // a recorded game played back is no play of the level
+            if (!IsReplaying) AdventureLog.Level(AdventurePlay?.CurrentID ?? 0, PassLevelStatus.Start, 0, "Start Game Adventure");
             StartFirstDeal();
         }
         else
@@ -194,7 +195,7 @@ public sealed partial class GamePlay
     /// <summary>The classic game in play into the store (a game set up by hand: what was set up).</summary>
     private void StoreGame(bool setUp = false)
     {
-        if (_game is not ClassicGame classic || !IsClassicMode) return;
+        if (_game is not ClassicGame classic || !IsClassicMode || IsReplaying) return;
         _stored.Write(classic, blockGrid, BlockShapeSpawner.Instance, setUp);
         if (!classic.Options.Lesson) _keepSoon = true;
     }

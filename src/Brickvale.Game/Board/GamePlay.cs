@@ -177,6 +177,7 @@ public sealed partial class GamePlay : Behaviour, IPauseGate
     {
         KeshPlayerPrefs.SetInt(KEY_SCORE_BOOSTER_X2, 0);
         imgNotifical?.SetActive(!KeshPlayerPrefs.GetBool(KEY_TUTORIAL_MUSIC, false));
+        ListenToKeys();
     }
 
     public void OffNotif()

@@ -1,3 +1,4 @@
+using Brickvale.Shared;
 using System.Numerics;
 using Brickvale.Engine;
 using Brickvale.Core;
@@ -41,7 +42,7 @@ public sealed class GameHost : IDisposable
         options.BeforeScene?.Invoke(this);
         // board play on its own opens at once; the app opens on its start-up scene, which waits
         // a moment and then opens the game scene
-        if (options.BoardOnly) OpenGameScene();
+        if (options.BoardOnly || options.Replay != null) OpenGameScene();
         else ShellScene.BuildStartup(Runtime, _ => OpenGameScene());
         Runtime.RunStarts();
     }
@@ -54,7 +55,8 @@ public sealed class GameHost : IDisposable
         if (IsGameSceneOpen) return;
         IsGameSceneOpen = true;
         GameScene.Build(Runtime);
-        if (!Options.BoardOnly)
+        if (Options.Replay != null) AdventureScene.Build(Runtime);
+        else if (!Options.BoardOnly)
         {
             ShellScene.Build(Runtime);
             if (Runtime.FindNode(ShellScene.PopupCanvasName, true) is { } popups)
@@ -64,10 +66,19 @@ public sealed class GameHost : IDisposable
             }
             AdventureScene.Build(Runtime);
         }
+        // the keys' focus over every screen
+        FocusRing.Build(Runtime);
         // "Quit? Yes" ends the program the host runs in
         if (Runtime.FindFirst<GameController>(true) is { } controller) controller.QuitApp ??= () => QuitRequested = true;
+        var replay = Options.Replay != null ? RecordReplay.Build(Runtime) : null;
         // the scene starts in the frame it opens, as a scene load would start it
         Runtime.RunStarts();
+        if (replay != null)
+        {
+            replay.Fast = Options.Headless;
+            replay.Quit = () => QuitRequested = true;
+            replay.Begin(Options.Replay!);
+        }
     }
 
     /// <summary>Steps through the start-up scene until the game scene is open.</summary>
@@ -135,8 +146,12 @@ public sealed class GameHost : IDisposable
     public void KeyDown(KeyCode key) { KeyPresses++; HostServices.Input(Runtime).QueueKeyDown(key); }
     public void KeyUp(KeyCode key) => HostServices.Input(Runtime).QueueKeyUp(key);
 
+    /// <summary>A gamepad button pressed (it acts as the key that does the same, in the next frame).</summary>
+    public void Pad(GamepadButton button) { PadPresses++; HostServices.Input(Runtime).QueuePad(button); }
+
     /// <summary>Presses, releases and key presses handed to the game so far (the state dump shows them).</summary>
     public int PointerDowns { get; private set; }
+    public int PadPresses { get; private set; }
     public int PointerUps { get; private set; }
     public int KeyPresses { get; private set; }
     public void Char(char c) => HostServices.Input(Runtime).QueueText(c);

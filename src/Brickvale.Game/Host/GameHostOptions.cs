@@ -35,6 +35,11 @@ public sealed class GameHostOptions
     public Action<GameHost>? BeforeScene { get; init; }
     /// <summary>The device's language by its English name ("German", "Japanese", …); null is "English".</summary>
     public string? DeviceLanguage { get; init; }
+    /// <summary>
+    /// A game record to play back on the board (the board scene alone, as with <see cref="BoardOnly"/>,
+    /// and no input to the board); headless it plays as fast as the board settles.
+    /// </summary>
+    public Rules.GameRecord? Replay { get; init; }
     /// <summary>Fixed wall clock for tests; null uses the real one.</summary>
     public Func<DateTime>? UtcNow { get; init; }
 }

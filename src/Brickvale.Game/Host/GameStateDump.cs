@@ -27,13 +27,20 @@ public static class GameStateDump
             ["time"] = Math.Round(rt.TimeState.UnscaledTime, 3),
             ["timeScale"] = rt.TimeState.TimeScale,
             ["screen"] = new Dictionary<string, object?> { ["width"] = rt.ScreenWidth, ["height"] = rt.ScreenHeight },
-            ["input"] = new Dictionary<string, object?> { ["pointerDowns"] = host.PointerDowns, ["pointerUps"] = host.PointerUps, ["keyPresses"] = host.KeyPresses },
+            ["input"] = new Dictionary<string, object?> { ["pointerDowns"] = host.PointerDowns, ["pointerUps"] = host.PointerUps, ["keyPresses"] = host.KeyPresses, ["padPresses"] = host.PadPresses },
             ["buttons"] = Buttons(host),
             ["screens"] = Screens(rt),
             ["popupsShown"] = rt.FindAll<IShowHideAnimation>()
                 .Where(a => a.IsShow).Select(a => ((Component)a).Node.Name).Distinct().ToList(),
             ["store"] = new SortedDictionary<string, object>(host.Store.Entries.ToDictionary(kv => kv.Key, kv => kv.Value), StringComparer.Ordinal),
+            ["focus"] = Focus(rt),
         };
+        if (rt.GetSingleton<RecordReplay>() is { } replay)
+            d["replay"] = new Dictionary<string, object?>
+            {
+                ["played"] = replay.Played, ["total"] = replay.Total, ["paused"] = replay.Paused, ["speed"] = replay.Speed,
+                ["finished"] = replay.Finished, ["matches"] = replay.Matches, ["failure"] = replay.Failure,
+            };
         if (host.StateDumpExtra is { } extra)
         {
             try
@@ -58,6 +65,13 @@ public static class GameStateDump
     }
 
     private static bool IsButton(Component c) => c is Button { Enabled: true };
+
+    // the keys' focus: whether its ring shows, and on which button
+    private static Dictionary<string, object?> Focus(Runtime rt)
+    {
+        var f = EventSystem.Get(rt).Focus;
+        return new Dictionary<string, object?> { ["shown"] = f.RingShown && f.Focused != null, ["on"] = f.Focused?.Name };
+    }
 
     private static List<Dictionary<string, object?>> Buttons(GameHost host)
     {

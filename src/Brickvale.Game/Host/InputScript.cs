@@ -13,7 +13,7 @@ public sealed class InputScript
 {
     public const float DefaultWidth = 540f;
     public const float DefaultHeight = 960f;
-    private static readonly string[] Types = ["down", "move", "up", "key", "click", "place"];
+    private static readonly string[] Types = ["down", "move", "up", "key", "pad", "click", "place"];
 
     private readonly List<InputScriptEvent> _events;
     private readonly List<(int frame, Action<GameHost> act)> _later = new();
@@ -106,6 +106,11 @@ public sealed class InputScript
                 if (!Enum.TryParse<KeyCode>(name, true, out var key) || key == KeyCode.None || int.TryParse(name, out _))
                     throw Bad($"unknown key \"{name}\" (known: {string.Join(", ", Enum.GetNames<KeyCode>().Where(x => x != nameof(KeyCode.None)))})");
                 return new InputScriptEvent { Line = n, Frame = frame, Type = type, Key = key, Raw = root };
+            case "pad":
+                if (!root.TryGetProperty("button", out var pb) || pb.ValueKind != JsonValueKind.String
+                    || !Enum.TryParse<GamepadButton>(pb.GetString(), true, out var pad) || int.TryParse(pb.GetString(), out _))
+                    throw Bad($"\"button\" must name a gamepad button ({string.Join(", ", Enum.GetNames<GamepadButton>())})");
+                return new InputScriptEvent { Line = n, Frame = frame, Type = type, Pad = pad, Raw = root };
             case "click":
                 if (!root.TryGetProperty("target", out var g) || g.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(g.GetString()))
                     throw Bad("\"target\" must be the name of a node");
@@ -154,6 +159,7 @@ public sealed class InputScript
             case "move": { var p = ToWindow(host, e.X, e.Y); host.PointerMove(p.X, p.Y); break; }
             case "up": { var p = ToWindow(host, e.X, e.Y); host.PointerUp(p.X, p.Y); break; }
             case "key": host.Key(e.Key); break;
+            case "pad": host.Pad(e.Pad); break;
             case "click":
                 var c = host.CenterOf(e.Target!);
                 if (c == null)

@@ -54,6 +54,13 @@ public sealed class EndGameMashingTests : IDisposable
         {
             var boostersBefore = rig.Int("indexDoubleScoreBooster");
             var watched = 0;
+            // every booster video that paid, however it was closed (its button, or the back key once it may be)
+            var paid = new HashSet<Brickvale.Services.AdCardSession>();
+            void CountPaid(Brickvale.Services.AdCardSession? s)
+            {
+                if (s is { RewardGranted: true } && paid.Add(s)
+                    && rig.AdRequests.LastOrDefault(r => r.StartsWith("getRewar", StringComparison.Ordinal)) == PopupEndGame.ShowRewardAds_Where) watched++;
+            }
             var score = rnd.Next(0, 6) * 100 + rnd.Next(0, 100);
             InAGame(rig);
             rig.GameOver(score);
@@ -66,10 +73,11 @@ public sealed class EndGameMashingTests : IDisposable
                 else if (roll < 0.11 && rig.AdShowing)
                 {
                     var yes = rnd.Next(2) == 0;
-                    var booster = rig.AdRequests.LastOrDefault(r => r.StartsWith("getRewar", StringComparison.Ordinal)) == PopupEndGame.ShowRewardAds_Where;
+                    var session = rig.Cards.Session;
                     rig.AnswerVideo(yes);
-                    if (yes && booster) watched++;
+                    CountPaid(session);
                 }
+                CountPaid(rig.Cards.Session);
                 rig.Host.Step();
                 Assert.True(rig.Int("indexDoubleScoreBooster") >= 0);
             }

@@ -101,14 +101,21 @@ internal sealed partial class TestGame
     /// <summary>An ad card is on screen.</summary>
     public bool AdShowing => Runtime.FindFirst<AdCardView>(true)?.IsShowing ?? false;
 
-    /// <summary>Plays the rewarded video on screen to its end (or gives it up) and closes it through its button.</summary>
-    public void AnswerVideo(bool watched)
+    /// <summary>
+    /// Plays the rewarded video on screen to its end (or gives it up) and closes it through its
+    /// button; whether it paid (a video left on until its end pays however it is closed).
+    /// </summary>
+    public bool AnswerVideo(bool watched)
     {
         WaitUntil(() => AdShowing, "an ad card", 60 * 3);
         if (watched) WaitUntil(() => Cards.Session is { RewardGranted: true }, "the video's reward", 60 * 5);
+        // a press within the input gate of the last one counts for nothing, as a player's would
+        WaitUntil(() => EventSystem.Get(Runtime).Enabled, "the input gate to open", 60);
+        var session = Cards.Session;
         Assert.True(Host.Click("BtnAdClose"));
         WaitUntil(() => !AdShowing, "the ad card to close", 60 * 2);
         Seconds(0.3f);
+        return session is { RewardGranted: true };
     }
 
     /// <summary>Closes the interstitial card on screen once it may be closed.</summary>

@@ -25,6 +25,7 @@ internal sealed class TestHostBuilder
     private bool _onboarded;
     private bool _giftTakenToday;
     private bool _ratingAnswered;
+    private Brickvale.Rules.GameRecord? _replay;
 
     public TestHostBuilder(TestHostMode mode) => Mode = mode;
 
@@ -103,6 +104,9 @@ internal sealed class TestHostBuilder
     /// <summary>Today's daily gift is already taken, so the calendar does not open on its own.</summary>
     public TestHostBuilder GiftTakenToday() { _giftTakenToday = true; return this; }
 
+    /// <summary>Plays that record back on a board of its own (as --replay FILE does), as fast as the board settles.</summary>
+    public TestHostBuilder Replay(Brickvale.Rules.GameRecord record) { _replay = record; return this; }
+
     /// <summary>The rating prompt was answered long ago (it has tests of its own).</summary>
     public TestHostBuilder RatingAnswered() { _ratingAnswered = true; return this; }
 
@@ -160,6 +164,7 @@ internal sealed class TestHostBuilder
         LogEcho = _echo,
         LogToFile = _logToFile,
         BeforeScene = firstLaunch ? BeforeScene : _utcNow == null ? null : SetClocks,
+        Replay = _replay,
     };
 
     private void BeforeScene(GameHost host)

@@ -200,7 +200,7 @@ public sealed partial class AdventureUI : Score
     public void LevelCompleted()
     {
         var keys = StoreWin();
-        AdventureLog.Level(Level?.CurrentID ?? 0, PassLevelStatus.Pass, GamePlay.Instance?.Duration ?? 0, "Adventure Mode");
+        if (GamePlay.Instance?.IsReplaying != true) AdventureLog.Level(Level?.CurrentID ?? 0, PassLevelStatus.Pass, GamePlay.Instance?.Duration ?? 0, "Adventure Mode");
         var show = () => Runtime.GetSingleton<IAdventurePopups>()?.KeyReward?.Show(keys, true, 0, false);
         var ads = Runtime.GetSingleton<IAds>();
         if (ads != null) ads.ShowInterAds(AdventureTexts.InterWin, show, Level?.CurrentID ?? 0);

@@ -10,7 +10,7 @@ public sealed partial class PopupEndGame
     /// <summary>The end-of-game popup: score, best, the double-score offer and its hints, home and replay.</summary>
     public static PopupEndGame Build(Node parent)
     {
-        var frame = UiKit.RewardPopup(parent, "PopupEndGame", new Vector2(480, 780), out var anim);
+        var frame = UiKit.RewardPopup(parent, "PopupEndGame", new Vector2(480, 860), out var anim);
         var root = frame.Parent!;
         var end = root.AddComponent<PopupEndGame>();
         end.menuAnim = anim;
@@ -60,13 +60,18 @@ public sealed partial class PopupEndGame
         end.imgHandClickDouble.Node.SetActive(false);
 
         UiKit.RewardBtn(frame, "BtnHome", "btn_blue", new Vector2(150, 100), new Vector2(-115, -290), end._OnClick_Home, null, "icon_home");
-        UiKit.RewardBtn(frame, "BtnReplay", "btn_green", new Vector2(230, 100), new Vector2(85, -290), end.OnClick_Replay, "txt-replay", "icon_replay");
+        UiKit.RewardBtn(frame, "BtnReplay", "btn_green", new Vector2(230, 100), new Vector2(85, -290), end.OnClick_Replay, "txt-replay", "icon_replay").AddComponent<FocusFirst>();
 
         end.btnDailyGift = UiKit.RewardBtn(frame, "BtnDailyGift", "btn_orange", new Vector2(84, 84), new Vector2(-185, 250), end.OnclickDailyGift, null, "icon_gift");
         end.btnLeaderboard = UiKit.RewardBtn(frame, "BtnLeaderboard", "btn_purple", new Vector2(84, 84), new Vector2(185, 250), end.OnClick_Leaderboard, null, "icon_trophy");
         end.btnMoreGame = UiKit.RewardBtn(frame, "BtnMoreGame", "btn_gray", new Vector2(84, 84), new Vector2(185, 155), end.OnClick_MoreGame);
         end.imgMoreGame = UiKit.Rect(end.btnMoreGame.Node, "ImgMoreGame", new Vector2(64, 64), Vector2.Zero).AddComponent<Image>();
         end.imgMoreGame.RaycastTarget = false;
+
+        // the frame grew for the record's button at its foot: what was there moves up into it
+        foreach (var child in frame.Children) child.AnchoredPosition += new Vector2(0, 34);
+        end.btnSaveRecord = UiKit.RewardBtn(frame, "BtnSaveRecord", "btn_purple", new Vector2(330, 66), new Vector2(0, -362), end.OnClick_SaveRecord,
+            SavedRecords.ButtonTag, "icon_record", 24);
 
         end.clip_Punch = UiKit.Clip("sfx_punch");
         return end;

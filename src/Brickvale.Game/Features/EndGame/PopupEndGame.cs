@@ -43,6 +43,7 @@ public sealed partial class PopupEndGame : Behaviour
     public Image? imgMoreGame;
     public Button? btnDailyGift;
     public Button? btnLeaderboard;
+    public Button? btnSaveRecord;
     public MenuAnim? menuAnim;
 
     public int ScoreFake;
@@ -134,7 +135,16 @@ public sealed partial class PopupEndGame : Behaviour
         InitOrrelDev();
         UiKit.SetShown(imgFrameNewBest, false);
         UiKit.SetShown(imgHandClickDouble, false);
+        UiKit.SetShown(btnSaveRecord, SavedRecords.CanSave(GamePlay.Instance?.LastGame));
         StartRoutine(DelayTimeCompareScore());
+    }
+
+    /// <summary>Saves the record of the game just ended (with its doubling, once made) in the data folder and says where.</summary>
+    public void OnClick_SaveRecord()
+    {
+        if (!IsShow || RateShown) return;
+        AudioManager.Instance.PlayButtonClickSound();
+        SavedRecords.SaveAndTell(Runtime, GamePlay.Instance?.LastGame);
     }
 
     public void Hide()

@@ -10,22 +10,23 @@ namespace Brickvale.UI.Pause;
 
 public sealed partial class PopupPause
 {
-    /// <summary>The pause popup: continue, replay, home, the music and sound switches, the music chooser and language.</summary>
+    /// <summary>The pause popup: continue, replay, home, save the record, the music and sound switches, the music chooser and language.</summary>
     public static PopupPause Build(Node canvas)
     {
         var (root, frame) = Popup(canvas, StackManager.PAUSED, new Vector2(440, 600), "txt-paused");
         var p = AddPopup<PopupPause>(root);
-        var size = new Vector2(320, 86);
-        Btn(frame, "BtnContinue", "btn_green", size, new Vector2(0, 170), p.OnClick_Continue, "txt-continue", "icon_play");
-        Btn(frame, "BtnReplay", "btn_blue", size, new Vector2(0, 70), p.OnClick_Replay, "txt-replay", "icon_replay");
-        p.btnHome = Btn(frame, "BtnHome", "btn_orange", size, new Vector2(0, -30), p._OnClick_Home, "txt-home", "icon_home").Node;
+        var size = new Vector2(320, 76);
+        Btn(frame, "BtnContinue", "btn_green", size, new Vector2(0, 175), p.OnClick_Continue, "txt-continue", "icon_play").AddComponent<FocusFirst>();
+        Btn(frame, "BtnReplay", "btn_blue", size, new Vector2(0, 90), p.OnClick_Replay, "txt-replay", "icon_replay");
+        p.btnHome = Btn(frame, "BtnHome", "btn_orange", size, new Vector2(0, 5), p._OnClick_Home, "txt-home", "icon_home").Node;
+        p.btnSaveRecord = Btn(frame, "BtnSaveRecord", "btn_purple", size, new Vector2(0, -80), p.OnClick_SaveRecord, SavedRecords.ButtonTag, "icon_record", 26).Node;
 
         var s = new Vector2(80, 80);
-        p.btnMusic = Switch(frame, "BtnMusic", new Vector2(-150, -170), p.OnClick_Music, "icon_music", "icon_music_off");
-        p.btnSound = Switch(frame, "BtnSoundSwitch", new Vector2(-50, -170), p.OnClick_Sound, "icon_sound", "icon_sound_off");
-        var list = Btn(frame, "BtnMusicChooser", "btn_purple", s, new Vector2(50, -170), p._OnclickBtnMusic, icon: "icon_music");
+        p.btnMusic = Switch(frame, "BtnMusic", new Vector2(-150, -190), p.OnClick_Music, "icon_music", "icon_music_off");
+        p.btnSound = Switch(frame, "BtnSoundSwitch", new Vector2(-50, -190), p.OnClick_Sound, "icon_sound", "icon_sound_off");
+        var list = Btn(frame, "BtnMusicChooser", "btn_purple", s, new Vector2(50, -190), p._OnclickBtnMusic, icon: "icon_music");
         p.imgNotifical = Img(list.Node, "Notice", "circle", new Vector2(22, 22), new Vector2(30, 30), "button-danger").Node;
-        Btn(frame, "BtnLanguage", "btn_gray", s, new Vector2(150, -170), p.OnClick_Language, icon: "icon_language");
+        Btn(frame, "BtnLanguage", "btn_gray", s, new Vector2(150, -190), p.OnClick_Language, icon: "icon_language");
         return p;
     }
 

@@ -28,6 +28,7 @@ public sealed partial class PopupPause : PopupBase, IStackScreen
     public ButtonSwitch? btnSound;
     public PembleDev.PopupLanguage? popupLanguage;
     public Node? imgNotifical;
+    public Node? btnSaveRecord;
 
     private Routine? _hideLater;
 
@@ -55,6 +56,7 @@ public sealed partial class PopupPause : PopupBase, IStackScreen
         // the next launch goes on with it
         btnHome?.SetActive(PlayerPrefs.GetInt("isFirstScoreBooster", 0) == 1 || PlayerPrefs.GetInt(GameManager.KEY_IS_SHOW_HELP_NEW, 0) == 1);
         imgNotifical?.SetActive(!isNotificalButtonMusic);
+        btnSaveRecord?.SetActive(SavedRecords.CanSave(GamePlay.Instance?.Game));
         MenuAnim.unScaleTime = true;
         Open();
         Time.TimeScale = 0f;
@@ -154,4 +156,12 @@ public sealed partial class PopupPause : PopupBase, IStackScreen
     }
 
     public void OnClick_CheckAds() { }
+
+    /// <summary>Saves the record of the game so far in the data folder and says where.</summary>
+    public void OnClick_SaveRecord()
+    {
+        if (!IsShow) return;
+        Sfx.Click();
+        SavedRecords.SaveAndTell(Runtime, GamePlay.Instance?.Game);
+    }
 }

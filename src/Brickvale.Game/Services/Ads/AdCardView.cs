@@ -148,6 +148,8 @@ public sealed class AdCardView : Component, IAdCardPresenter
 
         view.txtCountdown = UiKit.Number(card, "Countdown", 30, new Vector2(480, 60), new Vector2(0, -300), "text-primary", bold: true);
         view.btnClose = UiKit.Btn(card, "BtnAdClose", "btn_gray", new Vector2(72, 72), new Vector2(214, 430), view.OnClick_Close, icon: "icon_close").Node;
+        // the keys go to the way out as soon as there is one, not to the ad
+        view.btnClose.AddComponent<FocusFirst>();
         card.SetActive(false);
 
         var banner = UiKit.Rect(canvas, "AdBanner", new Vector2(540, 56), Vector2.Zero);

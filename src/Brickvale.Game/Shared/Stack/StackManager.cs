@@ -83,6 +83,8 @@ public sealed class StackManager : Component
     {
         SleepUpdates();
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // a key the board took (putting a picked-up shape back) goes no further
+        if (EventSystem.Get(Runtime).KeyUsedThisFrame(KeyCode.Escape)) return;
         if (IsBackBlocked?.Invoke() == true) return;
         if (screenStack.Count == 0) return;
         if (!InputManager.canInput(0.25f, true)) return;
